@@ -1,0 +1,102 @@
+namespace Crosstown.Engine.Core;
+
+public sealed partial class EngineHost
+{
+    /// <summary>
+    /// Runs one frame: time, input, fixed steps (each: <c>OnFixedUpdate</c>, then the physics step),
+    /// first-frame steps, updates, due delayed calls and routines, tweens, late updates, destruction,
+    /// and a requested scene load. The caller draws afterwards.
+    /// </summary>
+    /// <param name="realDeltaSeconds">Wall time since the last frame, in seconds.</param>
+    public void Step(float realDeltaSeconds)
+    {
+        _current = this;
+        Time.BeginFrame(realDeltaSeconds);
+        FrameStarting?.Invoke();
+
+        while (Time.TryBeginFixedStep())
+        {
+            RunPhase(Component.FixedUpdatePhase);
+            foreach (var subsystem in _subsystems)
+            {
+                subsystem.FixedStep(Time.FixedDeltaTime);
+            }
+
+            Time.EndFixedStep();
+        }
+
+        RunPendingStarts();
+        RunPhase(Component.UpdatePhase);
+        if (Time.TimeScale > 0f)
+        {
+            Scheduler.RunDue();
+            Routines.Step();
+        }
+
+        Tweens.Update();
+        foreach (var subsystem in _subsystems)
+        {
+            subsystem.AfterUpdate();
+        }
+
+        RunPhase(Component.LateUpdatePhase);
+        foreach (var subsystem in _subsystems)
+        {
+            subsystem.AfterLateUpdate();
+        }
+
+        ProcessDestroyQueues();
+        Scenes.ProcessRequest();
+        CompactObjects();
+        Time.EndFrame();
+    }
+
+    /// <summary>Raised after the clocks advance and before the fixed steps: the place to take the input snapshot.</summary>
+    public event Action? FrameStarting;
+
+    private void RunPendingStarts()
+    {
+        // Indexed: a first-frame step that switches on another component lets it start in this pass too.
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var component = _pendingStarts[i];
+            component.StartPending = false;
+            if (component.IsAlive && component.IsActiveAndEnabled && !component.Started)
+            {
+                component.Started = true;
+                component.OnStart();
+            }
+        }
+
+        _pendingStarts.Clear();
+    }
+
+    private void RunPhase(int phase)
+    {
+        var list = _phases[phase];
+        var count = list.BeginPass();
+        for (var i = 0; i < count; i++)
+        {
+            var component = list[i];
+
+            // A component switched on since the last frame waits for its first-frame step.
+            if (component is null || !component.Started)
+            {
+                continue;
+            }
+
+            switch (phase)
+            {
+                case Component.UpdatePhase:
+                    component.OnUpdate();
+                    break;
+                case Component.LateUpdatePhase:
+                    component.OnLateUpdate();
+                    break;
+                default:
+                    component.OnFixedUpdate();
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using Crosstown.Engine.Platform;
+using Crosstown.Engine.Scenes;
+using Crosstown.Engine.Timing;
+using Crosstown.Engine.Tweening;
+
+namespace Crosstown.Engine.Core;
+
+/// <summary>
+/// The running engine: every object and component, the clocks, the scheduler, routines, tweens,
+/// scenes and subsystems, stepped one frame at a time. The desktop loop and the tests drive the same
+/// host; only the source of the frame time differs.
+/// </summary>
+public sealed partial class EngineHost : IDisposable
+{
+    [ThreadStatic]
+    private static EngineHost? _current;
+
+    private readonly List<GameObject> _objects = [];
+    private readonly List<IEngineSubsystem> _subsystems = [];
+    private long _nextObjectId;
+    private int _buildDepth;
+    private bool _objectsHaveHoles;
+
+    public EngineHost(int randomSeed = 1)
+    {
+        Time = new TimeState();
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Scenes = new SceneManager(this);
+        Templates = new TemplateLibrary(this);
+        Random = new RandomSource(randomSeed);
+        _current = this;
+    }
+
+    /// <summary>The host whose frame is running on this thread (the last one made or stepped).</summary>
+    public static EngineHost? Current => _current;
+
+    public TimeState Time { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TemplateLibrary Templates { get; }
+
+    public RandomSource Random { get; }
+
+    /// <summary>Every live object in creation order, persistent ones included.</summary>
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            CompactObjects();
+            return _objects;
+        }
+    }
+
+    /// <summary>True while a scene builder or a template builder runs: new root objects stay dormant.</summary>
+    public bool IsBuilding => _buildDepth > 0;
+
+    public void MakeCurrent() => _current = this;
+
+    public void AddSubsystem(IEngineSubsystem subsystem) => _subsystems.Add(subsystem);
+
+    public T? GetSubsystem<T>() where T : class, IEngineSubsystem
+    {
+        foreach (var subsystem in _subsystems)
+        {
+            if (subsystem is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="build"/> with new root objects held dormant, then activates the roots it
+    /// made in creation order, so every object of a group exists before any of them is created.
+    /// </summary>
+    public void BuildDormant(Action build)
+    {
+        var firstNew = _objects.Count;
+        _buildDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+
+        if (_buildDepth == 0)
+        {
+            WakeDormantRoots(firstNew);
+        }
+    }
+
+    internal long Register(GameObject gameObject)
+    {
+        _objects.Add(gameObject);
+        gameObject.Dormant = IsBuilding;
+        return _nextObjectId++;
+    }
+
+    private void WakeDormantRoots(int from)
+    {
+        for (var i = from; i < _objects.Count; i++)
+        {
+            var candidate = _objects[i];
+            if (!candidate.Dormant)
+            {
+                continue;
+            }
+
+            candidate.Dormant = false;
+            if (candidate.IsAlive && candidate.Transform.Parent is null && candidate.ActiveSelf)
+            {
+                SetHierarchyActive(candidate, true);
+            }
+        }
+    }
+
+    internal void NotifySceneUnloaded()
+    {
+        foreach (var subsystem in _subsystems)
+        {
+            subsystem.SceneUnloaded();
+        }
+    }
+
+    private void CompactObjects()
+    {
+        if (_objectsHaveHoles)
+        {
+            _objects.RemoveAll(static o => !o.IsAlive);
+            _objectsHaveHoles = false;
+        }
+    }
+}
