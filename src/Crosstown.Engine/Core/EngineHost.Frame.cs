@@ -48,7 +48,6 @@ public sealed partial class EngineHost
         ProcessDestroyQueues();
         Scenes.ProcessRequest();
         CompactObjects();
-        Time.EndFrame();
     }
 
     /// <summary>Raised after the clocks advance and before the fixed steps: the place to take the input snapshot.</summary>
