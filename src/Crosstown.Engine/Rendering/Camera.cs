@@ -94,11 +94,26 @@ public sealed class Camera : Component
     /// <summary>Bit i set: objects on layer i are drawn. All layers by default.</summary>
     public int CullingMask { get; set; } = -1;
 
+    private readonly float[] _layerCullDistances = new float[LayerCount];
+
     /// <summary>
     /// Per layer, the distance in metres beyond which objects of that layer are not drawn; 0 means
-    /// the far clip. Small props vanish early while buildings stay.
+    /// the far clip. Small props vanish early while buildings stay. Assigning copies the 32 values.
     /// </summary>
-    public float[] LayerCullDistances { get; } = new float[LayerCount];
+    public float[] LayerCullDistances
+    {
+        get => _layerCullDistances;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value.Length != LayerCount)
+            {
+                throw new ArgumentException($"Camera '{Name}': a cull distance table has {LayerCount} entries, got {value.Length}.", nameof(value));
+            }
+
+            Array.Copy(value, _layerCullDistances, LayerCount);
+        }
+    }
 
     /// <summary>Parallel projection (the top-down map camera) instead of perspective.</summary>
     public bool Orthographic { get; set; }
@@ -108,21 +123,20 @@ public sealed class Camera : Component
 
     /// <summary>
     /// Width over height of the picture: the target texture's when there is one, else the window's
-    /// as the backend reported it to <see cref="RenderingSystem.ScreenAspect"/>.
+    /// as the backend reported it to <see cref="RenderingSystem.SetScreenSize"/>.
     /// </summary>
     public float Aspect => TargetTexture?.Aspect ?? RenderingSystem.For(Host).ScreenAspect;
 
     /// <summary>
     /// The distance in metres up to which objects of <paramref name="layer"/> are drawn: the layer's own
-    /// cull distance times the quality level's <see cref="QualitySettings.DrawDistanceScale"/>, never
-    /// beyond the far clip; the far clip when the layer's distance is 0.
+    /// cull distance, never beyond the far clip; the far clip when the layer's distance is 0.
     /// </summary>
     public float CullDistanceFor(int layer)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(layer);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, LayerCount);
-        var distance = LayerCullDistances[layer];
-        return distance > 0f ? Math.Min(distance * RenderingSystem.For(Host).Quality.DrawDistanceScale, FarClip) : FarClip;
+        var distance = _layerCullDistances[layer];
+        return distance > 0f ? Math.Min(distance, FarClip) : FarClip;
     }
 
     /// <summary>
@@ -170,6 +184,28 @@ public sealed class Camera : Component
             0.5f + (local.X / (2f * safeDepth * tanHalf * aspect)),
             0.5f + (local.Y / (2f * safeDepth * tanHalf)),
             depth);
+    }
+
+    /// <summary>
+    /// The world point seen at viewport (x, y) (0–1 from the left and bottom edges) at
+    /// <paramref name="viewport"/>.Z metres in front of the camera: the inverse of <see cref="WorldToViewportPoint"/>.
+    /// </summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var x = (viewport.X * 2f) - 1f;
+        var y = (viewport.Y * 2f) - 1f;
+        Vector3 local;
+        if (Orthographic)
+        {
+            local = new Vector3(x * OrthographicSize * Aspect, y * OrthographicSize, viewport.Z);
+        }
+        else
+        {
+            var tanHalf = MathF.Tan(_fieldOfView * (MathF.PI / 360f));
+            local = new Vector3(x * tanHalf * Aspect * viewport.Z, y * tanHalf * viewport.Z, viewport.Z);
+        }
+
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 
     /// <summary>

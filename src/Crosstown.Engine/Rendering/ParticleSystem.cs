@@ -7,13 +7,14 @@ namespace Crosstown.Engine.Rendering;
 /// A particle emitter simulated by the engine each frame (after the late updates, on game time, so
 /// it stands still while paused). Particles live in world space in a fixed buffer of
 /// <see cref="MaxParticles"/>: emitting never allocates. Emits along its object's forward, spread in
-/// a cone of <see cref="ConeAngle"/> degrees. Nothing is emitted while
-/// <see cref="RenderingSystem.ParticlesEnabled"/> is off.
+/// a cone of <see cref="ConeAngle"/> degrees. The spread comes from the emitter's own random
+/// sequence, so smoke never changes what the game's random numbers are.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
     private Particle[] _particles = new Particle[100];
     private float _emitDebt;
+    private uint _randomState = 0x9E3779B9u;
 
     /// <summary>Whether new particles are born; live ones finish their lives either way.</summary>
     public bool EmissionEnabled { get; set; } = true;
@@ -92,11 +93,10 @@ public sealed class ParticleSystem : Component
     {
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
-        var random = Host.Random;
         for (var i = 0; i < count && ParticleCount < _particles.Length; i++)
         {
-            var spread = ConeAngle * (MathF.PI / 180f) * MathF.Sqrt(random.Value);
-            var around = random.Value * MathF.Tau;
+            var spread = ConeAngle * (MathF.PI / 180f) * MathF.Sqrt(NextRandom());
+            var around = NextRandom() * MathF.Tau;
             var local = new Vector3(MathF.Sin(spread) * MathF.Cos(around), MathF.Sin(spread) * MathF.Sin(around), MathF.Cos(spread));
             _particles[ParticleCount++] = new Particle
             {
@@ -117,7 +117,7 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Advances the particles by <paramref name="deltaSeconds"/> and births new ones; the engine calls this once a frame.</summary>
-    public void Simulate(float deltaSeconds, bool emissionAllowed = true)
+    internal void Simulate(float deltaSeconds)
     {
         if (deltaSeconds <= 0f)
         {
@@ -144,7 +144,7 @@ public sealed class ParticleSystem : Component
         }
 
         ParticleCount = write;
-        if (!EmissionEnabled || !emissionAllowed)
+        if (!EmissionEnabled)
         {
             _emitDebt = 0f;
             return;
@@ -157,6 +157,17 @@ public sealed class ParticleSystem : Component
     }
 
     protected internal override void OnEnable() => RenderingSystem.For(Host).Add(this);
+
+    /// <summary>0 to 1 from a xorshift sequence.</summary>
+    private float NextRandom()
+    {
+        var x = _randomState;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _randomState = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
 
     protected internal override void OnDisable()
     {

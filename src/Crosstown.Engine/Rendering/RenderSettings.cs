@@ -1,29 +1,36 @@
 namespace Crosstown.Engine.Rendering;
 
-/// <summary>The look of the whole world: fog, ambient light and sky. One per host, kept across scenes.</summary>
-public sealed class RenderSettings
+/// <summary>The running host's fog and ambient light, for components. See <see cref="RenderingSystem"/>.</summary>
+public static class RenderSettings
 {
-    public bool Fog { get; set; }
-
-    public Color FogColor { get; set; } = new(0.5f, 0.5f, 0.5f);
-
-    /// <summary>Exponential fog density per metre: visibility falls as e^(−density × distance).</summary>
-    public float FogDensity
+    public static bool Fog
     {
-        get;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            field = value;
-        }
-    } = 0.01f;
+        get => RenderingSystem.Current.Fog;
+        set => RenderingSystem.Current.Fog = value;
+    }
 
-    /// <summary>Light that reaches every surface regardless of direction.</summary>
-    public Color AmbientLight { get; set; } = new(0.35f, 0.35f, 0.4f);
+    public static Color FogColor
+    {
+        get => RenderingSystem.Current.FogColor;
+        set => RenderingSystem.Current.FogColor = value;
+    }
 
-    /// <summary>The colour cameras that clear to the sky paint first.</summary>
-    public Color SkyColor { get; set; } = new(0.53f, 0.72f, 0.9f);
+    /// <summary>Exponential fog density per metre.</summary>
+    public static float FogDensity
+    {
+        get => RenderingSystem.Current.FogDensity;
+        set => RenderingSystem.Current.FogDensity = value;
+    }
 
-    /// <summary>How much of the fog colour a surface <paramref name="distance"/> metres away takes, 0–1 (0 when fog is off).</summary>
-    public float FogAmount(float distance) => Fog ? 1f - MathF.Exp(-FogDensity * Math.Max(0f, distance)) : 0f;
+    public static Color AmbientLight
+    {
+        get => RenderingSystem.Current.AmbientLight;
+        set => RenderingSystem.Current.AmbientLight = value;
+    }
+
+    public static Color SkyColor
+    {
+        get => RenderingSystem.Current.SkyColor;
+        set => RenderingSystem.Current.SkyColor = value;
+    }
 }

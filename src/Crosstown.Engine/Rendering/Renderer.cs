@@ -52,7 +52,7 @@ public abstract class Renderer : Component
     /// <summary>Shown when enabled on an active object (the component's <see cref="Component.Enabled"/>).</summary>
     public bool IsVisible => IsActiveAndEnabled;
 
-    protected internal override void OnEnable() => RenderingSystem.For(Host).Add(this);
+    protected internal sealed override void OnEnable() => RenderingSystem.For(Host).Add(this);
 
-    protected internal override void OnDisable() => RenderingSystem.For(Host).Remove(this);
+    protected internal sealed override void OnDisable() => RenderingSystem.For(Host).Remove(this);
 }

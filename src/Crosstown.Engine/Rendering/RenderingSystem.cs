@@ -6,10 +6,10 @@ namespace Crosstown.Engine.Rendering;
 /// <summary>
 /// Keeps the lists of running cameras, renderers, lights and particle systems (components add
 /// themselves when enabled and leave when disabled), so the backend walks lists, never the scene.
-/// Simulates particles once a frame after the late updates, on game time. Holds the world's
-/// <see cref="RenderSettings"/> and <see cref="QualitySettings"/>, which outlive scene loads.
+/// Simulates particles once a frame after the late updates, on game time. The UI's draw list is
+/// <see cref="UiDrawList"/>.
 /// </summary>
-public sealed class RenderingSystem : IEngineSubsystem
+public sealed partial class RenderingSystem : IEngineSubsystem
 {
     private readonly EngineHost _host;
     private readonly List<Camera> _cameras = [];
@@ -37,28 +37,6 @@ public sealed class RenderingSystem : IEngineSubsystem
         return created;
     }
 
-    public RenderSettings Settings { get; } = new();
-
-    public QualitySettings Quality { get; } = new();
-
-    /// <summary>Window width over height, set by the backend when the window opens or resizes (16:9 until then).</summary>
-    public float ScreenAspect
-    {
-        get;
-        set
-        {
-            if (!(value > 0f))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), $"Screen aspect must be positive, got {value}.");
-            }
-
-            field = value;
-        }
-    } = 16f / 9f;
-
-    /// <summary>Global switch for particle effects: while false no emitter births particles.</summary>
-    public bool ParticlesEnabled { get; set; } = true;
-
     /// <summary>Running cameras in drawing order: rising depth, equal depths in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras
     {
@@ -76,6 +54,9 @@ public sealed class RenderingSystem : IEngineSubsystem
     public IReadOnlyList<Light> Lights => _lights;
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+
+    /// <summary>The UI graphics to draw over the 3D picture, bottom first (see <see cref="UI.UiSystem.DrawList"/>).</summary>
+    public IReadOnlyList<UI.Graphic> UiDrawList => UI.UiSystem.For(_host).DrawList;
 
     /// <summary>The first running camera tagged "MainCamera", cached until it stops running or dies.</summary>
     public Camera? MainCamera
@@ -151,7 +132,7 @@ public sealed class RenderingSystem : IEngineSubsystem
         var delta = _host.Time.FrameDeltaTime;
         for (var i = 0; i < _particleSystems.Count; i++)
         {
-            _particleSystems[i].Simulate(delta, ParticlesEnabled);
+            _particleSystems[i].Simulate(delta);
         }
     }
 

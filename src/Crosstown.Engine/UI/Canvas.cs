@@ -5,9 +5,11 @@ namespace Crosstown.Engine.UI;
 
 /// <summary>
 /// The root of a screen UI: drawn over the 3D picture, laid out in canvas units on a 1280×720
-/// reference and scaled to the window. The canvas's own <see cref="RectTransform"/> (added when
-/// missing) covers the whole canvas with its pivot at the bottom-left corner, so canvas space has its
-/// origin there, x right and y up. Canvases draw in rising <see cref="SortOrder"/>.
+/// reference and scaled to the window (see <see cref="UiSystem.ScaleFactor"/>). The canvas's own
+/// <see cref="RectTransform"/> (added when missing) covers the whole window with its pivot at the
+/// bottom-left corner, so canvas space has its origin there, x right and y up, and a canvas object's
+/// world position is canvas units. Canvases draw in rising <see cref="SortOrder"/>; a canvas inside
+/// another draws as part of it.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -15,56 +17,64 @@ public sealed class Canvas : Component
     public static readonly Vector2 ReferenceSize = new(1280f, 720f);
 
     private RectTransform? _rect;
-
-    /// <summary>Window pixels per canvas unit, as last set by <see cref="SetScreenSize"/> (1 until then).</summary>
-    public float ScaleFactor { get; private set; } = 1f;
-
-    /// <summary>The window size in pixels last reported to <see cref="SetScreenSize"/>.</summary>
-    public Vector2 ScreenSize { get; private set; } = ReferenceSize;
+    private int _sortOrder;
 
     /// <summary>Draw order among canvases: higher draws on top and is hit first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            _sortOrder = value;
+            if (IsActiveAndEnabled)
+            {
+                UiSystem.For(Host).OrderChanged();
+            }
+        }
+    }
 
     /// <summary>The canvas rectangle.</summary>
     public RectTransform Rect => _rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
-    /// <summary>
-    /// Fits the reference layout to a window of <paramref name="widthPixels"/> × <paramref name="heightPixels"/>:
-    /// the scale factor is the smaller of the two ratios, so the whole 1280×720 layout is always
-    /// visible; the canvas grows in the other direction to fill the window, and elements anchored to
-    /// its edges follow. The backend calls this when the window opens and when it resizes.
-    /// </summary>
-    public void SetScreenSize(int widthPixels, int heightPixels)
-    {
-        if (widthPixels <= 0 || heightPixels <= 0)
-        {
-            throw new ArgumentOutOfRangeException(nameof(widthPixels), $"Canvas '{Name}': window size must be positive, got {widthPixels}×{heightPixels}.");
-        }
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float ScaleFactor => UiSystem.For(Host).ScaleFactor;
 
-        ScreenSize = new Vector2(widthPixels, heightPixels);
-        ScaleFactor = MathF.Min(widthPixels / ReferenceSize.X, heightPixels / ReferenceSize.Y);
-        Rect.Size = ScreenSize / ScaleFactor;
+    /// <summary>True when no running canvas lies above this one.</summary>
+    internal bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
     }
 
-    /// <summary>Canvas units of a window pixel position (origin top-left, y down, as windows report the pointer).</summary>
-    public Vector2 ScreenToCanvas(Vector2 windowPixels) =>
-        new(windowPixels.X / ScaleFactor, (ScreenSize.Y - windowPixels.Y) / ScaleFactor);
+    /// <summary>Canvas units of a window pixel position (origin top-left, y down, as the input reports the pointer).</summary>
+    public Vector2 ScreenToCanvas(Vector2 windowPixels) => UiSystem.For(Host).ScreenToCanvas(windowPixels);
 
     /// <summary>Window pixels (origin top-left, y down) of a point in canvas units.</summary>
-    public Vector2 CanvasToScreen(Vector2 canvasPoint) =>
-        new(canvasPoint.X * ScaleFactor, ScreenSize.Y - (canvasPoint.Y * ScaleFactor));
+    public Vector2 CanvasToScreen(Vector2 canvasPoint) => UiSystem.For(Host).CanvasToScreen(canvasPoint);
 
-    protected internal override void OnCreate()
+    /// <summary>A root canvas covers the window; anchored children follow its edges.</summary>
+    internal void FitToScreen(Vector2 canvasSize)
     {
+        if (!IsRootCanvas)
+        {
+            return;
+        }
+
         var rect = Rect;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.Zero;
         rect.Pivot = Vector2.Zero;
-        if (rect.Size != ScreenSize / ScaleFactor)
-        {
-            rect.Size = ScreenSize / ScaleFactor;
-        }
-
+        rect.Size = canvasSize;
         Transform.LocalPosition = Vector3.Zero;
     }
 

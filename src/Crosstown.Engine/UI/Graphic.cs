@@ -25,7 +25,8 @@ public abstract class Graphic : Component
     /// <summary>Whether this graphic catches the pointer (and blocks what lies under it).</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    public RectTransform Rect => _rect ??= GetComponent<RectTransform>() ?? throw new InvalidOperationException($"UI graphic on '{Name}' needs a RectTransform on the same object.");
+    /// <summary>The rectangle the graphic fills; added to the object when missing.</summary>
+    public RectTransform Rect => _rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>The canvas this graphic belongs to (nearest above it), or null outside any canvas.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>();
@@ -52,7 +53,10 @@ public abstract class Graphic : Component
     {
         alpha = Math.Clamp(alpha, 0f, 1f);
         ArgumentOutOfRangeException.ThrowIfNegative(seconds);
-        if (seconds <= 0f || !IsActiveAndEnabled)
+
+        // Asked while the object is being switched off (another component's disabling step), the fade
+        // could never run: it lands at once, as on any graphic that is not running.
+        if (seconds <= 0f || !IsAlive || !Enabled || !GameObject.ActiveInHierarchy)
         {
             FadeAlpha = alpha;
             StopFade();
@@ -95,9 +99,12 @@ public abstract class Graphic : Component
         }
     }
 
-    protected internal override void OnEnable() => UiSystem.For(Host).Add(this);
+    /// <summary>Sizes itself from the rectangle, which it adds when the object has none.</summary>
+    protected internal sealed override void OnCreate() => _ = Rect;
 
-    protected internal override void OnDisable()
+    protected internal sealed override void OnEnable() => UiSystem.For(Host).Add(this);
+
+    protected internal sealed override void OnDisable()
     {
         // A fade does not run on a hidden graphic; it holds the value reached.
         StopFade();

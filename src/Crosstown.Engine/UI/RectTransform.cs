@@ -22,6 +22,7 @@ public sealed class RectTransform : Component
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _size = new(100f, 100f);
+    private bool _placed;
 
     /// <summary>Lower-left anchor as a fraction of the parent rectangle (0,0 bottom-left, 1,1 top-right).</summary>
     public Vector2 AnchorMin
@@ -69,6 +70,7 @@ public sealed class RectTransform : Component
         }
         set
         {
+            _placed = true;
             var reference = AnchorReference();
             Transform.LocalPosition = new Vector3(reference.X + value.X, reference.Y + value.Y, Transform.LocalPosition.Z);
         }
@@ -145,8 +147,25 @@ public sealed class RectTransform : Component
         return parentLowerLeft + (anchor * parentSize);
     }
 
+    /// <summary>
+    /// A new element that nobody has placed sits on its anchor point (anchored position 0), not on
+    /// its parent's pivot, which is where a zero local position would put it.
+    /// </summary>
+    protected internal override void OnCreate()
+    {
+        if (!_placed && Transform.LocalPosition == Vector3.Zero)
+        {
+            AnchoredPosition = Vector2.Zero;
+        }
+    }
+
     private void Relayout(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot)
     {
+        if (anchorMin == _anchorMin && anchorMax == _anchorMax && pivot == _pivot)
+        {
+            return;
+        }
+
         var anchored = AnchoredPosition;
         var pivotChanged = pivot != _pivot;
         List<Vector2>? saved = null;

@@ -24,6 +24,8 @@ public sealed class Text : Graphic
 
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
+    public bool Bold { get; set; }
+
     /// <summary>Draws a dark outline around the letters, for text over busy pictures.</summary>
     public bool Outline { get; set; }
 
