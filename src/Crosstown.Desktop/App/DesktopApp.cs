@@ -1,57 +1,75 @@
+using System.Diagnostics;
 using Crosstown.Desktop.Cli;
-using Crosstown.Desktop.Demo;
+using Crosstown.Desktop.Scripting;
 using Crosstown.Engine.Core;
-using Crosstown.Engine.Input;
+using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 
 namespace Crosstown.Desktop.App;
 
-/// <summary>Builds the engine, registers the scenes, opens the first one and runs the frame loop the options ask for.</summary>
+/// <summary>Builds the engine, lets the game register its scenes, opens the first one and runs the frame loop the options ask for.</summary>
 internal static class DesktopApp
 {
-    /// <summary>Engine seconds per frame without a window: 60 frames to the second.</summary>
-    public const float HeadlessFrameSeconds = 1f / 60f;
-
-    public static void Run(DesktopOptions options, string dataFolder)
+    /// <summary>Runs the game to its end and returns the exit code.</summary>
+    public static int Run(DesktopOptions options, string dataFolder, SceneProvider scenes, Stopwatch sinceStart)
     {
         using var host = new EngineHost();
-        var prefs = new Prefs(dataFolder);
-        var input = new InputState();
-        host.FrameStarting += input.BeginFrame;
+        var context = new SceneContext(host, new Prefs(dataFolder), dataFolder, options);
+        var script = options.Script is { } actions ? new ScriptRunner(actions, context) : null;
+        if (script is not null)
+        {
+            // Scripted input goes in after the devices and before the engine takes its snapshot.
+            host.FrameStarting += script.Update;
+        }
 
-        RegisterScenes(host, prefs);
-        host.Scenes.LoadNow(0);
+        scenes(context);
+        if (host.Scenes.ActiveScene is null)
+        {
+            host.Scenes.LoadNow(0);
+        }
 
+        var stats = new FrameStats(sinceStart);
         if (options.Headless)
         {
-            RunHeadless(host, options.Seconds);
+            RunHeadless(context, script, stats);
         }
         else
         {
-            using var window = new GameWindow(options, host, input);
-            window.Run();
+            using var window = new GameWindow(context, script);
+            window.Run(stats);
         }
+
+        Log.Info(stats.Summary());
+        return context.QuitCode ?? ExitCode.Done;
     }
 
-    /// <summary>Every scene by build index; the demo stands at 0 until the game's own scenes exist.</summary>
-    internal static void RegisterScenes(EngineHost host, Prefs prefs)
+    private static void RunHeadless(SceneContext context, ScriptRunner? script, FrameStats stats)
     {
-        _ = prefs;
-        host.Scenes.Register(0, DemoScene.Name, DemoScene.Build);
-    }
-
-    private static void RunHeadless(EngineHost host, double? seconds)
-    {
-        while (!ShouldStop(host, seconds))
+        var host = context.Host;
+        while (!ShouldStop(context, script))
         {
-            host.Step(HeadlessFrameSeconds);
+            host.Step(EngineHost.HeadlessFrame);
+            stats.FrameDone();
         }
     }
 
     /// <summary>
-    /// Whether the run asked to end after <paramref name="seconds"/> is over. Counted on the engine's
-    /// unscaled clock: it is game time, not wall time, yet a paused game still comes to its end.
+    /// Whether the run is over: the game asked to quit, the <c>--seconds</c> are up, or (without
+    /// <c>--seconds</c>) the script has run out. Seconds count on the engine's unscaled clock: game
+    /// time, not wall time, yet a paused game still comes to its end.
     /// </summary>
-    internal static bool ShouldStop(EngineHost host, double? seconds) =>
-        seconds is { } limit && host.Time.UnscaledTime + 1e-6 >= limit;
+    internal static bool ShouldStop(SceneContext context, ScriptRunner? script)
+    {
+        if (context.QuitCode is not null)
+        {
+            return true;
+        }
+
+        if (context.Options.Seconds is { } limit)
+        {
+            return context.Host.Time.UnscaledTime + 1e-6 >= limit;
+        }
+
+        return script is { Finished: true };
+    }
 }

@@ -1,27 +1,27 @@
 using System.Diagnostics;
 using Crosstown.Desktop.Audio;
-using Crosstown.Desktop.Cli;
 using Crosstown.Desktop.Input;
 using Crosstown.Desktop.Rendering;
+using Crosstown.Desktop.Scripting;
 using Crosstown.Desktop.Ui;
 using Crosstown.Desktop.Window;
 using Crosstown.Engine.Core;
-using Crosstown.Engine.Input;
+using Crosstown.Engine.Rendering;
 using Raylib_cs;
 
 namespace Crosstown.Desktop.App;
 
 /// <summary>
 /// The window and its frame loop: read the devices, step the engine by the wall time since the last
-/// frame, draw the scene and the UI, feed the sound card.
+/// frame, feed the sound card, draw the cameras and the UI.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
-    private readonly DesktopOptions _options;
+    private readonly SceneContext _context;
+    private readonly ScriptRunner? _script;
     private readonly EngineHost _host;
     private readonly RaylibInput _input;
-    private readonly FontSet _fonts;
-    private readonly FontSet _boldFonts;
+    private readonly FontSet _font;
     private readonly LitShader _shader;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibUi _ui;
@@ -29,13 +29,21 @@ internal sealed class GameWindow : IDisposable
     private int _windowedWidth;
     private int _windowedHeight;
 
-    public GameWindow(DesktopOptions options, EngineHost host, InputState input)
+    public GameWindow(SceneContext context, ScriptRunner? script)
     {
-        _options = options;
-        _host = host;
+        _context = context;
+        _script = script;
+        _host = context.Host;
+        var options = context.Options;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (RenderingSystem.For(_host).AntiAliasingSamples > 0)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Crosstown");
         if (!Raylib.IsWindowReady())
         {
@@ -50,20 +58,20 @@ internal sealed class GameWindow : IDisposable
             ToggleFullscreen();
         }
 
-        var fontFolder = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        _fonts = FontSet.Load(Path.Combine(fontFolder, "Roboto-Regular.ttf"));
-        _boldFonts = FontSet.Load(Path.Combine(fontFolder, "Roboto-Bold.ttf"));
+        _font = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
         _shader = LitShader.Load();
-        _renderer = new RaylibRenderer(host, _shader);
-        _ui = new RaylibUi(host, _fonts, _boldFonts, _renderer);
-        _input = new RaylibInput(input);
-        _audio = RaylibAudio.Open(host, options.Mute);
+        _renderer = new RaylibRenderer(_host, _shader);
+        _ui = new RaylibUi(_host, _font, _renderer.Textures);
+        _input = new RaylibInput(_host.Input);
+        _audio = RaylibAudio.Open(_host, options.Mute);
+        ReportScreenSize();
     }
 
-    public void Run()
+    public void Run(FrameStats stats)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
+        var first = true;
         while (true)
         {
             var closing = Raylib.WindowShouldClose();
@@ -74,15 +82,20 @@ internal sealed class GameWindow : IDisposable
                     ToggleFullscreen();
                 }
 
+                ReportScreenSize();
                 _input.Poll();
                 var now = clock.Elapsed;
-                _host.Step((float)(now - last).TotalSeconds);
+
+                // The first frame's "time since the last" is the loading itself; count it as one frame.
+                _host.Step(first ? EngineHost.HeadlessFrame : (float)(now - last).TotalSeconds);
                 last = now;
+                first = false;
                 _audio.Update();
             }
 
-            var done = closing || DesktopApp.ShouldStop(_host, _options.Seconds);
-            DrawFrame(done ? _options.ScreenshotPath : null);
+            var done = closing || DesktopApp.ShouldStop(_context, _script);
+            DrawFrame(done ? _context.Options.ScreenshotPath : null);
+            stats.FrameDone();
             if (done)
             {
                 return;
@@ -96,9 +109,19 @@ internal sealed class GameWindow : IDisposable
         _ui.Dispose();
         _renderer.Dispose();
         _shader.Dispose();
-        _boldFonts.Dispose();
-        _fonts.Dispose();
+        _font.Dispose();
         Raylib.CloseWindow();
+    }
+
+    private void ReportScreenSize()
+    {
+        var rendering = RenderingSystem.For(_host);
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
+        if (width != rendering.ScreenWidth || height != rendering.ScreenHeight)
+        {
+            rendering.SetScreenSize(width, height);
+        }
     }
 
     private void DrawFrame(string? screenshotPath)
@@ -114,6 +137,7 @@ internal sealed class GameWindow : IDisposable
         }
 
         Raylib.EndDrawing();
+        _renderer.EndFrame();
     }
 
     private void ToggleFullscreen()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Crosstown.Engine.Input;
 using Raylib_cs;
 using EngineAxis = Crosstown.Engine.Input.GamepadAxis;
@@ -47,29 +48,78 @@ internal sealed class RaylibInput
     ];
 
     private readonly InputState _state;
+    private readonly bool[] _keysDown = new bool[Keys.Length];
+    private readonly bool[] _mouseDown = new bool[MouseButtons.Length];
+    private readonly bool[] _padDown = new bool[PadButtons.Length];
+    private Vector2 _pointer = new(float.NaN);
+    private bool _padConnected;
+    private bool _hadFocus = true;
 
     public RaylibInput(InputState state) => _state = state;
 
-    /// <summary>Reads the devices and reports them; call once per frame, after the window library polled its events.</summary>
+    /// <summary>
+    /// Reads the devices and reports what changed since the last poll; call once per frame, after
+    /// the window library polled its events and before the engine steps. Reporting changes only
+    /// leaves the input state free for scripted play to hold keys and axes of its own.
+    /// </summary>
     public void Poll()
     {
-        foreach (var (from, to) in Keys)
+        // A key released while another window had the focus is never heard: let everything go.
+        var focused = Raylib.IsWindowFocused();
+        if (_hadFocus && !focused)
         {
-            Report(to, Raylib.IsKeyDown(from), Raylib.IsKeyPressed(from));
+            _state.ReleaseAll();
+            Array.Clear(_keysDown);
+            Array.Clear(_mouseDown);
+            Array.Clear(_padDown);
         }
 
-        foreach (var (from, to) in MouseButtons)
+        _hadFocus = focused;
+
+        for (var i = 0; i < Keys.Length; i++)
         {
-            var down = Raylib.IsMouseButtonDown(from);
-            if (Raylib.IsMouseButtonPressed(from) && !down)
+            var (from, to) = Keys[i];
+            var down = Raylib.IsKeyDown(from);
+
+            // A tap shorter than a frame went down and up between two polls: report both halves.
+            if (Raylib.IsKeyPressed(from) && !down)
             {
-                _state.SetMouseButton(to, true);
+                _state.SetKey(to, true);
+                _state.SetKey(to, false);
+            }
+            else if (down != _keysDown[i])
+            {
+                _state.SetKey(to, down);
             }
 
-            _state.SetMouseButton(to, down);
+            _keysDown[i] = down;
         }
 
-        _state.SetPointer(Raylib.GetMousePosition());
+        for (var i = 0; i < MouseButtons.Length; i++)
+        {
+            var (from, to) = MouseButtons[i];
+            var down = Raylib.IsMouseButtonDown(from);
+            var tapped = Raylib.IsMouseButtonPressed(from);
+            if (tapped && !down)
+            {
+                _state.SetMouseButton(to, true);
+                _state.SetMouseButton(to, false);
+            }
+            else if (down != _mouseDown[i])
+            {
+                _state.SetMouseButton(to, down);
+            }
+
+            _mouseDown[i] = down;
+        }
+
+        var pointer = Raylib.GetMousePosition();
+        if (pointer != _pointer)
+        {
+            _state.SetPointer(pointer);
+            _pointer = pointer;
+        }
+
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
@@ -79,29 +129,30 @@ internal sealed class RaylibInput
         PollGamepad();
     }
 
-    private void Report(Key key, bool down, bool pressedThisFrame)
-    {
-        // A tap shorter than a frame went down and up between two polls: report both halves.
-        if (pressedThisFrame && !down)
-        {
-            _state.SetKey(key, true);
-        }
-
-        _state.SetKey(key, down);
-    }
-
     private void PollGamepad()
     {
         var connected = Raylib.IsGamepadAvailable(Pad);
-        _state.SetGamepadConnected(connected);
+        if (connected != _padConnected)
+        {
+            _state.SetGamepadConnected(connected);
+            _padConnected = connected;
+            Array.Clear(_padDown);
+        }
+
         if (!connected)
         {
             return;
         }
 
-        foreach (var (from, to) in PadButtons)
+        for (var i = 0; i < PadButtons.Length; i++)
         {
-            _state.SetGamepadButton(to, Raylib.IsGamepadButtonDown(Pad, from));
+            var (from, to) = PadButtons[i];
+            var down = Raylib.IsGamepadButtonDown(Pad, from);
+            if (down != _padDown[i])
+            {
+                _state.SetGamepadButton(to, down);
+                _padDown[i] = down;
+            }
         }
 
         _state.SetGamepadAxis(EngineAxis.LeftX, Raylib.GetGamepadAxisMovement(Pad, RaylibAxis.LeftX));

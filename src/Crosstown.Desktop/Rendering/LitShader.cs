@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Crosstown.Desktop.Rendering;
 
 /// <summary>
-/// The GLSL 330 shader every mesh is drawn with: one sun, ambient light, exponential-squared fog.
+/// The GLSL 330 shader every mesh is drawn with: one sun, ambient light, exponential distance fog.
 /// Uniforms are set through pointers to locals, so setting them allocates nothing.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -17,7 +17,11 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _fogColor;
     private readonly int _fogDensity;
     private readonly int _texOffset;
+    private readonly int _texScale;
     private readonly int _unlit;
+    private Vector2 _lastOffset = new(float.NaN);
+    private Vector2 _lastScale = new(float.NaN);
+    private float _lastUnlit = float.NaN;
 
     private LitShader(Shader shader)
     {
@@ -33,6 +37,7 @@ internal sealed unsafe class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
         _texOffset = Raylib.GetShaderLocation(shader, "texOffset");
+        _texScale = Raylib.GetShaderLocation(shader, "texScale");
         _unlit = Raylib.GetShaderLocation(shader, "unlit");
     }
 
@@ -52,12 +57,12 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Sets what stays the same for a whole camera pass: the eye, the sun, the ambient light and the fog.</summary>
-    /// <param name="eye">The camera position, world metres.</param>
-    /// <param name="sunDirection">The way the light travels, world space.</param>
+    /// <param name="eye">The camera position, world metres, mirrored into the drawing frame.</param>
+    /// <param name="sunDirection">The way the light travels, mirrored into the drawing frame.</param>
     /// <param name="sunColor">Sun colour times intensity, linear 0–1 per channel.</param>
     /// <param name="ambient">Ambient colour, linear 0–1 per channel.</param>
     /// <param name="fogColor">Fog colour, 0–1 per channel.</param>
-    /// <param name="fogDensity">Exponential-squared density per metre; 0 for no fog.</param>
+    /// <param name="fogDensity">Exponential density per metre; 0 for no fog.</param>
     public void SetScene(Vector3 eye, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, float fogDensity)
     {
         var direction = sunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
@@ -69,12 +74,28 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogDensity, &fogDensity, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Sets what changes per drawn renderer: the texture offset (texture widths) and whether it is lit.</summary>
-    public void SetSurface(Vector2 textureOffset, bool unlit)
+    /// <summary>Sets what changes per drawn renderer: texture offset and scale (texture units) and whether it is lit.</summary>
+    public void SetSurface(Vector2 textureOffset, Vector2 textureScale, bool unlit)
     {
-        Raylib.SetShaderValue(Shader, _texOffset, &textureOffset, ShaderUniformDataType.Vec2);
+        // Most renderers share these values; a uniform is only sent when it changes.
+        if (textureOffset != _lastOffset)
+        {
+            Raylib.SetShaderValue(Shader, _texOffset, &textureOffset, ShaderUniformDataType.Vec2);
+            _lastOffset = textureOffset;
+        }
+
+        if (textureScale != _lastScale)
+        {
+            Raylib.SetShaderValue(Shader, _texScale, &textureScale, ShaderUniformDataType.Vec2);
+            _lastScale = textureScale;
+        }
+
         var flag = unlit ? 1f : 0f;
-        Raylib.SetShaderValue(Shader, _unlit, &flag, ShaderUniformDataType.Float);
+        if (flag != _lastUnlit)
+        {
+            Raylib.SetShaderValue(Shader, _unlit, &flag, ShaderUniformDataType.Float);
+            _lastUnlit = flag;
+        }
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
