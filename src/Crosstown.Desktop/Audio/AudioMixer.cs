@@ -98,7 +98,9 @@ internal sealed class AudioMixer
             cursor.StartCount = voice.StartCount;
             cursor.Clip = clip;
             cursor.ClipVersion = clip.Version;
-            cursor.Frame = modelFrame;
+            // A sound started this frame has already been moved on by the frame's time in the model;
+            // playing it from its first sample keeps the attack of a click or a jingle.
+            cursor.Frame = voice.Time < MaximumDriftSeconds ? 0 : modelFrame;
             cursor.Finished = false;
         }
         else if (!cursor.Finished && Math.Abs(cursor.Frame - modelFrame) > MaximumDriftSeconds * clip.Frequency && !voice.Loop)
