@@ -36,6 +36,11 @@ internal sealed class GameWindow : IDisposable
         _host = context.Host;
         var options = context.Options;
 
+        if (!DisplayProbe.DisplayReachable())
+        {
+            throw new DisplayUnavailableException();
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (RenderingSystem.For(_host).AntiAliasingSamples > 0)

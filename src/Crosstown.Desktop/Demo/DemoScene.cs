@@ -65,8 +65,8 @@ internal static class DemoScene
         rendering.SkyColor = Sky;
         rendering.Fog = true;
         rendering.FogColor = Sky;
-        rendering.FogDensity = 0.011f;
-        rendering.AmbientLight = new Color(0.46f, 0.48f, 0.55f);
+        rendering.FogDensity = 0.007f;
+        rendering.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
 
         BuildCamera(host);
         BuildSun(host);
@@ -98,7 +98,7 @@ internal static class DemoScene
         sun.Transform.LocalRotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.4f)), Vector3.UnitY);
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.85f;
+        light.Intensity = 0.9f;
     }
 
     private static void BuildGround(EngineHost host)
