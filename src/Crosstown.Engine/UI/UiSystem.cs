@@ -53,6 +53,16 @@ public sealed class UiSystem : IEngineSubsystem
     /// <summary>The canvas size in canvas units: the reference size grown along the window's longer side.</summary>
     public Vector2 CanvasSize { get; private set; } = Canvas.ReferenceSize;
 
+    /// <summary>The canvas size for the window size reported most recently, even before this frame's update applied it.</summary>
+    internal Vector2 CurrentCanvasSize
+    {
+        get
+        {
+            ApplyScreenSize();
+            return CanvasSize;
+        }
+    }
+
     /// <summary>
     /// Every graphic to draw, bottom first: canvases in rising sort order, and inside each canvas the
     /// hierarchy depth first (a parent under its children, a later sibling over an earlier one). Rebuilt
