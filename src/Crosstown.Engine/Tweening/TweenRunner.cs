@@ -125,6 +125,17 @@ public sealed class TweenRunner
         var count = _slots;
         try
         {
+            // Every tween whose wait ends now reads its start value before any tween writes, so two
+            // tweens of one value started together both start from the value the object had.
+            for (var i = 0; i < count; i++)
+            {
+                var state = _running[i];
+                if (state.Phase == TweenPhase.Waiting && IsUpdatable(state) && Elapsed(state, gameNow, unscaledNow) >= -Tolerance)
+                {
+                    state.Begin();
+                }
+            }
+
             for (var i = 0; i < count; i++)
             {
                 var state = _running[i];
@@ -159,7 +170,7 @@ public sealed class TweenRunner
             }
         }
 
-        var elapsed = (state.Unscaled ? unscaledNow - state.CreatedUnscaledTime : gameNow - state.CreatedGameTime) - state.DelaySeconds;
+        var elapsed = Elapsed(state, gameNow, unscaledNow);
         if (elapsed < -Tolerance)
         {
             if (state.Mode == TweenMode.From)
@@ -182,6 +193,12 @@ public sealed class TweenRunner
             Complete(state);
         }
     }
+
+    private static double Elapsed(TweenState state, double gameNow, double unscaledNow) =>
+        (state.Unscaled ? unscaledNow - state.CreatedUnscaledTime : gameNow - state.CreatedGameTime) - state.DelaySeconds;
+
+    private static bool IsUpdatable(TweenState state) =>
+        state.Target is null || (state.Target.IsAlive && state.Target.ActiveInHierarchy);
 
     private static bool Progress(TweenState state, double elapsed, out float eased)
     {

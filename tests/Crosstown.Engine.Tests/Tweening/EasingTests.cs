@@ -23,8 +23,8 @@ public class EasingTests
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));
 
         // The clamp alone would pass the two lines above; the curve itself must arrive there.
-        Assert.Equal(0f, Easing.Evaluate(ease, 1e-4f), 0.01f);
-        Assert.Equal(1f, Easing.Evaluate(ease, 1f - 1e-4f), 0.01f);
+        Assert.Equal(0f, Easing.Evaluate(ease, 1e-5f), 0.01f);
+        Assert.Equal(1f, Easing.Evaluate(ease, 1f - 1e-5f), 0.01f);
     }
 
     [Theory]

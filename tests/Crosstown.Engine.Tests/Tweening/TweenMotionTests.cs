@@ -88,9 +88,9 @@ public sealed class TweenMotionTests : IDisposable
         TweenClock.Run(_host, 0.1f);
         Assert.Equal(Vector3.One, go.Transform.LocalScale);
         go.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
-        TweenClock.Run(_host, 0.1f + 0.25f);
+        TweenClock.Run(_host, 0.1f + 0.3f);
 
-        AssertVector(new Vector3(1.75f, 1.75f, 1.75f), go.Transform.LocalScale);
+        AssertVector(new Vector3(1.8f, 1.8f, 1.8f), go.Transform.LocalScale);
     }
 
     [Fact]
@@ -182,7 +182,8 @@ public sealed class TweenMotionTests : IDisposable
         Tween.Value(10f, 20f, 0.1f, seen.Add);
         TweenClock.Run(_host, 0.2f);
 
-        Assert.Equal([10f, 12f, 14f, 16f, 18f, 20f], seen, new FloatComparer(Precision));
+        // Started between frames: its first pass is a frame after the start, and the end comes exactly once.
+        Assert.Equal([12f, 14f, 16f, 18f, 20f], seen, new FloatComparer(Precision));
     }
 
     [Fact]
@@ -239,11 +240,12 @@ public sealed class TweenMotionTests : IDisposable
         Tween.MoveLocalX(go, -10f, 0.5f);
         Tween.MoveLocalY(go, 4f, 1f);
 
-        TweenClock.Run(_host, 0.25f);
-        Assert.Equal(-5f, go.Transform.LocalPosition.X, Precision);
-        TweenClock.Run(_host, 0.5f);
+        // Both x tweens read their start before either writes, so the later one starts from 0 too.
+        TweenClock.Run(_host, 0.2f);
+        Assert.Equal(-4f, go.Transform.LocalPosition.X, Precision);
+        TweenClock.Run(_host, 0.6f);
 
-        AssertVector(new Vector3(7.5f, 3f, 0f), go.Transform.LocalPosition);
+        AssertVector(new Vector3(8f, 3.2f, 0f), go.Transform.LocalPosition);
     }
 
     [Theory]
