@@ -68,6 +68,7 @@ internal static class DemoScene
         rendering.FogDensity = 0.007f;
         rendering.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
 
+        var disc = Disc();
         BuildCamera(host);
         BuildSun(host);
         BuildGround(host);
@@ -76,7 +77,7 @@ internal static class DemoScene
         BuildRedBox(host);
         BuildCar(host);
         var map = BuildMapCamera(host);
-        BuildUi(host, map);
+        BuildUi(host, map, disc);
     }
 
     private static void BuildCamera(EngineHost host)
@@ -192,6 +193,21 @@ internal static class DemoScene
 
         var furniture = Static(host, "Street Furniture", Mesh.Merge("Street Furniture", [.. parts]));
         furniture.Layer = 9;
+
+        // A soft glow under the nearest lamps: sprites that always face the camera.
+        var glowSprite = Glow();
+        for (var z = -10f; z <= 46f; z += 14f)
+        {
+            foreach (var side in new[] { -6.5f, 6.5f })
+            {
+                var glow = new GameObject(host, "Lamp Glow", furniture);
+                glow.Transform.LocalPosition = new Vector3(side * 0.88f, 4.75f, z);
+                var sprite = glow.AddComponent<SpriteRenderer>();
+                sprite.Sprite = glowSprite;
+                sprite.Color = new Color(1f, 0.9f, 0.55f, 0.8f);
+                sprite.Size = new Vector2(1.6f, 1.6f);
+            }
+        }
     }
 
     private static void BuildRedBox(EngineHost host)
@@ -255,7 +271,7 @@ internal static class DemoScene
         return map;
     }
 
-    private static void BuildUi(EngineHost host, RenderTexture map)
+    private static void BuildUi(EngineHost host, RenderTexture map, Sprite disc)
     {
         var canvasObject = new GameObject(host, "Canvas");
         canvasObject.AddComponent<RectTransform>();
@@ -295,7 +311,7 @@ internal static class DemoScene
 
         var timer = UiObject(host, "Timer", panel, new Vector2(0f, 0f), new Vector2(360f, 30f), new Vector2(76f, 76f));
         var dial = timer.AddComponent<Image>();
-        dial.Sprite = Disc(host);
+        dial.Sprite = disc;
         dial.Color = new Color(0.3f, 0.85f, 0.45f);
         dial.Type = ImageType.Filled;
         dial.FillMethod = FillMethod.Radial360;
@@ -335,9 +351,8 @@ internal static class DemoScene
         return gameObject;
     }
 
-    private static Sprite Disc(EngineHost host)
+    private static Sprite Disc()
     {
-        _ = host;
         const int Size = 64;
         var texture = new Texture2D("Disc", Size, Size);
         for (var y = 0; y < Size; y++)
@@ -352,6 +367,23 @@ internal static class DemoScene
 
         texture.Apply();
         return new Sprite("Disc", texture);
+    }
+
+    private static Sprite Glow()
+    {
+        const int Size = 32;
+        var texture = new Texture2D("Glow", Size, Size);
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var reach = 1f - (Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Size / 2f)) / (Size / 2f));
+                texture.SetPixel(x, y, Color.White.WithAlpha(Math.Clamp(reach, 0f, 1f) * Math.Clamp(reach, 0f, 1f)));
+            }
+        }
+
+        texture.Apply();
+        return new Sprite("Glow", texture);
     }
 
     private static MeshPart Part(Mesh mesh, Vector3 position, Vector3 scale) =>
