@@ -89,8 +89,8 @@ internal static class DemoScene
         lens.FieldOfView = 55f;
         lens.FarClip = 400f;
 
-        // Lamp posts and trees (layer 9) drop out before the buildings do.
-        lens.LayerCullDistances[9] = 90f;
+        // Small things on layer 9 (the lamp glows) drop out long before the buildings do.
+        lens.LayerCullDistances[9] = 45f;
     }
 
     private static void BuildSun(EngineHost host)
@@ -192,15 +192,14 @@ internal static class DemoScene
         }
 
         var furniture = Static(host, "Street Furniture", Mesh.Merge("Street Furniture", [.. parts]));
-        furniture.Layer = 9;
 
         // A soft glow under the nearest lamps: sprites that always face the camera.
         var glowSprite = Glow();
-        for (var z = -10f; z <= 46f; z += 14f)
+        for (var z = -10f; z <= 74f; z += 14f)
         {
             foreach (var side in new[] { -6.5f, 6.5f })
             {
-                var glow = new GameObject(host, "Lamp Glow", furniture);
+                var glow = new GameObject(host, "Lamp Glow", furniture) { Layer = 9 };
                 glow.Transform.LocalPosition = new Vector3(side * 0.88f, 4.75f, z);
                 var sprite = glow.AddComponent<SpriteRenderer>();
                 sprite.Sprite = glowSprite;
