@@ -43,8 +43,9 @@ internal readonly struct JsonFields
         }
         catch (JsonException ex)
         {
-            var line = ((ex.LineNumber ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
-            throw new ContentException(file, "line " + line, "", "is not valid JSON: " + FirstSentence(ex.Message), ex);
+            // The parser names no line for some faults, a field given twice among them.
+            var entry = ex.LineNumber is { } line ? "line " + (line + 1).ToString(CultureInfo.InvariantCulture) : "";
+            throw new ContentException(file, entry, "", "is not valid JSON: " + FirstSentence(ex.Message), ex);
         }
     }
 
@@ -175,7 +176,7 @@ internal readonly struct JsonFields
         var count = value.GetArrayLength();
         if (count < minimumCount)
         {
-            throw Error(field, $"must hold at least {minimumCount} {itemsName}, holds {count}");
+            throw Error(field, TooFew(minimumCount, itemsName, count));
         }
 
         var items = new List<JsonFields>(count);
@@ -216,9 +217,7 @@ internal readonly struct JsonFields
             texts.Add(item.GetString()!);
         }
 
-        return texts.Count < minimumCount
-            ? throw Error(field, $"must hold at least {minimumCount} {itemsName}, holds {texts.Count}")
-            : texts;
+        return texts.Count < minimumCount ? throw Error(field, TooFew(minimumCount, itemsName, texts.Count)) : texts;
     }
 
     /// <summary>The path of a field of this object, for messages.</summary>
@@ -235,6 +234,9 @@ internal readonly struct JsonFields
 
         return value;
     }
+
+    private static string TooFew(int minimumCount, string itemsName, int count) =>
+        minimumCount == 1 ? "must not be empty" : $"must hold at least {minimumCount} {itemsName}, holds {count}";
 
     private static string FirstSentence(string message)
     {
