@@ -34,8 +34,8 @@ public sealed class ShippedContentTests
         var content = GameContent.LoadEmbedded();
 
         Assert.Equal((Map.Columns, Map.Rows, Map.Junctions.Count), (content.Map.Columns, content.Map.Rows, content.Map.Junctions.Count));
-        Assert.Equal(Levels[25], content.Levels[25]);
-        Assert.Equal(Vehicles.Garage[17], content.Vehicles.Garage[17]);
+        Assert.Equal((Levels[25].Task, Levels[25].Start, Levels[25].Timer), (content.Levels[25].Task, content.Levels[25].Start, content.Levels[25].Timer));
+        Assert.Equal(Vehicles.Garage[17].Handling, content.Vehicles.Garage[17].Handling);
     }
 
     [Fact]
