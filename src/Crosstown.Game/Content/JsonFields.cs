@@ -161,7 +161,7 @@ internal readonly struct JsonFields
         var value = Required(field);
         return value.ValueKind == JsonValueKind.Object
             ? new JsonFields(value, File, Entry, Path(field))
-            : throw Error(field, "must be an object { … }");
+            : throw Error(field, "must be an object { ... }");
     }
 
     /// <summary>The items of an array; each item reads its fields under the path "field[i]".</summary>
@@ -170,7 +170,7 @@ internal readonly struct JsonFields
         var value = Required(field);
         if (value.ValueKind != JsonValueKind.Array)
         {
-            throw Error(field, "must be a list [ … ]");
+            throw Error(field, "must be a list [ ... ]");
         }
 
         var count = value.GetArrayLength();
@@ -186,7 +186,7 @@ internal readonly struct JsonFields
             var itemPath = Path(field) + "[" + index.ToString(CultureInfo.InvariantCulture) + "]";
             if (item.ValueKind != JsonValueKind.Object)
             {
-                throw new ContentException(File, Entry, itemPath, "must be an object { … }");
+                throw new ContentException(File, Entry, itemPath, "must be an object { ... }");
             }
 
             items.Add(new JsonFields(item, File, Entry, itemPath));
@@ -202,7 +202,7 @@ internal readonly struct JsonFields
         var value = Required(field);
         if (value.ValueKind != JsonValueKind.Array)
         {
-            throw Error(field, "must be a list [ … ]");
+            throw Error(field, "must be a list [ ... ]");
         }
 
         var texts = new List<string>();

@@ -128,6 +128,11 @@ public sealed class ShippedContentTests
                 }
             }
 
+            if (level.Task != LevelTaskKind.DamageAi)
+            {
+                Assert.True(TaskDistance(level) >= 100f, $"level {level.Number}: the task ends almost where the job starts");
+            }
+
             var toJob = Vector3.Distance(level.Start.Position, level.JobArea);
             Assert.InRange(toJob, 15f, 60f);
             Assert.True(Vector3.Dot(level.Start.Forward, level.JobArea - level.Start.Position) > 0f, $"level {level.Number}: the job area is behind the start");
