@@ -29,16 +29,16 @@ public sealed class SoundBankFixture
 
     public static IEnumerable<(string Name, float[] Samples)> Clips(SoundBank bank)
     {
-        yield return (nameof(bank.ButtonPress), bank.ButtonPress);
-        yield return (nameof(bank.BrowseTick), bank.BrowseTick);
-        yield return (nameof(bank.LevelFailed), bank.LevelFailed);
-        yield return (nameof(bank.LevelCompleted), bank.LevelCompleted);
-        yield return (nameof(bank.DoorOpen), bank.DoorOpen);
-        yield return (nameof(bank.DoorClose), bank.DoorClose);
-        yield return (nameof(bank.MenuMusic), bank.MenuMusic);
-        yield return (nameof(bank.EngineLoop), bank.EngineLoop);
-        yield return (nameof(bank.TrafficEngine), bank.TrafficEngine);
-        yield return (nameof(bank.Siren), bank.Siren);
+        yield return (nameof(bank.ButtonPress), bank.ButtonPress.Samples);
+        yield return (nameof(bank.BrowseTick), bank.BrowseTick.Samples);
+        yield return (nameof(bank.LevelFailed), bank.LevelFailed.Samples);
+        yield return (nameof(bank.LevelCompleted), bank.LevelCompleted.Samples);
+        yield return (nameof(bank.DoorOpen), bank.DoorOpen.Samples);
+        yield return (nameof(bank.DoorClose), bank.DoorClose.Samples);
+        yield return (nameof(bank.MenuMusic), bank.MenuMusic.Samples);
+        yield return (nameof(bank.EngineLoop), bank.EngineLoop.Samples);
+        yield return (nameof(bank.TrafficEngine), bank.TrafficEngine.Samples);
+        yield return (nameof(bank.Siren), bank.Siren.Samples);
     }
 
     public float[] Clip(string name) => Clips(Bank).Single(c => c.Name == name).Samples;

@@ -56,8 +56,10 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     [Fact]
     public void MenuMusic_IsWholeBarsOfAtLeastThirtySeconds()
     {
-        var music = fixture.Bank.MenuMusic;
+        var music = fixture.Bank.MenuMusic.Samples;
 
+        Assert.Equal(1, fixture.Bank.MenuMusic.Channels);
+        Assert.Equal(SoundBank.SampleRate, fixture.Bank.MenuMusic.Frequency);
         Assert.Equal(0, music.Length % SoundBank.MenuMusicBarSamples);
         Assert.Equal(SoundBank.MenuMusicBars, music.Length / SoundBank.MenuMusicBarSamples);
         Assert.True(music.Length >= 30 * SoundBank.SampleRate);

@@ -1,8 +1,10 @@
+using Crosstown.Engine.Audio;
+
 namespace Crosstown.Game.Content.Sounds;
 
 /// <summary>
-/// Every sound of the game, made by code when the bank is built: mono samples at
-/// <see cref="SampleRate"/> from −1 to 1. The same build gives the same samples every time. The
+/// Every sound of the game, made by code when the bank is built: mono clips at
+/// <see cref="SampleRate"/>, samples from −1 to 1. The same build gives the same samples every time. The
 /// loops (menu music, engine notes, siren) end exactly where they begin, so they repeat without a
 /// click. Build one bank at start-up and share it: the menu music takes a moment to make.
 /// </summary>
@@ -12,48 +14,48 @@ public sealed partial class SoundBank
 
     public SoundBank()
     {
-        ButtonPress = SynthesiseButtonPress();
-        BrowseTick = SynthesiseBrowseTick();
-        LevelFailed = SynthesiseLevelFailed();
-        LevelCompleted = SynthesiseLevelCompleted();
-        DoorOpen = SynthesiseDoorOpen();
-        DoorClose = SynthesiseDoorClose();
-        MenuMusic = SynthesiseMenuMusic();
-        EngineLoop = SynthesiseEngineLoop();
-        TrafficEngine = SynthesiseTrafficEngine();
-        Siren = SynthesiseSiren();
+        ButtonPress = Clip(nameof(ButtonPress), SynthesiseButtonPress());
+        BrowseTick = Clip(nameof(BrowseTick), SynthesiseBrowseTick());
+        LevelFailed = Clip(nameof(LevelFailed), SynthesiseLevelFailed());
+        LevelCompleted = Clip(nameof(LevelCompleted), SynthesiseLevelCompleted());
+        DoorOpen = Clip(nameof(DoorOpen), SynthesiseDoorOpen());
+        DoorClose = Clip(nameof(DoorClose), SynthesiseDoorClose());
+        MenuMusic = Clip(nameof(MenuMusic), SynthesiseMenuMusic());
+        EngineLoop = Clip(nameof(EngineLoop), SynthesiseEngineLoop());
+        TrafficEngine = Clip(nameof(TrafficEngine), SynthesiseTrafficEngine());
+        Siren = Clip(nameof(Siren), SynthesiseSiren());
     }
 
-    public float[] ButtonPress { get; }
+    public AudioClip ButtonPress { get; }
 
-    public float[] BrowseTick { get; }
+    public AudioClip BrowseTick { get; }
 
     /// <summary>A falling jingle.</summary>
-    public float[] LevelFailed { get; }
+    public AudioClip LevelFailed { get; }
 
     /// <summary>A rising jingle.</summary>
-    public float[] LevelCompleted { get; }
+    public AudioClip LevelCompleted { get; }
 
-    public float[] DoorOpen { get; }
+    public AudioClip DoorOpen { get; }
 
-    public float[] DoorClose { get; }
+    public AudioClip DoorClose { get; }
 
     /// <summary>The menu loop: <see cref="MenuMusicBars"/> bars at <see cref="MenuMusicTempo"/>, 32 s.</summary>
-    public float[] MenuMusic { get; }
+    public AudioClip MenuMusic { get; }
 
     /// <summary>The player's engine loop at <see cref="EngineFiringHz"/>; the audio source's pitch follows the engine.</summary>
-    public float[] EngineLoop { get; }
+    public AudioClip EngineLoop { get; }
 
     /// <summary>The traffic vehicles' engine loop.</summary>
-    public float[] TrafficEngine { get; }
+    public AudioClip TrafficEngine { get; }
 
     /// <summary>The traffic vehicles' siren loop: one wail.</summary>
-    public float[] Siren { get; }
+    public AudioClip Siren { get; }
 
     /// <summary>A fresh "MainMenu" clip table, laid out by <see cref="SoundSlots"/>; callers may replace entries.</summary>
-    public float[]?[] MainMenuTable()
+    public AudioClip?[] MainMenuTable()
     {
-        var table = new float[]?[SoundSlots.MainMenuTableLength];
+        var table = new AudioClip?[SoundSlots.MainMenuTableLength];
         table[SoundSlots.Music] = MenuMusic;
         table[SoundSlots.Browse] = BrowseTick;
         table[SoundSlots.Button] = ButtonPress;
@@ -64,9 +66,9 @@ public sealed partial class SoundBank
     /// A fresh "InGame" clip table, laid out by <see cref="SoundSlots"/>. The music slot stays empty:
     /// the menu music plays on from the menu.
     /// </summary>
-    public float[]?[] InGameTable()
+    public AudioClip?[] InGameTable()
     {
-        var table = new float[]?[SoundSlots.InGameTableLength];
+        var table = new AudioClip?[SoundSlots.InGameTableLength];
         table[SoundSlots.Button] = ButtonPress;
         table[SoundSlots.LevelFailed] = LevelFailed;
         table[SoundSlots.LevelCompleted] = LevelCompleted;
@@ -74,4 +76,6 @@ public sealed partial class SoundBank
         table[SoundSlots.DoorClose] = DoorClose;
         return table;
     }
+
+    private static AudioClip Clip(string name, float[] samples) => new(name, samples, 1, SampleRate);
 }
