@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Input;
+using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 
 namespace Crosstown.Game.Tests.UiMotion;
@@ -16,6 +17,11 @@ internal sealed class MotionScene : IDisposable
     public MotionScene(int seed = 1)
     {
         Host = new EngineHost(seed);
+
+        // Made up front: the UI fetches the rendering system lazily inside the host's subsystem loop,
+        // which the host does not allow (a lone text without a canvas would stop the frame).
+        RenderingSystem.For(Host);
+        UiSystem.For(Host);
         Host.Step(EngineHost.HeadlessFrame);
     }
 

@@ -58,6 +58,24 @@ public sealed class TweenedMotionTests
         Assert.All(buttons, b => Assert.Equal(Vector3.One, b.Transform.LocalScale));
     }
 
+    [Fact]
+    public void ScaleMe_Paused_CascadeWaitsForTheGameToResume()
+    {
+        using var scene = new MotionScene();
+        var (page, buttons, movers) = ScaleMePage(scene, count: 2);
+        scene.Enable(page);
+        scene.RunTo(0.1);
+
+        Time.TimeScale = 0f;
+        scene.Host.RunSeconds(2f);
+
+        Assert.All(buttons, b => Assert.Equal(0f, b.Transform.LocalScale.X));
+        Assert.All(movers, m => Assert.Equal(-1000f, m.Transform.Position.Y, Near));
+        Time.TimeScale = 1f;
+        scene.RunTo(0.9);
+        Assert.All(buttons, b => Assert.Equal(Vector3.One, b.Transform.LocalScale));
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(3, 1)]
