@@ -43,28 +43,38 @@ public sealed partial class SoundBank
     ];
 
     // Mixed on a circle: the pad's release and the echoes of the last bar sound under the first,
-    // just as they do when the loop repeats, so the end joins the start sample for sample.
+    // just as they do when the loop repeats, so the end joins the start sample for sample. The
+    // chords, bass and arpeggio are the same every turn of the progression, so one turn is mixed on
+    // its own circle and laid down four times; drums and tune vary and go on the whole loop.
     internal static float[] SynthesiseMenuMusic()
     {
-        var buffer = new float[MenuMusicBars * MenuMusicBarSamples];
         var bar = MenuMusicBarSamples / (double)SampleRate;
-        for (var b = 0; b < MenuMusicBars; b++)
+        var turn = new float[Progression.Length * MenuMusicBarSamples];
+        for (var b = 0; b < Progression.Length; b++)
         {
-            var chord = Progression[b % Progression.Length];
+            var chord = Progression[b];
             var at = b * bar;
-            AddPad(buffer, at, bar, chord);
-            AddBassLine(buffer, at, chord[0]);
-            AddArpeggio(buffer, at, chord, gain: b < 4 ? 0.05f : 0.085f);
-            if (b >= 4)
-            {
-                AddDrums(buffer, at, (uint)b);
-            }
+            AddPad(turn, at, bar, chord);
+            AddBassLine(turn, at, chord[0]);
+            AddArpeggio(turn, at, chord, gain: 0.07f);
+        }
+
+        var buffer = new float[MenuMusicBars * MenuMusicBarSamples];
+        for (var offset = 0; offset < buffer.Length; offset += turn.Length)
+        {
+            turn.CopyTo(buffer, offset);
+        }
+
+        // The drums come in with the second turn.
+        for (var b = Progression.Length; b < MenuMusicBars; b++)
+        {
+            AddDrums(buffer, b * bar, (uint)b);
         }
 
         foreach (var (beat, note, beats) in Tune)
         {
             var start = (8 * bar) + (beat * Beat);
-            var tone = new Tone(Lead, start, (beats * Beat) - 0.06, NoteHz(note), 0.2f)
+            var tone = new Tone(Lead, start, (beats * Beat) - 0.06, NoteHz(note), 0.17f)
             {
                 Attack = 0.02,
                 Decay = 0.5,

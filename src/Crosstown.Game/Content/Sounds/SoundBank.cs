@@ -6,11 +6,13 @@ namespace Crosstown.Game.Content.Sounds;
 /// Every sound of the game, made by code when the bank is built: mono clips at
 /// <see cref="SampleRate"/>, samples from −1 to 1. The same build gives the same samples every time. The
 /// loops (menu music, engine notes, siren) end exactly where they begin, so they repeat without a
-/// click. Build one bank at start-up and share it: the menu music takes a moment to make.
+/// click. Scenes take their clips from <see cref="Shared"/>, so the sounds are made once a run.
 /// </summary>
 public sealed partial class SoundBank
 {
     public const int SampleRate = SoundSynth.SampleRate;
+
+    private static readonly Lazy<SoundBank> SharedBank = new(() => new SoundBank());
 
     public SoundBank()
     {
@@ -25,6 +27,9 @@ public sealed partial class SoundBank
         TrafficEngine = Clip(nameof(TrafficEngine), SynthesiseTrafficEngine());
         Siren = Clip(nameof(Siren), SynthesiseSiren());
     }
+
+    /// <summary>One bank for the whole run, made on first use (about a fifth of a second), shared by every scene.</summary>
+    public static SoundBank Shared => SharedBank.Value;
 
     public AudioClip ButtonPress { get; }
 

@@ -47,6 +47,11 @@ internal static class SoundSynth
         var count = Samples(tone.Hold + tone.Release);
         var glide = tone.EndHz > 0 ? Math.Log(tone.EndHz / tone.Hz) : 0.0;
         var phase = tone.StartPhase;
+
+        // The decay runs as a per-sample factor: the same curve as Envelope without an exponential
+        // per sample, which is most of the cost of the half-minute menu loop.
+        var decayStep = tone.Decay > 0 ? Math.Exp(-1.0 / (tone.Decay * SampleRate)) : 1.0;
+        var decayed = 1.0;
         for (var n = 0; n < count; n++)
         {
             var index = first + n;
@@ -61,8 +66,23 @@ internal static class SoundSynth
             }
 
             var t = n / (double)SampleRate;
-            var sample = tone.Wave.Read(phase) * tone.Level(t) * tone.Gain;
-            buffer[index] += (float)sample;
+            double level;
+            if (tone.Attack > 0 && t < tone.Attack)
+            {
+                level = 0.5 - (0.5 * Math.Cos(Math.PI * t / tone.Attack));
+            }
+            else
+            {
+                level = tone.Decay > 0 ? tone.Sustain + ((1.0 - tone.Sustain) * decayed) : 1.0;
+                decayed *= decayStep;
+            }
+
+            if (t > tone.Hold)
+            {
+                level *= tone.Release > 0 ? 0.5 + (0.5 * Math.Cos(Math.PI * Math.Min(1.0, (t - tone.Hold) / tone.Release))) : 0.0;
+            }
+
+            buffer[index] += (float)(tone.Wave.Read(phase) * level * tone.Gain);
 
             var hz = tone.Hz;
             if (glide != 0)
