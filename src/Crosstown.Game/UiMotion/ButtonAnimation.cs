@@ -26,17 +26,10 @@ public sealed class ButtonAnimation : Component
     /// <summary>True while the button is shown shrunk.</summary>
     public bool IsShownDown => mb_btnDown;
 
-    protected override void OnCreate()
-    {
-        _button = GetComponent<Button>();
-        if (_button is not null)
-        {
-            _down = OnPointerDown;
-            _up = OnPointerUp;
-            _button.OnPointerDown.AddListener(_down);
-            _button.OnPointerUp.AddListener(_up);
-        }
-    }
+    protected override void OnCreate() => ListenToButton();
+
+    // Again on the first frame: code that builds a live object may add the button after this component.
+    protected override void OnStart() => ListenToButton();
 
     /// <summary>A pointer went down on the button.</summary>
     public void OnPointerDown() => _pressed = true;
@@ -63,6 +56,23 @@ public sealed class ButtonAnimation : Component
         {
             _button.OnPointerDown.RemoveListener(_down);
             _button.OnPointerUp.RemoveListener(_up);
+        }
+    }
+
+    private void ListenToButton()
+    {
+        if (_button is not null)
+        {
+            return;
+        }
+
+        _button = GetComponent<Button>();
+        if (_button is not null)
+        {
+            _down = OnPointerDown;
+            _up = OnPointerUp;
+            _button.OnPointerDown.AddListener(_down);
+            _button.OnPointerUp.AddListener(_up);
         }
     }
 

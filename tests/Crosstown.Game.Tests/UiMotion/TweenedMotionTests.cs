@@ -221,13 +221,27 @@ public sealed class TweenedMotionTests
     }
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(0f)]
-    public void ButtonAnimation_Held_ShrinksOnceAndReturnsTheFrameAfterRelease(float timeScale)
+    [InlineData(1f, false)]
+    [InlineData(0f, false)]
+    [InlineData(1f, true)]
+    public void ButtonAnimation_Held_ShrinksOnceAndReturnsTheFrameAfterRelease(float timeScale, bool addedBeforeTheButton)
     {
         using var scene = new MotionScene();
         var button = scene.UiButton("Play", new Vector2(640f, 360f));
-        button.GameObject.AddComponent<ButtonAnimation>();
+        if (addedBeforeTheButton)
+        {
+            // Rebuilt live with the feedback first, as code that assembles a button might do.
+            var buttonObject = button.GameObject;
+            GameObject.Destroy(button);
+            scene.Host.Step(EngineHost.HeadlessFrame);
+            buttonObject.AddComponent<ButtonAnimation>();
+            button = buttonObject.AddComponent<Button>();
+        }
+        else
+        {
+            button.GameObject.AddComponent<ButtonAnimation>();
+        }
+
         scene.Host.Step(EngineHost.HeadlessFrame);
         Time.TimeScale = timeScale;
 
