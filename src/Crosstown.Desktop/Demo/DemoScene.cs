@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Crosstown.Desktop.App;
+using Crosstown.Engine.Audio;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
@@ -11,8 +12,9 @@ namespace Crosstown.Desktop.Demo;
 /// <summary>
 /// A small street that shows the renderer and the UI at work until the game's own scenes take its
 /// place: lit box buildings merged into one mesh, a red landmark box, lamp posts and trees, a car
-/// driving round the block with exhaust smoke, fog, a top-down map drawn into a texture, and a UI
-/// panel with texts, a fuel bar, a radial timer and a button that counts its clicks.
+/// driving round the block with exhaust smoke and an engine hum, fog, lamp glows, a top-down map
+/// drawn into a texture, and a UI panel with texts, a fuel bar, a radial timer and a button that
+/// clicks and counts its presses.
 /// </summary>
 internal static class DemoScene
 {
@@ -91,6 +93,7 @@ internal static class DemoScene
 
         // Small things on layer 9 (the lamp glows) drop out long before the buildings do.
         lens.LayerCullDistances[9] = 45f;
+        camera.AddComponent<AudioListener>();
     }
 
     private static void BuildSun(EngineHost host)
@@ -239,6 +242,15 @@ internal static class DemoScene
         car.AddComponent<MeshRenderer>().Mesh = Mesh.Merge("Demo Car", [.. parts]);
         car.AddComponent<DemoCarDriver>();
 
+        // A low engine hum that follows the car round the block, heard from the camera.
+        var hum = car.AddComponent<AudioSource>();
+        hum.Clip = AudioClip.Generate("Engine Hum", 1f, 22050, t => (0.5f * MathF.Sin(MathF.Tau * 55f * (float)t)) + (0.25f * MathF.Sin(MathF.Tau * 110f * (float)t)));
+        hum.Loop = true;
+        hum.Volume = 0.3f;
+        hum.SpatialBlend = 1f;
+        hum.MinDistance = 8f;
+        hum.PlayOnEnable = true;
+
         var exhaust = new GameObject(host, "Exhaust", car);
         exhaust.Transform.LocalPosition = new Vector3(0.5f, 0.4f, -2.2f);
         exhaust.Transform.LocalRotation = Transform.LookRotation(new Vector3(0f, 0.5f, -1f), Vector3.UnitY);
@@ -331,8 +343,10 @@ internal static class DemoScene
         labelText.Value = "Play";
         labelText.FontSize = 32f;
         var count = 0;
+        var click = AudioClip.Generate("Click", 0.06f, 22050, t => MathF.Sin(MathF.Tau * 880f * (float)t) * MathF.Exp(-70f * (float)t));
         press.OnClick.AddListener(() =>
         {
+            AudioSystem.For(host).OneShots.Play(click, 0.8f);
             count++;
             clickText.Value = count == 1 ? "Pressed once" : string.Create(CultureInfo.InvariantCulture, $"Pressed {count} times");
         });
