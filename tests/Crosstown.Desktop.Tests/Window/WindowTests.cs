@@ -84,6 +84,34 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
         Assert.True(green > button.Width * button.Height * 0.6, $"only {green} button pixels at {button}");
     }
 
+    [WindowFact]
+    public void Input_RealMouseClicksOnTheButton_ReachTheDemoThroughTheWindow()
+    {
+        Assert.True(XTestPointer.Available, "the X test libraries (libX11, libXtst) are missing");
+        using var folder = new TempFolder();
+        var dump = folder.File("state.txt");
+        var script = folder.File("watch.txt");
+        File.WriteAllLines(script, ["wait 4", $"dump {dump}"]);
+        var button = ExpectedPlaces(1280, 720).Button;
+
+        using var running = ProgramProcess.Start(["--mute", "--script", script, "--data-dir", folder.Path], Display());
+        using (var pointer = new XTestPointer(Display()))
+        {
+            // Clicks sent before the window is up fall on the bare screen; keep clicking until the run ends.
+            var clicking = System.Diagnostics.Stopwatch.StartNew();
+            while (!running.HasExited && clicking.Elapsed < Timeout)
+            {
+                pointer.Click(button.X + (button.Width / 2), button.Y + (button.Height / 2));
+                Thread.Sleep(250);
+            }
+        }
+
+        var (exitCode, _, error) = running.Finish(Timeout);
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        var count = Assert.Single(File.ReadAllLines(dump), line => line.StartsWith($"text {DemoScene.ClickCountName}: ", StringComparison.Ordinal));
+        Assert.Matches(@": Pressed (once|\d+ times)$", count);
+    }
+
     [Fact]
     public void Run_NoDisplay_ExitsOneSayingSo()
     {
