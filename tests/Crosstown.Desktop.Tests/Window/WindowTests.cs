@@ -66,14 +66,17 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
     }
 
     [WindowFact]
-    public void Screenshot_SmallerWindow_PictureOfTheWindowSizeWithTheUiScaledDown()
+    public void Screenshot_SmallerWindowWithSound_PictureOfTheWindowSizeWithTheUiScaledDown()
     {
         using var folder = new TempFolder();
         var shot = folder.File("nested/small.png");
 
-        var (exitCode, _, error) = ProgramProcess.Run(["--seconds", "0.2", "--mute", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path], Display(), Timeout);
+        // Not muted: a machine without a sound card goes on silent with one warning of ours and none of the library's.
+        var (exitCode, _, error) = ProgramProcess.Run(["--seconds", "0.2", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path], Display(), Timeout);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        var warnings = error.Split('\n').Where(line => line.Contains("warning", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.True(warnings.Count == 0 || warnings.SequenceEqual(["warning: no audio device could be opened; the game goes on without sound"]), string.Join(" | ", warnings));
         var image = PngImage.Load(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
 
