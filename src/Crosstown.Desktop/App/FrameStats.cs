@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Crosstown.Desktop.App;
+
+/// <summary>
+/// Wall-clock figures of a run, logged once at the end: how long the first frame took to appear
+/// after the program started, the mean and slowest frame after it, and what the frame loop
+/// allocates once warmed up (it should be nothing).
+/// </summary>
+internal sealed class FrameStats
+{
+    private const int WarmFrames = 60;
+
+    private readonly Stopwatch _sinceStart;
+    private long _bytesWhenWarm;
+    private long _bytesAtLastFrame;
+    private TimeSpan _firstFrame;
+    private TimeSpan _lastFrameEnd;
+    private TimeSpan _slowest;
+    private long _frames;
+
+    public FrameStats(Stopwatch sinceStart) => _sinceStart = sinceStart;
+
+    public long Frames => _frames;
+
+    /// <summary>From the program's start to the end of the first frame.</summary>
+    public TimeSpan FirstFrame => _firstFrame;
+
+    /// <summary>Mean wall time of the frames after the first.</summary>
+    public TimeSpan MeanFrame => _frames > 1 ? (_lastFrameEnd - _firstFrame) / (_frames - 1) : TimeSpan.Zero;
+
+    public TimeSpan Slowest => _slowest;
+
+    /// <summary>Call when a frame is done (shown, or stepped without a window).</summary>
+    public void FrameDone()
+    {
+        var now = _sinceStart.Elapsed;
+        if (_frames == 0)
+        {
+            _firstFrame = now;
+        }
+        else if (now - _lastFrameEnd > _slowest)
+        {
+            _slowest = now - _lastFrameEnd;
+        }
+
+        _lastFrameEnd = now;
+        _frames++;
+        _bytesAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
+        if (_frames == WarmFrames)
+        {
+            _bytesWhenWarm = _bytesAtLastFrame;
+        }
+    }
+
+    /// <summary>Bytes allocated per frame after the first <see cref="WarmFrames"/>; null for a shorter run.</summary>
+    public double? BytesPerWarmFrame => _frames > WarmFrames ? (double)(_bytesAtLastFrame - _bytesWhenWarm) / (_frames - WarmFrames) : null;
+
+    public string Summary()
+    {
+        var allocation = BytesPerWarmFrame is { } bytes
+            ? string.Create(CultureInfo.InvariantCulture, $", {bytes:F1} bytes allocated a frame after the first {WarmFrames}")
+            : string.Empty;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"{_frames} frames: first frame after {_firstFrame.TotalMilliseconds:F0} ms, then {MeanFrame.TotalMilliseconds:F2} ms a frame on average, slowest {_slowest.TotalMilliseconds:F1} ms{allocation}");
+    }
+}
