@@ -13,17 +13,25 @@ public sealed partial class PhysicsWorld
     private int _rayCollisionLayer = -1;
 
     /// <summary>
-    /// Casts a ray against the solid colliders of the layers in <paramref name="layerMask"/> (bit n for
-    /// layer n). Triggers are never hit. A collider that contains the origin is not hit either: the
-    /// ray sees what lies outside the shape it starts in, so a sensor inside a car body looks past it.
+    /// Casts a ray against the colliders of the layers in <paramref name="layerMask"/> (bit n for
+    /// layer n). Triggers are passed through unless <paramref name="hitTriggers"/> is set. A collider
+    /// that contains the origin is not hit: the ray sees what lies outside the shape it starts in, so
+    /// a sensor inside a car body looks past it.
     /// </summary>
     /// <param name="maxDistance">Metres; the hit must be nearer than this.</param>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = Physics.AllLayers)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = Physics.AllLayers, bool hitTriggers = false)
     {
         _rayLayerMask = layerMask;
         _rayIgnoredBody = null;
         _rayCollisionLayer = -1;
-        return CastRay(origin, direction, maxDistance, out hit);
+        var found = CastRay(origin, direction, maxDistance, out hit);
+        if (hitTriggers && CastAtTriggers(origin, direction, found ? hit.Distance : maxDistance, layerMask, out var triggerHit))
+        {
+            hit = triggerHit;
+            return true;
+        }
+
+        return found;
     }
 
     /// <summary>The wheels' ray: skips the wheel's own body and layers that do not collide with the wheel's layer.</summary>
@@ -71,6 +79,46 @@ public sealed partial class PhysicsWorld
         hit.Point = origin + (unit * lambda);
         hit.Normal = normalLength > 1e-12f ? n / normalLength : -unit;
         return true;
+    }
+
+    /// <summary>Triggers live outside the library's tree: a ray that wants them tests each one.</summary>
+    private bool CastAtTriggers(Vector3 origin, Vector3 direction, float nearerThan, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 1e-12f))
+        {
+            return false;
+        }
+
+        Flush();
+        var unit = (direction / length).ToJ();
+        var from = origin.ToJ();
+        var best = nearerThan;
+        var found = false;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            if (trigger.Shape is not { } shape || (layerMask & (1 << trigger.GameObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            var t = trigger.Transform;
+            var orientation = t.Rotation.ToJ();
+            var position = t.Position.ToJ();
+            if (NarrowPhase.RayCast(shape, orientation, position, from, unit, out var lambda, out var normal) && lambda > 0f && lambda < best)
+            {
+                best = lambda;
+                found = true;
+                hit.Collider = trigger;
+                hit.Distance = lambda;
+                hit.Point = origin + ((direction / length) * lambda);
+                hit.Normal = normal.ToNumerics();
+            }
+        }
+
+        return found;
     }
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
