@@ -37,4 +37,8 @@ public static class Physics
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false) =>
         World.Raycast(origin, direction, maxDistance, out _, layerMask, hitTriggers);
+
+    /// <summary>A ray of <paramref name="radius"/> metres: the first solid collider a sphere swept from <paramref name="origin"/> would touch.</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = AllLayers) =>
+        World.SphereCast(origin, radius, direction, maxDistance, out hit, layerMask);
 }

@@ -8,6 +8,8 @@ public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private int _rayLayerMask;
     private Rigidbody? _rayIgnoredBody;
     private int _rayCollisionLayer = -1;
@@ -32,6 +34,43 @@ public sealed partial class PhysicsWorld
         }
 
         return found;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> metres from <paramref name="origin"/> along
+    /// <paramref name="direction"/> and reports the first solid collider it would touch, on the
+    /// layers of <paramref name="layerMask"/>: a thick ray, for a camera that must keep clear of walls.
+    /// <see cref="RaycastHit.Distance"/> is how far the sphere's centre travels; colliders the sphere
+    /// already overlaps at the start are passed through.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = Physics.AllLayers)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || !(radius > 0f) || !float.IsFinite(length))
+        {
+            return false;
+        }
+
+        Flush();
+        _rayLayerMask = layerMask;
+        _rayIgnoredBody = null;
+        _rayCollisionLayer = -1;
+        var unit = direction / length;
+        var reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!_world.DynamicTree.SweepCastSphere(radius, origin.ToJ(), unit.ToJ(), reach, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out var lambda)
+            || proxy is not ColliderShape shape)
+        {
+            return false;
+        }
+
+        var n = normal.ToNumerics();
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -unit;
+        hit.Collider = shape.Owner;
+        hit.Distance = lambda;
+        hit.Point = pointB.ToNumerics();
+        hit.Normal = Vector3.Dot(n, unit) > 0f ? -n : n;
+        return true;
     }
 
     /// <summary>The wheels' ray: skips the wheel's own body and layers that do not collide with the wheel's layer.</summary>
@@ -145,4 +184,8 @@ public sealed partial class PhysicsWorld
 
     // A ray that starts inside a shape reports it at distance 0 with no normal: pass through it.
     private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    private bool SweepPreFilter(IDynamicTreeProxy proxy) => RayPreFilter(proxy);
+
+    private static bool SweepPostFilter(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
 }

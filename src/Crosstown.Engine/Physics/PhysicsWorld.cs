@@ -39,6 +39,8 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+        _sweepPre = SweepPreFilter;
+        _sweepPost = SweepPostFilter;
         _world.PreSubStep += OnPreSubStep;
         host.FrameStarting += OnFrameStarting;
     }

@@ -110,4 +110,23 @@ public class RaycastTests
         Assert.True(EnginePhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, out hit));
         Assert.Same(body.GameObject, hit.GameObject);
     }
+
+    [Fact]
+    public void SphereCast_StopsARadiusShortOfTheWall_AndSeesWhatAThinRayMisses()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var wall = scene.StaticBox("wall", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 1f));
+        var post = scene.StaticBox("post", new Vector3(0.8f, 0f, 5f), new Vector3(0.2f, 4f, 0.2f));
+
+        Assert.True(EnginePhysics.SphereCast(new Vector3(-1f, 0f, 0f), 0.5f, Vector3.UnitZ, 50f, out var hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(9f, hit.Distance, 0.02f);
+        Assert.Equal(9.5f, hit.Point.Z, 0.02f);
+        Assert.Equal(-1f, hit.Normal.Z, 0.02f);
+
+        Assert.False(EnginePhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 7f));
+        Assert.True(EnginePhysics.SphereCast(Vector3.Zero, 0.8f, Vector3.UnitZ, 7f, out hit));
+        Assert.Same(post, hit.Collider);
+        Assert.False(EnginePhysics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, 7f, out _, ~1));
+    }
 }
