@@ -49,6 +49,21 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Raycast_HittingAChildColliderOfABody_NamesTheBodysObject()
+    {
+        using var scene = new PhysicsScene();
+        var car = new TestCar(scene.Host, new Vector3(0f, 0f, 10f));
+        scene.Steps(1);
+
+        Assert.True(EnginePhysics.Raycast(new Vector3(0f, 0.85f, 0f), Vector3.UnitZ, 20f, out var hit));
+
+        Assert.Equal("shell", hit.Collider.Name);
+        Assert.Same(car.Root, hit.GameObject);
+        Assert.Equal("Player", hit.GameObject.Tag);
+        Assert.Same(car.Body, hit.Rigidbody);
+    }
+
+    [Fact]
     public void Raycast_AskedToHitTriggers_FindsTheNearestOfTriggersAndSolids()
     {
         using var scene = new PhysicsScene(withGround: false);
@@ -97,6 +112,7 @@ public class RaycastTests
 
         Assert.True(EnginePhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, out var hit));
         Assert.Same(body, hit.Rigidbody);
+        Assert.Same(body.GameObject, hit.GameObject);
         Assert.Equal(body.Position.Z - 0.5f, hit.Distance, 1e-3f);
 
         var fresh = new GameObject(scene.Host, "fresh");
