@@ -281,6 +281,18 @@ public class BodyTests
         Assert.True(MathF.Abs(Quaternion.Dot(turned, expected)) > 0.995f, $"after {steps} steps {turned}");
     }
 
+    [Fact]
+    public void DisposingTheHost_ReleasesThePhysicsWorld()
+    {
+        var scene = new PhysicsScene();
+        scene.Box("box", new Vector3(0f, 1f, 0f));
+        scene.Run(0.1f);
+
+        scene.Dispose();
+
+        Assert.True(scene.World.IsDisposed);
+    }
+
     private sealed class Blast : Component
     {
         public Rigidbody Body { get; set; } = null!;
