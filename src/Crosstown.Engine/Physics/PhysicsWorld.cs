@@ -52,8 +52,8 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
         set => _world.Gravity = value.ToJ();
     }
 
-    /// <summary>Bodies currently in the world, for diagnostics and benchmarks.</summary>
-    public int BodyCount => _world.RigidBodies.Count;
+    /// <summary>Bodies currently in the world (each static collider is one), for diagnostics and benchmarks.</summary>
+    public int BodyCount => _world.RigidBodies.Count - 1; // less the library's own fixed anchor body
 
     /// <summary>True once the host has been disposed and the library world with it.</summary>
     internal bool IsDisposed => _world.IsDisposed;
