@@ -13,6 +13,7 @@ public sealed partial class EngineHost
         _current = this;
         Time.BeginFrame(realDeltaSeconds);
         FrameStarting?.Invoke();
+        Input.BeginFrame();
 
         while (Time.TryBeginFixedStep())
         {
@@ -48,10 +49,9 @@ public sealed partial class EngineHost
         ProcessDestroyQueues();
         Scenes.ProcessRequest();
         CompactObjects();
-        Time.EndFrame();
     }
 
-    /// <summary>Raised after the clocks advance and before the fixed steps: the place to take the input snapshot.</summary>
+    /// <summary>Raised after the clocks advance and before the input snapshot: the place for a backend to report devices.</summary>
     public event Action? FrameStarting;
 
     private void RunPendingStarts()

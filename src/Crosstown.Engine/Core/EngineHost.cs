@@ -1,3 +1,4 @@
+using Crosstown.Engine.Input;
 using Crosstown.Engine.Platform;
 using Crosstown.Engine.Scenes;
 using Crosstown.Engine.Timing;
@@ -24,6 +25,7 @@ public sealed partial class EngineHost : IDisposable
     public EngineHost(int randomSeed = 1)
     {
         Time = new TimeState();
+        Input = new InputState();
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
@@ -37,6 +39,9 @@ public sealed partial class EngineHost : IDisposable
     public static EngineHost? Current => _current;
 
     public TimeState Time { get; }
+
+    /// <summary>This frame's input snapshot; backends and scripted play report into it.</summary>
+    public InputState Input { get; }
 
     public Scheduler Scheduler { get; }
 

@@ -25,8 +25,13 @@ public sealed class TemplateLibrary
             throw new KeyNotFoundException($"No stored template '{path}'.");
         }
 
-        var made = builder(_host);
-        made.Transform.SetPositionAndRotation(position, rotation);
-        return made;
+        // Built dormant so the copy's creation steps already see it at its pose.
+        GameObject? made = null;
+        _host.BuildDormant(() =>
+        {
+            made = builder(_host);
+            made.Transform.SetPositionAndRotation(position, rotation);
+        });
+        return made!;
     }
 }

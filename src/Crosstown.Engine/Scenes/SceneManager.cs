@@ -64,6 +64,13 @@ public sealed class SceneManager
         }
 
         _requested = null;
+        Load(next);
+    }
+
+    // Kept apart from ProcessRequest: the builder's closure would otherwise be allocated on every
+    // frame's call, load or not.
+    private void Load(SceneInfo next)
+    {
         Unload();
         ActiveScene = next;
         LoadCount++;

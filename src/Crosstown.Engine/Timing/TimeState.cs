@@ -43,7 +43,7 @@ public sealed class TimeState
 
     public bool InFixedStep { get; private set; }
 
-    /// <summary>Frames completed since the host started.</summary>
+    /// <summary>Number of the running frame, counted from 1; between frames, the last one run.</summary>
     public long FrameCount { get; private set; }
 
     /// <summary>How far game time is between the last fixed step and the next, 0–1: for drawing bodies smoothly.</summary>
@@ -57,6 +57,7 @@ public sealed class TimeState
 
     internal void BeginFrame(float realDeltaSeconds)
     {
+        FrameCount++;
         var real = Math.Clamp(realDeltaSeconds, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = real;
         FrameDeltaTime = real * _timeScale;
@@ -83,6 +84,4 @@ public sealed class TimeState
         _fixedAccumulator = Math.Max(0.0, _fixedAccumulator - FixedDeltaTime);
         FixedTime += FixedDeltaTime;
     }
-
-    internal void EndFrame() => FrameCount++;
 }

@@ -1,0 +1,277 @@
+using System.Numerics;
+
+namespace Crosstown.Engine.Input;
+
+/// <summary>
+/// What the player's devices say, in two halves. A backend (or a test, or scripted play) reports
+/// into a pending state whenever it likes with the <c>Set…</c>, <c>Press</c> and <c>Release</c>
+/// methods; the engine calls <see cref="BeginFrame"/> once per frame, right after time advances,
+/// and from then until the next call every <c>Get…</c> answers from that snapshot, so all
+/// components see the same input during one frame.
+/// </summary>
+/// <remarks>
+/// Nothing is lost between snapshots: a button pressed and released between two calls of
+/// <see cref="BeginFrame"/> reads as gone down and gone up (but not held) for one frame.
+/// Reporting may happen on another thread than the game's; reading must happen on the game's.
+/// No method allocates.
+/// </remarks>
+public sealed class InputState
+{
+    private static readonly int KeyCount = CountOf<Key>();
+    private static readonly int MouseButtonCount = CountOf<MouseButton>();
+    private static readonly int GamepadButtonCount = CountOf<GamepadButton>();
+    private static readonly int GamepadAxisCount = CountOf<GamepadAxis>();
+
+    private readonly Lock _pendingGate = new();
+    private readonly ButtonStates _keys = new(KeyCount);
+    private readonly ButtonStates _mouseButtons = new(MouseButtonCount);
+    private readonly ButtonStates _gamepadButtons = new(GamepadButtonCount);
+    private readonly float[] _pendingAxes = new float[GamepadAxisCount];
+    private readonly float[] _axes = new float[GamepadAxisCount];
+    private Vector2 _pendingPointer;
+    private float _pendingScroll;
+    private bool _pendingGamepadConnected;
+
+    /// <summary>Where the pointer was at the snapshot, in screen pixels from the top-left corner of the window.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The mouse wheel movement since the previous snapshot, in notches; positive is away from the player (scrolling up).</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Whether a gamepad was connected at the snapshot.</summary>
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>Whether any key, mouse button or gamepad button went down since the previous snapshot.</summary>
+    public bool AnyKeyDown { get; private set; }
+
+    /// <summary>
+    /// Takes the snapshot the frame reads: held buttons, buttons that went down or up since the
+    /// previous snapshot, axes, pointer and scroll. Called by the engine once per frame, after time
+    /// advances and before the fixed steps.
+    /// </summary>
+    public void BeginFrame()
+    {
+        lock (_pendingGate)
+        {
+            var anyDown = _keys.Snapshot();
+            anyDown |= _mouseButtons.Snapshot();
+            anyDown |= _gamepadButtons.Snapshot();
+            AnyKeyDown = anyDown;
+
+            Array.Copy(_pendingAxes, _axes, _axes.Length);
+            PointerPosition = _pendingPointer;
+            ScrollDelta = _pendingScroll;
+            _pendingScroll = 0f;
+            GamepadConnected = _pendingGamepadConnected;
+        }
+    }
+
+    /// <summary>Whether the key was held at the snapshot.</summary>
+    /// <param name="key">The key.</param>
+    /// <returns>True while held.</returns>
+    public bool GetKey(Key key) => _keys.Held(Checked((int)key, KeyCount, nameof(key)));
+
+    /// <summary>Whether the key went down since the previous snapshot; true for exactly one frame per press.</summary>
+    /// <param name="key">The key.</param>
+    /// <returns>True in the frame of the press.</returns>
+    public bool GetKeyDown(Key key) => _keys.Down(Checked((int)key, KeyCount, nameof(key)));
+
+    /// <summary>Whether the key went up since the previous snapshot; true for exactly one frame per release.</summary>
+    /// <param name="key">The key.</param>
+    /// <returns>True in the frame of the release.</returns>
+    public bool GetKeyUp(Key key) => _keys.Up(Checked((int)key, KeyCount, nameof(key)));
+
+    /// <summary>Whether the mouse button was held at the snapshot.</summary>
+    /// <param name="button">The button.</param>
+    /// <returns>True while held.</returns>
+    public bool GetMouseButton(MouseButton button) => _mouseButtons.Held(Checked((int)button, MouseButtonCount, nameof(button)));
+
+    /// <summary>Whether the mouse button went down since the previous snapshot.</summary>
+    /// <param name="button">The button.</param>
+    /// <returns>True in the frame of the press.</returns>
+    public bool GetMouseButtonDown(MouseButton button) => _mouseButtons.Down(Checked((int)button, MouseButtonCount, nameof(button)));
+
+    /// <summary>Whether the mouse button went up since the previous snapshot.</summary>
+    /// <param name="button">The button.</param>
+    /// <returns>True in the frame of the release.</returns>
+    public bool GetMouseButtonUp(MouseButton button) => _mouseButtons.Up(Checked((int)button, MouseButtonCount, nameof(button)));
+
+    /// <summary>Whether the gamepad button was held at the snapshot.</summary>
+    /// <param name="button">The button.</param>
+    /// <returns>True while held.</returns>
+    public bool GetGamepadButton(GamepadButton button) => _gamepadButtons.Held(Checked((int)button, GamepadButtonCount, nameof(button)));
+
+    /// <summary>Whether the gamepad button went down since the previous snapshot.</summary>
+    /// <param name="button">The button.</param>
+    /// <returns>True in the frame of the press.</returns>
+    public bool GetGamepadButtonDown(GamepadButton button) => _gamepadButtons.Down(Checked((int)button, GamepadButtonCount, nameof(button)));
+
+    /// <summary>Whether the gamepad button went up since the previous snapshot.</summary>
+    /// <param name="button">The button.</param>
+    /// <returns>True in the frame of the release.</returns>
+    public bool GetGamepadButtonUp(GamepadButton button) => _gamepadButtons.Up(Checked((int)button, GamepadButtonCount, nameof(button)));
+
+    /// <summary>The axis at the snapshot: sticks -1 to 1, triggers 0 to 1 (see <see cref="GamepadAxis"/>); 0 with no gamepad.</summary>
+    /// <param name="axis">The axis.</param>
+    /// <returns>The position, unitless.</returns>
+    public float GetAxis(GamepadAxis axis) => _axes[Checked((int)axis, GamepadAxisCount, nameof(axis))];
+
+    /// <summary>Reports a key going down or up. Reporting the state it already has changes nothing, so key repeat is harmless.</summary>
+    /// <param name="key">The key.</param>
+    /// <param name="down">True if held now.</param>
+    public void SetKey(Key key, bool down)
+    {
+        var index = Checked((int)key, KeyCount, nameof(key));
+        lock (_pendingGate)
+        {
+            _keys.Set(index, down);
+        }
+    }
+
+    /// <summary>Reports a mouse button going down or up.</summary>
+    /// <param name="button">The button.</param>
+    /// <param name="down">True if held now.</param>
+    public void SetMouseButton(MouseButton button, bool down)
+    {
+        var index = Checked((int)button, MouseButtonCount, nameof(button));
+        lock (_pendingGate)
+        {
+            _mouseButtons.Set(index, down);
+        }
+    }
+
+    /// <summary>Reports a gamepad button going down or up.</summary>
+    /// <param name="button">The button.</param>
+    /// <param name="down">True if held now.</param>
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        var index = Checked((int)button, GamepadButtonCount, nameof(button));
+        lock (_pendingGate)
+        {
+            _gamepadButtons.Set(index, down);
+        }
+    }
+
+    /// <summary>Reports where the pointer is.</summary>
+    /// <param name="screenPixels">The position in screen pixels from the top-left corner of the window.</param>
+    public void SetPointer(Vector2 screenPixels)
+    {
+        lock (_pendingGate)
+        {
+            _pendingPointer = screenPixels;
+        }
+    }
+
+    /// <summary>
+    /// Reports mouse wheel movement. Reports between two snapshots add up, so a backend may report
+    /// each wheel event as it comes or the whole frame's movement at once.
+    /// </summary>
+    /// <param name="notches">The movement in notches; positive is away from the player (scrolling up).</param>
+    public void SetScroll(float notches)
+    {
+        lock (_pendingGate)
+        {
+            _pendingScroll += notches;
+        }
+    }
+
+    /// <summary>Reports an axis position, clamped to the axis's range (see <see cref="GamepadAxis"/>); not-a-number reads as 0.</summary>
+    /// <param name="axis">The axis.</param>
+    /// <param name="value">The position: sticks -1 to 1, triggers 0 to 1.</param>
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        var index = Checked((int)axis, GamepadAxisCount, nameof(axis));
+        var isTrigger = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
+        var clamped = float.IsNaN(value) ? 0f : Math.Clamp(value, isTrigger ? 0f : -1f, 1f);
+        lock (_pendingGate)
+        {
+            _pendingAxes[index] = clamped;
+        }
+    }
+
+    /// <summary>
+    /// Reports whether a gamepad is connected. Disconnecting releases every gamepad button and
+    /// centres every axis, so a car does not keep steering on a pad that was unplugged.
+    /// </summary>
+    /// <param name="connected">True if a gamepad is connected now.</param>
+    public void SetGamepadConnected(bool connected)
+    {
+        lock (_pendingGate)
+        {
+            _pendingGamepadConnected = connected;
+            if (!connected)
+            {
+                _gamepadButtons.ReleaseAll();
+                Array.Clear(_pendingAxes);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Releases every key, mouse button and gamepad button that is held, as a backend should when the
+    /// window loses focus and would otherwise never hear the releases.
+    /// </summary>
+    public void ReleaseAll()
+    {
+        lock (_pendingGate)
+        {
+            _keys.ReleaseAll();
+            _mouseButtons.ReleaseAll();
+            _gamepadButtons.ReleaseAll();
+        }
+    }
+
+    /// <summary>Holds a key down, as <see cref="SetKey"/> with true; for tests and scripted play.</summary>
+    /// <param name="key">The key.</param>
+    public void Press(Key key) => SetKey(key, true);
+
+    /// <summary>Lets a key go, as <see cref="SetKey"/> with false; for tests and scripted play.</summary>
+    /// <param name="key">The key.</param>
+    public void Release(Key key) => SetKey(key, false);
+
+    /// <summary>Presses and releases a key before the next snapshot, which then reads it as gone down and up.</summary>
+    /// <param name="key">The key.</param>
+    public void Tap(Key key)
+    {
+        SetKey(key, true);
+        SetKey(key, false);
+    }
+
+    /// <summary>Holds a mouse button down; for tests and scripted play.</summary>
+    /// <param name="button">The button.</param>
+    public void Press(MouseButton button) => SetMouseButton(button, true);
+
+    /// <summary>Lets a mouse button go; for tests and scripted play.</summary>
+    /// <param name="button">The button.</param>
+    public void Release(MouseButton button) => SetMouseButton(button, false);
+
+    /// <summary>Holds a gamepad button down; for tests and scripted play.</summary>
+    /// <param name="button">The button.</param>
+    public void Press(GamepadButton button) => SetGamepadButton(button, true);
+
+    /// <summary>Lets a gamepad button go; for tests and scripted play.</summary>
+    /// <param name="button">The button.</param>
+    public void Release(GamepadButton button) => SetGamepadButton(button, false);
+
+    private static int CountOf<TEnum>()
+        where TEnum : struct, Enum
+    {
+        var max = -1;
+        foreach (var value in Enum.GetValues<TEnum>())
+        {
+            max = Math.Max(max, Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        return max + 1;
+    }
+
+    private static int Checked(int index, int count, string parameterName)
+    {
+        if ((uint)index >= (uint)count)
+        {
+            throw new ArgumentOutOfRangeException(parameterName, index, "Not a value of the enumeration.");
+        }
+
+        return index;
+    }
+}
