@@ -22,7 +22,7 @@ public sealed record CarHandling
     public float ReverseTopSpeed { get; init; } = 30f;
 
     /// <summary>Brake torque of one front wheel at full brake, N·m; the rear wheels get <see cref="RearBrakeShare"/> of it.</summary>
-    public float BrakeTorque { get; init; } = 1800f;
+    public float BrakeTorque { get; init; } = 1300f;
 
     /// <summary>Rear brake torque as a share of the front's, 0–1: less at the back keeps the car straight under braking.</summary>
     public float RearBrakeShare { get; init; } = 0.7f;
