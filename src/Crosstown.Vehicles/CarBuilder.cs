@@ -42,8 +42,7 @@ public static class CarBuilder
 
         // The body first: the controller finds it when it is created.
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = handling.Mass;
-        body.CenterOfMass = new Vector3(0f, (-handling.BodySize.Y * 0.5f) + handling.CenterOfMassHeight, 0f);
+        body.Interpolate = true;
         var box = root.AddComponent<BoxCollider>();
         box.Size = handling.BodySize;
 
@@ -59,13 +58,7 @@ public static class CarBuilder
             var wheelObject = new GameObject(host, WheelNames[i], root);
             wheelObject.Layer = root.Layer;
             wheelObject.Transform.LocalPosition = new Vector3(x, hardPointY, z);
-            var wheel = wheelObject.AddComponent<WheelCollider>();
-            wheel.Radius = handling.WheelRadius;
-            wheel.Mass = handling.WheelMass;
-            wheel.SuspensionDistance = handling.SuspensionDistance;
-            wheel.Spring = handling.SuspensionSpring;
-            wheel.Damper = handling.SuspensionDamper;
-            wheels[i] = wheel;
+            wheels[i] = wheelObject.AddComponent<WheelCollider>();
         }
 
         var car = new CarController { Handling = handling };
@@ -74,6 +67,7 @@ public static class CarBuilder
         car.RearLeftWheel = wheels[2];
         car.RearRightWheel = wheels[3];
         root.AddComponent(car);
+        car.ApplyHandling();
         return car;
     }
 

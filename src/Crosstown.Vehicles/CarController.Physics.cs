@@ -144,11 +144,45 @@ public sealed partial class CarController
     /// <summary>Moves the car to a pose at once, standing still.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
-        Transform.SetPositionAndRotation(position, rotation);
         if (Body is { } body && body.IsAlive)
         {
+            body.Position = position;
+            body.Rotation = rotation;
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
+        }
+        else
+        {
+            Transform.SetPositionAndRotation(position, rotation);
+        }
+    }
+
+    /// <summary>
+    /// Gives the body and the four wheels the mass, centre of mass, wheel size and suspension of
+    /// <see cref="Handling"/>. The builder calls it; a car put together by hand calls it once its
+    /// wheels are set.
+    /// </summary>
+    public void ApplyHandling()
+    {
+        Body ??= GetComponent<Rigidbody>();
+        if (Body is { } body)
+        {
+            body.Mass = _handling.Mass;
+            body.CenterOfMass = new Vector3(0f, (-_handling.BodySize.Y * 0.5f) + _handling.CenterOfMassHeight, 0f);
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            if (_wheels[i] is { } wheel)
+            {
+                wheel.Radius = _handling.WheelRadius;
+                wheel.Mass = _handling.WheelMass;
+                wheel.SuspensionDistance = _handling.SuspensionDistance;
+                wheel.Spring = _handling.SuspensionSpring;
+                wheel.Damper = _handling.SuspensionDamper;
+                wheel.ForwardGrip = ForwardGripPerUnit * _handling.Grip;
+                wheel.SidewaysGrip = SidewaysGripPerUnit * _handling.Grip;
+            }
         }
     }
 

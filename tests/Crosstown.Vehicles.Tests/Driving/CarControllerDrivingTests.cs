@@ -198,6 +198,50 @@ public class CarControllerDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void ControllerSwitchedOff_ParksTheCarUntilItIsSwitchedOnAgain()
+    {
+        using var world = new DrivingWorld();
+        var car = world.AddCar();
+        world.Run(0.5f);
+        car.Throttle = 1f;
+        world.Run(2f);
+        Assert.True(car.Speed > 20f);
+
+        car.Enabled = false;
+        world.Run(5f);
+        var parked = car.Transform.Position;
+        world.Run(2f);
+        Assert.True(Vector3.Distance(parked, car.Transform.Position) < 0.05f, "the switched-off car kept moving");
+
+        car.Enabled = true;
+        world.Run(2f);
+        Assert.True(car.Speed > 20f);
+    }
+
+    [Fact]
+    public void HandbrakeInATurn_SwingsTheTailRoundFasterThanSteeringAlone()
+    {
+        static float YawAfterTurn(bool handbrake)
+        {
+            using var world = new DrivingWorld();
+            var car = world.AddCar();
+            world.Run(0.5f);
+            car.Throttle = 1f;
+            world.RunUntil(() => car.Speed >= 60f, 20f);
+            car.SetInputs(0f, 0f, 1f, handbrake);
+            world.Run(1f);
+            var forward = car.Transform.Forward;
+            return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        }
+
+        var steered = YawAfterTurn(false);
+        var pulled = YawAfterTurn(true);
+        output.WriteLine($"heading after 1 s of full lock from 60 km/h: {steered:0.0} deg steering, {pulled:0.0} deg with the handbrake");
+        Assert.True(steered > 10f);
+        Assert.True(pulled > steered + 10f);
+    }
+
+    [Fact]
     public void SameDriveTwice_EndsInTheSameState()
     {
         static (Vector3, Quaternion, float) DriveOnce()
