@@ -260,7 +260,8 @@ public sealed partial class CarController
 
     private void FindWheels()
     {
-        var found = GetComponentsInChildren<WheelCollider>();
+        // Children are switched on after this object's own components are created, so look at inactive ones too.
+        var found = GetComponentsInChildren<WheelCollider>(includeInactive: true);
         foreach (var wheel in found)
         {
             var local = Transform.InverseTransformPoint(wheel.Transform.Position);
