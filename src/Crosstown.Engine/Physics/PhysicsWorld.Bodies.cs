@@ -247,7 +247,7 @@ public sealed partial class PhysicsWorld
             jbody = _world.CreateRigidBody();
             jbody.Tag = body;
             jbody.BeginCollide += _onBeginCollide;
-            jbody.DeactivationThreshold = (0.05f, 0.05f);
+            jbody.DeactivationThreshold = (0.15f, 0.15f);
             body.Body = jbody;
         }
         else
