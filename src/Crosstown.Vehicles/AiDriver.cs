@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
+using Crosstown.Engine.Timing;
 using Crosstown.Vehicles.Control;
 
 namespace Crosstown.Vehicles;
@@ -7,10 +8,18 @@ namespace Crosstown.Vehicles;
 /// <summary>
 /// A computer driver for the car it sits on: drives along a list of points, steering for a point a
 /// little way ahead on the route, slowing for sharp corners, and either laps the route or stops at
-/// its end. Used by the race opponent and the damage target.
+/// its end. A car that is pinned against something backs away and tries again; one that lies on
+/// its side or roof is put back on its wheels. Used by the race opponent and the damage target.
 /// </summary>
 public sealed class AiDriver : Component
 {
+    /// <summary>Below this up-axis height the car counts as lying on its side or roof.</summary>
+    private const float FlippedUp = 0.3f;
+
+    private float _stuckTime;
+    private float _reverseTime;
+    private float _flippedTime;
+
     /// <summary>The route and the progress along it.</summary>
     public RouteFollower Route { get; } = new();
 
@@ -32,6 +41,18 @@ public sealed class AiDriver : Component
     /// <summary>Extra look-ahead per m/s of speed, s: looking further ahead at speed keeps the car steady.</summary>
     public float LookAheadPerSpeed { get; set; } = 0.45f;
 
+    /// <summary>How long the car may push without moving before it backs away, s.</summary>
+    public float StuckSeconds { get; set; } = 2f;
+
+    /// <summary>How long it backs away for, s.</summary>
+    public float ReverseSeconds { get; set; } = 1.5f;
+
+    /// <summary>How long the car may lie on its side or roof before it is put back on its wheels, s.</summary>
+    public float FlippedSeconds { get; set; } = 3f;
+
+    /// <summary>True while the car backs away from something it was stuck against.</summary>
+    public bool IsRecovering => _reverseTime > 0f;
+
     /// <summary>A point counts as reached within this distance, m.</summary>
     public float ReachRadius
     {
@@ -48,13 +69,25 @@ public sealed class AiDriver : Component
     public bool IsFinished => Route.IsFinished;
 
     /// <summary>Starts driving a copy of <paramref name="points"/> from the first point; heights are ignored.</summary>
-    public void SetRoute(IReadOnlyList<Vector3> points, bool loop) => Route.SetRoute(points, loop, Transform.Position);
+    public void SetRoute(IReadOnlyList<Vector3> points, bool loop)
+    {
+        Route.SetRoute(points, loop, Transform.Position);
+        _stuckTime = 0f;
+        _reverseTime = 0f;
+    }
 
     protected internal override void OnCreate() => Car = GetComponentInParent<CarController>();
 
     protected internal override void OnFixedUpdate()
     {
         if (Car is not { IsAlive: true } car || Route.Count == 0)
+        {
+            return;
+        }
+
+        var dt = Time.DeltaTime;
+        var driving = car.Enabled && car.CanControl && car.Body is { IsKinematic: false };
+        if (driving && RightIfFlipped(car, dt))
         {
             return;
         }
@@ -73,10 +106,43 @@ public sealed class AiDriver : Component
         aim.Y = position.Y;
         var local = car.Transform.InverseTransformDirection(aim - position);
         var steer = PursuitSteering.SteerInput(local, car.Handling.Wheelbase, car.MaxSteerAngle);
+        if (_reverseTime > 0f)
+        {
+            // Backing away with the wheel turned the other way swings the nose towards the route.
+            _reverseTime -= dt;
+            car.SetInputs(0f, 1f, steer < 0f ? 1f : -1f, false);
+            return;
+        }
 
         var cruise = TargetSpeed / 3.6f;
         var desired = Route.SafeSpeed(position, cruise, CornerSpeed / 3.6f, Braking);
         var (throttle, brake) = PursuitSteering.Pedals(speed, desired);
         car.SetInputs(throttle, brake, steer, false);
+
+        _stuckTime = driving && throttle > 0.3f && MathF.Abs(speed) < 0.5f ? _stuckTime + dt : 0f;
+        if (_stuckTime > StuckSeconds)
+        {
+            _stuckTime = 0f;
+            _reverseTime = ReverseSeconds;
+        }
+    }
+
+    private bool RightIfFlipped(CarController car, float deltaSeconds)
+    {
+        if (car.Transform.Up.Y >= FlippedUp)
+        {
+            _flippedTime = 0f;
+            return false;
+        }
+
+        _flippedTime += deltaSeconds;
+        car.SetInputs(0f, 0f, 0f, false);
+        if (_flippedTime > FlippedSeconds)
+        {
+            _flippedTime = 0f;
+            car.PutBackOnWheels();
+        }
+
+        return true;
     }
 }

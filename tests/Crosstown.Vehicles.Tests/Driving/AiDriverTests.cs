@@ -83,4 +83,44 @@ public class AiDriverTests(ITestOutputHelper output)
         Assert.True(car.Speed < 1f);
         Assert.Equal(1, car.Direction);
     }
+
+    [Fact]
+    public void NoseAgainstAWall_BacksAwayAndTurnsOntoItsRoute()
+    {
+        // Facing a wall with the route off to the left: too close to turn away without backing up.
+        using var world = new DrivingWorld();
+        var car = world.AddCar(yawDegrees: 90f);
+        world.AddBuilding(new Vector3(3.5f, 0f, 0f), new Vector3(1f, 4f, 30f));
+        var driver = car.GameObject.AddComponent<AiDriver>();
+        driver.SetRoute([new(0, 0, 0), new(0, 0, 60), new(0, 0, 120)], loop: false);
+        var backedAway = false;
+
+        var time = world.RunUntil(
+            () =>
+            {
+                backedAway |= driver.IsRecovering && car.ForwardSpeed < -0.5f;
+                return driver.CurrentPoint == 2;
+            },
+            60f);
+
+        Assert.True(backedAway, "the driver never backed away from the wall");
+        Assert.NotNull(time);
+    }
+
+    [Fact]
+    public void OnItsRoof_IsPutBackOnItsWheelsAndDrivesOn()
+    {
+        using var world = new DrivingWorld();
+        var car = world.AddCar(at: new Vector3(0f, 2f, 0f));
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        var driver = car.GameObject.AddComponent<AiDriver>();
+        driver.SetRoute([new(0, 0, 0), new(0, 0, 100)], loop: false);
+
+        world.Run(2f);
+        Assert.True(car.Transform.Up.Y < -0.9f);
+        world.Run(4f);
+
+        Assert.True(car.Transform.Up.Y > 0.95f, "still lying on its roof");
+        Assert.True(car.Speed > 10f, $"not driving on: {car.Speed} km/h");
+    }
 }
