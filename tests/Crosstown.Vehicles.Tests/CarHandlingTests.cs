@@ -8,7 +8,7 @@ public class CarHandlingTests
     {
         { CarHandling.Standard with { Mass = 0f }, nameof(CarHandling.Mass) },
         { CarHandling.Standard with { TopSpeed = float.NaN }, nameof(CarHandling.TopSpeed) },
-        { CarHandling.Standard with { MotorTorque = -5f }, nameof(CarHandling.MotorTorque) },
+        { CarHandling.Standard with { EngineTorque = -5f }, nameof(CarHandling.EngineTorque) },
         { CarHandling.Standard with { RearBrakeShare = 1.5f }, nameof(CarHandling.RearBrakeShare) },
         { CarHandling.Standard with { HighSpeedSteerAngle = 40f }, nameof(CarHandling.HighSpeedSteerAngle) },
         { CarHandling.Standard with { BodySize = new Vector3(1.8f, 0f, 4f) }, nameof(CarHandling.BodySize) },
