@@ -1,0 +1,42 @@
+namespace Crosstown.Game.State;
+
+/// <summary>
+/// The vehicle ownership text stored under <see cref="GameEnum.vehiclePurchased"/>: one character
+/// per garage vehicle in garage order, "1" owned and "0" not owned.
+/// </summary>
+public static class VehicleOwnership
+{
+    /// <summary>How many vehicles the text can describe, and so the most the garage may hold.</summary>
+    public const int VehicleCount = 18;
+
+    /// <summary>The first-run text: vehicle 0 owned, nothing else.</summary>
+    public const string FirstRunText = "100000000000000000";
+
+    /// <summary>The text once every vehicle is owned.</summary>
+    public const string AllOwnedText = "111111111111111111";
+
+    /// <summary>Whether vehicle <paramref name="index"/> (counted from 0) is owned.</summary>
+    /// <remarks>A position the text does not reach is not owned, so a short or empty text never throws.</remarks>
+    public static bool IsOwned(string ownershipText, int index)
+    {
+        ArgumentNullException.ThrowIfNull(ownershipText);
+        return index >= 0 && index < ownershipText.Length && ownershipText[index] == '1';
+    }
+
+    /// <summary>
+    /// The text with vehicle <paramref name="index"/> marked owned and every other character kept.
+    /// </summary>
+    /// <remarks>
+    /// A text shorter than the garage (a store edited by hand, or written by an older build) is
+    /// filled up with "0" first: a purchase must never fail, nor lose the vehicles already bought.
+    /// </remarks>
+    public static string WithOwned(string ownershipText, int index)
+    {
+        ArgumentNullException.ThrowIfNull(ownershipText);
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        var length = Math.Max(Math.Max(ownershipText.Length, VehicleCount), index + 1);
+        var characters = ownershipText.PadRight(length, '0').ToCharArray();
+        characters[index] = '1';
+        return new string(characters);
+    }
+}
