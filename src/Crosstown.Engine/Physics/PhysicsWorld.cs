@@ -130,6 +130,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     internal void Step(float dt)
     {
         Flush();
+        NoticeLayerChanges();
         PlaceMovedStatics();
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
