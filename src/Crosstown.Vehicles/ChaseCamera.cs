@@ -136,9 +136,18 @@ public sealed class ChaseCamera : Component
         return null;
     }
 
+    /// <summary>The followed car's own colliders never push the camera; the car may sit under a shared parent, so look no higher than the car.</summary>
     private bool IsPartOfTarget(Collider collider)
     {
-        var root = Target?.Root;
-        return root is not null && collider.Transform.Root == root;
+        var car = _car is { IsAlive: true } controller ? controller.Transform : Target;
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            if (t == car || t == Target)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
