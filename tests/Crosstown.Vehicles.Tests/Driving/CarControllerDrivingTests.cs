@@ -242,6 +242,42 @@ public class CarControllerDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void ParkedWithNoInput_FallsAsleepAndWakesOnTheThrottle()
+    {
+        using var world = new DrivingWorld();
+        var car = world.AddCar();
+
+        Assert.NotNull(world.RunUntil(() => car.Body!.IsSleeping, 10f));
+
+        car.Throttle = 1f;
+        world.Run(1f);
+        Assert.False(car.Body!.IsSleeping);
+        Assert.True(car.Speed > 5f);
+    }
+
+    [Fact]
+    public void FrozenWhileTheThrottleIsHeld_StaysPutAndDrivesOffFromThereWhenReleased()
+    {
+        using var world = new DrivingWorld();
+        var car = world.AddCar();
+        world.Run(0.5f);
+        car.Throttle = 1f;
+        world.Run(1f);
+        car.Body!.IsKinematic = true;
+        var frozen = car.Body.Position;
+
+        world.Run(3f);
+        Assert.Equal(frozen, car.Body.Position);
+        Assert.Equal(0f, car.Speed);
+
+        car.Body.IsKinematic = false;
+        world.Run(0.1f);
+        Assert.True(Vector3.Distance(frozen, car.Body.Position) < 0.5f, "the car jumped when released");
+        world.Run(2f);
+        Assert.True(car.Speed > 15f);
+    }
+
+    [Fact]
     public void SameDriveTwice_EndsInTheSameState()
     {
         static (Vector3, Quaternion, float) DriveOnce()
