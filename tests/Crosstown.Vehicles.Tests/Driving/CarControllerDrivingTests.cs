@@ -62,7 +62,8 @@ public class CarControllerDrivingTests(ITestOutputHelper output)
         Assert.InRange(settled, handling.TopSpeed * 0.95f, handling.TopSpeed * 1.05f);
         Assert.True(highest <= handling.TopSpeed * 1.05f, $"{label} peaked at {highest} km/h");
         Assert.Equal(5, topGear);
-        Assert.True(MathF.Abs(car.Transform.Position.X) < 3f, $"{label} wandered {car.Transform.Position.X} m sideways");
+        // Kilometres at full throttle with the wheel straight: a pull to one side shows as more than a few metres.
+        Assert.True(MathF.Abs(car.Transform.Position.X) < car.Transform.Position.Z * 0.005f, $"{label} wandered {car.Transform.Position.X} m sideways in {car.Transform.Position.Z} m");
     }
 
     [Theory]
