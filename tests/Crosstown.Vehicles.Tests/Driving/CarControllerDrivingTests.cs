@@ -1,3 +1,5 @@
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Physics;
 using System.Numerics;
 using Crosstown.Vehicles.Control;
 using Crosstown.Vehicles.Tests.TestSupport;
@@ -276,6 +278,25 @@ public class CarControllerDrivingTests(ITestOutputHelper output)
         Assert.True(Vector3.Distance(frozen, car.Body.Position) < 0.5f, "the car jumped when released");
         world.Run(2f);
         Assert.True(car.Speed > 15f);
+    }
+
+    [Fact]
+    public void BodyReplaced_DrivesTheNewBody()
+    {
+        using var world = new DrivingWorld();
+        var car = world.AddCar();
+        world.Run(0.5f);
+        var old = car.Body!;
+        GameObject.Destroy(old);
+        world.Run(0.1f);
+        var body = car.GameObject.AddComponent<Rigidbody>();
+        body.Mass = car.Handling.Mass;
+        car.Throttle = 1f;
+
+        world.Run(2f);
+
+        Assert.Same(body, car.Body);
+        Assert.True(car.Speed > 20f);
     }
 
     [Fact]
