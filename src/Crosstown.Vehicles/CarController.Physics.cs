@@ -52,6 +52,10 @@ public sealed partial class CarController
         if (Body is not { IsAlive: true })
         {
             Body = GetComponent<Rigidbody>();
+            if (Body is not null)
+            {
+                ApplyHandling();
+            }
         }
 
         if (Body is not { } body)

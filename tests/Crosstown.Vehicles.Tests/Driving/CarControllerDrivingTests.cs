@@ -290,13 +290,14 @@ public class CarControllerDrivingTests(ITestOutputHelper output)
         GameObject.Destroy(old);
         world.Run(0.1f);
         var body = car.GameObject.AddComponent<Rigidbody>();
-        body.Mass = car.Handling.Mass;
         car.Throttle = 1f;
 
         world.Run(2f);
 
         Assert.Same(body, car.Body);
+        Assert.Equal(car.Handling.Mass, body.Mass);
         Assert.True(car.Speed > 20f);
+        Assert.True(car.Transform.Up.Y > 0.95f);
     }
 
     [Fact]
