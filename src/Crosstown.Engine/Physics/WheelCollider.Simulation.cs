@@ -211,8 +211,8 @@ public sealed partial class WheelCollider
     /// <summary>
     /// One pass of the tyre: the brake holds the wheel's spin; the longitudinal force grows with the
     /// gap between tyre surface speed and ground speed, the side force with sideways slip, each in
-    /// proportion to load and stiffness and limited to its share of load × grip. Several passes over all wheels of a body settle them
-    /// together, as the impulses act on the body at once.
+    /// proportion to load and stiffness and limited to its share of load × grip. Several passes
+    /// over all wheels of a body settle them together, as the impulses act on the body at once.
     /// </summary>
     internal void SolveTyre(JBody body)
     {
@@ -222,26 +222,12 @@ public sealed partial class WheelCollider
         }
 
         var radius = MathF.Max(Radius, 1e-3f);
-        if (_limitBrake > 0f)
-        {
-            var wanted = Math.Clamp(_accumulatedBrake - (_angularVelocity * _inertia), -_limitBrake, _limitBrake);
-            _angularVelocity += (wanted - _accumulatedBrake) / _inertia;
-            _accumulatedBrake = wanted;
-        }
-
         var forward = _hit.ForwardDir;
         var side = _hit.SidewaysDir;
         var ground = GroundVelocity();
-        var groundSpeed = Vector3.Dot(PointVelocity(body, _applyPoint) - ground, forward);
-        var slip = (_angularVelocity * radius) - groundSpeed;
-        var inverseMass = (1f / _massForward) + (radius * radius / _inertia) + _complianceForward;
-        var total = Math.Clamp(_accumulatedForward + ((slip - (_complianceForward * _accumulatedForward)) / inverseMass), -_limitForward, _limitForward);
-        var delta = total - _accumulatedForward;
-        _accumulatedForward = total;
-        _angularVelocity -= delta * radius / _inertia;
-        if (delta != 0f)
+        if (!HoldLocked(body, radius, forward, ground))
         {
-            Push(body, forward * delta, _applyPoint);
+            Roll(body, radius, forward, ground);
         }
 
         var share = _limitForward > 0f ? _accumulatedForward / _limitForward : 0f;
@@ -254,6 +240,62 @@ public sealed partial class WheelCollider
         if (sideDelta != 0f)
         {
             Push(body, side * sideDelta, _applyPoint);
+        }
+    }
+
+    /// <summary>
+    /// A braked wheel that its brake can hold still: the tyre then acts on the body alone. Solving
+    /// brake and tyre one after the other would let a parked car creep down a slope, since the light
+    /// wheel passes on only a sliver of the body's motion per pass.
+    /// </summary>
+    private bool HoldLocked(JBody body, float radius, Vector3 forward, Vector3 ground)
+    {
+        if (_limitBrake <= 0f)
+        {
+            return false;
+        }
+
+        var groundSpeed = Vector3.Dot(PointVelocity(body, _applyPoint) - ground, forward);
+        var inverseMass = (1f / _massForward) + _complianceForward;
+        var total = Math.Clamp(_accumulatedForward + ((-groundSpeed - (_complianceForward * _accumulatedForward)) / inverseMass), -_limitForward, _limitForward);
+        var delta = total - _accumulatedForward;
+        var brake = _accumulatedBrake + (delta * radius) - (_angularVelocity * _inertia);
+        if (MathF.Abs(brake) > _limitBrake)
+        {
+            return false;
+        }
+
+        _accumulatedBrake = brake;
+        _accumulatedForward = total;
+        _angularVelocity = 0f;
+        if (delta != 0f)
+        {
+            Push(body, forward * delta, _applyPoint);
+        }
+
+        return true;
+    }
+
+    /// <summary>A turning wheel: the brake slows its spin as far as it can, the tyre pulls on the gap between spin and ground speed.</summary>
+    private void Roll(JBody body, float radius, Vector3 forward, Vector3 ground)
+    {
+        if (_limitBrake > 0f)
+        {
+            var wanted = Math.Clamp(_accumulatedBrake - (_angularVelocity * _inertia), -_limitBrake, _limitBrake);
+            _angularVelocity += (wanted - _accumulatedBrake) / _inertia;
+            _accumulatedBrake = wanted;
+        }
+
+        var groundSpeed = Vector3.Dot(PointVelocity(body, _applyPoint) - ground, forward);
+        var slip = (_angularVelocity * radius) - groundSpeed;
+        var inverseMass = (1f / _massForward) + (radius * radius / _inertia) + _complianceForward;
+        var total = Math.Clamp(_accumulatedForward + ((slip - (_complianceForward * _accumulatedForward)) / inverseMass), -_limitForward, _limitForward);
+        var delta = total - _accumulatedForward;
+        _accumulatedForward = total;
+        _angularVelocity -= delta * radius / _inertia;
+        if (delta != 0f)
+        {
+            Push(body, forward * delta, _applyPoint);
         }
     }
 
