@@ -22,6 +22,10 @@ internal static partial class DisplayProbe
 
         try
         {
+            // The window library turns on Xlib's thread support, which must come before any other
+            // Xlib call in the process; asking the server first without it made the library's own
+            // connection fail now and then, and the process crash.
+            _ = XInitThreads();
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
@@ -37,6 +41,9 @@ internal static partial class DisplayProbe
             return true;
         }
     }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);

@@ -17,6 +17,7 @@ public sealed partial class EngineHost : IDisposable
     private static EngineHost? _current;
 
     private readonly List<GameObject> _objects = [];
+    private int _wakeDepth;
     // Walked by index everywhere: a subsystem may add another on first use while the list is walked.
     private readonly List<IEngineSubsystem> _subsystems = [];
     private long _nextObjectId;
@@ -120,7 +121,15 @@ public sealed partial class EngineHost : IDisposable
 
         if (_buildDepth == 0)
         {
-            WakeDormantRoots(firstNew);
+            _wakeDepth++;
+            try
+            {
+                WakeDormantRoots(firstNew);
+            }
+            finally
+            {
+                _wakeDepth--;
+            }
         }
     }
 
@@ -160,7 +169,9 @@ public sealed partial class EngineHost : IDisposable
 
     private void CompactObjects()
     {
-        if (_objectsHaveHoles)
+        // Building and waking walk the list by index from where the new objects begin: a scene
+        // search made by a component waking up must not shift the list under them.
+        if (_objectsHaveHoles && _buildDepth == 0 && _wakeDepth == 0)
         {
             _objects.RemoveAll(static o => !o.IsAlive);
             _objectsHaveHoles = false;

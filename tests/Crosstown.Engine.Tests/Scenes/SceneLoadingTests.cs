@@ -31,6 +31,36 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void LoadScene_AfterASceneThatLeftDestroyedObjects_WakesEveryRootEvenWhenOneSearchesTheScene()
+    {
+        using var host = new EngineHost();
+        host.Scenes.Register(0, "Menu", h =>
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                new GameObject(h, "page" + i);
+            }
+        });
+        host.Scenes.Register(1, "Level", h =>
+        {
+            new GameObject(h, "controller").AddComponent<SearchingOnCreate>();
+            for (var i = 0; i < 3; i++)
+            {
+                new GameObject(h, "level object " + i).AddComponent<LifecycleRecorder>();
+            }
+        });
+        host.Scenes.LoadNow(0);
+        host.Step(Frame);
+
+        host.Scenes.LoadScene(1);
+        host.Step(Frame);
+
+        var recorders = host.FindObjectsOfType<LifecycleRecorder>();
+        Assert.Equal(3, recorders.Count);
+        Assert.All(recorders, r => Assert.True(r.GameObject.ActiveInHierarchy && r.Journal.Contains(r.Name + ":Create"), $"{r.Name} never woke"));
+    }
+
+    [Fact]
     public void LoadNow_BuildsWholeSceneBeforeSwitchingItOnInCreationOrder()
     {
         var journal = new List<string>();
@@ -79,5 +109,10 @@ public class SceneLoadingTests
         Assert.Throws<ArgumentException>(() => host.Scenes.LoadScene("Nowhere"));
         Assert.Throws<ArgumentException>(() => host.Scenes.LoadScene(7));
         Assert.Throws<InvalidOperationException>(() => host.Scenes.Register(1, "Other", _ => { }));
+    }
+
+    private sealed class SearchingOnCreate : Component
+    {
+        protected internal override void OnCreate() => _ = Host.FindObjectOfType<LifecycleRecorder>();
     }
 }
