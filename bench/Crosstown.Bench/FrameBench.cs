@@ -2,12 +2,14 @@ using System.Collections;
 using System.Diagnostics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Timing;
+using Crosstown.Engine.Tweening;
 
 namespace Crosstown.Bench;
 
 /// <summary>
 /// Steady-state cost of one engine frame: 1,000 objects with update hooks, 100 delayed calls kept
-/// pending, 20 routines. Prints allocated bytes per frame (target 0) and microseconds per frame.
+/// pending, 20 routines, 200 tweens (150 endless pulses, 50 short moves that start the next one when
+/// they end, so the tween pool is exercised every frame). Prints allocated bytes per frame (target 0) and microseconds per frame.
 /// </summary>
 internal static class FrameBench
 {
@@ -31,6 +33,15 @@ internal static class FrameBench
             {
                 spinner.StartRoutine(spinner.Pulse());
             }
+
+            if (i < 150)
+            {
+                Tween.ScaleBy(spinner.GameObject, new System.Numerics.Vector3(1.3f, 1.3f, 1f), 0.3f).PingPong().Ease(Ease.InOutSine);
+            }
+            else if (i < 200)
+            {
+                spinner.Hop();
+            }
         }
 
         for (var i = 0; i < WarmupFrames; i++)
@@ -48,7 +59,7 @@ internal static class FrameBench
         watch.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(
-            $"frame: objects 1000, delayed calls {host.Scheduler.PendingCount}, routines {host.Routines.Count}, " +
+            $"frame: objects 1000, delayed calls {host.Scheduler.PendingCount}, routines {host.Routines.Count}, tweens {host.Tweens.Count}, " +
             $"allocated bytes per frame {allocated / (double)MeasuredFrames:0.##}, microseconds per frame {watch.Elapsed.TotalMicroseconds / MeasuredFrames:0.0}");
     }
 
@@ -56,6 +67,7 @@ internal static class FrameBench
     {
         private static readonly WaitSeconds Beat = new(0.25f);
         private float _angle;
+        private int _hops;
 
         public bool KeepCallPending { get; set; }
 
@@ -71,6 +83,12 @@ internal static class FrameBench
         {
             _angle += 90f * Time.DeltaTime;
             Transform.LocalEulerAngles = new System.Numerics.Vector3(0, _angle, 0);
+        }
+
+        public void Hop()
+        {
+            _hops++;
+            Tween.MoveLocalY(GameObject, (_hops & 1) == 0 ? 0f : 1f, 0.25f).Ease(Ease.OutQuad).OnComplete(this, nameof(Hop));
         }
 
         public IEnumerator Pulse()
