@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Crosstown.Engine.Rendering;
+
+/// <summary>A linear RGBA colour, each channel 0–1 (values outside are kept, the renderer clamps).</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static Color White => new(1f, 1f, 1f);
+
+    public static Color Black => new(0f, 0f, 0f);
+
+    public static Color Grey => new(0.5f, 0.5f, 0.5f);
+
+    public static Color Red => new(1f, 0f, 0f);
+
+    public static Color Green => new(0f, 1f, 0f);
+
+    public static Color Blue => new(0f, 0f, 1f);
+
+    public static Color Yellow => new(1f, 0.92f, 0.016f);
+
+    /// <summary>Fully transparent black.</summary>
+    public static Color Clear => new(0f, 0f, 0f, 0f);
+
+    public Color WithAlpha(float alpha) => this with { A = alpha };
+
+    public Vector4 ToVector4() => new(R, G, B, A);
+
+    public static Color Lerp(Color from, Color to, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(
+            from.R + ((to.R - from.R) * t),
+            from.G + ((to.G - from.G) * t),
+            from.B + ((to.B - from.B) * t),
+            from.A + ((to.A - from.A) * t));
+    }
+
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    /// <summary>Channels as bytes 0–255, clamped: the form textures and vertex colours are uploaded in.</summary>
+    public (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
+
+    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+}

@@ -1,0 +1,8 @@
+namespace Crosstown.Engine.Rendering;
+
+/// <summary>Draws a <see cref="Rendering.Mesh"/> at its object's transform with its material.</summary>
+/// <remarks>The mesh lives on the renderer itself rather than on a separate filter component.</remarks>
+public sealed class MeshRenderer : Renderer
+{
+    public Mesh? Mesh { get; set; }
+}

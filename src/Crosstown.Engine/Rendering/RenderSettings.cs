@@ -1,0 +1,36 @@
+namespace Crosstown.Engine.Rendering;
+
+/// <summary>The running host's fog and ambient light, for components. See <see cref="RenderingSystem"/>.</summary>
+public static class RenderSettings
+{
+    public static bool Fog
+    {
+        get => RenderingSystem.Current.Fog;
+        set => RenderingSystem.Current.Fog = value;
+    }
+
+    public static Color FogColor
+    {
+        get => RenderingSystem.Current.FogColor;
+        set => RenderingSystem.Current.FogColor = value;
+    }
+
+    /// <summary>Exponential fog density per metre.</summary>
+    public static float FogDensity
+    {
+        get => RenderingSystem.Current.FogDensity;
+        set => RenderingSystem.Current.FogDensity = value;
+    }
+
+    public static Color AmbientLight
+    {
+        get => RenderingSystem.Current.AmbientLight;
+        set => RenderingSystem.Current.AmbientLight = value;
+    }
+
+    public static Color SkyColor
+    {
+        get => RenderingSystem.Current.SkyColor;
+        set => RenderingSystem.Current.SkyColor = value;
+    }
+}

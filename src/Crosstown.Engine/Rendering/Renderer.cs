@@ -1,0 +1,58 @@
+using Crosstown.Engine.Core;
+
+namespace Crosstown.Engine.Rendering;
+
+/// <summary>
+/// Something drawn in the 3D world. <see cref="SharedMaterial"/> may be shared by many renderers;
+/// <see cref="Material"/> gives this renderer its own copy the first time it is read, so changing
+/// it (a tail light turning red) changes only this renderer.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material? _sharedMaterial;
+    private bool _ownsMaterial;
+
+    /// <summary>The material as assigned, possibly shared with other renderers. Assigning drops any own copy.</summary>
+    public Material? SharedMaterial
+    {
+        get => _sharedMaterial;
+        set
+        {
+            _sharedMaterial = value;
+            _ownsMaterial = false;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own material: on first read the shared material is copied and the copy
+    /// assigned, so later writes touch no other renderer. Null when no material is assigned.
+    /// </summary>
+    public Material? Material
+    {
+        get
+        {
+            if (!_ownsMaterial && _sharedMaterial is not null)
+            {
+                _sharedMaterial = _sharedMaterial.Clone();
+                _ownsMaterial = true;
+            }
+
+            return _sharedMaterial;
+        }
+        set
+        {
+            _sharedMaterial = value;
+            _ownsMaterial = value is not null;
+        }
+    }
+
+    /// <summary>True once this renderer holds a material no other renderer shares.</summary>
+    public bool HasOwnMaterial => _ownsMaterial;
+
+    /// <summary>Shown when enabled on an active object (the component's <see cref="Component.Enabled"/>).</summary>
+    public bool IsVisible => IsActiveAndEnabled;
+
+    protected internal sealed override void OnEnable() => RenderingSystem.For(Host).Add(this);
+
+    protected internal sealed override void OnDisable() => RenderingSystem.For(Host).Remove(this);
+}
