@@ -111,8 +111,40 @@ internal sealed class LevelScene : IDisposable
         Car.Velocity = Vector3.Zero;
     }
 
-    /// <summary>The world position of a named child of the current level.</summary>
-    public Vector3 PointOf(string childName) => Level.Transform.Find(childName)!.GameObject.Transform.Position;
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds and returns the game time that took;
+    /// fails the test when it does not happen within <paramref name="timeoutSeconds"/>.
+    /// </summary>
+    public float SecondsUntil(Func<bool> condition, float timeoutSeconds = 30f)
+    {
+        var started = Host.Time.Now;
+        Assert.True(Host.RunUntil(condition, timeoutSeconds), "the awaited event never came");
+        return (float)(Host.Time.Now - started);
+    }
+
+    /// <summary>Puts the player's vehicle into the named trigger of the current level (or of its passenger set-up).</summary>
+    public void DriveInto(string areaName) => PutCarAt(FindInLevel(areaName).Transform.Position with { Y = 0.5f });
+
+    public GameObject FindInLevel(string name) => FindBelow(Level.GameObject, name) ?? throw new InvalidOperationException("No " + name + " in the level.");
+
+    private static GameObject? FindBelow(GameObject parent, string name)
+    {
+        for (var i = 0; i < parent.Transform.ChildCount; i++)
+        {
+            var child = parent.Transform.GetChild(i).GameObject;
+            if (child.Name == name)
+            {
+                return child;
+            }
+
+            if (FindBelow(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Lets the scene settle past the vehicle's placement at the level's start.</summary>
     public void Settle() => Frames(2);
