@@ -63,6 +63,9 @@ public abstract class Collider : Component
 
     internal bool ShapeDirty { get; set; } = true;
 
+    /// <summary>The object's layer as of the last step.</summary>
+    internal int KnownLayer { get; set; }
+
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>The world pose the static body or trigger was last placed at.</summary>

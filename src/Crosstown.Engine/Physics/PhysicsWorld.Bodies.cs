@@ -9,6 +9,8 @@ namespace Crosstown.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
+    private readonly List<Jitter2.Collision.IDynamicTreeProxy> _wakeCandidates = [];
+    private readonly List<Arbiter> _ignoredContacts = [];
     private float _largestMotion;
 
     /// <summary>The nearest running <see cref="Rigidbody"/> on the object or above it.</summary>
@@ -40,6 +42,7 @@ public sealed partial class PhysicsWorld
         collider.Registered = true;
         collider.ShapeDirty = true;
         collider.Owner = null;
+        collider.KnownLayer = collider.GameObject.Layer;
         _colliders.Add(collider);
         _dirty = true;
     }
@@ -64,9 +67,8 @@ public sealed partial class PhysicsWorld
         _rigidbodies.Remove(body);
         if (body.Body is { } jbody)
         {
-            // Keep the motion so reading it on a switched-off body still answers, but a body coming
-            // back starts at rest.
-            body.KeepMotion(jbody.Velocity.ToNumerics(), jbody.AngularVelocity.ToNumerics());
+            // A body that comes back starts at rest.
+            body.ForgetStoredMotion();
             foreach (var collider in body.Colliders)
             {
                 if (collider.Shape is { } shape)
@@ -174,6 +176,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes the collider's shape out of wherever it is: its static body or its owner's compound.</summary>
     private void DetachShape(Collider collider)
     {
+        if (collider.Shape is { } leaving && !collider.IsTrigger)
+        {
+            WakeAround(leaving.WorldBoundingBox);
+        }
+
         if (collider.StaticBody is { } staticBody)
         {
             _world.Remove(staticBody);
@@ -247,7 +254,7 @@ public sealed partial class PhysicsWorld
             jbody = _world.CreateRigidBody();
             jbody.Tag = body;
             jbody.BeginCollide += _onBeginCollide;
-            jbody.DeactivationThreshold = (0.05f, 0.05f);
+            jbody.DeactivationThreshold = (0.15f, 0.15f);
             body.Body = jbody;
         }
         else
@@ -311,6 +318,73 @@ public sealed partial class PhysicsWorld
         }
 
         return total > 0f ? sum / total : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Bodies asleep on a shape that goes away would hang in the air: the library drops the contacts
+    /// without waking anyone.
+    /// </summary>
+    private void WakeAround(JBoundingBox box)
+    {
+        var margin = new JVector(0.1f);
+        _wakeCandidates.Clear();
+        _world.DynamicTree.Query(_wakeCandidates, new JBoundingBox(box.Min - margin, box.Max + margin));
+        foreach (var proxy in _wakeCandidates)
+        {
+            if (proxy is ColliderShape { RigidBody: { } body } && body.MotionType == MotionType.Dynamic && !body.IsActive)
+            {
+                body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Layer rules changed: every body wakes to look again, and contacts between layers that no
+    /// longer collide end now (the library keeps a contact it has already made).
+    /// </summary>
+    private void RecheckLayers()
+    {
+        _ignoredContacts.Clear();
+        foreach (var body in _rigidbodies)
+        {
+            if (body.Body is not { } jbody)
+            {
+                continue;
+            }
+
+            jbody.SetActivationState(true);
+            foreach (var arbiter in jbody.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (_shapesById.TryGetValue(data.Key.Key1, out var a) && _shapesById.TryGetValue(data.Key.Key2, out var b)
+                    && !LayersCollide(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer) && !_ignoredContacts.Contains(arbiter))
+                {
+                    _ignoredContacts.Add(arbiter);
+                }
+            }
+        }
+
+        foreach (var arbiter in _ignoredContacts)
+        {
+            _world.Remove(arbiter);
+        }
+
+        _ignoredContacts.Clear();
+    }
+
+    /// <summary>An object moved to another layer may have to drop through something or start touching it.</summary>
+    private void NoticeLayerChanges()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            var layer = collider.GameObject.Layer;
+            if (layer != collider.KnownLayer)
+            {
+                collider.KnownLayer = layer;
+                RecheckLayers();
+            }
+        }
     }
 
     /// <summary>Code moved the transform since physics last wrote it: the body jumps there, keeping its velocity.</summary>

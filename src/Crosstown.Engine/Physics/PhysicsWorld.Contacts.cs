@@ -91,10 +91,10 @@ public sealed partial class PhysicsWorld
 
             // Each side sees the other as the collider, its normal pointing at itself.
             record.CopyTo(_contactScratch, flip: true);
-            _collision.Set(record.First, record.Second, -record.RelativeVelocity, _contactScratch.AsSpan(0, record.Count));
+            _collision.Set(record.First, record.Second, record.RelativeVelocity, _contactScratch.AsSpan(0, record.Count));
             SendCollision(record.First);
             record.CopyTo(_contactScratch, flip: false);
-            _collision.Set(record.Second, record.First, record.RelativeVelocity, _contactScratch.AsSpan(0, record.Count));
+            _collision.Set(record.Second, record.First, -record.RelativeVelocity, _contactScratch.AsSpan(0, record.Count));
             SendCollision(record.Second);
         }
 

@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld
             _collides[layerA] |= 1u << layerB;
             _collides[layerB] |= 1u << layerA;
         }
+
+        RecheckLayers();
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)

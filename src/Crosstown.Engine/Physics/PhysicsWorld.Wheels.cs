@@ -1,13 +1,22 @@
+using Jitter2;
+
 namespace Crosstown.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // Passes over a body's wheels per step: enough for four wheels to agree on one car's motion.
+    // Passes over a body's wheels per substep: enough for four wheels to agree on one car's motion.
     private const int TyreIterations = 4;
 
-    /// <summary>Before the world step: every body's wheels push it by suspension and tyres.</summary>
-    private void DriveWheels(float dt)
+    private readonly List<Rigidbody> _wheeledBodies = [];
+
+    /// <summary>
+    /// Before the world step: every wheel casts its ray once. The pushing happens in each substep of
+    /// the step (<see cref="OnPreSubStep"/>), beside gravity, so a car at rest is truly at rest and
+    /// can fall asleep.
+    /// </summary>
+    private void SenseWheels()
     {
+        _wheeledBodies.Clear();
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
             var body = _rigidbodies[i];
@@ -29,18 +38,37 @@ public sealed partial class PhysicsWorld
                 jbody.SetActivationState(true);
             }
 
-            if (body.IsKinematic || !jbody.IsActive && !driven)
+            if (body.IsKinematic || (!jbody.IsActive && !driven))
             {
                 for (var w = 0; w < wheels.Count; w++)
                 {
-                    wheels[w].Idle(dt);
+                    wheels[w].Idle();
                 }
 
                 continue;
             }
 
+            _wheeledBodies.Add(body);
+        }
+    }
+
+    private void OnPreSubStep(TimeStep step)
+    {
+        var dt = step.SubstepDt;
+        for (var i = 0; i < _wheeledBodies.Count; i++)
+        {
+            var body = _wheeledBodies[i];
+            // The library may have put the body to sleep at the start of this step.
+            var jbody = body.Body;
+            if (jbody is null || !jbody.IsActive)
+            {
+                continue;
+            }
+
+            var wheels = body.Wheels;
             for (var w = 0; w < wheels.Count; w++)
             {
+                wheels[w].Follow(jbody);
                 wheels[w].PushSuspension(jbody, dt);
             }
 

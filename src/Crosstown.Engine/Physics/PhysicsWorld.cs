@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+        _world.PreSubStep += OnPreSubStep;
         host.FrameStarting += OnFrameStarting;
     }
 
@@ -129,6 +130,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
     internal void Step(float dt)
     {
         Flush();
+        NoticeLayerChanges();
         PlaceMovedStatics();
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
@@ -142,7 +144,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
             PrepareBody(body, dt);
         }
 
-        DriveWheels(dt);
+        SenseWheels();
         _contactRecords.Clear();
         _world.Step(dt, false);
         WritePoses(dt);
@@ -163,7 +165,10 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         // The library damps once per step by a factor; this one reproduces v *= 1 / (1 + drag·dt).
         var linear = body.Drag * dt / (1f + (body.Drag * dt));
         var angular = body.AngularDrag * dt / (1f + (body.AngularDrag * dt));
-        jbody.Damping = (linear, angular);
+        if (jbody.Damping != (linear, angular))
+        {
+            jbody.Damping = (linear, angular);
+        }
         body.ApplyPendingForces();
     }
 

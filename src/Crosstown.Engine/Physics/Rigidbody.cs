@@ -212,12 +212,17 @@ public sealed partial class Rigidbody : Component
         return body.Velocity.ToNumerics() + Vector3.Cross(body.AngularVelocity.ToNumerics(), worldPoint - body.Position.ToNumerics());
     }
 
-    /// <summary>Puts the body (and what rests on it) to sleep now, at rest.</summary>
+    /// <summary>
+    /// Stops the body now and puts it (and what rests on it) to sleep. The world wakes it again when
+    /// something pushes or touches it.
+    /// </summary>
     public void Sleep()
     {
         if (Body is { } body && !_isKinematic)
         {
             ClearPendingForces();
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
             if (body.Island is { } island)
             {
                 body.World.ForceSleepIsland(island);
@@ -270,12 +275,6 @@ public sealed partial class Rigidbody : Component
     {
         _velocity = Vector3.Zero;
         _angularVelocity = Vector3.Zero;
-    }
-
-    internal void KeepMotion(Vector3 velocity, Vector3 angularVelocity)
-    {
-        _velocity = velocity;
-        _angularVelocity = angularVelocity;
     }
 
     private void MarkBodyDirty()

@@ -29,6 +29,14 @@ public sealed partial class WheelCollider
     private Vector3 _groundVelocityPoint;
     private Rigidbody? _groundBody;
 
+    // The ray's findings in the body's frame, so each substep can follow the body's motion against
+    // the ground plane without casting again.
+    private Vector3 _hangingLocal;
+    private Vector3 _upLocal;
+    private Vector3 _headingLocal;
+    private Vector3 _planePoint;
+    private bool _touching;
+
     // Per-step solver state.
     private Vector3 _applyPoint;
     private float _massForward;
@@ -69,41 +77,69 @@ public sealed partial class WheelCollider
             return;
         }
 
-        var springLength = ray.Distance - radius;
-        _bottomedOut = springLength <= 0f;
-        springLength = Math.Clamp(springLength, 0f, travel);
-        _suspensionLength = springLength;
-        _compression = travel - springLength;
-
-        var normal = ray.Normal;
+        var jbody = body.Body!;
+        var inverse = Quaternion.Inverse(Quaternion.Normalize(jbody.Orientation.ToNumerics()));
         var steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * (MathF.PI / 180f));
-        var heading = Vector3.Transform(t.Forward, steer);
-        var side = Vector3.Cross(normal, heading);
-        if (side.LengthSquared() < 1e-8f)
-        {
-            side = t.Right;
-        }
-
-        side = Vector3.Normalize(side);
-        var forward = Vector3.Cross(side, normal);
+        var bodyPosition = jbody.Position.ToNumerics();
+        _hangingLocal = Vector3.Transform(hangingPoint - bodyPosition, inverse);
+        _upLocal = Vector3.Transform(up, inverse);
+        _headingLocal = Vector3.Transform(Vector3.Transform(t.Forward, steer), inverse);
+        _planePoint = ray.Point;
         _groundBody = ray.Collider.AttachedRigidbody;
         _groundVelocityPoint = ray.Point;
         _grounded = true;
-        _hit = new WheelHit
+        _hit = new WheelHit { Collider = ray.Collider, Point = ray.Point, Normal = ray.Normal };
+        Follow(jbody);
+    }
+
+    /// <summary>Where the wheel meets the ground plane found by the ray, with the body where it is now.</summary>
+    internal void Follow(JBody body)
+    {
+        _touching = false;
+        if (!_grounded)
         {
-            Collider = ray.Collider,
-            Point = ray.Point,
-            Normal = normal,
-            ForwardDir = forward,
-            SidewaysDir = side,
-        };
+            return;
+        }
+
+        var rotation = body.Orientation.ToNumerics();
+        var up = Vector3.Transform(_upLocal, rotation);
+        var hangingPoint = body.Position.ToNumerics() + Vector3.Transform(_hangingLocal, rotation);
+        var normal = _hit.Normal;
+        var facing = Vector3.Dot(up, normal);
+        if (facing < 0.05f)
+        {
+            return;
+        }
+
+        var travel = MathF.Max(0f, SuspensionDistance);
+        var reach = Vector3.Dot(hangingPoint - _planePoint, normal) / facing;
+        var springLength = reach - MathF.Max(Radius, 1e-3f);
+        if (springLength > travel)
+        {
+            _suspensionLength = travel;
+            return;
+        }
+
+        _bottomedOut = springLength <= 0f;
+        springLength = MathF.Max(0f, springLength);
+        _suspensionLength = springLength;
+        _compression = travel - springLength;
+        _touching = true;
+
+        var heading = Vector3.Transform(_headingLocal, rotation);
+        var side = Vector3.Cross(normal, heading);
+        side = side.LengthSquared() < 1e-8f ? Vector3.Transform(Vector3.UnitX, rotation) : Vector3.Normalize(side);
+        _hit.Point = hangingPoint - (up * reach);
+        _hit.SidewaysDir = side;
+        _hit.ForwardDir = Vector3.Cross(side, normal);
     }
 
     /// <summary>Spring and damper push the body up at the contact; sets the load the tyre may use.</summary>
     internal void PushSuspension(JBody body, float dt)
     {
-        if (!_grounded)
+        if (!_touching)
         {
+            _hit.Force = 0f;
             return;
         }
 
@@ -120,7 +156,7 @@ public sealed partial class WheelCollider
         }
 
         _hit.Force = load;
-        body.ApplyImpulse((normal * impulse).ToJ(), _hit.Point.ToJ(), true);
+        Push(body, normal * impulse, _hit.Point);
     }
 
     /// <summary>Motor torque turns the wheel; limits and effective masses for this step's tyre solve.</summary>
@@ -130,7 +166,7 @@ public sealed partial class WheelCollider
         _inertia = MathF.Max(0.5f * Mass * radius * radius, 1e-4f);
         _angularVelocity += MotorTorque * dt / _inertia;
         var brake = MathF.Max(0f, BrakeTorque);
-        if (!_grounded)
+        if (!_touching)
         {
             _limitBrake = brake * dt;
             SpinDown(_limitBrake);
@@ -168,7 +204,7 @@ public sealed partial class WheelCollider
     /// </summary>
     internal void SolveTyre(JBody body)
     {
-        if (!_grounded)
+        if (!_touching)
         {
             return;
         }
@@ -193,7 +229,7 @@ public sealed partial class WheelCollider
         _angularVelocity -= delta * radius / _inertia;
         if (delta != 0f)
         {
-            body.ApplyImpulse((forward * delta).ToJ(), _applyPoint.ToJ(), true);
+            Push(body, forward * delta, _applyPoint);
         }
 
         var share = _limitForward > 0f ? _accumulatedForward / _limitForward : 0f;
@@ -204,7 +240,7 @@ public sealed partial class WheelCollider
         _accumulatedSide = sideTotal;
         if (sideDelta != 0f)
         {
-            body.ApplyImpulse((side * sideDelta).ToJ(), _applyPoint.ToJ(), true);
+            Push(body, side * sideDelta, _applyPoint);
         }
     }
 
@@ -213,7 +249,7 @@ public sealed partial class WheelCollider
     {
         _angularVelocity = Math.Clamp(_angularVelocity, -MaxSpin, MaxSpin);
         _spinAngle = (_spinAngle + (_angularVelocity * dt)) % (2f * MathF.PI);
-        if (!_grounded || body is null)
+        if (!_touching || body is null)
         {
             return;
         }
@@ -226,7 +262,7 @@ public sealed partial class WheelCollider
     }
 
     /// <summary>A wheel on a frozen or sleeping body: it senses the ground but pushes nothing.</summary>
-    internal void Idle(float dt)
+    internal void Idle()
     {
         var radius = MathF.Max(Radius, 1e-3f);
         _inertia = MathF.Max(0.5f * Mass * radius * radius, 1e-4f);
@@ -240,6 +276,18 @@ public sealed partial class WheelCollider
     {
         var wanted = Math.Clamp(-_angularVelocity * _inertia, -limit, limit);
         _angularVelocity += wanted / _inertia;
+    }
+
+    /// <summary>
+    /// An impulse straight into the body's velocities. The library's own impulse call restarts the
+    /// body's sleep count, which would keep every parked car awake.
+    /// </summary>
+    private static void Push(JBody body, Vector3 impulse, Vector3 point)
+    {
+        ref var data = ref body.Data;
+        var lever = point - data.Position.ToNumerics();
+        data.Velocity += (impulse / body.Mass).ToJ();
+        data.AngularVelocity += JVector.Transform(Vector3.Cross(lever, impulse).ToJ(), data.InverseInertiaWorld);
     }
 
     private Vector3 GroundVelocity() =>

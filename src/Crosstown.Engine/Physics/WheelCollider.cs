@@ -52,10 +52,10 @@ public sealed partial class WheelCollider : Component
     public float SteerAngle { get; set; }
 
     /// <summary>Grip along the rolling direction: the longitudinal force is limited to load × this.</summary>
-    public float ForwardGrip { get; set; } = 1.2f;
+    public float ForwardGrip { get; set; } = 1f;
 
     /// <summary>Grip across the wheel: the side force is limited to load × this.</summary>
-    public float SidewaysGrip { get; set; } = 1.2f;
+    public float SidewaysGrip { get; set; } = 1f;
 
     /// <summary>
     /// 0–1: how far up from the contact point towards the centre of mass the tyre forces act (1 at
