@@ -194,6 +194,7 @@ internal sealed class LevelScene : IDisposable
     private void Build()
     {
         var managerObject = new GameObject("GameManager");
+        managerObject.AddComponent<PauseShortcut>();
         var manager = new GameManager
         {
             isTesting = Options.IsTesting,
