@@ -14,12 +14,6 @@ namespace Crosstown.Game.Content;
 /// </summary>
 public static class PlayerVehicleBuilder
 {
-    /// <summary>
-    /// Overall first-gear ratio between the engine and the wheels: the data gives the engine's
-    /// torque, the car model wants the torque at the wheels.
-    /// </summary>
-    private const float FirstGearRatio = 5.5f;
-
     private static readonly Color Glass = new(0.12f, 0.16f, 0.22f);
 
     public static GameObject Build(EngineHost host, GarageVehicle vehicle, Vector3 parkedAt)
@@ -54,7 +48,7 @@ public static class PlayerVehicleBuilder
         return CarHandling.Standard with
         {
             Mass = data.Mass,
-            MotorTorque = data.EngineTorque * FirstGearRatio,
+            EngineTorque = data.EngineTorque,
             TopSpeed = data.TopSpeedKmh,
             Grip = data.Grip,
             WheelRadius = data.WheelRadius,
