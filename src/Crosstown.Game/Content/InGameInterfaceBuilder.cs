@@ -79,6 +79,9 @@ internal static class InGameInterfaceBuilder
         AddMapPicture(manager.miniMapObj);
         AddMapPicture(manager.racingMapObj);
 
+        var speed = Panel(hud, "Speedometer", BottomRight, new Vector2(-20f, 20f), new Vector2(220f, 70f), PanelColour, catchesPointer: false).GameObject;
+        speed.AddComponent(new Speedometer { speedText = Label(speed, "Text", "0 km/h", Centre, Vector2.Zero, new Vector2(210f, 64f), 40f) });
+
         Button(hud, "PauseButton", "II", TopRight, new Vector2(-20f, -90f), manager.PauseClick, width: 64f);
     }
 

@@ -109,4 +109,19 @@ public sealed class InGameSceneTests
         var figure = scene.Level.passengerObj!.GetComponent<PassengerScript>()!._goPassenger!;
         Assert.True(Vector3.Distance(taxi.DropPoint, figure.Transform.Position) < 0.1f);
     }
+
+    [Fact]
+    public void Speedometer_ShowsTheCarsSpeed()
+    {
+        using var scene = new InGameScene(new InGameOptions(IsTesting: true, TestingLevel: 2, TestingVehicle: 1));
+        scene.Run(1f);
+        var read = scene.Host.FindObjectOfType<Speedometer>()!.speedText;
+        Assert.Equal("0 km/h", read.Value);
+
+        scene.Car.GetComponent<Rigidbody>()!.Velocity = scene.Car.Transform.Forward * 10f;
+        scene.Host.RunFrames(3);
+
+        Assert.EndsWith(" km/h", read.Value, StringComparison.Ordinal);
+        Assert.InRange(int.Parse(read.Value[..^5], System.Globalization.CultureInfo.InvariantCulture), 30, 36);
+    }
 }
