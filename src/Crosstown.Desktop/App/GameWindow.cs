@@ -50,6 +50,7 @@ internal sealed class GameWindow : IDisposable
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Crosstown");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             throw new DisplayUnavailableException();

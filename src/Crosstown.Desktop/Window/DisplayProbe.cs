@@ -5,9 +5,24 @@ namespace Crosstown.Desktop.Window;
 /// <summary>
 /// Whether a window can be opened at all. The window library takes a missing display server
 /// badly (it goes on and crashes the process), so the program asks the X server itself first.
+/// The connection is held until the window is open: a server whose last client leaves resets
+/// itself (a fresh virtual display does), and the window library's own connection made during that
+/// reset fails — and crashes the process just the same.
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private static IntPtr _held;
+
+    /// <summary>Closes the connection <see cref="DisplayReachable"/> kept open; call once the window exists or has failed.</summary>
+    public static void Release()
+    {
+        if (_held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(_held);
+            _held = IntPtr.Zero;
+        }
+    }
+
     public static bool DisplayReachable()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -32,7 +47,8 @@ internal static partial class DisplayProbe
                 return false;
             }
 
-            _ = XCloseDisplay(display);
+            Release();
+            _held = display;
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)

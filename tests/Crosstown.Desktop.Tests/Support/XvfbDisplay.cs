@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Crosstown.Desktop.Tests.Support;
 
 /// <summary>
-/// A virtual X display of 1280×720 for the window tests, started by the test itself on a free
-/// display number and stopped when the tests of its class are done.
+/// A virtual X display of 1280×720 for the window tests, started by the test itself on a display
+/// number the server chooses and stopped when the tests of its class are done.
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
@@ -17,39 +17,26 @@ public sealed class XvfbDisplay : IDisposable
             return;
         }
 
-        for (var number = 90; number < 160 && _server is null; number++)
+        // The server picks a free display number itself and writes it once it accepts clients:
+        // choosing a number by looking for lock files races with other test runs on the machine,
+        // and the loser ends up drawing on a display that its owner shuts down mid-test.
+        var server = Process.Start(new ProcessStartInfo(binary, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                continue;
-            }
-
-            var server = Process.Start(new ProcessStartInfo(binary, $":{number} -screen 0 1280x720x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-
-            // Ready once its socket exists; gone at once if another server took the number first.
-            var deadline = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{number}") && !server.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(15))
-            {
-                Thread.Sleep(50);
-            }
-
-            if (server.HasExited || !File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                Stop(server);
-                continue;
-            }
-
-            _server = server;
-            Name = $":{number}";
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(number.Result, out var display))
+        {
+            Stop(server);
+            return;
         }
+
+        _server = server;
+        Name = $":{display}";
     }
 
     /// <summary>Where Xvfb is installed, or null when it is not.</summary>
