@@ -1,0 +1,308 @@
+using System.Numerics;
+
+namespace Crosstown.Game.Content;
+
+/// <summary>
+/// The city read from its text map: a grid of square cells (roads, junctions, building plots,
+/// parks, boundary walls) with the road graph between the junctions, in world metres.
+/// </summary>
+/// <remarks>
+/// World layout: the ground is y = 0, x grows to the east and z to the north. The map's first line
+/// is the north edge and its first character the west edge; the south-west corner of the map is
+/// the world origin, so cell (column c, row r) has its centre at
+/// x = (c + ½)·<see cref="CellSize"/>, z = (<see cref="Rows"/> − r − ½)·<see cref="CellSize"/>.
+/// Every road cell carries two lanes in the middle, one each way, driven on the right, and a
+/// pavement on either side.
+/// </remarks>
+public sealed partial class CityMap
+{
+    /// <summary>The side of one map cell, in metres.</summary>
+    public const float CellSize = 16f;
+
+    /// <summary>The width of one lane, in metres.</summary>
+    public const float LaneWidth = 5f;
+
+    /// <summary>The driven part of a road: two lanes, in metres.</summary>
+    public const float CarriagewayWidth = 2f * LaneWidth;
+
+    /// <summary>The pavement on each side of a road, in metres.</summary>
+    public const float PavementWidth = (CellSize - CarriagewayWidth) / 2f;
+
+    /// <summary>How far a lane's centre line lies from the road's centre line, in metres.</summary>
+    public const float LaneOffset = LaneWidth / 2f;
+
+    private const float HalfCarriageway = CarriagewayWidth / 2f;
+
+    private readonly CityCell[] _cells;
+    private readonly int[] _junctionByCell;
+    private readonly int[] _edgeByCell;
+    private readonly Junction[] _junctions;
+    private readonly RoadEdge[] _edges;
+    private readonly CityCell[] _spawnCells;
+
+    private CityMap(int columns, int rows, CityCell[] cells, int[] junctionByCell, int[] edgeByCell, Junction[] junctions, RoadEdge[] edges)
+    {
+        Columns = columns;
+        Rows = rows;
+        _cells = cells;
+        _junctionByCell = junctionByCell;
+        _edgeByCell = edgeByCell;
+        _junctions = junctions;
+        _edges = edges;
+        _spawnCells = Array.FindAll(cells, static c => c.HasSpawnPoint);
+    }
+
+    public int Columns { get; }
+
+    public int Rows { get; }
+
+    /// <summary>The map's extent along x, in metres.</summary>
+    public float Width => Columns * CellSize;
+
+    /// <summary>The map's extent along z, in metres.</summary>
+    public float Depth => Rows * CellSize;
+
+    /// <summary>Every junction, in map order (row by row from the north, west to east within a row).</summary>
+    public IReadOnlyList<Junction> Junctions => _junctions;
+
+    /// <summary>Every road between two junctions.</summary>
+    public IReadOnlyList<RoadEdge> Edges => _edges;
+
+    /// <summary>The road cells marked for a traffic vehicle, in map order.</summary>
+    public IReadOnlyList<CityCell> SpawnCells => _spawnCells;
+
+    /// <summary>One cell by its column (from the west) and row (from the north), both from 0.</summary>
+    public CityCell this[int column, int row] => _cells[IndexOf(column, row)];
+
+    /// <summary>The world position of a cell's centre on the ground.</summary>
+    public Vector3 CellCentre(int column, int row) =>
+        new((column + 0.5f) * CellSize, 0f, (Rows - row - 0.5f) * CellSize);
+
+    /// <summary>The cell under a world position; false outside the map.</summary>
+    public bool TryGetCell(Vector3 position, out CityCell cell)
+    {
+        var column = (int)MathF.Floor(position.X / CellSize);
+        var row = Rows - 1 - (int)MathF.Floor(position.Z / CellSize);
+        if (column < 0 || column >= Columns || row < 0 || row >= Rows || !float.IsFinite(position.X) || !float.IsFinite(position.Z))
+        {
+            cell = default;
+            return false;
+        }
+
+        cell = _cells[(row * Columns) + column];
+        return true;
+    }
+
+    /// <summary>Whether a position lies on a road or junction cell, pavements included.</summary>
+    public bool IsOnRoad(Vector3 position) => TryGetCell(position, out var cell) && cell.IsRoad;
+
+    /// <summary>Whether a position lies on the driven part of a road or junction, pavements and junction corners excluded.</summary>
+    public bool IsOnCarriageway(Vector3 position)
+    {
+        if (!TryGetCell(position, out var cell) || !cell.IsRoad)
+        {
+            return false;
+        }
+
+        var centre = CellCentre(cell.Column, cell.Row);
+        var dx = position.X - centre.X;
+        var dz = position.Z - centre.Z;
+        if (cell.Kind == CityCellKind.Road)
+        {
+            return cell.Axis == RoadAxis.EastWest ? MathF.Abs(dz) <= HalfCarriageway : MathF.Abs(dx) <= HalfCarriageway;
+        }
+
+        var inCrossX = MathF.Abs(dx) <= HalfCarriageway;
+        var inCrossZ = MathF.Abs(dz) <= HalfCarriageway;
+        if (inCrossX && inCrossZ)
+        {
+            return true;
+        }
+
+        // Outside the central square only the arms that lead into a road are driven on.
+        if (inCrossZ)
+        {
+            return dx > 0 ? ConnectsTo(cell, 1, 0) : ConnectsTo(cell, -1, 0);
+        }
+
+        if (inCrossX)
+        {
+            return dz > 0 ? ConnectsTo(cell, 0, -1) : ConnectsTo(cell, 0, 1);
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the straight way from <paramref name="from"/> to <paramref name="to"/> stays on the carriageway, tested every half metre.</summary>
+    public bool IsSegmentOnCarriageway(Vector3 from, Vector3 to)
+    {
+        var length = Vector3.Distance(from, to);
+        var steps = Math.Max(1, (int)MathF.Ceiling(length / 0.5f));
+        for (var i = 0; i <= steps; i++)
+        {
+            if (!IsOnCarriageway(Vector3.Lerp(from, to, i / (float)steps)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The junction of a junction cell, else null.</summary>
+    public Junction? JunctionAt(int column, int row)
+    {
+        var index = _junctionByCell[IndexOf(column, row)];
+        return index < 0 ? null : _junctions[index];
+    }
+
+    /// <summary>The road a straight road cell belongs to, else null (junctions and plots).</summary>
+    public RoadEdge? EdgeAt(int column, int row)
+    {
+        var index = _edgeByCell[IndexOf(column, row)];
+        return index < 0 ? null : _edges[index];
+    }
+
+    /// <summary>The road joining two junctions directly, or null.</summary>
+    public static RoadEdge? EdgeBetween(Junction a, Junction b)
+    {
+        foreach (var edge in a.Edges)
+        {
+            if (edge.Other(a) == b)
+            {
+                return edge;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The junction whose centre is closest to a position on the ground.</summary>
+    public Junction NearestJunction(Vector3 position)
+    {
+        var best = _junctions[0];
+        var bestDistance = float.MaxValue;
+        foreach (var junction in _junctions)
+        {
+            var offset = junction.Position - position;
+            var distance = (offset.X * offset.X) + (offset.Z * offset.Z);
+            if (distance < bestDistance)
+            {
+                best = junction;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// The shortest way along the roads from one junction to another, as the junctions passed,
+    /// both ends included; empty if there is none.
+    /// </summary>
+    public IReadOnlyList<Junction> ShortestPath(Junction from, Junction to)
+    {
+        var distance = new float[_junctions.Length];
+        var previous = new int[_junctions.Length];
+        var done = new bool[_junctions.Length];
+        Array.Fill(distance, float.PositiveInfinity);
+        Array.Fill(previous, -1);
+        distance[from.Index] = 0f;
+        var queue = new PriorityQueue<int, float>();
+        queue.Enqueue(from.Index, 0f);
+        while (queue.TryDequeue(out var current, out _))
+        {
+            if (done[current])
+            {
+                continue;
+            }
+
+            done[current] = true;
+            if (current == to.Index)
+            {
+                break;
+            }
+
+            foreach (var edge in _junctions[current].Edges)
+            {
+                var next = edge.Other(_junctions[current]).Index;
+                var candidate = distance[current] + edge.Length;
+                if (candidate < distance[next])
+                {
+                    distance[next] = candidate;
+                    previous[next] = current;
+                    queue.Enqueue(next, candidate);
+                }
+            }
+        }
+
+        if (!done[to.Index])
+        {
+            return [];
+        }
+
+        var path = new List<Junction>();
+        for (var at = to.Index; at >= 0; at = previous[at])
+        {
+            path.Add(_junctions[at]);
+        }
+
+        path.Reverse();
+        return path;
+    }
+
+    /// <summary>The length along the roads of a path of junctions, in metres.</summary>
+    public static float PathLength(IReadOnlyList<Junction> path)
+    {
+        var length = 0f;
+        for (var i = 1; i < path.Count; i++)
+        {
+            length += EdgeBetween(path[i - 1], path[i])?.Length
+                ?? throw new ArgumentException($"{path[i - 1]} and {path[i]} are not joined by a road.", nameof(path));
+        }
+
+        return length;
+    }
+
+    /// <summary>The compass heading of a direction on the ground, in degrees 0 to 360: 0 north (+z), 90 east (+x).</summary>
+    public static float HeadingOf(Vector3 direction)
+    {
+        var degrees = MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;
+        return degrees < 0f ? degrees + 360f : degrees;
+    }
+
+    /// <summary>The unit direction on the ground of a compass heading in degrees.</summary>
+    public static Vector3 DirectionOf(float heading)
+    {
+        var radians = heading * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
+    }
+
+    /// <summary>The direction on the ground to the right of a direction of travel.</summary>
+    public static Vector3 RightOf(Vector3 direction) => Vector3.Normalize(new Vector3(direction.Z, 0f, -direction.X));
+
+    private int IndexOf(int column, int row)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(column);
+        ArgumentOutOfRangeException.ThrowIfNegative(row);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(column, Columns);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(row, Rows);
+        return (row * Columns) + column;
+    }
+
+    private bool ConnectsTo(CityCell junction, int columnStep, int rowStep)
+    {
+        var column = junction.Column + columnStep;
+        var row = junction.Row + rowStep;
+        if (column < 0 || column >= Columns || row < 0 || row >= Rows)
+        {
+            return false;
+        }
+
+        return Leads(_cells[(row * Columns) + column], columnStep != 0 ? RoadAxis.EastWest : RoadAxis.NorthSouth);
+    }
+
+    /// <summary>Whether a neighbour continues a road that runs along <paramref name="axis"/>.</summary>
+    private static bool Leads(CityCell neighbour, RoadAxis axis) =>
+        neighbour.Kind == CityCellKind.Junction || (neighbour.Kind == CityCellKind.Road && neighbour.Axis == axis);
+}
