@@ -251,6 +251,38 @@ public sealed partial class CityMap
         return path;
     }
 
+    /// <summary>
+    /// The shortest way along the roads between two places on roads (pavements included): off the
+    /// first road at one of its ends, through the junctions, onto the second road. It measures
+    /// distance only; turning round on a road is taken as free.
+    /// </summary>
+    /// <exception cref="ArgumentException">A place is not on a road.</exception>
+    public RoadRoute FindRoute(Vector3 from, Vector3 to)
+    {
+        var (fromEdge, fromJunction) = Place(from, nameof(from));
+        var (toEdge, toJunction) = Place(to, nameof(to));
+        if ((fromEdge is not null && fromEdge == toEdge) || (fromJunction is not null && fromJunction == toJunction))
+        {
+            return new RoadRoute([], AlongRoad(from, to));
+        }
+
+        RoadRoute? best = null;
+        foreach (var (start, startDistance) in Anchors(from, fromEdge, fromJunction))
+        {
+            foreach (var end in toEdge is null ? [toJunction!] : new[] { toEdge.A, toEdge.B })
+            {
+                var path = ShortestPath(start, end);
+                var length = startDistance + PathLength(path) + AlongRoad(end.Position, to);
+                if (path.Count > 0 && (best is null || length < best.Length))
+                {
+                    best = new RoadRoute(path, length);
+                }
+            }
+        }
+
+        return best ?? throw new ArgumentException("The two places are not joined by roads.", nameof(to));
+    }
+
     /// <summary>The length along the roads of a path of junctions, in metres.</summary>
     public static float PathLength(IReadOnlyList<Junction> path)
     {
@@ -280,6 +312,31 @@ public sealed partial class CityMap
 
     /// <summary>The direction on the ground to the right of a direction of travel.</summary>
     public static Vector3 RightOf(Vector3 direction) => Vector3.Normalize(new Vector3(direction.Z, 0f, -direction.X));
+
+    private (RoadEdge? Edge, Junction? Junction) Place(Vector3 position, string parameterName)
+    {
+        if (!TryGetCell(position, out var cell) || !cell.IsRoad)
+        {
+            throw new ArgumentException($"x {position.X}, z {position.Z} is not on a road.", parameterName);
+        }
+
+        return cell.Kind == CityCellKind.Junction ? (null, JunctionAt(cell.Column, cell.Row)) : (EdgeAt(cell.Column, cell.Row), null);
+    }
+
+    private static IEnumerable<(Junction Junction, float Distance)> Anchors(Vector3 position, RoadEdge? edge, Junction? junction)
+    {
+        if (edge is null)
+        {
+            yield return (junction!, AlongRoad(position, junction!.Position));
+            yield break;
+        }
+
+        yield return (edge.A, AlongRoad(position, edge.A.Position));
+        yield return (edge.B, AlongRoad(position, edge.B.Position));
+    }
+
+    // Roads run along x or z, so the way between two places on one road is the larger of the two offsets.
+    private static float AlongRoad(Vector3 a, Vector3 b) => MathF.Max(MathF.Abs(a.X - b.X), MathF.Abs(a.Z - b.Z));
 
     private int IndexOf(int column, int row)
     {

@@ -7,29 +7,6 @@ namespace Crosstown.Game.Content;
 /// </summary>
 public sealed class ContentException : Exception
 {
-    public ContentException()
-        : this("content", "", "", "is not valid")
-    {
-    }
-
-    public ContentException(string message)
-        : base(message)
-    {
-        File = "";
-        Entry = "";
-        Field = "";
-        Problem = message;
-    }
-
-    public ContentException(string message, Exception innerException)
-        : base(message, innerException)
-    {
-        File = "";
-        Entry = "";
-        Field = "";
-        Problem = message;
-    }
-
     /// <param name="file">The data file's name, for example "levels.json".</param>
     /// <param name="entry">The entry in it, for example "level 7" or "line 12"; empty for the file as a whole.</param>
     /// <param name="field">The field of the entry, without quotes; empty when the entry as a whole is wrong.</param>

@@ -123,6 +123,38 @@ public sealed class CityMapTests
         Assert.Same(Map.JunctionAt(4, 3), Map.NearestJunction(new Vector3(70f, 0f, 60f)));
     }
 
+    [Fact]
+    public void FindRoute_BetweenPlacesOnRoads_LeavesByTheNearerEnd()
+    {
+        var onTopRoad = new Vector3(40f, 0f, 85.5f);
+        var onRightRoad = new Vector3(122.5f, 0f, 40f);
+
+        var route = Map.FindRoute(onTopRoad, onRightRoad);
+
+        // 32 m east to the signals, 80 m on to the right-hand road's north end, 16 m down it.
+        Assert.Equal(128f, route.Length, 3);
+        Assert.Same(Map.JunctionAt(4, 1), route.Junctions[0]);
+        Assert.Same(Map.JunctionAt(7, 3), route.Junctions[^1]);
+        Assert.Equal(route.Length, Map.FindRoute(onRightRoad, onTopRoad).Length, 3);
+
+        var sameRoad = Map.FindRoute(onTopRoad, new Vector3(56f, 0f, 90.5f));
+        Assert.Equal((0, 16f), (sameRoad.Junctions.Count, sameRoad.Length));
+        Assert.Throws<ArgumentException>(() => Map.FindRoute(onTopRoad, new Vector3(56f, 0f, 72f)));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(225f)]
+    public void Pose_RotationTurnsForwardToTheHeading(float heading)
+    {
+        var pose = new Pose(Vector3.Zero, heading);
+        var forward = Vector3.Transform(Vector3.UnitZ, pose.Rotation);
+
+        Assert.True(Vector3.Distance(CityMap.DirectionOf(heading), forward) < 1e-4f, $"forward {forward}");
+        Assert.True(Vector3.Distance(pose.Forward, forward) < 1e-4f);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 1f)]
     [InlineData(90f, 1f, 0f, 0f)]
