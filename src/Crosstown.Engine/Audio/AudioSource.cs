@@ -21,6 +21,9 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
 
+    /// <summary>Starts <see cref="Clip"/> each time the source is switched on (an engine's hum).</summary>
+    public bool PlayOnEnable { get; set; }
+
     public bool Loop { get; set; }
 
     /// <summary>0–1 (clamped).</summary>
@@ -41,7 +44,7 @@ public sealed class AudioSource : Component
         }
     } = 1f;
 
-    /// <summary>How strongly motion shifts the pitch, 0 (none) to 5. Kept for the backend; the model applies no shift.</summary>
+    /// <summary>How strongly motion shifts the pitch of a placed sound, 0 (none) to 5; see <see cref="AudioVoice.EffectivePitch"/>.</summary>
     public float DopplerLevel
     {
         get => _dopplerLevel;
@@ -163,6 +166,14 @@ public sealed class AudioSource : Component
         {
             _oneShots[i].Volume = _volume * _oneShotScales[i];
             _oneShots[i].Pitch = Pitch;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable)
+        {
+            Play();
         }
     }
 

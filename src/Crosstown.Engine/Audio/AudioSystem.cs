@@ -11,12 +11,16 @@ namespace Crosstown.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IEngineSubsystem
 {
+    /// <summary>Metres per second, for the doppler shift.</summary>
+    public const float SpeedOfSound = 343f;
+
     private readonly EngineHost _host;
     private readonly List<AudioVoice> _voices = [];
     private readonly List<AudioListener> _listeners = [];
     private MusicPlayer? _music;
     private OneShotPlayer? _oneShots;
     private float _masterVolume = 1f;
+    private Vector3? _lastEars;
 
     private AudioSystem(EngineHost host) => _host = host;
 
@@ -52,7 +56,7 @@ public sealed class AudioSystem : IEngineSubsystem
     /// <summary>The first running listener, or null: then 3D sounds are heard from the world origin.</summary>
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
 
-    /// <summary>Every voice that may sound: walk it each frame and mix those whose <see cref="AudioVoice.IsPlaying"/> is true.</summary>
+    /// <summary>Every voice that may sound: walk it by index each frame and mix those whose <see cref="AudioVoice.IsPlaying"/> is true.</summary>
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
     void IEngineSubsystem.AfterLateUpdate()
@@ -61,12 +65,15 @@ public sealed class AudioSystem : IEngineSubsystem
         var listener = Listener;
         var ears = listener?.Transform.Position ?? Vector3.Zero;
         var right = listener?.Transform.Right ?? Vector3.UnitX;
+        var earsVelocity = _lastEars is { } lastEars && delta > 0f ? (ears - lastEars) / delta : Vector3.Zero;
+        _lastEars = ears;
         for (var i = 0; i < _voices.Count; i++)
         {
             var voice = _voices[i];
             voice.Source?.SyncVoices();
             voice.Advance(delta);
             Place(voice, ears, right);
+            voice.EffectivePitch = voice.Pitch * DopplerFactor(voice, ears, earsVelocity, delta);
         }
     }
 
@@ -77,6 +84,37 @@ public sealed class AudioSystem : IEngineSubsystem
     internal void Add(AudioListener listener) => _listeners.Add(listener);
 
     internal void Remove(AudioListener listener) => _listeners.Remove(listener);
+
+    /// <summary>
+    /// The classic moving-source, moving-listener shift along the line between them, scaled by the
+    /// source's doppler level; 1 for sounds without a place, on the first frame, and while paused.
+    /// </summary>
+    private static float DopplerFactor(AudioVoice voice, Vector3 ears, Vector3 earsVelocity, float delta)
+    {
+        var source = voice.Source;
+        var last = voice.LastPosition;
+        voice.LastPosition = voice.Position;
+        if (source is null || source.SpatialBlend <= 0f || source.DopplerLevel <= 0f || last is null || delta <= 0f)
+        {
+            return 1f;
+        }
+
+        var toEars = ears - voice.Position;
+        var distance = toEars.Length();
+        if (distance < 1e-4f)
+        {
+            return 1f;
+        }
+
+        var direction = toEars / distance;
+        var sourceVelocity = (voice.Position - last.Value) / delta;
+
+        // Speeds towards each other, kept below the speed of sound so the shift stays finite.
+        var sourceApproach = Math.Clamp(Vector3.Dot(sourceVelocity, direction), -0.9f * SpeedOfSound, 0.9f * SpeedOfSound);
+        var earsApproach = Math.Clamp(-Vector3.Dot(earsVelocity, direction), -0.9f * SpeedOfSound, 0.9f * SpeedOfSound);
+        var shift = (SpeedOfSound + earsApproach) / (SpeedOfSound - sourceApproach);
+        return Math.Max(0f, 1f + ((shift - 1f) * source.DopplerLevel));
+    }
 
     private void Place(AudioVoice voice, Vector3 ears, Vector3 right)
     {

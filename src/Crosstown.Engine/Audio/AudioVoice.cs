@@ -21,8 +21,11 @@ public sealed class AudioVoice
     /// <summary>0–1, before the master volume and distance.</summary>
     public float Volume { get; internal set; } = 1f;
 
-    /// <summary>Playback rate: 1 normal, 2 an octave up.</summary>
+    /// <summary>Playback rate as set: 1 normal, 2 an octave up.</summary>
     public float Pitch { get; internal set; } = 1f;
+
+    /// <summary>The rate the mix should play at this frame: <see cref="Pitch"/> shifted by the doppler effect of a placed sound.</summary>
+    public float EffectivePitch { get; internal set; } = 1f;
 
     public bool Loop { get; internal set; }
 
@@ -47,6 +50,9 @@ public sealed class AudioVoice
     /// <summary>World position of the sound, metres (the source's position; the listener's for placeless sounds).</summary>
     public Vector3 Position { get; internal set; }
 
+    /// <summary>Where the sound was at the previous mix, for its speed; null right after it was placed anew.</summary>
+    internal Vector3? LastPosition { get; set; }
+
     internal void Start(AudioClip clip, float volume, float pitch, bool loop)
     {
         Clip = clip;
@@ -56,6 +62,7 @@ public sealed class AudioVoice
         Time = 0f;
         IsPlaying = true;
         IsPaused = false;
+        LastPosition = null;
         StartCount++;
     }
 

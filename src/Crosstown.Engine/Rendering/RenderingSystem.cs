@@ -7,7 +7,7 @@ namespace Crosstown.Engine.Rendering;
 /// Keeps the lists of running cameras, renderers, lights and particle systems (components add
 /// themselves when enabled and leave when disabled), so the backend walks lists, never the scene.
 /// Simulates particles once a frame after the late updates, on game time. The UI's draw list is
-/// <see cref="UiDrawList"/>.
+/// <see cref="UiDrawList"/>. Walk the lists by index: a foreach over an interface would allocate.
 /// </summary>
 public sealed partial class RenderingSystem : IEngineSubsystem
 {

@@ -24,4 +24,8 @@ public sealed class Button : Component
 
     /// <summary>Whether the button reacts now: interactable, running, and under no group that forbids interaction.</summary>
     public bool IsInteractableNow => Interactable && IsAlive && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(GameObject);
+
+    protected internal override void OnEnable() => UiSystem.For(Host).Add(this);
+
+    protected internal override void OnDisable() => UiSystem.For(Host).Remove(this);
 }

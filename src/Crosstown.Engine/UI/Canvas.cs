@@ -33,8 +33,23 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The canvas rectangle.</summary>
-    public RectTransform Rect => _rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    /// <summary>
+    /// The canvas rectangle, made on first use with the window's canvas size, so elements laid out
+    /// under a canvas still being built already see its true size.
+    /// </summary>
+    public RectTransform Rect
+    {
+        get
+        {
+            if (_rect is null)
+            {
+                _rect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+                FitToScreen(UiSystem.For(Host).CurrentCanvasSize);
+            }
+
+            return _rect;
+        }
+    }
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor => UiSystem.For(Host).ScaleFactor;

@@ -12,6 +12,11 @@ namespace Crosstown.Engine.UI;
 public abstract class Graphic : Component
 {
     private RectTransform? _rect;
+    private float _fadeFrom;
+    private float _fadeTo;
+    private float _fadeDuration;
+    private float _fadeElapsed;
+    private bool _fadeIgnoresTimeScale;
 
     /// <summary>Multiplied with the picture; its alpha is the element's own opacity.</summary>
     public Color Color { get; set; } = Color.White;
@@ -22,7 +27,11 @@ public abstract class Graphic : Component
     /// </summary>
     public float FadeAlpha { get; private set; } = 1f;
 
-    /// <summary>Whether this graphic catches the pointer (and blocks what lies under it).</summary>
+    /// <summary>
+    /// Whether this graphic catches the pointer and so hides what lies under it from the pointer,
+    /// whatever its colour's alpha (a clear image makes an invisible hit area). Only a canvas group at
+    /// alpha 0 or one that does not block lets the pointer through.
+    /// </summary>
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The rectangle the graphic fills; added to the object when missing.</summary>
@@ -35,12 +44,6 @@ public abstract class Graphic : Component
     public float DrawnAlpha => Color.A * FadeAlpha * CanvasGroup.EffectiveAlpha(GameObject);
 
     internal bool IsFading { get; private set; }
-
-    private float _fadeFrom;
-    private float _fadeTo;
-    private float _fadeDuration;
-    private float _fadeElapsed;
-    private bool _fadeIgnoresTimeScale;
 
     /// <summary>
     /// Fades the drawn opacity multiplier from its current value to <paramref name="alpha"/> over

@@ -79,8 +79,15 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle in its own local units, relative to its pivot: X/Y the lower-left corner, then width and height.</summary>
     public (float X, float Y, float Width, float Height) Rect => (-_pivot.X * _size.X, -_pivot.Y * _size.Y, _size.X, _size.Y);
 
-    /// <summary>The parent's rectangle, or null when the parent is not a UI element.</summary>
-    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    /// <summary>The parent's rectangle (a canvas parent's is made on demand), or null when the parent is not a UI element.</summary>
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            var parent = Transform.Parent?.GameObject;
+            return parent?.GetComponent<RectTransform>() ?? parent?.GetComponent<Canvas>()?.Rect;
+        }
+    }
 
     /// <summary>
     /// Writes the four corners in canvas units: bottom-left, top-left, top-right, bottom-right, after

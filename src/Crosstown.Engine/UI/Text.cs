@@ -7,7 +7,7 @@ public sealed class Text : Graphic
 
     public string Value { get; set; } = string.Empty;
 
-    /// <summary>Letter height in canvas units.</summary>
+    /// <summary>Letter height in canvas units, before the object's scale (a button growing in scales its label too).</summary>
     public float FontSize
     {
         get;

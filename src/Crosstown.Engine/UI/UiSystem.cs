@@ -21,6 +21,7 @@ public sealed class UiSystem : IEngineSubsystem
     private readonly List<Canvas> _rootCanvases = [];
     private readonly List<Graphic> _drawList = [];
     private readonly List<Graphic> _fading = [];
+    private readonly List<Button> _buttons = [];
     private bool _drawListDirty = true;
     private int _appliedWidth;
     private int _appliedHeight;
@@ -53,6 +54,16 @@ public sealed class UiSystem : IEngineSubsystem
     /// <summary>The canvas size in canvas units: the reference size grown along the window's longer side.</summary>
     public Vector2 CanvasSize { get; private set; } = Canvas.ReferenceSize;
 
+    /// <summary>The canvas size for the window size reported most recently, even before this frame's update applied it.</summary>
+    internal Vector2 CurrentCanvasSize
+    {
+        get
+        {
+            ApplyScreenSize();
+            return CanvasSize;
+        }
+    }
+
     /// <summary>
     /// Every graphic to draw, bottom first: canvases in rising sort order, and inside each canvas the
     /// hierarchy depth first (a parent under its children, a later sibling over an earlier one). Rebuilt
@@ -66,6 +77,9 @@ public sealed class UiSystem : IEngineSubsystem
             return _drawList;
         }
     }
+
+    /// <summary>Running buttons in the order they were switched on.</summary>
+    public IReadOnlyList<Button> Buttons => _buttons;
 
     /// <summary>Running canvases in the order they were switched on.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -153,6 +167,41 @@ public sealed class UiSystem : IEngineSubsystem
         return true;
     }
 
+    /// <summary>
+    /// The running button named <paramref name="name"/> that a player could press now: interactable, and
+    /// reached by a press at the centre of its rectangle (not covered, hidden or faded out). Null when none.
+    /// Walks the running buttons: for scripted play and tests, not for every frame.
+    /// </summary>
+    public Button? FindPressable(string name)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var button in _buttons)
+        {
+            if (button.Name != name || !button.IsInteractableNow)
+            {
+                continue;
+            }
+
+            var rect = button.GetComponent<RectTransform>();
+            if (rect is null)
+            {
+                continue;
+            }
+
+            rect.GetWorldCorners(corners);
+            var centre = (corners[0] + corners[2]) * 0.5f;
+            if (ReferenceEquals(ButtonAt(CanvasToScreen(new Vector2(centre.X, centre.Y))), button))
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Clicks the button <see cref="FindPressable"/> finds by <paramref name="name"/>; false when none can be pressed.</summary>
+    public bool Press(string name) => FindPressable(name) is { } button && Click(button);
+
     void IEngineSubsystem.AfterUpdate()
     {
         ApplyScreenSize();
@@ -181,6 +230,10 @@ public sealed class UiSystem : IEngineSubsystem
         _canvases.Remove(canvas);
         _drawListDirty = true;
     }
+
+    internal void Add(Button button) => _buttons.Add(button);
+
+    internal void Remove(Button button) => _buttons.Remove(button);
 
     internal void Add(Graphic graphic) => _drawListDirty = true;
 

@@ -163,4 +163,30 @@ public class AudioTests
         Assert.True(source.IsPlaying);
         Assert.Single(AudioSystem.For(host).Voices, v => v.Source == source && v.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(-34.3f, 1f, 343f / (343f - 34.3f))]
+    [InlineData(34.3f, 1f, 343f / (343f + 34.3f))]
+    [InlineData(-34.3f, 0f, 1f)]
+    [InlineData(-34.3f, 0.5f, 1f + ((343f / (343f - 34.3f)) - 1f) * 0.5f)]
+    public void EffectivePitch_SourceMovingAlongTheLine_IsShiftedByItsDopplerLevel(float speedAway, float level, float expected)
+    {
+        using var host = new EngineHost();
+        new GameObject(host, "ears").AddComponent<AudioListener>();
+        var source = new GameObject(host, "siren").AddComponent<AudioSource>();
+        source.Clip = Tone("siren", 5f);
+        source.SpatialBlend = 1f;
+        source.DopplerLevel = level;
+        source.Transform.Position = new Vector3(0f, 0f, 100f);
+        source.Play();
+        var voice = AudioSystem.For(host).Voices.Single(v => v.Source == source);
+
+        for (var frame = 0; frame < 10; frame++)
+        {
+            host.Step(EngineHost.HeadlessFrame);
+            source.Transform.Position += new Vector3(0f, 0f, speedAway * EngineHost.HeadlessFrame);
+        }
+
+        Assert.Equal(expected, voice.EffectivePitch, 3);
+    }
 }

@@ -281,4 +281,24 @@ public class PointerTests
         Assert.Equal(["down b", "up b", "click b"], log);
         Assert.Same(button.GameObject, scene.Ui.CurrentSelected);
     }
+
+    [Fact]
+    public void Press_ByName_FindsOnlyAButtonAPlayerCouldPress()
+    {
+        using var scene = new UiScene();
+        var hud = scene.Button("Pause", new Vector2(100f, 650f), ButtonSize);
+        var page = scene.Element("pause page", Middle, new Vector2(1280f, 720f));
+        page.GameObject.AddComponent<Image>();
+        var resume = scene.Button("Resume", Middle, ButtonSize, page.GameObject);
+        var log = Record(hud, resume);
+
+        Assert.False(scene.Ui.Press("Pause"));
+        Assert.False(scene.Ui.Press("Missing"));
+        Assert.True(scene.Ui.Press("Resume"));
+        page.GameObject.SetActive(false);
+        Assert.False(scene.Ui.Press("Resume"));
+        Assert.True(scene.Ui.Press("Pause"));
+
+        Assert.Equal(["down Resume", "up Resume", "click Resume", "down Pause", "up Pause", "click Pause"], log);
+    }
 }

@@ -110,4 +110,29 @@ public class RectTransformTests
         Assert.Equal(new Vector2(50f, 50f), child.AnchoredPosition);
         Near(new Vector2(690f, 410f), child.Transform.Position);
     }
+
+    [Fact]
+    public void Layout_UnderACanvasStillBeingBuilt_SeesTheCanvasSize()
+    {
+        using var host = new EngineHost();
+        RenderingSystem.For(host).SetScreenSize(1920, 1080);
+        RectTransform? bar = null;
+        RectTransform? coins = null;
+        host.BuildDormant(() =>
+        {
+            var canvas = new GameObject(host, "Canvas").AddComponent<Canvas>();
+            bar = new GameObject(host, "bar", canvas.GameObject).AddComponent<RectTransform>();
+            bar.Stretch(20f);
+            coins = new GameObject(host, "coins", canvas.GameObject).AddComponent<RectTransform>();
+            coins.Place(Vector2.One, new Vector2(-20f, -20f), new Vector2(200f, 60f));
+        });
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        bar!.GetWorldCorners(corners);
+        Near(new Vector2(20f, 20f), corners[0]);
+        Near(new Vector2(1260f, 700f), corners[2]);
+        coins!.GetWorldCorners(corners);
+        Near(new Vector2(1060f, 640f), corners[0]);
+        Near(new Vector2(1260f, 700f), corners[2]);
+    }
 }

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Crosstown.Engine.Physics;
+using Crosstown.Engine.Timing;
+
+namespace Crosstown.Vehicles;
+
+public sealed partial class CarController
+{
+    /// <summary>How high above the ground a car put back on its wheels is dropped from, m.</summary>
+    private const float RightingLift = 0.6f;
+
+    /// <summary>Tyre grip of <see cref="CarHandling.Grip"/> 1 along the tyre: about 1.1 g of braking.</summary>
+    private const float ForwardGripPerUnit = 1.1f;
+
+    /// <summary>Tyre grip of <see cref="CarHandling.Grip"/> 1 across the tyre: a little more than along it, so cars turn in keenly.</summary>
+    private const float SidewaysGripPerUnit = 1.2f;
+
+    /// <summary>Share of the rear tyres' side grip left with the handbrake pulled.</summary>
+    private const float HandbrakeSideGrip = 0.45f;
+
+    protected internal override void OnCreate()
+    {
+        Body = GetComponent<Rigidbody>();
+        if (FrontLeftWheel is null && FrontRightWheel is null && RearLeftWheel is null && RearRightWheel is null)
+        {
+            FindWheels();
+        }
+    }
+
+    protected internal override void OnEnable() => ReleaseWheels();
+
+    protected internal override void OnDisable()
+    {
+        // A switched-off controller leaves the car parked where it stands instead of with its last
+        // throttle still on the wheels.
+        for (var i = 0; i < 4; i++)
+        {
+            if (_wheels[i] is { } wheel)
+            {
+                wheel.MotorTorque = 0f;
+                wheel.BrakeTorque = _handling.BrakeTorque;
+            }
+        }
+    }
+
+    protected internal override void OnFixedUpdate()
+    {
+        var body = Body;
+        if (body is null || !body.IsAlive)
+        {
+            return;
+        }
+
+        var dt = Time.DeltaTime;
+        var velocity = body.Velocity;
+        var forward = Transform.Forward;
+        ForwardSpeed = Vector3.Dot(velocity, forward);
+        Speed = velocity.Length() * 3.6f;
+
+        var control = CanControl;
+        _drive.Step(
+            control ? _throttle : 0f,
+            control ? _brake : 0f,
+            control ? _steer : 0f,
+            control && Handbrake,
+            EngineRunning,
+            ForwardSpeed,
+            DrivenWheelRpm(),
+            dt);
+
+        var grounded = false;
+        for (var i = 0; i < 4; i++)
+        {
+            if (_wheels[i] is not { } wheel)
+            {
+                continue;
+            }
+
+            var position = (WheelPosition)i;
+            wheel.MotorTorque = _drive.MotorTorque(position);
+            wheel.BrakeTorque = _drive.BrakeTorque(position);
+            if (position == WheelPosition.FrontLeft)
+            {
+                wheel.SteerAngle = _drive.SteerLeft;
+            }
+            else if (position == WheelPosition.FrontRight)
+            {
+                wheel.SteerAngle = _drive.SteerRight;
+            }
+
+            // The handbrake also takes most of the rear tyres' side grip, so a pull of it swings the tail round.
+            var rear = position is WheelPosition.RearLeft or WheelPosition.RearRight;
+            wheel.ForwardGrip = ForwardGripPerUnit * _handling.Grip;
+            wheel.SidewaysGrip = SidewaysGripPerUnit * _handling.Grip * (rear && control && Handbrake ? HandbrakeSideGrip : 1f);
+            grounded |= wheel.Enabled && wheel.IsGrounded;
+        }
+
+        IsGrounded = grounded;
+        if (body.IsKinematic)
+        {
+            return;
+        }
+
+        ApplyAntiRoll(body, WheelPosition.FrontLeft, WheelPosition.FrontRight);
+        ApplyAntiRoll(body, WheelPosition.RearLeft, WheelPosition.RearRight);
+
+        var speedSquared = velocity.LengthSquared();
+        if (speedSquared > 0.01f)
+        {
+            body.AddForce(-velocity * MathF.Sqrt(speedSquared) * _handling.AirResistance);
+        }
+
+        if (grounded && _handling.Downforce > 0f)
+        {
+            body.AddForce(-Transform.Up * (ForwardSpeed * ForwardSpeed * _handling.Downforce));
+        }
+    }
+
+    /// <summary>
+    /// Puts a car that lies on its side or roof, or is stuck, back on its wheels where it is: lifted a
+    /// little, upright, facing the way it faced, standing still.
+    /// </summary>
+    public void PutBackOnWheels()
+    {
+        var forward = Transform.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            // Nose straight up or down: its up axis says which way the car was facing.
+            var up = Transform.Up;
+            flat = new Vector3(-up.X, 0f, -up.Z) * MathF.Sign(forward.Y);
+            if (flat.LengthSquared() < 1e-6f)
+            {
+                flat = Vector3.UnitZ;
+            }
+        }
+
+        var rotation = Engine.Core.Transform.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        var position = Transform.Position + new Vector3(0f, RightingLift + (_handling.BodySize.Y * 0.5f), 0f);
+        Teleport(position, rotation);
+        _drive.Reset();
+    }
+
+    /// <summary>Moves the car to a pose at once, standing still.</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        if (Body is { } body && body.IsAlive)
+        {
+            body.Position = position;
+            body.Rotation = rotation;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        else
+        {
+            Transform.SetPositionAndRotation(position, rotation);
+        }
+    }
+
+    /// <summary>
+    /// Gives the body and the four wheels the mass, centre of mass, wheel size and suspension of
+    /// <see cref="Handling"/>. The builder calls it; a car put together by hand calls it once its
+    /// wheels are set.
+    /// </summary>
+    public void ApplyHandling()
+    {
+        Body ??= GetComponent<Rigidbody>();
+        if (Body is { } body)
+        {
+            body.Mass = _handling.Mass;
+            body.CenterOfMass = new Vector3(0f, (-_handling.BodySize.Y * 0.5f) + _handling.CenterOfMassHeight, 0f);
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            if (_wheels[i] is { } wheel)
+            {
+                wheel.Radius = _handling.WheelRadius;
+                wheel.Mass = _handling.WheelMass;
+                wheel.SuspensionDistance = _handling.SuspensionDistance;
+                wheel.Spring = _handling.SuspensionSpring;
+                wheel.Damper = _handling.SuspensionDamper;
+                wheel.ForwardGrip = ForwardGripPerUnit * _handling.Grip;
+                wheel.SidewaysGrip = SidewaysGripPerUnit * _handling.Grip;
+            }
+        }
+    }
+
+    private void ReleaseWheels()
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            if (_wheels[i] is { } wheel)
+            {
+                wheel.BrakeTorque = 0f;
+            }
+        }
+    }
+
+    private float DrivenWheelRpm()
+    {
+        var sum = 0f;
+        var count = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            if (_wheels[i] is { } wheel && _drive.IsDriven((WheelPosition)i))
+            {
+                sum += wheel.Rpm;
+                count++;
+            }
+        }
+
+        return count == 0 ? 0f : sum / count;
+    }
+
+    /// <summary>
+    /// Pushes the more compressed wheel of an axle up and the other down, in proportion to the
+    /// difference, as an anti-roll bar does: the body leans less in corners and the car stays on its
+    /// wheels.
+    /// </summary>
+    private void ApplyAntiRoll(Rigidbody body, WheelPosition leftSide, WheelPosition rightSide)
+    {
+        if (_handling.AntiRoll <= 0f || _wheels[(int)leftSide] is not { } left || _wheels[(int)rightSide] is not { } right)
+        {
+            return;
+        }
+
+        var leftGrounded = left.Enabled && left.IsGrounded;
+        var rightGrounded = right.Enabled && right.IsGrounded;
+        if (!leftGrounded && !rightGrounded)
+        {
+            return;
+        }
+
+        var difference = Compression(left, leftGrounded) - Compression(right, rightGrounded);
+        var force = Transform.Up * (difference * _handling.AntiRoll);
+        if (leftGrounded)
+        {
+            body.AddForceAtPosition(force, left.Transform.Position);
+        }
+
+        if (rightGrounded)
+        {
+            body.AddForceAtPosition(-force, right.Transform.Position);
+        }
+    }
+
+    /// <summary>How far the wheel's suspension is pressed in, m: 0 hanging free.</summary>
+    private float Compression(WheelCollider wheel, bool grounded)
+    {
+        if (!grounded)
+        {
+            return 0f;
+        }
+
+        wheel.GetWorldPose(out var centre, out _);
+        var drop = Vector3.Dot(wheel.Transform.Position - centre, Transform.Up);
+        return Math.Clamp(wheel.SuspensionDistance - drop, 0f, wheel.SuspensionDistance);
+    }
+
+    private void FindWheels()
+    {
+        // Children are switched on after this object's own components are created, so look at inactive ones too.
+        var found = GetComponentsInChildren<WheelCollider>(includeInactive: true);
+        foreach (var wheel in found)
+        {
+            var local = Transform.InverseTransformPoint(wheel.Transform.Position);
+            var index = (local.Z >= 0f ? 0 : 2) + (local.X >= 0f ? 1 : 0);
+            _wheels[index] ??= wheel;
+        }
+    }
+}

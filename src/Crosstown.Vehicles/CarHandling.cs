@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Crosstown.Vehicles;
+
+/// <summary>
+/// How one car drives: its weight, engine, brakes, tyres, steering and the size of its body and
+/// wheel set. Plain data, so every garage vehicle and traffic template can be described in the
+/// content files. Units: kilograms, metres, newton-metres, km/h, degrees.
+/// </summary>
+public sealed record CarHandling
+{
+    /// <summary>Body mass in kg.</summary>
+    public float Mass { get; init; } = 1200f;
+
+    /// <summary>Peak torque at the driven wheels together in first gear, N·m: sets how hard the car pulls.</summary>
+    public float MotorTorque { get; init; } = 2600f;
+
+    /// <summary>Top speed in km/h; the engine gives no more drive above it.</summary>
+    public float TopSpeed { get; init; } = 180f;
+
+    /// <summary>Top speed in reverse, km/h.</summary>
+    public float ReverseTopSpeed { get; init; } = 30f;
+
+    /// <summary>Brake torque of one front wheel at full brake, N·m; the rear wheels get <see cref="RearBrakeShare"/> of it.</summary>
+    public float BrakeTorque { get; init; } = 1300f;
+
+    /// <summary>Rear brake torque as a share of the front's, 0–1: less at the back keeps the car straight under braking.</summary>
+    public float RearBrakeShare { get; init; } = 0.7f;
+
+    /// <summary>Brake torque of each rear wheel with the handbrake pulled, N·m.</summary>
+    public float HandbrakeTorque { get; init; } = 4000f;
+
+    /// <summary>Tyre grip: 1 is an ordinary road tyre, more holds the road harder.</summary>
+    public float Grip { get; init; } = 1f;
+
+    /// <summary>Which wheels the engine drives.</summary>
+    public DriveWheels Drive { get; init; } = DriveWheels.All;
+
+    /// <summary>Steering lock at a standstill, degrees.</summary>
+    public float SteerAngle { get; init; } = 34f;
+
+    /// <summary>Steering lock at high speed, degrees.</summary>
+    public float HighSpeedSteerAngle { get; init; } = 7f;
+
+    /// <summary>Speed at which the steering lock has fallen to <see cref="HighSpeedSteerAngle"/>, km/h.</summary>
+    public float HighSpeedSteerSpeed { get; init; } = 140f;
+
+    /// <summary>How fast the front wheels turn, degrees per second.</summary>
+    public float SteerRate { get; init; } = 160f;
+
+    /// <summary>Wheel radius in m.</summary>
+    public float WheelRadius { get; init; } = 0.34f;
+
+    /// <summary>Mass of one wheel in kg.</summary>
+    public float WheelMass { get; init; } = 20f;
+
+    /// <summary>Distance between the front and rear axles, m.</summary>
+    public float Wheelbase { get; init; } = 2.6f;
+
+    /// <summary>Distance between the left and right wheels, m.</summary>
+    public float Track { get; init; } = 1.6f;
+
+    /// <summary>Size of the body's collision box: width (x), height (y) and length (z), m.</summary>
+    public Vector3 BodySize { get; init; } = new(1.8f, 1.1f, 4.3f);
+
+    /// <summary>Height of the body box's bottom above the ground with the car at rest, m.</summary>
+    public float GroundClearance { get; init; } = 0.25f;
+
+    /// <summary>Height of the centre of mass above the body box's bottom, m: low keeps the car on its wheels.</summary>
+    public float CenterOfMassHeight { get; init; } = 0.2f;
+
+    /// <summary>Suspension travel, m.</summary>
+    public float SuspensionDistance { get; init; } = 0.2f;
+
+    /// <summary>Spring rate of one wheel's suspension, N/m.</summary>
+    public float SuspensionSpring { get; init; } = 35000f;
+
+    /// <summary>Damping of one wheel's suspension, N·s/m.</summary>
+    public float SuspensionDamper { get; init; } = 4500f;
+
+    /// <summary>Anti-roll bar stiffness per axle, N per metre of difference in compression.</summary>
+    public float AntiRoll { get; init; } = 12000f;
+
+    /// <summary>Downforce in N per (m/s)²: presses the car onto the road at speed.</summary>
+    public float Downforce { get; init; } = 1.2f;
+
+    /// <summary>Air resistance in N per (m/s)².</summary>
+    public float AirResistance { get; init; } = 0.4f;
+
+    /// <summary>An ordinary car: the defaults.</summary>
+    public static CarHandling Standard { get; } = new();
+
+    /// <summary>Fails with the name of the first value that cannot drive.</summary>
+    /// <exception cref="ArgumentException">A value is out of its range.</exception>
+    public void Validate()
+    {
+        Positive(Mass, nameof(Mass));
+        Positive(MotorTorque, nameof(MotorTorque));
+        Positive(TopSpeed, nameof(TopSpeed));
+        Positive(ReverseTopSpeed, nameof(ReverseTopSpeed));
+        NotNegative(BrakeTorque, nameof(BrakeTorque));
+        Share(RearBrakeShare, nameof(RearBrakeShare));
+        NotNegative(HandbrakeTorque, nameof(HandbrakeTorque));
+        Positive(Grip, nameof(Grip));
+        Positive(SteerAngle, nameof(SteerAngle));
+        if (HighSpeedSteerAngle < 0f || HighSpeedSteerAngle > SteerAngle)
+        {
+            throw new ArgumentException($"{nameof(HighSpeedSteerAngle)} must lie between 0 and {nameof(SteerAngle)}.", nameof(HighSpeedSteerAngle));
+        }
+
+        Positive(HighSpeedSteerSpeed, nameof(HighSpeedSteerSpeed));
+        Positive(SteerRate, nameof(SteerRate));
+        Positive(WheelRadius, nameof(WheelRadius));
+        Positive(WheelMass, nameof(WheelMass));
+        Positive(Wheelbase, nameof(Wheelbase));
+        Positive(Track, nameof(Track));
+        Positive(MathF.Min(BodySize.X, MathF.Min(BodySize.Y, BodySize.Z)), nameof(BodySize));
+        NotNegative(GroundClearance, nameof(GroundClearance));
+        Positive(SuspensionDistance, nameof(SuspensionDistance));
+        Positive(SuspensionSpring, nameof(SuspensionSpring));
+        NotNegative(SuspensionDamper, nameof(SuspensionDamper));
+        NotNegative(AntiRoll, nameof(AntiRoll));
+        NotNegative(Downforce, nameof(Downforce));
+        NotNegative(AirResistance, nameof(AirResistance));
+    }
+
+    private static void Positive(float value, string name)
+    {
+        if (!(value > 0f) || float.IsInfinity(value))
+        {
+            throw new ArgumentException($"{name} must be above 0, not {value}.", name);
+        }
+    }
+
+    private static void NotNegative(float value, string name)
+    {
+        if (!(value >= 0f) || float.IsInfinity(value))
+        {
+            throw new ArgumentException($"{name} must not be below 0, not {value}.", name);
+        }
+    }
+
+    private static void Share(float value, string name)
+    {
+        if (!(value >= 0f && value <= 1f))
+        {
+            throw new ArgumentException($"{name} must lie between 0 and 1, not {value}.", name);
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Input;
+using Crosstown.Engine.Physics;
+using Crosstown.Engine.Timing;
+using Crosstown.Vehicles.Cameras;
+
+namespace Crosstown.Vehicles;
+
+/// <summary>
+/// Moves the object it sits on (the camera) after a car: behind and above it, smoothed, drawn in
+/// front of any collider between car and camera so the picture never shows the inside of a
+/// building. Holding the look-back key (C, or the right stick pressed in) looks out of the rear.
+/// Runs after every update of the frame, so it sees where the car ended up.
+/// </summary>
+public sealed class ChaseCamera : Component
+{
+    /// <summary>Rays that start inside the followed car are cast again from just past it, this many times at most.</summary>
+    private const int OwnColliderSkips = 3;
+
+    private CarController? _car;
+
+    public ChaseRig Rig { get; } = new();
+
+    /// <summary>The object followed, or null.</summary>
+    public Transform? Target { get; private set; }
+
+    /// <summary>Layers whose colliders push the camera in; all of them unless set.</summary>
+    public int ObstacleMask { get; set; } = ~0;
+
+    public Key LookBackKey { get; set; } = Key.C;
+
+    public GamepadButton LookBackButton { get; set; } = GamepadButton.RightStick;
+
+    /// <summary>Look out of the rear regardless of the keys.</summary>
+    public bool LookBack { get; set; }
+
+    /// <summary>The field of view for the camera's picture, degrees: widens a little with speed.</summary>
+    public float FieldOfView => Rig.FieldOfView;
+
+    /// <summary>Follows <paramref name="car"/> from now on, starting straight behind it.</summary>
+    public void SetTarget(GameObject car)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        SetTarget(car.Transform);
+    }
+
+    /// <summary>Follows <paramref name="car"/> from now on, starting straight behind it.</summary>
+    public void SetTarget(CarController car)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        SetTarget(car.Transform);
+    }
+
+    /// <summary>Follows <paramref name="target"/> from now on, starting straight behind it.</summary>
+    public void SetTarget(Transform target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Target = target;
+        _car = target.GameObject.GetComponentInChildren<CarController>(includeInactive: true) ?? target.GameObject.GetComponentInParent<CarController>();
+        Rig.Snap(target.Position, target.Forward);
+        Place(target.Position, Rig.Position, 0f);
+    }
+
+    /// <summary>Stops following; the camera stays where it is and may be moved by other code.</summary>
+    public void ClearTarget()
+    {
+        Target = null;
+        _car = null;
+    }
+
+    protected internal override void OnLateUpdate()
+    {
+        if (Target is not { } target || !target.GameObject.IsAlive)
+        {
+            return;
+        }
+
+        var lookBack = LookBack || Host.Input.GetKey(LookBackKey) || Host.Input.GetGamepadButton(LookBackButton);
+        var speed = _car is { IsAlive: true } car ? car.Speed : 0f;
+        var dt = Time.UnscaledDeltaTime;
+        var unobstructed = Rig.Follow(target.Position, target.Forward, speed, lookBack, dt);
+        Place(target.Position, unobstructed, dt);
+    }
+
+    private void Place(Vector3 carPosition, Vector3 unobstructed, float deltaSeconds)
+    {
+        var pivot = Rig.Pivot(carPosition);
+        var offset = unobstructed - pivot;
+        var length = offset.Length();
+        var obstacle = length > 1e-4f ? CastForObstacle(pivot, offset / length, length) : null;
+        Rig.Resolve(carPosition, obstacle, deltaSeconds);
+        Transform.Position = Rig.Position;
+        Transform.LookAt(Rig.LookPoint);
+    }
+
+    private float? CastForObstacle(Vector3 pivot, Vector3 direction, float length)
+    {
+        var start = 0f;
+        for (var attempt = 0; attempt <= OwnColliderSkips; attempt++)
+        {
+            if (!Physics.Raycast(pivot + (direction * start), direction, length - start, out var hit, ObstacleMask))
+            {
+                return null;
+            }
+
+            if (!IsPartOfTarget(hit.Collider))
+            {
+                return start + hit.Distance;
+            }
+
+            start += hit.Distance + 0.05f;
+            if (start >= length)
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    private bool IsPartOfTarget(Collider collider)
+    {
+        var root = Target?.Root;
+        return root is not null && collider.Transform.Root == root;
+    }
+}

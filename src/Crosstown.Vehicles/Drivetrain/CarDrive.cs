@@ -1,0 +1,184 @@
+namespace Crosstown.Vehicles.Drivetrain;
+
+/// <summary>
+/// The car's engine, gearbox, brakes and steering, without the physics: from the driver's pedals,
+/// wheel and the car's speed it works out each wheel's drive torque, brake torque and steering
+/// angle for one physics step. Wheels are indexed by <see cref="WheelPosition"/>.
+/// </summary>
+public sealed class CarDrive
+{
+    /// <summary>Engine speed the clutch lets the engine rev to when the car pulls away.</summary>
+    private const float PullAwayRpm = 2600f;
+
+    /// <summary>Engine braking per driven wheel off the throttle, as a share of the motor torque.</summary>
+    private const float EngineBrakeShare = 0.02f;
+
+    /// <summary>The drive fades out over the last part of the top speed, so the car settles on it.</summary>
+    private const float LimiterBand = 0.04f;
+
+    private readonly float[] _motorTorque = new float[4];
+    private readonly float[] _brakeTorque = new float[4];
+    private readonly bool[] _driven = new bool[4];
+    private readonly int _drivenCount;
+    private float _steerAngle;
+
+    public CarDrive(CarHandling handling)
+    {
+        ArgumentNullException.ThrowIfNull(handling);
+        handling.Validate();
+        Handling = handling;
+        Curve = EngineTorqueCurve.Default;
+        Gearbox = AutomaticGearbox.CreateDefault();
+        Steering = new SteeringCurve(handling.SteerAngle, handling.HighSpeedSteerAngle, handling.HighSpeedSteerSpeed);
+
+        var front = handling.Drive is DriveWheels.Front or DriveWheels.All;
+        var rear = handling.Drive is DriveWheels.Rear or DriveWheels.All;
+        _driven[(int)WheelPosition.FrontLeft] = front;
+        _driven[(int)WheelPosition.FrontRight] = front;
+        _driven[(int)WheelPosition.RearLeft] = rear;
+        _driven[(int)WheelPosition.RearRight] = rear;
+        _drivenCount = (front ? 2 : 0) + (rear ? 2 : 0);
+
+        // Top gear reaches the shift-up speed exactly at the top speed, so the engine still pulls there.
+        var wheelRpmAtTop = handling.TopSpeed / 3.6f / (2f * MathF.PI * handling.WheelRadius) * 60f;
+        FinalDrive = Gearbox.ShiftUpRpm / (wheelRpmAtTop * Gearbox.TopRatio);
+        EngineRpm = Curve.IdleRpm;
+    }
+
+    public CarHandling Handling { get; }
+
+    public EngineTorqueCurve Curve { get; }
+
+    public AutomaticGearbox Gearbox { get; }
+
+    public SteeringCurve Steering { get; }
+
+    public DirectionSelector Pedals { get; } = new();
+
+    /// <summary>Ratio between the gearbox output and the wheels.</summary>
+    public float FinalDrive { get; }
+
+    /// <summary>Engine speed in rpm; 0 with the engine off.</summary>
+    public float EngineRpm { get; private set; }
+
+    /// <summary>Engine speed between idle (0) and the rev limit (1), for the engine sound.</summary>
+    public float EnginePitch => EngineRpm <= Curve.IdleRpm ? 0f : Math.Clamp((EngineRpm - Curve.IdleRpm) / (Curve.RevLimit - Curve.IdleRpm), 0f, 1f);
+
+    /// <summary>The engaged gear: 1 and up forwards, −1 in reverse.</summary>
+    public int Gear => Pedals.Direction < 0 ? -1 : Gearbox.Gear;
+
+    /// <summary>Steering angle of the front-left wheel this step, degrees, positive to the right.</summary>
+    public float SteerLeft { get; private set; }
+
+    /// <summary>Steering angle of the front-right wheel this step, degrees, positive to the right.</summary>
+    public float SteerRight { get; private set; }
+
+    /// <summary>Steering angle of the car as a whole (between the two front wheels), degrees.</summary>
+    public float SteerAngle => _steerAngle;
+
+    public bool IsDriven(WheelPosition wheel) => _driven[(int)wheel];
+
+    /// <summary>Drive torque of one wheel this step, N·m, positive pushing the car forwards.</summary>
+    public float MotorTorque(WheelPosition wheel) => _motorTorque[(int)wheel];
+
+    /// <summary>Brake torque of one wheel this step, N·m, never negative.</summary>
+    public float BrakeTorque(WheelPosition wheel) => _brakeTorque[(int)wheel];
+
+    /// <summary>
+    /// Works out one physics step.
+    /// </summary>
+    /// <param name="throttle">Throttle pedal, 0–1.</param>
+    /// <param name="brake">Brake pedal, 0–1.</param>
+    /// <param name="steer">Steering wheel, −1 (left) to 1 (right).</param>
+    /// <param name="handbrake">Handbrake pulled.</param>
+    /// <param name="engineRunning">With the engine off there is no drive.</param>
+    /// <param name="forwardSpeed">Speed along the car's forward axis, m/s.</param>
+    /// <param name="drivenWheelRpm">Mean turning speed of the driven wheels, rpm, positive rolling forwards.</param>
+    /// <param name="deltaSeconds">Length of the step.</param>
+    public void Step(float throttle, float brake, float steer, bool handbrake, bool engineRunning, float forwardSpeed, float drivenWheelRpm, float deltaSeconds)
+    {
+        throttle = Math.Clamp(throttle, 0f, 1f);
+        brake = Math.Clamp(brake, 0f, 1f);
+        steer = Math.Clamp(steer, -1f, 1f);
+        var speedKmh = MathF.Abs(forwardSpeed) * 3.6f;
+
+        Pedals.Update(throttle, brake, forwardSpeed);
+        var drive = Pedals.Throttle;
+        var hold = Pedals.Brake;
+
+        var wheelDriveTorque = engineRunning ? EngineTorque(drive, speedKmh, drivenWheelRpm, deltaSeconds) : StopEngine();
+        var perWheel = wheelDriveTorque * Pedals.Direction / _drivenCount;
+        var frontBrake = hold * Handling.BrakeTorque;
+        var rearBrake = frontBrake * Handling.RearBrakeShare;
+        var engineBrake = engineRunning && drive < 0.05f && hold < 0.05f ? Handling.MotorTorque * EngineBrakeShare : 0f;
+
+        for (var i = 0; i < 4; i++)
+        {
+            var isFront = i <= (int)WheelPosition.FrontRight;
+            _motorTorque[i] = _driven[i] ? perWheel : 0f;
+            _brakeTorque[i] = (isFront ? frontBrake : rearBrake) + (_driven[i] ? engineBrake : 0f);
+            if (handbrake && !isFront)
+            {
+                _motorTorque[i] = 0f;
+                _brakeTorque[i] = MathF.Max(_brakeTorque[i], Handling.HandbrakeTorque);
+            }
+        }
+
+        var target = steer * Steering.MaxAngle(speedKmh);
+        var maxTurn = Handling.SteerRate * deltaSeconds;
+        _steerAngle += Math.Clamp(target - _steerAngle, -maxTurn, maxTurn);
+        (SteerLeft, SteerRight) = SteeringCurve.Ackermann(_steerAngle, Handling.Wheelbase, Handling.Track);
+    }
+
+    /// <summary>Back to first gear, forwards, wheels straight: for a car put back on its wheels.</summary>
+    public void Reset()
+    {
+        Gearbox.Reset();
+        Pedals.Reset();
+        _steerAngle = 0f;
+        SteerLeft = 0f;
+        SteerRight = 0f;
+        Array.Clear(_motorTorque);
+        Array.Clear(_brakeTorque);
+    }
+
+    private float EngineTorque(float drive, float speedKmh, float drivenWheelRpm, float deltaSeconds)
+    {
+        var shaftRpm = MathF.Abs(drivenWheelRpm) * FinalDrive;
+        float ratio;
+        float topSpeed;
+        var shifting = false;
+        if (Pedals.Direction > 0)
+        {
+            Gearbox.Update(shaftRpm, deltaSeconds);
+            ratio = Gearbox.Ratio;
+            topSpeed = Handling.TopSpeed;
+            shifting = Gearbox.IsShifting;
+        }
+        else
+        {
+            Gearbox.Reset();
+            ratio = Gearbox.FirstRatio;
+            topSpeed = Handling.ReverseTopSpeed;
+        }
+
+        // The clutch slips while the car pulls away, so the engine never drops below the speed the
+        // throttle asks of it.
+        var clutchRpm = Curve.IdleRpm + (drive * (PullAwayRpm - Curve.IdleRpm));
+        EngineRpm = MathF.Min(Curve.RevLimit, MathF.Max(shaftRpm * ratio, clutchRpm));
+        if (shifting)
+        {
+            return 0f;
+        }
+
+        var limiter = Math.Clamp((topSpeed - speedKmh) / (topSpeed * LimiterBand), 0f, 1f);
+        return Handling.MotorTorque * Curve.Evaluate(EngineRpm) * (ratio / Gearbox.FirstRatio) * drive * limiter;
+    }
+
+    private float StopEngine()
+    {
+        EngineRpm = 0f;
+        Gearbox.Reset();
+        return 0f;
+    }
+}
