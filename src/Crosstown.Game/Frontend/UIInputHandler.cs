@@ -165,6 +165,7 @@ public sealed class UIInputHandler : Component
             return;
         }
 
+        level.loading?.SetActive(true);
         level.Host.Scenes.LoadScene("MainMenu");
     }
 
