@@ -201,8 +201,8 @@ public sealed partial class MainMenuScene
         }
 
         var cameraObject = new GameObject(_host, "GarageCamera", root) { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.LocalPosition = new Vector3(-1.6f, 3.1f, -9.5f);
-        cameraObject.Transform.LookAt(GarageOrigin + new Vector3(-1.6f, 0.9f, 0f));
+        cameraObject.Transform.LocalPosition = new Vector3(-1.1f, 2.6f, -7.6f);
+        cameraObject.Transform.LookAt(GarageOrigin + new Vector3(-1.1f, 0.6f, 0f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.ClearColor = new Color(0.07f, 0.08f, 0.1f);

@@ -62,7 +62,7 @@ public sealed partial class MainMenuScene
 
     private static Text DetailRow(GameObject card, string caption, int row)
     {
-        var y = -36f - (row * 52f);
+        var y = -16f - (row * 52f);
         MenuUi.Label(card, caption + "Label", caption, 22f, MenuUi.TopLeft, new Vector2(24f, y), new Vector2(170f, 40f), MenuUi.Muted, TextAlignment.MiddleLeft);
         return MenuUi.Label(card, caption + "Value", string.Empty, 28f, MenuUi.TopRight, new Vector2(-24f, y), new Vector2(190f, 40f), Color.White, TextAlignment.MiddleRight);
     }

@@ -42,7 +42,7 @@ public sealed partial class MainMenuScene
         levels.outoflevelstext = MenuUi.Label(page, "OutOfLevels", catalog.Count.ToString(CultureInfo.InvariantCulture) + " JOBS ACROSS TOWN", 26f, MenuUi.Bottom, new Vector2(0f, 90f), new Vector2(700f, 40f), MenuUi.Muted).GameObject;
         levels.levelNumberText = MenuUi.Label(page, "LevelNumberText", "FINISH A JOB TO OPEN THE NEXT", 22f, MenuUi.Bottom, new Vector2(0f, 50f), new Vector2(700f, 34f), Color.White).GameObject;
         levels.levelnametxt = MenuUi.Label(page, "LevelNameText", "CHOOSE YOUR JOB", 30f, MenuUi.Top, new Vector2(0f, -110f), new Vector2(700f, 44f), MenuUi.Amber).GameObject;
-        var star = MenuUi.Box(page, "Star", MenuUi.Top, new Vector2(-250f, -110f), new Vector2(30f, 30f), MenuUi.Amber);
+        var star = MenuUi.Box(page, "Star", MenuUi.Top, new Vector2(-175f, -110f), new Vector2(26f, 26f), MenuUi.Amber);
         star.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         star.RaycastTarget = false;
         levels.star = star.GameObject;
@@ -64,13 +64,13 @@ public sealed partial class MainMenuScene
         MenuUi.Label(edge.GameObject, "Task", TaskName(level.Task) + "\nREWARD " + level.Reward.ToString(CultureInfo.InvariantCulture), 24f, MenuUi.Bottom, new Vector2(0f, 50f), new Vector2(280f, 70f), MenuUi.Muted);
 
         var lockOverlay = MenuUi.Layer(edge.GameObject, "Lock");
-        lockOverlay.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.06f, 0.78f);
+        lockOverlay.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.08f, 0.93f);
         lockOverlay.AddComponent<Button>().OnClick.AddListener(levels.LockImgClick);
-        var padlock = MenuUi.Box(lockOverlay, "Padlock", MenuUi.Centre, new Vector2(0f, 10f), new Vector2(70f, 56f), MenuUi.Muted);
+        var padlock = MenuUi.Box(lockOverlay, "Padlock", MenuUi.Centre, new Vector2(0f, 30f), new Vector2(70f, 56f), MenuUi.Muted);
         padlock.RaycastTarget = false;
-        MenuUi.Box(lockOverlay, "Shackle", MenuUi.Centre, new Vector2(0f, 54f), new Vector2(44f, 34f), MenuUi.Muted).RaycastTarget = false;
-        MenuUi.Box(lockOverlay, "ShackleHole", MenuUi.Centre, new Vector2(0f, 48f), new Vector2(24f, 24f), new Color(0.02f, 0.03f, 0.06f)).RaycastTarget = false;
-        MenuUi.Label(lockOverlay, "LockedText", "LOCKED", 28f, MenuUi.Bottom, new Vector2(0f, 60f), new Vector2(280f, 40f), MenuUi.Muted);
+        MenuUi.Box(lockOverlay, "Shackle", MenuUi.Centre, new Vector2(0f, 74f), new Vector2(44f, 34f), MenuUi.Muted).RaycastTarget = false;
+        MenuUi.Box(lockOverlay, "ShackleHole", MenuUi.Centre, new Vector2(0f, 68f), new Vector2(24f, 24f), new Color(0.03f, 0.04f, 0.08f)).RaycastTarget = false;
+        MenuUi.Label(lockOverlay, "LockedText", "LOCKED", 30f, MenuUi.Bottom, new Vector2(0f, 128f), new Vector2(280f, 40f), MenuUi.Muted);
 
         return edge;
     }

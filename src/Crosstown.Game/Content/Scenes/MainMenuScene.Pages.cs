@@ -39,11 +39,11 @@ public sealed partial class MainMenuScene
         page.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.86f);
         var store = page.AddComponent<Store>();
         MenuUi.Heading(page, "STORE");
-        store.coinsText = MenuUi.CoinCounter(page);
 
         var card = MenuUi.Card(page, "Wallet", MenuUi.Centre, new Vector2(0f, 20f), new Vector2(700f, 380f), MenuUi.Panel);
         MenuUi.Label(card, "WalletTitle", "YOUR WALLET", 30f, MenuUi.Top, new Vector2(0f, -50f), new Vector2(600f, 44f), MenuUi.Muted);
-        var coin = MenuUi.Box(card, "BigCoin", MenuUi.Centre, new Vector2(0f, 40f), new Vector2(90f, 90f), MenuUi.Amber);
+        store.coinsText = MenuUi.Label(card, "WalletCoins", "0", 72f, MenuUi.Centre, new Vector2(50f, 40f), new Vector2(360f, 100f), Color.White, TextAlignment.MiddleLeft);
+        var coin = MenuUi.Box(card, "BigCoin", MenuUi.Centre, new Vector2(-60f, 40f), new Vector2(70f, 70f), MenuUi.Amber);
         coin.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         MenuUi.Label(card, "Earn", "Earn coins by finishing jobs in the city.", 28f, MenuUi.Centre, new Vector2(0f, -60f), new Vector2(640f, 40f), Color.White);
         MenuUi.Label(card, "Spend", "Spend them on new cars in the garage.", 28f, MenuUi.Centre, new Vector2(0f, -105f), new Vector2(640f, 40f), Color.White);
@@ -69,8 +69,11 @@ public sealed partial class MainMenuScene
 
         var card = MenuUi.Card(page, "Options", MenuUi.Centre, new Vector2(0f, 20f), new Vector2(720f, 400f), MenuUi.Panel);
         MenuUi.Label(card, "SoundLabel", "SOUND", 34f, MenuUi.Left, new Vector2(60f, 110f), new Vector2(300f, 50f), Color.White, TextAlignment.MiddleLeft);
-        var sound = Dispatched(card, "Sound", string.Empty, MenuUi.Right, new Vector2(-60f, 110f), new Vector2(96f, 96f), MenuUi.Blue);
-        settings.soundBtn = sound.GetComponent<Image>();
+        var sound = Dispatched(card, "Sound", string.Empty, MenuUi.Right, new Vector2(-60f, 110f), new Vector2(180f, 80f), MenuUi.Blue);
+        var icon = MenuUi.Box(sound.GameObject, "Icon", MenuUi.Centre, new Vector2(0f, 2f), new Vector2(64f, 64f), Color.White);
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        settings.soundBtn = icon;
 
         var display = card.AddComponent<DisplayOptions>();
         MenuUi.Label(card, "FullScreenLabel", "FULL SCREEN", 34f, MenuUi.Left, new Vector2(60f, 0f), new Vector2(340f, 50f), Color.White, TextAlignment.MiddleLeft);
