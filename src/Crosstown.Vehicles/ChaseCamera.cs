@@ -2,6 +2,7 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Input;
 using Crosstown.Engine.Physics;
+using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Timing;
 using Crosstown.Vehicles.Cameras;
 
@@ -11,14 +12,17 @@ namespace Crosstown.Vehicles;
 /// Moves the object it sits on (the camera) after a car: behind and above it, smoothed, drawn in
 /// front of any collider between car and camera so the picture never shows the inside of a
 /// building. Holding the look-back key (C, or the right stick pressed in) looks out of the rear.
-/// Runs after every update of the frame, so it sees where the car ended up.
+/// A <see cref="Camera"/> on the same object gets the field of view, which widens a little with
+/// speed from the camera's own. Runs after every update of the frame, so it sees where the car
+/// ended up.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
-    /// <summary>Rays that start inside the followed car are cast again from just past it, this many times at most.</summary>
-    private const int OwnColliderSkips = 3;
+    /// <summary>Casts that meet the followed car itself go on from just past it, this many times at most.</summary>
+    private const int OwnColliderSkips = 4;
 
     private CarController? _car;
+    private Camera? _camera;
 
     public ChaseRig Rig { get; } = new();
 
@@ -37,6 +41,15 @@ public sealed class ChaseCamera : Component
 
     /// <summary>The field of view for the camera's picture, degrees: widens a little with speed.</summary>
     public float FieldOfView => Rig.FieldOfView;
+
+    protected internal override void OnCreate()
+    {
+        _camera = GetComponent<Camera>();
+        if (_camera is not null)
+        {
+            Rig.BaseFieldOfView = _camera.FieldOfView;
+        }
+    }
 
     /// <summary>Follows <paramref name="car"/> from now on, starting straight behind it.</summary>
     public void SetTarget(GameObject car)
@@ -92,6 +105,10 @@ public sealed class ChaseCamera : Component
         Rig.Resolve(carPosition, obstacle, deltaSeconds);
         Transform.Position = Rig.Position;
         Transform.LookAt(Rig.LookPoint);
+        if (_camera is { IsAlive: true } camera)
+        {
+            camera.FieldOfView = Rig.FieldOfView;
+        }
     }
 
     private float? CastForObstacle(Vector3 pivot, Vector3 direction, float length)
@@ -99,7 +116,9 @@ public sealed class ChaseCamera : Component
         var start = 0f;
         for (var attempt = 0; attempt <= OwnColliderSkips; attempt++)
         {
-            if (!Physics.Raycast(pivot + (direction * start), direction, length - start, out var hit, ObstacleMask))
+            // A swept sphere rather than a thin ray: the camera keeps its margin from corners and
+            // edges that a ray to its centre would slip past.
+            if (!Physics.SphereCast(pivot + (direction * start), Rig.WallMargin, direction, length - start, out var hit, ObstacleMask))
             {
                 return null;
             }
@@ -109,7 +128,7 @@ public sealed class ChaseCamera : Component
                 return start + hit.Distance;
             }
 
-            start += hit.Distance + 0.05f;
+            start += hit.Distance + (2f * Rig.WallMargin) + 0.05f;
             if (start >= length)
             {
                 return null;
@@ -119,9 +138,18 @@ public sealed class ChaseCamera : Component
         return null;
     }
 
+    /// <summary>The followed car's own colliders never push the camera; the car may sit under a shared parent, so look no higher than the car.</summary>
     private bool IsPartOfTarget(Collider collider)
     {
-        var root = Target?.Root;
-        return root is not null && collider.Transform.Root == root;
+        var car = _car is { IsAlive: true } controller ? controller.Transform : Target;
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            if (t == car || t == Target)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

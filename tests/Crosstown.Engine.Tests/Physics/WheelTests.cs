@@ -42,6 +42,31 @@ public class WheelTests
         Assert.True(worstAngle < 1f, $"turned {worstAngle} degrees");
         Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
         Assert.True(car.Body.IsSleeping);
+
+        car.Drive(400f);
+        scene.Run(2f);
+        Assert.True(Vector3.Distance(start, car.Root.Transform.Position) > 2f, "a parked car drives off");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void CarParkedOnATenDegreeSlope_WithBrakes_DoesNotCreep(float yawDegrees)
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var slope = new GameObject(scene.Host, "slope");
+        slope.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -10f * MathF.PI / 180f);
+        slope.Transform.Position = Vector3.Transform(new Vector3(0f, -0.5f, 0f), slope.Transform.Rotation);
+        slope.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
+        var car = new TestCar(scene.Host, Vector3.Zero, yawDegrees);
+        car.Root.Transform.Rotation = slope.Transform.Rotation * car.Root.Transform.Rotation;
+        car.Drive(0f, 2000f);
+        scene.Run(1f);
+        var settled = car.Root.Transform.Position;
+
+        scene.Run(5f);
+
+        Assert.True(Vector3.Distance(settled, car.Root.Transform.Position) < 0.02f, $"crept {Vector3.Distance(settled, car.Root.Transform.Position)} m");
     }
 
     [Fact]
@@ -271,5 +296,27 @@ public class WheelTests
 
         Assert.False(car.Wheels[0].IsGrounded);
         Assert.True(car.Wheels[1].IsGrounded);
+    }
+
+    [Fact]
+    public void BodyDestroyedAndReplaced_WheelsPushTheNewBody()
+    {
+        using var scene = new PhysicsScene();
+        var car = new TestCar(scene.Host, Vector3.Zero);
+        scene.Run(1f);
+        var restHeight = car.Root.Transform.Position.Y;
+
+        GameObject.Destroy(car.Body);
+        scene.Run(0.05f);
+        Assert.All(car.Wheels, w => Assert.Null(w.AttachedRigidbody));
+
+        var fresh = car.Root.AddComponent(new Rigidbody { Mass = 1500f, CenterOfMass = new Vector3(0f, 0.5f, 0f) });
+        scene.Run(1f);
+        Assert.All(car.Wheels, w => Assert.Same(fresh, w.AttachedRigidbody));
+        Assert.Equal(restHeight, car.Root.Transform.Position.Y, 0.01f);
+
+        car.Drive(400f);
+        scene.Run(2f);
+        Assert.True(car.Root.Transform.Position.Z > 2f);
     }
 }
