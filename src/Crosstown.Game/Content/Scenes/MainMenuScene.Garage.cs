@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Garage;
+using Crosstown.Game.UiMotion;
 
 namespace Crosstown.Game.Content.Scenes;
 
@@ -47,6 +48,10 @@ public sealed partial class MainMenuScene
         garage.priceText = MenuUi.Label(price, "Price", "0", 36f, MenuUi.Right, new Vector2(-22f, 0f), new Vector2(160f, 60f), Color.White, TextAlignment.MiddleRight);
         garage.buyBtn = Dispatched(page, "CarBuy", "BUY", MenuUi.BottomRight, new Vector2(-40f, 40f), new Vector2(330f, 96f), MenuUi.Green, 40f).GameObject;
         garage.selectBtn = Dispatched(page, "CarSelect", "SELECT", MenuUi.BottomRight, new Vector2(-40f, 40f), new Vector2(330f, 96f), MenuUi.Amber, 40f).GameObject;
+
+        var cascade = page.AddComponent<ScaleMe>();
+        cascade.buttons = [garage.previousBtn, garage.nextBtn];
+        cascade.moveBtns = [price];
 
         var share = MenuUi.Button(page, "Share", "SHARE", MenuUi.TopRight, new Vector2(-24f, -160f), new Vector2(250f, 52f), MenuUi.Blue, garage.ShareClick, 24f);
         garage.ShareBtn = share.GameObject;

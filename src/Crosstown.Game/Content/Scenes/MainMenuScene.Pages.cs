@@ -4,6 +4,7 @@ using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Ads;
 using Crosstown.Game.Frontend;
+using Crosstown.Game.UiMotion;
 
 namespace Crosstown.Game.Content.Scenes;
 
@@ -20,11 +21,20 @@ public sealed partial class MainMenuScene
         MenuUi.Label(band.GameObject, "Subtitle", "CITY DRIVING  -  25 JOBS  -  18 CARS", 24f, MenuUi.Left, new Vector2(64f, -52f), new Vector2(600f, 36f), Color.White, TextAlignment.MiddleLeft);
         menu.totalCoinsText = MenuUi.CoinCounter(page);
 
-        Dispatched(page, "Play", "PLAY", MenuUi.Bottom, new Vector2(0f, 150f), new Vector2(340f, 104f), MenuUi.Amber, 52f);
-        Dispatched(page, "SettingsOpen", "SETTINGS", MenuUi.BottomLeft, new Vector2(40f, 40f), new Vector2(230f, 70f), MenuUi.Blue, 26f);
-        Dispatched(page, "Store", "STORE", MenuUi.BottomLeft, new Vector2(290f, 40f), new Vector2(200f, 70f), MenuUi.Green, 26f);
-        Dispatched(page, "MoreGames", "MORE GAMES", MenuUi.BottomRight, new Vector2(-290f, 40f), new Vector2(230f, 70f), MenuUi.Blue, 26f);
-        MenuUi.Button(page, "RateUs", "RATE US", MenuUi.BottomRight, new Vector2(-40f, 40f), new Vector2(230f, 70f), MenuUi.Red, static () => AdManager.Instance?.RateUS(), 26f);
+        var play = Dispatched(page, "Play", "PLAY", MenuUi.Bottom, new Vector2(0f, 150f), new Vector2(340f, 104f), MenuUi.Amber, 52f);
+        var pulse = play.GameObject.AddComponent<PingPong>();
+        pulse.X = 1.07f;
+        pulse.Y = 1.07f;
+        pulse.time = 0.6f;
+        pulse.effectType = Engine.Tweening.Ease.InOutSine;
+        var cascade = page.AddComponent<ScaleMe>();
+        cascade.buttons =
+        [
+            Dispatched(page, "SettingsOpen", "SETTINGS", MenuUi.BottomLeft, new Vector2(40f, 40f), new Vector2(230f, 70f), MenuUi.Blue, 26f).GameObject,
+            Dispatched(page, "Store", "STORE", MenuUi.BottomLeft, new Vector2(290f, 40f), new Vector2(200f, 70f), MenuUi.Green, 26f).GameObject,
+            Dispatched(page, "MoreGames", "MORE GAMES", MenuUi.BottomRight, new Vector2(-290f, 40f), new Vector2(230f, 70f), MenuUi.Blue, 26f).GameObject,
+            MenuUi.Button(page, "RateUs", "RATE US", MenuUi.BottomRight, new Vector2(-40f, 40f), new Vector2(230f, 70f), MenuUi.Red, static () => AdManager.Instance?.RateUS(), 26f).GameObject,
+        ];
 
         var fader = MenuUi.Layer(page, "ScreenFader").AddComponent<Image>();
         fader.Color = Color.Black;
@@ -41,6 +51,7 @@ public sealed partial class MainMenuScene
         MenuUi.Heading(page, "STORE");
 
         var card = MenuUi.Card(page, "Wallet", MenuUi.Centre, new Vector2(0f, 20f), new Vector2(700f, 380f), MenuUi.Panel);
+        PopIn(card);
         MenuUi.Label(card, "WalletTitle", "YOUR WALLET", 30f, MenuUi.Top, new Vector2(0f, -50f), new Vector2(600f, 44f), MenuUi.Muted);
         store.coinsText = MenuUi.Label(card, "WalletCoins", "0", 72f, MenuUi.Centre, new Vector2(50f, 40f), new Vector2(360f, 100f), Color.White, TextAlignment.MiddleLeft);
         var coin = MenuUi.Box(card, "BigCoin", MenuUi.Centre, new Vector2(-60f, 40f), new Vector2(70f, 70f), MenuUi.Amber);
@@ -68,6 +79,7 @@ public sealed partial class MainMenuScene
         settings.soundOff = MenuIcons.SoundOff;
 
         var card = MenuUi.Card(page, "Options", MenuUi.Centre, new Vector2(0f, 20f), new Vector2(720f, 400f), MenuUi.Panel);
+        PopIn(card);
         MenuUi.Label(card, "SoundLabel", "SOUND", 34f, MenuUi.Left, new Vector2(60f, 110f), new Vector2(300f, 50f), Color.White, TextAlignment.MiddleLeft);
         var sound = Dispatched(card, "Sound", string.Empty, MenuUi.Right, new Vector2(-60f, 110f), new Vector2(180f, 80f), MenuUi.Blue);
         var icon = MenuUi.Box(sound.GameObject, "Icon", MenuUi.Centre, new Vector2(0f, 2f), new Vector2(64f, 64f), Color.White);
@@ -85,5 +97,13 @@ public sealed partial class MainMenuScene
 
         Dispatched(page, "SettingsClose", "CLOSE", MenuUi.Bottom, new Vector2(0f, 60f), new Vector2(260f, 76f), MenuUi.Red);
         return page;
+    }
+
+    /// <summary>The card scales up from nothing and fades in each time its page opens.</summary>
+    private static void PopIn(GameObject card)
+    {
+        var pop = card.AddComponent<PopUpTweening>();
+        pop.opentype = OpenTypeEnum.scaleZeroToOne;
+        pop.tweenEffect = Engine.Tweening.Ease.OutBack;
     }
 }
