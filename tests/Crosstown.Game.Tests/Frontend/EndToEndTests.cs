@@ -30,9 +30,7 @@ public sealed class EndToEndTests : IDisposable
         _folder.Dispose();
     }
 
-    // The return to "MainMenu" after a level is a second load of that host's scenes, which the engine
-    // cannot wake whole yet (see PageHandlerTests.SecondLoad_HomeWithoutResultPage_OpensTheMainMenu).
-    [Fact(Skip = "engine: scene searches during the wake of a second scene load skip roots")]
+    [Fact]
     public void PlaySelectLevelOneFinishNext_OpensTheGarage_AndLevelTwoIsOpen()
     {
         _host.Scenes.LoadNow(StartupScene.BuildIndex);
@@ -62,6 +60,38 @@ public sealed class EndToEndTests : IDisposable
         var levels = PageHandler._instance.levelSelectionPage!.GetComponent<LevelSelection>()!;
         Assert.True(levels.levels[1].GetComponent<Button>()!.Interactable);
         Assert.False(levels.levels[2].GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void SoundSwitchedOff_StaysOffThroughALevelUntilTheSettingsPageOpensAgain()
+    {
+        _host.Scenes.LoadNow(StartupScene.BuildIndex);
+        _host.RunSeconds(1.2f);
+        Click("SettingsOpen");
+        _host.RunSeconds(0.6f);
+        Click("Sound");
+        _host.RunSeconds(0.6f);
+        Assert.Equal(0f, Crosstown.Engine.Audio.AudioListener.Volume);
+        Click("SettingsClose");
+        _host.RunSeconds(0.6f);
+        Click("Play");
+        _host.RunSeconds(0.6f);
+        Click("CarSelect");
+        _host.RunSeconds(0.6f);
+        Click("Level1");
+        _host.RunSeconds(0.5f);
+        Assert.Equal(0f, Crosstown.Engine.Audio.AudioListener.Volume);
+
+        GameManager._instance!.DUMMY();
+        _host.RunFrames(1);
+        Click("NextButton");
+        Assert.True(_host.RunUntil(() => _host.Scenes.ActiveScene!.Name == MainMenuScene.Name, 3f));
+        _host.RunSeconds(1f);
+        Assert.Equal(0f, Crosstown.Engine.Audio.AudioListener.Volume);
+
+        PageHandler._instance!.Open_Settings();
+        _host.RunFrames(2);
+        Assert.Equal(1f, Crosstown.Engine.Audio.AudioListener.Volume);
     }
 
     private void Click(string name)
