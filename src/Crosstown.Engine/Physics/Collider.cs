@@ -1,10 +1,92 @@
+using System.Numerics;
 using Crosstown.Engine.Core;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Crosstown.Engine.Physics;
 
-/// <summary>Base of every collision shape on an object.</summary>
+/// <summary>
+/// Base of every collision shape on an object. A collider with no <see cref="Rigidbody"/> on its
+/// object or a parent is static scenery; one under a body is part of that body's compound shape.
+/// Sizes are in the object's local units and follow its scale.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports overlaps and never pushes anything.</summary>
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    /// <summary>A trigger reports overlaps (<c>OnTriggerEnter</c>/<c>OnTriggerExit</c>) and never pushes anything; rays pass through it.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center != value)
+            {
+                _center = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null for static scenery.</summary>
+    public Rigidbody? AttachedRigidbody => PhysicsWorld.FindOwner(GameObject);
+
+    /// <summary>Registration number in the physics world: orders events and pairs the same way every run.</summary>
+    internal long PhysicsId { get; set; } = -1;
+
+    /// <summary>True while the physics world knows this collider (enabled on an active object).</summary>
+    internal bool Registered { get; set; }
+
+    /// <summary>The body whose compound shape holds this collider, as last built.</summary>
+    internal Rigidbody? Owner { get; set; }
+
+    /// <summary>This collider's own static body when it is scenery.</summary>
+    internal JBody? StaticBody { get; set; }
+
+    /// <summary>The shape in the world (solid) or used for overlap tests (trigger).</summary>
+    internal ColliderShape? Shape { get; set; }
+
+    internal bool ShapeDirty { get; set; } = true;
+
+    /// <summary>The object's layer as of the last step.</summary>
+    internal int KnownLayer { get; set; }
+
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>The world pose the static body or trigger was last placed at.</summary>
+    internal Vector3 PlacedPosition { get; set; }
+
+    internal Quaternion PlacedRotation { get; set; }
+
+    /// <summary>The library shape at the origin, sized for <paramref name="scale"/>.</summary>
+    internal abstract RigidBodyShape CreateLocalShape(Vector3 scale);
+
+    /// <summary>Volume in cubic metres at <paramref name="scale"/>, to share a body's mass out by.</summary>
+    internal abstract float Volume(Vector3 scale);
+
+    protected internal override void OnCreate() => PhysicsWorld.Of(Host);
+
+    /// <summary>Call when a size changes: the world rebuilds the shape before the next step or query.</summary>
+    protected void ShapeChanged()
+    {
+        ShapeDirty = true;
+        World?.MarkShapeDirty(this);
+    }
+
+    internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }

@@ -1,0 +1,517 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Crosstown.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
+    private readonly List<Jitter2.Collision.IDynamicTreeProxy> _wakeCandidates = [];
+    private readonly List<Arbiter> _ignoredContacts = [];
+    private float _largestMotion;
+
+    /// <summary>The nearest running <see cref="Rigidbody"/> on the object or above it.</summary>
+    internal static Rigidbody? FindOwner(GameObject gameObject)
+    {
+        for (var t = gameObject.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody body && body.IsAlive && body.IsActiveAndEnabled)
+                {
+                    return body;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Register(Collider collider)
+    {
+        if (collider.PhysicsId < 0)
+        {
+            collider.PhysicsId = _nextColliderId++;
+        }
+
+        collider.World = this;
+        collider.Registered = true;
+        collider.ShapeDirty = true;
+        collider.Owner = null;
+        collider.KnownLayer = collider.GameObject.Layer;
+        _colliders.Add(collider);
+        _dirty = true;
+    }
+
+    private void Unregister(Collider collider)
+    {
+        if (!collider.Registered)
+        {
+            return;
+        }
+
+        collider.Registered = false;
+        _colliders.Remove(collider);
+        _triggers.Remove(collider);
+        DetachShape(collider);
+        ForgetPairsOf(collider);
+        _dirty = true;
+    }
+
+    private void RemoveBody(Rigidbody body)
+    {
+        _rigidbodies.Remove(body);
+        if (body.Body is { } jbody)
+        {
+            // A body that comes back starts at rest.
+            body.ForgetStoredMotion();
+            foreach (var collider in body.Colliders)
+            {
+                if (collider.Shape is { } shape)
+                {
+                    _shapesById.Remove(shape.ShapeId);
+                }
+
+                collider.Shape = null;
+                collider.Owner = null;
+                collider.ShapeDirty = true;
+            }
+
+            _world.Remove(jbody);
+            body.Body = null;
+        }
+
+        body.Colliders.Clear();
+        foreach (var wheel in body.Wheels)
+        {
+            wheel.Owner = null;
+            wheel.ResetContact();
+        }
+
+        body.Wheels.Clear();
+        body.BodyDirty = true;
+        _dirty = true;
+    }
+
+    /// <summary>Brings the world up to date with components switched, moved under other parents or resized since the last look.</summary>
+    internal void Flush()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+
+        _dirty = false;
+
+        // Colliders first: each finds the body it belongs to now and leaves the one it was in.
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            var owner = FindOwner(collider.GameObject);
+            var wasTrigger = _triggers.Contains(collider);
+            if (owner == collider.Owner && !collider.ShapeDirty && wasTrigger == collider.IsTrigger)
+            {
+                continue;
+            }
+
+            DetachShape(collider);
+            collider.Owner = owner;
+            collider.ShapeDirty = false;
+            if (collider.IsTrigger)
+            {
+                BuildTriggerShape(collider);
+                if (!wasTrigger)
+                {
+                    _triggers.Add(collider);
+                }
+            }
+            else
+            {
+                if (wasTrigger)
+                {
+                    _triggers.Remove(collider);
+                }
+
+                if (owner is null)
+                {
+                    BuildStaticBody(collider);
+                }
+                else
+                {
+                    owner.Colliders.Add(collider);
+                    owner.BodyDirty = true;
+                }
+            }
+        }
+
+        for (var i = 0; i < _wheels.Count; i++)
+        {
+            var wheel = _wheels[i];
+            var owner = FindOwner(wheel.GameObject);
+            if (owner == wheel.Owner)
+            {
+                continue;
+            }
+
+            wheel.Owner?.Wheels.Remove(wheel);
+            wheel.Owner = owner;
+            owner?.Wheels.Add(wheel);
+            wheel.ResetContact();
+        }
+
+        for (var i = 0; i < _rigidbodies.Count; i++)
+        {
+            var body = _rigidbodies[i];
+            if (body.BodyDirty || body.Body is null)
+            {
+                BuildBody(body);
+            }
+        }
+    }
+
+    /// <summary>Takes the collider's shape out of wherever it is: its static body or its owner's compound.</summary>
+    private void DetachShape(Collider collider)
+    {
+        if (collider.Shape is { } leaving && !collider.IsTrigger)
+        {
+            WakeAround(leaving.WorldBoundingBox);
+        }
+
+        if (collider.StaticBody is { } staticBody)
+        {
+            _world.Remove(staticBody);
+            _statics.Remove(collider);
+            collider.StaticBody = null;
+        }
+
+        if (collider.Owner is { } owner && owner.Colliders.Remove(collider))
+        {
+            owner.BodyDirty = true;
+            _dirty = true;
+        }
+
+        if (collider.Shape is { } shape)
+        {
+            // A shape in a compound goes when its body is rebuilt, before the next step or query.
+            _shapesById.Remove(shape.ShapeId);
+        }
+
+        collider.Shape = null;
+        collider.Owner = null;
+    }
+
+    private void BuildTriggerShape(Collider collider)
+    {
+        var scale = collider.Transform.LossyScale;
+        collider.Shape = new ColliderShape(collider, collider.CreateLocalShape(scale), (collider.Center * scale).ToJ(), JMatrix.Identity);
+    }
+
+    private void BuildStaticBody(Collider collider)
+    {
+        var t = collider.Transform;
+        var scale = t.LossyScale;
+        var shape = new ColliderShape(collider, collider.CreateLocalShape(scale), (collider.Center * scale).ToJ(), JMatrix.Identity);
+        var body = _world.CreateRigidBody();
+        body.Tag = collider;
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        collider.PlacedPosition = t.Position;
+        collider.PlacedRotation = t.Rotation;
+        body.Position = collider.PlacedPosition.ToJ();
+        body.Orientation = collider.PlacedRotation.ToJ();
+        collider.StaticBody = body;
+        collider.Shape = shape;
+        _shapesById[shape.ShapeId] = shape;
+        _statics.Add(collider);
+    }
+
+    /// <summary>(Re)builds a body's compound shape and mass; a new body starts at the object's pose.</summary>
+    private void BuildBody(Rigidbody body)
+    {
+        body.BodyDirty = false;
+        var t = body.Transform;
+        var isNew = body.Body is null;
+        Vector3 objectPosition;
+        Quaternion objectRotation;
+        if (isNew)
+        {
+            objectPosition = t.Position;
+            objectRotation = t.Rotation;
+        }
+        else
+        {
+            objectPosition = body.CurrentPosition;
+            objectRotation = body.CurrentRotation;
+        }
+
+        var jbody = body.Body;
+        if (jbody is null)
+        {
+            jbody = _world.CreateRigidBody();
+            jbody.Tag = body;
+            jbody.BeginCollide += _onBeginCollide;
+            jbody.DeactivationThreshold = (0.15f, 0.15f);
+            body.Body = jbody;
+        }
+        else
+        {
+            foreach (var shape in jbody.Shapes)
+            {
+                _shapesById.Remove(shape.ShapeId);
+            }
+
+            jbody.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+
+        body.Colliders.Sort(static (a, b) => a.PhysicsId.CompareTo(b.PhysicsId));
+        var inverseRotation = Quaternion.Inverse(objectRotation);
+        var centerOfMass = body.CenterOfMassSet ? body.ExplicitCenterOfMass : VolumeCentre(body, objectPosition, inverseRotation);
+        foreach (var collider in body.Colliders)
+        {
+            var ct = collider.Transform;
+            var scale = ct.LossyScale;
+            var rotation = Quaternion.Normalize(inverseRotation * ct.Rotation);
+            var centre = Vector3.Transform(ct.TransformPoint(collider.Center) - objectPosition, inverseRotation);
+            var shape = new ColliderShape(collider, collider.CreateLocalShape(scale), (centre - centerOfMass).ToJ(), rotation.ToJMatrix());
+            jbody.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.Shape = shape;
+            _shapesById[shape.ShapeId] = shape;
+        }
+
+        body.AppliedCenterOfMass = centerOfMass;
+        jbody.SetMassInertia(body.Mass);
+        jbody.AffectedByGravity = body.UseGravity;
+        jbody.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jbody.Position = (objectPosition + Vector3.Transform(centerOfMass, objectRotation)).ToJ();
+        jbody.Orientation = objectRotation.ToJ();
+        if (isNew)
+        {
+            var velocity = body.IsKinematic ? Vector3.Zero : body.StoredVelocity;
+            var angular = body.IsKinematic ? Vector3.Zero : body.StoredAngularVelocity;
+            jbody.Velocity = velocity.ToJ();
+            jbody.AngularVelocity = angular.ToJ();
+            body.ForgetStoredMotion();
+            body.CurrentPosition = objectPosition;
+            body.CurrentRotation = objectRotation;
+            body.PreviousPosition = objectPosition;
+            body.PreviousRotation = objectRotation;
+            body.WrittenVersion = t.Version;
+        }
+
+        jbody.SetActivationState(true);
+    }
+
+    private static Vector3 VolumeCentre(Rigidbody body, Vector3 objectPosition, Quaternion inverseRotation)
+    {
+        var sum = Vector3.Zero;
+        var total = 0f;
+        foreach (var collider in body.Colliders)
+        {
+            var ct = collider.Transform;
+            var volume = MathF.Max(collider.Volume(ct.LossyScale), 1e-9f);
+            sum += Vector3.Transform(ct.TransformPoint(collider.Center) - objectPosition, inverseRotation) * volume;
+            total += volume;
+        }
+
+        return total > 0f ? sum / total : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Bodies asleep on a shape that goes away would hang in the air: the library drops the contacts
+    /// without waking anyone.
+    /// </summary>
+    private void WakeAround(JBoundingBox box)
+    {
+        var margin = new JVector(0.1f);
+        _wakeCandidates.Clear();
+        _world.DynamicTree.Query(_wakeCandidates, new JBoundingBox(box.Min - margin, box.Max + margin));
+        foreach (var proxy in _wakeCandidates)
+        {
+            if (proxy is ColliderShape { RigidBody: { } body } && body.MotionType == MotionType.Dynamic && !body.IsActive)
+            {
+                body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Layer rules changed: every body wakes to look again, and contacts between layers that no
+    /// longer collide end now (the library keeps a contact it has already made).
+    /// </summary>
+    private void RecheckLayers()
+    {
+        _ignoredContacts.Clear();
+        foreach (var body in _rigidbodies)
+        {
+            if (body.Body is not { } jbody)
+            {
+                continue;
+            }
+
+            jbody.SetActivationState(true);
+            foreach (var arbiter in jbody.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (_shapesById.TryGetValue(data.Key.Key1, out var a) && _shapesById.TryGetValue(data.Key.Key2, out var b)
+                    && !LayersCollide(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer) && !_ignoredContacts.Contains(arbiter))
+                {
+                    _ignoredContacts.Add(arbiter);
+                }
+            }
+        }
+
+        foreach (var arbiter in _ignoredContacts)
+        {
+            _world.Remove(arbiter);
+        }
+
+        _ignoredContacts.Clear();
+    }
+
+    /// <summary>An object moved to another layer may have to drop through something or start touching it.</summary>
+    private void NoticeLayerChanges()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            var layer = collider.GameObject.Layer;
+            if (layer != collider.KnownLayer)
+            {
+                collider.KnownLayer = layer;
+                RecheckLayers();
+            }
+        }
+    }
+
+    /// <summary>Code moved the transform since physics last wrote it: the body jumps there, keeping its velocity.</summary>
+    private void TakeCodeMove(Rigidbody body)
+    {
+        if (body.Transform.Version != body.WrittenVersion)
+        {
+            Teleport(body);
+        }
+    }
+
+    internal void Teleport(Rigidbody body)
+    {
+        if (body.Body is not { } jbody)
+        {
+            return;
+        }
+
+        var t = body.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        jbody.Position = (position + Vector3.Transform(body.AppliedCenterOfMass, rotation)).ToJ();
+        jbody.Orientation = rotation.ToJ();
+        jbody.SetActivationState(true);
+        body.CurrentPosition = position;
+        body.CurrentRotation = rotation;
+        body.PreviousPosition = position;
+        body.PreviousRotation = rotation;
+        body.WrittenVersion = t.Version;
+    }
+
+    /// <summary>Scenery moved by code (a door, a tween) takes its static body along.</summary>
+    private void PlaceMovedStatics()
+    {
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            var collider = _statics[i];
+            var t = collider.Transform;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            if (position == collider.PlacedPosition && rotation == collider.PlacedRotation)
+            {
+                continue;
+            }
+
+            collider.PlacedPosition = position;
+            collider.PlacedRotation = rotation;
+            var jbody = collider.StaticBody!;
+            jbody.Position = position.ToJ();
+            jbody.Orientation = rotation.ToJ();
+        }
+    }
+
+    private void WritePoses(float dt)
+    {
+        var largest = 0f;
+        for (var i = 0; i < _rigidbodies.Count; i++)
+        {
+            var body = _rigidbodies[i];
+            if (body.Body is not { } jbody)
+            {
+                continue;
+            }
+
+            body.PreviousPosition = body.CurrentPosition;
+            body.PreviousRotation = body.CurrentRotation;
+            if (!jbody.IsActive)
+            {
+                continue;
+            }
+
+            var rotation = Quaternion.Normalize(jbody.Orientation.ToNumerics());
+            var position = jbody.Position.ToNumerics() - Vector3.Transform(body.AppliedCenterOfMass, rotation);
+            body.CurrentPosition = position;
+            body.CurrentRotation = rotation;
+            WriteTransform(body, position, rotation);
+            largest = MathF.Max(largest, jbody.Velocity.Length() * dt);
+        }
+
+        _largestMotion = largest;
+    }
+
+    private static void WriteTransform(Rigidbody body, Vector3 position, Quaternion rotation)
+    {
+        var t = body.Transform;
+        t.SetPositionAndRotation(position, rotation);
+        body.WrittenVersion = t.Version;
+    }
+
+    /// <summary>After the frame's updates: interpolated bodies are drawn between their last two steps.</summary>
+    private void ShowInterpolatedPoses()
+    {
+        var fraction = Math.Clamp(_host.Time.FixedStepFraction, 0f, 1f);
+        for (var i = 0; i < _rigidbodies.Count; i++)
+        {
+            var body = _rigidbodies[i];
+            if (!body.Interpolate || body.Body is null)
+            {
+                continue;
+            }
+
+            TakeCodeMove(body);
+            var position = Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, fraction);
+            var rotation = Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, fraction);
+            WriteTransform(body, position, rotation);
+        }
+    }
+
+    /// <summary>Before the next frame's steps: interpolated bodies show their real pose to code again.</summary>
+    private void OnFrameStarting()
+    {
+        for (var i = 0; i < _rigidbodies.Count; i++)
+        {
+            var body = _rigidbodies[i];
+            if (!body.Interpolate || body.Body is null)
+            {
+                continue;
+            }
+
+            if (body.Transform.Version != body.WrittenVersion)
+            {
+                Teleport(body);
+            }
+            else
+            {
+                WriteTransform(body, body.CurrentPosition, body.CurrentRotation);
+            }
+        }
+    }
+}

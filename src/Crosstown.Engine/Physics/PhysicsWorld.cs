@@ -1,0 +1,189 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Crosstown.Engine.Physics;
+
+/// <summary>
+/// The host's physics: one library world stepped single-threaded at the fixed step, the bodies and
+/// colliders of the scene's components, the layer collision matrix, rays, trigger overlaps and
+/// contact events. It installs itself the first time a physics component is created in a host.
+/// Within each fixed step, after every <c>OnFixedUpdate</c>: bodies moved by code are placed,
+/// forces and wheels act, the world steps, poses go back to the transforms, then trigger
+/// enter/exit and collision-begin events are sent, ordered by collider so that two runs of the
+/// same scene see the same sequence.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSubsystem
+{
+    private readonly EngineHost _host;
+    private readonly World _world;
+    private readonly List<Rigidbody> _rigidbodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _triggers = [];
+    private readonly List<Collider> _statics = [];
+    private readonly List<WheelCollider> _wheels = [];
+    private long _nextColliderId;
+    private bool _dirty;
+
+    private PhysicsWorld(EngineHost host)
+    {
+        _host = host;
+        _world = new World
+        {
+            SubstepCount = 2,
+            AllowDeactivation = true,
+            SolveMode = SolveMode.Regular,
+            BroadPhaseFilter = new LayerFilter(this),
+        };
+        _onBeginCollide = OnBeginCollide;
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+        _world.PreSubStep += OnPreSubStep;
+        host.FrameStarting += OnFrameStarting;
+    }
+
+    /// <summary>Gravity, m/s², (0, −9.81, 0) unless changed.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Bodies currently in the world, for diagnostics and benchmarks.</summary>
+    public int BodyCount => _world.RigidBodies.Count;
+
+    /// <summary>The physics of <paramref name="host"/>, made and installed on first use.</summary>
+    public static PhysicsWorld Of(EngineHost host)
+    {
+        var existing = host.GetSubsystem<PhysicsWorld>();
+        if (existing is not null)
+        {
+            return existing;
+        }
+
+        var created = new PhysicsWorld(host);
+        host.AddSubsystem(created);
+        return created;
+    }
+
+    void IEngineSubsystem.FixedStep(float deltaTime) => Step(deltaTime);
+
+    void IEngineSubsystem.AfterUpdate() => ShowInterpolatedPoses();
+
+    void IEngineSubsystem.ComponentActivated(Component component)
+    {
+        switch (component)
+        {
+            case Collider collider:
+                Register(collider);
+                break;
+            case Rigidbody body:
+                body.World = this;
+                body.BodyDirty = true;
+                _rigidbodies.Add(body);
+                _dirty = true;
+                break;
+            case WheelCollider wheel:
+                wheel.World = this;
+                _wheels.Add(wheel);
+                _dirty = true;
+                break;
+        }
+    }
+
+    void IEngineSubsystem.ComponentDeactivated(Component component)
+    {
+        switch (component)
+        {
+            case Collider collider:
+                Unregister(collider);
+                break;
+            case Rigidbody body:
+                RemoveBody(body);
+                break;
+            case WheelCollider wheel:
+                _wheels.Remove(wheel);
+                wheel.Owner?.Wheels.Remove(wheel);
+                wheel.Owner = null;
+                wheel.ResetContact();
+                break;
+        }
+    }
+
+    void IEngineSubsystem.ParentChanged(GameObject gameObject) => _dirty = true;
+
+    void IEngineSubsystem.SceneUnloaded()
+    {
+        _pairs.Clear();
+        _nextPairs.Clear();
+        _triggerEvents.Clear();
+        _contactRecords.Clear();
+    }
+
+    internal void MarkDirty() => _dirty = true;
+
+    internal void MarkShapeDirty(Collider collider) => _dirty = true;
+
+    /// <summary>One fixed step of <paramref name="dt"/> seconds.</summary>
+    internal void Step(float dt)
+    {
+        Flush();
+        NoticeLayerChanges();
+        PlaceMovedStatics();
+        for (var i = 0; i < _rigidbodies.Count; i++)
+        {
+            var body = _rigidbodies[i];
+            if (body.Body is null)
+            {
+                continue;
+            }
+
+            TakeCodeMove(body);
+            PrepareBody(body, dt);
+        }
+
+        SenseWheels();
+        _contactRecords.Clear();
+        _world.Step(dt, false);
+        WritePoses(dt);
+        FindTriggerPairs(dt);
+        SendTriggerEvents();
+        SendCollisionEvents();
+    }
+
+    private void PrepareBody(Rigidbody body, float dt)
+    {
+        var jbody = body.Body!;
+        if (body.IsKinematic)
+        {
+            body.ClearPendingForces();
+            return;
+        }
+
+        // The library damps once per step by a factor; this one reproduces v *= 1 / (1 + drag·dt).
+        var linear = body.Drag * dt / (1f + (body.Drag * dt));
+        var angular = body.AngularDrag * dt / (1f + (body.AngularDrag * dt));
+        if (jbody.Damping != (linear, angular))
+        {
+            jbody.Damping = (linear, angular);
+        }
+        body.ApplyPendingForces();
+    }
+
+    private sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
+            {
+                return true;
+            }
+
+            return world.LayersCollide(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer);
+        }
+    }
+
+    private static JVector Rotate(Quaternion rotation, Vector3 v) => Vector3.Transform(v, rotation).ToJ();
+}
