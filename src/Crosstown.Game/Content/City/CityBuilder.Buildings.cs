@@ -159,11 +159,14 @@ public sealed partial class CityBuilder
         for (var f = 0; f < faces.Length; f++)
         {
             var (origin, along, outward, length) = faces[f];
+
+            // Behind a neighbouring building the lower floors are out of sight: their windows would only cost vertices.
+            var hiddenBelow = FacesPlot(column, row, outward) ? 3 : 0;
             var columns = Math.Max(1, (int)((length - 1f) / 3.1f));
             var pitch = length / columns;
             var windowWidth = ribbons ? length - 1.2f : MathF.Min(1.7f, pitch - 1f);
             var faceOrigin = origin + (outward * WindowLift);
-            for (var floor = 0; floor < floors; floor++)
+            for (var floor = hiddenBelow; floor < floors; floor++)
             {
                 var floorBase = baseY + (floor == 0 ? 0f : groundFloor + ((floor - 1) * FloorHeight));
                 if (floor == 0 && shops)
@@ -203,6 +206,14 @@ public sealed partial class CityBuilder
         }
 
         return top;
+    }
+
+    /// <summary>Whether the cell next to this one in direction <paramref name="outward"/> is another building plot.</summary>
+    private bool FacesPlot(int column, int row, Vector3 outward)
+    {
+        var c = column + (int)MathF.Round(outward.X);
+        var r = row - (int)MathF.Round(outward.Z);
+        return c >= 0 && r >= 0 && c < _map.Columns && r < _map.Rows && _map[c, r].Kind is CityCellKind.BuildingPlot or CityCellKind.TowerPlot;
     }
 
     private static void Pane(MeshBatch batch, Vector3 faceOrigin, Vector3 along, Vector3 outward, float from, float to, float bottom, float top, Color colour)

@@ -28,7 +28,7 @@ public sealed partial class CityBuilder
             // A fountain where the paths cross.
             blocks.Cylinder(centre, centre + new Vector3(0f, 0.55f, 0f), 2.3f, 12, new Color(0.72f, 0.7f, 0.66f));
             blocks.Cylinder(centre + new Vector3(0f, 0.55f, 0f), centre + new Vector3(0f, 0.58f, 0f), 2.0f, 12, CityPalette.Water);
-            blocks.Cylinder(centre, centre + new Vector3(0f, 1.6f, 0f), 0.35f, 6, new Color(0.72f, 0.7f, 0.66f));
+            blocks.Cylinder(centre, centre + new Vector3(0f, 1.6f, 0f), 0.35f, 6, new Color(0.72f, 0.7f, 0.66f), capped: false);
         }
 
         // A tree in most quarters of the cell, jittered so the rows do not line up.
@@ -79,7 +79,7 @@ public sealed partial class CityBuilder
                     for (var slot = 0; slot < 2; slot++)
                     {
                         var salt = 60 + (slot * 2) + (side > 0f ? 1 : 0);
-                        if (Noise(column, row, salt) > 0.45f)
+                        if (Noise(column, row, salt) > 0.35f)
                         {
                             continue;
                         }
@@ -104,7 +104,7 @@ public sealed partial class CityBuilder
     {
         const float Height = 6.5f;
         var baseY = new Vector3(0f, PavementHeight, 0f);
-        batch.Cylinder(foot + baseY, foot + baseY + new Vector3(0f, Height, 0f), 0.09f, 6, CityPalette.Metal);
+        batch.Cylinder(foot + baseY, foot + baseY + new Vector3(0f, Height, 0f), 0.09f, 6, CityPalette.Metal, capped: false);
         var armEnd = foot + (towardsRoad * 1.6f) + new Vector3(0f, Height + PavementHeight, 0f);
         var armStart = foot + new Vector3(0f, Height + PavementHeight, 0f);
         batch.Box(Vector3.Min(armStart, armEnd) - new Vector3(0.05f), Vector3.Max(armStart, armEnd) + new Vector3(0.05f), CityPalette.Metal, skipBottom: false);
@@ -117,11 +117,11 @@ public sealed partial class CityBuilder
     {
         var size = scale * (0.8f + (CellNoise.Value(_seed, x, z, 70) * 0.5f));
         var trunkHeight = 2.2f * size;
-        batch.Cylinder(foot, foot + new Vector3(0f, trunkHeight, 0f), 0.16f * size, 5, CityPalette.Trunk);
+        batch.Cylinder(foot, foot + new Vector3(0f, trunkHeight, 0f), 0.16f * size, 5, CityPalette.Trunk, capped: false);
         var leaves = Pick(CityPalette.Leaves, CellNoise.Value(_seed, x, z, 71));
         var radius = 1.7f * size;
         batch.Ball(foot + new Vector3(0f, trunkHeight + (radius * 0.7f), 0f), radius, radius * 2.1f, leaves);
-        if (CellNoise.Value(_seed, x, z, 72) < 0.5f)
+        if (scale >= 1f && CellNoise.Value(_seed, x, z, 72) < 0.6f)
         {
             batch.Ball(foot + new Vector3(0.4f * size, trunkHeight + (radius * 1.45f), -0.2f * size), radius * 0.65f, radius * 1.2f, Shade(leaves, 1.15f));
         }

@@ -73,7 +73,7 @@ public sealed partial class CityBuilder
         var post = junction.Position + (arm * PostAlong) + (right * PostAcross);
         var props = _props[ChunkIndexAt(post.X, post.Z)];
         var foot = post + new Vector3(0f, PavementHeight, 0f);
-        props.Cylinder(foot, foot + new Vector3(0f, PostHeight, 0f), 0.08f, 6, CityPalette.Metal);
+        props.Cylinder(foot, foot + new Vector3(0f, PostHeight, 0f), 0.08f, 6, CityPalette.Metal, capped: false);
         var housingCentre = foot + new Vector3(0f, LensHeights[1], 0f);
         var housing = Matrix4x4.CreateScale(0.42f, 1.05f, 0.26f) * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(housingCentre);
         props.Box(housing, CityPalette.SignalHousing);

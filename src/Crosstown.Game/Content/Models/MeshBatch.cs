@@ -154,7 +154,8 @@ public sealed class MeshBatch
     }
 
     /// <summary>A closed cylinder between two points, <paramref name="segments"/> flat sides round.</summary>
-    public void Cylinder(Vector3 from, Vector3 to, float radius, int segments, Color side, Color? caps = null)
+    /// <remarks>Posts and trunks stand on something and end under something: <paramref name="capped"/> false leaves their ends open.</remarks>
+    public void Cylinder(Vector3 from, Vector3 to, float radius, int segments, Color side, Color? caps = null, bool capped = true)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         var axis = to - from;
@@ -169,7 +170,7 @@ public sealed class MeshBatch
         var u = Vector3.Normalize(Vector3.Cross(axis, helper));
         var v = Vector3.Cross(axis, u);
         var capColor = caps ?? side;
-        Reserve(segments * 10);
+        Reserve(segments * (capped ? 10 : 4));
         for (var i = 0; i < segments; i++)
         {
             var a0 = MathF.Tau * i / segments;
@@ -178,34 +179,41 @@ public sealed class MeshBatch
             var d1 = (u * MathF.Cos(a1)) + (v * MathF.Sin(a1));
             var outward = d0 + d1;
             Quad(from + (d0 * radius), to + (d0 * radius), to + (d1 * radius), from + (d1 * radius), outward, side);
+            if (!capped)
+            {
+                continue;
+            }
+
             Triangle(to, to + (d0 * radius), to + (d1 * radius), axis, capColor);
             Triangle(from, from + (d1 * radius), from + (d0 * radius), -axis, capColor);
         }
     }
 
     /// <summary>
-    /// A faceted ball: an octahedron whose faces are split once, <paramref name="radius"/> across,
-    /// squashed to <paramref name="height"/> — the crown of a low-poly tree.
+    /// A faceted ball <paramref name="radius"/> across and <paramref name="height"/> tall: a ring of
+    /// six sides between two six-sided cones, the crown of a low-poly tree in 72 vertices.
     /// </summary>
     public void Ball(Vector3 centre, float radius, float height, Color color)
     {
-        Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ];
-        var scale = new Vector3(radius, height * 0.5f, radius);
-        Reserve(8 * 4 * 3);
-        foreach (var pole in (ReadOnlySpan<Vector3>)[Vector3.UnitY, -Vector3.UnitY])
+        const int Sides = 6;
+        var top = centre + new Vector3(0f, height * 0.5f, 0f);
+        var bottom = centre - new Vector3(0f, height * 0.5f, 0f);
+        var upper = height * 0.2f;
+        var lower = -height * 0.15f;
+        Reserve(Sides * 12);
+        for (var i = 0; i < Sides; i++)
         {
-            for (var i = 0; i < 4; i++)
-            {
-                var a = axes[i];
-                var b = axes[(i + 1) % 4];
-                var ab = Vector3.Normalize(a + b);
-                var ap = Vector3.Normalize(a + pole);
-                var bp = Vector3.Normalize(b + pole);
-                BallFace(centre, scale, a, ab, ap, color);
-                BallFace(centre, scale, ab, b, bp, color);
-                BallFace(centre, scale, ap, bp, pole, color);
-                BallFace(centre, scale, ab, bp, ap, color);
-            }
+            // The lower ring is turned half a side, so the facets zigzag instead of lining up.
+            var a0 = MathF.Tau * i / Sides;
+            var a1 = MathF.Tau * (i + 1) / Sides;
+            var u0 = centre + new Vector3(MathF.Sin(a0) * radius, upper, MathF.Cos(a0) * radius);
+            var u1 = centre + new Vector3(MathF.Sin(a1) * radius, upper, MathF.Cos(a1) * radius);
+            var l0 = centre + new Vector3(MathF.Sin(a0 + (MathF.PI / Sides)) * radius * 0.92f, lower, MathF.Cos(a0 + (MathF.PI / Sides)) * radius * 0.92f);
+            var l1 = centre + new Vector3(MathF.Sin(a1 + (MathF.PI / Sides)) * radius * 0.92f, lower, MathF.Cos(a1 + (MathF.PI / Sides)) * radius * 0.92f);
+            Triangle(top, u0, u1, ((top + u0 + u1) / 3f) - centre, color);
+            Triangle(u0, l0, u1, ((u0 + l0 + u1) / 3f) - centre, color);
+            Triangle(u1, l0, l1, ((u1 + l0 + l1) / 3f) - centre, color);
+            Triangle(bottom, l1, l0, ((bottom + l0 + l1) / 3f) - centre, color);
         }
     }
 
@@ -284,14 +292,6 @@ public sealed class MeshBatch
     {
         var faceCentre = (a + b + c + d) * 0.25f;
         Quad(a, b, c, d, faceCentre - solidCentre, color);
-    }
-
-    private void BallFace(Vector3 centre, Vector3 scale, Vector3 a, Vector3 b, Vector3 c, Color color)
-    {
-        var pa = centre + (a * scale);
-        var pb = centre + (b * scale);
-        var pc = centre + (c * scale);
-        Triangle(pa, pb, pc, ((pa + pb + pc) / 3f) - centre, color);
     }
 
     private void Add(Vector3 position, Vector3 normal, Vector2 uv, Color color)
