@@ -100,6 +100,50 @@ public class BodyTests
     }
 
     [Fact]
+    public void TorqueAndRelativeForces_ActAboutTheBodysOwnAxes()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var body = scene.Box("box", Vector3.Zero);
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+        body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        // A unit cube of 1 kg: inertia 1/6 about every axis.
+        body.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+        body.AddRelativeForce(new Vector3(0f, 0f, 3f), ForceMode.VelocityChange);
+        scene.Steps(1);
+
+        Assert.Equal(6f, body.AngularVelocity.Y, 0.01f);
+        Assert.Equal(3f, body.Velocity.X, 0.01f);
+        Assert.Equal(0f, body.Velocity.Z, 0.01f);
+
+        var ownRight = Vector3.Transform(Vector3.UnitX, body.Rotation);
+        var spin = body.AngularVelocity;
+        body.AddRelativeTorque(new Vector3(1f, 0f, 0f), ForceMode.VelocityChange);
+        scene.Steps(1);
+        var added = body.AngularVelocity - spin;
+        Assert.Equal(ownRight.X, added.X, 0.02f);
+        Assert.Equal(ownRight.Z, added.Z, 0.02f);
+    }
+
+    [Fact]
+    public void Mass_ChangedWhileResting_TakesEffectWithoutANewContact()
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box("box", new Vector3(0f, 0.5f, 0f));
+        var recorder = box.GameObject.AddComponent<ContactRecorder>();
+        scene.Run(0.5f);
+        var contacts = recorder.Events.Count;
+
+        box.Mass = 4f;
+        box.AddForce(new Vector3(0f, 8f, 0f), ForceMode.Impulse);
+        scene.Steps(1);
+
+        Assert.InRange(box.Velocity.Y, 1.6f, 2f);
+        Assert.Equal(contacts, recorder.Events.Count);
+    }
+
+    [Fact]
     public void AddForceAtPosition_OffCentre_PushesAndTurnsTheBody()
     {
         using var scene = new PhysicsScene(withGround: false);
@@ -243,6 +287,53 @@ public class BodyTests
         scene.Steps(3);
         Assert.False(box.IsSleeping);
         Assert.True(box.Transform.Position.Z > 1f);
+    }
+
+    [Fact]
+    public void PushedAlongItsUpAndTurnedByCodeEachStep_TheBodyRisesAndSpins()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var box = scene.Box("target", Vector3.Zero, mass: 50f);
+        var blast = box.GameObject.AddComponent(new Blast { Body = box, Thrust = 1000f });
+
+        scene.Steps(5);
+
+        // 1000 N along a tilting up axis on 50 kg beats gravity; the component starts a frame late.
+        Assert.Equal(4, blast.Steps);
+        Assert.InRange(box.Velocity.Y, 0.4f, 1f);
+        Assert.InRange(box.Transform.Position.Y, 0.005f, 0.05f);
+        var steps = blast.Steps;
+        var turned = box.Transform.Rotation;
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitX, steps * 20f * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, expected)) > 0.995f, $"after {steps} steps {turned}");
+    }
+
+    [Fact]
+    public void DisposingTheHost_ReleasesThePhysicsWorld()
+    {
+        var scene = new PhysicsScene();
+        scene.Box("box", new Vector3(0f, 1f, 0f));
+        scene.Run(0.1f);
+
+        scene.Dispose();
+
+        Assert.True(scene.World.IsDisposed);
+    }
+
+    private sealed class Blast : Component
+    {
+        public Rigidbody Body { get; set; } = null!;
+
+        public float Thrust { get; set; }
+
+        public int Steps { get; private set; }
+
+        protected internal override void OnFixedUpdate()
+        {
+            Steps++;
+            Body.AddForce(Transform.Up * Thrust);
+            Transform.Rotate(Vector3.UnitX, 1000f * Crosstown.Engine.Timing.Time.DeltaTime);
+        }
     }
 
     private sealed class PoseProbe : Component
