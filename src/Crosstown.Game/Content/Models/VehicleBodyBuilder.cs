@@ -45,6 +45,7 @@ public sealed partial class VehicleBodyBuilder
     private readonly List<Vector3> _brakeGlows = [];
     private readonly List<Vector3> _reverseGlows = [];
     private Vector3 _exhaust;
+    private bool _exhaustUp;
     private float _nose;
     private float _tail0;
     private float _halfWidth;
@@ -132,8 +133,11 @@ public sealed partial class VehicleBodyBuilder
             TaxiSign();
         }
 
-        var exhaustPipe = _exhaust + new Vector3(0f, 0f, -0.2f);
-        _body.Cylinder(exhaustPipe, _exhaust, 0.045f, 6, Trim);
+        if (!_exhaustUp)
+        {
+            _body.Cylinder(_exhaust + new Vector3(0f, 0f, 0.2f), _exhaust, 0.045f, 6, Trim);
+        }
+
         return Assemble(name, paint, parent);
     }
 
@@ -179,7 +183,10 @@ public sealed partial class VehicleBodyBuilder
         var reverse = Glows(root, "Reverse Light", _reverseGlows, new Color(1f, 1f, 0.95f, 0.85f), 0.55f);
         var exhaust = new GameObject(_host, ExhaustName, root);
         exhaust.Transform.LocalPosition = _exhaust;
-        exhaust.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        // Out of the back, or straight up from a tractor's stack.
+        exhaust.Transform.LocalRotation = _exhaustUp
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f)
+            : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
         var length = _nose - _tail0;
         return new VehicleModel(root, body, paintMaterial, wheels[0], wheels[1], wheels[2], wheels[3], pivots, tail, brake, reverse, head, exhaust, siren, _chassis, length, _halfWidth * 2f, _roof);
