@@ -31,8 +31,6 @@ public sealed partial class VehicleBodyBuilder
     /// <summary>The tail lamps' colour while nothing lights them.</summary>
     public static readonly Color TailLightIdle = new(0.5f, 0.5f, 0.5f);
 
-    private static Sprite? _glow;
-
     private readonly EngineHost _host;
     private readonly BodyShape _shape;
     private readonly ChassisSize _chassis;
@@ -58,9 +56,6 @@ public sealed partial class VehicleBodyBuilder
         _chassis = chassis;
         _extras = extras;
     }
-
-    /// <summary>A soft round glow, shared by every lamp sprite.</summary>
-    public static Sprite Glow => _glow ??= MakeGlow();
 
     /// <summary>The paint a data file's colour stands for.</summary>
     public static Color ToColor(BodyColour colour)
@@ -210,7 +205,7 @@ public sealed partial class VehicleBodyBuilder
             var glow = new GameObject(_host, $"{name} {(positions[i].X < 0f ? "L" : "R")}", root);
             glow.Transform.LocalPosition = positions[i];
             var sprite = glow.AddComponent<SpriteRenderer>();
-            sprite.Sprite = Glow;
+            sprite.Sprite = LampSprites.Glow;
             sprite.Color = colour;
             sprite.Size = new Vector2(size, size);
             glow.SetActive(false);
@@ -243,26 +238,6 @@ public sealed partial class VehicleBodyBuilder
         }
 
         return wheel.BuildSingle();
-    }
-
-    private static Sprite MakeGlow()
-    {
-        const int Size = 32;
-        var texture = new Texture2D("Lamp Glow", Size, Size);
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var dx = ((x + 0.5f) / Size) - 0.5f;
-                var dy = ((y + 0.5f) / Size) - 0.5f;
-                var d = MathF.Min(1f, MathF.Sqrt((dx * dx) + (dy * dy)) * 2f);
-                var alpha = MathF.Pow(1f - d, 1.8f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
-            }
-        }
-
-        texture.Apply();
-        return new Sprite("Lamp Glow", texture);
     }
 
     /// <summary>A hinged door: its pivot at the hinge in body space, its panel mesh in the pivot's space.</summary>
