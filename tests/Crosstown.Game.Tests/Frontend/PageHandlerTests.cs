@@ -65,7 +65,7 @@ public sealed class PageHandlerTests
     // the object list by index while a scene search made by a waking component (here the sound
     // player's lookup in the navigator's creation) compacts that list. Unskip once the engine
     // compacts the list before it builds a scene.
-    [Fact(Skip = "engine: scene searches during the wake of a second scene load skip roots")]
+    [Fact]
     public void SecondLoad_HomeWithoutResultPage_OpensTheMainMenu()
     {
         using var scene = new MenuScene(load: false);
