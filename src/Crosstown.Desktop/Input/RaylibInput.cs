@@ -81,6 +81,7 @@ internal sealed class RaylibInput
         }
 
         _hadFocus = focused;
+        _state.SetFocused(focused);
 
         for (var i = 0; i < Keys.Length; i++)
         {

@@ -31,6 +31,7 @@ public sealed class InputState
     private Vector2 _pendingPointer;
     private float _pendingScroll;
     private bool _pendingGamepadConnected;
+    private bool _pendingFocused = true;
 
     /// <summary>Where the pointer was at the snapshot, in screen pixels from the top-left corner of the window.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -43,6 +44,15 @@ public sealed class InputState
 
     /// <summary>Whether any key, mouse button or gamepad button went down since the previous snapshot.</summary>
     public bool AnyKeyDown { get; private set; }
+
+    /// <summary>Whether the game's window had the focus at the snapshot; true where there is no window.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>True in the one frame whose snapshot first saw the window without the focus.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>True in the one frame whose snapshot first saw the window with the focus again.</summary>
+    public bool FocusGained { get; private set; }
 
     /// <summary>
     /// Takes the snapshot the frame reads: held buttons, buttons that went down or up since the
@@ -63,6 +73,9 @@ public sealed class InputState
             ScrollDelta = _pendingScroll;
             _pendingScroll = 0f;
             GamepadConnected = _pendingGamepadConnected;
+            FocusLost = HasFocus && !_pendingFocused;
+            FocusGained = !HasFocus && _pendingFocused;
+            HasFocus = _pendingFocused;
         }
     }
 
@@ -204,6 +217,16 @@ public sealed class InputState
                 _gamepadButtons.ReleaseAll();
                 Array.Clear(_pendingAxes);
             }
+        }
+    }
+
+    /// <summary>Reports whether the game's window has the focus; the next snapshot shows it.</summary>
+    /// <param name="focused">True while the window has the keyboard focus.</param>
+    public void SetFocused(bool focused)
+    {
+        lock (_pendingGate)
+        {
+            _pendingFocused = focused;
         }
     }
 

@@ -68,11 +68,20 @@ public sealed class AdMediationScript : Component
         requestbanner();
     }
 
-    /// <summary>The application was paused or resumed; the desktop calls it when the window loses or regains focus.</summary>
+    /// <summary>The application was paused or resumed: called when the window loses or regains the focus.</summary>
     public void OnApplicationPause(bool isPaused)
     {
         Log.Info("OnApplicationPause " + isPaused.ToString());
         Mediation?.OnApplicationPause(isPaused);
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = Host.Input;
+        if (input.FocusLost || input.FocusGained)
+        {
+            OnApplicationPause(input.FocusLost);
+        }
     }
 
     protected override void OnStart()

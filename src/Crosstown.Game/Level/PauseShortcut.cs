@@ -5,20 +5,25 @@ namespace Crosstown.Game.Level;
 
 /// <summary>
 /// On the desktop the pause button has keyboard and gamepad shortcuts: Escape or the gamepad's start
-/// button opens the pause page, as pressing its button would. It only opens the page; resuming stays
-/// with the page's own button.
+/// button opens the pause page, as pressing its button would, and so does the window losing the focus
+/// while a level is played — a player who turns to another window finds the game waiting. It only
+/// opens the page; resuming stays with the page's own button. A result page already stops play, so
+/// neither opens the pause page over it.
 /// </summary>
 public sealed class PauseShortcut : Component
 {
     protected override void OnUpdate()
     {
         var input = Host.Input;
-        if (!input.GetKeyDown(Key.Escape) && !input.GetGamepadButtonDown(GamepadButton.Start))
+        if (!input.GetKeyDown(Key.Escape) && !input.GetGamepadButtonDown(GamepadButton.Start) && !input.FocusLost)
         {
             return;
         }
 
-        if (GameManager._instance is { IsAlive: true } controller && !controller.pausePage.ActiveSelf)
+        if (GameManager._instance is { IsAlive: true } controller
+            && !controller.pausePage.ActiveSelf
+            && !controller.levelCompletePage.ActiveSelf
+            && !controller.levelFailPage.ActiveSelf)
         {
             controller.PauseClick();
         }

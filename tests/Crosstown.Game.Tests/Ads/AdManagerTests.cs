@@ -78,6 +78,21 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
+    public void WindowFocus_LostAndRegained_ReportsTheApplicationPausedThenResumedOnce()
+    {
+        using var run = new StartupHost(_folder.Path);
+        run.Host.RunFrames(1);
+        using var capture = Log.Capture();
+
+        run.Host.Input.SetFocused(false);
+        run.Host.RunFrames(3);
+        run.Host.Input.SetFocused(true);
+        run.Host.RunFrames(3);
+
+        Assert.Equal(["OnApplicationPause True", "OnApplicationPause False"], capture.Texts(LogLevel.Info).Where(t => t.StartsWith("OnApplicationPause", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Interstitial_Ready_ShowsTheCardUntilItsCloseButton()
     {
         using var run = new StartupHost(_folder.Path);

@@ -116,6 +116,29 @@ public sealed class VehicleAndPagesTests
         Assert.Equal(1, scene.Plays(2));
     }
 
+    [Fact]
+    public void WindowLosingFocus_PausesOnceAndNotOverAResultPage()
+    {
+        using var scene = new LevelScene();
+        scene.Frames(1);
+
+        scene.Host.Input.SetFocused(false);
+        scene.Frames(2);
+        Assert.True(scene.Manager.pausePage.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(1, scene.Plays(2));
+
+        scene.Host.Input.SetFocused(true);
+        scene.Frames(1);
+        scene.Manager.ResumeClick();
+        scene.Manager.ShowLevelFailPopUp();
+        scene.Host.Input.SetFocused(false);
+        scene.Frames(2);
+
+        Assert.False(scene.Manager.pausePage.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     private static void Press(LevelScene scene, bool keyboard)
     {
         if (keyboard)
