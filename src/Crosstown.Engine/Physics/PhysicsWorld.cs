@@ -2,7 +2,6 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Jitter2;
 using Jitter2.Collision;
-using Jitter2.LinearMath;
 
 namespace Crosstown.Engine.Physics;
 
@@ -40,6 +39,8 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+        _sweepPre = SweepPreFilter;
+        _sweepPost = SweepPostFilter;
         _world.PreSubStep += OnPreSubStep;
         host.FrameStarting += OnFrameStarting;
     }
@@ -124,7 +125,6 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
 
     internal void MarkDirty() => _dirty = true;
 
-    internal void MarkShapeDirty(Collider collider) => _dirty = true;
 
     /// <summary>One fixed step of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt)
@@ -169,6 +169,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         {
             jbody.Damping = (linear, angular);
         }
+
         body.ApplyPendingForces();
     }
 
@@ -184,6 +185,4 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
             return world.LayersCollide(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer);
         }
     }
-
-    private static JVector Rotate(Quaternion rotation, Vector3 v) => Vector3.Transform(v, rotation).ToJ();
 }

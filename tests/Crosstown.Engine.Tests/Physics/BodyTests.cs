@@ -100,6 +100,23 @@ public class BodyTests
     }
 
     [Fact]
+    public void Mass_ChangedWhileResting_TakesEffectWithoutANewContact()
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box("box", new Vector3(0f, 0.5f, 0f));
+        var recorder = box.GameObject.AddComponent<ContactRecorder>();
+        scene.Run(0.5f);
+        var contacts = recorder.Events.Count;
+
+        box.Mass = 4f;
+        box.AddForce(new Vector3(0f, 8f, 0f), ForceMode.Impulse);
+        scene.Steps(1);
+
+        Assert.InRange(box.Velocity.Y, 1.6f, 2f);
+        Assert.Equal(contacts, recorder.Events.Count);
+    }
+
+    [Fact]
     public void AddForceAtPosition_OffCentre_PushesAndTurnsTheBody()
     {
         using var scene = new PhysicsScene(withGround: false);

@@ -48,6 +48,27 @@ public class WheelTests
         Assert.True(Vector3.Distance(start, car.Root.Transform.Position) > 2f, "a parked car drives off");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void CarParkedOnATenDegreeSlope_WithBrakes_DoesNotCreep(float yawDegrees)
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var slope = new GameObject(scene.Host, "slope");
+        slope.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -10f * MathF.PI / 180f);
+        slope.Transform.Position = Vector3.Transform(new Vector3(0f, -0.5f, 0f), slope.Transform.Rotation);
+        slope.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
+        var car = new TestCar(scene.Host, Vector3.Zero, yawDegrees);
+        car.Root.Transform.Rotation = slope.Transform.Rotation * car.Root.Transform.Rotation;
+        car.Drive(0f, 2000f);
+        scene.Run(1f);
+        var settled = car.Root.Transform.Position;
+
+        scene.Run(5f);
+
+        Assert.True(Vector3.Distance(settled, car.Root.Transform.Position) < 0.02f, $"crept {Vector3.Distance(settled, car.Root.Transform.Position)} m");
+    }
+
     [Fact]
     public void FullThrottle_ReachesAHundredKmhInFiveToFifteenSeconds()
     {

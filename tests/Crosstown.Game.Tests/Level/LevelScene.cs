@@ -194,6 +194,7 @@ internal sealed class LevelScene : IDisposable
     private void Build()
     {
         var managerObject = new GameObject("GameManager");
+        managerObject.AddComponent<PauseShortcut>();
         var manager = new GameManager
         {
             isTesting = Options.IsTesting,
@@ -249,7 +250,7 @@ internal sealed class LevelScene : IDisposable
         manager.screenFader = fader;
 
         manager.levelReward = [.. Options.Levels.Select(l => l.Reward)];
-        Levels = [.. Options.Levels.Select((spec, i) => BuildLevel(spec, i))];
+        Levels = [.. Options.Levels.Select((level, i) => BuildLevel(level, i))];
         manager.levels = [.. Levels.Select(l => l.GameObject)];
         manager.myLevel = manager.levels[0];
 
@@ -269,16 +270,16 @@ internal sealed class LevelScene : IDisposable
         Manager = manager;
     }
 
-    private LevelDetails BuildLevel(LevelSpec spec, int index)
+    private LevelDetails BuildLevel(TestLevel level, int index)
     {
         var root = new GameObject("Level " + (index + 1));
         root.Transform.Position = new Vector3(index * 100f, 0f, 0f);
         root.SetActive(false);
         var details = new LevelDetails
         {
-            tasktype = spec.Task,
-            enableTimer = spec.EnableTimer,
-            timeToReach = spec.TimeToReach,
+            tasktype = level.Task,
+            enableTimer = level.EnableTimer,
+            timeToReach = level.TimeToReach,
             jobDescriptionStr = "Job of level " + (index + 1),
         };
 
@@ -292,11 +293,11 @@ internal sealed class LevelScene : IDisposable
         TriggerChild(root, "Finish", "LevelComplete", new Vector3(0f, 1f, 60f));
         details.arrowObj = Child(root, "Arrow");
 
-        if (spec.Task == taskTypeEnum.pickup)
+        if (level.Task == taskTypeEnum.pickup)
         {
             details.passengerObj = BuildPassenger(root);
         }
-        else if (spec.Task == taskTypeEnum.checkPoint)
+        else if (level.Task == taskTypeEnum.checkPoint)
         {
             details.finishPoint = TriggerChild(root, "FinishPoint", "LevelComplete", new Vector3(0f, 1f, 80f)).GameObject;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crosstown.Engine.Input;
 using Crosstown.Engine.Timing;
 using Crosstown.Game.Level;
 
@@ -96,5 +97,38 @@ public sealed class VehicleAndPagesTests
         Assert.Equal(gameStateEnum.jobTaken, scene.Manager.gamestate);
         Assert.Equal(2, scene.Plays(2));
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EscapeOrGamepadStart_OpensThePausePageOnce(bool keyboard)
+    {
+        using var scene = new LevelScene();
+        scene.Frames(1);
+
+        Press(scene, keyboard);
+        Assert.True(scene.Manager.pausePage.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Press(scene, keyboard);
+
+        Assert.True(scene.Manager.pausePage.ActiveSelf);
+        Assert.Equal(1, scene.Plays(2));
+    }
+
+    private static void Press(LevelScene scene, bool keyboard)
+    {
+        if (keyboard)
+        {
+            scene.Host.Input.Press(Key.Escape);
+        }
+        else
+        {
+            scene.Host.Input.Press(GamepadButton.Start);
+        }
+
+        scene.Frames(1);
+        scene.Host.Input.ReleaseAll();
+        scene.Frames(1);
     }
 }

@@ -62,7 +62,8 @@ public class CarControllerDrivingTests(ITestOutputHelper output)
         Assert.InRange(settled, handling.TopSpeed * 0.95f, handling.TopSpeed * 1.05f);
         Assert.True(highest <= handling.TopSpeed * 1.05f, $"{label} peaked at {highest} km/h");
         Assert.Equal(5, topGear);
-        Assert.True(MathF.Abs(car.Transform.Position.X) < 3f, $"{label} wandered {car.Transform.Position.X} m sideways");
+        // Kilometres at full throttle with the wheel straight: a pull to one side shows as more than a few metres.
+        Assert.True(MathF.Abs(car.Transform.Position.X) < car.Transform.Position.Z * 0.005f, $"{label} wandered {car.Transform.Position.X} m sideways in {car.Transform.Position.Z} m");
     }
 
     [Theory]
@@ -239,6 +240,42 @@ public class CarControllerDrivingTests(ITestOutputHelper output)
         output.WriteLine($"heading after 1 s of full lock from 60 km/h: {steered:0.0} deg steering, {pulled:0.0} deg with the handbrake");
         Assert.True(steered > 10f);
         Assert.True(pulled > steered + 10f);
+    }
+
+    [Fact]
+    public void ParkedWithNoInput_FallsAsleepAndWakesOnTheThrottle()
+    {
+        using var world = new DrivingWorld();
+        var car = world.AddCar();
+
+        Assert.NotNull(world.RunUntil(() => car.Body!.IsSleeping, 10f));
+
+        car.Throttle = 1f;
+        world.Run(1f);
+        Assert.False(car.Body!.IsSleeping);
+        Assert.True(car.Speed > 5f);
+    }
+
+    [Fact]
+    public void FrozenWhileTheThrottleIsHeld_StaysPutAndDrivesOffFromThereWhenReleased()
+    {
+        using var world = new DrivingWorld();
+        var car = world.AddCar();
+        world.Run(0.5f);
+        car.Throttle = 1f;
+        world.Run(1f);
+        car.Body!.IsKinematic = true;
+        var frozen = car.Body.Position;
+
+        world.Run(3f);
+        Assert.Equal(frozen, car.Body.Position);
+        Assert.Equal(0f, car.Speed);
+
+        car.Body.IsKinematic = false;
+        world.Run(0.1f);
+        Assert.True(Vector3.Distance(frozen, car.Body.Position) < 0.5f, "the car jumped when released");
+        world.Run(2f);
+        Assert.True(car.Speed > 15f);
     }
 
     [Fact]
