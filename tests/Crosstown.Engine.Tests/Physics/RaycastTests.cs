@@ -64,6 +64,28 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Raycast_OnATurnedChildCollider_MeetsItsTurnedFaces()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var body = scene.Box("body", new Vector3(0f, 0f, 10f), size: 0.2f);
+        body.UseGravity = false;
+        var part = new GameObject(scene.Host, "diamond", body.GameObject);
+        part.Transform.LocalPosition = new Vector3(0f, 0f, -3f);
+        part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        part.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 2f) });
+        scene.Steps(1);
+
+        Assert.True(EnginePhysics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, 20f, out var hit));
+
+        // The box stands on a corner towards the ray: that corner is √2 in front of its centre.
+        Assert.Equal("diamond", hit.Collider.Name);
+        Assert.Equal(7f - MathF.Sqrt(2f), hit.Distance, 0.01f);
+        Assert.True(EnginePhysics.Raycast(new Vector3(0.5f, 0f, 0f), Vector3.UnitZ, 20f, out hit));
+        Assert.Equal(-MathF.Sqrt(0.5f), hit.Normal.Z, 0.01f);
+        Assert.Equal(MathF.Sqrt(0.5f), hit.Normal.X, 0.01f);
+    }
+
+    [Fact]
     public void Raycast_AskedToHitTriggers_FindsTheNearestOfTriggersAndSolids()
     {
         using var scene = new PhysicsScene(withGround: false);

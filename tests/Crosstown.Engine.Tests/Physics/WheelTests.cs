@@ -151,6 +151,32 @@ public class WheelTests
     }
 
     [Fact]
+    public void CarAtSixtyKmh_OverAKerbAndOffAJump_LandsUprightAndDrivesOn()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("kerb", new Vector3(0f, 0.06f, 20f), new Vector3(10f, 0.12f, 3f));
+        var ramp = scene.StaticBox("ramp", new Vector3(0f, 0f, 45f), new Vector3(10f, 0.2f, 6f));
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -8f * MathF.PI / 180f);
+        var car = new TestCar(scene.Host, Vector3.Zero);
+        scene.Run(0.5f);
+        car.Body.Velocity = new Vector3(0f, 0f, 60f / 3.6f);
+        car.Drive(150f);
+        var highest = 0f;
+
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Run(0.1f);
+            highest = MathF.Max(highest, car.Root.Transform.Position.Y);
+        }
+
+        Assert.True(highest > 0.3f, $"never left the ground: {highest}");
+        Assert.True(car.Root.Transform.Position.Z > 80f);
+        Assert.True(car.Root.Transform.Up.Y > 0.98f, $"up {car.Root.Transform.Up}");
+        Assert.True(MathF.Abs(car.Root.Transform.Position.X) < 1f);
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+    }
+
+    [Fact]
     public void DisabledWheels_PushNothing_TheCarSitsOnItsShellAndCannotDrive()
     {
         using var scene = new PhysicsScene();
