@@ -48,8 +48,17 @@ public sealed partial class CarController
 
     protected internal override void OnFixedUpdate()
     {
-        var body = Body;
-        if (body is null || !body.IsAlive)
+        // A body destroyed and added anew (as a car reset does) is picked up again.
+        if (Body is not { IsAlive: true })
+        {
+            Body = GetComponent<Rigidbody>();
+            if (Body is not null)
+            {
+                ApplyHandling();
+            }
+        }
+
+        if (Body is not { } body)
         {
             return;
         }
