@@ -46,7 +46,7 @@ public static class LevelObjectivesBuilder
             case LevelTaskKind.Racing:
                 var race = definition.Race!;
                 var finish = definition.Finish!.Value;
-                FinishLineBuilder.Build(level, finish, FinishLineBuilder.CrossingDirection(race.Route, race.OpponentStart.Position, finish));
+                FinishLineBuilder.Build(level, finish, FinishLineBuilder.CrossingDirection(race.Route, race.OpponentStart.Position, finish), map);
                 level.AddComponent(new RaceOpponentSetUp { race = race });
                 break;
             case LevelTaskKind.DamageAi:
