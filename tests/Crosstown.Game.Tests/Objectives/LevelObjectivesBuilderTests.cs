@@ -22,7 +22,8 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
     {
         var definition = scene.Definition;
         var seconds = scene.Host.Time.Now - jobTaken;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {definition.Number} ({definition.Task}{(definition.Course is { } c ? ", " + c.Kind : "")}): {seconds:0.0} s from the job to the complete page, timer {(definition.Timer?.ToString(CultureInfo.InvariantCulture) ?? "none")}"));
+        var page = scene.Manager.levelCompletePage.ActiveSelf ? "complete" : "fail";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {definition.Number} ({definition.Task}{(definition.Course is { } c ? ", " + c.Kind : "")}): {seconds:0.0} s from the job to the {page} page, timer {(definition.Timer?.ToString(CultureInfo.InvariantCulture) ?? "none")}"));
     }
 
     [Theory]
