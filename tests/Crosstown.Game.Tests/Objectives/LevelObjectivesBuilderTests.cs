@@ -34,6 +34,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         scene.Run(0.5f);
         var course = CheckPointHandler.instance!;
         Assert.Equal(scene.Definition.Course!.Points.Count, course.objectsList.Count);
+        Assert.False(scene.Level.finishPoint!.ActiveSelf);
         var driver = scene.TakeTheWheel(50f, scene.Definition.Course.Kind == CourseKind.DestroyWoodenBox ? 14f : 20f);
         var jobTaken = scene.TakeJob(driver);
 
