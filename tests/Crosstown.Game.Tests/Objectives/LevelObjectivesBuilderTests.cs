@@ -177,4 +177,50 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         Assert.False(target.GameObject.ActiveSelf);
         Assert.False(damage.filler.GameObject.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void LevelScene_LoadedAgainAfterTheMenu_WakesEveryObjectiveObjectThatIsSwitchedOn(int number)
+    {
+        using var scene = new ObjectiveScene(number);
+        scene.Host.Scenes.LoadNow(Crosstown.Game.Level.GameManager.MainMenuScene);
+        scene.Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
+        scene.Run(0.5f);
+        scene.Manager.ShowJob();
+        scene.Manager.CloseJob();
+        scene.Run(0.5f);
+
+        var asleep = scene.Host.Objects.Where(o => o.IsAlive && o.ActiveSelf && !o.ActiveInHierarchy && ChainSwitchedOn(o)).Select(o => o.Name).ToList();
+        Assert.Empty(asleep);
+        switch (scene.Definition.Task)
+        {
+            case LevelTaskKind.CheckPoint:
+                Assert.True(CheckPointHandler.instance!.objectsList[0].ActiveInHierarchy);
+                break;
+            case LevelTaskKind.Racing:
+                Assert.True(scene.Manager.aiVehicle!.GetComponent<AiDriver>()!.IsActiveAndEnabled);
+                Assert.True(scene.Manager.aiVehicle.Speed > 5f);
+                break;
+            default:
+                var target = scene.Manager.aiDamageTypeVehicle!.GetComponent<AiCarManager>()!;
+                Assert.True(target.IsActiveAndEnabled);
+                Assert.True(target.filler.IsAlive);
+                break;
+        }
+    }
+
+    private static bool ChainSwitchedOn(Crosstown.Engine.Core.GameObject gameObject)
+    {
+        for (var t = gameObject.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }
