@@ -194,6 +194,9 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
 
         var asleep = scene.Host.Objects.Where(o => o.IsAlive && o.ActiveSelf && !o.ActiveInHierarchy && ChainSwitchedOn(o)).Select(o => o.Name).ToList();
         Assert.Empty(asleep);
+        var doors = scene.Car.GetComponent<CarManager>()!;
+        Assert.Same(doors.leftDoor!.GetComponent<CarDoor>(), doors.leftDoorScript);
+        Assert.Same(doors.rightDoor!.GetComponent<CarDoor>(), doors.rightDoorScript);
         switch (scene.Definition.Task)
         {
             case LevelTaskKind.CheckPoint:
