@@ -5,6 +5,7 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
+using Crosstown.Game.Content.Objectives;
 using Crosstown.Game.Level;
 using Crosstown.Vehicles;
 
@@ -13,7 +14,8 @@ namespace Crosstown.Game.Content;
 /// <summary>
 /// Builds the level scene: the controller first, then the sound table, the ground and its bounds,
 /// the cameras, the interface, the 25 level objects (all off) and the garage vehicles (all off, in
-/// garage order), the race opponent and the damage target. The engine wakes the objects in that
+/// garage order), the race opponent and the damage target, then each level's course, finish line or
+/// computer-car set-up. The engine wakes the objects in that
 /// order once the builder returns, so the controller is created before anything else runs.
 /// </summary>
 public static class InGameSceneBuilder
@@ -88,6 +90,7 @@ public static class InGameSceneBuilder
         manager.aiVehicle = ComputerCar(host, "RaceOpponent", parking + new Vector3(0f, 0f, -20f));
         manager.aiDamageTypeVehicle = ComputerCar(host, "DamageTarget", parking + new Vector3(-10f, 0f, -20f));
         manager.aiDamageTypeVehicle.GameObject.SetActive(false);
+        LevelObjectivesBuilder.Build(manager, content);
 
         controllerObject.AddComponent(manager);
         return manager;

@@ -5,6 +5,7 @@ using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Timing;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Objectives;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Level;
@@ -113,6 +114,7 @@ public sealed class LevelDetails : Component
             case taskTypeEnum.checkPoint:
                 checkPointUIObj!.SetActive(true);
                 controller.carArrow.SetActive(true);
+                CheckPointHandler.instance!.UpdateCheckPointText();
                 finishPoint!.SetActive(false);
                 break;
             case taskTypeEnum.pickup:

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
+using Crosstown.Game.Content;
+using Crosstown.Game.Content.Objectives;
 using Crosstown.Game.Level;
 
 namespace Crosstown.Game.Tests.Level;
@@ -80,6 +83,7 @@ public sealed class LevelDetailsTests
     public void CheckLevelType_CheckpointCourse_ShowsTheCounterAndTheArrowAndHidesTheFinishPoint()
     {
         using var scene = SceneWith(new TestLevel(taskTypeEnum.checkPoint));
+        CourseBuilder.Build(scene.Level.GameObject, new CourseDefinition(CourseKind.CollectCheckPoint, [new Vector3(60f, 0f, 0f), new Vector3(60f, 0f, 20f)]), new Vector3(60f, 0f, -20f));
         scene.Frames(1);
 
         scene.TakeJob();
@@ -87,6 +91,7 @@ public sealed class LevelDetailsTests
         Assert.True(scene.Manager.checkPointUIObj.ActiveSelf);
         Assert.True(scene.Manager.carArrow.ActiveSelf);
         Assert.False(scene.Level.finishPoint!.ActiveSelf);
+        Assert.Equal("0 / 2", scene.Manager.checkPointsText.Value);
     }
 
     [Fact]

@@ -50,6 +50,7 @@ public sealed class CheckPointHandlerTests
         Assert.Equal([true, .. Enumerable.Repeat(false, count - 1)], gates.Select(g => g.ActiveSelf));
         Assert.Contains("Length : " + count.ToString(CultureInfo.InvariantCulture), scene.Logged(LogLevel.Info));
         Assert.False(finish.ActiveSelf);
+        Assert.Equal("0 / " + count.ToString(CultureInfo.InvariantCulture), scene.Level.checkPointTxt.Value);
 
         for (var i = 0; i < count; i++)
         {
@@ -67,7 +68,8 @@ public sealed class CheckPointHandlerTests
         var expected = Enumerable.Range(0, count - 1).Select(i => "ChekpointIndex : " + i.ToString(CultureInfo.InvariantCulture))
             .Append("all checkpoints collected show level complete : ");
         Assert.Equal(expected, scene.Logged(LogLevel.Info).Where(t => t.StartsWith("ChekpointIndex", StringComparison.Ordinal) || t.StartsWith("all checkpoints", StringComparison.Ordinal)));
-        Assert.Equal(Enumerable.Range(1, count).Select(i => "update check point : " + i.ToString(CultureInfo.InvariantCulture)), scene.Logged(LogLevel.Info).Where(t => t.StartsWith("update check point", StringComparison.Ordinal)));
+        // Taking the job writes the counter first: 0 of the course.
+        Assert.Equal(Enumerable.Range(0, count + 1).Select(i => "update check point : " + i.ToString(CultureInfo.InvariantCulture)), scene.Logged(LogLevel.Info).Where(t => t.StartsWith("update check point", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -38,11 +38,7 @@ internal sealed class ObjectiveScene : IDisposable
         store.SetSavedDefaults();
         Host.Scenes.Register(1, GameManager.MainMenuScene, BuildMenuStandIn);
         var options = new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: vehicle);
-        Host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
-        {
-            var manager = InGameSceneBuilder.Build(h, Content.Value, options);
-            LevelObjectivesBuilder.Build(manager, Content.Value);
-        });
+        Host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h => InGameSceneBuilder.Build(h, Content.Value, options));
         Log = Crosstown.Engine.Diagnostics.Log.Capture();
         Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
         Definition = Content.Value.Levels[level];
