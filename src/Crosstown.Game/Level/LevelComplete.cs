@@ -4,6 +4,7 @@ using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
 using Crosstown.Game.State;
+using Crosstown.Game.Ads;
 
 namespace Crosstown.Game.Level;
 
@@ -55,6 +56,7 @@ public sealed class LevelComplete : Component
     /// <summary>Next button: back to the menu, which opens on the garage.</summary>
     public void NextBtnClick()
     {
+        AdManager.Instance?.ShowInterstitial();
         var controller = GameManager._instance!;
         controller.loading.SetActive(true);
         AudioClipManager.Instance?.Play(2);

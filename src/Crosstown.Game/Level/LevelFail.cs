@@ -1,6 +1,7 @@
 using Crosstown.Engine.Core;
 using Crosstown.Game.State;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Ads;
 
 namespace Crosstown.Game.Level;
 
@@ -37,6 +38,7 @@ public sealed class LevelFail : Component
     /// <summary>Retry button: back through the menu; there is no direct restart of a level.</summary>
     public void RetryClick()
     {
+        AdManager.Instance?.ShowInterstitial();
         GameManager._instance!.loading.SetActive(true);
         Host.Scenes.LoadScene(GameManager.MainMenuScene);
     }

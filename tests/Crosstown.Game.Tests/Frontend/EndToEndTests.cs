@@ -1,4 +1,5 @@
 using Crosstown.Engine.Core;
+using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Content;
@@ -49,7 +50,12 @@ public sealed class EndToEndTests : IDisposable
         GameManager._instance.DUMMY();
         _host.RunFrames(1);
         Assert.True(LevelComplete.isLevelComplete);
-        Click("NextButton");
+        using (var capture = Log.Capture())
+        {
+            Click("NextButton");
+            Assert.Contains("Interstitial requested", capture.Texts(LogLevel.Error));
+        }
+
         Assert.True(_host.RunUntil(() => _host.Scenes.ActiveScene!.Name == MainMenuScene.Name, 3f));
         _host.RunFrames(2);
 
