@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Crosstown.Desktop.Cli;
+using Crosstown.Desktop.Platform;
 using Crosstown.Desktop.Scripting;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Platform;
 using Crosstown.Engine.Storage;
 
 namespace Crosstown.Desktop.App;
@@ -20,6 +22,12 @@ internal static class DesktopApp
         {
             // Scripted input goes in after the devices and before the engine takes its snapshot.
             host.FrameStarting += script.Update;
+        }
+
+        if (!options.Headless && options.Script is null && options.Autoplay.Count == 0)
+        {
+            // A player's links open the browser; scripted and headless runs only record them.
+            PlatformServices.For(host).UrlOpener = new BrowserUrlOpener();
         }
 
         scenes(context);
