@@ -18,8 +18,9 @@ public sealed partial class EngineHost
         while (Time.TryBeginFixedStep())
         {
             RunPhase(Component.FixedUpdatePhase);
-            foreach (var subsystem in _subsystems)
+            for (var s = 0; s < _subsystems.Count; s++)
             {
+                var subsystem = _subsystems[s];
                 subsystem.FixedStep(Time.FixedDeltaTime);
             }
 
@@ -35,14 +36,16 @@ public sealed partial class EngineHost
         }
 
         Tweens.Update();
-        foreach (var subsystem in _subsystems)
+        for (var s = 0; s < _subsystems.Count; s++)
         {
+            var subsystem = _subsystems[s];
             subsystem.AfterUpdate();
         }
 
         RunPhase(Component.LateUpdatePhase);
-        foreach (var subsystem in _subsystems)
+        for (var s = 0; s < _subsystems.Count; s++)
         {
+            var subsystem = _subsystems[s];
             subsystem.AfterLateUpdate();
         }
 

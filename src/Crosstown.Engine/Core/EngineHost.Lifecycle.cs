@@ -98,8 +98,9 @@ public sealed partial class EngineHost
             _pendingStarts.Add(component);
         }
 
-        foreach (var subsystem in _subsystems)
+        for (var s = 0; s < _subsystems.Count; s++)
         {
+            var subsystem = _subsystems[s];
             subsystem.ComponentActivated(component);
         }
 
@@ -119,8 +120,9 @@ public sealed partial class EngineHost
             _phases[phase].Remove(component);
         }
 
-        foreach (var subsystem in _subsystems)
+        for (var s = 0; s < _subsystems.Count; s++)
         {
+            var subsystem = _subsystems[s];
             subsystem.ComponentDeactivated(component);
         }
 
@@ -132,8 +134,9 @@ public sealed partial class EngineHost
         var parent = gameObject.Transform.Parent;
         var parentActive = parent is null ? !gameObject.Dormant : parent.GameObject.ActiveInHierarchy;
         SetHierarchyActive(gameObject, gameObject.ActiveSelf && parentActive);
-        foreach (var subsystem in _subsystems)
+        for (var s = 0; s < _subsystems.Count; s++)
         {
+            var subsystem = _subsystems[s];
             subsystem.ParentChanged(gameObject);
         }
     }

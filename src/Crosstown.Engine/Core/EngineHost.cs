@@ -17,6 +17,7 @@ public sealed partial class EngineHost : IDisposable
     private static EngineHost? _current;
 
     private readonly List<GameObject> _objects = [];
+    // Walked by index everywhere: a subsystem may add another on first use while the list is walked.
     private readonly List<IEngineSubsystem> _subsystems = [];
     private long _nextObjectId;
     private int _buildDepth;
@@ -74,8 +75,9 @@ public sealed partial class EngineHost : IDisposable
 
     public T? GetSubsystem<T>() where T : class, IEngineSubsystem
     {
-        foreach (var subsystem in _subsystems)
+        for (var s = 0; s < _subsystems.Count; s++)
         {
+            var subsystem = _subsystems[s];
             if (subsystem is T match)
             {
                 return match;
@@ -143,8 +145,9 @@ public sealed partial class EngineHost : IDisposable
 
     internal void NotifySceneUnloaded()
     {
-        foreach (var subsystem in _subsystems)
+        for (var s = 0; s < _subsystems.Count; s++)
         {
+            var subsystem = _subsystems[s];
             subsystem.SceneUnloaded();
         }
     }

@@ -25,6 +25,19 @@ public class GraphicTests
     }
 
     [Fact]
+    public void Text_WithNoCanvasOrCameraYet_StepsWithoutBreakingTheFrame()
+    {
+        // The UI's first frame brings up the rendering system while the host walks its subsystems.
+        using var host = new EngineHost();
+        var label = new GameObject(host, "label").AddComponent<Text>();
+        label.Value = "coins";
+
+        host.RunFrames(3);
+
+        Assert.NotNull(host.GetSubsystem<RenderingSystem>());
+    }
+
+    [Fact]
     public void CrossFadeAlpha_IgnoringTimeScale_RunsWhilePausedAndLeavesTheColour()
     {
         using var scene = new UiScene();
