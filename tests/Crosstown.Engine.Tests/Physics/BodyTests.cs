@@ -245,6 +245,41 @@ public class BodyTests
         Assert.True(box.Transform.Position.Z > 1f);
     }
 
+    [Fact]
+    public void PushedAlongItsUpAndTurnedByCodeEachStep_TheBodyRisesAndSpins()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var box = scene.Box("target", Vector3.Zero, mass: 50f);
+        var blast = box.GameObject.AddComponent(new Blast { Body = box, Thrust = 1000f });
+
+        scene.Steps(5);
+
+        // 1000 N along a tilting up axis on 50 kg beats gravity; the component starts a frame late.
+        Assert.Equal(4, blast.Steps);
+        Assert.InRange(box.Velocity.Y, 0.4f, 1f);
+        Assert.InRange(box.Transform.Position.Y, 0.005f, 0.05f);
+        var steps = blast.Steps;
+        var turned = box.Transform.Rotation;
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitX, steps * 20f * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, expected)) > 0.995f, $"after {steps} steps {turned}");
+    }
+
+    private sealed class Blast : Component
+    {
+        public Rigidbody Body { get; set; } = null!;
+
+        public float Thrust { get; set; }
+
+        public int Steps { get; private set; }
+
+        protected internal override void OnFixedUpdate()
+        {
+            Steps++;
+            Body.AddForce(Transform.Up * Thrust);
+            Transform.Rotate(Vector3.UnitX, 1000f * Crosstown.Engine.Timing.Time.DeltaTime);
+        }
+    }
+
     private sealed class PoseProbe : Component
     {
         public List<float> Fixed { get; } = [];

@@ -182,4 +182,42 @@ public class TriggerTests
 
         Assert.Empty(atTrigger.Events);
     }
+
+    [Fact]
+    public void FrozenBodyPlacedInATrigger_Enters()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var trigger = scene.Trigger("stop line", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 1f));
+        var car = scene.Box("car", Vector3.Zero);
+        car.IsKinematic = true;
+        var recorder = trigger.GameObject.AddComponent<ContactRecorder>();
+        scene.Run(0.5f);
+        Assert.Empty(recorder.Events);
+
+        car.Position = new Vector3(0f, 0f, 10f);
+        scene.Steps(1);
+
+        Assert.Equal(["enter car"], recorder.Events.Select(e => e.Split('@')[0]));
+    }
+
+    [Fact]
+    public void TriggerRidingOnABody_ReportsTheSceneryItSweepsOver()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var post = scene.StaticBox("post", new Vector3(0f, 0f, 6f), Vector3.One);
+        var car = scene.Box("car", Vector3.Zero);
+        car.UseGravity = false;
+        var sensor = new GameObject(scene.Host, "sensor", car.GameObject);
+        sensor.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        sensor.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
+        var atCar = car.GameObject.AddComponent<ContactRecorder>();
+        var atPost = post.GameObject.AddComponent<ContactRecorder>();
+        car.Velocity = new Vector3(0f, 0f, 2f);
+
+        scene.Run(1.5f);
+
+        Assert.Equal(["enter post"], atCar.Events.Select(e => e.Split('@')[0]));
+        Assert.Equal(["enter sensor"], atPost.Events.Select(e => e.Split('@')[0]));
+        Assert.Equal(2f, car.Velocity.Z, 1e-3f);
+    }
 }

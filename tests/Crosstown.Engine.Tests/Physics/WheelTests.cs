@@ -42,6 +42,10 @@ public class WheelTests
         Assert.True(worstAngle < 1f, $"turned {worstAngle} degrees");
         Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
         Assert.True(car.Body.IsSleeping);
+
+        car.Drive(400f);
+        scene.Run(2f);
+        Assert.True(Vector3.Distance(start, car.Root.Transform.Position) > 2f, "a parked car drives off");
     }
 
     [Fact]
@@ -271,5 +275,27 @@ public class WheelTests
 
         Assert.False(car.Wheels[0].IsGrounded);
         Assert.True(car.Wheels[1].IsGrounded);
+    }
+
+    [Fact]
+    public void BodyDestroyedAndReplaced_WheelsPushTheNewBody()
+    {
+        using var scene = new PhysicsScene();
+        var car = new TestCar(scene.Host, Vector3.Zero);
+        scene.Run(1f);
+        var restHeight = car.Root.Transform.Position.Y;
+
+        GameObject.Destroy(car.Body);
+        scene.Run(0.05f);
+        Assert.All(car.Wheels, w => Assert.Null(w.AttachedRigidbody));
+
+        var fresh = car.Root.AddComponent(new Rigidbody { Mass = 1500f, CenterOfMass = new Vector3(0f, 0.5f, 0f) });
+        scene.Run(1f);
+        Assert.All(car.Wheels, w => Assert.Same(fresh, w.AttachedRigidbody));
+        Assert.Equal(restHeight, car.Root.Transform.Position.Y, 0.01f);
+
+        car.Drive(400f);
+        scene.Run(2f);
+        Assert.True(car.Root.Transform.Position.Z > 2f);
     }
 }
