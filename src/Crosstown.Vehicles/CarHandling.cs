@@ -12,8 +12,18 @@ public sealed record CarHandling
     /// <summary>Body mass in kg.</summary>
     public float Mass { get; init; } = 1200f;
 
-    /// <summary>Peak torque at the driven wheels together in first gear, N·m: sets how hard the car pulls.</summary>
-    public float MotorTorque { get; init; } = 2600f;
+    /// <summary>
+    /// The engine's peak torque, N·m. The gearing is set from the top speed, so with it this sets how
+    /// hard the car pulls: a car geared for a low top speed multiplies its engine's torque more.
+    /// </summary>
+    public float EngineTorque { get; init; } = 190f;
+
+    /// <summary>
+    /// Engine speed at which the engine is cut, rpm. The engine's torque curve, idle and shift points
+    /// scale with it: a diesel that revs to 2,400 rpm makes a third of the power of a petrol engine of
+    /// the same torque that revs to 6,800.
+    /// </summary>
+    public float RevLimit { get; init; } = 6800f;
 
     /// <summary>Top speed in km/h; the engine gives no more drive above it.</summary>
     public float TopSpeed { get; init; } = 180f;
@@ -90,12 +100,71 @@ public sealed record CarHandling
     /// <summary>An ordinary car: the defaults.</summary>
     public static CarHandling Standard { get; } = new();
 
+    /// <summary>
+    /// A car from the figures a catalogue gives for it; the rest is scaled from them: brakes, springs,
+    /// dampers and anti-roll bars by the mass, the body box by the wheel set, the wheels' weight by
+    /// their size.
+    /// </summary>
+    /// <param name="mass">kg.</param>
+    /// <param name="engineTorque">The engine's peak torque, N·m.</param>
+    /// <param name="topSpeed">km/h.</param>
+    /// <param name="grip">Tyre grip, 1 for an ordinary road tyre.</param>
+    /// <param name="wheelRadius">m.</param>
+    /// <param name="wheelbase">Front to rear axle, m.</param>
+    /// <param name="track">Left to right wheel, m.</param>
+    /// <param name="power">
+    /// The engine's peak power, kW, when known: sets how high the engine revs, so that torque and
+    /// power agree. Without it the engine revs like the standard car's.
+    /// </param>
+    public static CarHandling FromSpecs(float mass, float engineTorque, float topSpeed, float grip, float wheelRadius, float wheelbase, float track, float? power = null)
+    {
+        const float Gravity = 9.81f;
+        var reference = Standard;
+        var weightShare = mass / reference.Mass;
+        var wheelShare = wheelRadius / reference.WheelRadius;
+
+        // Full brake pressure stops the car at about 1 g before its tyres would lock.
+        var frontBrake = mass * Gravity * wheelRadius / (2f * (1f + reference.RearBrakeShare));
+        var revLimit = reference.RevLimit;
+        if (power is { } kilowatts && kilowatts > 0f && engineTorque > 0f)
+        {
+            var standardPower = engineTorque * Drivetrain.EngineTorqueCurve.Default.PeakPowerPerTorque();
+            revLimit = Math.Clamp(reference.RevLimit * kilowatts * 1000f / standardPower, 1500f, 12000f);
+        }
+
+        return reference with
+        {
+            Mass = mass,
+            EngineTorque = engineTorque,
+            RevLimit = revLimit,
+            TopSpeed = topSpeed,
+            ReverseTopSpeed = MathF.Min(reference.ReverseTopSpeed, topSpeed * 0.5f),
+            Grip = grip,
+            WheelRadius = wheelRadius,
+            WheelMass = reference.WheelMass * wheelShare * wheelShare,
+            Wheelbase = wheelbase,
+            Track = track,
+            BrakeTorque = frontBrake,
+            HandbrakeTorque = reference.HandbrakeTorque * weightShare * wheelShare,
+            SuspensionSpring = reference.SuspensionSpring * weightShare,
+            SuspensionDamper = reference.SuspensionDamper * weightShare,
+            AntiRoll = reference.AntiRoll * weightShare,
+            BodySize = new Vector3(track + 0.2f, reference.BodySize.Y * MathF.Max(1f, wheelShare), wheelbase + 1.7f),
+            GroundClearance = reference.GroundClearance * wheelShare,
+        };
+    }
+
     /// <summary>Fails with the name of the first value that cannot drive.</summary>
     /// <exception cref="ArgumentException">A value is out of its range.</exception>
     public void Validate()
     {
         Positive(Mass, nameof(Mass));
-        Positive(MotorTorque, nameof(MotorTorque));
+        Positive(EngineTorque, nameof(EngineTorque));
+        if (!(RevLimit >= 1000f && RevLimit <= 20000f))
+        {
+            throw new ArgumentException($"{nameof(RevLimit)} must lie between 1000 and 20000 rpm, not {RevLimit}.", nameof(RevLimit));
+        }
+
         Positive(TopSpeed, nameof(TopSpeed));
         Positive(ReverseTopSpeed, nameof(ReverseTopSpeed));
         NotNegative(BrakeTorque, nameof(BrakeTorque));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Input;
 using Crosstown.Engine.Physics;
+using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Timing;
 using Crosstown.Vehicles.Cameras;
 
@@ -11,7 +12,9 @@ namespace Crosstown.Vehicles;
 /// Moves the object it sits on (the camera) after a car: behind and above it, smoothed, drawn in
 /// front of any collider between car and camera so the picture never shows the inside of a
 /// building. Holding the look-back key (C, or the right stick pressed in) looks out of the rear.
-/// Runs after every update of the frame, so it sees where the car ended up.
+/// A <see cref="Camera"/> on the same object gets the field of view, which widens a little with
+/// speed from the camera's own. Runs after every update of the frame, so it sees where the car
+/// ended up.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -19,6 +22,7 @@ public sealed class ChaseCamera : Component
     private const int OwnColliderSkips = 3;
 
     private CarController? _car;
+    private Camera? _camera;
 
     public ChaseRig Rig { get; } = new();
 
@@ -37,6 +41,15 @@ public sealed class ChaseCamera : Component
 
     /// <summary>The field of view for the camera's picture, degrees: widens a little with speed.</summary>
     public float FieldOfView => Rig.FieldOfView;
+
+    protected internal override void OnCreate()
+    {
+        _camera = GetComponent<Camera>();
+        if (_camera is not null)
+        {
+            Rig.BaseFieldOfView = _camera.FieldOfView;
+        }
+    }
 
     /// <summary>Follows <paramref name="car"/> from now on, starting straight behind it.</summary>
     public void SetTarget(GameObject car)
@@ -92,6 +105,10 @@ public sealed class ChaseCamera : Component
         Rig.Resolve(carPosition, obstacle, deltaSeconds);
         Transform.Position = Rig.Position;
         Transform.LookAt(Rig.LookPoint);
+        if (_camera is { IsAlive: true } camera)
+        {
+            camera.FieldOfView = Rig.FieldOfView;
+        }
     }
 
     private float? CastForObstacle(Vector3 pivot, Vector3 direction, float length)

@@ -33,7 +33,7 @@ public sealed class ChaseRig
     public float ClearSharpness { get; set; } = 3f;
 
     /// <summary>Gap kept between the camera and what it was drawn in front of, m.</summary>
-    public float WallMargin { get; set; } = 0.3f;
+    public float WallMargin { get; set; } = 0.4f;
 
     /// <summary>Closest the camera comes to the point it looks at, m.</summary>
     public float MinimumBoom { get; set; } = 0.8f;

@@ -46,8 +46,12 @@ public sealed class AutomaticGearbox
         ShiftSeconds = shiftSeconds;
     }
 
-    /// <summary>Five gears, shifting up at 6,300 rpm and down at 3,000 rpm, 0.15 s per shift.</summary>
-    public static AutomaticGearbox CreateDefault() => new([3.30f, 2.15f, 1.55f, 1.18f, 0.94f], 6300f, 3000f, 0.15f);
+    /// <summary>
+    /// Five gears, shifting up at 6,300 rpm and down at 3,000 rpm, 0.15 s per shift; both shift points
+    /// times <paramref name="rpmFactor"/> for an engine that revs higher or lower than the usual.
+    /// </summary>
+    public static AutomaticGearbox CreateDefault(float rpmFactor = 1f) =>
+        new([3.30f, 2.15f, 1.55f, 1.18f, 0.94f], 6300f * rpmFactor, 3000f * rpmFactor, 0.15f);
 
     public int GearCount => _ratios.Length;
 

@@ -7,11 +7,11 @@ namespace Crosstown.Vehicles.Drivetrain;
 /// </summary>
 public sealed class CarDrive
 {
-    /// <summary>Engine speed the clutch lets the engine rev to when the car pulls away.</summary>
+    /// <summary>Engine speed the clutch lets the engine rev to when the car pulls away, for an engine cut at 6,800 rpm.</summary>
     private const float PullAwayRpm = 2600f;
 
-    /// <summary>Engine braking per driven wheel off the throttle, as a share of the motor torque.</summary>
-    private const float EngineBrakeShare = 0.02f;
+    /// <summary>The engine's own drag off the throttle, as a share of its peak torque.</summary>
+    private const float EngineBrakeShare = 0.12f;
 
     /// <summary>The drive fades out over the last part of the top speed, so the car settles on it.</summary>
     private const float LimiterBand = 0.04f;
@@ -20,6 +20,7 @@ public sealed class CarDrive
     private readonly float[] _brakeTorque = new float[4];
     private readonly bool[] _driven = new bool[4];
     private readonly int _drivenCount;
+    private readonly float _pullAwayRpm;
     private float _steerAngle;
 
     public CarDrive(CarHandling handling)
@@ -27,8 +28,10 @@ public sealed class CarDrive
         ArgumentNullException.ThrowIfNull(handling);
         handling.Validate();
         Handling = handling;
-        Curve = EngineTorqueCurve.Default;
-        Gearbox = AutomaticGearbox.CreateDefault();
+        var rpmFactor = handling.RevLimit / EngineTorqueCurve.Default.RevLimit;
+        Curve = EngineTorqueCurve.Default.Scaled(rpmFactor);
+        Gearbox = AutomaticGearbox.CreateDefault(rpmFactor);
+        _pullAwayRpm = PullAwayRpm * rpmFactor;
         Steering = new SteeringCurve(handling.SteerAngle, handling.HighSpeedSteerAngle, handling.HighSpeedSteerSpeed);
 
         var front = handling.Drive is DriveWheels.Front or DriveWheels.All;
@@ -58,7 +61,7 @@ public sealed class CarDrive
     /// <summary>Ratio between the gearbox output and the wheels.</summary>
     public float FinalDrive { get; }
 
-    /// <summary>Engine speed in rpm; 0 with the engine off.</summary>
+    /// <summary>Engine speed in rpm as the engine sound hears it, spinning wheels included; 0 with the engine off.</summary>
     public float EngineRpm { get; private set; }
 
     /// <summary>Engine speed between idle (0) and the rev limit (1), for the engine sound.</summary>
@@ -110,7 +113,9 @@ public sealed class CarDrive
         var perWheel = wheelDriveTorque * Pedals.Direction / _drivenCount;
         var frontBrake = hold * Handling.BrakeTorque;
         var rearBrake = frontBrake * Handling.RearBrakeShare;
-        var engineBrake = engineRunning && drive < 0.05f && hold < 0.05f ? Handling.MotorTorque * EngineBrakeShare : 0f;
+        var engineBrake = engineRunning && drive < 0.05f && hold < 0.05f
+            ? Handling.EngineTorque * EngineBrakeShare * Gearbox.Ratio * FinalDrive / _drivenCount
+            : 0f;
 
         for (var i = 0; i < 4; i++)
         {
@@ -144,7 +149,11 @@ public sealed class CarDrive
 
     private float EngineTorque(float drive, float speedKmh, float drivenWheelRpm, float deltaSeconds)
     {
-        var shaftRpm = MathF.Abs(drivenWheelRpm) * FinalDrive;
+        // Gears and torque go by the road speed, as a torque converter would have it: wheels that
+        // spin for a moment neither shift the box up nor run the engine into its limiter. Only the
+        // sound hears them.
+        var shaftRpm = speedKmh / 3.6f / (2f * MathF.PI * Handling.WheelRadius) * 60f * FinalDrive;
+        var spinRpm = MathF.Abs(drivenWheelRpm) * FinalDrive;
         float ratio;
         float topSpeed;
         var shifting = false;
@@ -164,15 +173,16 @@ public sealed class CarDrive
 
         // The clutch slips while the car pulls away, so the engine never drops below the speed the
         // throttle asks of it.
-        var clutchRpm = Curve.IdleRpm + (drive * (PullAwayRpm - Curve.IdleRpm));
-        EngineRpm = MathF.Min(Curve.RevLimit, MathF.Max(shaftRpm * ratio, clutchRpm));
+        var clutchRpm = Curve.IdleRpm + (drive * (_pullAwayRpm - Curve.IdleRpm));
+        var rpm = MathF.Min(Curve.RevLimit, MathF.Max(shaftRpm * ratio, clutchRpm));
+        EngineRpm = MathF.Min(Curve.RevLimit, MathF.Max(rpm, spinRpm * ratio));
         if (shifting)
         {
             return 0f;
         }
 
         var limiter = Math.Clamp((topSpeed - speedKmh) / (topSpeed * LimiterBand), 0f, 1f);
-        return Handling.MotorTorque * Curve.Evaluate(EngineRpm) * (ratio / Gearbox.FirstRatio) * drive * limiter;
+        return Handling.EngineTorque * Curve.Evaluate(rpm) * ratio * FinalDrive * drive * limiter;
     }
 
     private float StopEngine()

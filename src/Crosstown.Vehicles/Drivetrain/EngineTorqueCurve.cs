@@ -48,6 +48,36 @@ public sealed class EngineTorqueCurve
     /// <summary>Engine speed in rpm above which the engine gives no torque.</summary>
     public float RevLimit { get; }
 
+    /// <summary>
+    /// The same shape over a different speed range: every engine speed times <paramref name="factor"/>.
+    /// A slow-revving diesel is the default curve scaled down.
+    /// </summary>
+    public EngineTorqueCurve Scaled(float factor)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(factor);
+        var rpm = new float[_rpm.Length];
+        for (var i = 0; i < rpm.Length; i++)
+        {
+            rpm[i] = _rpm[i] * factor;
+        }
+
+        return new EngineTorqueCurve(rpm, _share, RevLimit * factor);
+    }
+
+    /// <summary>Highest power the engine gives, in watts per N·m of peak torque.</summary>
+    public float PeakPowerPerTorque()
+    {
+        const int Samples = 200;
+        var best = 0f;
+        for (var i = 0; i <= Samples; i++)
+        {
+            var rpm = IdleRpm + ((RevLimit - IdleRpm) * i / Samples);
+            best = MathF.Max(best, Evaluate(rpm) * rpm * 2f * MathF.PI / 60f);
+        }
+
+        return best;
+    }
+
     /// <summary>Torque at <paramref name="rpm"/> as a share of the peak, 0–1.</summary>
     public float Evaluate(float rpm)
     {

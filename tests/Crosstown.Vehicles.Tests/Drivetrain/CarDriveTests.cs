@@ -32,7 +32,7 @@ public class CarDriveTests
         Drive(drive, 1f, 0f, 0f, 0f);
 
         var motor = Motor(drive);
-        var expectedTotal = drive.Handling.MotorTorque * drive.Curve.Evaluate(drive.EngineRpm);
+        var expectedTotal = drive.Handling.EngineTorque * drive.Curve.Evaluate(drive.EngineRpm) * drive.Gearbox.FirstRatio * drive.FinalDrive;
         Assert.Equal(expectedTotal, motor.Sum(), 1);
         for (var i = 0; i < 4; i++)
         {

@@ -25,4 +25,16 @@ public class EngineTorqueCurveTests
         Assert.Throws<ArgumentException>(() => new EngineTorqueCurve([1000f, 2000f], [0.5f], 7000f));
         Assert.Throws<ArgumentException>(() => new EngineTorqueCurve([], [], 7000f));
     }
+
+    [Fact]
+    public void Scaled_KeepsTheShapeOverTheNewSpeedRangeAndScalesThePower()
+    {
+        var diesel = EngineTorqueCurve.Default.Scaled(0.4f);
+
+        Assert.Equal(2720f, diesel.RevLimit, 1);
+        Assert.Equal(360f, diesel.IdleRpm, 1);
+        Assert.Equal(1f, diesel.Evaluate(4200f * 0.4f), 4);
+        Assert.Equal(0f, diesel.Evaluate(2800f));
+        Assert.Equal(EngineTorqueCurve.Default.PeakPowerPerTorque() * 0.4f, diesel.PeakPowerPerTorque(), 0);
+    }
 }

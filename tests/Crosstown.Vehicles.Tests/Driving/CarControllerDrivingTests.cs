@@ -10,8 +10,8 @@ public class CarControllerDrivingTests(ITestOutputHelper output)
     public static TheoryData<string, CarHandling> Cars => new()
     {
         { "standard", CarHandling.Standard },
-        { "light and fast", CarHandling.Standard with { Mass = 1000f, MotorTorque = 2800f, TopSpeed = 220f, Drive = DriveWheels.Rear } },
-        { "heavy and slow", CarHandling.Standard with { Mass = 2200f, MotorTorque = 4600f, TopSpeed = 130f, BrakeTorque = 2200f, Drive = DriveWheels.Front, BodySize = new Vector3(2.1f, 1.8f, 5.4f), Wheelbase = 3.4f, Track = 1.8f, SuspensionSpring = 60000f, SuspensionDamper = 7000f } },
+        { "light, rear-driven", CarHandling.Standard with { Mass = 1000f, EngineTorque = 190f, TopSpeed = 220f, Drive = DriveWheels.Rear } },
+        { "heavy and slow", CarHandling.Standard with { Mass = 2200f, EngineTorque = 520f, TopSpeed = 130f, BrakeTorque = 2200f, Drive = DriveWheels.Front, BodySize = new Vector3(2.1f, 1.8f, 5.4f), Wheelbase = 3.4f, Track = 1.8f, SuspensionSpring = 60000f, SuspensionDamper = 7000f } },
     };
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
+using Crosstown.Engine.Rendering;
 using Crosstown.Vehicles.Tests.TestSupport;
 
 namespace Crosstown.Vehicles.Tests.Driving;
@@ -8,7 +9,8 @@ public class ChaseCameraTests
 {
     private static ChaseCamera AddCamera(DrivingWorld world)
     {
-        var camera = new GameObject(world.Host, "Main Camera") { Tag = "MainCamera" };
+        var camera = new GameObject(world.Host, "Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>().FieldOfView = 55f;
         return camera.AddComponent<ChaseCamera>();
     }
 
@@ -35,7 +37,9 @@ public class ChaseCameraTests
         Assert.InRange(offset.Y, 1f, 4f);
         var toCar = Vector3.Normalize(car.Transform.Position - camera.Transform.Position);
         Assert.True(Vector3.Dot(camera.Transform.Forward, toCar) > 0.95f, "camera does not look at the car");
-        Assert.True(camera.FieldOfView > camera.Rig.BaseFieldOfView);
+        Assert.Equal(55f, camera.Rig.BaseFieldOfView);
+        Assert.True(camera.FieldOfView > 57f, $"field of view {camera.FieldOfView} at {car.Speed} km/h");
+        Assert.Equal(camera.FieldOfView, camera.GetComponent<Camera>()!.FieldOfView);
     }
 
     [Fact]
