@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Crosstown.Desktop.Cli;
+using Crosstown.Engine.Diagnostics;
+
+namespace Crosstown.Desktop.App;
+
+/// <summary>
+/// The whole program between the command line and the exit code: read the options, find the data
+/// folder, attach the log, run, and turn every way a run can end into its exit code.
+/// </summary>
+internal static class DesktopProgram
+{
+    /// <param name="args">The command line.</param>
+    /// <param name="scenes">Registers the game's scenes.</param>
+    /// <param name="output">Where help goes.</param>
+    /// <param name="error">Where a bad command line is reported.</param>
+    public static int Run(IReadOnlyList<string> args, SceneProvider scenes, TextWriter output, TextWriter error)
+    {
+        var sinceStart = Stopwatch.StartNew();
+        var parsed = DesktopCommandLine.Parse(args, output);
+        if (parsed.HelpShown)
+        {
+            return ExitCode.Done;
+        }
+
+        if (parsed.Options is not { } options)
+        {
+            error.WriteLine("error: " + parsed.Error);
+            return ExitCode.BadCommandLine;
+        }
+
+        var dataFolder = DataFolder.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"error: --data-dir: cannot make the folder {dataFolder}: {OneLine(ex.Message)}");
+            return options.DataDirectory is null ? ExitCode.Crash : ExitCode.BadCommandLine;
+        }
+
+        var console = new StandardErrorLogSink();
+        using var file = new FileLogSink(dataFolder);
+        Log.AddSink(console);
+        Log.AddSink(file);
+        try
+        {
+            return DesktopApp.Run(options, dataFolder, scenes, sinceStart);
+        }
+        catch (InvalidDataException ex)
+        {
+            // The content loaders name the file, the entry and the field in the message.
+            Log.Error(OneLine(ex.Message));
+            return ExitCode.BadContent;
+        }
+        catch (DisplayUnavailableException ex)
+        {
+            Log.Error(ex.Message);
+            return ExitCode.Crash;
+        }
+        catch (Exception ex)
+        {
+            // One line for the player; the whole exception, stack and all, goes to the log file only.
+            Log.RemoveSink(file);
+            Log.Error($"the game crashed: {ex.GetType().Name}: {OneLine(ex.Message)} (details in {file.FilePath})");
+            file.Write(LogLevel.Error, "the game crashed: " + ex);
+            return ExitCode.Crash;
+        }
+        finally
+        {
+            Log.RemoveSink(file);
+            Log.RemoveSink(console);
+        }
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+}

@@ -1,0 +1,33 @@
+using Crosstown.Desktop.Cli;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Storage;
+
+namespace Crosstown.Desktop.App;
+
+/// <summary>What a <see cref="SceneProvider"/> gets to set the game up with, and how it can end the run.</summary>
+internal sealed class SceneContext
+{
+    public SceneContext(EngineHost host, Prefs prefs, string dataFolder, DesktopOptions options)
+    {
+        Host = host;
+        Prefs = prefs;
+        DataFolder = dataFolder;
+        Options = options;
+    }
+
+    public EngineHost Host { get; }
+
+    /// <summary>The preference store in the data folder.</summary>
+    public Prefs Prefs { get; }
+
+    public string DataFolder { get; }
+
+    /// <summary>The command line, checked: the level and vehicle to start at, the levels to autoplay.</summary>
+    public DesktopOptions Options { get; }
+
+    /// <summary>The exit code asked for by <see cref="Quit"/>, or null while the run goes on.</summary>
+    public int? QuitCode { get; private set; }
+
+    /// <summary>Ends the run after the current frame with <paramref name="exitCode"/> (the autopilot's 0 or 4, a script's failure).</summary>
+    public void Quit(int exitCode) => QuitCode ??= exitCode;
+}

@@ -1,0 +1,45 @@
+using Crosstown.Desktop.Scripting;
+
+namespace Crosstown.Desktop.Cli;
+
+/// <summary>What the command line asked for, checked and with defaults filled in.</summary>
+internal sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>Folder of the preferences, settings and log; null: the platform default.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Open the driving scene directly at this level (1–25); null: start from the menu.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The vehicle for <see cref="Level"/>, counted from 1 (1–18).</summary>
+    public int Vehicle { get; init; } = 1;
+
+    /// <summary>Levels the autopilot plays, in order; empty: no autopilot.</summary>
+    public IReadOnlyList<int> Autoplay { get; init; } = [];
+
+    /// <summary>The player actions read from <c>--script</c>; null: none.</summary>
+    public PlayerScript? Script { get; init; }
+
+    /// <summary>No window and no audio device; game time advances 1/60 s a frame.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many seconds of game time; null: run until the window closes.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Write the last frame here as PNG before quitting; null: no picture.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = DefaultWidth;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Open no audio device.</summary>
+    public bool Mute { get; init; }
+}

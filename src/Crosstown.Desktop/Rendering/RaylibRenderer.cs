@@ -1,0 +1,218 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Crosstown.Engine.Rendering.Camera;
+using RaylibMaterial = Raylib_cs.Material;
+
+namespace Crosstown.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's world each frame from the rendering system's lists of running cameras,
+/// renderers, lights and particle systems: cameras in depth order, those with a target texture
+/// first so the UI can show their pictures. Every mesh goes through the lit shader; sprites and
+/// particles are camera-facing quads. Nothing here searches the scene or allocates per frame.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    private readonly EngineHost _host;
+    private readonly LitShader _shader;
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly List<(float Depth, MeshRenderer Renderer)> _seeThrough = [];
+    private readonly BillboardBatch _billboards;
+    private RaylibMaterial _material;
+
+    public RaylibRenderer(EngineHost host, LitShader shader)
+    {
+        _host = host;
+        _shader = shader;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = shader.Shader;
+        _billboards = new BillboardBatch(_textures);
+    }
+
+    /// <summary>The GPU textures, shared with the UI, which shows sprites and camera pictures.</summary>
+    public TextureCache Textures => _textures;
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int MeshUploads => _meshes.UploadCount;
+
+    private RenderingSystem Rendering => RenderingSystem.For(_host);
+
+    /// <summary>Draws every camera that has a target texture into it; call before <c>BeginDrawing</c>.</summary>
+    public void DrawTextureCameras()
+    {
+        DrawCalls = 0;
+        var cameras = Rendering.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is not { } target)
+            {
+                continue;
+            }
+
+            var gpu = _textures.GetTarget(target);
+            Raylib.BeginTextureMode(gpu);
+            DrawCamera(camera);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Draws the cameras that show in the window, lowest depth first; call between <c>BeginDrawing</c> and the UI.</summary>
+    public void DrawScreenCameras()
+    {
+        var cameras = Rendering.Cameras;
+        var drewAny = false;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is null)
+            {
+                DrawCamera(camera);
+                drewAny = true;
+            }
+        }
+
+        if (!drewAny)
+        {
+            // No camera: the sky alone, rather than whatever the last frame left behind.
+            Raylib.ClearBackground(EngineSpace.ToRaylib(Rendering.SkyColor));
+        }
+    }
+
+    /// <summary>Call once a frame after drawing: lets go of meshes no longer drawn.</summary>
+    public void EndFrame() => _meshes.EndFrame();
+
+    public void Dispose()
+    {
+        _billboards.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+
+        // The material's shader is the lit shader, which its owner unloads; free only the maps.
+        Raylib.MemFree(_material.Maps);
+    }
+
+    private void DrawCamera(EngineCamera camera)
+    {
+        var rendering = Rendering;
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Sky:
+                Raylib.ClearBackground(EngineSpace.ToRaylib(rendering.SkyColor));
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(EngineSpace.ToRaylib(camera.ClearColor));
+                break;
+            default:
+                Rlgl.DrawRenderBatchActive();
+                DepthBuffer.Clear();
+                break;
+        }
+
+        var view = new CameraView(camera);
+        Raylib.BeginMode3D(new Camera3D(view.Eye, view.Eye + Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(view.Projection);
+        Rlgl.SetMatrixModelView(view.View);
+        EngineSpace.FrontFacesClockwise();
+
+        var sun = rendering.Sun;
+        var sunColor = sun is null ? Vector3.Zero : EngineSpace.ToVector3(sun.Color) * sun.Intensity;
+        var sunDirection = sun is null ? -Vector3.UnitY : sun.Direction;
+        _shader.SetScene(
+            view.Eye,
+            EngineSpace.ToRaylib(sunDirection),
+            sunColor,
+            EngineSpace.ToVector3(rendering.AmbientLight),
+            EngineSpace.ToVector3(rendering.FogColor),
+            FogDensityFor(camera, rendering));
+
+        DrawMeshes(camera, view, rendering.MeshRenderers);
+        _billboards.Draw(camera, view, rendering.SpriteRenderers, rendering.ParticleSystems);
+        Raylib.EndMode3D();
+        EngineSpace.FrontFacesCounterClockwise();
+    }
+
+    /// <summary>
+    /// Distance fog belongs to a view across the city; a top-down map camera sits high above it and
+    /// would see nothing but fog, so parallel cameras draw clear.
+    /// </summary>
+    private static float FogDensityFor(EngineCamera camera, RenderingSystem rendering) =>
+        rendering.Fog && !camera.Orthographic ? rendering.FogDensity : 0f;
+
+    private void DrawMeshes(EngineCamera camera, in CameraView view, IReadOnlyList<MeshRenderer> renderers)
+    {
+        _seeThrough.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!IsInView(camera, view, renderer, out var centre))
+            {
+                continue;
+            }
+
+            if (renderer.SharedMaterial is { Color.A: < 0.999f })
+            {
+                _seeThrough.Add((view.Depth(centre), renderer));
+                continue;
+            }
+
+            DrawRenderer(renderer);
+        }
+
+        if (_seeThrough.Count == 0)
+        {
+            return;
+        }
+
+        // See-through surfaces last and farthest first, so each blends over what lies behind it.
+        _seeThrough.Sort(FarthestFirst.Instance);
+        foreach (var (_, renderer) in _seeThrough)
+        {
+            DrawRenderer(renderer);
+        }
+    }
+
+    private static bool IsInView(EngineCamera camera, in CameraView view, MeshRenderer renderer, out Vector3 centre)
+    {
+        centre = default;
+        if (renderer.Mesh is not { } mesh)
+        {
+            return false;
+        }
+
+        var transform = renderer.Transform;
+        var scale = transform.LossyScale;
+        var largestScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * largestScale;
+        centre = Vector3.Transform(mesh.BoundsCenter, transform.LocalToWorldMatrix);
+        return camera.IsWithinCullDistance(renderer.GameObject.Layer, centre, radius) && view.MayShow(centre, radius);
+    }
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        if (!_meshes.TryGet(renderer.Mesh!, out var gpu))
+        {
+            return;
+        }
+
+        var material = renderer.SharedMaterial;
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = _textures.Get(material?.Texture);
+        map->Color = material is null ? Raylib_cs.Color.White : EngineSpace.ToRaylib(material.Color);
+        _shader.SetSurface(material?.TextureOffset ?? Vector2.Zero, material?.TextureScale ?? Vector2.One, material?.Unlit ?? false);
+        Raylib.DrawMesh(gpu, _material, EngineSpace.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
+        DrawCalls++;
+    }
+
+    private sealed class FarthestFirst : IComparer<(float Depth, MeshRenderer Renderer)>
+    {
+        public static readonly FarthestFirst Instance = new();
+
+        public int Compare((float Depth, MeshRenderer Renderer) x, (float Depth, MeshRenderer Renderer) y) => y.Depth.CompareTo(x.Depth);
+    }
+}
