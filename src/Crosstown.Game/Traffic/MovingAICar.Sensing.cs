@@ -57,13 +57,8 @@ public sealed partial class MovingAICar
 
     private void SenseObstacles()
     {
-        if (!CastAhead(Raycastobj, ObstacleRayLength) && !CastAhead(RaycastobjLeft, ObstacleRayLength) && !CastAhead(RaycastobjRight, ObstacleRayLength))
-        {
-            return;
-        }
-
-        var other = hit.GameObject;
-        if (other.CompareTag(AiTag) || other.CompareTag(PlayerTag))
+        var seen = CastAhead(Raycastobj, ObstacleRayLength) || CastAhead(RaycastobjLeft, ObstacleRayLength) || CastAhead(RaycastobjRight, ObstacleRayLength);
+        if (seen && (hit.GameObject.CompareTag(AiTag) || hit.GameObject.CompareTag(PlayerTag)))
         {
             if (!Isslowdown)
             {

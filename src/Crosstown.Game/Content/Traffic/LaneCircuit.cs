@@ -1,14 +1,15 @@
 namespace Crosstown.Game.Content.Traffic;
 
 /// <summary>
-/// One closed drive that uses every lane of the city once: each road in both directions. At every
-/// junction each arriving lane is paired with one leaving lane (never back the way it came where
-/// there is another way); pairings are then swapped between separate loops until one loop is left.
+/// One closed drive over every lane of the city: each road in both directions. At every junction each
+/// arriving lane is paired with one leaving lane (never back the way it came where there is another
+/// way); pairings are swapped between separate loops while that joins them without a U-turn, and the
+/// loops still apart are reached by detours, whose lanes are then driven twice.
 /// </summary>
 public static class LaneCircuit
 {
     /// <summary>The lanes in driving order; the last one leads back into the first.</summary>
-    /// <exception cref="ArgumentException">The roads do not form one connected network.</exception>
+    /// <exception cref="ArgumentException">Some lane cannot be reached and left again without a U-turn.</exception>
     public static IReadOnlyList<DirectedLane> Build(CityMap map)
     {
         ArgumentNullException.ThrowIfNull(map);
@@ -43,20 +44,143 @@ public static class LaneCircuit
             }
         }
 
-        if (loops.Count > 1)
-        {
-            throw new ArgumentException("The roads of the city map do not form one network.", nameof(map));
-        }
-
-        var order = new List<DirectedLane>(laneCount);
+        var order = new List<int>(laneCount);
         var at = 0;
         do
         {
-            order.Add(lanes[at]);
+            order.Add(at);
             at = next[at];
         }
         while (at != 0);
-        return order;
+
+        // Loops that no swap could join without a U-turn are driven as detours: from some lane of the
+        // drive along the roads to the loop, once round it, and back. The lanes on the way are driven twice.
+        var covered = new bool[laneCount];
+        foreach (var lane in order)
+        {
+            covered[lane] = true;
+        }
+
+        for (var lane = 0; lane < laneCount; lane++)
+        {
+            if (!covered[lane])
+            {
+                InsertDetour(lanes, next, order, lane);
+                foreach (var driven in order)
+                {
+                    covered[driven] = true;
+                }
+            }
+        }
+
+        return order.ConvertAll(i => lanes[i]);
+    }
+
+    private static void InsertDetour(DirectedLane[] lanes, int[] next, List<int> order, int missing)
+    {
+        var loop = new List<int>();
+        var inLoop = new bool[lanes.Length];
+        var at = missing;
+        do
+        {
+            loop.Add(at);
+            inLoop[at] = true;
+            at = next[at];
+        }
+        while (at != missing);
+
+        List<int>? best = null;
+        var bestAfter = 0;
+        for (var i = 0; i < order.Count; i++)
+        {
+            var way = Path(lanes, order[i], l => inLoop[l]);
+            if (way is null)
+            {
+                continue;
+            }
+
+            var entry = way[^1];
+            var start = loop.IndexOf(entry);
+            var detour = new List<int>(way.GetRange(0, way.Count - 1));
+            for (var k = 0; k < loop.Count; k++)
+            {
+                detour.Add(loop[(start + k) % loop.Count]);
+            }
+
+            var rejoin = order[(i + 1) % order.Count];
+            var back = Path(lanes, detour[^1], l => l == rejoin);
+            if (back is null)
+            {
+                continue;
+            }
+
+            detour.AddRange(back.GetRange(0, back.Count - 1));
+            if (best is null || detour.Count < best.Count)
+            {
+                best = detour;
+                bestAfter = i + 1;
+            }
+        }
+
+        if (best is null)
+        {
+            throw new ArgumentException("The roads of the city map do not form one network.", nameof(lanes));
+        }
+
+        order.InsertRange(bestAfter, best);
+    }
+
+    // The shortest way on from a lane, turning at junctions but never back, to a lane that passes the test.
+    private static List<int>? Path(DirectedLane[] lanes, int from, Func<int, bool> isGoal)
+    {
+        var previous = new int[lanes.Length];
+        Array.Fill(previous, -2);
+        var queue = new Queue<int>();
+        foreach (var step in Onward(lanes[from]))
+        {
+            if (previous[step] == -2)
+            {
+                previous[step] = -1;
+                queue.Enqueue(step);
+            }
+        }
+
+        while (queue.TryDequeue(out var lane))
+        {
+            if (isGoal(lane))
+            {
+                var way = new List<int>();
+                for (var l = lane; l >= 0; l = previous[l])
+                {
+                    way.Add(l);
+                }
+
+                way.Reverse();
+                return way;
+            }
+
+            foreach (var step in Onward(lanes[lane]))
+            {
+                if (previous[step] == -2)
+                {
+                    previous[step] = lane;
+                    queue.Enqueue(step);
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static IEnumerable<int> Onward(DirectedLane lane)
+    {
+        foreach (var edge in lane.To.Edges)
+        {
+            if (edge != lane.Edge)
+            {
+                yield return new DirectedLane(edge, lane.To).Index;
+            }
+        }
     }
 
     private static void PairAt(Junction junction, int[] next)

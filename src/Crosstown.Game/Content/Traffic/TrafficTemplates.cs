@@ -19,6 +19,9 @@ public static class TrafficTemplates
     private const float SuspensionTravel = 0.2f;
     private const float CityCruise = 7f;
 
+    // The tightest circle a traffic car turns on at full lock, metres: a right turn from lane to lane.
+    private const float TurnRadius = 4.6f;
+
     /// <summary>Stores every traffic template of the catalogue in the host's template library.</summary>
     public static void Register(EngineHost host, VehicleCatalog catalog, SoundBank sounds)
     {
@@ -42,6 +45,16 @@ public static class TrafficTemplates
         var rear = body.FrontWheelRadius - TrafficBody.RearRadiusShortfall;
         var forcePerSetting = 2f * 5f * ((1f / body.FrontWheelRadius) + (1f / rear));
         return cruise * cruise / 10f * body.Mass / forcePerSetting;
+    }
+
+    /// <summary>
+    /// Full steering lock in degrees: enough for every wheelbase to turn on the same circle, so long
+    /// vehicles follow the junction waypoints as closely as short ones.
+    /// </summary>
+    public static float SteeringFor(TrafficBody body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        return MathF.Atan(body.Wheelbase / TurnRadius) * 180f / MathF.PI;
     }
 
     private static GameObject Build(EngineHost host, TrafficTemplate template, TemplateParts parts, SoundBank sounds)
@@ -70,7 +83,7 @@ public static class TrafficTemplates
         var car = new MovingAICar
         {
             vehicleCenterOfMass = -size.Y * 0.3f,
-            steeringSharpness = 30f,
+            steeringSharpness = SteeringFor(spec),
             Speedofvehicle = DriveSettingFor(spec, CityCruise),
             CarBody = paint,
             CarBodyMaterial = parts.Paints,
