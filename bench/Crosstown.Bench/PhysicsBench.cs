@@ -7,15 +7,18 @@ namespace Crosstown.Bench;
 
 /// <summary>
 /// Steady-state cost of the physics: 50 cars on four ray-cast wheels each driving round a ring road
-/// on a ground box among 300 static buildings, each car casting 6 sensing rays per step. One frame
-/// of exactly one fixed step per loop. Prints microseconds and allocated bytes per step (target 0).
+/// on a ground box among 300 static buildings, each car casting 6 sensing rays per step and passing
+/// through 25 trigger gates across the road. One frame of exactly one fixed step per loop. Prints
+/// microseconds and allocated bytes per step (target 0).
 /// </summary>
 internal static class PhysicsBench
 {
     private const int Cars = 50;
     private const int Buildings = 300;
+    private const int Gates = 25;
     private const float RingRadius = 120f;
-    private const int WarmupSteps = 300;
+    // Long enough for every list and pool to reach its working size: the cars pass several gates first.
+    private const int WarmupSteps = 1500;
     private const int MeasuredSteps = 1000;
 
     public static void Run()
@@ -25,6 +28,7 @@ internal static class PhysicsBench
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent(new BoxCollider { Size = new Vector3(1000f, 1f, 600f) });
         PlaceBuildings(host);
+        var gates = PlaceGates(host);
         var drivers = new List<RingDriver>();
         for (var i = 0; i < Cars; i++)
         {
@@ -53,8 +57,9 @@ internal static class PhysicsBench
         Array.Sort(timings);
         var speed = drivers.Average(d => d.Body.Velocity.Length() * 3.6f);
         var rays = drivers.Sum(d => d.RayHits);
+        var passes = gates.Sum(g => g.Entered);
         Console.WriteLine(
-            $"physics: cars {Cars}, buildings {Buildings}, bodies {world.BodyCount}, rays per step {Cars * RingDriver.RaysPerStep}, mean speed {speed:0} km/h, ray hits {rays}, " +
+            $"physics: cars {Cars}, buildings {Buildings}, bodies {world.BodyCount}, rays per step {Cars * RingDriver.RaysPerStep}, mean speed {speed:0} km/h, ray hits {rays}, gate passes {passes}, " +
             $"microseconds per step mean {total.Elapsed.TotalMicroseconds / MeasuredSteps:0.0} median {timings[MeasuredSteps / 2]:0.0} p99 {timings[MeasuredSteps * 99 / 100]:0.0}, " +
             $"allocated bytes per step {allocated / (double)MeasuredSteps:0.##}");
     }
@@ -79,6 +84,22 @@ internal static class PhysicsBench
                 placed++;
             }
         }
+    }
+
+    private static List<Gate> PlaceGates(EngineHost host)
+    {
+        var gates = new List<Gate>();
+        for (var i = 0; i < Gates; i++)
+        {
+            var angle = (i + 0.5f) * 2f * MathF.PI / Gates;
+            var gate = new GameObject(host, "gate") { Tag = "CheckPoint" };
+            gate.Transform.Position = new Vector3(MathF.Cos(angle) * RingRadius, 1.5f, MathF.Sin(angle) * RingRadius);
+            gate.Transform.Rotation = Transform.LookRotation(new Vector3(-MathF.Sin(angle), 0f, MathF.Cos(angle)), Vector3.UnitY);
+            gate.AddComponent(new BoxCollider { Size = new Vector3(12f, 3f, 1f), IsTrigger = true });
+            gates.Add(gate.AddComponent<Gate>());
+        }
+
+        return gates;
     }
 
     private static RingDriver BuildCar(EngineHost host, int index)
@@ -110,6 +131,20 @@ internal static class PhysicsBench
         driver.Wheels = wheels;
         driver.Sensor = sensor.Transform;
         return driver;
+    }
+
+    /// <summary>Counts the cars through, as a checkpoint would.</summary>
+    private sealed class Gate : Component
+    {
+        public int Entered { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (other.AttachedRigidbody is not null)
+            {
+                Entered++;
+            }
+        }
     }
 
     /// <summary>Holds the car on the ring at about 40 km/h and senses ahead as traffic does.</summary>

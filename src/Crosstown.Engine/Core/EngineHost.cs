@@ -87,8 +87,14 @@ public sealed partial class EngineHost : IDisposable
         return null;
     }
 
+    /// <summary>Releases the subsystems that hold resources (the physics world keeps native memory).</summary>
     public void Dispose()
     {
+        for (var i = 0; i < _subsystems.Count; i++)
+        {
+            (_subsystems[i] as IDisposable)?.Dispose();
+        }
+
         if (_current == this)
         {
             _current = null;

@@ -10,4 +10,22 @@ internal sealed class ColliderShape : TransformedShape
         : base(shape, translation, rotation) => Owner = owner;
 
     public Collider Owner { get; }
+
+    /// <summary>
+    /// Hands the ray to the placed shape in its own frame: boxes and spheres answer exactly and at
+    /// once there, where the general convex test takes several times as long (wheel rays pay it).
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var localOrigin = JVector.TransposedTransform(origin - Translation, Transformation);
+        var localDirection = JVector.TransposedTransform(direction, Transformation);
+        if (!OriginalShape.LocalRayCast(localOrigin, localDirection, out var localNormal, out lambda))
+        {
+            normal = JVector.Zero;
+            return false;
+        }
+
+        normal = JVector.Transform(localNormal, Transformation);
+        return true;
+    }
 }

@@ -26,9 +26,11 @@ public sealed class Collision
     /// <summary>The receiving object's own collider in this contact.</summary>
     public Collider ThisCollider { get; private set; }
 
-    public GameObject GameObject => Collider.GameObject;
+    /// <summary>The other object: the one carrying its body when it has one (a car, not its shell), else the collider's own.</summary>
+    public GameObject GameObject => Transform.GameObject;
 
-    public Transform Transform => Collider.Transform;
+    /// <summary>The transform of the other body, or of its collider for static scenery.</summary>
+    public Transform Transform => (Collider.AttachedRigidbody?.Transform) ?? Collider.Transform;
 
     /// <summary>The other collider's body, or null when it is static scenery.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;

@@ -24,17 +24,21 @@ public static class Physics
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => World.GetIgnoreLayerCollision(layerA, layerB);
 
     /// <summary>
-    /// The first solid collider on a layer of <paramref name="layerMask"/> within <paramref name="maxDistance"/>
-    /// metres along <paramref name="direction"/> (need not be unit length). Triggers and colliders that
-    /// contain the origin are not hit.
+    /// The first collider on a layer of <paramref name="layerMask"/> within <paramref name="maxDistance"/>
+    /// metres along <paramref name="direction"/> (need not be unit length). Triggers are passed through
+    /// unless <paramref name="hitTriggers"/> is set; a collider that contains the origin is never hit.
     /// </summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = AllLayers) =>
-        World.Raycast(origin, direction, maxDistance, out hit, layerMask);
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = AllLayers, bool hitTriggers = false) =>
+        World.Raycast(origin, direction, maxDistance, out hit, layerMask, hitTriggers);
 
     /// <summary>The same cast with the hit record before the distance.</summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
-        World.Raycast(origin, direction, maxDistance, out hit, layerMask);
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false) =>
+        World.Raycast(origin, direction, maxDistance, out hit, layerMask, hitTriggers);
 
-    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
-        World.Raycast(origin, direction, maxDistance, out _, layerMask);
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false) =>
+        World.Raycast(origin, direction, maxDistance, out _, layerMask, hitTriggers);
+
+    /// <summary>A ray of <paramref name="radius"/> metres: the first solid collider a sphere swept from <paramref name="origin"/> would touch.</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = AllLayers) =>
+        World.SphereCast(origin, radius, direction, maxDistance, out hit, layerMask);
 }

@@ -74,6 +74,7 @@ public sealed partial class PhysicsWorld
                 if (collider.Shape is { } shape)
                 {
                     _shapesById.Remove(shape.ShapeId);
+                    WakeAround(shape.WorldBoundingBox);
                 }
 
                 collider.Shape = null;
@@ -267,15 +268,18 @@ public sealed partial class PhysicsWorld
             jbody.ClearShapes(MassInertiaUpdateMode.Preserve);
         }
 
+        // Shapes sit where the child transforms put them relative to the body's transform as it is
+        // now (which may show a blended pose), whatever the body's real pose.
         body.Colliders.Sort(static (a, b) => a.PhysicsId.CompareTo(b.PhysicsId));
-        var inverseRotation = Quaternion.Inverse(objectRotation);
-        var centerOfMass = body.CenterOfMassSet ? body.ExplicitCenterOfMass : VolumeCentre(body, objectPosition, inverseRotation);
+        var framePosition = t.Position;
+        var inverseRotation = Quaternion.Inverse(t.Rotation);
+        var centerOfMass = body.CenterOfMassSet ? body.ExplicitCenterOfMass : VolumeCentre(body, framePosition, inverseRotation);
         foreach (var collider in body.Colliders)
         {
             var ct = collider.Transform;
             var scale = ct.LossyScale;
             var rotation = Quaternion.Normalize(inverseRotation * ct.Rotation);
-            var centre = Vector3.Transform(ct.TransformPoint(collider.Center) - objectPosition, inverseRotation);
+            var centre = Vector3.Transform(ct.TransformPoint(collider.Center) - framePosition, inverseRotation);
             var shape = new ColliderShape(collider, collider.CreateLocalShape(scale), (centre - centerOfMass).ToJ(), rotation.ToJMatrix());
             jbody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.Shape = shape;
@@ -375,6 +379,7 @@ public sealed partial class PhysicsWorld
     /// <summary>An object moved to another layer may have to drop through something or start touching it.</summary>
     private void NoticeLayerChanges()
     {
+        var changed = false;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
@@ -382,8 +387,13 @@ public sealed partial class PhysicsWorld
             if (layer != collider.KnownLayer)
             {
                 collider.KnownLayer = layer;
-                RecheckLayers();
+                changed = true;
             }
+        }
+
+        if (changed)
+        {
+            RecheckLayers();
         }
     }
 

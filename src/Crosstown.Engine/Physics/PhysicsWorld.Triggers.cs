@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
                 {
                     _nextPairs.Add(new TriggerPair(trigger, other));
                 }
-                else if (other.Owner is { } mover && holder.IsActive && SweptOverlap(triggerShape, shape, orientation, position, holder.Velocity * dt))
+                else if (other.Owner is not null && holder.IsActive && SweptOverlap(triggerShape, shape, orientation, position, holder.Velocity * dt))
                 {
                     _passedThrough.Add(new TriggerPair(trigger, other));
                 }

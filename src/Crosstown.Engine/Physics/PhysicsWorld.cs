@@ -2,7 +2,6 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Jitter2;
 using Jitter2.Collision;
-using Jitter2.LinearMath;
 
 namespace Crosstown.Engine.Physics;
 
@@ -15,7 +14,7 @@ namespace Crosstown.Engine.Physics;
 /// enter/exit and collision-begin events are sent, ordered by collider so that two runs of the
 /// same scene see the same sequence.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSubsystem
+public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
 {
     private readonly EngineHost _host;
     private readonly World _world;
@@ -40,6 +39,8 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+        _sweepPre = SweepPreFilter;
+        _sweepPost = SweepPostFilter;
         _world.PreSubStep += OnPreSubStep;
         host.FrameStarting += OnFrameStarting;
     }
@@ -51,8 +52,11 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         set => _world.Gravity = value.ToJ();
     }
 
-    /// <summary>Bodies currently in the world, for diagnostics and benchmarks.</summary>
-    public int BodyCount => _world.RigidBodies.Count;
+    /// <summary>Bodies currently in the world (each static collider is one), for diagnostics and benchmarks.</summary>
+    public int BodyCount => _world.RigidBodies.Count - 1; // less the library's own fixed anchor body
+
+    /// <summary>True once the host has been disposed and the library world with it.</summary>
+    internal bool IsDisposed => _world.IsDisposed;
 
     /// <summary>The physics of <paramref name="host"/>, made and installed on first use.</summary>
     public static PhysicsWorld Of(EngineHost host)
@@ -66,6 +70,13 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         var created = new PhysicsWorld(host);
         host.AddSubsystem(created);
         return created;
+    }
+
+    /// <summary>Called by the host's own disposal: the library world holds native memory.</summary>
+    public void Dispose()
+    {
+        _host.FrameStarting -= OnFrameStarting;
+        _world.Dispose();
     }
 
     void IEngineSubsystem.FixedStep(float deltaTime) => Step(deltaTime);
@@ -124,7 +135,6 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
 
     internal void MarkDirty() => _dirty = true;
 
-    internal void MarkShapeDirty(Collider collider) => _dirty = true;
 
     /// <summary>One fixed step of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt)
@@ -169,6 +179,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
         {
             jbody.Damping = (linear, angular);
         }
+
         body.ApplyPendingForces();
     }
 
@@ -184,6 +195,4 @@ public sealed partial class PhysicsWorld : IEngineSubsystem
             return world.LayersCollide(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer);
         }
     }
-
-    private static JVector Rotate(Quaternion rotation, Vector3 v) => Vector3.Transform(v, rotation).ToJ();
 }

@@ -18,9 +18,11 @@ public struct RaycastHit
     /// <summary>Metres from the ray's origin to <see cref="Point"/>.</summary>
     public float Distance { get; internal set; }
 
-    public readonly GameObject GameObject => Collider.GameObject;
+    /// <summary>The object hit: the one carrying the body when the collider belongs to one (a car, not its shell), else the collider's own.</summary>
+    public readonly GameObject GameObject => Transform.GameObject;
 
-    public readonly Transform Transform => Collider.Transform;
+    /// <summary>The transform of the body hit, or of the collider for static scenery.</summary>
+    public readonly Transform Transform => (Collider.AttachedRigidbody?.Transform) ?? Collider.Transform;
 
     /// <summary>The body the hit collider belongs to, or null for static scenery.</summary>
     public readonly Rigidbody? Rigidbody => Collider.AttachedRigidbody;

@@ -61,6 +61,14 @@ public sealed partial class Rigidbody
         _hasPending = true;
     }
 
+    /// <summary>As <see cref="AddForce"/> with the force given in the object's own axes (x right, y up, z forward).</summary>
+    public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(localForce, Rotation), mode);
+
+    /// <summary>As <see cref="AddTorque"/> with the axis given in the object's own axes.</summary>
+    public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Vector3.Transform(localTorque, Rotation), mode);
+
     /// <summary>Turns the body about its centre of mass (world axis, N·m); acts in the next fixed step.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {

@@ -36,7 +36,12 @@ public sealed partial class Rigidbody : Component
             if (_mass != value)
             {
                 _mass = value;
-                MarkBodyDirty();
+
+                // Only the mass: rebuilding the shapes would drop and re-begin every contact.
+                if (Body is { } body)
+                {
+                    body.SetMassInertia(value);
+                }
             }
         }
     }

@@ -17,6 +17,10 @@ public sealed partial class WheelCollider
 
     // What is left of the side grip while the longitudinal force uses all of it (locked or spinning).
     private const float MinimumSideShare = 0.2f;
+
+    // Below this ground speed the tyre holds rigidly instead of by slip: slip over a speed near zero
+    // means nothing, and a parked car on a slope must not creep.
+    private const float SlipFloor = 1f;
     private const float MaxSpin = 600f;
 
     private bool _grounded;
@@ -49,6 +53,8 @@ public sealed partial class WheelCollider
     private float _accumulatedBrake;
     private float _inertia;
     private float _initialSideSpeed;
+    private float _complianceForward;
+    private float _complianceSide;
 
     internal void ResetContact()
     {
@@ -191,25 +197,88 @@ public sealed partial class WheelCollider
         }
 
         _limitBrake = (brake + rolling) * dt;
+
+        // The tyre's force grows with slip: stiffness × load × slip, where slip is the slip velocity
+        // over the ground speed. Solved implicitly as a soft constraint, which is stable at any step.
+        var slipSpeed = MathF.Max(MathF.Abs(groundSpeed) - SlipFloor, 0f);
+        _complianceForward = Compliance(ForwardStiffness, load, slipSpeed, dt);
+        _complianceSide = Compliance(SidewaysStiffness, load, slipSpeed, dt);
         _accumulatedForward = 0f;
         _accumulatedSide = 0f;
         _accumulatedBrake = 0f;
     }
 
     /// <summary>
-    /// One pass of the tyre: the brake holds the wheel's spin, the longitudinal force closes the gap
-    /// between tyre surface speed and ground speed, the side force cancels sideways slip; each is
-    /// limited to its share of load × grip. Several passes over all wheels of a body settle them
-    /// together, as the impulses act on the body at once.
+    /// One pass of the tyre: the brake holds the wheel's spin; the longitudinal force grows with the
+    /// gap between tyre surface speed and ground speed, the side force with sideways slip, each in
+    /// proportion to load and stiffness and limited to its share of load × grip. Several passes
+    /// over all wheels of a body settle them together, as the impulses act on the body at once.
     /// </summary>
     internal void SolveTyre(JBody body)
     {
-        if (!_touching)
+        if (!_touching || _massForward <= 0f || _massSide <= 0f)
         {
             return;
         }
 
         var radius = MathF.Max(Radius, 1e-3f);
+        var forward = _hit.ForwardDir;
+        var side = _hit.SidewaysDir;
+        var ground = GroundVelocity();
+        if (!HoldLocked(body, radius, forward, ground))
+        {
+            Roll(body, radius, forward, ground);
+        }
+
+        var share = _limitForward > 0f ? _accumulatedForward / _limitForward : 0f;
+        var sideLimit = _limitSide * MathF.Max(MinimumSideShare, MathF.Sqrt(MathF.Max(0f, 1f - (share * share))));
+        var sideSpeed = Vector3.Dot(PointVelocity(body, _applyPoint) - ground, side);
+        var sideInverseMass = (1f / _massSide) + _complianceSide;
+        var sideTotal = Math.Clamp(_accumulatedSide - ((sideSpeed + (_complianceSide * _accumulatedSide)) / sideInverseMass), -sideLimit, sideLimit);
+        var sideDelta = sideTotal - _accumulatedSide;
+        _accumulatedSide = sideTotal;
+        if (sideDelta != 0f)
+        {
+            Push(body, side * sideDelta, _applyPoint);
+        }
+    }
+
+    /// <summary>
+    /// A braked wheel that its brake can hold still: the tyre then acts on the body alone. Solving
+    /// brake and tyre one after the other would let a parked car creep down a slope, since the light
+    /// wheel passes on only a sliver of the body's motion per pass.
+    /// </summary>
+    private bool HoldLocked(JBody body, float radius, Vector3 forward, Vector3 ground)
+    {
+        if (_limitBrake <= 0f)
+        {
+            return false;
+        }
+
+        var groundSpeed = Vector3.Dot(PointVelocity(body, _applyPoint) - ground, forward);
+        var inverseMass = (1f / _massForward) + _complianceForward;
+        var total = Math.Clamp(_accumulatedForward + ((-groundSpeed - (_complianceForward * _accumulatedForward)) / inverseMass), -_limitForward, _limitForward);
+        var delta = total - _accumulatedForward;
+        var brake = _accumulatedBrake + (delta * radius) - (_angularVelocity * _inertia);
+        if (MathF.Abs(brake) > _limitBrake)
+        {
+            return false;
+        }
+
+        _accumulatedBrake = brake;
+        _accumulatedForward = total;
+        _angularVelocity = 0f;
+        if (delta != 0f)
+        {
+            Push(body, forward * delta, _applyPoint);
+        }
+
+        return true;
+    }
+
+    /// <summary>A turning wheel: the brake slows its spin as far as it can, the tyre pulls on the gap between spin and ground speed.</summary>
+    private void Roll(JBody body, float radius, Vector3 forward, Vector3 ground)
+    {
         if (_limitBrake > 0f)
         {
             var wanted = Math.Clamp(_accumulatedBrake - (_angularVelocity * _inertia), -_limitBrake, _limitBrake);
@@ -217,30 +286,16 @@ public sealed partial class WheelCollider
             _accumulatedBrake = wanted;
         }
 
-        var forward = _hit.ForwardDir;
-        var side = _hit.SidewaysDir;
-        var ground = GroundVelocity();
         var groundSpeed = Vector3.Dot(PointVelocity(body, _applyPoint) - ground, forward);
         var slip = (_angularVelocity * radius) - groundSpeed;
-        var mass = 1f / ((1f / _massForward) + (radius * radius / _inertia));
-        var total = Math.Clamp(_accumulatedForward + (slip * mass), -_limitForward, _limitForward);
+        var inverseMass = (1f / _massForward) + (radius * radius / _inertia) + _complianceForward;
+        var total = Math.Clamp(_accumulatedForward + ((slip - (_complianceForward * _accumulatedForward)) / inverseMass), -_limitForward, _limitForward);
         var delta = total - _accumulatedForward;
         _accumulatedForward = total;
         _angularVelocity -= delta * radius / _inertia;
         if (delta != 0f)
         {
             Push(body, forward * delta, _applyPoint);
-        }
-
-        var share = _limitForward > 0f ? _accumulatedForward / _limitForward : 0f;
-        var sideLimit = _limitSide * MathF.Max(MinimumSideShare, MathF.Sqrt(MathF.Max(0f, 1f - (share * share))));
-        var sideSpeed = Vector3.Dot(PointVelocity(body, _applyPoint) - ground, side);
-        var sideTotal = Math.Clamp(_accumulatedSide - (sideSpeed * _massSide), -sideLimit, sideLimit);
-        var sideDelta = sideTotal - _accumulatedSide;
-        _accumulatedSide = sideTotal;
-        if (sideDelta != 0f)
-        {
-            Push(body, side * sideDelta, _applyPoint);
         }
     }
 
@@ -270,6 +325,13 @@ public sealed partial class WheelCollider
         _hit.Force = _grounded ? Spring * _compression : 0f;
         _hit.ForwardSlip = 0f;
         _hit.SidewaysSlip = 0f;
+    }
+
+    /// <summary>Impulse-to-velocity softness giving force = stiffness × load × slip velocity / slip speed.</summary>
+    private static float Compliance(float stiffness, float load, float slipSpeed, float dt)
+    {
+        var rate = stiffness * load * dt;
+        return rate > 1e-6f ? slipSpeed / rate : 0f;
     }
 
     private void SpinDown(float limit)

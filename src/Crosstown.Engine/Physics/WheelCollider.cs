@@ -57,6 +57,12 @@ public sealed partial class WheelCollider : Component
     /// <summary>Grip across the wheel: the side force is limited to load × this.</summary>
     public float SidewaysGrip { get; set; } = 1f;
 
+    /// <summary>Longitudinal tyre stiffness: force per unit of slip ratio, as a multiple of the load.</summary>
+    public float ForwardStiffness { get; set; } = 20f;
+
+    /// <summary>Cornering stiffness: side force per radian of slip angle, as a multiple of the load.</summary>
+    public float SidewaysStiffness { get; set; } = 15f;
+
     /// <summary>
     /// 0–1: how far up from the contact point towards the centre of mass the tyre forces act (1 at
     /// the contact). Lower values stop the car from rolling over in hard turns.

@@ -100,6 +100,50 @@ public class BodyTests
     }
 
     [Fact]
+    public void TorqueAndRelativeForces_ActAboutTheBodysOwnAxes()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var body = scene.Box("box", Vector3.Zero);
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+        body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        // A unit cube of 1 kg: inertia 1/6 about every axis.
+        body.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+        body.AddRelativeForce(new Vector3(0f, 0f, 3f), ForceMode.VelocityChange);
+        scene.Steps(1);
+
+        Assert.Equal(6f, body.AngularVelocity.Y, 0.01f);
+        Assert.Equal(3f, body.Velocity.X, 0.01f);
+        Assert.Equal(0f, body.Velocity.Z, 0.01f);
+
+        var ownRight = Vector3.Transform(Vector3.UnitX, body.Rotation);
+        var spin = body.AngularVelocity;
+        body.AddRelativeTorque(new Vector3(1f, 0f, 0f), ForceMode.VelocityChange);
+        scene.Steps(1);
+        var added = body.AngularVelocity - spin;
+        Assert.Equal(ownRight.X, added.X, 0.02f);
+        Assert.Equal(ownRight.Z, added.Z, 0.02f);
+    }
+
+    [Fact]
+    public void Mass_ChangedWhileResting_TakesEffectWithoutANewContact()
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box("box", new Vector3(0f, 0.5f, 0f));
+        var recorder = box.GameObject.AddComponent<ContactRecorder>();
+        scene.Run(0.5f);
+        var contacts = recorder.Events.Count;
+
+        box.Mass = 4f;
+        box.AddForce(new Vector3(0f, 8f, 0f), ForceMode.Impulse);
+        scene.Steps(1);
+
+        Assert.InRange(box.Velocity.Y, 1.6f, 2f);
+        Assert.Equal(contacts, recorder.Events.Count);
+    }
+
+    [Fact]
     public void AddForceAtPosition_OffCentre_PushesAndTurnsTheBody()
     {
         using var scene = new PhysicsScene(withGround: false);
@@ -262,6 +306,18 @@ public class BodyTests
         var turned = box.Transform.Rotation;
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitX, steps * 20f * MathF.PI / 180f);
         Assert.True(MathF.Abs(Quaternion.Dot(turned, expected)) > 0.995f, $"after {steps} steps {turned}");
+    }
+
+    [Fact]
+    public void DisposingTheHost_ReleasesThePhysicsWorld()
+    {
+        var scene = new PhysicsScene();
+        scene.Box("box", new Vector3(0f, 1f, 0f));
+        scene.Run(0.1f);
+
+        scene.Dispose();
+
+        Assert.True(scene.World.IsDisposed);
     }
 
     private sealed class Blast : Component

@@ -56,4 +56,27 @@ public class CollisionTests
         // Friction on the ground has slowed both a little before they meet.
         Assert.InRange(atA.LastCollision.RelativeVelocity.X, -8.5f, -4f);
     }
+
+    [Fact]
+    public void CollisionWithAColliderOnAChildOfABody_NamesTheBodysObject()
+    {
+        using var scene = new PhysicsScene();
+        var car = new TestCar(scene.Host, new Vector3(0f, 0f, -6f));
+        var target = scene.Box("target", new Vector3(0f, 0.5f, 0f), size: 1f, mass: 200f);
+        var recorder = target.GameObject.AddComponent<ProbeForTag>();
+        scene.Run(0.5f);
+
+        car.Body.Velocity = new Vector3(0f, 0f, 8f);
+        scene.Run(2f);
+
+        Assert.Contains("car:Player:shell", recorder.Seen);
+    }
+
+    private sealed class ProbeForTag : Crosstown.Engine.Core.Component
+    {
+        public List<string> Seen { get; } = [];
+
+        protected internal override void OnCollisionEnter(Collision collision) =>
+            Seen.Add($"{collision.GameObject.Name}:{collision.GameObject.Tag}:{collision.Collider.Name}");
+    }
 }

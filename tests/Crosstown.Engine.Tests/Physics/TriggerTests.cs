@@ -220,4 +220,22 @@ public class TriggerTests
         Assert.Equal(["enter sensor"], atPost.Events.Select(e => e.Split('@')[0]));
         Assert.Equal(2f, car.Velocity.Z, 1e-3f);
     }
+
+    [Fact]
+    public void SolidTurnedIntoATrigger_StopsHolding_AndReportsWhatPassesIntoIt()
+    {
+        using var scene = new PhysicsScene();
+        var shelf = scene.StaticBox("shelf", new Vector3(0f, 2f, 0f), new Vector3(4f, 0.4f, 4f));
+        var box = scene.Box("box", new Vector3(0f, 3f, 0f));
+        var recorder = shelf.GameObject.AddComponent<ContactRecorder>();
+        scene.Run(2f);
+        Assert.Equal(2.7f, box.Transform.Position.Y, 0.03f);
+
+        shelf.IsTrigger = true;
+        scene.Run(2f);
+
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.03f);
+        Assert.Equal(1, recorder.EnterCount("box"));
+        Assert.Equal(1, recorder.ExitCount("box"));
+    }
 }

@@ -48,6 +48,27 @@ public class WheelTests
         Assert.True(Vector3.Distance(start, car.Root.Transform.Position) > 2f, "a parked car drives off");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void CarParkedOnATenDegreeSlope_WithBrakes_DoesNotCreep(float yawDegrees)
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var slope = new GameObject(scene.Host, "slope");
+        slope.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -10f * MathF.PI / 180f);
+        slope.Transform.Position = Vector3.Transform(new Vector3(0f, -0.5f, 0f), slope.Transform.Rotation);
+        slope.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
+        var car = new TestCar(scene.Host, Vector3.Zero, yawDegrees);
+        car.Root.Transform.Rotation = slope.Transform.Rotation * car.Root.Transform.Rotation;
+        car.Drive(0f, 2000f);
+        scene.Run(1f);
+        var settled = car.Root.Transform.Position;
+
+        scene.Run(5f);
+
+        Assert.True(Vector3.Distance(settled, car.Root.Transform.Position) < 0.02f, $"crept {Vector3.Distance(settled, car.Root.Transform.Position)} m");
+    }
+
     [Fact]
     public void FullThrottle_ReachesAHundredKmhInFiveToFifteenSeconds()
     {
@@ -126,6 +147,32 @@ public class WheelTests
         Assert.InRange(radius, 4.5f, 9f);
         Assert.Equal(MathF.Sign(steer), MathF.Sign(turn));
         Assert.InRange(car.SpeedKmh, 12f, 45f);
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+    }
+
+    [Fact]
+    public void CarAtSixtyKmh_OverAKerbAndOffAJump_LandsUprightAndDrivesOn()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("kerb", new Vector3(0f, 0.06f, 20f), new Vector3(10f, 0.12f, 3f));
+        var ramp = scene.StaticBox("ramp", new Vector3(0f, 0f, 45f), new Vector3(10f, 0.2f, 6f));
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -8f * MathF.PI / 180f);
+        var car = new TestCar(scene.Host, Vector3.Zero);
+        scene.Run(0.5f);
+        car.Body.Velocity = new Vector3(0f, 0f, 60f / 3.6f);
+        car.Drive(150f);
+        var highest = 0f;
+
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Run(0.1f);
+            highest = MathF.Max(highest, car.Root.Transform.Position.Y);
+        }
+
+        Assert.True(highest > 0.3f, $"never left the ground: {highest}");
+        Assert.True(car.Root.Transform.Position.Z > 80f);
+        Assert.True(car.Root.Transform.Up.Y > 0.98f, $"up {car.Root.Transform.Up}");
+        Assert.True(MathF.Abs(car.Root.Transform.Position.X) < 1f);
         Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
     }
 
