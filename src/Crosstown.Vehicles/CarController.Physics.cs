@@ -15,6 +15,9 @@ public sealed partial class CarController
     /// <summary>Tyre grip of <see cref="CarHandling.Grip"/> 1 across the tyre: a little more than along it, so cars turn in keenly.</summary>
     private const float SidewaysGripPerUnit = 1.2f;
 
+    /// <summary>Below this speed, m/s, the body gets no anti-roll, air or downforce pushes, so a parked car can sleep.</summary>
+    private const float RestingSpeed = 0.3f;
+
     /// <summary>Share of the rear tyres' side grip left with the handbrake pulled.</summary>
     private const float HandbrakeSideGrip = 0.45f;
 
@@ -45,8 +48,17 @@ public sealed partial class CarController
 
     protected internal override void OnFixedUpdate()
     {
-        var body = Body;
-        if (body is null || !body.IsAlive)
+        // A body destroyed and added anew (as a car reset does) is picked up again.
+        if (Body is not { IsAlive: true })
+        {
+            Body = GetComponent<Rigidbody>();
+            if (Body is not null)
+            {
+                ApplyHandling();
+            }
+        }
+
+        if (Body is not { } body)
         {
             return;
         }
@@ -96,20 +108,16 @@ public sealed partial class CarController
         }
 
         IsGrounded = grounded;
-        if (body.IsKinematic)
+
+        // A resting car must be left alone to fall asleep: even a tiny push wakes it again.
+        if (body.IsKinematic || body.IsSleeping || velocity.LengthSquared() < RestingSpeed * RestingSpeed)
         {
             return;
         }
 
         ApplyAntiRoll(body, WheelPosition.FrontLeft, WheelPosition.FrontRight);
         ApplyAntiRoll(body, WheelPosition.RearLeft, WheelPosition.RearRight);
-
-        var speedSquared = velocity.LengthSquared();
-        if (speedSquared > 0.01f)
-        {
-            body.AddForce(-velocity * MathF.Sqrt(speedSquared) * _handling.AirResistance);
-        }
-
+        body.AddForce(-velocity * velocity.Length() * _handling.AirResistance);
         if (grounded && _handling.Downforce > 0f)
         {
             body.AddForce(-Transform.Up * (ForwardSpeed * ForwardSpeed * _handling.Downforce));

@@ -22,7 +22,11 @@ public sealed partial class CarController : Component
     private float _brake;
     private float _steer;
 
-    /// <summary>How the car drives. Setting it starts the engine and gearbox afresh; the body and wheels take it when the car is next created or built.</summary>
+    /// <summary>
+    /// How the car drives. Setting it starts the engine and gearbox afresh and, once the controller
+    /// sits on its car, gives the body and wheels their new mass, size and suspension at once.
+    /// </summary>
+    /// <exception cref="ArgumentException">A value cannot drive (see <see cref="CarHandling.Validate"/>).</exception>
     public CarHandling Handling
     {
         get => _handling;
@@ -32,6 +36,10 @@ public sealed partial class CarController : Component
             var drive = new CarDrive(value);
             _handling = value;
             _drive = drive;
+            if (GameObject is not null)
+            {
+                ApplyHandling();
+            }
         }
     }
 

@@ -18,8 +18,8 @@ namespace Crosstown.Vehicles;
 /// </summary>
 public sealed class ChaseCamera : Component
 {
-    /// <summary>Rays that start inside the followed car are cast again from just past it, this many times at most.</summary>
-    private const int OwnColliderSkips = 3;
+    /// <summary>Casts that meet the followed car itself go on from just past it, this many times at most.</summary>
+    private const int OwnColliderSkips = 4;
 
     private CarController? _car;
     private Camera? _camera;
@@ -116,7 +116,9 @@ public sealed class ChaseCamera : Component
         var start = 0f;
         for (var attempt = 0; attempt <= OwnColliderSkips; attempt++)
         {
-            if (!Physics.Raycast(pivot + (direction * start), direction, length - start, out var hit, ObstacleMask))
+            // A swept sphere rather than a thin ray: the camera keeps its margin from corners and
+            // edges that a ray to its centre would slip past.
+            if (!Physics.SphereCast(pivot + (direction * start), Rig.WallMargin, direction, length - start, out var hit, ObstacleMask))
             {
                 return null;
             }
@@ -126,7 +128,7 @@ public sealed class ChaseCamera : Component
                 return start + hit.Distance;
             }
 
-            start += hit.Distance + 0.05f;
+            start += hit.Distance + (2f * Rig.WallMargin) + 0.05f;
             if (start >= length)
             {
                 return null;
@@ -136,9 +138,18 @@ public sealed class ChaseCamera : Component
         return null;
     }
 
+    /// <summary>The followed car's own colliders never push the camera; the car may sit under a shared parent, so look no higher than the car.</summary>
     private bool IsPartOfTarget(Collider collider)
     {
-        var root = Target?.Root;
-        return root is not null && collider.Transform.Root == root;
+        var car = _car is { IsAlive: true } controller ? controller.Transform : Target;
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            if (t == car || t == Target)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -32,7 +32,7 @@ public sealed class ChaseRig
     /// <summary>How quickly the camera moves back out once a wall is out of the way, per second.</summary>
     public float ClearSharpness { get; set; } = 3f;
 
-    /// <summary>Gap kept between the camera and what it was drawn in front of, m.</summary>
+    /// <summary>Radius of the clear space the camera keeps around itself, m: enough that the near edge of the picture never cuts into a wall.</summary>
     public float WallMargin { get; set; } = 0.4f;
 
     /// <summary>Closest the camera comes to the point it looks at, m.</summary>
@@ -102,16 +102,17 @@ public sealed class ChaseRig
     public Vector3 Pivot(Vector3 carPosition) => new(carPosition.X, _height + LookHeight, carPosition.Z);
 
     /// <summary>
-    /// Places the camera for this frame. <paramref name="obstacleDistance"/> is how far along the ray
-    /// from the pivot towards the unobstructed spot something was hit, or null when nothing was.
-    /// The camera is drawn in at once and eases back out.
+    /// Places the camera for this frame. <paramref name="clearDistance"/> is how far from the pivot
+    /// towards the unobstructed spot the camera may go before it comes within
+    /// <see cref="WallMargin"/> of something, or null when the way is clear. The camera is drawn in
+    /// at once and eases back out.
     /// </summary>
-    public void Resolve(Vector3 carPosition, float? obstacleDistance, float deltaSeconds)
+    public void Resolve(Vector3 carPosition, float? clearDistance, float deltaSeconds)
     {
         var allowed = BoomLength;
-        if (obstacleDistance is { } hit)
+        if (clearDistance is { } clear)
         {
-            allowed = Math.Clamp(hit - WallMargin, MinimumBoom, allowed);
+            allowed = Math.Clamp(clear, MinimumBoom, allowed);
         }
 
         _boom = allowed < _boom ? allowed : _boom + ((allowed - _boom) * Blend(ClearSharpness, deltaSeconds));

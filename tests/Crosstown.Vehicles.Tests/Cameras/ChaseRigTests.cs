@@ -93,11 +93,11 @@ public class ChaseRigTests
         var pivot = rig.Pivot(Vector3.Zero);
 
         Frames(rig, Vector3.Zero, Vector3.UnitZ, 1, obstacle: 3f);
-        Assert.Equal(3f - rig.WallMargin, Vector3.Distance(pivot, rig.Position), 3);
+        Assert.Equal(3f, Vector3.Distance(pivot, rig.Position), 3);
 
         Frames(rig, Vector3.Zero, Vector3.UnitZ, 1);
         var afterOne = Vector3.Distance(pivot, rig.Position);
-        Assert.InRange(afterOne, 2.71f, 3.5f);
+        Assert.InRange(afterOne, 3.01f, 3.8f);
 
         Frames(rig, Vector3.Zero, Vector3.UnitZ, 180);
         Assert.Equal(rig.BoomLength, Vector3.Distance(pivot, rig.Position), 2);

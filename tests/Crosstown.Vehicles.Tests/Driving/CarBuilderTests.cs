@@ -28,6 +28,11 @@ public class CarBuilderTests
         }
 
         Assert.Equal(new Vector3(5f, CarBuilder.RideHeight(handling), 5f), car.Transform.Position);
+
+        // New handling at run time reaches the body and wheels at once.
+        car.Handling = handling with { Mass = 2500f, WheelRadius = 0.45f };
+        Assert.Equal(2500f, car.Body.Mass);
+        Assert.All(Enum.GetValues<WheelPosition>(), w => Assert.Equal(0.45f, car.GetWheel(w)!.Radius));
     }
 
     [Fact]

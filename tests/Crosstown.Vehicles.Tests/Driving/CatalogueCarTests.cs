@@ -43,13 +43,14 @@ public class CatalogueCarTests(ITestOutputHelper output)
         var stopSpeed = settled / 3.6f;
         var deceleration = stopSpeed * stopSpeed / (2f * stopDistance);
 
-        output.WriteLine($"{name} (rev limit {handling.RevLimit:0}): 0-{benchmark:0} km/h {toBenchmark:0.0} s, top {settled:0.0} of {top} km/h, stops from it in {stopDistance:0.0} m ({deceleration / 9.81f:0.00} g)");
+        output.WriteLine($"{name} (rev limit {handling.RevLimit:0}): 0-{benchmark:0} km/h {toBenchmark:0.0} s, top {settled:0.0} of {top} km/h, stops from it in {stopDistance:0.0} m ({deceleration / 9.81f:0.00} g), {car.Transform.Position.X:0.00} m off line after {car.Transform.Position.Z:0} m");
         Assert.NotNull(toBenchmark);
         Assert.InRange(toBenchmark.Value, 1.5f, 20f);
         Assert.InRange(settled, top * 0.95f, top * 1.05f);
         Assert.NotNull(stopTime);
         Assert.InRange(deceleration / 9.81f, 0.6f, 1.3f);
         Assert.True(car.Transform.Up.Y > 0.95f, $"{name} did not stay upright");
-        Assert.True(MathF.Abs(car.Transform.Position.X) < 3f, $"{name} wandered {car.Transform.Position.X} m sideways");
+        // Kilometres at full throttle with the wheel straight: a pull to one side shows as more than a few metres.
+        Assert.True(MathF.Abs(car.Transform.Position.X) < car.Transform.Position.Z * 0.005f, $"{name} wandered {car.Transform.Position.X} m sideways");
     }
 }

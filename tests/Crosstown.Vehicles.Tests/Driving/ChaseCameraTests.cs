@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
+using Crosstown.Engine.Input;
 using Crosstown.Engine.Rendering;
 using Crosstown.Vehicles.Tests.TestSupport;
 
@@ -82,5 +83,41 @@ public class ChaseCameraTests
 
         Assert.Equal(where, camera.Transform.Position);
         Assert.Null(camera.Target);
+    }
+
+    [Fact]
+    public void CarsUnderOneParent_AnotherCarBetweenStillPullsTheCameraIn()
+    {
+        using var world = new DrivingWorld();
+        var vehicles = new GameObject(world.Host, "Vehicles");
+        var car = CarBuilder.Build(world.Host, CarHandling.Standard, Vector3.Zero, Quaternion.Identity, "Player", vehicles);
+        var lorry = CarBuilder.Build(world.Host, CarHandling.Standard with { BodySize = new Vector3(2.4f, 3.5f, 8f) }, new Vector3(0f, 0f, -5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), "Lorry", vehicles);
+        var camera = AddCamera(world);
+        camera.SetTarget(car);
+
+        world.Run(1f);
+
+        // The lorry stands across the road 3.8 to 6.2 m behind the car, in the camera's way.
+        Assert.True(camera.Transform.Position.Z > -3.8f, $"camera at z {camera.Transform.Position.Z}, inside or beyond the lorry");
+        Assert.False(Inside(camera.Transform.Position, lorry.GameObject, new Vector3(8f, 3.5f, 2.4f)));
+    }
+
+    [Fact]
+    public void LookBackKeyHeld_LooksOutOfTheRearUntilLetGo()
+    {
+        using var world = new DrivingWorld();
+        var car = world.AddCar();
+        var camera = AddCamera(world);
+        camera.SetTarget(car);
+        world.Run(0.5f);
+
+        world.Host.Input.Press(Key.C);
+        world.Run(0.1f);
+        Assert.True(camera.Transform.Position.Z > 4f, $"camera at z {camera.Transform.Position.Z}");
+        Assert.True(camera.Transform.Forward.Z < -0.8f, "camera does not look back along the car");
+
+        world.Host.Input.Release(Key.C);
+        world.Run(0.1f);
+        Assert.True(camera.Transform.Position.Z < -4f);
     }
 }
