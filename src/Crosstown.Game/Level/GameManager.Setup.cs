@@ -38,7 +38,6 @@ public sealed partial class GameManager
 
         _instance = this;
         UpdateCoinText();
-        FindChaseCamera();
 
         SetLevelsAndVehicles();
         loading.SetActive(false);
@@ -46,6 +45,7 @@ public sealed partial class GameManager
 
     protected override void OnStart()
     {
+        FindChaseCamera();
         if (PageHandler._instance is { IsAlive: true } navigator)
         {
             navigator.pageType = pageTypeEnum.ingame;

@@ -1,4 +1,5 @@
 using Crosstown.Engine.Physics;
+using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Level;
 
@@ -11,17 +12,21 @@ public sealed partial class GameManager
     /// <summary>Releases the frozen vehicle at the spot where it was frozen, at rest.</summary>
     public void StartCar() => myVehicle.GetComponent<Rigidbody>()!.IsKinematic = false;
 
-    private void FindChaseCamera()
-    {
-    }
+    /// <summary>
+    /// Runs on the first frame rather than at creation: a scene search made while the scene's objects
+    /// are still being woken can leave the objects created after the controller asleep, when the
+    /// scene before left destroyed objects behind.
+    /// </summary>
+    private void FindChaseCamera() => _chaseCamera = Host.FindObjectOfType<ChaseCamera>(includeInactive: true);
 
     /// <summary>
     /// Runs a moment after creation, once the scene's first-frame steps (the level's wiring among
-    /// them) have run: the vehicle goes to the level's start.
+    /// them) have run: the vehicle goes to the level's start and the chase camera follows it.
     /// </summary>
     private void SetPlayerPosition()
     {
         var start = LevelDetails._instance!.startPos;
         myVehicle.Transform.SetPositionAndRotation(start.Position, start.Rotation);
+        _chaseCamera!.SetTarget(myVehicle);
     }
 }

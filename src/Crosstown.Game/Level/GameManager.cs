@@ -1,6 +1,7 @@
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
+using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Level;
 
@@ -65,10 +66,10 @@ public sealed partial class GameManager : Component
     public GameObject helpPage = null!;
 
     /// <summary>The race opponent's vehicle controller.</summary>
-    public Component? aiVehicle;
+    public CarController? aiVehicle;
 
     /// <summary>The damage target's vehicle controller.</summary>
-    public Component? aiDamageTypeVehicle;
+    public CarController? aiDamageTypeVehicle;
 
     /// <summary>Coins paid for completing level n, at position n − 1.</summary>
     public int[] levelReward = [];
@@ -100,4 +101,7 @@ public sealed partial class GameManager : Component
 
     /// <summary>Full-screen loading overlay.</summary>
     public GameObject loading = null!;
+
+    /// <summary>The scene's chase camera, found on the first frame.</summary>
+    private ChaseCamera? _chaseCamera;
 }

@@ -5,6 +5,7 @@ using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Timing;
 using Crosstown.Engine.UI;
+using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Level;
 
@@ -54,7 +55,7 @@ public sealed class LevelDetails : Component
     public GameObject? arrowObj;
 
     /// <summary>The race opponent's vehicle controller; taken from the controller on the first frame.</summary>
-    public Component? aiVehicle;
+    public CarController? aiVehicle;
 
     public GameObject? checkPointUIObj;
     public GameObject? miniMap;

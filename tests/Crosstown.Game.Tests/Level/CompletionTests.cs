@@ -13,7 +13,7 @@ public sealed class CompletionTests
         CameFromMenu = true,
         SelectedLevel = level,
         StoredUnlocked = storedUnlocked,
-        Levels = [.. Enumerable.Range(1, levelCount).Select(n => new LevelSpec(Reward: n * 10))],
+        Levels = [.. Enumerable.Range(1, levelCount).Select(n => new TestLevel(Reward: n * 10))],
     };
 
     [Theory]

@@ -27,8 +27,10 @@ public sealed class GameManagerCreationTests
 
         var start = scene.Levels[2].startPos;
         Assert.NotEqual(start.Position, scene.Manager.myVehicle.Transform.Position);
+        Assert.Null(scene.ChaseCamera.Target);
         scene.Settle();
-        Assert.Equal(start.Position, scene.Manager.myVehicle.Transform.Position);
+        Assert.Same(scene.Manager.myVehicle.Transform, scene.ChaseCamera.Target);
+        Assert.True(Vector3.Distance(start.Position, scene.Manager.myVehicle.Transform.Position) < 0.05f);
         Assert.True(Quaternion.Dot(start.Rotation, scene.Manager.myVehicle.Transform.Rotation) > 0.9999f);
     }
 

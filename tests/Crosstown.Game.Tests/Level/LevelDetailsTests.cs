@@ -7,7 +7,7 @@ namespace Crosstown.Game.Tests.Level;
 [Collection(GameStaticsCollection.Name)]
 public sealed class LevelDetailsTests
 {
-    private static LevelScene SceneWith(LevelSpec level) =>
+    private static LevelScene SceneWith(TestLevel level) =>
         new(new LevelSceneOptions { IsTesting = true, TestingLevel = 1, Levels = [level] });
 
     [Theory]
@@ -16,7 +16,7 @@ public sealed class LevelDetailsTests
     [InlineData(taskTypeEnum.pickup, false)]
     public void FirstFrame_WiresTheSharedTextsHidesTheArrowAndShowsTheOpponentStillOnlyInRaces(taskTypeEnum task, bool opponentShown)
     {
-        using var scene = SceneWith(new LevelSpec(task));
+        using var scene = SceneWith(new TestLevel(task));
         scene.Frames(1);
 
         Assert.Equal("Job of level 1", scene.Manager.jobDescriptionTxt.Value);
@@ -31,7 +31,7 @@ public sealed class LevelDetailsTests
     [Fact]
     public void CheckLevelType_Race_StartsTheOpponentAndShowsTheRaceMap()
     {
-        using var scene = SceneWith(new LevelSpec(taskTypeEnum.racing));
+        using var scene = SceneWith(new TestLevel(taskTypeEnum.racing));
         scene.Frames(1);
 
         scene.TakeJob();
@@ -48,7 +48,7 @@ public sealed class LevelDetailsTests
     [Fact]
     public void CheckLevelType_DamageTarget_SwitchesTheTargetOnWithItsControllerAndShowsTheRaceMap()
     {
-        using var scene = SceneWith(new LevelSpec(taskTypeEnum.damageAi));
+        using var scene = SceneWith(new TestLevel(taskTypeEnum.damageAi));
         scene.DamageTarget.Enabled = false;
         scene.Frames(1);
 
@@ -64,7 +64,7 @@ public sealed class LevelDetailsTests
     [Fact]
     public void CheckLevelType_Taxi_SwitchesThePassengerAndTheMinimapOn()
     {
-        using var scene = SceneWith(new LevelSpec(taskTypeEnum.pickup));
+        using var scene = SceneWith(new TestLevel(taskTypeEnum.pickup));
         scene.Frames(1);
         Assert.False(scene.Level.passengerObj!.ActiveSelf);
 
@@ -79,7 +79,7 @@ public sealed class LevelDetailsTests
     [Fact]
     public void CheckLevelType_CheckpointCourse_ShowsTheCounterAndTheArrowAndHidesTheFinishPoint()
     {
-        using var scene = SceneWith(new LevelSpec(taskTypeEnum.checkPoint));
+        using var scene = SceneWith(new TestLevel(taskTypeEnum.checkPoint));
         scene.Frames(1);
 
         scene.TakeJob();
@@ -92,7 +92,7 @@ public sealed class LevelDetailsTests
     [Fact]
     public void Timer_Disabled_NeverShowsNorFails()
     {
-        using var scene = SceneWith(new LevelSpec(EnableTimer: false, TimeToReach: 0));
+        using var scene = SceneWith(new TestLevel(EnableTimer: false, TimeToReach: 0));
         scene.Frames(1);
 
         scene.TakeJob();
@@ -106,7 +106,7 @@ public sealed class LevelDetailsTests
     [Fact]
     public void Timer_ZeroSeconds_FailsOneSecondAfterTheJobWithoutTouchingTheDisplay()
     {
-        using var scene = SceneWith(new LevelSpec(EnableTimer: true, TimeToReach: 0));
+        using var scene = SceneWith(new TestLevel(EnableTimer: true, TimeToReach: 0));
         scene.Frames(1);
 
         scene.TakeJob();
@@ -123,7 +123,7 @@ public sealed class LevelDetailsTests
     [Fact]
     public void Timer_ElevenSeconds_FirstTickShowsTenInRed()
     {
-        using var scene = SceneWith(new LevelSpec(EnableTimer: true, TimeToReach: 11));
+        using var scene = SceneWith(new TestLevel(EnableTimer: true, TimeToReach: 11));
         scene.Frames(1);
         var designedColour = scene.Manager.timerTxt.Color;
 
@@ -141,7 +141,7 @@ public sealed class LevelDetailsTests
     [Fact]
     public void Timer_RunsOut_ShowsZeroAtTheFullTimeAndFailsASecondLater()
     {
-        using var scene = SceneWith(new LevelSpec(EnableTimer: true, TimeToReach: 3));
+        using var scene = SceneWith(new TestLevel(EnableTimer: true, TimeToReach: 3));
         scene.Frames(1);
 
         scene.TakeJob();
@@ -157,7 +157,7 @@ public sealed class LevelDetailsTests
     [Fact]
     public void Timer_AtZero_FailsEvenAfterACompletionBecauseTheZeroTestComesFirst()
     {
-        using var scene = SceneWith(new LevelSpec(EnableTimer: true, TimeToReach: 2));
+        using var scene = SceneWith(new TestLevel(EnableTimer: true, TimeToReach: 2));
         scene.Frames(1);
         scene.TakeJob();
         scene.Run(2.05f);
@@ -173,7 +173,7 @@ public sealed class LevelDetailsTests
     [Fact]
     public void Timer_AfterACompletionWithTimeLeft_FreezesTheDisplayAndNeverFails()
     {
-        using var scene = SceneWith(new LevelSpec(EnableTimer: true, TimeToReach: 5));
+        using var scene = SceneWith(new TestLevel(EnableTimer: true, TimeToReach: 5));
         scene.Frames(1);
         scene.TakeJob();
         scene.Run(2.05f);
@@ -189,7 +189,7 @@ public sealed class LevelDetailsTests
     [Fact]
     public void Timer_Paused_HoldsItsCount()
     {
-        using var scene = SceneWith(new LevelSpec(EnableTimer: true, TimeToReach: 30));
+        using var scene = SceneWith(new TestLevel(EnableTimer: true, TimeToReach: 30));
         scene.Frames(1);
         scene.TakeJob();
         scene.Run(2.05f);
@@ -216,7 +216,7 @@ public sealed class LevelDetailsTests
     [Fact]
     public void Timer_AnHourLeft_ShowsZeroMinutesWhileStillRunning()
     {
-        using var scene = SceneWith(new LevelSpec(EnableTimer: true, TimeToReach: 3601));
+        using var scene = SceneWith(new TestLevel(EnableTimer: true, TimeToReach: 3601));
         scene.Frames(1);
         scene.TakeJob();
         scene.Run(1.05f);

@@ -13,6 +13,7 @@ using Crosstown.Game.LevelSelect;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.Level;
 
@@ -27,6 +28,9 @@ internal sealed class LevelScene : IDisposable
 {
     public const string InGameScene = "InGame";
     public const float ClipSeconds = 30f;
+
+    /// <summary>Height of a car's origin when it stands on the ground.</summary>
+    public static readonly float RideHeight = CarBuilder.RideHeight(CarHandling.Standard);
 
     private readonly TempFolder _folder = new();
 
@@ -74,9 +78,11 @@ internal sealed class LevelScene : IDisposable
 
     public GameObject[] Vehicles { get; private set; } = [];
 
-    public StandInController Opponent { get; private set; } = null!;
+    public CarController Opponent { get; private set; } = null!;
 
-    public StandInController DamageTarget { get; private set; } = null!;
+    public CarController DamageTarget { get; private set; } = null!;
+
+    public ChaseCamera ChaseCamera { get; private set; } = null!;
 
     public LevelDetails Level => LevelDetails._instance!;
 
@@ -107,7 +113,7 @@ internal sealed class LevelScene : IDisposable
     /// <summary>Moves the player's vehicle to <paramref name="position"/>; physics picks the new pose up in its next step.</summary>
     public void PutCarAt(Vector3 position)
     {
-        Manager.myVehicle.Transform.Position = position;
+        Manager.myVehicle.Transform.Position = position with { Y = RideHeight };
         Car.Velocity = Vector3.Zero;
     }
 
@@ -123,7 +129,7 @@ internal sealed class LevelScene : IDisposable
     }
 
     /// <summary>Puts the player's vehicle into the named trigger of the current level (or of its passenger set-up).</summary>
-    public void DriveInto(string areaName) => PutCarAt(FindInLevel(areaName).Transform.Position with { Y = 0.5f });
+    public void DriveInto(string areaName) => PutCarAt(FindInLevel(areaName).Transform.Position);
 
     public GameObject FindInLevel(string name) => FindBelow(Level.GameObject, name) ?? throw new InvalidOperationException("No " + name + " in the level.");
 
@@ -188,6 +194,7 @@ internal sealed class LevelScene : IDisposable
     private void Build()
     {
         var managerObject = new GameObject("GameManager");
+        managerObject.AddComponent<PauseShortcut>();
         var manager = new GameManager
         {
             isTesting = Options.IsTesting,
@@ -243,7 +250,7 @@ internal sealed class LevelScene : IDisposable
         manager.screenFader = fader;
 
         manager.levelReward = [.. Options.Levels.Select(l => l.Reward)];
-        Levels = [.. Options.Levels.Select((spec, i) => BuildLevel(spec, i))];
+        Levels = [.. Options.Levels.Select((level, i) => BuildLevel(level, i))];
         manager.levels = [.. Levels.Select(l => l.GameObject)];
         manager.myLevel = manager.levels[0];
 
@@ -251,32 +258,33 @@ internal sealed class LevelScene : IDisposable
         manager.player_Vehicle = Vehicles;
         manager.myVehicle = Vehicles[0];
 
-        Opponent = BuildComputerCar("Opponent", new Vector3(-30f, 0.5f, 0f));
-        DamageTarget = BuildComputerCar("DamageTarget", new Vector3(-60f, 0.5f, 0f));
+        Opponent = BuildComputerCar("Opponent", new Vector3(-30f, 0f, 0f));
+        DamageTarget = BuildComputerCar("DamageTarget", new Vector3(-60f, 0f, 0f));
         DamageTarget.GameObject.SetActive(false);
         manager.aiVehicle = Opponent;
         manager.aiDamageTypeVehicle = DamageTarget;
+        ChaseCamera = new GameObject("ChaseCamera").AddComponent<ChaseCamera>();
 
         // The controller is the scene's first object, so it is created before anything else wakes.
         managerObject.AddComponent(manager);
         Manager = manager;
     }
 
-    private LevelDetails BuildLevel(LevelSpec spec, int index)
+    private LevelDetails BuildLevel(TestLevel level, int index)
     {
         var root = new GameObject("Level " + (index + 1));
         root.Transform.Position = new Vector3(index * 100f, 0f, 0f);
         root.SetActive(false);
         var details = new LevelDetails
         {
-            tasktype = spec.Task,
-            enableTimer = spec.EnableTimer,
-            timeToReach = spec.TimeToReach,
+            tasktype = level.Task,
+            enableTimer = level.EnableTimer,
+            timeToReach = level.TimeToReach,
             jobDescriptionStr = "Job of level " + (index + 1),
         };
 
         var start = Child(root, "Start");
-        start.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        start.Transform.LocalPosition = new Vector3(0f, RideHeight, 0f);
         start.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         details.startPos = start.Transform;
 
@@ -285,11 +293,11 @@ internal sealed class LevelScene : IDisposable
         TriggerChild(root, "Finish", "LevelComplete", new Vector3(0f, 1f, 60f));
         details.arrowObj = Child(root, "Arrow");
 
-        if (spec.Task == taskTypeEnum.pickup)
+        if (level.Task == taskTypeEnum.pickup)
         {
             details.passengerObj = BuildPassenger(root);
         }
-        else if (spec.Task == taskTypeEnum.checkPoint)
+        else if (level.Task == taskTypeEnum.checkPoint)
         {
             details.finishPoint = TriggerChild(root, "FinishPoint", "LevelComplete", new Vector3(0f, 1f, 80f)).GameObject;
         }
@@ -321,12 +329,11 @@ internal sealed class LevelScene : IDisposable
         return setUp;
     }
 
-    private static GameObject BuildVehicle(int index)
+    private GameObject BuildVehicle(int index)
     {
-        var car = new GameObject("Car " + (index + 1)) { Tag = "Player" };
+        var car = CarBuilder.Build(Host, CarHandling.Standard, new Vector3(-100f - (index * 10f), 0f, 0f), Quaternion.Identity, "Car " + (index + 1)).GameObject;
+        car.Tag = "Player";
         car.SetActive(false);
-        car.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 4f) });
-        car.AddComponent(new Rigidbody { Mass = 1200f });
         car.AddComponent<CarManager>();
         var door = Child(car, "BoardingPoint");
         door.Tag = "CarDoor";
@@ -337,10 +344,10 @@ internal sealed class LevelScene : IDisposable
         return car;
     }
 
-    private static StandInController BuildComputerCar(string name, Vector3 position)
+    private CarController BuildComputerCar(string name, Vector3 position)
     {
-        var car = new GameObject(name) { Tag = "Ai" };
-        car.Transform.Position = position;
-        return car.AddComponent<StandInController>();
+        var car = CarBuilder.Build(Host, CarHandling.Standard, position, Quaternion.Identity, name);
+        car.GameObject.Tag = "Ai";
+        return car;
     }
 }

@@ -3,7 +3,7 @@ namespace Crosstown.Game.Tests.Level;
 /// <summary>How a test scene starts: which levels it holds and how the level and vehicle are chosen.</summary>
 internal sealed record LevelSceneOptions
 {
-    public LevelSpec[] Levels { get; init; } = [new(), new(), new()];
+    public TestLevel[] Levels { get; init; } = [new(), new(), new()];
 
     public int VehicleCount { get; init; } = 3;
 

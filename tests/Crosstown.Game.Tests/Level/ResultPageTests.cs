@@ -41,8 +41,12 @@ public sealed class ResultPageTests
         scene.Manager.LevelComplete();
         Assert.Equal(150, scene.Prefs.GetInt(GameEnum.totalCoins));
 
+        var old = GameManager._instance;
         scene.Host.Scenes.LoadNow(LevelScene.InGameScene);
+        Assert.NotSame(old, GameManager._instance);
+        Assert.False(GameManager._instance!.levelCompletePage.ActiveSelf);
         GameManager._instance!.LevelComplete();
+        Assert.True(GameManager._instance!.levelCompletePage.ActiveInHierarchy);
 
         Assert.Equal(300, scene.Prefs.GetInt(GameEnum.totalCoins));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crosstown.Engine.Input;
 using Crosstown.Engine.Timing;
 using Crosstown.Game.Level;
 
@@ -12,22 +13,26 @@ public sealed class VehicleAndPagesTests
     {
         using var scene = new LevelScene();
         scene.Run(0.5f);
-        scene.Car.Velocity = new Vector3(0f, 0f, 10f);
+        var forward = scene.Manager.myVehicle.Transform.Forward;
+        var started = scene.Car.Position;
+        scene.Car.Velocity = forward * 10f;
         scene.Run(0.2f);
 
         scene.Manager.StopCar();
-        var frozenAt = scene.Manager.myVehicle.Transform.Position;
-        scene.Car.AddForce(new Vector3(0f, 0f, 50000f));
+        var frozenAt = scene.Car.Position;
+        Assert.True(Vector3.Dot(frozenAt - started, forward) > 1f);
+        scene.Car.AddForce(forward * 50000f);
         scene.Run(1f);
         Assert.True(scene.Car.IsKinematic);
+        Assert.True(Vector3.Distance(frozenAt, scene.Car.Position) < 0.01f);
         Assert.True(Vector3.Distance(frozenAt, scene.Manager.myVehicle.Transform.Position) < 0.01f);
 
         scene.Manager.StartCar();
         Assert.False(scene.Car.IsKinematic);
-        Assert.True(Vector3.Distance(frozenAt, scene.Manager.myVehicle.Transform.Position) < 0.01f);
-        scene.Car.Velocity = new Vector3(0f, 0f, 5f);
+        Assert.True(Vector3.Distance(frozenAt, scene.Car.Position) < 0.01f);
+        scene.Car.Velocity = forward * 5f;
         scene.Run(0.5f);
-        Assert.True(scene.Manager.myVehicle.Transform.Position.Z > frozenAt.Z + 1f);
+        Assert.True(Vector3.Dot(scene.Car.Position - frozenAt, forward) > 1f);
     }
 
     [Fact]
@@ -92,5 +97,38 @@ public sealed class VehicleAndPagesTests
         Assert.Equal(gameStateEnum.jobTaken, scene.Manager.gamestate);
         Assert.Equal(2, scene.Plays(2));
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EscapeOrGamepadStart_OpensThePausePageOnce(bool keyboard)
+    {
+        using var scene = new LevelScene();
+        scene.Frames(1);
+
+        Press(scene, keyboard);
+        Assert.True(scene.Manager.pausePage.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Press(scene, keyboard);
+
+        Assert.True(scene.Manager.pausePage.ActiveSelf);
+        Assert.Equal(1, scene.Plays(2));
+    }
+
+    private static void Press(LevelScene scene, bool keyboard)
+    {
+        if (keyboard)
+        {
+            scene.Host.Input.Press(Key.Escape);
+        }
+        else
+        {
+            scene.Host.Input.Press(GamepadButton.Start);
+        }
+
+        scene.Frames(1);
+        scene.Host.Input.ReleaseAll();
+        scene.Frames(1);
     }
 }

@@ -1,6 +1,0 @@
-using Crosstown.Game.Level;
-
-namespace Crosstown.Game.Tests.Level;
-
-/// <summary>One level of a test scene.</summary>
-internal sealed record LevelSpec(taskTypeEnum Task = taskTypeEnum.reachDestination, int Reward = 100, bool EnableTimer = false, int TimeToReach = 0);
