@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Crosstown.Desktop.Cli;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Game.Content;
 
 namespace Crosstown.Desktop.App;
 
@@ -48,7 +49,7 @@ internal static class DesktopProgram
         {
             return DesktopApp.Run(options, dataFolder, scenes, sinceStart);
         }
-        catch (InvalidDataException ex)
+        catch (Exception ex) when (ex is ContentException or InvalidDataException)
         {
             // The content loaders name the file, the entry and the field in the message.
             Log.Error(OneLine(ex.Message));

@@ -5,11 +5,16 @@ namespace Crosstown.Desktop.App;
 
 /// <summary>
 /// Wall-clock figures of a run, logged once at the end: how long the first frame took to appear
-/// after the program started, and the mean and slowest frame after it.
+/// after the program started, the mean and slowest frame after it, and what the frame loop
+/// allocates once warmed up (it should be nothing).
 /// </summary>
 internal sealed class FrameStats
 {
+    private const int WarmFrames = 60;
+
     private readonly Stopwatch _sinceStart;
+    private long _bytesWhenWarm;
+    private long _bytesAtLastFrame;
     private TimeSpan _firstFrame;
     private TimeSpan _lastFrameEnd;
     private TimeSpan _slowest;
@@ -42,9 +47,23 @@ internal sealed class FrameStats
 
         _lastFrameEnd = now;
         _frames++;
+        _bytesAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
+        if (_frames == WarmFrames)
+        {
+            _bytesWhenWarm = _bytesAtLastFrame;
+        }
     }
 
-    public string Summary() => string.Create(
-        CultureInfo.InvariantCulture,
-        $"{_frames} frames: first frame after {_firstFrame.TotalMilliseconds:F0} ms, then {MeanFrame.TotalMilliseconds:F2} ms a frame on average, slowest {_slowest.TotalMilliseconds:F1} ms");
+    /// <summary>Bytes allocated per frame after the first <see cref="WarmFrames"/>; null for a shorter run.</summary>
+    public double? BytesPerWarmFrame => _frames > WarmFrames ? (double)(_bytesAtLastFrame - _bytesWhenWarm) / (_frames - WarmFrames) : null;
+
+    public string Summary()
+    {
+        var allocation = BytesPerWarmFrame is { } bytes
+            ? string.Create(CultureInfo.InvariantCulture, $", {bytes:F1} bytes allocated a frame after the first {WarmFrames}")
+            : string.Empty;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"{_frames} frames: first frame after {_firstFrame.TotalMilliseconds:F0} ms, then {MeanFrame.TotalMilliseconds:F2} ms a frame on average, slowest {_slowest.TotalMilliseconds:F1} ms{allocation}");
+    }
 }

@@ -51,7 +51,10 @@ internal sealed unsafe class RaylibAudio : IDisposable
             return new RaylibAudio(host, false);
         }
 
+        // The window library would print its own warning too; the player gets one line, ours.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("no audio device could be opened; the game goes on without sound");

@@ -26,7 +26,7 @@ internal static class DesktopCommandLine
         var seconds = new Option<string>("--seconds") { Description = "Quit after S seconds of game time, exit code 0", HelpName = "S" };
         var screenshot = new Option<string>("--screenshot") { Description = "With a window: write the last frame as PNG before quitting", HelpName = "FILE" };
         var autoplay = new Option<string>("--autoplay") { Description = "The autopilot plays these levels (4, 1-25, 2,5,9) from the main menu, then quits", HelpName = "LEVELS" };
-        var script = new Option<string>("--script") { Description = "Run a plain-text list of player actions (press, key, drive, wait, autopilot, dump)", HelpName = "FILE" };
+        var script = new Option<string>("--script") { Description = "Run a plain-text list of player actions (press, key, drive, wait, autopilot, dump); without --seconds the run ends with the script", HelpName = "FILE" };
         var width = new Option<string>("--width") { Description = "Window width in pixels (default 1280)", HelpName = "W" };
         var height = new Option<string>("--height") { Description = "Window height in pixels (default 720)", HelpName = "H" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };

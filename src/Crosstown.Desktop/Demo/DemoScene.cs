@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Crosstown.Desktop.App;
+using Crosstown.Engine.Audio;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
@@ -11,8 +12,9 @@ namespace Crosstown.Desktop.Demo;
 /// <summary>
 /// A small street that shows the renderer and the UI at work until the game's own scenes take its
 /// place: lit box buildings merged into one mesh, a red landmark box, lamp posts and trees, a car
-/// driving round the block with exhaust smoke, fog, a top-down map drawn into a texture, and a UI
-/// panel with texts, a fuel bar, a radial timer and a button that counts its clicks.
+/// driving round the block with exhaust smoke and an engine hum, fog, lamp glows, a top-down map
+/// drawn into a texture, and a UI panel with texts, a fuel bar, a radial timer and a button that
+/// clicks and counts its presses.
 /// </summary>
 internal static class DemoScene
 {
@@ -68,6 +70,7 @@ internal static class DemoScene
         rendering.FogDensity = 0.007f;
         rendering.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
 
+        var disc = Disc();
         BuildCamera(host);
         BuildSun(host);
         BuildGround(host);
@@ -76,7 +79,7 @@ internal static class DemoScene
         BuildRedBox(host);
         BuildCar(host);
         var map = BuildMapCamera(host);
-        BuildUi(host, map);
+        BuildUi(host, map, disc);
     }
 
     private static void BuildCamera(EngineHost host)
@@ -88,8 +91,9 @@ internal static class DemoScene
         lens.FieldOfView = 55f;
         lens.FarClip = 400f;
 
-        // Lamp posts and trees (layer 9) drop out before the buildings do.
-        lens.LayerCullDistances[9] = 90f;
+        // Small things on layer 9 (the lamp glows) drop out long before the buildings do.
+        lens.LayerCullDistances[9] = 45f;
+        camera.AddComponent<AudioListener>();
     }
 
     private static void BuildSun(EngineHost host)
@@ -191,7 +195,21 @@ internal static class DemoScene
         }
 
         var furniture = Static(host, "Street Furniture", Mesh.Merge("Street Furniture", [.. parts]));
-        furniture.Layer = 9;
+
+        // A soft glow under the nearest lamps: sprites that always face the camera.
+        var glowSprite = Glow();
+        for (var z = -10f; z <= 74f; z += 14f)
+        {
+            foreach (var side in new[] { -6.5f, 6.5f })
+            {
+                var glow = new GameObject(host, "Lamp Glow", furniture) { Layer = 9 };
+                glow.Transform.LocalPosition = new Vector3(side * 0.88f, 4.75f, z);
+                var sprite = glow.AddComponent<SpriteRenderer>();
+                sprite.Sprite = glowSprite;
+                sprite.Color = new Color(1f, 0.9f, 0.55f, 0.8f);
+                sprite.Size = new Vector2(1.6f, 1.6f);
+            }
+        }
     }
 
     private static void BuildRedBox(EngineHost host)
@@ -224,6 +242,15 @@ internal static class DemoScene
         car.AddComponent<MeshRenderer>().Mesh = Mesh.Merge("Demo Car", [.. parts]);
         car.AddComponent<DemoCarDriver>();
 
+        // A low engine hum that follows the car round the block, heard from the camera.
+        var hum = car.AddComponent<AudioSource>();
+        hum.Clip = AudioClip.Generate("Engine Hum", 1f, 22050, t => (0.5f * MathF.Sin(MathF.Tau * 55f * (float)t)) + (0.25f * MathF.Sin(MathF.Tau * 110f * (float)t)));
+        hum.Loop = true;
+        hum.Volume = 0.3f;
+        hum.SpatialBlend = 1f;
+        hum.MinDistance = 8f;
+        hum.PlayOnEnable = true;
+
         var exhaust = new GameObject(host, "Exhaust", car);
         exhaust.Transform.LocalPosition = new Vector3(0.5f, 0.4f, -2.2f);
         exhaust.Transform.LocalRotation = Transform.LookRotation(new Vector3(0f, 0.5f, -1f), Vector3.UnitY);
@@ -255,7 +282,7 @@ internal static class DemoScene
         return map;
     }
 
-    private static void BuildUi(EngineHost host, RenderTexture map)
+    private static void BuildUi(EngineHost host, RenderTexture map, Sprite disc)
     {
         var canvasObject = new GameObject(host, "Canvas");
         canvasObject.AddComponent<RectTransform>();
@@ -295,7 +322,7 @@ internal static class DemoScene
 
         var timer = UiObject(host, "Timer", panel, new Vector2(0f, 0f), new Vector2(360f, 30f), new Vector2(76f, 76f));
         var dial = timer.AddComponent<Image>();
-        dial.Sprite = Disc(host);
+        dial.Sprite = disc;
         dial.Color = new Color(0.3f, 0.85f, 0.45f);
         dial.Type = ImageType.Filled;
         dial.FillMethod = FillMethod.Radial360;
@@ -316,8 +343,10 @@ internal static class DemoScene
         labelText.Value = "Play";
         labelText.FontSize = 32f;
         var count = 0;
+        var click = AudioClip.Generate("Click", 0.06f, 22050, t => MathF.Sin(MathF.Tau * 880f * (float)t) * MathF.Exp(-70f * (float)t));
         press.OnClick.AddListener(() =>
         {
+            AudioSystem.For(host).OneShots.Play(click, 0.8f);
             count++;
             clickText.Value = count == 1 ? "Pressed once" : string.Create(CultureInfo.InvariantCulture, $"Pressed {count} times");
         });
@@ -335,9 +364,8 @@ internal static class DemoScene
         return gameObject;
     }
 
-    private static Sprite Disc(EngineHost host)
+    private static Sprite Disc()
     {
-        _ = host;
         const int Size = 64;
         var texture = new Texture2D("Disc", Size, Size);
         for (var y = 0; y < Size; y++)
@@ -352,6 +380,23 @@ internal static class DemoScene
 
         texture.Apply();
         return new Sprite("Disc", texture);
+    }
+
+    private static Sprite Glow()
+    {
+        const int Size = 32;
+        var texture = new Texture2D("Glow", Size, Size);
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var reach = 1f - (Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Size / 2f)) / (Size / 2f));
+                texture.SetPixel(x, y, Color.White.WithAlpha(Math.Clamp(reach, 0f, 1f) * Math.Clamp(reach, 0f, 1f)));
+            }
+        }
+
+        texture.Apply();
+        return new Sprite("Glow", texture);
     }
 
     private static MeshPart Part(Mesh mesh, Vector3 position, Vector3 scale) =>

@@ -21,6 +21,12 @@ internal sealed class RaylibInput
 
     private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeyTable();
 
+    /// <summary>Which window-library key reports which engine key.</summary>
+    internal static IReadOnlyList<(KeyboardKey From, Key To)> KeyTable => Keys;
+
+    /// <summary>Which window-library pad button reports which engine pad button.</summary>
+    internal static IReadOnlyList<(RaylibButton From, EngineButton To)> PadButtonTable => PadButtons;
+
     private static readonly (RaylibMouseButton From, EngineMouseButton To)[] MouseButtons =
     [
         (RaylibMouseButton.Left, EngineMouseButton.Left),

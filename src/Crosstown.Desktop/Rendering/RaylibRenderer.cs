@@ -114,6 +114,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 break;
         }
 
+        // BeginMode3D saves the 2D matrices and turns depth testing on; the camera handed to it is a
+        // stand-in, since the real matrices (mirror included) replace its own straight after.
         var view = new CameraView(camera);
         Raylib.BeginMode3D(new Camera3D(view.Eye, view.Eye + Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(view.Projection);

@@ -71,6 +71,12 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             gpu = Raylib.LoadRenderTexture(target.Width, target.Height);
             Raylib.SetTextureFilter(gpu.Texture, target.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+
+            // A new render texture holds whatever the driver left there; until its camera first draws,
+            // an image showing it shows nothing rather than noise.
+            Raylib.BeginTextureMode(gpu);
+            Raylib.ClearBackground(Raylib_cs.Color.Blank);
+            Raylib.EndTextureMode();
             _targets[target] = gpu;
         }
 

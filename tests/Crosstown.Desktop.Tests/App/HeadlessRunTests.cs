@@ -2,6 +2,7 @@ using Crosstown.Desktop.App;
 using Crosstown.Desktop.Demo;
 using Crosstown.Desktop.Tests.Support;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Game.Content;
 
 namespace Crosstown.Desktop.Tests.App;
 
@@ -25,6 +26,7 @@ public sealed class HeadlessRunTests
     [InlineData(typeof(InvalidOperationException), ExitCode.Crash)]
     [InlineData(typeof(NullReferenceException), ExitCode.Crash)]
     [InlineData(typeof(InvalidDataException), ExitCode.BadContent)]
+    [InlineData(typeof(ContentException), ExitCode.BadContent)]
     public void Run_SceneSetUpThrows_ExitCodeForTheFaultAndTheStoryInTheLog(Type fault, int expectedExit)
     {
         using var folder = new TempFolder();
@@ -34,7 +36,8 @@ public sealed class HeadlessRunTests
 
         Assert.Equal(expectedExit, exitCode);
         var error = Assert.Single(log.Texts(LogLevel.Error));
-        Assert.Contains("levels.json: level 3: 'timer' is missing", error, StringComparison.Ordinal);
+        Assert.Contains("levels.json: level 3: ", error, StringComparison.Ordinal);
+        Assert.Contains("timer", error, StringComparison.Ordinal);
         if (expectedExit == ExitCode.Crash)
         {
             // The player's line names the fault; the file keeps the whole exception with its stack.
@@ -110,5 +113,6 @@ public sealed class HeadlessRunTests
 
     private static int Run(string[] args, SceneProvider scenes) => DesktopProgram.Run(args, scenes, TextWriter.Null, TextWriter.Null);
 
-    private static void Fail(Type fault, string message) => throw (Exception)Activator.CreateInstance(fault, message)!;
+    private static void Fail(Type fault, string message) =>
+        throw (fault == typeof(ContentException) ? new ContentException("levels.json", "level 3", "timer", "is missing") : (Exception)Activator.CreateInstance(fault, message)!);
 }

@@ -84,6 +84,20 @@ public sealed class DesktopCommandLineTests
     }
 
     [Fact]
+    public void Run_DataDirThatCannotBeMade_ExitsTwoNamingTheFolder()
+    {
+        using var folder = new TempFolder();
+        var blocker = folder.File("a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var error = new StringWriter();
+
+        var exitCode = DesktopProgram.Run(["--headless", "--data-dir", Path.Combine(blocker, "data")], _ => { }, TextWriter.Null, error);
+
+        Assert.Equal(ExitCode.BadCommandLine, exitCode);
+        Assert.StartsWith($"error: --data-dir: cannot make the folder {Path.Combine(blocker, "data")}: ", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Run_Help_PrintsEveryOptionAndExitsZero()
     {
         var output = new StringWriter();

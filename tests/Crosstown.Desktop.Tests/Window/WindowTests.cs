@@ -28,7 +28,7 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
         Assert.Equal((1280, 720), (image.Width, image.Height));
 
         // Where things should be, asked of the engine's own models on the same scene, headless.
-        var (redBox, title) = ExpectedPlaces();
+        var (redBox, title, fuel, map, _) = ExpectedPlaces(1280, 720);
 
         var sky = image[640, 6];
         var (skyR, skyG, skyB, _) = DemoScene.Sky.ToBytes();
@@ -44,6 +44,18 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
         Assert.True(letters > 300, $"only {letters} text pixels in the title at {title}");
         Assert.True(panel > 1000, $"only {panel} panel pixels behind the title at {title}");
 
+        // The fuel bar is filled to 65 %: orange up to there, the grey track after it.
+        static bool Orange((byte R, byte G, byte B) p) => p.R > 200 && p.G > 110 && p.G < 190 && p.B < 80;
+        var barMiddle = fuel.Y + (fuel.Height / 2);
+        Assert.True(Orange(image[fuel.X + (int)(fuel.Width * 0.6f), barMiddle]), $"the bar is not filled at 60 %: {image[fuel.X + (int)(fuel.Width * 0.6f), barMiddle]}");
+        Assert.False(Orange(image[fuel.X + (int)(fuel.Width * 0.7f), barMiddle]), "the bar is filled past 65 %");
+
+        // The map camera draws into a texture that the UI shows: grass and roads from above, not a blank square.
+        var grass = CountIn(map, image, p => p.G > p.R + 25 && p.G > p.B + 15);
+        var road = CountIn(map, image, p => p.R is > 40 and < 110 && Math.Abs(p.R - p.G) < 8 && Math.Abs(p.G - p.B) < 8);
+        Assert.True(grass > map.Width * map.Height / 4, $"only {grass} grass pixels in the map at {map}");
+        Assert.True(road > 500, $"only {road} road pixels in the map at {map}");
+
         var colours = new HashSet<int>();
         for (var i = 0; i < image.Rgba.Length; i += 4 * 7)
         {
@@ -54,16 +66,53 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
     }
 
     [WindowFact]
-    public void Screenshot_SmallerWindow_PictureOfTheWindowSize()
+    public void Screenshot_SmallerWindowWithSound_PictureOfTheWindowSizeWithTheUiScaledDown()
     {
         using var folder = new TempFolder();
         var shot = folder.File("nested/small.png");
 
-        var (exitCode, _, error) = ProgramProcess.Run(["--seconds", "0.2", "--mute", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path], Display(), Timeout);
+        // Not muted: a machine without a sound card goes on silent with one warning of ours and none of the library's.
+        var (exitCode, _, error) = ProgramProcess.Run(["--seconds", "0.2", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path], Display(), Timeout);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        var warnings = error.Split('\n').Where(line => line.Contains("warning", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.True(warnings.Count == 0 || warnings.SequenceEqual(["warning: no audio device could be opened; the game goes on without sound"]), string.Join(" | ", warnings));
         var image = PngImage.Load(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
+
+        // The UI is laid out for 1280×720 and scaled to half: the button is where the model puts it at this size.
+        var button = ExpectedPlaces(640, 360).Button;
+        Assert.Equal((115, 35), (button.Width, button.Height));
+        var green = CountIn(button, image, p => p.G > 130 && p.R < 80 && p.B < 110);
+        Assert.True(green > button.Width * button.Height * 0.6, $"only {green} button pixels at {button}");
+    }
+
+    [WindowFact]
+    public void Input_RealMouseClicksOnTheButton_ReachTheDemoThroughTheWindow()
+    {
+        Assert.True(XTestPointer.Available, "the X test libraries (libX11, libXtst) are missing");
+        using var folder = new TempFolder();
+        var dump = folder.File("state.txt");
+        var script = folder.File("watch.txt");
+        File.WriteAllLines(script, ["wait 4", $"dump {dump}"]);
+        var button = ExpectedPlaces(1280, 720).Button;
+
+        using var running = ProgramProcess.Start(["--mute", "--script", script, "--data-dir", folder.Path], Display());
+        using (var pointer = new XTestPointer(Display()))
+        {
+            // Clicks sent before the window is up fall on the bare screen; keep clicking until the run ends.
+            var clicking = System.Diagnostics.Stopwatch.StartNew();
+            while (!running.HasExited && clicking.Elapsed < Timeout)
+            {
+                pointer.Click(button.X + (button.Width / 2), button.Y + (button.Height / 2));
+                Thread.Sleep(250);
+            }
+        }
+
+        var (exitCode, _, error) = running.Finish(Timeout);
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        var count = Assert.Single(File.ReadAllLines(dump), line => line.StartsWith($"text {DemoScene.ClickCountName}: ", StringComparison.Ordinal));
+        Assert.Matches(@": Pressed (once|\d+ times)$", count);
     }
 
     [Fact]
@@ -91,25 +140,32 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
 
     private string Display() => _display.Name ?? throw new InvalidOperationException("Xvfb is installed but no display could be started");
 
-    private static ((int X, int Y) RedBox, (int X, int Y, int Width, int Height) Title) ExpectedPlaces()
+    /// <summary>Where the demo's things are on a window of this size, asked of the engine's models headless.</summary>
+    private static Places ExpectedPlaces(int width, int height)
     {
         using var host = new EngineHost();
+        RenderingSystem.For(host).SetScreenSize(width, height);
         host.Scenes.Register(0, DemoScene.Name, DemoScene.Build);
         host.Scenes.LoadNow(0);
         host.Step(EngineHost.HeadlessFrame);
 
         var camera = RenderingSystem.For(host).MainCamera!;
         var viewport = camera.WorldToViewportPoint(DemoScene.RedBoxPosition);
-        var redBox = ((int)MathF.Round(viewport.X * 1280f), (int)MathF.Round((1f - viewport.Y) * 720f));
+        var redBox = ((int)MathF.Round(viewport.X * width), (int)MathF.Round((1f - viewport.Y) * height));
+        return new Places(redBox, ScreenRect(host, DemoScene.TitleName), ScreenRect(host, "Fuel Fill"), ScreenRect(host, "Map"), ScreenRect(host, DemoScene.ButtonName));
+    }
 
+    private static (int X, int Y, int Width, int Height) ScreenRect(EngineHost host, string name)
+    {
         Span<Vector3> corners = stackalloc Vector3[4];
-        host.Find(DemoScene.TitleName)!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        host.Find(name)!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
         var ui = UiSystem.For(host);
         var topLeft = ui.CanvasToScreen(new Vector2(corners[1].X, corners[1].Y));
         var bottomRight = ui.CanvasToScreen(new Vector2(corners[3].X, corners[3].Y));
-        var title = ((int)topLeft.X, (int)topLeft.Y, (int)(bottomRight.X - topLeft.X), (int)(bottomRight.Y - topLeft.Y));
-        return (redBox, title);
+        return ((int)MathF.Round(topLeft.X), (int)MathF.Round(topLeft.Y), (int)MathF.Round(bottomRight.X - topLeft.X), (int)MathF.Round(bottomRight.Y - topLeft.Y));
     }
+
+    private readonly record struct Places((int X, int Y) RedBox, (int X, int Y, int Width, int Height) Title, (int X, int Y, int Width, int Height) Fuel, (int X, int Y, int Width, int Height) Map, (int X, int Y, int Width, int Height) Button);
 
     private static bool Near((byte R, byte G, byte B) pixel, (byte R, byte G, byte B) expected, int tolerance) =>
         Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance;
