@@ -14,13 +14,12 @@ public sealed class CitySoakTests(ITestOutputHelper output)
     [Fact]
     public void FiveMinutes_TrafficStaysOnTheRoadsKeepsMovingAndStopsAtRedSignals()
     {
-        using var world = new TrafficWorld();
+        using var world = new TrafficWorld(roadSize: 0f);
         var map = TrafficWorld.Content.Map;
-        world.AddCityBlocks(map);
-        var city = TrafficCity.Build(world.Host, map, TrafficWorld.Content.Vehicles, Crosstown.Game.Content.Sounds.SoundBank.Shared);
+        var city = world.BuildTraffic(map);
         world.Host.RunFrames(1);
         var cars = city.Spawner.Allmovingvehilces;
-        var lines = city.Signals.Select(s => (Signal: s, At: s.Transform.Position, Facing: -s.Transform.Forward)).ToArray();
+        var lines = city.Signals.Signals.Select(s => (Signal: s, At: s.Transform.Position, Facing: -s.Transform.Forward)).ToArray();
         var before = new float[cars.Count, lines.Length];
         for (var i = 0; i < cars.Count; i++)
         {

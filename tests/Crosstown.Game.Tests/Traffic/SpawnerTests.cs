@@ -42,9 +42,9 @@ public sealed class SpawnerTests
     [Fact]
     public void City_SpawnsAtLeastThirtyCarsOnTheCarriageway()
     {
-        using var world = new TrafficWorld();
+        using var world = new TrafficWorld(roadSize: 0f);
         var map = TrafficWorld.Content.Map;
-        var city = TrafficCity.Build(world.Host, map, TrafficWorld.Content.Vehicles, Crosstown.Game.Content.Sounds.SoundBank.Shared);
+        var city = world.BuildTraffic(map);
         world.Host.RunFrames(1);
 
         var cars = city.Spawner.Allmovingvehilces;

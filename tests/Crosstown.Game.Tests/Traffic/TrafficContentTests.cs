@@ -2,6 +2,7 @@ using System.Numerics;
 using Crosstown.Engine.Audio;
 using Crosstown.Engine.Physics;
 using Crosstown.Game.Content;
+using Crosstown.Game.Content.City;
 using Crosstown.Game.Content.Traffic;
 using Crosstown.Game.Traffic;
 
@@ -98,27 +99,45 @@ public sealed class TrafficContentTests
     public void Signals_CycleTheirTagsAndTheCrossingRoadIsNeverGreenAtOnce()
     {
         using var world = new TrafficWorld(roadSize: 0f);
-        var city = TrafficCity.Build(world.Host, Map, TrafficWorld.Content.Vehicles, Crosstown.Game.Content.Sounds.SoundBank.Shared);
-        var signal = city.Signals[0];
-        var junctionSignals = city.Signals.Where(s => s.GameObject.Name.Split(' ')[1] == signal.GameObject.Name.Split(' ')[1]).ToList();
-        Assert.True(junctionSignals.Count >= 3);
-        Assert.All(junctionSignals, s => Assert.Equal(TrafficLayers.SignalLines, s.GameObject.Layer));
+        var cycle = world.BuildTraffic(Map).Signals;
+        var heads = cycle.Signals;
+        Assert.Equal(Map.Junctions.Where(j => j.HasSignals).Sum(j => j.Edges.Count), heads.Count);
 
-        var seen = new HashSet<string>();
-        for (var t = 0f; t < signal.CycleSeconds; t += 0.5f)
+        var seen = new HashSet<SignalAspect>();
+        foreach (var junction in heads.GroupBy(h => h.JunctionIndex))
         {
-            var green = junctionSignals.Where(s => s.TagAt(t) != MovingAICar.RedSignalTag).ToList();
-            var alongX = green.Select(s => MathF.Abs(s.Transform.Forward.X) > 0.5f).Distinct().Count();
-            Assert.True(alongX <= 1, $"at {t} s both roads may go");
-            seen.Add(signal.TagAt(t));
+            for (var t = 0f; t < cycle.CycleSeconds; t += 0.25f)
+            {
+                var going = junction.Where(h => cycle.AspectAt(IndexOf(heads, h), t) != SignalAspect.Red)
+                    .Select(h => MathF.Abs(MathF.Sin(h.ApproachHeading * MathF.PI / 180f)) > 0.5f)
+                    .Distinct()
+                    .Count();
+                Assert.True(going <= 1, $"at junction {junction.Key} both roads may go at {t} s");
+                seen.Add(cycle.AspectAt(IndexOf(heads, junction.First()), t));
+            }
         }
 
-        Assert.Equal(new HashSet<string> { MovingAICar.GreenSignalTag, MovingAICar.OrangeSignalTag, MovingAICar.RedSignalTag }, seen);
+        Assert.Equal(3, seen.Count);
 
-        // Running, the tag follows the clock and the lit lamp shows it.
-        Assert.True(world.RunUntil(() => signal.GameObject.Tag == MovingAICar.OrangeSignalTag, signal.CycleSeconds));
-        Assert.Equal(signal.TagAt(world.Host.Time.FrameTime), signal.GameObject.Tag);
-        Assert.True(signal.orangeLamp!.Material!.Color.R > 0.9f);
-        Assert.True(signal.greenLamp!.Material!.Color.G < 0.2f);
+        // Running, each signal's tag and lamps follow the clock.
+        var first = heads[0];
+        Assert.True(world.RunUntil(() => first.GameObject.Tag == TrafficSignalHead.OrangeTag, cycle.CycleSeconds + 1f));
+        Assert.Equal(SignalAspect.Orange, cycle.AspectAt(0, world.Host.Time.FrameTime));
+        Assert.True(first.Orange!.GameObject.ActiveSelf);
+        Assert.False(first.Green!.GameObject.ActiveSelf);
+        Assert.True(world.RunUntil(() => first.GameObject.Tag == TrafficSignalHead.RedTag, cycle.orangeSeconds + 0.1f));
+    }
+
+    private static int IndexOf(IReadOnlyList<TrafficSignalHead> heads, TrafficSignalHead head)
+    {
+        for (var i = 0; i < heads.Count; i++)
+        {
+            if (heads[i] == head)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
 using Crosstown.Game.Content;
+using Crosstown.Game.Content.City;
 using Crosstown.Game.Content.Sounds;
 using Crosstown.Game.Content.Traffic;
 using Crosstown.Game.Traffic;
@@ -71,24 +72,12 @@ internal sealed class TrafficWorld : IDisposable
 
     public void RegisterTemplates() => TrafficTemplates.Register(Host, Content.Vehicles, SoundBank.Shared);
 
-    /// <summary>Solid blocks on the city's plots and boundary, so traffic that strays is stopped by them.</summary>
-    public void AddCityBlocks(CityMap map)
-    {
-        for (var row = 0; row < map.Rows; row++)
-        {
-            for (var column = 0; column < map.Columns; column++)
-            {
-                if (map[column, row].IsRoad)
-                {
-                    continue;
-                }
+    /// <summary>The city of <paramref name="map"/> as the game builds it: road surfaces, pavements, buildings, walls and signals.</summary>
+    public CityLayout BuildCity(CityMap map) => CityBuilder.Build(Host, map, seed: 1);
 
-                var block = new GameObject(Host, "Block");
-                block.Transform.Position = map.CellCentre(column, row) + new Vector3(0f, 3f, 0f);
-                block.AddComponent<BoxCollider>().Size = new Vector3(CityMap.CellSize, 6f, CityMap.CellSize);
-            }
-        }
-    }
+    /// <summary>The city and its traffic.</summary>
+    public TrafficCity BuildTraffic(CityMap map, int? vehicleCount = null) =>
+        TrafficCity.Build(Host, BuildCity(map), Content.Vehicles, SoundBank.Shared, vehicleCount);
 
     /// <summary>A waypoint container with the given ground points as children tagged "Waypoint".</summary>
     public GameObject AddWaypoints(params Vector3[] points)
