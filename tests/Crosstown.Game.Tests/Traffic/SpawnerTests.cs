@@ -49,7 +49,8 @@ public sealed class SpawnerTests
 
         var cars = city.Spawner.Allmovingvehilces;
         Assert.True(cars.Count >= 30, $"{cars.Count} traffic cars");
-        Assert.Equal(city.SpawnPoints.Count, cars.Count);
+        Assert.Equal(city.Spawner.Allvehicles.Count, cars.Count);
+        Assert.True(city.SpawnPoints.Count >= map.Edges.Count, "a road without a spawn point");
         Assert.All(cars, car => Assert.True(map.IsOnCarriageway(car.Transform.Position), $"{car.Transform.Position} is off the carriageway"));
         Assert.True(cars.Select(c => c.Transform.Parent!.GameObject.Name).Distinct().Count() > 5, "the templates are not drawn at random");
     }
