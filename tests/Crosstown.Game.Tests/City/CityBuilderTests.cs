@@ -158,6 +158,22 @@ public sealed class CityBuilderTests
     }
 
     [Fact]
+    public void Build_InsideASceneBuild_WakesWithOneLampPerHeadAndSolidScenery()
+    {
+        using var host = new EngineHost();
+        CityLayout? city = null;
+        host.BuildDormant(() => city = CityBuilder.Build(host, FixtureMap, 3));
+
+        Assert.True(city!.Root.ActiveInHierarchy);
+        var lamps = city.Root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        Assert.Equal(city.Signals.Count, lamps.Count(l => l.IsVisible));
+        Assert.All(city.Chunks.SelectMany(c => c.Road), r => Assert.True(r.IsVisible));
+        var lane = FixtureMap.Edges[0].Lane(FixtureMap.Edges[0].A);
+        Assert.True(PhysicsWorld.Of(host).Raycast(Vector3.Lerp(lane.Start, lane.End, 0.5f) + new Vector3(0f, 2f, 0f), -Vector3.UnitY, 5f, out var hit));
+        Assert.Equal(CityLayers.Road, hit.GameObject.Layer);
+    }
+
+    [Fact]
     public void Build_Fixture_SpawnPointsStandInTheRightHandLaneOfTheirCells()
     {
         using var host = new EngineHost();
@@ -234,6 +250,35 @@ public sealed class CityBuilderTests
         Assert.True(physics.Raycast(corner, Vector3.UnitZ, 100f, out var northWall));
         Assert.Same(city.Boundary, northWall.GameObject);
         Assert.Equal(map.Depth - CityMap.CellSize, northWall.Point.Z, 2);
+    }
+
+    [Fact]
+    public void Build_ShippedMap_ABoxCarRestsOnTheRoadAndTheWallStopsIt()
+    {
+        using var host = new EngineHost();
+        var map = CityMap.LoadEmbedded();
+        CityBuilder.Build(host, map, 5);
+
+        // Along the northern outer road, westwards, fast, at the wall at the end of it.
+        var start = map.Junctions[1].Position + new Vector3(0f, 1.2f, -CityMap.LaneOffset);
+        var car = new GameObject(host, "car");
+        car.Transform.Position = start;
+        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.4f, 4.2f) });
+        var body = car.AddComponent(new Rigidbody { Mass = 1500f });
+        host.RunSeconds(1f);
+        Assert.Equal(0.7f, car.Transform.Position.Y, 1);
+
+        body.Velocity = new Vector3(-25f, 0f, 0f);
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 200; i++)
+        {
+            host.RunFrames(1, host.Time.FixedDeltaTime);
+            lowest = MathF.Min(lowest, car.Transform.Position.Y);
+            Assert.True(car.Transform.Position.X > CityMap.CellSize, $"the car went through the wall to x {car.Transform.Position.X}");
+        }
+
+        Assert.True(lowest > 0.5f, $"the car sank to {lowest}");
+        Assert.InRange(car.Transform.Position.X, CityMap.CellSize, CityMap.CellSize + 6f);
     }
 
     [Fact]
