@@ -11,8 +11,8 @@ namespace Crosstown.Game.Content.Traffic;
 /// <summary>
 /// Everything the city's traffic needs in a scene built by <see cref="CityBuilder"/>: the stored
 /// templates, the waypoint loop over every lane, the cycle that runs the city's signals, halt
-/// triggers before the crossings without signals, spawn points on both lanes of every spawn cell and
-/// the spawner that fills them when its first frame runs.
+/// triggers before the crossings without signals, the city's wall as an obstacle, a spawn point on
+/// every road and the spawner that fills them when its first frame runs.
 /// </summary>
 public sealed class TrafficCity
 {
@@ -75,6 +75,12 @@ public sealed class TrafficCity
             {
                 AddHaltTriggers(host, root, junction, halts);
             }
+        }
+
+        // A traffic car that reaches the city's wall has left every lane: it stops there for good.
+        if (city.Boundary.CompareTag("Untagged"))
+        {
+            city.Boundary.Tag = MovingAICar.ObstacleTag;
         }
 
         var cycle = root.AddComponent<SignalCycle>();
