@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Game.Level;
+using Crosstown.Game.Objectives;
 
 namespace Crosstown.Game.DrivingAids;
 
@@ -15,13 +16,16 @@ public sealed class LookAt : Component
 
     public static LookAt? instance;
 
-    /// <summary>Where the arrow finds the level's checkpoint course (the published course controller).</summary>
-    public static Func<ICheckPointCourse?> courseSource = static () => null;
+    /// <summary>Where the arrow finds the level's checkpoint course: the published course controller.</summary>
+    public static Func<ICheckPointCourse?> courseSource = DefaultCourse;
 
     public GameObject target = null!;
     public GameObject playerCar = null!;
 
     private ICheckPointCourse _course = null!;
+
+    /// <summary>The level's published checkpoint course.</summary>
+    public static ICheckPointCourse? DefaultCourse() => CheckPointHandler.instance;
 
     protected override void OnCreate() => instance = this;
 

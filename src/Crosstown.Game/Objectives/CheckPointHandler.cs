@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Physics;
 using Crosstown.Game.Level;
+using Crosstown.Game.DrivingAids;
 
 namespace Crosstown.Game.Objectives;
 
@@ -12,7 +13,7 @@ namespace Crosstown.Game.Objectives;
 /// finish point on. The course is live from the level's first frame, so passes made before the job
 /// is taken count too.
 /// </summary>
-public sealed class CheckPointHandler : Component
+public sealed class CheckPointHandler : Component, ICheckPointCourse
 {
     /// <summary>The course of the level that is switched on, published at creation.</summary>
     public static CheckPointHandler? instance;
@@ -90,4 +91,8 @@ public sealed class CheckPointHandler : Component
             trigger.Enabled = false;
         }
     }
+
+    IReadOnlyList<GameObject> ICheckPointCourse.objectsList => objectsList;
+
+    int ICheckPointCourse.checkPointIndex => checkPointIndex;
 }

@@ -13,7 +13,7 @@ internal static class AidsStatics
         GameStatics.Reset();
         FollowPlayerCam._instance = null;
         LookAt.instance = null;
-        LookAt.courseSource = static () => null;
+        LookAt.courseSource = LookAt.DefaultCourse;
         MiniMapController.mapObjects.Clear();
         VehicleSettings.DisableParticleEffects = false;
     }
