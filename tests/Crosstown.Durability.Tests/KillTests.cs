@@ -20,6 +20,7 @@ public sealed class KillTests(ITestOutputHelper output)
         var writesChecked = 0;
         var fileAheadOfAcks = 0;
         var duringStartUp = 0;
+        var leftoversSeen = 0;
 
         for (var kill = 1; kill <= Kills; kill++)
         {
@@ -78,10 +79,21 @@ public sealed class KillTests(ITestOutputHelper output)
                 }
 
                 lastInFile = last;
+
+                // Had a run found a file that does not parse, it would have said so and kept it aside.
+                Assert.DoesNotContain(game.Error, line => line.StartsWith("warning:", StringComparison.Ordinal) || line.StartsWith("error:", StringComparison.Ordinal));
+
+                // A kill between the temporary file and the rename leaves one behind; the next run
+                // removes it when it opens the store.
+                var left = folder.FileNames().Where(name => name.EndsWith(".tmp", StringComparison.Ordinal)).ToArray();
+                Assert.True(left.Length <= 1, $"{context}: temporary files pile up: {string.Join(", ", left)}");
+                leftoversSeen += left.Length;
             }
         }
 
         var leftovers = folder.FileNames().Where(name => name.EndsWith(".tmp", StringComparison.Ordinal)).ToArray();
-        output.WriteLine($"{Kills} kills ({duringStartUp} during start-up), {writesChecked} acknowledged writes checked, last write in the file {lastInFile}, file one write ahead of the acknowledgements {fileAheadOfAcks} times, temporary files left {leftovers.Length}, seed {seed}");
+        Assert.Equal(["prefs.json", "prefs.json.lock"], folder.FileNames().Where(name => name != "crosstown.log" && !leftovers.Contains(name)));
+        Assert.True(leftovers.Length <= 1, $"temporary files left: {string.Join(", ", leftovers)}");
+        output.WriteLine($"{Kills} kills ({duringStartUp} during start-up), {writesChecked} acknowledged writes checked, last write in the file {lastInFile}, file one write ahead of the acknowledgements {fileAheadOfAcks} times, kills that left a temporary file {leftoversSeen}, left at the end {leftovers.Length}, seed {seed}");
     }
 }
