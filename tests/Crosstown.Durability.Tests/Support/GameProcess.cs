@@ -42,6 +42,8 @@ internal sealed class GameProcess : IDisposable
     /// <summary>The name the probe writes under.</summary>
     public string Writer { get; }
 
+    public bool HasExited => _process.HasExited;
+
     /// <summary>The highest write acknowledged so far, 0 before the first.</summary>
     public int LastAck
     {
