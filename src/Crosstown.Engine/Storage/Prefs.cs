@@ -52,6 +52,7 @@ public sealed class Prefs
     // Keys written since the last save that reached the file: on the next save they override
     // whatever another game has put in the file meanwhile.
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+
     private readonly PrefsFileSystem _fileSystem;
     private readonly TimeProvider _time;
     private readonly Lock _gate = new();
