@@ -17,6 +17,7 @@ internal static class DesktopApp
     {
         using var host = new EngineHost();
         var context = new SceneContext(host, new Prefs(dataFolder), dataFolder, options);
+        Durability.PrefsWriteProbe.AttachIfAsked(context);
         var script = options.Script is { } actions ? new ScriptRunner(actions, context) : null;
         if (script is not null)
         {

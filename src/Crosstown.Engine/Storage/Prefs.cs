@@ -22,6 +22,16 @@ namespace Crosstown.Engine.Storage;
 /// one warning and keeps every value in memory; it keeps trying on later writes, so the file
 /// catches up with every value once the folder can be written again.
 /// </para>
+/// <para>
+/// Two games may share a data folder. Each save happens under a lock on <c>prefs.json.lock</c>
+/// (the operating system's lock on an open file, so it goes with a killed process): it reads the
+/// file again, keeps every key the other game wrote, puts this store's writes since its last save
+/// on top, and renames a fresh temporary file over <c>prefs.json</c>. So per key the last save
+/// wins, a key only one game writes is never lost, and the file always parses. Each store reads
+/// the other's values only when it opens: during a run it sees its own. Temporary files exist
+/// only while their writer holds the lock, so any found under the lock when a store opens were
+/// left by a game that died mid-save, and are removed.
+/// </para>
 /// </remarks>
 public sealed class Prefs
 {
@@ -30,9 +40,19 @@ public sealed class Prefs
 
     private const string IntsProperty = "ints";
     private const string StringsProperty = "strings";
+    private const string TemporarySuffix = ".tmp";
+
+    // About two seconds of one-millisecond pauses: far longer than a save takes, short enough
+    // that a game stuck while holding the lock costs the other one a hitch, not a hang.
+    private const int LockAttempts = 2000;
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+
+    // Keys written since the last save that reached the file: on the next save they override
+    // whatever another game has put in the file meanwhile.
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+
     private readonly PrefsFileSystem _fileSystem;
     private readonly TimeProvider _time;
     private readonly Lock _gate = new();
@@ -56,6 +76,7 @@ public sealed class Prefs
         ArgumentNullException.ThrowIfNull(dataFolder);
         DataFolder = dataFolder;
         FilePath = Path.Combine(dataFolder, FileName);
+        LockPath = FilePath + ".lock";
         _time = timeProvider;
         _fileSystem = fileSystem;
         Load();
@@ -66,6 +87,9 @@ public sealed class Prefs
 
     /// <summary>The full path of <c>prefs.json</c>.</summary>
     public string FilePath { get; }
+
+    /// <summary>The full path of the lock file that keeps two games from saving at the same moment.</summary>
+    public string LockPath { get; }
 
     /// <summary>Reads an integer; 0 if the key is missing or holds a text.</summary>
     /// <param name="key">The key.</param>
@@ -125,6 +149,7 @@ public sealed class Prefs
         {
             _strings.Remove(key);
             _ints[key] = value;
+            _unsaved.Add(key);
             Save();
         }
     }
@@ -140,6 +165,7 @@ public sealed class Prefs
         {
             _ints.Remove(key);
             _strings[key] = value;
+            _unsaved.Add(key);
             Save();
         }
     }
@@ -155,6 +181,8 @@ public sealed class Prefs
             ReportSaveFailure(ex);
             return;
         }
+
+        RemoveLeftoverTemporaryFiles();
 
         byte[] bytes;
         try
@@ -283,25 +311,126 @@ public sealed class Prefs
             return;
         }
 
-        var content = Serialize();
-
-        // A unique name per save: two game processes sharing a data folder never write into each
-        // other's temporary file, and the rename is what makes either one's file appear whole.
-        var temporaryPath = Path.Combine(DataFolder, $"{FileName}.{Guid.NewGuid():N}.tmp");
         try
         {
             _fileSystem.CreateDirectory(DataFolder);
+            using var held = AcquireLock();
+            if (ReplaceFile())
+            {
+                _unsaved.Clear();
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ReportSaveFailure(ex);
+        }
+    }
+
+    /// <summary>Writes the merged store under the lock.</summary>
+    /// <returns>False if the file on disk must be left as it is.</returns>
+    private bool ReplaceFile()
+    {
+        if (MergeWithFile() is not { } merged)
+        {
+            return false;
+        }
+
+        var content = Serialize(merged.Ints, merged.Strings);
+
+        // A unique name per save, so no two writes ever share a temporary file, and the rename is
+        // what makes the new file appear whole.
+        var temporaryPath = Path.Combine(DataFolder, $"{FileName}.{Guid.NewGuid():N}{TemporarySuffix}");
+        try
+        {
             _fileSystem.WriteNewFile(temporaryPath, content.WrittenSpan);
             _fileSystem.MoveFile(temporaryPath, FilePath, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             DeleteQuietly(temporaryPath);
-            ReportSaveFailure(ex);
+            throw;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// This store's values with every key another game saved since, except the keys written here
+    /// since the last save; null if the file neither parses nor can be set aside.
+    /// </summary>
+    private (Dictionary<string, int> Ints, Dictionary<string, string> Strings)? MergeWithFile()
+    {
+        var ints = new Dictionary<string, int>(_ints, StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(_strings, StringComparer.Ordinal);
+        if (!_fileSystem.FileExists(FilePath))
+        {
+            return (ints, strings);
+        }
+
+        var fileInts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var fileStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var problem = Parse(_fileSystem.ReadAllBytes(FilePath), fileInts, fileStrings);
+        if (problem is not null)
+        {
+            // Something other than a store replaced the file while the game ran: keep it for the
+            // player as at start-up, and save what this store holds.
+            SetCorruptFileAside(problem);
+            return _mayReplaceFile ? (ints, strings) : null;
+        }
+
+        foreach (var (key, value) in fileInts)
+        {
+            if (!_unsaved.Contains(key))
+            {
+                strings.Remove(key);
+                ints[key] = value;
+            }
+        }
+
+        foreach (var (key, value) in fileStrings)
+        {
+            if (!_unsaved.Contains(key))
+            {
+                ints.Remove(key);
+                strings[key] = value;
+            }
+        }
+
+        return (ints, strings);
+    }
+
+    private IDisposable AcquireLock()
+    {
+        for (var attempt = 0; attempt < LockAttempts; attempt++)
+        {
+            if (_fileSystem.TryLock(LockPath) is { } held)
+            {
+                return held;
+            }
+
+            Thread.Sleep(1);
+        }
+
+        throw new IOException($"another game has held {LockPath} for over two seconds");
+    }
+
+    private void RemoveLeftoverTemporaryFiles()
+    {
+        try
+        {
+            using var held = AcquireLock();
+            foreach (var path in _fileSystem.FindFiles(DataFolder, $"{FileName}.*{TemporarySuffix}"))
+            {
+                DeleteQuietly(path);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be locked cannot be saved to either; the first write says so.
         }
     }
 
-    private ArrayBufferWriter<byte> Serialize()
+    private static ArrayBufferWriter<byte> Serialize(Dictionary<string, int> ints, Dictionary<string, string> strings)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         using var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
@@ -309,17 +438,17 @@ public sealed class Prefs
 
         // Sorted keys keep the file stable from save to save, so it diffs cleanly by eye.
         writer.WriteStartObject(IntsProperty);
-        foreach (var key in SortedKeys(_ints.Keys))
+        foreach (var key in SortedKeys(ints.Keys))
         {
-            writer.WriteNumber(key, _ints[key]);
+            writer.WriteNumber(key, ints[key]);
         }
 
         writer.WriteEndObject();
 
         writer.WriteStartObject(StringsProperty);
-        foreach (var key in SortedKeys(_strings.Keys))
+        foreach (var key in SortedKeys(strings.Keys))
         {
-            writer.WriteString(key, _strings[key]);
+            writer.WriteString(key, strings[key]);
         }
 
         writer.WriteEndObject();
@@ -344,7 +473,8 @@ public sealed class Prefs
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A stray temporary file is harmless: its name never collides with a later one.
+            // A stray temporary file is harmless: its name never collides with a later one, and the
+            // next store to open the folder removes it.
         }
     }
 

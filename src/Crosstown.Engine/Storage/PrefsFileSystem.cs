@@ -7,6 +7,11 @@ namespace Crosstown.Engine.Storage;
 /// </summary>
 internal class PrefsFileSystem
 {
+    // What opening a file another holder has locked fails with: EWOULDBLOCK on Linux, a sharing
+    // violation on Windows. Any other failure is a real one and is not waited out.
+    private const int WouldBlock = 11;
+    private const int SharingViolation = unchecked((int)0x80070020);
+
     public static readonly PrefsFileSystem Physical = new();
 
     public virtual void CreateDirectory(string path) => Directory.CreateDirectory(path);
@@ -31,4 +36,24 @@ internal class PrefsFileSystem
         File.Move(source, destination, overwrite);
 
     public virtual void DeleteFile(string path) => File.Delete(path);
+
+    public virtual string[] FindFiles(string folder, string pattern) => Directory.GetFiles(folder, pattern);
+
+    /// <summary>
+    /// Takes the data folder's save lock, held until the result is disposed; null if another store
+    /// holds it. The lock is the operating system's, on an open file, so it dies with its process:
+    /// a killed game never leaves the folder locked.
+    /// </summary>
+    public virtual IDisposable? TryLock(string path)
+    {
+        try
+        {
+            // FileShare.None is an exclusive advisory lock on Linux and a sharing lock on Windows.
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException ex) when (ex.HResult is WouldBlock or SharingViolation)
+        {
+            return null;
+        }
+    }
 }

@@ -70,7 +70,7 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(-1, root.GetProperty("ints").GetProperty("a").GetInt32());
         Assert.Equal(2, root.GetProperty("ints").GetProperty("b").GetInt32());
         Assert.Equal("Ann", root.GetProperty("strings").GetProperty("name").GetString());
-        Assert.Equal(["prefs.json"], _folder.FileNames());
+        Assert.Equal(["prefs.json", "prefs.json.lock"], _folder.FileNames());
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(999, prefs.GetInt("coins"));
         Assert.Equal("blue", prefs.GetString("car"));
         Assert.Equal(oldBytes, File.ReadAllBytes(_folder.Combine("prefs.json")));
-        Assert.Equal(["prefs.json"], _folder.FileNames());
+        Assert.Equal(["prefs.json", "prefs.json.lock"], _folder.FileNames());
         var reopened = new Prefs(_folder.Path, Clock);
         Assert.Equal(100, reopened.GetInt("coins"));
         Assert.Equal("red", reopened.GetString("car"));
@@ -116,7 +116,7 @@ public sealed class PrefsTests : IDisposable
             Assert.Equal(_folder.Path, Path.GetDirectoryName(path));
             Assert.NotEqual("prefs.json", Path.GetFileName(path));
         });
-        Assert.Equal(["prefs.json"], _folder.FileNames());
+        Assert.Equal(["prefs.json", "prefs.json.lock"], _folder.FileNames());
     }
 
     [Theory]
@@ -139,7 +139,7 @@ public sealed class PrefsTests : IDisposable
         var prefs = new Prefs(_folder.Path, Clock);
 
         var asidePath = _folder.Combine("prefs.json.corrupt-20250314T150926Z");
-        Assert.Equal(["prefs.json.corrupt-20250314T150926Z"], _folder.FileNames());
+        Assert.Equal(["prefs.json.corrupt-20250314T150926Z", "prefs.json.lock"], _folder.FileNames());
         Assert.Equal(content, File.ReadAllText(asidePath));
         var warning = Assert.Single(capture.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
@@ -179,7 +179,7 @@ public sealed class PrefsTests : IDisposable
 
         Assert.Equal("Ann", prefs.GetString("name"));
         Assert.Empty(capture.Entries);
-        Assert.Equal(["prefs.json"], _folder.FileNames());
+        Assert.Equal(["prefs.json", "prefs.json.lock"], _folder.FileNames());
     }
 
     [Fact]
