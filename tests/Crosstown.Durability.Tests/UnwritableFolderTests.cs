@@ -51,7 +51,7 @@ public sealed class UnwritableFolderTests(ITestOutputHelper output) : IDisposabl
     [SandboxFact(needsMount: true)]
     public void Store_FullDataFolder_WarnsOnceAndPlaysOnWithItsProgressInMemory() => RunOnFullFolder(logOnTheFullDisk: false);
 
-    [SandboxFact(needsMount: true, Skip = "the game crashes when its log file meets the full disk: FileLogSink disposes its writer inside its own catch, and the flush of the failed line throws again (Engine/Diagnostics, outside this test's code)")]
+    [SandboxFact(needsMount: true)]
     public void Game_FullDataFolderHoldingItsLogToo_WarnsAndPlaysOn() => RunOnFullFolder(logOnTheFullDisk: true);
 
     /// <summary>

@@ -55,7 +55,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 // A sink must never throw into the code that logged, and warning on every line would
                 // bury the terminal: say it once, then stay quiet.
                 _failed = true;
-                _file?.Dispose();
+                try
+                {
+                    // Disposing flushes the line that just failed, which fails again on a full disk.
+                    _file?.Dispose();
+                }
+                catch (IOException)
+                {
+                }
+
                 _file = null;
                 (_failureWriter ?? Console.Error).WriteLine(
                     $"warning: cannot write the log file {FilePath} ({ex.Message}); file logging is off");
