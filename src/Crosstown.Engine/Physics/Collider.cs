@@ -68,10 +68,19 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World { get; set; }
 
-    /// <summary>The world pose the static body or trigger was last placed at.</summary>
-    internal Vector3 PlacedPosition { get; set; }
+    /// <summary>The object's world matrix when the static body or trigger shape was last placed or built.</summary>
+    internal Matrix4x4 PlacedMatrix { get; set; }
 
-    internal Quaternion PlacedRotation { get; set; }
+    /// <summary>The object's world scale the shape was built for.</summary>
+    internal Vector3 BuiltScale { get; set; }
+
+    /// <summary>In a body's compound: the versions of the transforms between this collider and its body, as last built.</summary>
+    internal long ChainStamp { get; set; }
+
+    /// <summary>In a body's compound: the shape's centre and rotation in the body's frame, as last built.</summary>
+    internal Vector3 BodyOffset { get; set; }
+
+    internal Quaternion BodyRotation { get; set; } = Quaternion.Identity;
 
     /// <summary>The library shape at the origin, sized for <paramref name="scale"/>.</summary>
     internal abstract RigidBodyShape CreateLocalShape(Vector3 scale);

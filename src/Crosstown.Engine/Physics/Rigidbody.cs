@@ -139,6 +139,9 @@ public sealed partial class Rigidbody : Component
             }
 
             _isKinematic = value;
+            HasMoveTarget = false;
+            DrivenThisStep = false;
+            MovingByCode = false;
             ClearPendingForces();
             _velocity = Vector3.Zero;
             _angularVelocity = Vector3.Zero;
@@ -261,8 +264,24 @@ public sealed partial class Rigidbody : Component
 
     internal List<WheelCollider> Wheels { get; } = [];
 
-    /// <summary>Transform version right after physics last wrote the pose: anything else means code moved it.</summary>
-    internal int WrittenVersion { get; set; } = int.MinValue;
+    /// <summary>Versions of the transform and its parents right after physics last wrote the pose: anything else means code moved it.</summary>
+    internal long WrittenStamp { get; set; } = long.MinValue;
+
+    /// <summary>The object's world scale the compound was built for.</summary>
+    internal Vector3 BuiltScale { get; set; }
+
+    /// <summary>Kinematic: code put the transform here; the next step carries the body there at the matching velocity.</summary>
+    internal bool HasMoveTarget { get; set; }
+
+    internal Vector3 MoveTargetPosition { get; set; }
+
+    internal Quaternion MoveTargetRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Kinematic: this step carries the body to the move target; it lands exactly there.</summary>
+    internal bool DrivenThisStep { get; set; }
+
+    /// <summary>Kinematic: the body has a velocity from a code move, to be taken away when code stops moving it.</summary>
+    internal bool MovingByCode { get; set; }
 
     internal Vector3 PreviousPosition { get; set; }
 

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Physics;
+
+namespace Crosstown.Engine.Tests.Physics;
+
+/// <summary>Colliders whose transforms code moves, turns or scales after the world has already placed them.</summary>
+public class MovedByCodeTests
+{
+    /// <summary>A weightless box gliding along +x from x = −6 at 4 m/s, at depth <paramref name="z"/>.</summary>
+    private static Rigidbody Glider(PhysicsScene scene, string name, float z)
+    {
+        var body = scene.Box(name, new Vector3(-6f, 0f, z));
+        body.UseGravity = false;
+        body.Velocity = new Vector3(4f, 0f, 0f);
+        return body;
+    }
+
+    [Theory]
+    [InlineData("trigger moved")]
+    [InlineData("parent of the trigger moved")]
+    public void StaticTriggerMovedByCode_ReportsAPassAtItsNewPlace_AndNothingAtItsOldOne(string how)
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var holder = new GameObject(scene.Host, "holder");
+        var trigger = scene.Trigger("gate", Vector3.Zero, new Vector3(2f, 3f, 3f));
+        if (how != "trigger moved")
+        {
+            trigger.Transform.SetParent(holder.Transform);
+        }
+
+        var atTrigger = trigger.GameObject.AddComponent<ContactRecorder>();
+        scene.Steps(3);
+
+        var moved = how == "trigger moved" ? trigger.Transform : holder.Transform;
+        moved.Position = new Vector3(0f, 0f, 10f);
+        Glider(scene, "there", 10f);
+        Glider(scene, "old place", 0f);
+        scene.Run(4f);
+
+        Assert.Equal(["enter there", "exit there"], atTrigger.Events.Select(e => e.Split('@')[0]));
+    }
+
+    [Fact]
+    public void StaticTriggerScaledByCode_ReportsAtItsNewSize()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var trigger = scene.Trigger("gate", Vector3.Zero, new Vector3(2f, 3f, 3f));
+        var atTrigger = trigger.GameObject.AddComponent<ContactRecorder>();
+        scene.Steps(3);
+
+        trigger.Transform.LocalScale = new Vector3(1f, 1f, 6f);
+        Glider(scene, "edge", 6f);
+        scene.Run(4f);
+
+        Assert.Equal(["enter edge", "exit edge"], atTrigger.Events.Select(e => e.Split('@')[0]));
+    }
+
+    [Theory]
+    [InlineData("wall moved")]
+    [InlineData("parent of the wall moved")]
+    public void StaticWallMovedByCode_StopsABoxAtItsNewPlace(string how)
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var holder = new GameObject(scene.Host, "holder");
+        var wall = scene.StaticBox("wall", new Vector3(20f, 0f, 0f), new Vector3(0.5f, 4f, 4f));
+        if (how != "wall moved")
+        {
+            wall.Transform.SetParent(holder.Transform);
+        }
+
+        scene.Steps(3);
+
+        var moved = how == "wall moved" ? wall.Transform : holder.Transform;
+        moved.Position += new Vector3(-16f, 0f, 0f);
+        var box = Glider(scene, "box", 0f);
+        scene.Run(4f);
+
+        // Stopped against the wall's near face at x = 3.75, half a metre short of it.
+        Assert.InRange(box.Transform.Position.X, 3f, 3.35f);
+    }
+
+    [Fact]
+    public void SceneryScaledByCode_HasItsNewSizeForRays()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var block = scene.StaticBox("block", new Vector3(10f, 0f, 0f), Vector3.One);
+        scene.Steps(2);
+        Assert.True(scene.World.Raycast(Vector3.Zero, Vector3.UnitX, 50f, out var before));
+        Assert.Equal(9.5f, before.Distance, 1e-3f);
+
+        block.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+        scene.Steps(1);
+
+        Assert.True(scene.World.Raycast(Vector3.Zero, Vector3.UnitX, 50f, out var after));
+        Assert.Equal(8f, after.Distance, 1e-3f);
+    }
+
+    [Fact]
+    public void SceneryMovedByCode_IsFoundByRaysRightAway_WithoutAStep()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var block = scene.StaticBox("block", new Vector3(10f, 0f, 0f), Vector3.One);
+        scene.Steps(2);
+
+        block.Transform.Position = new Vector3(0f, 0f, 10f);
+
+        Assert.False(scene.World.Raycast(Vector3.Zero, Vector3.UnitX, 50f, out _));
+        Assert.True(scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, out var hit));
+        Assert.Equal(9.5f, hit.Distance, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData("child moved")]
+    [InlineData("child scaled")]
+    public void ChildColliderChangedRelativeToItsBody_ChangesTheBodysShape(string how)
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var body = scene.Box("frame", Vector3.Zero);
+        body.UseGravity = false;
+        var part = new GameObject(scene.Host, "part", body.GameObject);
+        part.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
+        part.AddComponent(new BoxCollider { Size = Vector3.One });
+        scene.Steps(3);
+        Assert.True(scene.World.Raycast(new Vector3(0f, 10f, 3f), -Vector3.UnitY, 50f, out var before));
+        Assert.Equal(9.5f, before.Distance, 1e-3f);
+
+        if (how == "child moved")
+        {
+            part.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
+        }
+        else
+        {
+            part.Transform.LocalScale = new Vector3(1f, 3f, 1f);
+        }
+
+        scene.Steps(1);
+
+        var (at, distance) = how == "child moved" ? (6f, 9.5f) : (3f, 8.5f);
+        Assert.True(scene.World.Raycast(new Vector3(0f, 10f, at), -Vector3.UnitY, 50f, out var hit));
+        Assert.Equal("part", hit.Collider!.Name);
+        Assert.Equal(distance, hit.Distance, 1e-2f);
+        if (how == "child moved")
+        {
+            Assert.False(scene.World.Raycast(new Vector3(0f, 10f, 3f), -Vector3.UnitY, 50f, out _));
+        }
+
+        // The frame itself has not moved.
+        Assert.Equal(0f, body.Transform.Position.Length(), 1e-3f);
+    }
+
+    [Fact]
+    public void ParentOfABodysObjectMovedByCode_TakesTheBodyAlong()
+    {
+        using var scene = new PhysicsScene();
+        var holder = new GameObject(scene.Host, "holder");
+        var box = scene.Box("box", new Vector3(0f, 0.5f, 0f));
+        box.Transform.SetParent(holder.Transform);
+        scene.Run(1f);
+
+        holder.Transform.Position = new Vector3(30f, 4f, 0f);
+        scene.Steps(1);
+        Assert.Equal(30f, box.Position.X, 1e-3f);
+        Assert.InRange(box.Position.Y, 4.3f, 4.5f);
+
+        scene.Run(3f);
+        Assert.Equal(30f, box.Transform.Position.X, 0.01f);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void KinematicBodyMovedByCodeEachStep_PushesADynamicBodyAlongAtItsPace()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var pusher = scene.Box("pusher", Vector3.Zero, size: 1f);
+        pusher.IsKinematic = true;
+        var crate = scene.Box("crate", new Vector3(1.6f, 0f, 0f));
+        crate.UseGravity = false;
+        scene.Steps(2);
+
+        // 3 m/s by writing the transform each step, as a tween or a script would.
+        var dt = scene.Host.Time.FixedDeltaTime;
+        for (var i = 0; i < 100; i++)
+        {
+            pusher.Transform.Position += new Vector3(3f * dt, 0f, 0f);
+            scene.Steps(1);
+        }
+
+        Assert.Equal(6f, pusher.Transform.Position.X, 1e-3f);
+        Assert.Equal(3f, pusher.Velocity.X, 0.05f);
+        Assert.InRange(crate.Transform.Position.X, 6.9f, 7.8f);
+        Assert.InRange(crate.Velocity.X, 2.5f, 4.5f);
+
+        // Left alone, the pusher stops where it was put.
+        scene.Steps(5);
+        Assert.Equal(6f, pusher.Transform.Position.X, 1e-3f);
+        Assert.Equal(Vector3.Zero, pusher.Velocity);
+    }
+}
