@@ -62,6 +62,30 @@ internal static class PhysicsBench
             $"physics: cars {Cars}, buildings {Buildings}, bodies {world.BodyCount}, rays per step {Cars * RingDriver.RaysPerStep}, mean speed {speed:0} km/h, ray hits {rays}, gate passes {passes}, " +
             $"microseconds per step mean {total.Elapsed.TotalMicroseconds / MeasuredSteps:0.0} median {timings[MeasuredSteps / 2]:0.0} p99 {timings[MeasuredSteps * 99 / 100]:0.0}, " +
             $"allocated bytes per step {allocated / (double)MeasuredSteps:0.##}");
+        MeasureFollowing(world, ground.Transform);
+    }
+
+    /// <summary>
+    /// What noticing code moves costs when something did move: one unrelated transform is touched
+    /// before each look, so every static, trigger and body part is compared again.
+    /// </summary>
+    private static void MeasureFollowing(PhysicsWorld world, Transform touched)
+    {
+        const int Looks = 10000;
+        var position = touched.Position;
+        world.BringUpToDate();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < Looks; i++)
+        {
+            touched.Position = position;
+            world.BringUpToDate();
+        }
+
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(
+            $"physics following moves: colliders {world.ColliderCount}, microseconds per look {elapsed / Looks:0.00}, allocated bytes per look {allocated / (double)Looks:0.##}");
     }
 
     private static void PlaceBuildings(EngineHost host)

@@ -56,6 +56,9 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
     /// <summary>Bodies currently in the world (each static collider is one), for diagnostics and benchmarks.</summary>
     public int BodyCount => _world.RigidBodies.Count - 1; // less the library's own fixed anchor body
 
+    /// <summary>Colliders the world knows (solid and trigger), for benchmarks.</summary>
+    internal int ColliderCount => _colliders.Count;
+
     /// <summary>True once the host has been disposed and the library world with it.</summary>
     internal bool IsDisposed => _world.IsDisposed;
 

@@ -168,32 +168,92 @@ public class MovedByCodeTests
         Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
     }
 
-    [Fact]
-    public void KinematicBodyMovedByCodeEachStep_PushesADynamicBodyAlongAtItsPace()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KinematicBodyMovedByCodeEachStep_PushesADynamicBodyAlongAtItsPace(bool interpolate)
     {
         using var scene = new PhysicsScene(withGround: false);
         var pusher = scene.Box("pusher", Vector3.Zero, size: 1f);
         pusher.IsKinematic = true;
+        pusher.Interpolate = interpolate;
         var crate = scene.Box("crate", new Vector3(1.6f, 0f, 0f));
         crate.UseGravity = false;
         scene.Steps(2);
 
-        // 3 m/s by writing the transform each step, as a tween or a script would.
-        var dt = scene.Host.Time.FixedDeltaTime;
-        for (var i = 0; i < 100; i++)
-        {
-            pusher.Transform.Position += new Vector3(3f * dt, 0f, 0f);
-            scene.Steps(1);
-        }
+        // 3 m/s by writing the transform each step, as a script would.
+        var mover = pusher.GameObject.AddComponent(new StepMover { Velocity = new Vector3(3f, 0f, 0f) });
+        scene.Steps(100);
+        mover.Enabled = false;
 
-        Assert.Equal(6f, pusher.Transform.Position.X, 1e-3f);
+        var reached = mover.Moves * 3f * scene.Host.Time.FixedDeltaTime;
+        Assert.InRange(mover.Moves, 95, 100);
+        Assert.Equal(reached, pusher.Position.X, 1e-3f);
         Assert.Equal(3f, pusher.Velocity.X, 0.05f);
         Assert.InRange(crate.Transform.Position.X, 6.9f, 7.8f);
         Assert.InRange(crate.Velocity.X, 2.5f, 4.5f);
 
         // Left alone, the pusher stops where it was put.
         scene.Steps(5);
-        Assert.Equal(6f, pusher.Transform.Position.X, 1e-3f);
+        Assert.Equal(reached, pusher.Transform.Position.X, 1e-3f);
         Assert.Equal(Vector3.Zero, pusher.Velocity);
+    }
+
+    [Fact]
+    public void KinematicBodyTurnedByCode_TurnsAtTheImpliedRate_AndEndsExactlyAtTheWrittenPose()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var paddle = scene.Box("paddle", Vector3.Zero);
+        paddle.IsKinematic = true;
+        scene.Steps(2);
+
+        // 90 degrees a second about y, 1 m/s along z, for one second.
+        var dt = scene.Host.Time.FixedDeltaTime;
+        var steps = (int)MathF.Round(1f / dt);
+        for (var i = 1; i <= steps; i++)
+        {
+            paddle.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f * i / steps);
+            paddle.Transform.Position = new Vector3(0f, 0f, (float)i / steps);
+            scene.Steps(1);
+            Assert.Equal(MathF.PI / 2f, paddle.AngularVelocity.Y, 0.01f);
+            Assert.Equal(1f, paddle.Velocity.Z, 0.01f);
+        }
+
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, paddle.Transform.Rotation)) > 0.99999f);
+        Assert.Equal(new Vector3(0f, 0f, 1f), paddle.Transform.Position);
+    }
+
+    [Fact]
+    public void KinematicBodyPutFarAwayByCode_JumpsThere_WithoutAVelocity()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var lift = scene.Box("lift", Vector3.Zero);
+        lift.IsKinematic = true;
+        var rider = scene.Box("rider", new Vector3(60f, 0f, 0f));
+        rider.UseGravity = false;
+        scene.Steps(2);
+
+        lift.Transform.Position = new Vector3(400f, 0f, 0f);
+        scene.Steps(1);
+
+        Assert.Equal(new Vector3(400f, 0f, 0f), lift.Transform.Position);
+        Assert.Equal(Vector3.Zero, lift.Velocity);
+        Assert.Equal(Vector3.Zero, rider.Velocity);
+        Assert.Equal(60f, rider.Transform.Position.X, 1e-4f);
+    }
+
+    /// <summary>Moves its object by <see cref="Velocity"/> in every fixed step.</summary>
+    private sealed class StepMover : Component
+    {
+        public Vector3 Velocity { get; init; }
+
+        public int Moves { get; private set; }
+
+        protected internal override void OnFixedUpdate()
+        {
+            Transform.Position += Velocity * Host.Time.FixedDeltaTime;
+            Moves++;
+        }
     }
 }
