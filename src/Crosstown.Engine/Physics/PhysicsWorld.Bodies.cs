@@ -167,6 +167,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
             var body = _rigidbodies[i];
+            var parent = body.Transform.Parent;
+            body.ParentBodyTransform = parent is null ? null : FindOwner(parent.GameObject)?.Transform;
             if (body.BodyDirty || body.Body is null)
             {
                 BuildBody(body);
@@ -310,7 +312,7 @@ public sealed partial class PhysicsWorld
             body.CurrentRotation = objectRotation;
             body.PreviousPosition = objectPosition;
             body.PreviousRotation = objectRotation;
-            body.WrittenStamp = ChainStamp(t, null);
+            body.WrittenStamp = PoseStamp(body);
             body.HasMoveTarget = false;
             body.DrivenThisStep = false;
             body.MovingByCode = false;

@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld
         return stamp;
     }
 
+    private static long PoseStamp(Rigidbody body) => ChainStamp(body.Transform, body.ParentBodyTransform);
+
     /// <summary>Everything a step or a query needs: moved, turned and scaled colliders followed, then switched and re-parented ones rebuilt.</summary>
     internal void BringUpToDate()
     {
@@ -165,7 +167,7 @@ public sealed partial class PhysicsWorld
     private void CaptureCodeMove(Rigidbody body)
     {
         var t = body.Transform;
-        var stamp = ChainStamp(t, null);
+        var stamp = PoseStamp(body);
         if (stamp == body.WrittenStamp)
         {
             return;
@@ -213,7 +215,7 @@ public sealed partial class PhysicsWorld
         body.CurrentRotation = rotation;
         body.PreviousPosition = position;
         body.PreviousRotation = rotation;
-        body.WrittenStamp = ChainStamp(t, null);
+        body.WrittenStamp = PoseStamp(body);
     }
 
     /// <summary>A kinematic body gets the velocity that takes it to where code put it within this step, and loses it once code stops.</summary>
@@ -299,7 +301,7 @@ public sealed partial class PhysicsWorld
     {
         var t = body.Transform;
         t.SetPositionAndRotation(position, rotation);
-        body.WrittenStamp = ChainStamp(t, null);
+        body.WrittenStamp = PoseStamp(body);
     }
 
     /// <summary>After the frame's updates: interpolated bodies are drawn between their last two steps.</summary>

@@ -267,6 +267,12 @@ public sealed partial class Rigidbody : Component
     /// <summary>Versions of the transform and its parents right after physics last wrote the pose: anything else means code moved it.</summary>
     internal long WrittenStamp { get; set; } = long.MinValue;
 
+    /// <summary>
+    /// The transform of the nearest body above this one, where the written-pose check stops: that
+    /// body's own steps move this object's parents without code having moved anything.
+    /// </summary>
+    internal Transform? ParentBodyTransform { get; set; }
+
     /// <summary>The object's world scale the compound was built for.</summary>
     internal Vector3 BuiltScale { get; set; }
 

@@ -168,6 +168,28 @@ public class MovedByCodeTests
         Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
     }
 
+    [Fact]
+    public void BodyOnAChildOfAnotherBody_IsNotDraggedAlongByThatBodysOwnMotion()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var carrierObject = new GameObject(scene.Host, "carrier");
+        carrierObject.Transform.Position = new Vector3(-6f, 0f, 0f);
+        carrierObject.AddComponent(new BoxCollider { Size = Vector3.One });
+        var rider = new GameObject(scene.Host, "rider", carrierObject);
+        rider.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        rider.AddComponent(new BoxCollider { Size = Vector3.One });
+
+        // The rider's body first, so the carrier's pose is written after the rider's in each step.
+        var riderBody = rider.AddComponent(new Rigidbody { UseGravity = false });
+        var carrier = carrierObject.AddComponent(new Rigidbody { UseGravity = false });
+        carrier.Velocity = new Vector3(4f, 0f, 0f);
+
+        scene.Run(0.5f);
+
+        Assert.InRange(carrier.Position.X, -4.1f, -3.9f);
+        Assert.Equal(new Vector3(-6f, 3f, 0f), riderBody.Position);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
