@@ -73,7 +73,12 @@ internal static class PhysicsBench
     {
         const int Looks = 10000;
         var position = touched.Position;
-        world.BringUpToDate();
+        for (var i = 0; i < Looks; i++)
+        {
+            touched.Position = position;
+            world.BringUpToDate();
+        }
+
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < Looks; i++)
