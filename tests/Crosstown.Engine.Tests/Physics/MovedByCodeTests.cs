@@ -42,6 +42,32 @@ public class MovedByCodeTests
     }
 
     [Fact]
+    public void TriggerThatMovesItselfAheadWhenEntered_ReportsThePassAtEachPlace()
+    {
+        using var scene = new PhysicsScene(withGround: false);
+        var trigger = scene.Trigger("gate", Vector3.Zero, new Vector3(2f, 3f, 3f));
+        var atTrigger = trigger.GameObject.AddComponent<ContactRecorder>();
+        var moves = 0;
+        atTrigger.OnEnter = _ =>
+        {
+            if (moves++ < 2)
+            {
+                trigger.Transform.Position += new Vector3(10f, 0f, 0f);
+            }
+        };
+        Glider(scene, "car", 0f);
+
+        scene.Run(10f);
+
+        // Entered with the car's centre at x = -1.5, 8.5 and 18.5 (4 m/s from -6): the first two places
+        // are left the step after, as the gate goes on ahead; the last one is crossed in full, out at 21.5.
+        Assert.Equal(["enter", "exit", "enter", "exit", "enter", "exit"], atTrigger.Events.Select(e => e.Split(' ')[0]));
+        var times = atTrigger.Events.Select(e => float.Parse(e.Split('@')[1], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal([1.12f, 1.14f, 3.62f, 3.64f, 6.12f], times[..5]);
+        Assert.InRange(times[5], 6.8f, 6.9f);
+    }
+
+    [Fact]
     public void StaticTriggerScaledByCode_ReportsAtItsNewSize()
     {
         using var scene = new PhysicsScene(withGround: false);
