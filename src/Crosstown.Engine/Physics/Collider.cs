@@ -8,7 +8,8 @@ namespace Crosstown.Engine.Physics;
 /// <summary>
 /// Base of every collision shape on an object. A collider with no <see cref="Rigidbody"/> on its
 /// object or a parent is static scenery; one under a body is part of that body's compound shape.
-/// Sizes are in the object's local units and follow its scale.
+/// Sizes are in the object's local units and follow its scale. Moving, turning or scaling the
+/// object or a parent from code is followed before the next step or query.
 /// </summary>
 public abstract class Collider : Component
 {

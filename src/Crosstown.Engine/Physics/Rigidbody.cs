@@ -10,7 +10,10 @@ namespace Crosstown.Engine.Physics;
 /// Makes its object (and the colliders on it and its children) a moving body of the physics world.
 /// The physics step owns the object's pose: it is written to the transform after every fixed step
 /// (interpolated between steps for drawing when <see cref="Interpolate"/> is on). Moving the
-/// transform from code places the body there before the next step. Switching the object or this
+/// transform (or a parent's) from code places the body there before the next step, keeping its
+/// velocity; a kinematic body is instead carried there by that step at the velocity the move
+/// implies, so it pushes what stands in its way (a move of more than 5 m in one step is a jump,
+/// with no velocity). Switching the object or this
 /// component off takes the body out of the world; switching it on again puts it back at the
 /// object's pose at that moment, at rest.
 /// </summary>
@@ -126,7 +129,9 @@ public sealed partial class Rigidbody : Component
 
     /// <summary>
     /// A kinematic body is frozen where it stands: velocity zeroed, forces and gravity ignored, other
-    /// bodies bump into it as into a wall. Switching back releases it at that spot, at rest.
+    /// bodies bump into it as into a wall. Code moves it by writing its transform, in
+    /// <c>OnFixedUpdate</c> or between steps; <see cref="Velocity"/> then reads the velocity of that
+    /// move for one step. Switching back releases it at that spot, at rest.
     /// </summary>
     public bool IsKinematic
     {
