@@ -137,9 +137,10 @@ public class MovedByCodeTests
     }
 
     [Theory]
-    [InlineData("child moved")]
-    [InlineData("child scaled")]
-    public void ChildColliderChangedRelativeToItsBody_ChangesTheBodysShape(string how)
+    [InlineData("child moved", 6f, 9.5f)]
+    [InlineData("child scaled", 3f, 8.5f)]
+    [InlineData("body scaled", 6f, 9f)]
+    public void ColliderChangedRelativeToItsBody_ChangesTheBodysShape(string how, float rayAtZ, float distance)
     {
         using var scene = new PhysicsScene(withGround: false);
         var body = scene.Box("frame", Vector3.Zero);
@@ -151,19 +152,22 @@ public class MovedByCodeTests
         Assert.True(scene.World.Raycast(new Vector3(0f, 10f, 3f), -Vector3.UnitY, 50f, out var before));
         Assert.Equal(9.5f, before.Distance, 1e-3f);
 
-        if (how == "child moved")
+        switch (how)
         {
-            part.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
-        }
-        else
-        {
-            part.Transform.LocalScale = new Vector3(1f, 3f, 1f);
+            case "child moved":
+                part.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
+                break;
+            case "child scaled":
+                part.Transform.LocalScale = new Vector3(1f, 3f, 1f);
+                break;
+            default:
+                body.Transform.LocalScale = new Vector3(2f);
+                break;
         }
 
         scene.Steps(1);
 
-        var (at, distance) = how == "child moved" ? (6f, 9.5f) : (3f, 8.5f);
-        Assert.True(scene.World.Raycast(new Vector3(0f, 10f, at), -Vector3.UnitY, 50f, out var hit));
+        Assert.True(scene.World.Raycast(new Vector3(0f, 10f, rayAtZ), -Vector3.UnitY, 50f, out var hit));
         Assert.Equal("part", hit.Collider!.Name);
         Assert.Equal(distance, hit.Distance, 1e-2f);
         if (how == "child moved")
