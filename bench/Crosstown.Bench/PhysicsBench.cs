@@ -9,7 +9,8 @@ namespace Crosstown.Bench;
 /// Steady-state cost of the physics: 50 cars on four ray-cast wheels each driving round a ring road
 /// on a ground box among 300 static buildings, each car casting 6 sensing rays per step and passing
 /// through 25 trigger gates across the road. One frame of exactly one fixed step per loop. Prints
-/// microseconds and allocated bytes per step (target 0).
+/// microseconds and allocated bytes per step (target 0), then what one look for transforms moved by
+/// code costs over all those colliders.
 /// </summary>
 internal static class PhysicsBench
 {
