@@ -107,6 +107,37 @@ public class MovedByCodeTests
     }
 
     [Fact]
+    public void ShelfMovedAwayByCode_FromUnderASleepingBox_LetsItFall()
+    {
+        using var scene = new PhysicsScene();
+        var shelf = scene.StaticBox("shelf", new Vector3(0f, 2f, 0f), new Vector3(4f, 0.2f, 4f));
+        var box = scene.Box("box", new Vector3(0f, 3f, 0f));
+        scene.Run(4f);
+        Assert.True(box.IsSleeping);
+
+        shelf.Transform.Position = new Vector3(20f, 2f, 0f);
+        scene.Run(2f);
+
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.03f);
+    }
+
+    [Fact]
+    public void WallMovedByCodeIntoASleepingBox_PushesItOut()
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.StaticBox("wall", new Vector3(20f, 1f, 0f), new Vector3(1f, 2f, 4f));
+        var box = scene.Box("box", new Vector3(0f, 0.5f, 0f));
+        scene.Run(3f);
+        Assert.True(box.IsSleeping);
+
+        wall.Transform.Position = new Vector3(0.8f, 1f, 0f);
+        scene.Run(1f);
+
+        // The wall's near face is at x = 0.3: the box ends against it, not inside.
+        Assert.InRange(box.Transform.Position.X, -0.5f, -0.17f);
+    }
+
+    [Fact]
     public void SceneryScaledByCode_HasItsNewSizeForRays()
     {
         using var scene = new PhysicsScene(withGround: false);
