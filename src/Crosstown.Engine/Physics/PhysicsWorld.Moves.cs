@@ -77,10 +77,20 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
             var body = _rigidbodies[i];
-            if (body.Body is not null && !body.BodyDirty && CompoundChanged(body))
+            if (body.Body is null || body.BodyDirty)
             {
-                body.BodyDirty = true;
-                _dirty = true;
+                continue;
+            }
+
+            switch (CompoundChanged(body))
+            {
+                case CompoundChange.PartsMoved:
+                    MoveParts(body);
+                    break;
+                case CompoundChange.Resized:
+                    body.BodyDirty = true;
+                    _dirty = true;
+                    break;
             }
         }
     }
@@ -115,15 +125,19 @@ public sealed partial class PhysicsWorld
         WakeAround(collider.Shape.WorldBoundingBox);
     }
 
-    /// <summary>A part moved, turned or scaled against its body, or the body's object scaled: the compound must be rebuilt.</summary>
-    private static bool CompoundChanged(Rigidbody body)
+    /// <summary>
+    /// How a body's compound no longer matches its transforms: parts moved or turned against the body
+    /// (their shapes can be moved in place), or a part or the body's object scaled (new shapes).
+    /// </summary>
+    private static CompoundChange CompoundChanged(Rigidbody body)
     {
         var t = body.Transform;
         if (!SameScale(t.LossyScale, body.BuiltScale))
         {
-            return true;
+            return CompoundChange.Resized;
         }
 
+        var change = CompoundChange.None;
         var colliders = body.Colliders;
         for (var c = 0; c < colliders.Count; c++)
         {
@@ -141,20 +155,60 @@ public sealed partial class PhysicsWorld
             }
 
             // Something between the part and its body was written; it may have been written with what it already held.
+            if (!SameScale(ct.LossyScale, collider.BuiltScale))
+            {
+                return CompoundChange.Resized;
+            }
+
             var inverseRotation = Quaternion.Inverse(t.Rotation);
             var centre = Vector3.Transform(ct.TransformPoint(collider.Center) - t.Position, inverseRotation);
             var rotation = Quaternion.Normalize(inverseRotation * ct.Rotation);
             if (Vector3.DistanceSquared(centre, collider.BodyOffset) > PoseTolerance * PoseTolerance
-                || MathF.Abs(Quaternion.Dot(rotation, collider.BodyRotation)) < 1f - PoseTolerance
-                || !SameScale(ct.LossyScale, collider.BuiltScale))
+                || MathF.Abs(Quaternion.Dot(rotation, collider.BodyRotation)) < 1f - PoseTolerance)
             {
-                return true;
+                change = CompoundChange.PartsMoved;
             }
-
-            collider.ChainStamp = stamp;
+            else
+            {
+                collider.ChainStamp = stamp;
+            }
         }
 
-        return false;
+        return change;
+    }
+
+    /// <summary>
+    /// Moves a body's shapes to where its parts' transforms now put them, keeping the shapes
+    /// themselves: the library keeps their contacts, so nothing touching them begins again.
+    /// </summary>
+    private static void MoveParts(Rigidbody body)
+    {
+        var jbody = body.Body!;
+        var t = body.Transform;
+        var framePosition = t.Position;
+        var inverseRotation = Quaternion.Inverse(t.Rotation);
+        var centerOfMass = body.CenterOfMassSet ? body.ExplicitCenterOfMass : VolumeCentre(body, framePosition, inverseRotation);
+        var colliders = body.Colliders;
+        for (var c = 0; c < colliders.Count; c++)
+        {
+            var collider = colliders[c];
+            var ct = collider.Transform;
+            var rotation = Quaternion.Normalize(inverseRotation * ct.Rotation);
+            var centre = Vector3.Transform(ct.TransformPoint(collider.Center) - framePosition, inverseRotation);
+            var shape = collider.Shape!;
+            shape.Translation = (centre - centerOfMass).ToJ();
+            shape.Transformation = rotation.ToJMatrix();
+            collider.ChainStamp = ChainStamp(ct, t);
+            collider.BodyOffset = centre;
+            collider.BodyRotation = rotation;
+        }
+
+        body.AppliedCenterOfMass = centerOfMass;
+        jbody.SetMassInertia(body.Mass);
+
+        // Placing the body again also refreshes its shapes' boxes in the library's tree, for rays before the next step.
+        jbody.Position = (body.CurrentPosition + Vector3.Transform(centerOfMass, body.CurrentRotation)).ToJ();
+        jbody.SetActivationState(true);
     }
 
     private static bool SameScale(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= PoseTolerance * PoseTolerance * Vector3.Dot(b, b);

@@ -211,6 +211,33 @@ public class MovedByCodeTests
     }
 
     [Fact]
+    public void PartSlidByCodeEachStep_KeepsItsBodysContacts_AndMovesItsCentreOfMass()
+    {
+        using var scene = new PhysicsScene();
+        var body = scene.Box("frame", new Vector3(0f, 0.5f, 0f), size: 1f);
+        var flap = new GameObject(scene.Host, "flap", body.GameObject);
+        flap.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        flap.AddComponent(new BoxCollider { Size = Vector3.One });
+        var atBody = body.GameObject.AddComponent<ContactRecorder>();
+        scene.Run(1f);
+        Assert.Equal(["collision ground"], atBody.Events.Select(e => e.Split('@')[0]).Distinct());
+        var touches = atBody.Events.Count;
+
+        // A door swinging out, say: a little further each step, for half a second.
+        for (var i = 1; i <= 25; i++)
+        {
+            flap.Transform.LocalPosition = new Vector3(0f, 0f, 1f + (i * 0.02f));
+            scene.Steps(1);
+        }
+
+        Assert.Equal(touches, atBody.Events.Count);
+        Assert.Equal(0f, Vector3.Distance(new Vector3(0f, 0f, 0.75f), body.CenterOfMass), 1e-4f);
+        Assert.True(scene.World.Raycast(new Vector3(0f, 10f, 1.9f), -Vector3.UnitY, 50f, out var hit));
+        Assert.Equal("flap", hit.Collider!.Name);
+        Assert.Equal(0.5f, body.Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
     public void ParentOfABodysObjectMovedByCode_TakesTheBodyAlong()
     {
         using var scene = new PhysicsScene();
