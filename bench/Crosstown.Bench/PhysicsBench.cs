@@ -9,7 +9,8 @@ namespace Crosstown.Bench;
 /// Steady-state cost of the physics: 50 cars on four ray-cast wheels each driving round a ring road
 /// on a ground box among 300 static buildings, each car casting 6 sensing rays per step and passing
 /// through 25 trigger gates across the road. One frame of exactly one fixed step per loop. Prints
-/// microseconds and allocated bytes per step (target 0).
+/// microseconds and allocated bytes per step (target 0), then what one look for transforms moved by
+/// code costs over all those colliders.
 /// </summary>
 internal static class PhysicsBench
 {
@@ -62,6 +63,35 @@ internal static class PhysicsBench
             $"physics: cars {Cars}, buildings {Buildings}, bodies {world.BodyCount}, rays per step {Cars * RingDriver.RaysPerStep}, mean speed {speed:0} km/h, ray hits {rays}, gate passes {passes}, " +
             $"microseconds per step mean {total.Elapsed.TotalMicroseconds / MeasuredSteps:0.0} median {timings[MeasuredSteps / 2]:0.0} p99 {timings[MeasuredSteps * 99 / 100]:0.0}, " +
             $"allocated bytes per step {allocated / (double)MeasuredSteps:0.##}");
+        MeasureFollowing(world, ground.Transform);
+    }
+
+    /// <summary>
+    /// What noticing code moves costs when something did move: one unrelated transform is touched
+    /// before each look, so every static, trigger and body part is compared again.
+    /// </summary>
+    private static void MeasureFollowing(PhysicsWorld world, Transform touched)
+    {
+        const int Looks = 10000;
+        var position = touched.Position;
+        for (var i = 0; i < Looks; i++)
+        {
+            touched.Position = position;
+            world.BringUpToDate();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < Looks; i++)
+        {
+            touched.Position = position;
+            world.BringUpToDate();
+        }
+
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(
+            $"physics following moves: colliders {world.ColliderCount}, microseconds per look {elapsed / Looks:0.00}, allocated bytes per look {allocated / (double)Looks:0.##}");
     }
 
     private static void PlaceBuildings(EngineHost host)

@@ -133,6 +133,12 @@ public sealed partial class EngineHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Bumped by every change of any transform's local values or parent: lets a subsystem skip
+    /// re-reading its objects' poses when nothing at all has moved since it last looked.
+    /// </summary>
+    internal int TransformChanges { get; set; }
+
     internal long Register(GameObject gameObject)
     {
         _objects.Add(gameObject);

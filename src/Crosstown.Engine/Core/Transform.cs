@@ -250,6 +250,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        GameObject.Host.TransformChanges++;
         MarkSubtreeStale();
     }
 

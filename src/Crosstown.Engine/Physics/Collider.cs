@@ -8,7 +8,8 @@ namespace Crosstown.Engine.Physics;
 /// <summary>
 /// Base of every collision shape on an object. A collider with no <see cref="Rigidbody"/> on its
 /// object or a parent is static scenery; one under a body is part of that body's compound shape.
-/// Sizes are in the object's local units and follow its scale.
+/// Sizes are in the object's local units and follow its scale. Moving, turning or scaling the
+/// object or a parent from code is followed before the next step or query.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -68,10 +69,19 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World { get; set; }
 
-    /// <summary>The world pose the static body or trigger was last placed at.</summary>
-    internal Vector3 PlacedPosition { get; set; }
+    /// <summary>The object's world matrix when the static body or trigger shape was last placed or built.</summary>
+    internal Matrix4x4 PlacedMatrix { get; set; }
 
-    internal Quaternion PlacedRotation { get; set; }
+    /// <summary>The object's world scale the shape was built for.</summary>
+    internal Vector3 BuiltScale { get; set; }
+
+    /// <summary>In a body's compound: the versions of the transforms between this collider and its body, as last built.</summary>
+    internal long ChainStamp { get; set; }
+
+    /// <summary>In a body's compound: the shape's centre and rotation in the body's frame, as last built.</summary>
+    internal Vector3 BodyOffset { get; set; }
+
+    internal Quaternion BodyRotation { get; set; } = Quaternion.Identity;
 
     /// <summary>The library shape at the origin, sized for <paramref name="scale"/>.</summary>
     internal abstract RigidBodyShape CreateLocalShape(Vector3 scale);

@@ -167,6 +167,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
             var body = _rigidbodies[i];
+            var parent = body.Transform.Parent;
+            body.ParentBodyTransform = parent is null ? null : FindOwner(parent.GameObject)?.Transform;
             if (body.BodyDirty || body.Body is null)
             {
                 BuildBody(body);
@@ -208,6 +210,8 @@ public sealed partial class PhysicsWorld
     private void BuildTriggerShape(Collider collider)
     {
         var scale = collider.Transform.LossyScale;
+        collider.BuiltScale = scale;
+        collider.PlacedMatrix = collider.Transform.LocalToWorldMatrix;
         collider.Shape = new ColliderShape(collider, collider.CreateLocalShape(scale), (collider.Center * scale).ToJ(), JMatrix.Identity);
     }
 
@@ -220,10 +224,10 @@ public sealed partial class PhysicsWorld
         body.Tag = collider;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
-        collider.PlacedPosition = t.Position;
-        collider.PlacedRotation = t.Rotation;
-        body.Position = collider.PlacedPosition.ToJ();
-        body.Orientation = collider.PlacedRotation.ToJ();
+        collider.BuiltScale = scale;
+        collider.PlacedMatrix = t.LocalToWorldMatrix;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
         collider.StaticBody = body;
         collider.Shape = shape;
         _shapesById[shape.ShapeId] = shape;
@@ -282,11 +286,16 @@ public sealed partial class PhysicsWorld
             var centre = Vector3.Transform(ct.TransformPoint(collider.Center) - framePosition, inverseRotation);
             var shape = new ColliderShape(collider, collider.CreateLocalShape(scale), (centre - centerOfMass).ToJ(), rotation.ToJMatrix());
             jbody.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.ChainStamp = ChainStamp(ct, t);
+            collider.BodyOffset = centre;
+            collider.BodyRotation = rotation;
+            collider.BuiltScale = scale;
             collider.Shape = shape;
             _shapesById[shape.ShapeId] = shape;
         }
 
         body.AppliedCenterOfMass = centerOfMass;
+        body.BuiltScale = t.LossyScale;
         jbody.SetMassInertia(body.Mass);
         jbody.AffectedByGravity = body.UseGravity;
         jbody.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -303,7 +312,10 @@ public sealed partial class PhysicsWorld
             body.CurrentRotation = objectRotation;
             body.PreviousPosition = objectPosition;
             body.PreviousRotation = objectRotation;
-            body.WrittenVersion = t.Version;
+            body.WrittenStamp = PoseStamp(body);
+            body.HasMoveTarget = false;
+            body.DrivenThisStep = false;
+            body.MovingByCode = false;
         }
 
         jbody.SetActivationState(true);
@@ -394,134 +406,6 @@ public sealed partial class PhysicsWorld
         if (changed)
         {
             RecheckLayers();
-        }
-    }
-
-    /// <summary>Code moved the transform since physics last wrote it: the body jumps there, keeping its velocity.</summary>
-    private void TakeCodeMove(Rigidbody body)
-    {
-        if (body.Transform.Version != body.WrittenVersion)
-        {
-            Teleport(body);
-        }
-    }
-
-    internal void Teleport(Rigidbody body)
-    {
-        if (body.Body is not { } jbody)
-        {
-            return;
-        }
-
-        var t = body.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
-        jbody.Position = (position + Vector3.Transform(body.AppliedCenterOfMass, rotation)).ToJ();
-        jbody.Orientation = rotation.ToJ();
-        jbody.SetActivationState(true);
-        body.CurrentPosition = position;
-        body.CurrentRotation = rotation;
-        body.PreviousPosition = position;
-        body.PreviousRotation = rotation;
-        body.WrittenVersion = t.Version;
-    }
-
-    /// <summary>Scenery moved by code (a door, a tween) takes its static body along.</summary>
-    private void PlaceMovedStatics()
-    {
-        for (var i = 0; i < _statics.Count; i++)
-        {
-            var collider = _statics[i];
-            var t = collider.Transform;
-            var position = t.Position;
-            var rotation = t.Rotation;
-            if (position == collider.PlacedPosition && rotation == collider.PlacedRotation)
-            {
-                continue;
-            }
-
-            collider.PlacedPosition = position;
-            collider.PlacedRotation = rotation;
-            var jbody = collider.StaticBody!;
-            jbody.Position = position.ToJ();
-            jbody.Orientation = rotation.ToJ();
-        }
-    }
-
-    private void WritePoses(float dt)
-    {
-        var largest = 0f;
-        for (var i = 0; i < _rigidbodies.Count; i++)
-        {
-            var body = _rigidbodies[i];
-            if (body.Body is not { } jbody)
-            {
-                continue;
-            }
-
-            body.PreviousPosition = body.CurrentPosition;
-            body.PreviousRotation = body.CurrentRotation;
-            if (!jbody.IsActive)
-            {
-                continue;
-            }
-
-            var rotation = Quaternion.Normalize(jbody.Orientation.ToNumerics());
-            var position = jbody.Position.ToNumerics() - Vector3.Transform(body.AppliedCenterOfMass, rotation);
-            body.CurrentPosition = position;
-            body.CurrentRotation = rotation;
-            WriteTransform(body, position, rotation);
-            largest = MathF.Max(largest, jbody.Velocity.Length() * dt);
-        }
-
-        _largestMotion = largest;
-    }
-
-    private static void WriteTransform(Rigidbody body, Vector3 position, Quaternion rotation)
-    {
-        var t = body.Transform;
-        t.SetPositionAndRotation(position, rotation);
-        body.WrittenVersion = t.Version;
-    }
-
-    /// <summary>After the frame's updates: interpolated bodies are drawn between their last two steps.</summary>
-    private void ShowInterpolatedPoses()
-    {
-        var fraction = Math.Clamp(_host.Time.FixedStepFraction, 0f, 1f);
-        for (var i = 0; i < _rigidbodies.Count; i++)
-        {
-            var body = _rigidbodies[i];
-            if (!body.Interpolate || body.Body is null)
-            {
-                continue;
-            }
-
-            TakeCodeMove(body);
-            var position = Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, fraction);
-            var rotation = Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, fraction);
-            WriteTransform(body, position, rotation);
-        }
-    }
-
-    /// <summary>Before the next frame's steps: interpolated bodies show their real pose to code again.</summary>
-    private void OnFrameStarting()
-    {
-        for (var i = 0; i < _rigidbodies.Count; i++)
-        {
-            var body = _rigidbodies[i];
-            if (!body.Interpolate || body.Body is null)
-            {
-                continue;
-            }
-
-            if (body.Transform.Version != body.WrittenVersion)
-            {
-                Teleport(body);
-            }
-            else
-            {
-                WriteTransform(body, body.CurrentPosition, body.CurrentRotation);
-            }
         }
     }
 }

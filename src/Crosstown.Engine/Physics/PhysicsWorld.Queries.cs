@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        Flush();
+        BringUpToDate();
         _rayLayerMask = layerMask;
         _rayIgnoredBody = null;
         _rayCollisionLayer = -1;
@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        Flush();
+        BringUpToDate();
         var unit = direction / length;
         bool found;
         IDynamicTreeProxy? proxy;
@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        Flush();
+        BringUpToDate();
         var unit = (direction / length).ToJ();
         var from = origin.ToJ();
         var best = nearerThan;

@@ -9,7 +9,8 @@ namespace Crosstown.Engine.Physics;
 /// The host's physics: one library world stepped single-threaded at the fixed step, the bodies and
 /// colliders of the scene's components, the layer collision matrix, rays, trigger overlaps and
 /// contact events. It installs itself the first time a physics component is created in a host.
-/// Within each fixed step, after every <c>OnFixedUpdate</c>: bodies moved by code are placed,
+/// Within each fixed step, after every <c>OnFixedUpdate</c>: colliders and bodies moved, turned or
+/// scaled by code (through their own transforms or their parents') are placed,
 /// forces and wheels act, the world steps, poses go back to the transforms, then trigger
 /// enter/exit and collision-begin events are sent, ordered by collider so that two runs of the
 /// same scene see the same sequence.
@@ -54,6 +55,9 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
 
     /// <summary>Bodies currently in the world (each static collider is one), for diagnostics and benchmarks.</summary>
     public int BodyCount => _world.RigidBodies.Count - 1; // less the library's own fixed anchor body
+
+    /// <summary>Colliders the world knows (solid and trigger), for benchmarks.</summary>
+    internal int ColliderCount => _colliders.Count;
 
     /// <summary>True once the host has been disposed and the library world with it.</summary>
     internal bool IsDisposed => _world.IsDisposed;
@@ -139,9 +143,8 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
     /// <summary>One fixed step of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt)
     {
-        Flush();
+        BringUpToDate();
         NoticeLayerChanges();
-        PlaceMovedStatics();
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
             var body = _rigidbodies[i];
@@ -150,7 +153,12 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
                 continue;
             }
 
-            TakeCodeMove(body);
+            CaptureCodeMove(body);
+            if (body.IsKinematic)
+            {
+                DriveKinematic(body, dt);
+            }
+
             PrepareBody(body, dt);
         }
 

@@ -10,7 +10,10 @@ namespace Crosstown.Engine.Physics;
 /// Makes its object (and the colliders on it and its children) a moving body of the physics world.
 /// The physics step owns the object's pose: it is written to the transform after every fixed step
 /// (interpolated between steps for drawing when <see cref="Interpolate"/> is on). Moving the
-/// transform from code places the body there before the next step. Switching the object or this
+/// transform (or a parent's) from code places the body there before the next step, keeping its
+/// velocity; a kinematic body is instead carried there by that step at the velocity the move
+/// implies, so it pushes what stands in its way (a move of more than 5 m in one step is a jump,
+/// with no velocity). Switching the object or this
 /// component off takes the body out of the world; switching it on again puts it back at the
 /// object's pose at that moment, at rest.
 /// </summary>
@@ -126,7 +129,9 @@ public sealed partial class Rigidbody : Component
 
     /// <summary>
     /// A kinematic body is frozen where it stands: velocity zeroed, forces and gravity ignored, other
-    /// bodies bump into it as into a wall. Switching back releases it at that spot, at rest.
+    /// bodies bump into it as into a wall. Code moves it by writing its transform, in
+    /// <c>OnFixedUpdate</c> or between steps; <see cref="Velocity"/> then reads the velocity of that
+    /// move for one step. Switching back releases it at that spot, at rest.
     /// </summary>
     public bool IsKinematic
     {
@@ -139,6 +144,9 @@ public sealed partial class Rigidbody : Component
             }
 
             _isKinematic = value;
+            HasMoveTarget = false;
+            DrivenThisStep = false;
+            MovingByCode = false;
             ClearPendingForces();
             _velocity = Vector3.Zero;
             _angularVelocity = Vector3.Zero;
@@ -261,8 +269,30 @@ public sealed partial class Rigidbody : Component
 
     internal List<WheelCollider> Wheels { get; } = [];
 
-    /// <summary>Transform version right after physics last wrote the pose: anything else means code moved it.</summary>
-    internal int WrittenVersion { get; set; } = int.MinValue;
+    /// <summary>Versions of the transform and its parents right after physics last wrote the pose: anything else means code moved it.</summary>
+    internal long WrittenStamp { get; set; } = long.MinValue;
+
+    /// <summary>
+    /// The transform of the nearest body above this one, where the written-pose check stops: that
+    /// body's own steps move this object's parents without code having moved anything.
+    /// </summary>
+    internal Transform? ParentBodyTransform { get; set; }
+
+    /// <summary>The object's world scale the compound was built for.</summary>
+    internal Vector3 BuiltScale { get; set; }
+
+    /// <summary>Kinematic: code put the transform here; the next step carries the body there at the matching velocity.</summary>
+    internal bool HasMoveTarget { get; set; }
+
+    internal Vector3 MoveTargetPosition { get; set; }
+
+    internal Quaternion MoveTargetRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Kinematic: this step carries the body to the move target; it lands exactly there.</summary>
+    internal bool DrivenThisStep { get; set; }
+
+    /// <summary>Kinematic: the body has a velocity from a code move, to be taken away when code stops moving it.</summary>
+    internal bool MovingByCode { get; set; }
 
     internal Vector3 PreviousPosition { get; set; }
 
