@@ -1,0 +1,11 @@
+namespace Crosstown.Game.Content;
+
+/// <summary>
+/// How the level scene is started. With <see cref="IsTesting"/> it plays <see cref="TestingLevel"/>
+/// with <see cref="TestingVehicle"/> straight away (the command line's --level and --vehicle);
+/// otherwise it plays what the menu chose.
+/// </summary>
+/// <param name="IsTesting">Testing mode; the menu having run overrides it.</param>
+/// <param name="TestingLevel">1 to 25.</param>
+/// <param name="TestingVehicle">Counted from 1.</param>
+public sealed record InGameOptions(bool IsTesting = false, int TestingLevel = 1, int TestingVehicle = 1);

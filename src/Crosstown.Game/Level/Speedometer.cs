@@ -1,0 +1,48 @@
+using System.Globalization;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.UI;
+using Crosstown.Vehicles;
+
+namespace Crosstown.Game.Level;
+
+/// <summary>
+/// The heads-up speed read-out: the player's vehicle's speed in whole km/h. The texts come from a
+/// table made once, so the read-out allocates nothing while driving.
+/// </summary>
+public sealed class Speedometer : Component
+{
+    private const int Highest = 400;
+
+    private static readonly string[] Readings = BuildReadings();
+
+    /// <summary>The text that shows the speed.</summary>
+    public Text speedText = null!;
+
+    private GameObject? _vehicle;
+    private CarController? _car;
+
+    protected override void OnUpdate()
+    {
+        var vehicle = GameManager._instance is { IsAlive: true } controller ? controller.myVehicle : null;
+        if (!ReferenceEquals(vehicle, _vehicle))
+        {
+            // The vehicle is chosen once per level, so this search runs once.
+            _vehicle = vehicle;
+            _car = vehicle?.GetComponent<CarController>();
+        }
+
+        var speed = _car is { IsAlive: true } car ? (int)MathF.Round(car.Speed) : 0;
+        speedText.Value = Readings[Math.Clamp(speed, 0, Highest)];
+    }
+
+    private static string[] BuildReadings()
+    {
+        var readings = new string[Highest + 1];
+        for (var i = 0; i <= Highest; i++)
+        {
+            readings[i] = i.ToString(CultureInfo.InvariantCulture) + " km/h";
+        }
+
+        return readings;
+    }
+}

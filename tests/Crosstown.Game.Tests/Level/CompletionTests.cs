@@ -1,0 +1,171 @@
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Timing;
+using Crosstown.Game.Level;
+using Crosstown.Game.State;
+
+namespace Crosstown.Game.Tests.Level;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class CompletionTests
+{
+    private static LevelSceneOptions FromMenu(int level, int storedUnlocked, int levelCount = 3) => new()
+    {
+        CameFromMenu = true,
+        SelectedLevel = level,
+        StoredUnlocked = storedUnlocked,
+        Levels = [.. Enumerable.Range(1, levelCount).Select(n => new TestLevel(Reward: n * 10))],
+    };
+
+    [Theory]
+    [InlineData(3, 3, 3, 4)]
+    [InlineData(3, 2, 4, 4)]
+    [InlineData(3, 3, 1, 2)]
+    [InlineData(25, 25, 25, 26)]
+    public void LevelComplete_UnlockRule_RaisesTheStoredCountByOneOnlyWhenTheLevelIsNotBelowIt(int levelCount, int level, int stored, int expected)
+    {
+        using var scene = new LevelScene(FromMenu(level, stored, levelCount));
+
+        scene.Manager.LevelComplete();
+
+        Assert.Equal(expected, scene.Prefs.GetInt(GameEnum.levelUnlocked));
+        var unlockLines = scene.Logged(LogLevel.Info).Where(t => t.StartsWith("____PlayerPrefValue__", StringComparison.Ordinal));
+        Assert.Equal(expected == stored ? [] : [$"____PlayerPrefValue__{expected}___levelnumber___{level}"], unlockLines);
+    }
+
+    [Fact]
+    public void LevelComplete_TestingMode_NeverChangesTheStoredCount()
+    {
+        using var scene = new LevelScene(new LevelSceneOptions { IsTesting = true, TestingLevel = 2, StoredUnlocked = 2 });
+
+        scene.Manager.LevelComplete();
+
+        Assert.Equal(2, scene.Prefs.GetInt(GameEnum.levelUnlocked));
+        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
+    }
+
+    [Fact]
+    public void ShowLevelComplete_ProcessesTheCompletionTwoSecondsLater()
+    {
+        using var scene = new LevelScene(FromMenu(2, 2));
+        scene.Settle();
+
+        scene.Manager.ShowLevelComplete();
+        scene.Run(1.95f);
+        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.Equal(gameStateEnum.ingame, scene.Manager.gamestate);
+
+        scene.Run(0.1f);
+        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.Equal(gameStateEnum.levelcomplete, scene.Manager.gamestate);
+        Assert.Equal(1, scene.Plays(6));
+        Assert.Equal(3, scene.Prefs.GetInt(GameEnum.levelUnlocked));
+        Assert.False(scene.Car.IsKinematic);
+    }
+
+    [Fact]
+    public void Pause_DuringTheCompletionDelay_PostponesTheCompletionUntilResumed()
+    {
+        using var scene = new LevelScene(FromMenu(2, 2));
+        scene.Manager.ShowLevelComplete();
+        scene.Run(1f);
+
+        scene.Manager.PauseClick();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(scene.Manager.pausePage.ActiveSelf);
+        scene.Run(5f);
+        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
+
+        scene.Manager.ResumeClick();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(scene.Manager.pausePage.ActiveSelf);
+        scene.Run(0.9f);
+        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
+        scene.Run(0.2f);
+        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.Equal(2, scene.Plays(2));
+    }
+
+    [Fact]
+    public void SecondCompletionReport_PlaysTheSoundAgainAndChangesNothingElse()
+    {
+        using var scene = new LevelScene(FromMenu(2, 2) with { StoredCoins = 5 });
+
+        scene.Manager.ShowLevelComplete();
+        scene.Run(0.5f);
+        scene.Manager.ShowLevelComplete();
+        scene.Run(2.1f);
+
+        Assert.Equal(2, scene.Plays(6));
+        Assert.Equal(3, scene.Prefs.GetInt(GameEnum.levelUnlocked));
+        Assert.Equal(25, scene.Prefs.GetInt(GameEnum.totalCoins));
+        Assert.Single(scene.Logged(LogLevel.Info), t => t.StartsWith("____PlayerPrefValue__", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Failure_DuringTheCompletionDelay_OpensTheFailPageAndTheCompletionStillFollows()
+    {
+        using var scene = new LevelScene(FromMenu(2, 2));
+        scene.TakeJob();
+
+        scene.Manager.ShowLevelComplete();
+        scene.Run(0.5f);
+        scene.Manager.ShowLevelFailPopUp();
+
+        Assert.True(scene.Manager.levelFailPage.ActiveSelf);
+        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.Equal(1, scene.Plays(3));
+        Assert.Equal(gameStateEnum.jobTaken, scene.Manager.gamestate);
+        Assert.Contains("-------- ShowLevelFailPopup", scene.Logged(LogLevel.Info));
+
+        scene.Run(1.6f);
+        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.True(LevelFail.isLevelFail);
+        Assert.True(LevelComplete.isLevelComplete);
+    }
+
+    [Fact]
+    public void PauseRetry_OpensTheFailPageWithTimeRunningAndTheLevelNotRestarted()
+    {
+        using var scene = new LevelScene(FromMenu(2, 2));
+        scene.Settle();
+        scene.TakeJob();
+        scene.Manager.PauseClick();
+
+        scene.Manager.PauseRetryClick();
+
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(scene.Manager.levelFailPage.ActiveSelf);
+        Assert.False(scene.Manager.loading.ActiveSelf);
+        Assert.Equal(gameStateEnum.jobTaken, scene.Manager.gamestate);
+        Assert.Same(scene.Levels[1].GameObject, scene.Manager.myLevel);
+        Assert.Equal(1, scene.Host.Scenes.LoadCount);
+        Assert.Equal(0, scene.Plays(3));
+        Assert.Equal(4, scene.Plays(2));
+    }
+
+    [Fact]
+    public void HomeClick_WhilePaused_LoadsTheMenuSceneWithTimeRunning()
+    {
+        using var scene = new LevelScene(FromMenu(2, 2));
+        scene.Manager.PauseClick();
+
+        scene.Manager.HomeClick();
+        Assert.True(scene.Manager.loading.ActiveSelf);
+        scene.Frames(1);
+
+        Assert.Equal(GameManager.MainMenuScene, scene.Host.Scenes.ActiveScene!.Name);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(scene.Manager.IsAlive);
+    }
+
+    [Fact]
+    public void Dummy_CompletesAtOnce()
+    {
+        using var scene = new LevelScene(FromMenu(2, 2));
+
+        scene.Manager.DUMMY();
+
+        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.Contains("OOpenLC", scene.Logged(LogLevel.Info));
+    }
+}

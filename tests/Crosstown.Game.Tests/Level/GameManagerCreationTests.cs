@@ -1,0 +1,119 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Rendering;
+using Crosstown.Game.Frontend;
+using Crosstown.Game.Level;
+
+namespace Crosstown.Game.Tests.Level;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class GameManagerCreationTests
+{
+    [Fact]
+    public void Creation_TestingMode_SwitchesOnTheTestingLevelAndVehicleAndPlacesTheVehicleAtTheStart()
+    {
+        using var scene = new LevelScene(new LevelSceneOptions { IsTesting = true, TestingLevel = 3, TestingVehicle = 2, Levels = [new(Reward: 10), new(Reward: 20), new(Reward: 30)] });
+
+        Assert.Same(scene.Levels[2].GameObject, scene.Manager.myLevel);
+        Assert.Same(scene.Vehicles[1], scene.Manager.myVehicle);
+        Assert.Equal([false, false, true], scene.Levels.Select(l => l.GameObject.ActiveSelf));
+        Assert.Equal([false, true, false], scene.Vehicles.Select(v => v.ActiveSelf));
+        Assert.Same(scene.Levels[2], LevelDetails._instance);
+        Assert.Equal("30", scene.Manager.rewardText.Value);
+        Assert.False(scene.Manager.loading.ActiveSelf);
+        Assert.Equal(gameStateEnum.ingame, scene.Manager.gamestate);
+        Assert.Equal(["isTesting___True", "isTesting___True"], scene.Logged(LogLevel.Warning));
+
+        var start = scene.Levels[2].startPos;
+        Assert.NotEqual(start.Position, scene.Manager.myVehicle.Transform.Position);
+        Assert.Null(scene.ChaseCamera.Target);
+        scene.Settle();
+        Assert.Same(scene.Manager.myVehicle.Transform, scene.ChaseCamera.Target);
+        Assert.True(Vector3.Distance(start.Position, scene.Manager.myVehicle.Transform.Position) < 0.05f);
+        Assert.True(Quaternion.Dot(start.Rotation, scene.Manager.myVehicle.Transform.Rotation) > 0.9999f);
+    }
+
+    [Fact]
+    public void Creation_CameFromMenu_IgnoresTheDesignersTestingModeAndPlaysTheChosenLevelAndVehicle()
+    {
+        using var scene = new LevelScene(new LevelSceneOptions
+        {
+            IsTesting = true,
+            TestingLevel = 1,
+            CameFromMenu = true,
+            SelectedLevel = 2,
+            CarIndex = 2,
+            Levels = [new(Reward: 10), new(Reward: 20), new(Reward: 30)],
+        });
+
+        Assert.False(scene.Manager.isTesting);
+        Assert.Same(scene.Levels[1].GameObject, scene.Manager.myLevel);
+        Assert.Same(scene.Vehicles[2], scene.Manager.myVehicle);
+        Assert.Equal("20", scene.Manager.rewardText.Value);
+        Assert.Equal(["isTesting___False", "CameFromMenu___True"], scene.Logged(LogLevel.Warning));
+        scene.Run(2f);
+        Assert.False(scene.Manager.helpPage.ActiveSelf);
+    }
+
+    [Fact]
+    public void Creation_NeitherTestingNorFromMenu_UsesTheDesignersLevelAndVehicleWithoutRewardOrHelp()
+    {
+        using var scene = new LevelScene(new LevelSceneOptions { IsTesting = false });
+
+        Assert.Same(scene.Levels[0].GameObject, scene.Manager.myLevel);
+        Assert.Same(scene.Vehicles[0], scene.Manager.myVehicle);
+        Assert.True(scene.Manager.myLevel.ActiveSelf);
+        Assert.Equal("designed reward", scene.Manager.rewardText.Value);
+        Assert.Equal(["isTesting___False"], scene.Logged(LogLevel.Warning));
+        scene.Run(2f);
+        Assert.False(scene.Manager.helpPage.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 1, true)]
+    [InlineData(false, 1, true)]
+    [InlineData(true, 2, false)]
+    [InlineData(false, 3, false)]
+    public void HelpPage_OpensOneSecondAfterTheStartOfLevelOneOnly(bool testing, int level, bool opens)
+    {
+        using var scene = new LevelScene(new LevelSceneOptions
+        {
+            IsTesting = testing,
+            TestingLevel = level,
+            CameFromMenu = !testing,
+            SelectedLevel = level,
+        });
+
+        scene.Run(0.95f);
+        Assert.False(scene.Manager.helpPage.ActiveSelf);
+        scene.Run(0.1f);
+        Assert.Equal(opens, scene.Manager.helpPage.ActiveSelf);
+        Assert.Equal(testing && opens, scene.Logged(LogLevel.Info).Contains("Show Help"));
+    }
+
+    [Theory]
+    [InlineData(true, pageTypeEnum.ingame)]
+    [InlineData(false, pageTypeEnum.upgrade)]
+    public void FirstFrame_SetsTheNavigatorsMarkerOnlyWhileItIsAliveAndSwitchesTheFogOn(bool navigatorSurvives, pageTypeEnum expected)
+    {
+        using var scene = new LevelScene();
+        var holder = new GameObject(scene.Host, "Navigator");
+        var navigator = holder.AddComponent(new PageHandler { pageType = pageTypeEnum.upgrade });
+        if (navigatorSurvives)
+        {
+            GameObject.DontDestroyOnLoad(holder);
+        }
+
+        PageHandler._instance = navigator;
+        RenderSettings.Fog = false;
+
+        // Loading the level scene again destroys whatever was not kept across the load.
+        scene.Host.Scenes.LoadNow(LevelScene.InGameScene);
+        scene.Frames(1);
+
+        Assert.Equal(navigatorSurvives, navigator.IsAlive);
+        Assert.Equal(expected, navigator.pageType);
+        Assert.True(RenderSettings.Fog);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Crosstown.Engine.Physics;
+using Crosstown.Game.Content;
+using Crosstown.Game.Level;
+using Crosstown.Game.Objectives;
+using Crosstown.Game.State;
+
+namespace Crosstown.Game.Tests.Level;
+
+/// <summary>Scenarios on the real level scene and the shipped levels and vehicles.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class InGameSceneTests
+{
+    public static TheoryData<int> LevelNumbers() => [.. Enumerable.Range(1, 25)];
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void EveryLevel_StartsAtItsStartAndSetsItsTaskUpWhenTheJobIsTaken(int number)
+    {
+        using var scene = new InGameScene(new InGameOptions(IsTesting: true, TestingLevel: number, TestingVehicle: 1));
+        var definition = InGameScene.Data.Levels[number];
+
+        scene.Run(0.5f);
+        Assert.Equal(25, scene.Manager.levels.Length);
+        Assert.Single(scene.Manager.levels, l => l.ActiveSelf);
+        Assert.Equal((taskTypeEnum)definition.Task, scene.Level.tasktype);
+        Assert.Equal(definition.JobText, scene.Manager.jobDescriptionTxt.Value);
+        Assert.Equal(definition.Reward.ToString(System.Globalization.CultureInfo.InvariantCulture), scene.Manager.rewardText.Value);
+        var onGround = scene.Car.Transform.Position with { Y = 0f };
+        Assert.True(Vector3.Distance(definition.Start.Position, onGround) < 0.5f, $"the car stands {Vector3.Distance(definition.Start.Position, onGround)} m from the start");
+
+        scene.Manager.ShowJob();
+        scene.Press("TakeJobButton");
+
+        Assert.Equal(gameStateEnum.jobTaken, scene.Manager.gamestate);
+        Assert.Equal(definition.EnableTimer, scene.Manager.timerObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void EveryGarageVehicle_IsATaggedCarWithBoardingPointsInGarageOrder()
+    {
+        using var scene = new InGameScene(new InGameOptions(IsTesting: true, TestingLevel: 2, TestingVehicle: 1));
+
+        Assert.Equal(18, scene.Manager.player_Vehicle.Length);
+        Assert.All(scene.Manager.player_Vehicle, (vehicle, i) =>
+        {
+            Assert.Equal("Player", vehicle.Tag);
+            Assert.NotNull(vehicle.GetComponent<CarManager>());
+            Assert.Equal(i == 0, vehicle.ActiveSelf);
+            Assert.Equal("CarDoor", vehicle.Transform.Find("BoardingPoint")!.GameObject.Tag);
+            Assert.Equal("CarDoorDrop", vehicle.Transform.Find("AlightingPoint")!.GameObject.Tag);
+        });
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(18)]
+    public void GarageVehicle_StandsOnItsWheelsAtTheStart(int vehicle)
+    {
+        using var scene = new InGameScene(new InGameOptions(IsTesting: true, TestingLevel: 2, TestingVehicle: vehicle));
+
+        scene.Run(2f);
+
+        var body = scene.Car.GetComponent<Rigidbody>()!;
+        Assert.True(body.Velocity.Length() < 0.3f, $"still moving at {body.Velocity.Length()} m/s");
+        Assert.InRange(scene.Car.Transform.Position.Y, 0.3f, 2.5f);
+        Assert.True(Vector3.Dot(scene.Car.Transform.Up, Vector3.UnitY) > 0.98f);
+    }
+
+    [Fact]
+    public void FirstLevel_DrivenThroughTheJobToTheFinish_PaysTheRewardAndUnlocksTheSecond()
+    {
+        using var scene = new InGameScene(new InGameOptions(IsTesting: true, TestingLevel: 5), menuLevel: 1, menuCar: 4);
+        var definition = InGameScene.Data.Levels[1];
+        scene.Run(1.1f);
+        Assert.True(scene.Manager.helpPage.ActiveSelf);
+        scene.Press("NextButton");
+        scene.Press("CloseButton");
+
+        scene.PutCarAt(definition.JobArea);
+        Assert.True(scene.RunUntil(() => scene.Manager.jobPopUp.ActiveSelf, 4f));
+        scene.Press("TakeJobButton");
+        scene.PutCarAt(definition.Finish!.Value);
+        Assert.True(scene.RunUntil(() => scene.Manager.levelCompletePage.ActiveSelf, 3f));
+
+        Assert.Equal(definition.Reward, scene.Prefs.GetInt(GameEnum.totalCoins));
+        Assert.Equal(2, scene.Prefs.GetInt(GameEnum.levelUnlocked));
+        Assert.Same(scene.Manager.player_Vehicle[4], scene.Car);
+    }
+
+    [Fact]
+    public void TaxiLevel_PickUpDropPopUpAndDrop_CompletesTheLevel()
+    {
+        var number = InGameScene.Data.Levels.Levels.First(l => l.Task == LevelTaskKind.Pickup).Number;
+        using var scene = new InGameScene(new InGameOptions(IsTesting: true, TestingLevel: number, TestingVehicle: 3));
+        var taxi = InGameScene.Data.Levels[number].Taxi!;
+        scene.Run(0.5f);
+        scene.Manager.ShowJob();
+        scene.Press("TakeJobButton");
+        scene.Run(0.1f);
+
+        scene.PutCarAt(taxi.PickupArea);
+        Assert.True(scene.RunUntil(() => scene.Manager.passengerDropPopup.ActiveSelf, 9f));
+        scene.Press("ContinueButton");
+        scene.PutCarAt(taxi.DropArea);
+        Assert.True(scene.RunUntil(() => scene.Manager.levelCompletePage.ActiveSelf, 7f));
+
+        var figure = scene.Level.passengerObj!.GetComponent<PassengerScript>()!._goPassenger!;
+        Assert.True(Vector3.Distance(taxi.DropPoint, figure.Transform.Position) < 0.1f);
+    }
+
+    [Fact]
+    public void Speedometer_ShowsTheCarsSpeed()
+    {
+        using var scene = new InGameScene(new InGameOptions(IsTesting: true, TestingLevel: 2, TestingVehicle: 1));
+        scene.Run(1f);
+        var read = scene.Host.FindObjectOfType<Speedometer>()!.speedText;
+        Assert.Equal("0 km/h", read.Value);
+
+        scene.Car.GetComponent<Rigidbody>()!.Velocity = scene.Car.Transform.Forward * 10f;
+        scene.Host.RunFrames(3);
+
+        Assert.EndsWith(" km/h", read.Value, StringComparison.Ordinal);
+        Assert.InRange(int.Parse(read.Value[..^5], System.Globalization.CultureInfo.InvariantCulture), 30, 36);
+    }
+}

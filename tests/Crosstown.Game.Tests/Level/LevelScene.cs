@@ -1,0 +1,353 @@
+using System.Numerics;
+using Crosstown.Engine.Audio;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Physics;
+using Crosstown.Engine.Rendering;
+using Crosstown.Engine.Storage;
+using Crosstown.Engine.UI;
+using Crosstown.Game.Audio;
+using Crosstown.Game.Garage;
+using Crosstown.Game.Level;
+using Crosstown.Game.LevelSelect;
+using Crosstown.Game.Objectives;
+using Crosstown.Game.State;
+using Crosstown.Game.Tests.TestSupport;
+using Crosstown.Vehicles;
+
+namespace Crosstown.Game.Tests.Level;
+
+/// <summary>
+/// A small level scene on a real engine host with real physics and a real preference store in a
+/// temporary folder: the controller first, a sound table, the pages and texts, the levels (all off,
+/// each with a start point, a job-start area and a finish trigger, taxi levels with a passenger
+/// set-up), the player vehicles (all off) and the race opponent and damage target. Levels lie side
+/// by side along x, 100 m apart; in each the job area is 20 m and the finish 60 m ahead of the start.
+/// </summary>
+internal sealed class LevelScene : IDisposable
+{
+    public const string InGameScene = "InGame";
+    public const float ClipSeconds = 30f;
+
+    /// <summary>Height of a car's origin when it stands on the ground.</summary>
+    public static readonly float RideHeight = CarBuilder.RideHeight(CarHandling.Standard);
+
+    private readonly TempFolder _folder = new();
+
+    public LevelScene(LevelSceneOptions? options = null)
+    {
+        Options = options ?? new LevelSceneOptions();
+        GameStatics.Reset();
+        Host = new EngineHost();
+        Prefs = new Prefs(_folder.Path);
+        Host.AddSubsystem(new ProgressStore(Prefs));
+        Prefs.SetInt(GameEnum.totalCoins, Options.StoredCoins);
+        Prefs.SetInt(GameEnum.levelUnlocked, Options.StoredUnlocked);
+
+        for (var slot = 0; slot < Clips.Length; slot++)
+        {
+            Clips[slot] = AudioClip.Generate("slot " + slot, ClipSeconds, 8000, t => (float)Math.Sin(t * 440 * (slot + 1)));
+        }
+
+        GameManager.cameFromMenu = Options.CameFromMenu;
+        if (Options.CameFromMenu)
+        {
+            Upgrade._instance = new Upgrade { carIndex = Options.CarIndex };
+            LevelSelection._instance = new LevelSelection { levelNumber = Options.SelectedLevel };
+        }
+
+        Host.Scenes.Register(1, GameManager.MainMenuScene, _ => new GameObject("Menu placeholder"));
+        Host.Scenes.Register(2, InGameScene, _ => Build());
+        Log = Crosstown.Engine.Diagnostics.Log.Capture();
+        Host.Scenes.LoadNow(InGameScene);
+    }
+
+    public LevelSceneOptions Options { get; }
+
+    public EngineHost Host { get; }
+
+    public Prefs Prefs { get; }
+
+    public LogCapture Log { get; }
+
+    public AudioClip[] Clips { get; } = new AudioClip[9];
+
+    public GameManager Manager { get; private set; } = null!;
+
+    public LevelDetails[] Levels { get; private set; } = [];
+
+    public GameObject[] Vehicles { get; private set; } = [];
+
+    public CarController Opponent { get; private set; } = null!;
+
+    public CarController DamageTarget { get; private set; } = null!;
+
+    public ChaseCamera ChaseCamera { get; private set; } = null!;
+
+    public LevelDetails Level => LevelDetails._instance!;
+
+    public Rigidbody Car => Manager.myVehicle.GetComponent<Rigidbody>()!;
+
+    /// <summary>How many one-shot voices are playing the clip of <paramref name="slot"/>; clips are long, so each play so far still sounds.</summary>
+    public int Plays(int slot)
+    {
+        var count = 0;
+        foreach (var voice in OneShotPlayer.Instance.Voices)
+        {
+            if (voice.IsPlaying && voice.Clip == Clips[slot])
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The texts logged since the scene was loaded, at one level.</summary>
+    public IReadOnlyList<string> Logged(LogLevel level) => Log.Texts(level);
+
+    public void Run(float seconds) => Host.RunSeconds(seconds);
+
+    public void Frames(int frames) => Host.RunFrames(frames);
+
+    /// <summary>Moves the player's vehicle to <paramref name="position"/>; physics picks the new pose up in its next step.</summary>
+    public void PutCarAt(Vector3 position)
+    {
+        Manager.myVehicle.Transform.Position = position with { Y = RideHeight };
+        Car.Velocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds and returns the game time that took;
+    /// fails the test when it does not happen within <paramref name="timeoutSeconds"/>.
+    /// </summary>
+    public float SecondsUntil(Func<bool> condition, float timeoutSeconds = 30f)
+    {
+        var started = Host.Time.Now;
+        Assert.True(Host.RunUntil(condition, timeoutSeconds), "the awaited event never came");
+        return (float)(Host.Time.Now - started);
+    }
+
+    /// <summary>Puts the player's vehicle into the named trigger of the current level (or of its passenger set-up).</summary>
+    public void DriveInto(string areaName) => PutCarAt(FindInLevel(areaName).Transform.Position);
+
+    public GameObject FindInLevel(string name) => FindBelow(Level.GameObject, name) ?? throw new InvalidOperationException("No " + name + " in the level.");
+
+    private static GameObject? FindBelow(GameObject parent, string name)
+    {
+        for (var i = 0; i < parent.Transform.ChildCount; i++)
+        {
+            var child = parent.Transform.GetChild(i).GameObject;
+            if (child.Name == name)
+            {
+                return child;
+            }
+
+            if (FindBelow(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Lets the scene settle past the vehicle's placement at the level's start.</summary>
+    public void Settle() => Frames(2);
+
+    /// <summary>Drives the job-start routine to the open pop-up and closes it: the job is taken.</summary>
+    public void TakeJob()
+    {
+        Manager.ShowJob();
+        Manager.CloseJob();
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Host.Dispose();
+        _folder.Dispose();
+        GameStatics.Reset();
+    }
+
+    private static GameObject Child(GameObject parent, string name, bool active = true)
+    {
+        var child = new GameObject(name, parent);
+        child.SetActive(active);
+        return child;
+    }
+
+    private static Text TextChild(GameObject parent, string name, string value, bool active = true)
+    {
+        var text = Child(parent, name, active).AddComponent(new Text { Value = value });
+        return text;
+    }
+
+    private static BoxCollider TriggerChild(GameObject parent, string name, string tag, Vector3 localPosition, bool active = true)
+    {
+        var area = Child(parent, name, active);
+        area.Tag = tag;
+        area.Transform.LocalPosition = localPosition;
+        return area.AddComponent(new BoxCollider { Size = new Vector3(6f, 3f, 6f), IsTrigger = true });
+    }
+
+    private void Build()
+    {
+        var managerObject = new GameObject("GameManager");
+        managerObject.AddComponent<PauseShortcut>();
+        var manager = new GameManager
+        {
+            isTesting = Options.IsTesting,
+            testingLevel = Options.TestingLevel,
+            testing_PlayerVehicle = Options.TestingVehicle,
+        };
+
+        var sounds = new GameObject("Sounds").AddComponent(new AudioClipManager());
+        sounds.Sounds = [.. Clips];
+
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(2000f, 1f, 2000f) });
+
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var hud = Child(canvas, "HUD");
+        manager.totalCoins = TextChild(hud, "Coins", "");
+        manager.rewardText = TextChild(hud, "Reward", "designed reward");
+        manager.jobCountDownTxt = TextChild(hud, "JobCountDown", "", active: false);
+        manager.timerObj = Child(hud, "Timer", active: false);
+        manager.timerTxt = TextChild(manager.timerObj, "TimerText", "designed time");
+        manager.checkPointUIObj = Child(hud, "CheckPoints", active: false);
+        manager.checkPointsText = TextChild(manager.checkPointUIObj, "CheckPointText", "");
+        manager.carArrow = Child(hud, "CarArrow", active: false);
+        manager.miniMapObj = Child(hud, "MiniMap", active: false);
+        manager.racingMapObj = Child(hud, "RacingMap", active: false);
+        manager.miniMapCamera = new GameObject("MapCamera").AddComponent(new Camera { Enabled = false });
+
+        manager.pausePage = Child(canvas, "PausePage", active: false);
+        manager.jobPopUp = Child(canvas, "JobPopUp", active: false);
+        manager.jobDescriptionTxt = TextChild(manager.jobPopUp, "JobText", "");
+        manager.passengerDropPopup = Child(canvas, "DropPopUp", active: false);
+
+        manager.helpPage = Child(canvas, "HelpPage", active: false);
+        var help = manager.helpPage.AddComponent<HelpManager>();
+        help.popup = Child(manager.helpPage, "FirstPanel");
+        help.controllsHelp = Child(manager.helpPage, "ControlsPanel", active: false);
+
+        manager.levelCompletePage = Child(canvas, "LevelCompletePage", active: false);
+        manager.levelCompletePage.AddComponent(new LevelComplete
+        {
+            totalCoinsText = TextChild(manager.levelCompletePage, "Coins", ""),
+            levelRewardTxt = TextChild(manager.levelCompletePage, "Reward", ""),
+            totalScoreTxt = TextChild(manager.levelCompletePage, "Score", ""),
+        });
+        manager.levelFailPage = Child(canvas, "LevelFailPage", active: false);
+        manager.levelFailPage.AddComponent(new LevelFail { totalCoinsText = TextChild(manager.levelFailPage, "Coins", "") });
+
+        manager.loading = Child(canvas, "Loading");
+        var fader = Child(canvas, "Fader", active: false).AddComponent(new Image { Color = Color.Black });
+        fader.CrossFadeAlpha(0f, 0f, true);
+        manager.screenFader = fader;
+
+        manager.levelReward = [.. Options.Levels.Select(l => l.Reward)];
+        Levels = [.. Options.Levels.Select((level, i) => BuildLevel(level, i))];
+        manager.levels = [.. Levels.Select(l => l.GameObject)];
+        manager.myLevel = manager.levels[0];
+
+        Vehicles = [.. Enumerable.Range(0, Options.VehicleCount).Select(BuildVehicle)];
+        manager.player_Vehicle = Vehicles;
+        manager.myVehicle = Vehicles[0];
+
+        Opponent = BuildComputerCar("Opponent", new Vector3(-30f, 0f, 0f));
+        DamageTarget = BuildComputerCar("DamageTarget", new Vector3(-60f, 0f, 0f));
+        DamageTarget.GameObject.SetActive(false);
+        manager.aiVehicle = Opponent;
+        manager.aiDamageTypeVehicle = DamageTarget;
+        ChaseCamera = new GameObject("ChaseCamera").AddComponent<ChaseCamera>();
+
+        // The controller is the scene's first object, so it is created before anything else wakes.
+        managerObject.AddComponent(manager);
+        Manager = manager;
+    }
+
+    private LevelDetails BuildLevel(TestLevel level, int index)
+    {
+        var root = new GameObject("Level " + (index + 1));
+        root.Transform.Position = new Vector3(index * 100f, 0f, 0f);
+        root.SetActive(false);
+        var details = new LevelDetails
+        {
+            tasktype = level.Task,
+            enableTimer = level.EnableTimer,
+            timeToReach = level.TimeToReach,
+            jobDescriptionStr = "Job of level " + (index + 1),
+        };
+
+        var start = Child(root, "Start");
+        start.Transform.LocalPosition = new Vector3(0f, RideHeight, 0f);
+        start.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        details.startPos = start.Transform;
+
+        var jobArea = TriggerChild(root, "JobArea", "TakeJob", new Vector3(0f, 1f, 20f)).GameObject;
+        jobArea.AddComponent<JobHandler>();
+        TriggerChild(root, "Finish", "LevelComplete", new Vector3(0f, 1f, 60f));
+        details.arrowObj = Child(root, "Arrow");
+
+        if (level.Task == taskTypeEnum.pickup)
+        {
+            details.passengerObj = BuildPassenger(root);
+        }
+        else if (level.Task == taskTypeEnum.checkPoint)
+        {
+            details.finishPoint = TriggerChild(root, "FinishPoint", "LevelComplete", new Vector3(0f, 1f, 80f)).GameObject;
+        }
+
+        return root.AddComponent(details);
+    }
+
+    /// <summary>The passenger waits 40 m ahead of the start; the drop area is 40 m further on.</summary>
+    private static GameObject BuildPassenger(GameObject level)
+    {
+        var setUp = Child(level, "Passenger", active: false);
+        var passenger = new PassengerScript
+        {
+            PickArea = TriggerChild(setUp, "PickArea", "Pickpos", new Vector3(0f, 1f, 40f)).GameObject,
+            DropArea = TriggerChild(setUp, "DropArea", "DropPos", new Vector3(0f, 1f, 80f), active: false).GameObject,
+            DropPoint = Child(setUp, "DropPoint", active: false),
+        };
+        passenger.DropPoint.Transform.LocalPosition = new Vector3(6f, 0f, 80f);
+
+        var figure = Child(setUp, "Figure");
+        figure.Transform.LocalPosition = new Vector3(5f, 0f, 40f);
+        var animator = figure.AddComponent<FigureAnimator>();
+        animator.leftLeg = Child(figure, "LeftLeg").Transform;
+        animator.rightLeg = Child(figure, "RightLeg").Transform;
+        figure.AddComponent(new AnimationHandler { anim_Char = animator });
+        passenger._goPassenger = figure;
+
+        setUp.AddComponent(passenger);
+        return setUp;
+    }
+
+    private GameObject BuildVehicle(int index)
+    {
+        var car = CarBuilder.Build(Host, CarHandling.Standard, new Vector3(-100f - (index * 10f), 0f, 0f), Quaternion.Identity, "Car " + (index + 1)).GameObject;
+        car.Tag = "Player";
+        car.SetActive(false);
+        car.AddComponent<CarManager>();
+        var door = Child(car, "BoardingPoint");
+        door.Tag = "CarDoor";
+        door.Transform.LocalPosition = new Vector3(-1.5f, 0f, 0f);
+        var dropDoor = Child(car, "AlightingPoint");
+        dropDoor.Tag = "CarDoorDrop";
+        dropDoor.Transform.LocalPosition = new Vector3(1.5f, 0f, 0f);
+        return car;
+    }
+
+    private CarController BuildComputerCar(string name, Vector3 position)
+    {
+        var car = CarBuilder.Build(Host, CarHandling.Standard, position, Quaternion.Identity, name);
+        car.GameObject.Tag = "Ai";
+        return car;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Crosstown.Game.Tests.Level;
+
+/// <summary>How a test scene starts: which levels it holds and how the level and vehicle are chosen.</summary>
+internal sealed record LevelSceneOptions
+{
+    public TestLevel[] Levels { get; init; } = [new(), new(), new()];
+
+    public int VehicleCount { get; init; } = 3;
+
+    public bool IsTesting { get; init; } = true;
+
+    public int TestingLevel { get; init; } = 2;
+
+    /// <summary>Counted from 1, as the designer sets it.</summary>
+    public int TestingVehicle { get; init; } = 1;
+
+    public bool CameFromMenu { get; init; }
+
+    /// <summary>The level picked in the menu, counted from 1; with <see cref="CameFromMenu"/> only.</summary>
+    public int SelectedLevel { get; init; } = 1;
+
+    /// <summary>The garage's vehicle index, counted from 0; with <see cref="CameFromMenu"/> only.</summary>
+    public int CarIndex { get; init; }
+
+    public int StoredCoins { get; init; }
+
+    public int StoredUnlocked { get; init; } = 1;
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Crosstown.Engine.Input;
+using Crosstown.Engine.Timing;
+using Crosstown.Game.Level;
+
+namespace Crosstown.Game.Tests.Level;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class VehicleAndPagesTests
+{
+    [Fact]
+    public void StopCarThenStartCar_FreezesTheMovingCarWhereItStandsThenLetsItMoveAgain()
+    {
+        using var scene = new LevelScene();
+        scene.Run(0.5f);
+        var forward = scene.Manager.myVehicle.Transform.Forward;
+        var started = scene.Car.Position;
+        scene.Car.Velocity = forward * 10f;
+        scene.Run(0.2f);
+
+        scene.Manager.StopCar();
+        var frozenAt = scene.Car.Position;
+        Assert.True(Vector3.Dot(frozenAt - started, forward) > 1f);
+        scene.Car.AddForce(forward * 50000f);
+        scene.Run(1f);
+        Assert.True(scene.Car.IsKinematic);
+        Assert.True(Vector3.Distance(frozenAt, scene.Car.Position) < 0.01f);
+        Assert.True(Vector3.Distance(frozenAt, scene.Manager.myVehicle.Transform.Position) < 0.01f);
+
+        scene.Manager.StartCar();
+        Assert.False(scene.Car.IsKinematic);
+        Assert.True(Vector3.Distance(frozenAt, scene.Car.Position) < 0.01f);
+        scene.Car.Velocity = forward * 5f;
+        scene.Run(0.5f);
+        Assert.True(Vector3.Dot(scene.Car.Position - frozenAt, forward) > 1f);
+    }
+
+    [Fact]
+    public void FadeScreenIn_FadesToBlackInRealTimeAndBackAfterASecondOfGameTime()
+    {
+        using var scene = new LevelScene();
+        var fader = scene.Manager.screenFader;
+        Assert.False(fader.GameObject.ActiveSelf);
+
+        scene.Manager.FadeScreenIn();
+        scene.Manager.PauseClick();
+        scene.Run(0.55f);
+        Assert.True(fader.GameObject.ActiveSelf);
+        Assert.Equal(1f, fader.FadeAlpha, 3);
+
+        // Paused, the way back waits; it is scheduled in game time.
+        scene.Run(2f);
+        Assert.Equal(1f, fader.FadeAlpha, 3);
+        scene.Manager.ResumeClick();
+        scene.Run(0.5f);
+        Assert.Equal(1f, fader.FadeAlpha, 3);
+        scene.Run(1f);
+        Assert.Equal(0f, fader.FadeAlpha, 3);
+        Assert.True(fader.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void HelpPage_FirstPanelGivesWayToTheControlsPanelWhichShrinksIntoPlaceThenCloses()
+    {
+        using var scene = new LevelScene(new LevelSceneOptions { TestingLevel = 1 });
+        scene.Run(1.1f);
+        var help = scene.Manager.helpPage.GetComponent<HelpManager>()!;
+        var designed = help.controllsHelp.Transform.LocalScale;
+
+        help.ClosePopUp();
+        Assert.False(help.popup.ActiveSelf);
+        Assert.True(help.controllsHelp.ActiveSelf);
+        Assert.Equal(new Vector3(10f, 10f, designed.Z), help.controllsHelp.Transform.LocalScale);
+        scene.Run(0.25f);
+        Assert.InRange(help.controllsHelp.Transform.LocalScale.X, 4f, 7f);
+        scene.Run(0.3f);
+        Assert.Equal(designed, help.controllsHelp.Transform.LocalScale);
+
+        help.CloseHelpPopUp();
+        Assert.False(help.controllsHelp.ActiveSelf);
+        Assert.False(scene.Manager.helpPage.ActiveSelf);
+    }
+
+    [Fact]
+    public void JobPopUp_ShowsTheLevelsJobAndClosingItStartsTheTask()
+    {
+        using var scene = new LevelScene();
+        scene.Frames(1);
+
+        scene.Manager.ShowJob();
+        Assert.True(scene.Manager.jobPopUp.ActiveSelf);
+        Assert.Equal("Job of level 2", scene.Manager.jobDescriptionTxt.Value);
+        Assert.Equal(gameStateEnum.ingame, scene.Manager.gamestate);
+
+        scene.Manager.CloseJob();
+        Assert.False(scene.Manager.jobPopUp.ActiveSelf);
+        Assert.Equal(gameStateEnum.jobTaken, scene.Manager.gamestate);
+        Assert.Equal(2, scene.Plays(2));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EscapeOrGamepadStart_OpensThePausePageOnce(bool keyboard)
+    {
+        using var scene = new LevelScene();
+        scene.Frames(1);
+
+        Press(scene, keyboard);
+        Assert.True(scene.Manager.pausePage.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Press(scene, keyboard);
+
+        Assert.True(scene.Manager.pausePage.ActiveSelf);
+        Assert.Equal(1, scene.Plays(2));
+    }
+
+    private static void Press(LevelScene scene, bool keyboard)
+    {
+        if (keyboard)
+        {
+            scene.Host.Input.Press(Key.Escape);
+        }
+        else
+        {
+            scene.Host.Input.Press(GamepadButton.Start);
+        }
+
+        scene.Frames(1);
+        scene.Host.Input.ReleaseAll();
+        scene.Frames(1);
+    }
+}

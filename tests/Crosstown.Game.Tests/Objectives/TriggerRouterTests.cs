@@ -1,0 +1,91 @@
+using System.Numerics;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Game.Level;
+using Crosstown.Game.Objectives;
+using Crosstown.Game.Tests.Level;
+
+namespace Crosstown.Game.Tests.Objectives;
+
+/// <summary>The player's car is moved into real trigger volumes and the physics step reports the contacts.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class TriggerRouterTests
+{
+    private static readonly Vector3 Away = new(100f, 0.5f, -30f);
+
+    private static LevelScene SceneWith(taskTypeEnum task) =>
+        new(new LevelSceneOptions { TestingLevel = 2, Levels = [new(), new(task), new()] });
+
+    [Fact]
+    public void JobArea_EnteringAndLeaving_SetsAndClearsTheJobFlag()
+    {
+        using var scene = SceneWith(taskTypeEnum.reachDestination);
+        scene.Settle();
+
+        scene.DriveInto("JobArea");
+        scene.Run(0.1f);
+        Assert.True(JobHandler.instance!.isJobTriggerEntered);
+        Assert.Same(scene.FindInLevel("JobArea").GetComponent<JobHandler>(), JobHandler.instance);
+
+        scene.PutCarAt(Away);
+        scene.Run(0.1f);
+        Assert.False(JobHandler.instance.isJobTriggerEntered);
+        Assert.Equal(["Take Job", "leave Job"], scene.Logged(LogLevel.Info).Where(t => t.Contains("Job", StringComparison.Ordinal) && !t.Contains("level", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Finish_EnteredBeforeTheJobAndAgain_ReportsACompletionEachTime()
+    {
+        using var scene = SceneWith(taskTypeEnum.reachDestination);
+        scene.Settle();
+
+        scene.DriveInto("Finish");
+        scene.Run(0.5f);
+        Assert.Equal(gameStateEnum.ingame, scene.Manager.gamestate);
+        scene.PutCarAt(Away);
+        scene.Run(0.2f);
+        scene.DriveInto("Finish");
+        scene.Run(2.1f);
+
+        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.Equal(2, scene.Logged(LogLevel.Info).Count(t => t == "show levelcomplete"));
+        Assert.Equal(2, scene.Plays(6));
+    }
+
+    [Fact]
+    public void Finish_InARaceLevel_IsLeftToTheRaceFinish()
+    {
+        using var scene = SceneWith(taskTypeEnum.racing);
+        scene.Settle();
+
+        scene.DriveInto("Finish");
+        scene.Run(3f);
+
+        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.DoesNotContain("show levelcomplete", scene.Logged(LogLevel.Info));
+    }
+
+    [Fact]
+    public void PassengerAreas_LeavingThePickUpClearsItsFlagButLeavingTheDropDoesNot()
+    {
+        using var scene = SceneWith(taskTypeEnum.pickup);
+        scene.Settle();
+        scene.TakeJob();
+        scene.Frames(1);
+
+        scene.DriveInto("PickArea");
+        scene.Run(0.1f);
+        Assert.True(PassengerScript.canPickup);
+        scene.PutCarAt(Away);
+        scene.Run(0.1f);
+        Assert.False(PassengerScript.canPickup);
+
+        scene.FindInLevel("DropArea").SetActive(true);
+        scene.DriveInto("DropArea");
+        scene.Run(0.1f);
+        Assert.True(PassengerScript.canDrop);
+        scene.PutCarAt(Away);
+        scene.Run(0.1f);
+        Assert.True(PassengerScript.canDrop);
+        Assert.Equal(["Pickup", "Drop"], scene.Logged(LogLevel.Info).Where(t => t is "Pickup" or "Drop"));
+    }
+}
