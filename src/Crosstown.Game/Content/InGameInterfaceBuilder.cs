@@ -150,8 +150,9 @@ internal static class InGameInterfaceBuilder
         {
             levelRewardTxt = Row(panel, "Reward", "REWARD", 90f),
             totalScoreTxt = Row(panel, "Score", "TOTAL", 20f),
-            totalCoinsText = Label(panel, "Coins", "", TopRight, new Vector2(-24f, -24f), new Vector2(140f, 40f), 24f, Gold, TextAlignment.MiddleRight),
+            totalCoinsText = Label(panel, "Coins", "", TopRight, new Vector2(-24f, -84f), new Vector2(140f, 36f), 24f, Color.White, TextAlignment.MiddleRight),
         };
+        Label(panel, "CoinsCaption", "WALLET", TopRight, new Vector2(-24f, -60f), new Vector2(140f, 28f), 18f, Gold, TextAlignment.MiddleRight);
         Button(panel, "NextButton", "NEXT", Bottom, new Vector2(0f, 30f), page.NextBtnClick);
         manager.levelCompletePage.AddComponent(page);
     }

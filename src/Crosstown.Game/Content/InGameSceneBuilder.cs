@@ -27,7 +27,8 @@ public static class InGameSceneBuilder
     private const float GroundMargin = 120f;
     private const float WallHeight = 3f;
 
-    private static readonly Color GroundColour = new(0.32f, 0.34f, 0.33f);
+    private static readonly Color GroundColour = new(0.42f, 0.44f, 0.43f);
+    private static readonly Color SkyColour = new(0.56f, 0.74f, 0.93f);
     private static readonly Color WallColour = new(0.55f, 0.52f, 0.48f);
 
     /// <summary>Registers the scene, so loading "InGame" by name or build index builds it.</summary>
@@ -55,6 +56,7 @@ public static class InGameSceneBuilder
         };
 
         new GameObject(host, "Sounds").AddComponent(new AudioClipManager { Sounds = InGameSounds.Create() });
+        BuildSky(host);
         BuildGround(host, content.Map);
         BuildCameras(host, manager, content.Map);
         InGameInterfaceBuilder.Build(manager);
@@ -89,6 +91,23 @@ public static class InGameSceneBuilder
 
         controllerObject.AddComponent(manager);
         return manager;
+    }
+
+    /// <summary>
+    /// A late-afternoon sun and a light haze: the controller switches the fog on when the level
+    /// starts, so its colour matches the sky and it only softens the far end of the streets.
+    /// </summary>
+    private static void BuildSky(EngineHost host)
+    {
+        var rendering = RenderingSystem.For(host);
+        rendering.SkyColor = SkyColour;
+        rendering.FogColor = SkyColour;
+        rendering.FogDensity = 0.004f;
+        rendering.AmbientLight = new Color(0.45f, 0.45f, 0.5f);
+
+        var sun = new GameObject(host, "Sun");
+        sun.Transform.LookAt(new Vector3(0.45f, -1f, 0.3f), Vector3.UnitY);
+        sun.AddComponent(new Light { Type = LightType.Directional, Color = new Color(1f, 0.95f, 0.85f), Intensity = 1.1f });
     }
 
     /// <summary>

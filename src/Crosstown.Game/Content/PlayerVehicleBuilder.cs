@@ -15,6 +15,7 @@ namespace Crosstown.Game.Content;
 public static class PlayerVehicleBuilder
 {
     private static readonly Color Glass = new(0.12f, 0.16f, 0.22f);
+    private static readonly Color Tyre = new(0.08f, 0.08f, 0.09f);
 
     public static GameObject Build(EngineHost host, GarageVehicle vehicle, Vector3 parkedAt)
     {
@@ -26,6 +27,7 @@ public static class PlayerVehicleBuilder
         root.AddComponent<PlayerCarInput>();
         root.AddComponent<CarManager>();
         AddBody(root, vehicle.Body, handling.BodySize, ColourOf(vehicle.Colour));
+        AddWheels(car, handling.WheelRadius);
 
         var side = (handling.BodySize.X * 0.5f) + 0.9f;
         var floor = -CarBuilder.RideHeight(handling);
@@ -96,7 +98,24 @@ public static class PlayerVehicleBuilder
         };
         var cabin = new Vector3(size.X * 0.86f, size.Y * 0.45f, size.Z * cabinLength);
         Block(root, "Cabin", new Vector3(0f, size.Y * 0.3f, size.Z * cabinShift), cabin, colour);
-        Block(root, "Windows", new Vector3(0f, size.Y * 0.32f, size.Z * cabinShift), cabin * new Vector3(1.01f, 0.7f, 0.96f), Glass);
+        Block(root, "Windows", new Vector3(0f, size.Y * 0.32f, size.Z * cabinShift), cabin * new Vector3(1.01f, 0.6f, 1.02f), Glass);
+    }
+
+    /// <summary>Tyres on the wheel objects, which hang where the suspension holds each wheel.</summary>
+    private static void AddWheels(CarController car, float radius)
+    {
+        var tyre = Mesh.Cylinder(radius, 0.24f, 12, Tyre, "Tyre");
+        for (var i = 0; i < 4; i++)
+        {
+            if (car.GetWheel((WheelPosition)i) is not { } wheel)
+            {
+                continue;
+            }
+
+            var visual = new GameObject("Tyre", wheel.GameObject);
+            visual.AddComponent(new MeshRenderer { Mesh = tyre });
+            visual.AddComponent(new TyreVisual { wheel = wheel });
+        }
     }
 
     private static Color ColourOf(BodyColour colour) => new(colour.R / 255f, colour.G / 255f, colour.B / 255f);

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Physics;
+
+namespace Crosstown.Game.Content;
+
+/// <summary>Keeps a drawn tyre on its wheel: where the suspension holds it, turned by the steering and rolling with the road.</summary>
+public sealed class TyreVisual : Component
+{
+    // The tyre mesh is a cylinder along y; the wheel's axle runs along x.
+    private static readonly Quaternion AxleAcross = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+
+    public WheelCollider wheel = null!;
+
+    protected override void OnLateUpdate()
+    {
+        wheel.GetWorldPose(out var position, out var rotation);
+        Transform.SetPositionAndRotation(position, rotation * AxleAcross);
+    }
+}
