@@ -1,16 +1,168 @@
+using System.Globalization;
+using System.Numerics;
 using Crosstown.Engine.Core;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Tweening;
+using Crosstown.Engine.UI;
+using Crosstown.Game.Audio;
+using Crosstown.Game.Frontend;
+using Crosstown.Game.State;
 
 namespace Crosstown.Game.LevelSelect;
 
 /// <summary>
-/// The level-selection page. The level scene reads the level the player picked through the static
-/// reference, which keeps the last component readable after its scene is gone.
+/// The level-selection page: opens the buttons of the levels the player may start, glides the list to
+/// the newest of them, and starts a picked open level.
 /// </summary>
+/// <remarks>
+/// The level scene reads the level the player picked through <see cref="_instance"/>, which keeps
+/// the last component readable after its scene is gone.
+/// </remarks>
 public sealed class LevelSelection : Component
 {
+    /// <summary>Child index of the lock overlay in each level button.</summary>
+    public const int LockChildIndex = 3;
+
     /// <summary>The last level-selection component that has had its first frame; process-wide.</summary>
     public static LevelSelection? _instance;
 
-    /// <summary>The level picked, counted from 1.</summary>
+    /// <summary>The level picked, counted from 1; also a refused pick of a locked level.</summary>
     public int levelNumber;
+
+    /// <summary>The level buttons in level order; child <see cref="LockChildIndex"/> of each is its lock overlay.</summary>
+    public Image[] levels = [];
+
+    public Text? totalCoinText;
+
+    /// <summary>The container of the level buttons; it slides horizontally.</summary>
+    public GameObject? levelsContent;
+
+    /// <summary>Full-screen overlay shown while the level scene loads.</summary>
+    public GameObject? loading;
+
+    public GameObject? nextBtn;
+    public GameObject? previousBtn;
+    public GameObject? outoflevelstext;
+    public GameObject? levelNumberText;
+    public GameObject? levelnametxt;
+    public GameObject? star;
+
+    /// <summary>
+    /// How far one browse press slides the list, canvas units; 0 leaves the list where it is. The
+    /// browse buttons are the only way to reach the buttons the opening glide leaves off screen.
+    /// </summary>
+    public float browseStep;
+
+    /// <summary>The leftmost local x the browse slide may take the list to (the last buttons in view).</summary>
+    public float browseMinX;
+
+    /// <summary>Where the list glides when the page opens, for the unlocked-level counter <paramref name="unlocked"/>; null: it stays.</summary>
+    public static float? ListTargetX(int unlocked) => unlocked switch
+    {
+        >= 13 => -4590f,
+        12 => -4280f,
+        >= 6 => -2065f,
+        >= 3 => -960f,
+        _ => null,
+    };
+
+    /// <summary>Starts level <paramref name="currentLevel"/> when it is open; the pick is recorded either way.</summary>
+    public void SelectLevel(int currentLevel)
+    {
+        AudioClipManager.Instance?.Play(2);
+        levelNumber = currentLevel;
+        var unlocked = ProgressStore.Current.Prefs.GetInt(GameEnum.levelUnlocked);
+        if (unlocked < currentLevel)
+        {
+            Log.Info("level is locked ");
+            return;
+        }
+
+        loading?.SetActive(true);
+        Host.Scenes.LoadScene("InGame");
+    }
+
+    public void NextClick() => Browse(-1f);
+
+    public void PreviousClick() => Browse(1f);
+
+    /// <summary>The lock overlay's own click: a locked level does nothing.</summary>
+    public void LockImgClick()
+    {
+    }
+
+    /// <summary>Opens the buttons of unlocked levels, then glides the list to the newest of them.</summary>
+    public void CheckLevelImages()
+    {
+        var unlocked = ProgressStore.Current.Prefs.GetInt(GameEnum.levelUnlocked);
+        for (var i = 0; i < unlocked && i < levels.Length; i++)
+        {
+            var button = levels[i].GetComponent<Button>();
+            if (button is not null)
+            {
+                button.Interactable = true;
+            }
+
+            var level = levels[i].Transform;
+            if (level.ChildCount > LockChildIndex)
+            {
+                level.GetChild(LockChildIndex).GameObject.SetActive(false);
+            }
+        }
+
+        if (levelsContent is not null && ListTargetX(unlocked) is { } x)
+        {
+            var z = levelsContent.Transform.LocalPosition.Z;
+            Tween.MoveLocal(levelsContent, new Vector3(x, 0f, z), 0.5f).Ease(Ease.Linear);
+        }
+    }
+
+    public void UpdateCoinText()
+    {
+        if (totalCoinText is not null)
+        {
+            totalCoinText.Value = ProgressStore.Current.CoinText();
+        }
+    }
+
+    /// <summary>Switches the six decorations a browse press hid back on.</summary>
+    public void EnableAllTexts() => SetDecorations(true);
+
+    protected override void OnEnable()
+    {
+        var prefs = ProgressStore.Current.Prefs;
+        if (!prefs.HasKey("onetime"))
+        {
+            prefs.SetInt("onetime", 1);
+        }
+
+        Log.Info("LevelNo__" + levelNumber.ToString(CultureInfo.InvariantCulture));
+        PageHandler.MarkShown(pageTypeEnum.levelselection);
+        CheckLevelImages();
+        UpdateCoinText();
+    }
+
+    protected override void OnStart() => _instance = this;
+
+    private void Browse(float direction)
+    {
+        AudioClipManager.Instance?.Play(1);
+        SetDecorations(false);
+        Invoke(nameof(EnableAllTexts), 1f);
+        if (browseStep > 0f && levelsContent is not null)
+        {
+            var x = Math.Clamp(levelsContent.Transform.LocalPosition.X + (direction * browseStep), Math.Min(browseMinX, 0f), 0f);
+            Tween.MoveLocalX(levelsContent, x, 0.3f).Ease(Ease.OutSine);
+        }
+    }
+
+    private void SetDecorations(bool shown)
+    {
+        nextBtn?.SetActive(shown);
+        previousBtn?.SetActive(shown);
+        outoflevelstext?.SetActive(shown);
+        levelNumberText?.SetActive(shown);
+        levelnametxt?.SetActive(shown);
+        star?.SetActive(shown);
+    }
 }

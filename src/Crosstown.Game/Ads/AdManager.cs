@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Net;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Platform;
+using Crosstown.Engine.Timing;
+using Crosstown.Game.State;
+
+namespace Crosstown.Game.Ads;
+
+/// <summary>
+/// The one ad manager of the run, made in the start-up scene: counts the launch, hands over to the
+/// main menu, and is the game's single entry for advertisements and the two store links.
+/// </summary>
+public sealed class AdManager : Component
+{
+    private const int MenuBuildIndex = 1;
+    private static AdManager? _instance;
+    private static readonly WaitSeconds OneSecond = new(1f);
+
+    /// <summary>The game's package identifier in the app store, for the rate link.</summary>
+    public string PackageName = string.Empty;
+
+    /// <summary>The maker's name as the store lists it, for the more-games link.</summary>
+    public string DeveloperName = string.Empty;
+
+    /// <summary>The app store's web address; only an https address is ever opened.</summary>
+    public string StoreAddress = string.Empty;
+
+    /// <summary>Reward mode: 14 makes a granted reward return the player to the main menu.</summary>
+    public int rewardnum;
+
+    /// <summary>The full-screen image shown while the main menu loads.</summary>
+    public GameObject? loadingimage;
+
+    /// <summary>
+    /// The run's ad manager: the cached one while it is alive, else the one found among the loaded
+    /// objects (null when there is none).
+    /// </summary>
+    public static AdManager? Instance
+    {
+        get
+        {
+            if (_instance is { IsAlive: true } cached && cached.Host == EngineHost.Current)
+            {
+                return cached;
+            }
+
+            _instance = EngineHost.Current?.FindObjectOfType<AdManager>();
+            return _instance;
+        }
+    }
+
+    /// <summary>The store's details page of <paramref name="packageName"/>, the name escaped for the query.</summary>
+    public static string RateAddress(string storeAddress, string packageName) =>
+        StoreBase(storeAddress) + "/store/apps/details?id=" + WebUtility.UrlEncode(packageName ?? string.Empty);
+
+    /// <summary>The store's developer page of <paramref name="developerName"/>, the name escaped for the query.</summary>
+    public static string DeveloperAddress(string storeAddress, string developerName) =>
+        StoreBase(storeAddress) + "/store/apps/developer?id=" + WebUtility.UrlEncode(developerName ?? string.Empty);
+
+    public void ShowInterstitial()
+    {
+        if (AdMediationScript.IsLive)
+        {
+            AdMediationScript._instance!.Showmainad();
+        }
+    }
+
+    public void Showbanner()
+    {
+        if (AdMediationScript.IsLive)
+        {
+            AdMediationScript._instance!.showbanner();
+        }
+    }
+
+    public void Hidebanner()
+    {
+        if (AdMediationScript.IsLive)
+        {
+            AdMediationScript._instance!.Mediation?.DestroyBanner();
+        }
+    }
+
+    public void ShowRewarded()
+    {
+        if (AdMediationScript.IsLive)
+        {
+            AdMediationScript._instance!.showreward();
+        }
+    }
+
+    public void OnRewardedEarned()
+    {
+        if (rewardnum == 14)
+        {
+            CallMenu();
+        }
+    }
+
+    /// <summary>Shows the loading image and loads the main menu a second later.</summary>
+    public void CallMenu()
+    {
+        loadingimage?.SetActive(true);
+        StartRoutine(callnextscene());
+    }
+
+    public void callbonus() => CallMenu();
+
+    public IEnumerator callnextscene()
+    {
+        yield return OneSecond;
+        Host.Scenes.LoadScene(MenuBuildIndex);
+    }
+
+    /// <summary>Opens the game's page in the store; the click is recorded whether or not the page opened.</summary>
+    public void RateUS()
+    {
+        Platform.OpenUrl(RateAddress(StoreAddress, PackageName));
+        ProgressStore.Current.Prefs.SetInt("Rateclick", 1);
+    }
+
+    /// <summary>Opens the maker's page in the store.</summary>
+    public void MoreGames() => Platform.OpenUrl(DeveloperAddress(StoreAddress, DeveloperName));
+
+    protected override void OnCreate()
+    {
+        if (_instance is { IsAlive: true } existing && existing != this && existing.Host == Host)
+        {
+            // A return to the start-up scene: the run already has its manager, and the launch is counted.
+            GameObject.Destroy(GameObject);
+            return;
+        }
+
+        _instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+        var prefs = ProgressStore.Current.Prefs;
+        if (prefs.GetInt("sessioncount") == 0)
+        {
+            prefs.SetInt("sessioncount", 0);
+        }
+
+        if (prefs.GetInt("Rateclick") == 0)
+        {
+            prefs.SetInt("Rateclick", 0);
+        }
+
+        prefs.SetInt("sessioncount", prefs.GetInt("sessioncount") + 1);
+        CallMenu();
+    }
+
+    private static string StoreBase(string storeAddress) => (storeAddress ?? string.Empty).TrimEnd('/');
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Input;
+using Crosstown.Engine.Rendering;
+using Crosstown.Engine.UI;
+
+namespace Crosstown.Game.Frontend;
+
+/// <summary>
+/// Keyboard and gamepad use of the menu pages: arrows, the d-pad or the left stick move the focus to
+/// the nearest button in that direction, Enter, Space or A presses the focused button, Escape or B
+/// presses the shown page's way back. A press goes through the button's own click, so dispatched
+/// buttons squash and sound as under the pointer.
+/// </summary>
+/// <remarks>
+/// The buttons of the shown page are gathered only when a navigation key is pressed, never per frame.
+/// The focused button is shown brighter.
+/// </remarks>
+public sealed class MenuKeyboard : Component
+{
+    private const float StickThreshold = 0.6f;
+    private static readonly Color FocusTint = new(1.25f, 1.25f, 1.25f);
+
+    private readonly List<Button> _buttons = [];
+    private Button? _focused;
+    private Color _focusedColour;
+    private bool _stickHeld;
+
+    /// <summary>The button that has the keyboard focus, if any.</summary>
+    public Button? Focused => _focused is { IsAlive: true } focused ? focused : null;
+
+    /// <summary>Moves the focus one step in <paramref name="direction"/> (canvas axes: x right, y up) among the shown page's buttons.</summary>
+    public void MoveFocus(Vector2 direction)
+    {
+        CollectButtons();
+        if (_buttons.Count == 0)
+        {
+            return;
+        }
+
+        if (Focused is not { IsInteractableNow: true } current || !_buttons.Contains(current))
+        {
+            SetFocus(_buttons[0]);
+            return;
+        }
+
+        var from = Centre(current);
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var candidate in _buttons)
+        {
+            if (candidate == current)
+            {
+                continue;
+            }
+
+            var offset = Centre(candidate) - from;
+            var along = Vector2.Dot(offset, direction);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            var across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+            var score = along + (2f * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+
+        if (best is not null)
+        {
+            SetFocus(best);
+        }
+    }
+
+    /// <summary>Presses the focused button, as a click would.</summary>
+    public void PressFocused()
+    {
+        if (Focused is { IsInteractableNow: true } focused)
+        {
+            UiSystem.For(Host).Click(focused);
+        }
+    }
+
+    /// <summary>Presses the shown page's way back: its back or close button.</summary>
+    public void GoBack()
+    {
+        if (!PageHandler.IsLive)
+        {
+            return;
+        }
+
+        var pages = PageHandler._instance!;
+        var (page, backName) = ShownPage(pages) switch
+        {
+            var p when p == pages.upgradePage => (p, "Back"),
+            var p when p == pages.levelSelectionPage => (p, "BackBtn"),
+            var p when p == pages.storePage => (p, "StoreClose"),
+            var p when p == pages.settingsPages => (p, "SettingsClose"),
+            _ => ((GameObject?)null, string.Empty),
+        };
+        var back = page is null ? null : FindButton(page, backName);
+        if (back is { IsInteractableNow: true })
+        {
+            UiSystem.For(Host).Click(back);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.GetKeyDown(Key.Up) || Input.GetGamepadButtonDown(GamepadButton.DPadUp))
+        {
+            MoveFocus(Vector2.UnitY);
+        }
+        else if (Input.GetKeyDown(Key.Down) || Input.GetGamepadButtonDown(GamepadButton.DPadDown))
+        {
+            MoveFocus(-Vector2.UnitY);
+        }
+        else if (Input.GetKeyDown(Key.Left) || Input.GetGamepadButtonDown(GamepadButton.DPadLeft))
+        {
+            MoveFocus(-Vector2.UnitX);
+        }
+        else if (Input.GetKeyDown(Key.Right) || Input.GetGamepadButtonDown(GamepadButton.DPadRight))
+        {
+            MoveFocus(Vector2.UnitX);
+        }
+        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetGamepadButtonDown(GamepadButton.A))
+        {
+            PressFocused();
+        }
+        else if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.B))
+        {
+            GoBack();
+        }
+
+        ReadStick();
+    }
+
+    private static GameObject? ShownPage(PageHandler pages)
+    {
+        GameObject?[] all = [pages.storePage, pages.settingsPages, pages.levelSelectionPage, pages.upgradePage, pages.menuPage];
+        foreach (var page in all)
+        {
+            if (page is { ActiveInHierarchy: true })
+            {
+                return page;
+            }
+        }
+
+        return null;
+    }
+
+    private static Button? FindButton(GameObject page, string name)
+    {
+        foreach (var button in page.GetComponentsInChildren<Button>())
+        {
+            if (button.Name == name)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    private static Vector2 Centre(Button button)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        var rect = button.GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            return new Vector2(button.Transform.Position.X, button.Transform.Position.Y);
+        }
+
+        rect.GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+    }
+
+    private void ReadStick()
+    {
+        var stick = new Vector2(Input.GetAxis(GamepadAxis.LeftX), -Input.GetAxis(GamepadAxis.LeftY));
+        if (stick.Length() < StickThreshold)
+        {
+            _stickHeld = false;
+            return;
+        }
+
+        if (_stickHeld)
+        {
+            return;
+        }
+
+        _stickHeld = true;
+        MoveFocus(MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, MathF.Sign(stick.Y)));
+    }
+
+    private void CollectButtons()
+    {
+        _buttons.Clear();
+        if (!PageHandler.IsLive || ShownPage(PageHandler._instance!) is not { } page)
+        {
+            return;
+        }
+
+        foreach (var button in page.GetComponentsInChildren<Button>())
+        {
+            if (button.IsInteractableNow)
+            {
+                _buttons.Add(button);
+            }
+        }
+    }
+
+    private void SetFocus(Button button)
+    {
+        if (Focused?.GetComponent<Image>() is { } old)
+        {
+            old.Color = _focusedColour;
+        }
+
+        _focused = button;
+        EventSystem.SetSelectedGameObject(button.GameObject);
+        if (button.GetComponent<Image>() is { } image)
+        {
+            _focusedColour = image.Color;
+            image.Color = new Color(Math.Min(1f, _focusedColour.R * FocusTint.R), Math.Min(1f, _focusedColour.G * FocusTint.G), Math.Min(1f, _focusedColour.B * FocusTint.B), _focusedColour.A);
+        }
+    }
+}

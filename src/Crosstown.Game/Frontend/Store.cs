@@ -1,0 +1,26 @@
+using Crosstown.Engine.Core;
+using Crosstown.Engine.UI;
+using Crosstown.Game.State;
+
+namespace Crosstown.Game.Frontend;
+
+/// <summary>The store page: shows the wallet. It leaves the return marker alone, so closing it goes back where it came from.</summary>
+public sealed class Store : Component
+{
+    /// <summary>The controller, published on its first frame.</summary>
+    public static Store? _instance;
+
+    public Text? coinsText;
+
+    public void UpdateCoinText()
+    {
+        if (coinsText is not null)
+        {
+            coinsText.Value = ProgressStore.Current.CoinText();
+        }
+    }
+
+    protected override void OnEnable() => UpdateCoinText();
+
+    protected override void OnStart() => _instance = this;
+}

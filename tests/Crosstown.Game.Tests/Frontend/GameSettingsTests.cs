@@ -1,0 +1,85 @@
+using System.Text.Json.Nodes;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Game.Frontend;
+using Crosstown.Game.Tests.TestSupport;
+
+namespace Crosstown.Game.Tests.Frontend;
+
+public sealed class GameSettingsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private string FilePath => Path.Combine(_folder.Path, GameSettings.FileName);
+
+    [Fact]
+    public void NoFile_GivesTheDefaults()
+    {
+        var settings = GameSettings.Load(_folder.Path, _ => null);
+
+        Assert.False(settings.FullScreen);
+        Assert.Equal(1f, settings.UiScale);
+        Assert.Equal(string.Empty, settings.AdAppKey);
+        Assert.Equal(GameSettings.DefaultStoreAddress, settings.StoreAddress);
+        Assert.Equal(GameSettings.DefaultDeveloperName, settings.DeveloperName);
+    }
+
+    [Theory]
+    [InlineData("from-file", null, "from-file")]
+    [InlineData("from-file", "", "from-file")]
+    [InlineData("from-file", "from-variable", "from-variable")]
+    [InlineData(null, "from-variable", "from-variable")]
+    public void AppKey_TheVariableWinsOverTheFile_AndIsNeverShownOrSaved(string? fileKey, string? variableKey, string expected)
+    {
+        File.WriteAllText(FilePath, fileKey is null ? "{}" : "{\"adAppKey\": \"" + fileKey + "\", \"futureEntry\": [1, 2]}");
+        var settings = GameSettings.Load(_folder.Path, name => name == GameSettings.AppKeyVariable ? variableKey : null);
+
+        Assert.Equal(expected, settings.AdAppKey);
+        Assert.DoesNotContain(expected, settings.ToString(), StringComparison.Ordinal);
+
+        settings.FullScreen = true;
+        settings.UiScale = 1.25f;
+        Assert.True(settings.Save());
+        var saved = JsonNode.Parse(File.ReadAllText(FilePath))!.AsObject();
+        Assert.Equal(fileKey, (string?)saved["adAppKey"]);
+        Assert.True((bool)saved["fullScreen"]!);
+        Assert.Equal(1.25, (double)saved["uiScale"]!, 3);
+        if (fileKey is not null)
+        {
+            Assert.Equal(2, saved["futureEntry"]!.AsArray().Count);
+        }
+
+        var reread = GameSettings.Load(_folder.Path, _ => null);
+        Assert.True(reread.FullScreen);
+        Assert.Equal(1.25f, reread.UiScale);
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("[1, 2, 3]")]
+    public void UnreadableFile_WarnsWithoutItsContentAndGivesTheDefaults(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        using var capture = Log.Capture();
+
+        var settings = GameSettings.Load(_folder.Path, _ => null);
+
+        Assert.Equal(GameSettings.DefaultPackageName, settings.PackageName);
+        var warning = Assert.Single(capture.Texts(LogLevel.Warning));
+        Assert.DoesNotContain(content, warning, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.75f)]
+    [InlineData(9f, 1.5f)]
+    [InlineData(float.NaN, 1f)]
+    public void UiScale_IsKeptWithinItsRange(float value, float expected)
+    {
+        var settings = GameSettings.Load(_folder.Path, _ => null);
+
+        settings.UiScale = value;
+
+        Assert.Equal(expected, settings.UiScale);
+    }
+}
