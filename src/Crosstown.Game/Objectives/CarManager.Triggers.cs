@@ -28,6 +28,10 @@ public sealed partial class CarManager
                 GameManager._instance!.ShowLevelComplete();
             }
         }
+        else if (area.CompareTag("CheckPoint") || area.CompareTag("woodenbox"))
+        {
+            PassCourseObject(area);
+        }
         else if (area.CompareTag("Pickpos"))
         {
             Log.Info("Pickup");

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Physics;
+using Crosstown.Game.Level;
+
+namespace Crosstown.Game.Objectives;
+
+/// <summary>
+/// The course of a checkpoint level, on the parent of its course objects. Only the current course
+/// object is on; the vehicle trigger router reports each pass, and the last one switches the level's
+/// finish point on. The course is live from the level's first frame, so passes made before the job
+/// is taken count too.
+/// </summary>
+public sealed class CheckPointHandler : Component
+{
+    /// <summary>The course of the level that is switched on, published at creation.</summary>
+    public static CheckPointHandler? instance;
+
+    public CheckPointTypeEnum checkpointtype;
+
+    /// <summary>The course objects in course order: the handler's direct children, collected on the first frame.</summary>
+    public List<GameObject> objectsList = [];
+
+    /// <summary>Course objects passed so far, which is also the position of the current one; advanced by the trigger router.</summary>
+    public int checkPointIndex;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnStart() => HandleCheckPointTypes();
+
+    /// <summary>Collects the course from the children and shows only its first object.</summary>
+    public void HandleCheckPointTypes()
+    {
+        var course = Transform;
+        for (var i = 0; i < course.ChildCount; i++)
+        {
+            objectsList.Add(course.GetChild(i).GameObject);
+        }
+
+        for (var i = 0; i < objectsList.Count; i++)
+        {
+            objectsList[i].SetActive(i == 0);
+        }
+
+        Log.Info("Length : " + objectsList.Count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// The vehicle has entered the current course object; the router moves the index on afterwards.
+    /// Its trigger goes off at once, so one object is never counted twice.
+    /// </summary>
+    public void CheckCheckPointActivation()
+    {
+        var index = checkPointIndex;
+        var count = objectsList.Count;
+        if (index >= count)
+        {
+            return;
+        }
+
+        if (index < count - 1)
+        {
+            Log.Info("ChekpointIndex : " + index.ToString(CultureInfo.InvariantCulture));
+            SwitchTriggerOff(objectsList[index]);
+            objectsList[index + 1].SetActive(true);
+        }
+        else
+        {
+            Log.Info("all checkpoints collected show level complete : ");
+            SwitchTriggerOff(objectsList[index]);
+            EnableFinishPoint();
+        }
+    }
+
+    /// <summary>Writes the counter as "passed / all", for example "2 / 5".</summary>
+    public void UpdateCheckPointText()
+    {
+        var passed = checkPointIndex.ToString(CultureInfo.InvariantCulture);
+        Log.Info("update check point : " + passed);
+        LevelDetails._instance!.checkPointTxt.Value = passed + " / " + objectsList.Count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void EnableFinishPoint() => LevelDetails._instance!.finishPoint!.SetActive(true);
+
+    private static void SwitchTriggerOff(GameObject courseObject)
+    {
+        if (courseObject.GetComponent<Collider>() is { } trigger)
+        {
+            trigger.Enabled = false;
+        }
+    }
+}

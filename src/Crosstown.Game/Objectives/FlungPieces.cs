@@ -1,0 +1,93 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Timing;
+
+namespace Crosstown.Game.Objectives;
+
+/// <summary>
+/// Pieces that fly apart each time their object is switched on: each piece leaves the middle along
+/// its own direction, tumbles, falls and shrinks away within <see cref="life"/> seconds. Moved by
+/// code rather than by the physics world, so a burst costs no bodies and pushes nothing.
+/// </summary>
+public sealed class FlungPieces : Component
+{
+    private const float Gravity = 9.81f;
+
+    private Vector3[] _start = [];
+    private Vector3[] _launch = [];
+    private Vector3[] _velocity = [];
+    private Vector3[] _startScale = [];
+    private float _age;
+
+    public Transform[] pieces = [];
+
+    /// <summary>Seconds until the pieces are gone.</summary>
+    public float life = 0.8f;
+
+    /// <summary>Speed a piece leaves with, m/s.</summary>
+    public float speed = 6f;
+
+    /// <summary>Extra upward speed of every piece, m/s.</summary>
+    public float lift = 4f;
+
+    /// <summary>Tumbling speed, degrees per second.</summary>
+    public float spin = 540f;
+
+    /// <summary>Seconds since the last burst began.</summary>
+    public float Age => _age;
+
+    protected override void OnCreate()
+    {
+        _start = new Vector3[pieces.Length];
+        _launch = new Vector3[pieces.Length];
+        _velocity = new Vector3[pieces.Length];
+        _startScale = new Vector3[pieces.Length];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            _start[i] = pieces[i].LocalPosition;
+            _startScale[i] = pieces[i].LocalScale;
+            var outward = _start[i] with { Y = 0f };
+            outward = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : Vector3.UnitZ;
+            _launch[i] = (outward * speed) + (Vector3.UnitY * (lift + (0.5f * speed * (i % 3) / 2f)));
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        _age = 0f;
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            pieces[i].LocalPosition = _start[i];
+            pieces[i].LocalScale = _startScale[i];
+            _velocity[i] = _launch[i];
+            pieces[i].GameObject.SetActive(true);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_age >= life)
+        {
+            return;
+        }
+
+        var dt = Time.DeltaTime;
+        _age += dt;
+        var done = _age >= life;
+        var shrink = MathF.Max(0f, 1f - (_age / life));
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            if (done)
+            {
+                piece.GameObject.SetActive(false);
+                continue;
+            }
+
+            _velocity[i].Y -= Gravity * dt;
+            piece.LocalPosition += _velocity[i] * dt;
+            piece.LocalScale = _startScale[i] * shrink;
+            piece.Rotate(new Vector3(spin * dt, spin * 0.7f * dt, 0f));
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Crosstown.Engine.Core;
+
+namespace Crosstown.Game.Objectives;
+
+/// <summary>Switches its effect object on as soon as its own object is first switched on.</summary>
+public sealed class PlayEffects : Component
+{
+    /// <summary>The last effect to start, published on its first frame.</summary>
+    public static PlayEffects? instance;
+
+    public GameObject? woodeneffect;
+
+    protected override void OnStart()
+    {
+        instance = this;
+        playwoodeneffect();
+    }
+
+    public void playwoodeneffect() => woodeneffect?.SetActive(true);
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Rendering;
+using Crosstown.Game.Audio;
+using Crosstown.Game.Content.Objectives;
+using Crosstown.Game.Level;
+using Crosstown.Game.Objectives;
+using Crosstown.Game.Tests.Level;
+using Crosstown.Vehicles;
+
+namespace Crosstown.Game.Tests.Objectives;
+
+/// <summary>Doors on the level scene's player car, swung by the engine's tweens; sounds go to the scene's clip table.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class CarDoorTests
+{
+    /// <summary>A door already turned a little about the other two axes, to show that a swing leaves them alone.</summary>
+    private static readonly Vector3 Tilted = new(10f, 20f, 30f);
+
+    private static LevelScene Scene()
+    {
+        var scene = ObjectiveLevels.Open(taskTypeEnum.reachDestination);
+        scene.Settle();
+        return scene;
+    }
+
+    private static T Door<T>(LevelScene scene, T door, Vector3 angles)
+        where T : Component
+    {
+        var hinge = new GameObject(scene.Host, "Door", scene.Manager.myVehicle);
+        hinge.Transform.LocalEulerAngles = angles;
+        return hinge.AddComponent(door);
+    }
+
+    private static float About(Vector3 angles, int axis) => axis switch { 0 => angles.X, 1 => angles.Y, _ => angles.Z };
+
+    private static void AssertAngles(Vector3 expected, Vector3 actual)
+    {
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var difference = MathF.Abs(About(expected, axis) - About(actual, axis)) % 360f;
+            Assert.True(MathF.Min(difference, 360f - difference) < 0.05f, $"expected {expected}, got {actual}");
+        }
+    }
+
+    private static Vector3 With(Vector3 angles, int axis, float value) => axis switch
+    {
+        0 => angles with { X = value },
+        1 => angles with { Y = value },
+        _ => angles with { Z = value },
+    };
+
+    [Theory]
+    [InlineData(CarDoor.RotateType.X)]
+    [InlineData(CarDoor.RotateType.Y)]
+    [InlineData(CarDoor.RotateType.Z)]
+    public void CarDoor_OpenRightThenClose_SwingsTheHingeAxisTo320AndBackWithinTheOpenTime(CarDoor.RotateType axis)
+    {
+        using var scene = Scene();
+        var start = With(Tilted, (int)axis, 0f);
+        var door = Door(scene, new CarDoor { rotatetype = axis }, start);
+
+        door.DoorOpen_Right();
+        scene.Run(0.1f);
+        var halfway = About(door.Transform.LocalEulerAngles, (int)axis);
+        Assert.InRange(halfway, 335f, 345f);
+        scene.Run(0.12f);
+        AssertAngles(With(start, (int)axis, 320f), door.Transform.LocalEulerAngles);
+        Assert.Equal(320f, About(door.Transform.LocalEulerAngles, (int)axis), 2);
+
+        door.DoorClose();
+        scene.Run(0.22f);
+        AssertAngles(start, door.Transform.LocalEulerAngles);
+
+        var name = axis.ToString();
+        var lines = scene.Logged(LogLevel.Info).Where(t => t.Contains("Type Is", StringComparison.Ordinal) || t == "type__");
+        Assert.Equal(["Rotate Type Is " + name, "Rotate Type Is " + name, "Type Is " + name, .. axis == CarDoor.RotateType.Z ? ["type__"] : Array.Empty<string>()], lines);
+    }
+
+    [Fact]
+    public void CarManager_WithDoorReferencesLeftEmpty_FindsItsDoorsAndSwingsThemApart()
+    {
+        using var scene = Scene();
+        var car = scene.Manager.myVehicle.GetComponent<CarManager>()!;
+        var (left, right) = CarDoorBuilder.Build(car, CarHandling.Standard, Color.Red);
+        Assert.Null(car.leftDoorScript);
+
+        car.OpenLeftDoor();
+        car.OpenRightDoor();
+        scene.Run(0.25f);
+
+        Assert.Same(left, car.leftDoorScript);
+        Assert.Same(right, car.rightDoorScript);
+        Assert.Equal(40f, left.Transform.LocalEulerAngles.Y, 2);
+        Assert.Equal(320f, right.Transform.LocalEulerAngles.Y, 2);
+
+        // Swung open, the rear edge of each door stands out from the body on its own side.
+        var bodyHalfWidth = CarHandling.Standard.BodySize.X / 2f;
+        Vector3 RearEdge(CarDoor door) => car.Transform.InverseTransformPoint(door.Transform.TransformPoint(new Vector3(0f, 0f, -CarDoorBuilder.DoorLength)));
+        Assert.True(RearEdge(left).X < -bodyHalfWidth - 0.5f);
+        Assert.True(RearEdge(right).X > bodyHalfWidth + 0.5f);
+
+        car.CloseLeftDoor();
+        car.CloseRightDoor();
+        scene.Run(0.25f);
+        Assert.Equal(0f, left.Transform.LocalEulerAngles.Y, 2);
+        Assert.Equal(0f, right.Transform.LocalEulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void PlayerCarScript_ForwardsTheDoorOperationsToTheLivePlayerCar()
+    {
+        using var scene = Scene();
+        var car = scene.Manager.myVehicle.GetComponent<CarManager>()!;
+        var (left, right) = CarDoorBuilder.Build(car, CarHandling.Standard, Color.Red);
+        var root = new GameObject(scene.Host, "Vehicle root", null);
+        var forwarder = root.AddComponent(new PlayerCarScript { chaseCamera = scene.ChaseCamera.GameObject, myCar = car.GameObject });
+        scene.Frames(1);
+        Assert.Same(car.Transform, scene.ChaseCamera.Target);
+
+        forwarder.OpenRightDoor();
+        forwarder.OpenLeftDoor();
+        scene.Run(0.25f);
+        Assert.Equal(320f, right.Transform.LocalEulerAngles.Y, 2);
+        Assert.Equal(40f, left.Transform.LocalEulerAngles.Y, 2);
+        forwarder.CloseRightDoor();
+        forwarder.CloseLeftDoor();
+        scene.Run(0.25f);
+        Assert.Equal(0f, right.Transform.LocalEulerAngles.Y, 2);
+        Assert.Equal(0f, left.Transform.LocalEulerAngles.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(CarDoor_C.RotateType.X)]
+    [InlineData(CarDoor_C.RotateType.Y)]
+    public void SoundDoor_OpensTo290InASecondWithSlot7AndSnapsShutWithSlot8(CarDoor_C.RotateType axis)
+    {
+        using var scene = Scene();
+        var start = With(Tilted, (int)axis, 0f);
+        var door = Door(scene, new CarDoor_C { rotatetype = axis }, start);
+
+        door.DoorOpen();
+        Assert.Equal(1, scene.Plays(7));
+        scene.Run(0.5f);
+        Assert.InRange(About(door.Transform.LocalEulerAngles, (int)axis), 320f, 330f);
+        scene.Run(0.55f);
+        AssertAngles(With(start, (int)axis, 290f), door.Transform.LocalEulerAngles);
+
+        door.DoorClose();
+        Assert.Equal(1, scene.Plays(8));
+        AssertAngles(start, door.Transform.LocalEulerAngles);
+        var name = axis.ToString();
+        Assert.Equal(["Rotate Type Is " + name, "Rotate Type Is " + name, "Type Is " + name], scene.Logged(LogLevel.Info).Where(t => t.Contains("Type Is", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void SoundDoor_OnTheZAxis_AlwaysClosesToMinus90AboutX()
+    {
+        using var scene = Scene();
+        var door = Door(scene, new CarDoor_C { rotatetype = CarDoor_C.RotateType.Z }, Tilted);
+
+        door.DoorClose();
+
+        AssertAngles(new Vector3(270f, 0f, 0f), door.Transform.LocalEulerAngles);
+        Assert.Equal(["Rotate Type Is Z", "Type Is Z", "Type Is______ Z", "Type Is______ Z"], scene.Logged(LogLevel.Info).Where(t => t.Contains("Type Is", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void SoundDoor_ClosedWhileOpening_SnapsShutAndTheSwingCarriesOn()
+    {
+        using var scene = Scene();
+        var door = Door(scene, new CarDoor_C { rotatetype = CarDoor_C.RotateType.Y }, Vector3.Zero);
+
+        door.DoorOpen();
+        scene.Run(0.3f);
+        door.DoorClose();
+        Assert.Equal(0f, door.Transform.LocalEulerAngles.Y, 2);
+        scene.Run(0.8f);
+
+        Assert.Equal(290f, door.Transform.LocalEulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void SoundDoor_WithTheDoorSlotsMissingFromTheTable_SwingsSilently()
+    {
+        using var scene = Scene();
+        AudioClipManager.Instance!.Sounds = [.. scene.Clips.Take(7)];
+        var door = Door(scene, new CarDoor_C { rotatetype = CarDoor_C.RotateType.Y }, Vector3.Zero);
+
+        door.DoorOpen();
+        scene.Run(1.05f);
+        door.DoorClose();
+
+        Assert.Equal(0, scene.Plays(7));
+        Assert.Equal(0, scene.Plays(8));
+        Assert.Equal(0f, door.Transform.LocalEulerAngles.Y, 2);
+    }
+}
