@@ -12,9 +12,9 @@ namespace Crosstown.Game.Autopilot;
 /// <summary>The driving: pedals and wheel from the plan, the road ahead, and getting unstuck.</summary>
 public sealed partial class LevelAutopilot
 {
-    private const float CornerSpeed = 24f;
+    private const float CornerSpeed = 20f;
     private const float PassSpeed = 25f;
-    private const float Braking = 5f;
+    private const float Braking = 3.5f;
     private const float LookAhead = 5f;
     private const float LookAheadPerSpeed = 0.45f;
     private const float ReachRadius = 2.5f;
@@ -129,7 +129,7 @@ public sealed partial class LevelAutopilot
             desired = MathF.Max(desired, PassSpeed / 3.6f);
         }
 
-        desired = MathF.Min(desired, RoadAheadLimit(car, speed));
+        desired = MathF.Min(desired, MathF.Min(TurningLimit(steer), RoadAheadLimit(car, speed)));
         Drive(car, speed, desired, steer, dt);
     }
 
@@ -233,6 +233,12 @@ public sealed partial class LevelAutopilot
         var head = signal.GetComponent<TrafficSignalHead>();
         return head is null || Vector3.Dot(CityMap.DirectionOf(head.ApproachHeading), forward) > 0.7f;
     }
+
+    /// <summary>
+    /// A wheel turned far means a corner tighter than planned: slowing down tightens the car's circle,
+    /// so it cannot end up orbiting the point it steers for.
+    /// </summary>
+    private static float TurningLimit(float steer) => MathF.Max(12f, 60f - (55f * MathF.Abs(steer))) / 3.6f;
 
     private static float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * Braking * distance);
 
