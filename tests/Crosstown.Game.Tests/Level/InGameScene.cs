@@ -37,13 +37,23 @@ internal sealed class InGameScene : IDisposable
         var store = new ProgressStore(Prefs);
         Host.AddSubsystem(store);
         store.SetSavedDefaults();
-        Host.Scenes.Register(1, GameManager.MainMenuScene, _ => new GameObject("Menu placeholder"));
+        Host.Scenes.Register(1, GameManager.MainMenuScene, BuildMenuStandIn);
         InGameSceneBuilder.Register(Host, Content.Value, options);
         Log = Crosstown.Engine.Diagnostics.Log.Capture();
         Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
     }
 
     public static GameContent Data => Content.Value;
+
+    /// <summary>Stands for the menu scene: enough objects that loading the level scene after it leaves many destroyed ones behind.</summary>
+    private static void BuildMenuStandIn(EngineHost host)
+    {
+        var root = new GameObject(host, "Menu stand-in");
+        for (var i = 0; i < 50; i++)
+        {
+            _ = new GameObject(host, "Menu item " + i, i % 2 == 0 ? null : root);
+        }
+    }
 
     public EngineHost Host { get; }
 

@@ -124,4 +124,32 @@ public sealed class InGameSceneTests
         Assert.EndsWith(" km/h", read.Value, StringComparison.Ordinal);
         Assert.InRange(int.Parse(read.Value[..^5], System.Globalization.CultureInfo.InvariantCulture), 30, 36);
     }
+
+    [Fact]
+    public void LoadedAfterTheMenuScene_WakesEveryObjectThatIsSwitchedOn()
+    {
+        using var scene = new InGameScene(new InGameOptions(IsTesting: false), menuLevel: 3, menuCar: 1);
+        scene.Host.Scenes.LoadNow(GameManager.MainMenuScene);
+
+        scene.Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
+        scene.Run(0.5f);
+
+        var asleep = scene.Host.Objects.Where(o => o.ActiveSelf && !o.ActiveInHierarchy && ChainSwitchedOn(o)).Select(o => o.Name).ToList();
+        Assert.Empty(asleep);
+        Assert.True(scene.Manager.myLevel.ActiveInHierarchy);
+        Assert.Same(scene.Manager.levels[2], scene.Manager.myLevel);
+    }
+
+    private static bool ChainSwitchedOn(Crosstown.Engine.Core.GameObject gameObject)
+    {
+        for (var t = gameObject.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }
