@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Input;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Timing;
 using Crosstown.Engine.UI;
@@ -73,6 +74,9 @@ public sealed class LocalAdMediation : Component, IAdMediation
 
     /// <summary>Whether the rewarded count-down card is on screen.</summary>
     public bool RewardedShowing => _rewardedCard.ActiveSelf;
+
+    /// <summary>Whether a full-screen card covers the game, so the game's own keys should wait.</summary>
+    public bool CoversScreen => _interstitialCard.ActiveSelf || _rewardedCard.ActiveSelf;
 
     /// <summary>The close control of the interstitial card.</summary>
     public Button InterstitialCloseButton => _closeButton;
@@ -213,6 +217,11 @@ public sealed class LocalAdMediation : Component, IAdMediation
 
     protected override void OnUpdate()
     {
+        if (_interstitialCard.ActiveSelf && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter) || Input.GetGamepadButtonDown(GamepadButton.B) || Input.GetGamepadButtonDown(GamepadButton.A)))
+        {
+            CloseInterstitial();
+        }
+
         var step = Time.UnscaledDeltaTime;
         if (Advance(ref _interstitialLoad, step))
         {

@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Input;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Ads;
 
 namespace Crosstown.Game.Frontend;
 
@@ -111,6 +112,12 @@ public sealed class MenuKeyboard : Component
 
     protected override void OnUpdate()
     {
+        // A full-screen ad takes the keys for itself (its close button answers Escape and Enter).
+        if (AdMediationScript.IsLive && AdMediationScript._instance!.Mediation is LocalAdMediation { CoversScreen: true })
+        {
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Up) || Input.GetGamepadButtonDown(GamepadButton.DPadUp))
         {
             MoveFocus(Vector2.UnitY);

@@ -182,7 +182,7 @@ public sealed class Upgrade : Component
         vehicleCost = PriceOf(carIndex);
         if (priceText is not null)
         {
-            priceText.Value = Digits(vehicleCost);
+            priceText.Value = vehicleCost == int.MaxValue ? string.Empty : Digits(vehicleCost);
         }
 
         CarUnlockCheck(carIndex);

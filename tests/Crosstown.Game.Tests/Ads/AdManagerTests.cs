@@ -100,6 +100,22 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Crosstown.Engine.Input.Key.Escape)]
+    [InlineData(Crosstown.Engine.Input.Key.Enter)]
+    public void Interstitial_ClosesFromTheKeyboard(Crosstown.Engine.Input.Key key)
+    {
+        using var run = new StartupHost(_folder.Path);
+        run.Host.RunSeconds(2f);
+        run.Manager.ShowInterstitial();
+
+        run.Host.Input.Press(key);
+        run.Host.RunFrames(1);
+        run.Host.Input.Release(key);
+
+        Assert.False(run.Mediation.InterstitialShowing);
+    }
+
+    [Theory]
     [InlineData(14, true)]
     [InlineData(0, false)]
     [InlineData(13, false)]
