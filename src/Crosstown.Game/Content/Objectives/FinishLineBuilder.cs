@@ -17,8 +17,14 @@ public static class FinishLineBuilder
 {
     public const string Tag = "LevelComplete";
 
-    /// <summary>Width of the trigger across the street, m: the whole road cell, pavements included.</summary>
+    /// <summary>Width of the banner across the street, m: the whole road cell, pavements included.</summary>
     public const float Width = CityMap.CellSize;
+
+    /// <summary>
+    /// Width of the trigger, m: wider than the street, so a racer who takes the last turn wide onto
+    /// the pavement still finishes.
+    /// </summary>
+    public const float TriggerWidth = CityMap.CellSize * 1.5f;
 
     public const float Height = 5f;
 
@@ -33,17 +39,19 @@ public static class FinishLineBuilder
 
     /// <summary>
     /// Builds the finish at <paramref name="position"/> (world, on the ground), square across
-    /// <paramref name="along"/>, the direction the racers cross it.
+    /// <paramref name="along"/>, the direction the racers cross it. With a <paramref name="map"/> it
+    /// stands centred on the road rather than on the given point.
     /// </summary>
-    public static LevelCompleteTrigger Build(GameObject parent, Vector3 position, Vector3 along)
+    public static LevelCompleteTrigger Build(GameObject parent, Vector3 position, Vector3 along, CityMap? map = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
+        (position, along) = CourseBuilder.GateSpot(position, along, map);
         var finish = new GameObject(parent.Host, "FinishLine", parent) { Tag = Tag, Layer = parent.Layer };
         finish.Transform.SetPositionAndRotation(position with { Y = 0f }, Transform.LookRotation(CheckpointGateBuilder.Flat(along), Vector3.UnitY));
         finish.AddComponent(new BoxCollider
         {
             IsTrigger = true,
-            Size = new Vector3(Width, Height, TriggerDepth),
+            Size = new Vector3(TriggerWidth, Height, TriggerDepth),
             Center = new Vector3(0f, Height / 2f, 0f),
         });
 

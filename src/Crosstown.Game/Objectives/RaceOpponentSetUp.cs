@@ -1,0 +1,17 @@
+using Crosstown.Engine.Core;
+using Crosstown.Game.Content;
+using Crosstown.Game.Content.Objectives;
+using Crosstown.Game.Level;
+
+namespace Crosstown.Game.Objectives;
+
+/// <summary>
+/// On a race level: the scene has one race opponent for all its race levels, so the level that is
+/// switched on puts it at this race's start with this race's route.
+/// </summary>
+public sealed class RaceOpponentSetUp : Component
+{
+    public RaceDefinition race = null!;
+
+    protected override void OnCreate() => RaceOpponentBuilder.Equip(GameManager._instance!.aiVehicle!, race);
+}

@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+using Crosstown.Game.Content;
+using Crosstown.Game.Objectives;
+using Crosstown.Game.Tests.Level;
+using Crosstown.Vehicles;
+using Xunit.Abstractions;
+
+namespace Crosstown.Game.Tests.Objectives;
+
+/// <summary>
+/// Every checkpoint, crate, race and damage level of the shipped content played on the real level
+/// scene, objectives added by the builder, by a test driver in the player's car.
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
+{
+    public static TheoryData<int> CourseLevels() =>
+        [.. ObjectiveScene.Data.Levels.Levels.Where(l => l.Task == LevelTaskKind.CheckPoint).Select(l => l.Number)];
+
+    private void Report(ObjectiveScene scene, double jobTaken)
+    {
+        var definition = scene.Definition;
+        var seconds = scene.Host.Time.Now - jobTaken;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {definition.Number} ({definition.Task}{(definition.Course is { } c ? ", " + c.Kind : "")}): {seconds:0.0} s from the job to the complete page, timer {(definition.Timer?.ToString(CultureInfo.InvariantCulture) ?? "none")}"));
+    }
+
+    [Theory]
+    [MemberData(nameof(CourseLevels))]
+    public void CourseLevel_DrivenThroughItsCourseAndToItsFinish_IsCompletedInsideItsCountdown(int number)
+    {
+        using var scene = new ObjectiveScene(number);
+        scene.Run(0.5f);
+        var course = CheckPointHandler.instance!;
+        Assert.Equal(scene.Definition.Course!.Points.Count, course.objectsList.Count);
+        var driver = scene.TakeTheWheel(50f, scene.Definition.Course.Kind == CourseKind.DestroyWoodenBox ? 14f : 20f);
+        var jobTaken = scene.TakeJob(driver);
+
+        var crates = scene.Definition.Course.Kind == CourseKind.DestroyWoodenBox;
+        var finish = scene.Definition.Finish!.Value;
+        driver.SetRoute(ObjectiveScene.RoadRoute(scene.Car.Transform.Position, [.. scene.Definition.Course.Points, finish], lineUp: crates), loop: false);
+        Assert.True(
+            scene.RunUntil(
+                () =>
+                {
+                    if (crates)
+                    {
+                        // Slowing down near the next crate, to hit it square rather than glance past it.
+                        var next = course.checkPointIndex < course.objectsList.Count ? course.objectsList[course.checkPointIndex].Transform.Position : finish;
+                        driver.TargetSpeed = Vector3.Distance(next with { Y = 0f }, scene.Car.Transform.Position with { Y = 0f }) < 36f ? 30f : 55f;
+                    }
+
+                    return scene.Manager.levelCompletePage.ActiveSelf || scene.Manager.levelFailPage.ActiveSelf;
+                },
+                150f),
+            "neither page came");
+
+        Report(scene, jobTaken);
+        Assert.True(scene.Manager.levelCompletePage.ActiveSelf, $"the level failed after {course.checkPointIndex} of {course.objectsList.Count}");
+        Assert.Equal(course.objectsList.Count, course.checkPointIndex);
+    }
+
+    public static TheoryData<int, float, bool> RaceDrives()
+    {
+        var data = new TheoryData<int, float, bool>();
+        foreach (var level in ObjectiveScene.Data.Levels.Levels.Where(l => l.Task == LevelTaskKind.Racing))
+        {
+            data.Add(level.Number, 0f, true);
+            data.Add(level.Number, 8f, false);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RaceDrives))]
+    public void RaceLevel_DrivenBrisklyFromTheJob_IsWon_ButNotAfterDawdling(int number, float dawdleSeconds, bool wins)
+    {
+        using var scene = new ObjectiveScene(number);
+        scene.Run(0.5f);
+        var race = scene.Definition.Race!;
+        var finish = scene.Level.GetComponentInChildren<LevelCompleteTrigger>()!;
+        var driver = scene.TakeTheWheel(75f, 25f);
+        driver.Braking = 3f;
+        var jobTaken = scene.TakeJob(driver);
+        scene.Run(dawdleSeconds);
+
+        driver.SetRoute(OvertakingRoute(race), loop: false);
+        Assert.True(scene.RunUntil(() => scene.Manager.levelCompletePage.ActiveSelf || scene.Manager.levelFailPage.ActiveSelf, 120f), "neither page came");
+
+        Report(scene, jobTaken);
+        Assert.Equal(wins, scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.Equal(!wins, scene.Manager.levelFailPage.ActiveSelf);
+        Assert.Equal(wins ? 1 : 2, finish.raceCount);
+    }
+
+    /// <summary>The race's own way, but out into the other lane along its first long straight, to get past the opponent.</summary>
+    private static List<Vector3> OvertakingRoute(RaceDefinition race)
+    {
+        var route = new List<Vector3>();
+        var from = race.OpponentStart.Position;
+        var overtaken = false;
+        foreach (var to in race.Route)
+        {
+            var leg = to - from;
+            if (!overtaken && leg.Length() > 100f)
+            {
+                var across = -CityMap.RightOf(Vector3.Normalize(leg)) * CityMap.LaneWidth;
+                route.Add(from + (leg * 0.25f) + across);
+                route.Add(from + (leg * 0.7f) + across);
+                overtaken = true;
+            }
+
+            route.Add(to);
+            from = to;
+        }
+
+        return route;
+    }
+
+    public static TheoryData<int> DamageLevels() =>
+        [.. ObjectiveScene.Data.Levels.Levels.Where(l => l.Task == LevelTaskKind.DamageAi).Select(l => l.Number)];
+
+    [Theory]
+    [MemberData(nameof(DamageLevels))]
+    public void DamageLevel_TargetChasedAndRammed_IsWreckedInsideTheCountdown(int number)
+    {
+        using var scene = new ObjectiveScene(number);
+        scene.Run(0.5f);
+        var driver = scene.TakeTheWheel(80f, 30f);
+        driver.Braking = 3f;
+        var jobTaken = scene.TakeJob(driver);
+        var target = scene.Manager.aiDamageTypeVehicle!;
+        var damage = target.GetComponent<AiCarManager>()!;
+        var car = scene.Car.GetComponent<CarController>()!;
+        Assert.True(target.GameObject.ActiveSelf);
+        Assert.Equal(1f, damage.filler.FillAmount);
+
+        // Chase the target along the way it is heading; after each hit drop back for a moment and go again.
+        var fill = damage.filler.FillAmount;
+        var backOffUntil = 0.0;
+        var hits = 0;
+        Assert.True(
+            scene.RunUntil(
+                () =>
+                {
+                    var now = scene.Host.Time.Now;
+                    if (damage.filler.FillAmount < fill)
+                    {
+                        fill = damage.filler.FillAmount;
+                        hits++;
+                        backOffUntil = now + 0.8;
+                    }
+
+                    if (now < backOffUntil)
+                    {
+                        driver.Enabled = false;
+                        car.SetInputs(0f, 1f, 0f, false);
+                    }
+                    else if (target.GameObject.ActiveSelf)
+                    {
+                        driver.Enabled = true;
+                        driver.SetRoute([target.Transform.Position, target.Transform.Position + (target.Transform.Forward * 30f)], loop: false);
+                    }
+
+
+                    return scene.Manager.levelCompletePage.ActiveSelf || scene.Manager.levelFailPage.ActiveSelf;
+                },
+                200f),
+            $"neither page came; {hits} hits");
+
+        Report(scene, jobTaken);
+        Assert.True(scene.Manager.levelCompletePage.ActiveSelf, "the countdown ran out first");
+        Assert.Equal(20, hits);
+        Assert.False(target.GameObject.ActiveSelf);
+        Assert.False(damage.filler.GameObject.ActiveInHierarchy);
+    }
+}
