@@ -1,4 +1,5 @@
 using Crosstown.Engine.Physics;
+using Crosstown.Game.Content.City;
 
 namespace Crosstown.Game.Traffic;
 
@@ -12,7 +13,8 @@ public static class TrafficLayers
 {
     public const int Vehicles = 8;
 
-    public const int SignalLines = 9;
+    /// <summary>The signals' sensing boxes, as the city puts them.</summary>
+    public const int SignalLines = CityLayers.SignalHeads;
 
     public const int Waypoints = 10;
 

@@ -245,12 +245,15 @@ public sealed class CityBuilderTests
 
         Assert.Equal(16, city.Chunks.Count);
         var renderers = city.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        var drawn = renderers.Where(r => r.IsVisible).ToList();
 
-        // Three lamps per signal head, one lit; everything else is chunk, wall and ground meshes.
-        Assert.True(renderers.Count < 200, $"{renderers.Count} renderers");
-        Assert.True(drawn.Count < 120, $"{drawn.Count} renderers drawn");
-        Assert.Equal(city.Signals.Count, drawn.Count(r => r.Transform.Parent?.GameObject.GetComponent<TrafficSignalHead>() is not null));
+        // Every mesh is a chunk's road, blocks or props, the wall or the ground: a draw call each.
+        Assert.Equal(city.Chunks.Sum(c => c.Road.Count + c.Blocks.Count + c.Props.Count) + 2, renderers.Count);
+        Assert.True(renderers.Count < 80, $"{renderers.Count} mesh renderers");
+
+        // Signal lamps are sprites, drawn in one batch: three per head, the one that shows switched on.
+        var lamps = city.Root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        Assert.Equal(3 * city.Signals.Count, lamps.Count);
+        Assert.Equal(city.Signals.Count, lamps.Count(l => l.IsVisible));
         Assert.All(city.Chunks, c => Assert.InRange(c.Road.Count + c.Blocks.Count + c.Props.Count, 1, 8));
         Assert.True(city.Buildings.Count > 300, $"{city.Buildings.Count} buildings");
 

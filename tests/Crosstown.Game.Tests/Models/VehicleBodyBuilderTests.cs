@@ -73,7 +73,8 @@ public sealed class VehicleBodyBuilderTests
         Assert.Equal([-1, 1], model.BrakeLights.Select(g => MathF.Sign(g.Transform.LocalPosition.X)).Order());
         Assert.True(model.TailLights.Material!.Unlit);
         Assert.InRange(model.ExhaustPoint.Transform.LocalPosition.Z, body.BoundsMin.Z - 0.2f, body.BoundsMax.Z);
-        Assert.True(Vector3.Dot(model.ExhaustPoint.Transform.Forward, -Vector3.UnitZ) > 0.99f);
+        var smoke = model.ExhaustPoint.Transform.Forward;
+        Assert.True(Vector3.Dot(smoke, shape == BodyShape.Tractor ? Vector3.UnitY : -Vector3.UnitZ) > 0.99f, $"exhaust points along {smoke}");
         Assert.Null(model.Siren);
     }
 

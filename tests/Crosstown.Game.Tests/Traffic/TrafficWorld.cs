@@ -2,6 +2,7 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
 using Crosstown.Game.Content;
+using Crosstown.Game.Content.City;
 using Crosstown.Game.Content.Sounds;
 using Crosstown.Game.Content.Traffic;
 using Crosstown.Game.Traffic;
@@ -14,21 +15,56 @@ namespace Crosstown.Game.Tests.Traffic;
 /// </summary>
 internal sealed class TrafficWorld : IDisposable
 {
-    public TrafficWorld(float groundSize = 2000f)
+    /// <param name="roadSize">Side of the square road surface centred on the origin, metres; 0 for none.</param>
+    public TrafficWorld(float roadSize = 2000f)
     {
         Host = new EngineHost();
         World = PhysicsWorld.Of(Host);
         TrafficLayers.MakeMarkersIntangible(World);
-        Road = new GameObject(Host, "Road") { Layer = TrafficLayers.Road };
-        Road.Transform.Position = new Vector3(groundSize * 0.25f, -0.5f, groundSize * 0.25f);
-        Road.AddComponent<BoxCollider>().Size = new Vector3(groundSize, 1f, groundSize);
+        if (roadSize > 0f)
+        {
+            AddRoad(new Vector3(roadSize * 0.25f, 0f, roadSize * 0.25f), new Vector2(roadSize, roadSize));
+        }
     }
 
     public EngineHost Host { get; }
 
     public PhysicsWorld World { get; }
 
-    public GameObject Road { get; }
+    /// <summary>A flat slab of road surface whose top is at y = 0, centred on <paramref name="centre"/>.</summary>
+    public GameObject AddRoad(Vector3 centre, Vector2 size, int layer = TrafficLayers.Road)
+    {
+        var road = new GameObject(Host, "Road") { Layer = layer };
+        road.Transform.Position = centre - new Vector3(0f, 0.5f, 0f);
+        road.AddComponent<BoxCollider>().Size = new Vector3(size.X, 1f, size.Y);
+        return road;
+    }
+
+    /// <summary>A stop line on the signal layer at <paramref name="at"/>, facing <paramref name="yawDegrees"/>, showing <paramref name="tag"/>.</summary>
+    public GameObject AddSignal(Vector3 at, float yawDegrees, string tag)
+    {
+        var signal = new GameObject(Host, "Signal") { Layer = TrafficLayers.SignalLines, Tag = tag };
+        signal.Transform.SetPositionAndRotation(at, Yaw(yawDegrees));
+        var line = signal.AddComponent<BoxCollider>();
+        line.Size = new Vector3(4f, 3f, 0.5f);
+        line.Center = new Vector3(0f, 1.5f, 0f);
+        return signal;
+    }
+
+    /// <summary>A solid box standing on the road with a tag, on a layer.</summary>
+    public GameObject AddBox(Vector3 groundCentre, Vector3 size, string tag, int layer = 0, string name = "Box")
+    {
+        var box = new GameObject(Host, name) { Tag = tag, Layer = layer };
+        box.Transform.Position = groundCentre + new Vector3(0f, size.Y * 0.5f, 0f);
+        box.AddComponent<BoxCollider>().Size = size;
+        return box;
+    }
+
+    /// <summary>Steps until the car has started driving (its first 2 s) and has its wheels on the road.</summary>
+    public void StartDriving(MovingAICar car)
+    {
+        Assert.True(RunUntil(() => car.Started, 3f), "the car never started driving");
+    }
 
     public static GameContent Content => SharedContent.Value;
 
@@ -36,24 +72,12 @@ internal sealed class TrafficWorld : IDisposable
 
     public void RegisterTemplates() => TrafficTemplates.Register(Host, Content.Vehicles, SoundBank.Shared);
 
-    /// <summary>Solid blocks on the city's plots and boundary, so traffic that strays is stopped by them.</summary>
-    public void AddCityBlocks(CityMap map)
-    {
-        for (var row = 0; row < map.Rows; row++)
-        {
-            for (var column = 0; column < map.Columns; column++)
-            {
-                if (map[column, row].IsRoad)
-                {
-                    continue;
-                }
+    /// <summary>The city of <paramref name="map"/> as the game builds it: road surfaces, pavements, buildings, walls and signals.</summary>
+    public CityLayout BuildCity(CityMap map) => CityBuilder.Build(Host, map, seed: 1);
 
-                var block = new GameObject(Host, "Block");
-                block.Transform.Position = map.CellCentre(column, row) + new Vector3(0f, 3f, 0f);
-                block.AddComponent<BoxCollider>().Size = new Vector3(CityMap.CellSize, 6f, CityMap.CellSize);
-            }
-        }
-    }
+    /// <summary>The city and its traffic.</summary>
+    public TrafficCity BuildTraffic(CityMap map, int? vehicleCount = null) =>
+        TrafficCity.Build(Host, BuildCity(map), Content.Vehicles, SoundBank.Shared, vehicleCount);
 
     /// <summary>A waypoint container with the given ground points as children tagged "Waypoint".</summary>
     public GameObject AddWaypoints(params Vector3[] points)

@@ -115,7 +115,7 @@ public sealed partial class CityBuilder
             return;
         }
 
-        Parapet(batch, roofMin, roofMax, top, CityPalette.Roof);
+        Parapet(batch, roofMin, roofMax, top, Pick(CityPalette.FlatRoofs, n(13)));
         var width = roofMax.X - roofMin.X;
         var depth = roofMax.Y - roofMin.Y;
 

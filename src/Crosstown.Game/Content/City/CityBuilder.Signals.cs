@@ -2,6 +2,7 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
+using Crosstown.Game.Content.Models;
 
 namespace Crosstown.Game.Content.City;
 
@@ -24,7 +25,6 @@ public sealed partial class CityBuilder
     {
         var heads = new List<TrafficSignalHead>();
         var holder = new GameObject(_host, SignalsName, root);
-        var lamp = Mesh.Box(new Vector3(0.24f, 0.24f, 0.05f), name: "Signal Lamp");
         PhysicsWorld? physics = null;
         foreach (var junction in _map.Junctions)
         {
@@ -47,14 +47,14 @@ public sealed partial class CityBuilder
             group.Transform.LocalPosition = junction.Position;
             foreach (var edge in junction.Edges)
             {
-                heads.Add(SignalHead(group, junction, edge, lamp));
+                heads.Add(SignalHead(group, junction, edge));
             }
         }
 
         return heads;
     }
 
-    private TrafficSignalHead SignalHead(GameObject group, Junction junction, RoadEdge edge, Mesh lampMesh)
+    private TrafficSignalHead SignalHead(GameObject group, Junction junction, RoadEdge edge)
     {
         // The arm leads away from the junction; its traffic comes the other way, into the junction.
         var arm = edge.Direction(junction);
@@ -87,16 +87,16 @@ public sealed partial class CityBuilder
         var component = head.AddComponent<TrafficSignalHead>();
         component.JunctionIndex = junction.Index;
         component.ApproachHeading = CityMap.HeadingOf(approach);
-        component.Red = Lamp(head, "Red", lampMesh, CityPalette.RedLit, foot, 0, arm);
-        component.Orange = Lamp(head, "Orange", lampMesh, CityPalette.OrangeLit, foot, 1, arm);
-        component.Green = Lamp(head, "Green", lampMesh, CityPalette.GreenLit, foot, 2, arm);
+        component.Red = Lamp(head, "Red", CityPalette.RedLit, foot, 0, arm);
+        component.Orange = Lamp(head, "Orange", CityPalette.OrangeLit, foot, 1, arm);
+        component.Green = Lamp(head, "Green", CityPalette.GreenLit, foot, 2, arm);
 
         // Until the traffic's own cycle takes over, north-south traffic has green and east-west red.
         component.Show(edge.Axis == RoadAxis.NorthSouth ? SignalAspect.Green : SignalAspect.Red);
         return component;
     }
 
-    private MeshRenderer Lamp(GameObject head, string name, Mesh mesh, Color colour, Vector3 foot, int slot, Vector3 arm)
+    private SpriteRenderer Lamp(GameObject head, string name, Color colour, Vector3 foot, int slot, Vector3 arm)
     {
         var lamp = new GameObject(_host, name, head) { Layer = CityLayers.Props };
 
@@ -106,9 +106,13 @@ public sealed partial class CityBuilder
         var inGroup = world - group.LocalPosition;
         var local = Vector3.Transform(inGroup - head.Transform.LocalPosition, Quaternion.Inverse(head.Transform.LocalRotation));
         lamp.Transform.LocalPosition = local;
-        var renderer = lamp.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material($"Signal {name}", colour) { Unlit = true };
-        return renderer;
+        var sprite = lamp.AddComponent<SpriteRenderer>();
+        sprite.Sprite = LampSprites.Lamp;
+        sprite.Color = colour;
+        sprite.Size = new Vector2(0.42f, 0.42f);
+
+        // Flat in the lamp's face, turned to the drivers it stops.
+        sprite.Billboard = false;
+        return sprite;
     }
 }

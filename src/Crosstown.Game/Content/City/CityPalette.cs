@@ -22,7 +22,12 @@ internal static class CityPalette
     public static readonly Color Metal = new(0.24f, 0.26f, 0.29f);
     public static readonly Color LampGlass = new(1f, 0.95f, 0.78f);
     public static readonly Color SignalHousing = new(0.12f, 0.12f, 0.13f);
-    public static readonly Color Roof = new(0.33f, 0.32f, 0.32f);
+    /// <summary>Flat roofs: tar, gravel, pale membrane and the odd green roof.</summary>
+    public static readonly Color[] FlatRoofs =
+    [
+        new(0.33f, 0.32f, 0.32f), new(0.45f, 0.43f, 0.4f), new(0.62f, 0.62f, 0.6f), new(0.27f, 0.28f, 0.3f),
+        new(0.52f, 0.46f, 0.38f), new(0.36f, 0.5f, 0.3f),
+    ];
     public static readonly Color RoofUnit = new(0.55f, 0.56f, 0.57f);
 
     public static readonly Color RedLit = new(1f, 0.12f, 0.08f);

@@ -7,8 +7,8 @@ namespace Crosstown.Game.Content.City;
 /// One approach's traffic signal: the object whose tag ("Redsignal", "Orangesignal",
 /// "Greensignal") the traffic reads, facing the cars that drive towards the junction on that
 /// approach, with a solid sensing box across their lane for their rays. The three lamps are
-/// small renderers of their own; the unlit lenses are part of the merged post and housing, so
-/// only the lamp that shows costs a draw call.
+/// glow sprites of their own, switched on while they show; the unlit lenses are part of the
+/// merged post and housing, so a signal adds no draw call.
 /// </summary>
 public sealed class TrafficSignalHead : Component
 {
@@ -16,11 +16,11 @@ public sealed class TrafficSignalHead : Component
     public const string OrangeTag = "Orangesignal";
     public const string GreenTag = "Greensignal";
 
-    public MeshRenderer? Red { get; set; }
+    public SpriteRenderer? Red { get; set; }
 
-    public MeshRenderer? Orange { get; set; }
+    public SpriteRenderer? Orange { get; set; }
 
-    public MeshRenderer? Green { get; set; }
+    public SpriteRenderer? Green { get; set; }
 
     /// <summary>The junction this signal stands at.</summary>
     public int JunctionIndex { get; set; }

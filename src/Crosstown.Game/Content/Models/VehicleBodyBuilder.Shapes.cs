@@ -89,6 +89,18 @@ public sealed partial class VehicleBodyBuilder
             }
         }
 
+        // Dark arches over the wheels.
+        foreach (var axle in (ReadOnlySpan<float>)[FrontAxle, RearAxle])
+        {
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var inner = side * (hw - 0.1f);
+                var outer = side * (hw + 0.018f);
+                var top = MathF.Min((Radius * 2f) + 0.07f, p.Belt - 0.05f);
+                _body.Box(new Vector3(MathF.Min(inner, outer), Radius * 1.05f, axle - Radius - 0.1f), new Vector3(MathF.Max(inner, outer), top, axle + Radius + 0.1f), Trim);
+            }
+        }
+
         Bumpers(p.Nose, p.Tail, hw, p.Sill);
         _body.Box(new Vector3(-hw * 0.42f, p.Sill + 0.3f, p.Nose - 0.05f), new Vector3(hw * 0.42f, p.NoseTop - 0.08f, p.Nose + 0.01f), Trim);
         FrontLamps(p.Nose, hw, p.Sill + 0.33f, p.NoseTop - 0.06f);
@@ -214,6 +226,7 @@ public sealed partial class VehicleBodyBuilder
         }
 
         _exhaust = new Vector3(0.25f, 2.6f, _nose - 0.6f);
+        _exhaustUp = true;
     }
 
     private void BuildBus()

@@ -31,8 +31,6 @@ public sealed partial class VehicleBodyBuilder
     /// <summary>The tail lamps' colour while nothing lights them.</summary>
     public static readonly Color TailLightIdle = new(0.5f, 0.5f, 0.5f);
 
-    private static Sprite? _glow;
-
     private readonly EngineHost _host;
     private readonly BodyShape _shape;
     private readonly ChassisSize _chassis;
@@ -45,6 +43,7 @@ public sealed partial class VehicleBodyBuilder
     private readonly List<Vector3> _brakeGlows = [];
     private readonly List<Vector3> _reverseGlows = [];
     private Vector3 _exhaust;
+    private bool _exhaustUp;
     private float _nose;
     private float _tail0;
     private float _halfWidth;
@@ -57,9 +56,6 @@ public sealed partial class VehicleBodyBuilder
         _chassis = chassis;
         _extras = extras;
     }
-
-    /// <summary>A soft round glow, shared by every lamp sprite.</summary>
-    public static Sprite Glow => _glow ??= MakeGlow();
 
     /// <summary>The paint a data file's colour stands for.</summary>
     public static Color ToColor(BodyColour colour)
@@ -132,8 +128,11 @@ public sealed partial class VehicleBodyBuilder
             TaxiSign();
         }
 
-        var exhaustPipe = _exhaust + new Vector3(0f, 0f, -0.2f);
-        _body.Cylinder(exhaustPipe, _exhaust, 0.045f, 6, Trim);
+        if (!_exhaustUp)
+        {
+            _body.Cylinder(_exhaust + new Vector3(0f, 0f, 0.2f), _exhaust, 0.045f, 6, Trim);
+        }
+
         return Assemble(name, paint, parent);
     }
 
@@ -179,7 +178,10 @@ public sealed partial class VehicleBodyBuilder
         var reverse = Glows(root, "Reverse Light", _reverseGlows, new Color(1f, 1f, 0.95f, 0.85f), 0.55f);
         var exhaust = new GameObject(_host, ExhaustName, root);
         exhaust.Transform.LocalPosition = _exhaust;
-        exhaust.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        // Out of the back, or straight up from a tractor's stack.
+        exhaust.Transform.LocalRotation = _exhaustUp
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f)
+            : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
         var length = _nose - _tail0;
         return new VehicleModel(root, body, paintMaterial, wheels[0], wheels[1], wheels[2], wheels[3], pivots, tail, brake, reverse, head, exhaust, siren, _chassis, length, _halfWidth * 2f, _roof);
@@ -203,7 +205,7 @@ public sealed partial class VehicleBodyBuilder
             var glow = new GameObject(_host, $"{name} {(positions[i].X < 0f ? "L" : "R")}", root);
             glow.Transform.LocalPosition = positions[i];
             var sprite = glow.AddComponent<SpriteRenderer>();
-            sprite.Sprite = Glow;
+            sprite.Sprite = LampSprites.Glow;
             sprite.Color = colour;
             sprite.Size = new Vector2(size, size);
             glow.SetActive(false);
@@ -236,26 +238,6 @@ public sealed partial class VehicleBodyBuilder
         }
 
         return wheel.BuildSingle();
-    }
-
-    private static Sprite MakeGlow()
-    {
-        const int Size = 32;
-        var texture = new Texture2D("Lamp Glow", Size, Size);
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var dx = ((x + 0.5f) / Size) - 0.5f;
-                var dy = ((y + 0.5f) / Size) - 0.5f;
-                var d = MathF.Min(1f, MathF.Sqrt((dx * dx) + (dy * dy)) * 2f);
-                var alpha = MathF.Pow(1f - d, 1.8f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
-            }
-        }
-
-        texture.Apply();
-        return new Sprite("Lamp Glow", texture);
     }
 
     /// <summary>A hinged door: its pivot at the hinge in body space, its panel mesh in the pivot's space.</summary>

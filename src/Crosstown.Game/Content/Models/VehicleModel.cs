@@ -25,7 +25,7 @@ namespace Crosstown.Game.Content.Models;
 /// <param name="BrakeLights">Two red glow sprites, switched off: on while braking.</param>
 /// <param name="ReverseLights">Two white glow sprites, switched off: on while reversing.</param>
 /// <param name="Headlights">Both front lamps.</param>
-/// <param name="ExhaustPoint">At the tail pipe, facing backwards: where the smoke comes out.</param>
+/// <param name="ExhaustPoint">At the pipe's end, facing the way the smoke leaves: backwards, or up from a tractor's stack.</param>
 /// <param name="Siren">The light bar, or null.</param>
 /// <param name="Chassis">Where the wheels are.</param>
 /// <param name="Length">Nose to tail, metres.</param>
