@@ -237,6 +237,35 @@ public sealed class CityBuilderTests
     }
 
     [Fact]
+    public void Build_ShippedMap_ABoxCarRestsOnTheRoadAndTheWallStopsIt()
+    {
+        using var host = new EngineHost();
+        var map = CityMap.LoadEmbedded();
+        CityBuilder.Build(host, map, 5);
+
+        // Along the northern outer road, westwards, fast, at the wall at the end of it.
+        var start = map.Junctions[1].Position + new Vector3(0f, 1.2f, -CityMap.LaneOffset);
+        var car = new GameObject(host, "car");
+        car.Transform.Position = start;
+        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.4f, 4.2f) });
+        var body = car.AddComponent(new Rigidbody { Mass = 1500f });
+        host.RunSeconds(1f);
+        Assert.Equal(0.7f, car.Transform.Position.Y, 1);
+
+        body.Velocity = new Vector3(-25f, 0f, 0f);
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 200; i++)
+        {
+            host.RunFrames(1, host.Time.FixedDeltaTime);
+            lowest = MathF.Min(lowest, car.Transform.Position.Y);
+            Assert.True(car.Transform.Position.X > CityMap.CellSize, $"the car went through the wall to x {car.Transform.Position.X}");
+        }
+
+        Assert.True(lowest > 0.5f, $"the car sank to {lowest}");
+        Assert.InRange(car.Transform.Position.X, CityMap.CellSize, CityMap.CellSize + 6f);
+    }
+
+    [Fact]
     public void Build_ShippedMap_StaticSceneryIsAFewMergedMeshes()
     {
         using var host = new EngineHost();

@@ -116,6 +116,32 @@ public sealed class VehicleBodyBuilderTests
     }
 
     [Fact]
+    public void BuildGarage_VehiclesOfOneShape_EachLookTheirOwnAndTheSameEveryTime()
+    {
+        using var host = new EngineHost();
+        static (Vector3[] Vertices, Color[] Colors) Looks(VehicleModel m) =>
+            ([.. m.Body.Mesh!.Vertices, .. m.WheelFrontLeft.GetComponent<MeshRenderer>()!.Mesh!.Vertices], [.. m.Body.Mesh!.Colors, .. m.WheelFrontLeft.GetComponent<MeshRenderer>()!.Mesh!.Colors]);
+
+        foreach (var group in Catalog.Garage.GroupBy(v => v.Body).Where(g => g.Count() > 1))
+        {
+            var looks = group.Select(v => Looks(VehicleBodyBuilder.BuildGarage(host, v))).ToList();
+            for (var i = 0; i < looks.Count; i++)
+            {
+                for (var j = i + 1; j < looks.Count; j++)
+                {
+                    Assert.False(
+                        looks[i].Vertices.SequenceEqual(looks[j].Vertices) && looks[i].Colors.SequenceEqual(looks[j].Colors),
+                        $"{group.ElementAt(i).Name} and {group.ElementAt(j).Name} have the same body");
+                }
+            }
+
+            var again = Looks(VehicleBodyBuilder.BuildGarage(host, group.First()));
+            Assert.Equal(looks[0].Vertices, again.Vertices);
+            Assert.Equal(looks[0].Colors, again.Colors);
+        }
+    }
+
+    [Fact]
     public void BuildTraffic_EveryTemplate_MouldsItsDoorsAndCarriesItsSiren()
     {
         using var host = new EngineHost();
@@ -138,8 +164,8 @@ public sealed class VehicleBodyBuilderTests
     public void Build_TaxiSign_AddsALitSignOnTheRoof()
     {
         using var host = new EngineHost();
-        var plain = VehicleBodyBuilder.Build(host, "Plain", BodyShape.Sedan, Color.White, ChassisSize.Typical(BodyShape.Sedan));
-        var taxi = VehicleBodyBuilder.Build(host, "Taxi", BodyShape.Sedan, Color.White, ChassisSize.Typical(BodyShape.Sedan), VehicleExtras.TaxiSign);
+        var plain = VehicleBodyBuilder.Build(host, "Cab", BodyShape.Sedan, Color.White, ChassisSize.Typical(BodyShape.Sedan));
+        var taxi = VehicleBodyBuilder.Build(host, "Cab", BodyShape.Sedan, Color.White, ChassisSize.Typical(BodyShape.Sedan), VehicleExtras.TaxiSign);
 
         Assert.True(taxi.Height > plain.Height + 0.2f);
         Assert.True(taxi.Headlights.Mesh!.BoundsMax.Y > plain.Body.Mesh!.BoundsMax.Y);

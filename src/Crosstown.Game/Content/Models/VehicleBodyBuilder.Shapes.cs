@@ -40,7 +40,21 @@ public sealed partial class VehicleBodyBuilder
             new(-glassTop, p.Roof, p.RoofRear), new(glassTop, p.Roof, p.RoofRear), new(glassTop, p.Roof, p.RoofFront), new(-glassTop, p.Roof, p.RoofFront),
         ];
         _body.Hexahedron(cabin, Glass, skipBottom: true);
-        _body.Box(new Vector3(-glassTop - 0.02f, p.Roof - 0.03f, p.RoofRear - 0.03f), new Vector3(glassTop + 0.02f, p.Roof + 0.05f, p.RoofFront + 0.03f), Color.White);
+        var roofColour = Style(6) < 0.25f ? Trim : Color.White;
+        _body.Box(new Vector3(-glassTop - 0.02f, p.Roof - 0.03f, p.RoofRear - 0.03f), new Vector3(glassTop + 0.02f, p.Roof + 0.05f, p.RoofFront + 0.03f), roofColour);
+        if (Style(15) < 0.3f)
+        {
+            // Twin stripes over the bonnet and the roof.
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var x0 = side * 0.12f;
+                var x1 = side * 0.3f;
+                var (lo, hi) = (MathF.Min(x0, x1), MathF.Max(x0, x1));
+                _body.Quad(new(lo, p.Belt + 0.006f, p.WindscreenBase), new(hi, p.Belt + 0.006f, p.WindscreenBase), new(hi, p.NoseTop + 0.006f, p.Nose - 0.06f), new(lo, p.NoseTop + 0.006f, p.Nose - 0.06f), Vector3.UnitY, Trim);
+                _body.Flat(lo, p.RoofRear, hi, p.RoofFront, p.Roof + 0.056f, Trim);
+            }
+        }
+
         var doorSplit = DoorSplit(p);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -266,8 +280,9 @@ public sealed partial class VehicleBodyBuilder
 
     private void Bumpers(float nose, float tail, float hw, float sill)
     {
-        _body.Box(new Vector3(-hw - 0.01f, sill - 0.06f, nose - 0.12f), new Vector3(hw + 0.01f, sill + 0.26f, nose + 0.07f), Bumper);
-        _body.Box(new Vector3(-hw - 0.01f, sill - 0.06f, tail - 0.07f), new Vector3(hw + 0.01f, sill + 0.26f, tail + 0.12f), Bumper);
+        var colour = Style(8) < 0.45f ? Color.White : Bumper;
+        _body.Box(new Vector3(-hw - 0.01f, sill - 0.06f, nose - 0.12f), new Vector3(hw + 0.01f, sill + 0.26f, nose + 0.07f), colour);
+        _body.Box(new Vector3(-hw - 0.01f, sill - 0.06f, tail - 0.07f), new Vector3(hw + 0.01f, sill + 0.26f, tail + 0.12f), colour);
     }
 
     private void FrontLamps(float nose, float hw, float bottom, float top)

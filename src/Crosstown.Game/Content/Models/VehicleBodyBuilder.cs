@@ -35,6 +35,7 @@ public sealed partial class VehicleBodyBuilder
     private readonly BodyShape _shape;
     private readonly ChassisSize _chassis;
     private readonly VehicleExtras _extras;
+    private readonly int _style;
     private readonly MeshBatch _body = new(BodyName);
     private readonly MeshBatch _tail = new(TailLightsName);
     private readonly MeshBatch _head = new(HeadlightsName);
@@ -49,12 +50,13 @@ public sealed partial class VehicleBodyBuilder
     private float _halfWidth;
     private float _roof;
 
-    private VehicleBodyBuilder(EngineHost host, BodyShape shape, ChassisSize chassis, VehicleExtras extras)
+    private VehicleBodyBuilder(EngineHost host, BodyShape shape, ChassisSize chassis, VehicleExtras extras, int style)
     {
         _host = host;
         _shape = shape;
         _chassis = chassis;
         _extras = extras;
+        _style = style;
     }
 
     /// <summary>The paint a data file's colour stands for.</summary>
@@ -81,7 +83,11 @@ public sealed partial class VehicleBodyBuilder
         return Build(host, template.Name, template.Body, ToColor(template.Colours[paintIndex]), ChassisSize.Typical(template.Body), extras, parent);
     }
 
-    /// <summary>Builds a body of <paramref name="shape"/> in <paramref name="paint"/> on <paramref name="chassis"/>.</summary>
+    /// <summary>
+    /// Builds a body of <paramref name="shape"/> in <paramref name="paint"/> on <paramref name="chassis"/>.
+    /// The name picks the details (proportions, stripes, roof, rims, bumpers), so two vehicles of
+    /// one shape still look like two models, and a name always looks the same.
+    /// </summary>
     public static VehicleModel Build(EngineHost host, string name, BodyShape shape, Color paint, ChassisSize chassis, VehicleExtras extras = VehicleExtras.None, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -91,7 +97,7 @@ public sealed partial class VehicleBodyBuilder
             throw new ArgumentOutOfRangeException(nameof(chassis), $"Wheelbase, track and wheel radius must be positive metres, got {chassis}.");
         }
 
-        return new VehicleBodyBuilder(host, shape, chassis, extras).Make(name, paint, parent);
+        return new VehicleBodyBuilder(host, shape, chassis, extras, StableHash(name)).Make(name, paint, parent);
     }
 
     private float FrontAxle => _chassis.Wheelbase / 2f;
@@ -114,7 +120,7 @@ public sealed partial class VehicleBodyBuilder
                 BuildBus();
                 break;
             default:
-                BuildCar(CarProfile.For(_shape, _chassis));
+                BuildCar(Vary(CarProfile.For(_shape, _chassis)));
                 break;
         }
 
@@ -135,6 +141,30 @@ public sealed partial class VehicleBodyBuilder
 
         return Assemble(name, paint, parent);
     }
+
+    /// <summary>0 to 1, fixed by the vehicle's name and <paramref name="salt"/>.</summary>
+    private float Style(int salt) => City.CellNoise.Value(_style, salt, 0, 97);
+
+    // FNV-1a: string hashes change from run to run, a vehicle's looks must not.
+    private static int StableHash(string text)
+    {
+        var hash = 2166136261u;
+        foreach (var c in text)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+
+        return (int)hash;
+    }
+
+    private CarProfile Vary(CarProfile p) => p with
+    {
+        Roof = p.Roof + ((Style(1) - 0.5f) * 0.12f),
+        Belt = p.Belt + ((Style(2) - 0.5f) * 0.06f),
+        NoseTop = p.NoseTop + ((Style(3) - 0.5f) * 0.08f),
+        Spoiler = p.Spoiler || (_shape is BodyShape.Sedan or BodyShape.Hatchback && Style(4) < 0.3f),
+        RoofRails = p.RoofRails || (_shape == BodyShape.Hatchback && Style(9) < 0.3f),
+    };
 
     private VehicleModel Assemble(string name, Color paint, Transform? parent)
     {
@@ -227,7 +257,9 @@ public sealed partial class VehicleBodyBuilder
         var h = width / 2f;
         var wheel = new MeshBatch("Wheel");
         wheel.Cylinder(new Vector3(-h, 0f, 0f), new Vector3(h, 0f, 0f), r, 12, Tyre);
-        wheel.Cylinder(new Vector3(-h - 0.01f, 0f, 0f), new Vector3(h + 0.01f, 0f, 0f), r * 0.62f, 10, Rim);
+        Color[] rims = [Rim, new(0.22f, 0.22f, 0.24f), new(0.78f, 0.62f, 0.3f), new(0.92f, 0.92f, 0.92f)];
+        var rim = rims[Math.Min(rims.Length - 1, (int)(Style(7) * rims.Length))];
+        wheel.Cylinder(new Vector3(-h - 0.01f, 0f, 0f), new Vector3(h + 0.01f, 0f, 0f), r * 0.62f, 10, rim);
 
         // Spokes on both faces, so a turning wheel is seen to turn.
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
