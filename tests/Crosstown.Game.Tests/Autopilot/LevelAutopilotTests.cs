@@ -1,7 +1,3 @@
-using Crosstown.Engine.Core;
-using Crosstown.Game.Autopilot;
-using Crosstown.Game.Content;
-using Crosstown.Game.Tests.Level;
 using Xunit.Abstractions;
 
 namespace Crosstown.Game.Tests.Autopilot;
@@ -11,23 +7,23 @@ namespace Crosstown.Game.Tests.Autopilot;
 /// the start pose to the level-complete page: through the job-start area, the pop-ups clicked by
 /// pointer, and the task, inside the level's countdown.
 /// </summary>
-[Collection(GameStaticsCollection.Name)]
+[Collection(Level.GameStaticsCollection.Name)]
 public sealed class LevelAutopilotTests(ITestOutputHelper output)
 {
-    public static TheoryData<int> AllLevels() => [.. InGameScene.Data.Levels.Levels.Select(l => l.Number)];
+    public static TheoryData<int> AllLevels() => [.. AutopilotScene.Data.Levels.Levels.Select(l => l.Number)];
 
     [PlayableLevelTheory]
     [MemberData(nameof(AllLevels))]
     public void Autopilot_PlaysTheLevel_CompletesInsideItsCountdown(int number)
     {
-        var definition = InGameScene.Data.Levels[number];
-        using var scene = new InGameScene(new InGameOptions(IsTesting: true, TestingLevel: number, TestingVehicle: 1));
-        var pilot = new GameObject(scene.Host, "Autopilot").AddComponent(new LevelAutopilot { Map = InGameScene.Data.Map, LevelNumber = number });
+        var definition = AutopilotScene.Data.Levels[number];
+        using var scene = new AutopilotScene(number);
+        var pilot = scene.Pilot;
 
-        var ended = scene.RunUntil(() => pilot.Result is not null, 900f);
+        var ended = scene.Host.RunUntil(() => pilot.Result is not null, 900f);
 
         var result = pilot.Result;
-        output.WriteLine($"{definition.Task}: {result?.ToString() ?? "no result, still " + pilot.Phase}");
+        output.WriteLine($"{definition.Task}: {result?.ToString() ?? "no result, still " + pilot.Phase}{(scene.ObjectivesAddedHere ? " (objectives added by the fixture)" : string.Empty)}");
         Assert.True(ended, $"level {number} never ended; the autopilot was {pilot.Phase}");
         Assert.True(result!.Completed, result.ToString());
         Assert.True(scene.Manager.levelCompletePage.ActiveSelf);

@@ -1,37 +1,36 @@
 using Crosstown.Game.Content;
 using Crosstown.Game.Objectives;
-using Crosstown.Game.Tests.Level;
 
 namespace Crosstown.Game.Tests.Autopilot;
 
 /// <summary>
-/// Which levels the level scene can be played through today: a task whose objective is not yet
-/// built into the scene has nothing to finish. Looked at once, in a real level scene, so a level
-/// becomes playable by itself as soon as its objective lands.
+/// Which levels the level scene can be played through: a task whose objective is missing from the
+/// built scene has nothing to finish. Looked at once, in a real level scene, so a level becomes
+/// playable by itself as soon as its objective is built.
 /// </summary>
 internal static class PlayableLevels
 {
     private static readonly Lazy<IReadOnlyDictionary<int, string>> Missing = new(Probe);
 
-    /// <summary>Why level <paramref name="number"/> cannot be played yet, or null when it can.</summary>
+    /// <summary>Why level <paramref name="number"/> cannot be played, or null when it can.</summary>
     public static string? WhyNot(int number) => Missing.Value.TryGetValue(number, out var reason) ? reason : null;
 
     private static Dictionary<int, string> Probe()
     {
         var missing = new Dictionary<int, string>();
-        using var scene = new InGameScene(new InGameOptions(IsTesting: true, TestingLevel: 2, TestingVehicle: 1));
+        using var scene = new AutopilotScene(2);
         var manager = scene.Manager;
-        foreach (var level in InGameScene.Data.Levels.Levels)
+        foreach (var level in AutopilotScene.Data.Levels.Levels)
         {
             var root = manager.levels[level.Number - 1];
             var reason = level.Task switch
             {
                 LevelTaskKind.CheckPoint when root.GetComponentInChildren<CheckPointHandler>(includeInactive: true) is null =>
-                    "the level scene has no checkpoint or crate course yet",
+                    "the level scene has no checkpoint or crate course",
                 LevelTaskKind.Racing when root.GetComponentInChildren<LevelCompleteTrigger>(includeInactive: true) is null =>
-                    "the level scene has no race finish line yet",
-                LevelTaskKind.DamageAi when manager.aiDamageTypeVehicle?.GetComponent<AiCarManager>() is null =>
-                    "the level scene's damage target has no damage bar yet",
+                    "the level scene has no race finish line",
+                LevelTaskKind.DamageAi when root.GetComponent<DamageTargetSetUp>() is null && manager.aiDamageTypeVehicle?.GetComponent<AiCarManager>() is null =>
+                    "the level scene's damage target has no damage bar",
                 _ => null,
             };
 
