@@ -30,7 +30,13 @@ public sealed partial class LevelAutopilot
     private const float RamReplanDistance = 12f;
 
     /// <summary>After a hit, back off this long before the next run at the target.</summary>
-    private const float RamBackOffSeconds = 1.1f;
+    private const float RamBackOffSeconds = 0.8f;
+
+    /// <summary>Speed of a run at the damage target, km/h.</summary>
+    private const float RamSpeed = 80f;
+
+    /// <summary>A car ahead closer than this, in metres, is overtaken in a race rather than followed.</summary>
+    private const float OvertakeDistance = 30f;
 
     /// <summary>Gap kept to a car ahead or a stop line, in metres.</summary>
     private const float StopGap = 4f;
@@ -43,6 +49,7 @@ public sealed partial class LevelAutopilot
     private bool _replan;
     private float _stuckTime;
     private float _reverseTime;
+    private float _backOffTime;
     private float _flippedTime;
     private float _standTime;
     private float _lastHealth = float.NaN;
@@ -76,6 +83,13 @@ public sealed partial class LevelAutopilot
         if (_reverseTime > 0f)
         {
             BackAway(car, dt);
+            return;
+        }
+
+        if (_backOffTime > 0f)
+        {
+            _backOffTime -= dt;
+            car.SetInputs(0f, car.ForwardSpeed > 1f ? 1f : 0f, 0f, false);
             return;
         }
 
@@ -122,14 +136,21 @@ public sealed partial class LevelAutopilot
         }
 
         var aim = _route.LookAhead(position, LookAhead + (LookAheadPerSpeed * MathF.Max(0f, speed)));
+        var overtaking = IsOpponentAhead(car);
+        if (overtaking)
+        {
+            // Out into the other lane to get past.
+            aim -= CityMap.RightOf(Flat(car.Transform.Forward)) * CityMap.LaneWidth;
+        }
+
         var steer = SteerTowards(car, aim);
-        var desired = _route.SafeSpeed(position, _goalSpeed / 3.6f, CornerSpeed / 3.6f, Braking);
+        var desired = _route.SafeSpeed(position, _goalSpeed / 3.6f, (_opponent is null ? CornerSpeed : RaceCornerSpeed) / 3.6f, Braking);
         if (_goal == GoalKind.Pass)
         {
             desired = MathF.Max(desired, PassSpeed / 3.6f);
         }
 
-        desired = MathF.Min(desired, MathF.Min(TurningLimit(steer), RoadAheadLimit(car, speed)));
+        desired = MathF.Min(desired, MathF.Min(TurningLimit(steer), RoadAheadLimit(car, speed, overtaking)));
         Drive(car, speed, desired, steer, dt);
     }
 
@@ -145,8 +166,8 @@ public sealed partial class LevelAutopilot
             var health = bar.FillAmount;
             if (health < _lastHealth)
             {
-                // A hit registered: back off for the next run, since only a new contact counts.
-                _reverseTime = RamBackOffSeconds;
+                // A hit registered: drop back for the next run, since only a new contact counts.
+                _backOffTime = RamBackOffSeconds;
             }
 
             _lastHealth = health;
@@ -161,7 +182,7 @@ public sealed partial class LevelAutopilot
         var lead = target.Body?.Velocity ?? Vector3.Zero;
         var aim = targetAt + (lead * MathF.Min(1f, distance / MathF.Max(5f, speed)));
         var steer = SteerTowards(car, aim);
-        Drive(car, speed, 55f / 3.6f, steer, dt);
+        Drive(car, speed, RamSpeed / 3.6f, steer, dt);
         return true;
     }
 
@@ -191,6 +212,18 @@ public sealed partial class LevelAutopilot
         }
     }
 
+    /// <summary>The race opponent is close in front, near enough to the car's own line to be in the way.</summary>
+    private bool IsOpponentAhead(CarController car)
+    {
+        if (_opponent is not { IsAlive: true } opponent || !opponent.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var local = car.Transform.InverseTransformDirection(opponent.Transform.Position - car.Transform.Position);
+        return local.Z > 0f && local.Z < OvertakeDistance && MathF.Abs(local.X) < CityMap.LaneWidth;
+    }
+
     private static float SteerTowards(CarController car, Vector3 aim)
     {
         aim.Y = car.Transform.Position.Y;
@@ -202,7 +235,7 @@ public sealed partial class LevelAutopilot
     /// The speed that still stops short of what a ray straight ahead meets: a vehicle, or a red
     /// signal head facing this way. An amber one close by is driven through, as a driver would.
     /// </summary>
-    private float RoadAheadLimit(CarController car, float speed)
+    private float RoadAheadLimit(CarController car, float speed, bool overtaking)
     {
         var forward = Flat(car.Transform.Forward);
         var origin = car.Transform.Position + (forward * ((car.Handling.BodySize.Z * 0.5f) + 0.3f));
@@ -220,7 +253,8 @@ public sealed partial class LevelAutopilot
             return StoppingSpeed(hit.Distance - StopGap);
         }
 
-        if (hit.Rigidbody is { } body && !ReferenceEquals(body, car.Body) && !(_goal == GoalKind.Ram && ReferenceEquals(body, _target?.Body)))
+        if (hit.Rigidbody is { } body && !ReferenceEquals(body, car.Body) && !(_goal == GoalKind.Ram && ReferenceEquals(body, _target?.Body))
+            && !(overtaking && ReferenceEquals(body, _opponent?.Body)))
         {
             return StoppingSpeed(hit.Distance - StopGap);
         }
@@ -238,7 +272,7 @@ public sealed partial class LevelAutopilot
     /// A wheel turned far means a corner tighter than planned: slowing down tightens the car's circle,
     /// so it cannot end up orbiting the point it steers for.
     /// </summary>
-    private static float TurningLimit(float steer) => MathF.Max(12f, 60f - (55f * MathF.Abs(steer))) / 3.6f;
+    private float TurningLimit(float steer) => MathF.Max(12f, _goalSpeed * (1f - (0.9f * MathF.Abs(steer)))) / 3.6f;
 
     private static float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * Braking * distance);
 

@@ -10,6 +10,9 @@ public sealed partial class LevelAutopilot
     /// <summary>Race pace: the opponent is beaten by driving briskly, not carefully.</summary>
     private const float RaceSpeed = 85f;
 
+    /// <summary>Race pace through a right-angle corner, km/h.</summary>
+    private const float RaceCornerSpeed = 25f;
+
     private void ChooseGoal()
     {
         var manager = _manager!;
@@ -43,7 +46,7 @@ public sealed partial class LevelAutopilot
             case taskTypeEnum.damageAi:
                 if (_target is { IsAlive: true } target && target.GameObject.ActiveInHierarchy)
                 {
-                    Aim(GoalKind.Ram, target.Transform.Position, AutopilotPhase.Ramming);
+                    Aim(GoalKind.Ram, target.Transform.Position, AutopilotPhase.Ramming, RamSpeed);
                 }
                 else
                 {

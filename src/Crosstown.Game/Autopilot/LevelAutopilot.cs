@@ -43,6 +43,7 @@ public sealed partial class LevelAutopilot : Component
     private CheckPointHandler? _course;
     private GameObject? _raceFinish;
     private CarController? _target;
+    private CarController? _opponent;
     private AiCarManager? _targetDamage;
     private int? _timer;
     private double _startedAt = -1;
@@ -161,6 +162,11 @@ public sealed partial class LevelAutopilot : Component
         {
             _target = manager.aiDamageTypeVehicle;
             _targetDamage = _target?.GetComponent<AiCarManager>();
+        }
+
+        if (details.tasktype == taskTypeEnum.racing)
+        {
+            _opponent = manager.aiVehicle;
         }
 
         _timer = details.enableTimer ? details.timeToReach : null;
