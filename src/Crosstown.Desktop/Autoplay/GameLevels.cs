@@ -18,6 +18,9 @@ internal sealed class GameLevels
     /// <summary>The level the next load of "InGame" starts at.</summary>
     public int Level { get; set; } = 1;
 
+    /// <summary>The garage vehicle, counted from 1, the level is driven with.</summary>
+    public int Vehicle { get; set; } = 1;
+
     public static GameContent Content => Shipped.Value;
 
     /// <summary>Registers the scenes and the progress store on <paramref name="host"/>.</summary>
@@ -30,7 +33,7 @@ internal sealed class GameLevels
         var content = Content;
         host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
-            var manager = InGameSceneBuilder.Build(h, content, new InGameOptions(IsTesting: true, TestingLevel: Level, TestingVehicle: 1));
+            var manager = InGameSceneBuilder.Build(h, content, new InGameOptions(IsTesting: true, TestingLevel: Level, TestingVehicle: Vehicle));
 
             // Until the scene builder adds the objectives itself, they are added here the way it is to.
             var checkpointLevel = content.Levels.Levels.First(l => l.Task == LevelTaskKind.CheckPoint).Number;
