@@ -31,12 +31,12 @@ internal sealed class AutoplayRunner
         _output = output;
     }
 
-    /// <summary>Registers the game's scenes and starts the first level.</summary>
-    public static void Register(SceneContext context)
+    /// <summary>Registers the game's scenes and starts the first level; the report lines go to <paramref name="output"/>.</summary>
+    public static void Register(SceneContext context, TextWriter output)
     {
         var levels = new GameLevels();
         levels.Register(context.Host, context.Prefs);
-        var runner = new AutoplayRunner(context, levels, Console.Out);
+        var runner = new AutoplayRunner(context, levels, output);
         context.Host.FrameStarting += runner.Update;
         Log.Warning("--autoplay: each level is opened directly in testing mode; the way through the main menu, garage and level selection is not driven yet");
         runner.StartNext(now: true);

@@ -10,7 +10,7 @@ internal static class GameSceneProvider
     {
         if (context.Options.Autoplay.Count > 0)
         {
-            AutoplayRunner.Register(context);
+            AutoplayRunner.Register(context, Console.Out);
             return;
         }
 
