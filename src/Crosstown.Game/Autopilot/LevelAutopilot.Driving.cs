@@ -12,7 +12,7 @@ namespace Crosstown.Game.Autopilot;
 /// <summary>The driving: pedals and wheel from the plan, the road ahead, and getting unstuck.</summary>
 public sealed partial class LevelAutopilot
 {
-    private const float CornerSpeed = 20f;
+    private const float CornerSpeed = 25f;
     private const float PassSpeed = 25f;
     private const float Braking = 3.5f;
     private const float LookAhead = 5f;
@@ -37,6 +37,9 @@ public sealed partial class LevelAutopilot
 
     /// <summary>A car ahead closer than this, in metres, is overtaken in a race rather than followed.</summary>
     private const float OvertakeDistance = 30f;
+
+    /// <summary>The speed a full-lock turn still keeps, km/h.</summary>
+    private const float MinimumTurningSpeed = 20f;
 
     /// <summary>Gap kept to a car ahead or a stop line, in metres.</summary>
     private const float StopGap = 4f;
@@ -272,7 +275,7 @@ public sealed partial class LevelAutopilot
     /// A wheel turned far means a corner tighter than planned: slowing down tightens the car's circle,
     /// so it cannot end up orbiting the point it steers for.
     /// </summary>
-    private float TurningLimit(float steer) => MathF.Max(12f, _goalSpeed * (1f - (0.9f * MathF.Abs(steer)))) / 3.6f;
+    private float TurningLimit(float steer) => MathF.Max(MinimumTurningSpeed, _goalSpeed * (1f - (0.7f * MathF.Abs(steer)))) / 3.6f;
 
     private static float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * Braking * distance);
 

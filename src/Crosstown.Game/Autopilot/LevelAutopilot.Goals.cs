@@ -11,7 +11,7 @@ public sealed partial class LevelAutopilot
     private const float RaceSpeed = 85f;
 
     /// <summary>Race pace through a right-angle corner, km/h.</summary>
-    private const float RaceCornerSpeed = 25f;
+    private const float RaceCornerSpeed = 30f;
 
     private void ChooseGoal()
     {
