@@ -41,6 +41,12 @@ public sealed partial class LevelAutopilot
     /// <summary>The speed a full-lock turn still keeps, km/h.</summary>
     private const float MinimumTurningSpeed = 20f;
 
+    /// <summary>Seconds at full lock after which the car crawls.</summary>
+    private const float FullLockSeconds = 1.5f;
+
+    /// <summary>The crawl of a car that cannot turn tightly enough, km/h.</summary>
+    private const float CrawlSpeed = 8f;
+
     /// <summary>Gap kept to a car ahead or a stop line, in metres.</summary>
     private const float StopGap = 4f;
 
@@ -54,6 +60,7 @@ public sealed partial class LevelAutopilot
     private float _reverseTime;
     private float _backOffTime;
     private float _flippedTime;
+    private float _fullLockTime;
     private float _standTime;
     private float _lastHealth = float.NaN;
 
@@ -153,7 +160,7 @@ public sealed partial class LevelAutopilot
             desired = MathF.Max(desired, PassSpeed / 3.6f);
         }
 
-        desired = MathF.Min(desired, MathF.Min(TurningLimit(steer), RoadAheadLimit(car, speed, overtaking)));
+        desired = MathF.Min(desired, MathF.Min(TurningLimit(steer, dt), RoadAheadLimit(car, speed, overtaking)));
         Drive(car, speed, desired, steer, dt);
     }
 
@@ -185,7 +192,7 @@ public sealed partial class LevelAutopilot
         var lead = target.Body?.Velocity ?? Vector3.Zero;
         var aim = targetAt + (lead * MathF.Min(1f, distance / MathF.Max(5f, speed)));
         var steer = SteerTowards(car, aim);
-        Drive(car, speed, RamSpeed / 3.6f, steer, dt);
+        Drive(car, speed, MathF.Min(RamSpeed / 3.6f, TurningLimit(steer, dt)), steer, dt);
         return true;
     }
 
@@ -275,7 +282,13 @@ public sealed partial class LevelAutopilot
     /// A wheel turned far means a corner tighter than planned: slowing down tightens the car's circle,
     /// so it cannot end up orbiting the point it steers for.
     /// </summary>
-    private float TurningLimit(float steer) => MathF.Max(MinimumTurningSpeed, _goalSpeed * (1f - (0.7f * MathF.Abs(steer)))) / 3.6f;
+    /// <remarks>Held at full lock for long, the point lies inside even that circle: crawl until the wheel comes back.</remarks>
+    private float TurningLimit(float steer, float dt)
+    {
+        _fullLockTime = MathF.Abs(steer) > 0.98f ? _fullLockTime + dt : 0f;
+        var floor = _fullLockTime > FullLockSeconds ? CrawlSpeed : MinimumTurningSpeed;
+        return MathF.Max(floor, _goalSpeed * (1f - (0.7f * MathF.Abs(steer)))) / 3.6f;
+    }
 
     private static float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * Braking * distance);
 
