@@ -17,7 +17,7 @@ public sealed partial class LevelAutopilot
     private const float Braking = 3.5f;
     private const float LookAhead = 5f;
     private const float LookAheadPerSpeed = 0.45f;
-    private const float ReachRadius = 2.5f;
+    private const float ReachRadius = 4f;
     private const float StuckSeconds = 2f;
     private const float ReverseSeconds = 1.5f;
     private const float FlippedUp = 0.3f;
