@@ -1,95 +1,46 @@
 using Crosstown.Desktop.App;
-using Crosstown.Engine.Core;
-using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.Autopilot;
-using Crosstown.Game.Content;
-using Crosstown.Game.Level;
 
 namespace Crosstown.Desktop.Autoplay;
 
 /// <summary>
-/// Plays the <c>--autoplay</c> levels one after another: loads each, lets the autopilot play it,
-/// prints its line, and ends the run with 0 when every level was completed, else 4. Runs at the
-/// start of each frame.
+/// Plays the <c>--autoplay</c> levels from the start-up scene through the menus, one after another,
+/// prints each level's line as it ends, and ends the run with 0 when every level was completed, else
+/// 4. Moves on at the start of each frame.
 /// </summary>
 internal sealed class AutoplayRunner
 {
     private readonly SceneContext _context;
-    private readonly GameLevels _levels;
-    private readonly IReadOnlyList<int> _queue;
-    private readonly TextWriter _output;
-    private int _next;
-    private int _loadsBefore;
-    private LevelAutopilot? _pilot;
-    private bool _anyFailed;
+    private readonly AutoplayTour _tour;
 
-    public AutoplayRunner(SceneContext context, GameLevels levels, TextWriter output)
+    private AutoplayRunner(SceneContext context, AutoplayTour tour)
     {
         _context = context;
-        _levels = levels;
-        _queue = context.Options.Autoplay;
-        _output = output;
+        _tour = tour;
     }
 
-    /// <summary>Registers the game's scenes and starts the first level; the report lines go to <paramref name="output"/>.</summary>
+    /// <summary>Registers the game's scenes and the tour; the report lines go to <paramref name="output"/>. The program opens the start-up scene.</summary>
     public static void Register(SceneContext context, TextWriter output)
     {
-        var levels = new GameLevels();
+        var levels = new GameLevels { FromMenu = true };
         levels.Register(context.Host, context.Prefs);
-        var runner = new AutoplayRunner(context, levels, output);
+        var tour = new AutoplayTour(context.Host, GameLevels.Content.Map, context.Options.Autoplay);
+        tour.LevelEnded += result => output.WriteLine(result.ToString());
+        var runner = new AutoplayRunner(context, tour);
         context.Host.FrameStarting += runner.Update;
-        Log.Warning("--autoplay: each level is opened directly in testing mode; the way through the main menu, garage and level selection is not driven yet");
-        runner.StartNext(now: true);
     }
 
-    public void Update()
+    private void Update()
     {
-        var host = _context.Host;
         if (_context.QuitCode is not null)
         {
             return;
         }
 
-        if (_pilot is null)
+        _tour.Update();
+        if (_tour.IsFinished)
         {
-            if (host.Scenes.LoadCount > _loadsBefore && !host.Scenes.LoadPending && GameManager._instance is { IsAlive: true }
-                && host.Scenes.ActiveScene?.Name == InGameSceneBuilder.SceneName)
-            {
-                _pilot = new GameObject(host, "Autopilot").AddComponent(new LevelAutopilot { Map = GameLevels.Content.Map, LevelNumber = _levels.Level });
-            }
-
-            return;
-        }
-
-        if (_pilot.Result is not { } result)
-        {
-            return;
-        }
-
-        _output.WriteLine(result.ToString());
-        _anyFailed |= !result.Completed;
-        _pilot = null;
-        StartNext(now: false);
-    }
-
-    /// <param name="now">Load at once (before the first frame) rather than at the end of this frame.</param>
-    private void StartNext(bool now)
-    {
-        if (_next >= _queue.Count)
-        {
-            _context.Quit(_anyFailed ? ExitCode.LevelsNotCompleted : ExitCode.Done);
-            return;
-        }
-
-        _levels.Level = _queue[_next++];
-        _loadsBefore = _context.Host.Scenes.LoadCount;
-        if (now)
-        {
-            _context.Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
-        }
-        else
-        {
-            _context.Host.Scenes.LoadScene(InGameSceneBuilder.SceneName);
+            _context.Quit(_tour.AnyFailed ? ExitCode.LevelsNotCompleted : ExitCode.Done);
         }
     }
 }

@@ -8,14 +8,17 @@ using Crosstown.Game.State;
 namespace Crosstown.Desktop.Autoplay;
 
 /// <summary>
-/// The game's own scenes as the autopilot plays them: the front end, and "InGame" started in
-/// testing mode at whichever level <see cref="Level"/> names when it loads.
+/// The game's own scenes as the autopilot plays them: the front end, and "InGame" either as the
+/// menu starts it or, for a script, in testing mode at <see cref="Level"/>.
 /// </summary>
 internal sealed class GameLevels
 {
     private static readonly Lazy<GameContent> Shipped = new(GameContent.LoadEmbedded);
 
-    /// <summary>The level the next load of "InGame" starts at.</summary>
+    /// <summary>"InGame" plays what the menu picked.</summary>
+    public bool FromMenu { get; init; }
+
+    /// <summary>The level "InGame" starts at in testing mode.</summary>
     public int Level { get; set; } = 1;
 
     /// <summary>The garage vehicle, counted from 1, the level is driven with.</summary>
@@ -33,7 +36,7 @@ internal sealed class GameLevels
         var content = Content;
         host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
-            var manager = InGameSceneBuilder.Build(h, content, new InGameOptions(IsTesting: true, TestingLevel: Level, TestingVehicle: Vehicle));
+            var manager = InGameSceneBuilder.Build(h, content, FromMenu ? new InGameOptions() : new InGameOptions(IsTesting: true, TestingLevel: Level, TestingVehicle: Vehicle));
 
             // Until the scene builder adds the objectives itself, they are added here the way it is to.
             var checkpointLevel = content.Levels.Levels.First(l => l.Task == LevelTaskKind.CheckPoint).Number;
