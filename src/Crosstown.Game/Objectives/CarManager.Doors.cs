@@ -2,10 +2,7 @@ using Crosstown.Engine.Core;
 
 namespace Crosstown.Game.Objectives;
 
-/// <summary>
-/// The vehicle's two hinged doors. A door component the designer left unset is taken from its door
-/// object: on the first frame, or on the first door operation if that comes sooner.
-/// </summary>
+/// <summary>The vehicle's two hinged doors, swung by the four door operations.</summary>
 public sealed partial class CarManager
 {
     public GameObject? leftDoor;
@@ -13,21 +10,18 @@ public sealed partial class CarManager
     public CarDoor? leftDoorScript;
     public CarDoor? rightDoorScript;
 
-    private CarDoor LeftDoor => leftDoorScript ??= leftDoor!.GetComponent<CarDoor>()!;
+    public void OpenLeftDoor() => leftDoorScript!.DoorOpen_Left();
 
-    private CarDoor RightDoor => rightDoorScript ??= rightDoor!.GetComponent<CarDoor>()!;
+    public void OpenRightDoor() => rightDoorScript!.DoorOpen_Right();
 
-    protected override void OnStart()
+    public void CloseRightDoor() => rightDoorScript!.DoorClose();
+
+    public void CloseLeftDoor() => leftDoorScript!.DoorClose();
+
+    /// <summary>At creation: a door component the designer left unset is taken from its door object; one set is kept.</summary>
+    partial void FindDoors()
     {
         leftDoorScript ??= leftDoor?.GetComponent<CarDoor>();
         rightDoorScript ??= rightDoor?.GetComponent<CarDoor>();
     }
-
-    public void OpenLeftDoor() => LeftDoor.DoorOpen_Left();
-
-    public void OpenRightDoor() => RightDoor.DoorOpen_Right();
-
-    public void CloseRightDoor() => RightDoor.DoorClose();
-
-    public void CloseLeftDoor() => LeftDoor.DoorClose();
 }

@@ -48,7 +48,9 @@ public sealed class FlungPieces : Component
             _startScale[i] = pieces[i].LocalScale;
             var outward = _start[i] with { Y = 0f };
             outward = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : Vector3.UnitZ;
-            _launch[i] = (outward * speed) + (Vector3.UnitY * (lift + (0.5f * speed * (i % 3) / 2f)));
+            // Every third piece flies a little higher than its neighbours, so the burst does not look like a ring.
+            var rise = lift + (0.25f * speed * (i % 3));
+            _launch[i] = (outward * speed) + (Vector3.UnitY * rise);
         }
     }
 

@@ -79,19 +79,24 @@ public sealed class CarDoorTests
     }
 
     [Fact]
-    public void CarManager_WithDoorReferencesLeftEmpty_FindsItsDoorsAndSwingsThemApart()
+    public void CarManager_WithDoorReferencesLeftEmpty_FindsItsDoorsAtCreationAndSwingsThemApart()
     {
         using var scene = Scene();
-        var car = scene.Manager.myVehicle.GetComponent<CarManager>()!;
+        var spare = scene.Vehicles[1];
+        var car = spare.GetComponent<CarManager>()!;
         var (left, right) = CarDoorBuilder.Build(car, CarHandling.Standard, Color.Red);
         Assert.Null(car.leftDoorScript);
+        var designed = new GameObject(scene.Host, "Designed door", spare).AddComponent<CarDoor>();
+        car.rightDoorScript = designed;
+
+        spare.SetActive(true);
+        Assert.Same(left, car.leftDoorScript);
+        Assert.Same(designed, car.rightDoorScript);
+        car.rightDoorScript = right;
 
         car.OpenLeftDoor();
         car.OpenRightDoor();
         scene.Run(0.25f);
-
-        Assert.Same(left, car.leftDoorScript);
-        Assert.Same(right, car.rightDoorScript);
         Assert.Equal(40f, left.Transform.LocalEulerAngles.Y, 2);
         Assert.Equal(320f, right.Transform.LocalEulerAngles.Y, 2);
 
@@ -114,6 +119,8 @@ public sealed class CarDoorTests
         using var scene = Scene();
         var car = scene.Manager.myVehicle.GetComponent<CarManager>()!;
         var (left, right) = CarDoorBuilder.Build(car, CarHandling.Standard, Color.Red);
+        car.leftDoorScript = left;
+        car.rightDoorScript = right;
         var root = new GameObject(scene.Host, "Vehicle root", null);
         var forwarder = root.AddComponent(new PlayerCarScript { chaseCamera = scene.ChaseCamera.GameObject, myCar = car.GameObject });
         scene.Frames(1);

@@ -22,7 +22,8 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
     {
         var definition = scene.Definition;
         var seconds = scene.Host.Time.Now - jobTaken;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {definition.Number} ({definition.Task}{(definition.Course is { } c ? ", " + c.Kind : "")}): {seconds:0.0} s from the job to the complete page, timer {(definition.Timer?.ToString(CultureInfo.InvariantCulture) ?? "none")}"));
+        var page = scene.Manager.levelCompletePage.ActiveSelf ? "complete" : "fail";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {definition.Number} ({definition.Task}{(definition.Course is { } c ? ", " + c.Kind : "")}): {seconds:0.0} s from the job to the {page} page, timer {(definition.Timer?.ToString(CultureInfo.InvariantCulture) ?? "none")}"));
     }
 
     [Theory]
@@ -33,6 +34,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         scene.Run(0.5f);
         var course = CheckPointHandler.instance!;
         Assert.Equal(scene.Definition.Course!.Points.Count, course.objectsList.Count);
+        Assert.False(scene.Level.finishPoint!.ActiveSelf);
         var driver = scene.TakeTheWheel(50f, scene.Definition.Course.Kind == CourseKind.DestroyWoodenBox ? 14f : 20f);
         var jobTaken = scene.TakeJob(driver);
 
@@ -174,5 +176,54 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         Assert.Equal(20, hits);
         Assert.False(target.GameObject.ActiveSelf);
         Assert.False(damage.filler.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void LevelScene_LoadedAgainAfterTheMenu_WakesEveryObjectiveObjectThatIsSwitchedOn(int number)
+    {
+        using var scene = new ObjectiveScene(number);
+        scene.Host.Scenes.LoadNow(Crosstown.Game.Level.GameManager.MainMenuScene);
+        scene.Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
+        scene.Run(0.5f);
+        scene.Manager.ShowJob();
+        scene.Manager.CloseJob();
+        scene.Run(0.5f);
+
+        var asleep = scene.Host.Objects.Where(o => o.IsAlive && o.ActiveSelf && !o.ActiveInHierarchy && ChainSwitchedOn(o)).Select(o => o.Name).ToList();
+        Assert.Empty(asleep);
+        var doors = scene.Car.GetComponent<CarManager>()!;
+        Assert.Same(doors.leftDoor!.GetComponent<CarDoor>(), doors.leftDoorScript);
+        Assert.Same(doors.rightDoor!.GetComponent<CarDoor>(), doors.rightDoorScript);
+        switch (scene.Definition.Task)
+        {
+            case LevelTaskKind.CheckPoint:
+                Assert.True(CheckPointHandler.instance!.objectsList[0].ActiveInHierarchy);
+                break;
+            case LevelTaskKind.Racing:
+                Assert.True(scene.Manager.aiVehicle!.GetComponent<AiDriver>()!.IsActiveAndEnabled);
+                Assert.True(scene.Manager.aiVehicle.Speed > 5f);
+                break;
+            default:
+                var target = scene.Manager.aiDamageTypeVehicle!.GetComponent<AiCarManager>()!;
+                Assert.True(target.IsActiveAndEnabled);
+                Assert.True(target.filler.IsAlive);
+                break;
+        }
+    }
+
+    private static bool ChainSwitchedOn(Crosstown.Engine.Core.GameObject gameObject)
+    {
+        for (var t = gameObject.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -36,7 +36,7 @@ internal sealed class ObjectiveScene : IDisposable
         var store = new ProgressStore(Prefs);
         Host.AddSubsystem(store);
         store.SetSavedDefaults();
-        Host.Scenes.Register(1, GameManager.MainMenuScene, _ => new GameObject("Menu placeholder"));
+        Host.Scenes.Register(1, GameManager.MainMenuScene, BuildMenuStandIn);
         var options = new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: vehicle);
         Host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
@@ -49,6 +49,16 @@ internal sealed class ObjectiveScene : IDisposable
     }
 
     public static GameContent Data => Content.Value;
+
+    /// <summary>Stands for the menu scene: enough objects that loading the level scene after it leaves many destroyed ones behind.</summary>
+    private static void BuildMenuStandIn(EngineHost host)
+    {
+        var root = new GameObject(host, "Menu stand-in");
+        for (var i = 0; i < 50; i++)
+        {
+            _ = new GameObject(host, "Menu item " + i, i % 2 == 0 ? null : root);
+        }
+    }
 
     public LevelDefinition Definition { get; }
 

@@ -49,7 +49,9 @@ public static class CheckpointGateBuilder
         var half = (Width / 2f) + PostRadius;
         Shape(gate, "LeftPost", postMesh, post, new Vector3(-half, Height / 2f, 0f));
         Shape(gate, "RightPost", postMesh, post, new Vector3(half, Height / 2f, 0f));
-        Shape(gate, "Bar", Mesh.Box(new Vector3((half * 2f) + 0.6f, 0.6f, 0.4f), name: "Checkpoint bar"), glow, new Vector3(0f, Height, 0f));
+        var bar = new Material("Checkpoint bar", ObjectiveMaterials.GateGlow, ObjectiveMaterials.Stripes()) { Unlit = true, TextureScale = new Vector2(6f, 1f) };
+        var barRenderer = Shape(gate, "Bar", Mesh.Box(new Vector3((half * 2f) + 0.6f, 0.6f, 0.4f), name: "Checkpoint bar"), bar, new Vector3(0f, Height, 0f));
+        barRenderer.GameObject.AddComponent(new MaterialOffset { scrollSpeed = 0.8f, axisEnum = AxisEnum.x });
         Shape(gate, "Line", Mesh.Box(new Vector3(Width, 0.04f, 0.6f), name: "Checkpoint line"), glow, new Vector3(0f, 0.03f, 0f));
         return gate;
     }

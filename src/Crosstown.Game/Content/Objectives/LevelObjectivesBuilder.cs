@@ -42,6 +42,10 @@ public static class LevelObjectivesBuilder
         {
             case LevelTaskKind.CheckPoint:
                 CourseBuilder.Build(level, definition.Course!, definition.JobArea, map);
+
+                // The finish shows only once the course is done; standing open before the job, a
+                // finish beside the road to the job area would end the level before it began.
+                level.GetComponent<LevelDetails>()?.finishPoint?.SetActive(false);
                 break;
             case LevelTaskKind.Racing:
                 var race = definition.Race!;

@@ -32,4 +32,23 @@ public static class ObjectiveMaterials
         texture.Apply();
         return texture;
     }
+
+    /// <summary>
+    /// Slanted bright and dark bands, <paramref name="size"/> pixels square, that repeat seamlessly
+    /// when scrolled sideways: the running lights of a checkpoint bar.
+    /// </summary>
+    public static Texture2D Stripes(int size = 16)
+    {
+        var texture = new Texture2D("Stripes", size, size);
+        for (var x = 0; x < size; x++)
+        {
+            for (var y = 0; y < size; y++)
+            {
+                texture.SetPixel(x, y, (x + y) % size < size / 2 ? Color.White : new Color(0.55f, 0.55f, 0.55f));
+            }
+        }
+
+        texture.Apply();
+        return texture;
+    }
 }
