@@ -14,7 +14,9 @@ namespace Crosstown.Bench;
 /// </summary>
 internal static class TrafficBench
 {
-    private const int WarmupFrames = 600;
+    // A minute of traffic first: by then the physics' contact lists and pools have met every kind of
+    // meeting of cars (queues, crossings, bumps) and stopped growing.
+    private const int WarmupFrames = 3600;
     private const int MeasuredFrames = 1800;
     private const float Frame = 1f / 60f;
 

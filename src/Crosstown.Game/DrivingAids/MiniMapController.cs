@@ -69,7 +69,13 @@ public sealed class MiniMapController : Component
 
     private void DrawMapIcons()
     {
+        // Moving icons under the panel never moves the panel: its corners hold for the whole pass.
         Span<Vector3> corners = stackalloc Vector3[4];
+        _panel.GetWorldCorners(corners);
+        var bottomLeft = corners[0];
+        var topLeft = corners[1];
+        var topRight = corners[2];
+        var size = _panel.Size;
         var panel = _panel.Transform;
         for (var n = 0; n < mapObjects.Count; n++)
         {
@@ -77,11 +83,6 @@ public sealed class MiniMapController : Component
             var vp = mapCamera.WorldToViewportPoint(entry.owner.Transform.Position);
             var icon = entry.icon.Transform;
             icon.SetParent(panel, keepWorld: true);
-            _panel.GetWorldCorners(corners);
-            var bottomLeft = corners[0];
-            var topLeft = corners[1];
-            var topRight = corners[2];
-            var size = _panel.Size;
             var x = Math.Clamp(bottomLeft.X + (vp.X * size.X), bottomLeft.X, topRight.X);
             var y = Math.Clamp(bottomLeft.Y + (vp.Y * size.Y), bottomLeft.Y, topLeft.Y);
             icon.Position = new Vector3(x, y, 0f);

@@ -158,6 +158,22 @@ public sealed class CityBuilderTests
     }
 
     [Fact]
+    public void Build_InsideASceneBuild_WakesWithOneLampPerHeadAndSolidScenery()
+    {
+        using var host = new EngineHost();
+        CityLayout? city = null;
+        host.BuildDormant(() => city = CityBuilder.Build(host, FixtureMap, 3));
+
+        Assert.True(city!.Root.ActiveInHierarchy);
+        var lamps = city.Root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        Assert.Equal(city.Signals.Count, lamps.Count(l => l.IsVisible));
+        Assert.All(city.Chunks.SelectMany(c => c.Road), r => Assert.True(r.IsVisible));
+        var lane = FixtureMap.Edges[0].Lane(FixtureMap.Edges[0].A);
+        Assert.True(PhysicsWorld.Of(host).Raycast(Vector3.Lerp(lane.Start, lane.End, 0.5f) + new Vector3(0f, 2f, 0f), -Vector3.UnitY, 5f, out var hit));
+        Assert.Equal(CityLayers.Road, hit.GameObject.Layer);
+    }
+
+    [Fact]
     public void Build_Fixture_SpawnPointsStandInTheRightHandLaneOfTheirCells()
     {
         using var host = new EngineHost();

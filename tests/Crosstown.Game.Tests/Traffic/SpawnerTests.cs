@@ -40,17 +40,20 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void City_SpawnsAtLeastThirtyCarsOnTheCarriageway()
+    public void City_SpawnsAtLeastThirtyCarsOnTheCarriagewayAndItsWallIsAnObstacle()
     {
         using var world = new TrafficWorld(roadSize: 0f);
         var map = TrafficWorld.Content.Map;
-        var city = world.BuildTraffic(map);
+        var layout = world.BuildCity(map);
+        var city = TrafficCity.Build(world.Host, layout, TrafficWorld.Content.Vehicles, Crosstown.Game.Content.Sounds.SoundBank.Shared);
         world.Host.RunFrames(1);
 
         var cars = city.Spawner.Allmovingvehilces;
         Assert.True(cars.Count >= 30, $"{cars.Count} traffic cars");
-        Assert.Equal(city.SpawnPoints.Count, cars.Count);
+        Assert.Equal(city.Spawner.Allvehicles.Count, cars.Count);
+        Assert.True(city.SpawnPoints.Count >= map.Edges.Count, "a road without a spawn point");
         Assert.All(cars, car => Assert.True(map.IsOnCarriageway(car.Transform.Position), $"{car.Transform.Position} is off the carriageway"));
         Assert.True(cars.Select(c => c.Transform.Parent!.GameObject.Name).Distinct().Count() > 5, "the templates are not drawn at random");
+        Assert.Equal(MovingAICar.ObstacleTag, layout.Boundary.Tag);
     }
 }

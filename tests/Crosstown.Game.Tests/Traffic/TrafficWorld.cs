@@ -76,7 +76,7 @@ internal sealed class TrafficWorld : IDisposable
     public CityLayout BuildCity(CityMap map) => CityBuilder.Build(Host, map, seed: 1);
 
     /// <summary>The city and its traffic.</summary>
-    public TrafficCity BuildTraffic(CityMap map, int? vehicleCount = null) =>
+    public TrafficCity BuildTraffic(CityMap map, int vehicleCount = TrafficCity.DefaultVehicleCount) =>
         TrafficCity.Build(Host, BuildCity(map), Content.Vehicles, SoundBank.Shared, vehicleCount);
 
     /// <summary>A waypoint container with the given ground points as children tagged "Waypoint".</summary>

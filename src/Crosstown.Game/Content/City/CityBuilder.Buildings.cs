@@ -145,8 +145,13 @@ public sealed partial class CityBuilder
         var top = baseY + groundFloor + ((floors - 1) * FloorHeight);
         batch.Box(new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y), facade);
 
-        // A darker plinth grounds the block.
+        // A darker plinth grounds the block; a cornice over the shops sets the storeys above apart.
         batch.Box(new Vector3(min.X - 0.05f, baseY, min.Y - 0.05f), new Vector3(max.X + 0.05f, baseY + 0.5f, max.Y + 0.05f), Shade(facade, 0.65f));
+        if (shops && floors > 1)
+        {
+            var ledge = baseY + groundFloor;
+            batch.Box(new Vector3(min.X - 0.12f, ledge - 0.12f, min.Y - 0.12f), new Vector3(max.X + 0.12f, ledge + 0.12f, max.Y + 0.12f), Shade(facade, 0.82f));
+        }
 
         Span<(Vector3 Origin, Vector3 Along, Vector3 Out, float Length)> faces =
         [

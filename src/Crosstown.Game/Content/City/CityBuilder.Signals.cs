@@ -8,7 +8,7 @@ namespace Crosstown.Game.Content.City;
 
 public sealed partial class CityBuilder
 {
-    /// <summary>From the junction's centre to the sensing box across the lane, metres (just behind the stop line).</summary>
+    /// <summary>From the junction's centre to the sensing box across the lane, metres: drivers meet it just before the stop line.</summary>
     public const float SignalHeadDistance = (CityMap.CellSize / 2f) + StopLineStart + StopLineWidth + 0.3f;
 
     /// <summary>The sensing box: as wide as the lane, tall enough for a bus's rays, thin along the road.</summary>

@@ -6,7 +6,6 @@ namespace Crosstown.Game.Content.City;
 internal static class CityPalette
 {
     public static readonly Color Asphalt = new(0.17f, 0.18f, 0.2f);
-    public static readonly Color JunctionAsphalt = new(0.19f, 0.19f, 0.21f);
     public static readonly Color Marking = new(0.93f, 0.93f, 0.88f);
     public static readonly Color CentreLine = new(0.95f, 0.8f, 0.25f);
     public static readonly Color Pavement = new(0.66f, 0.65f, 0.62f);

@@ -11,12 +11,18 @@ namespace Crosstown.Game.Content.Traffic;
 /// <summary>
 /// Everything the city's traffic needs in a scene built by <see cref="CityBuilder"/>: the stored
 /// templates, the waypoint loop over every lane, the cycle that runs the city's signals, halt
-/// triggers before the crossings without signals, spawn points on both lanes of every spawn cell and
-/// the spawner that fills them when its first frame runs.
+/// triggers before the crossings without signals, the city's wall as an obstacle, a spawn point on
+/// every road and the spawner that fills them when its first frame runs.
 /// </summary>
 public sealed class TrafficCity
 {
     public const string RootName = "Traffic";
+
+    /// <summary>How many traffic vehicles the city gets unless told otherwise.</summary>
+    public const int DefaultVehicleCount = 40;
+
+    // Two cars closer than this at the start would stand in each other, metres.
+    private const float SpawnSpacing = 12f;
 
     private static readonly Vector3 HaltSize = new(CityMap.LaneWidth - 1f, 2f, 1f);
 
@@ -36,6 +42,7 @@ public sealed class TrafficCity
 
     public CreateAIplayers Spawner { get; }
 
+    /// <summary>Every spawn point of the city, used or not; the spawner holds the ones it fills.</summary>
     public IReadOnlyList<GameObject> SpawnPoints { get; }
 
     public SignalCycle Signals { get; }
@@ -43,11 +50,11 @@ public sealed class TrafficCity
     public IReadOnlyList<GameObject> HaltTriggers { get; }
 
     /// <summary>
-    /// Builds the traffic of <paramref name="city"/> under one root object. The spawner places its
-    /// vehicles on its first frame; <paramref name="vehicleCount"/> keeps only that many spawn points,
-    /// spread over the list, when given.
+    /// Builds the traffic of <paramref name="city"/> under one root object. Every road has a spawn
+    /// point; <paramref name="vehicleCount"/> of them, spread over the city, are given to the
+    /// spawner, which places its vehicles on its first frame.
     /// </summary>
-    public static TrafficCity Build(EngineHost host, CityLayout city, VehicleCatalog catalog, SoundBank sounds, int? vehicleCount = null)
+    public static TrafficCity Build(EngineHost host, CityLayout city, VehicleCatalog catalog, SoundBank sounds, int vehicleCount = DefaultVehicleCount)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(city);
@@ -70,35 +77,49 @@ public sealed class TrafficCity
             }
         }
 
+        // A traffic car that reaches the city's wall has left every lane: it stops there for good.
+        if (city.Boundary.CompareTag("Untagged"))
+        {
+            city.Boundary.Tag = MovingAICar.ObstacleTag;
+        }
+
         var cycle = root.AddComponent<SignalCycle>();
         cycle.SetSignals(city.Signals);
 
-        var spawnPoints = PlaceSpawnPoints(host, map, root);
-        if (vehicleCount is { } wanted && wanted < spawnPoints.Count)
+        var allSpawnPoints = PlaceSpawnPoints(host, map, root);
+        var spawnPoints = allSpawnPoints;
+        if (vehicleCount < allSpawnPoints.Count)
         {
-            var kept = new List<GameObject>(wanted);
-            for (var i = 0; i < wanted; i++)
+            spawnPoints = new List<GameObject>(vehicleCount);
+            for (var i = 0; i < vehicleCount; i++)
             {
-                kept.Add(spawnPoints[i * spawnPoints.Count / wanted]);
+                spawnPoints.Add(allSpawnPoints[i * allSpawnPoints.Count / vehicleCount]);
             }
-
-            spawnPoints = kept;
         }
 
         var spawnerObject = new GameObject(host, "AI spawner", root);
         var spawner = spawnerObject.AddComponent<CreateAIplayers>();
         spawner.Allvehicles = spawnPoints;
         spawner.Waypointscontainers = [waypoints];
-        return new TrafficCity(root, waypoints, spawner, spawnPoints, cycle, halts);
+        return new TrafficCity(root, waypoints, spawner, allSpawnPoints, cycle, halts);
     }
 
     /// <summary>Where a car arriving along <paramref name="lane"/> is held: the lane's centre at the junction's edge.</summary>
     public static Vector3 StopLine(DirectedLane lane) =>
         lane.LineAt(lane.To) - (lane.Direction * (CityMap.CellSize * 0.5f));
 
+    // One spawn point in the middle of every road, the lanes taken in turn, then both lanes of every
+    // spawn cell of the map, a few metres along: never two on one spot.
     private static List<GameObject> PlaceSpawnPoints(EngineHost host, CityMap map, GameObject root)
     {
-        var points = new List<GameObject>();
+        var places = new List<(Vector3 Position, float Heading)>();
+        foreach (var edge in map.Edges)
+        {
+            var lane = new DirectedLane(edge, edge.Index % 2 == 0 ? edge.A : edge.B);
+            var middle = (edge.A.Position + edge.B.Position) * 0.5f;
+            places.Add((middle + (lane.Right * CityMap.LaneOffset) + (lane.Direction * 4f), edge.Heading(lane.From)));
+        }
+
         foreach (var cell in map.SpawnCells)
         {
             if (map.EdgeAt(cell.Column, cell.Row) is not { } edge)
@@ -109,11 +130,21 @@ public sealed class TrafficCity
             var centre = map.CellCentre(cell.Column, cell.Row);
             foreach (var lane in new[] { new DirectedLane(edge, edge.A), new DirectedLane(edge, edge.B) })
             {
-                var point = new GameObject(host, "Spawn point " + points.Count.ToString(CultureInfo.InvariantCulture), root);
-                point.Transform.Position = centre + (lane.Right * CityMap.LaneOffset) + (lane.Direction * 4f);
-                point.Transform.Rotation = Yaw(lane.Edge.Heading(lane.From));
-                points.Add(point);
+                var place = centre + (lane.Right * CityMap.LaneOffset) - (lane.Direction * 4f);
+                if (places.TrueForAll(p => Vector3.Distance(p.Position, place) > SpawnSpacing))
+                {
+                    places.Add((place, edge.Heading(lane.From)));
+                }
             }
+        }
+
+        var points = new List<GameObject>(places.Count);
+        foreach (var (position, heading) in places)
+        {
+            var point = new GameObject(host, "Spawn point " + points.Count.ToString(CultureInfo.InvariantCulture), root);
+            point.Transform.Position = position;
+            point.Transform.Rotation = Yaw(heading);
+            points.Add(point);
         }
 
         return points;

@@ -3,6 +3,7 @@ using Crosstown.Engine.Audio;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
+using Crosstown.Game.Content.Models;
 using Crosstown.Game.Content.Sounds;
 using Crosstown.Game.Traffic;
 
@@ -10,14 +11,18 @@ namespace Crosstown.Game.Content.Traffic;
 
 /// <summary>
 /// The eleven stored traffic templates. Each copy is a root at the spawn point with the vehicle's body as
-/// its first child: body, box collider, <see cref="MovingAICar"/>, painted body mesh, four wheels, three
-/// ray origins at the nose, two brake lights at the tail and, on some, a siren.
+/// its first child: body, box collider and <see cref="MovingAICar"/>, the low-poly model of its shape
+/// (painted by texture), four wheels where the model has them, three ray origins at the nose, the
+/// model's two brake lamps as lights and, on the templates that have one, a siren.
 /// </summary>
 public static class TrafficTemplates
 {
     private const float Gravity = 9.81f;
     private const float SuspensionTravel = 0.2f;
     private const float CityCruise = 7f;
+
+    // The body's box stops this far above the ground, metres, clear of kerbs and bumps.
+    private const float MinimumClearance = 0.3f;
 
     // The tightest circle a traffic car turns on at full lock, metres: a right turn from lane to lane.
     private const float TurnRadius = 4.6f;
@@ -60,41 +65,42 @@ public static class TrafficTemplates
     private static GameObject Build(EngineHost host, TrafficTemplate template, TemplateParts parts, SoundBank sounds)
     {
         var spec = parts.Body;
-        var size = spec.Size;
         var root = new GameObject(host, template.Name);
         var bodyObject = new GameObject(host, "Body", root) { Tag = MovingAICar.AiTag, Layer = TrafficLayers.Vehicles };
-        bodyObject.Transform.LocalPosition = new Vector3(0f, spec.RideHeight, 0f);
+        var extras = VehicleExtras.FixedDoors | (template.Siren ? VehicleExtras.Siren : VehicleExtras.None);
+        var model = VehicleBodyBuilder.Build(host, template.Name + " model", template.Body, Color.White, spec.Chassis, extras, bodyObject.Transform);
+
+        // The box follows the model from a little above the ground to its roof; the body's origin is
+        // the box's centre, and the model hangs from it so its wheels stand on the ground.
+        var bounds = BoundsOf(model);
+        var bottom = MathF.Max(bounds.Min.Y, MinimumClearance);
+        var size = new Vector3(bounds.Max.X - bounds.Min.X, bounds.Max.Y - bottom, bounds.Max.Z - bounds.Min.Z);
+        var centre = new Vector3((bounds.Min.X + bounds.Max.X) * 0.5f, (bottom + bounds.Max.Y) * 0.5f, (bounds.Min.Z + bounds.Max.Z) * 0.5f);
+        bodyObject.Transform.LocalPosition = centre;
+        model.Root.Transform.LocalPosition = -centre;
+        SetLayer(model.Root, TrafficLayers.Vehicles);
 
         var body = bodyObject.AddComponent<Rigidbody>();
         body.Mass = spec.Mass;
         body.AngularDrag = 0.5f;
         bodyObject.AddComponent<BoxCollider>().Size = size;
 
-        var paint = new GameObject(host, "CarBody", bodyObject) { Layer = TrafficLayers.Vehicles };
-        paint.AddComponent<MeshRenderer>().Mesh = parts.LowerBody;
-        paint.GetComponent<MeshRenderer>()!.SharedMaterial = parts.BodyMaterial;
-        paint.Transform.LocalPosition = new Vector3(0f, -size.Y * 0.2f, 0f);
-        var cabin = new GameObject(host, "Cabin", bodyObject) { Layer = TrafficLayers.Vehicles };
-        var cabinRenderer = cabin.AddComponent<MeshRenderer>();
-        cabinRenderer.Mesh = parts.Cabin;
-        cabinRenderer.SharedMaterial = parts.GlassMaterial;
-        cabin.Transform.LocalPosition = new Vector3(0f, size.Y * 0.3f, -size.Z * 0.05f);
-
         var car = new MovingAICar
         {
             vehicleCenterOfMass = -size.Y * 0.3f,
             steeringSharpness = SteeringFor(spec),
             Speedofvehicle = DriveSettingFor(spec, CityCruise),
-            CarBody = paint,
+            CarBody = model.Body.GameObject,
             CarBodyMaterial = parts.Paints,
             Vehiclesound = sounds.TrafficEngine,
             Sirensoundclip = template.Siren ? sounds.Siren : null,
         };
+        model.Body.SharedMaterial = parts.Paints[0];
 
         var wheels = new WheelCollider[4];
         for (var i = 0; i < 4; i++)
         {
-            wheels[i] = BuildWheel(host, bodyObject, parts, i);
+            wheels[i] = BuildWheel(host, bodyObject, spec, model.Wheels[i].Transform.LocalPosition - centre, i);
         }
 
         car.FrontLeftWheel = wheels[0];
@@ -105,61 +111,66 @@ public static class TrafficTemplates
         // The ray origins sit inside the nose, low down: the rays look past the car's own box and meet
         // the boxes of other cars, the stop lines and, straight down, the road.
         var noseZ = (size.Z * 0.5f) - 0.3f;
-        var rayY = (-size.Y * 0.5f) + 0.4f;
+        var rayY = (-size.Y * 0.5f) + 0.3f;
         var side = (size.X * 0.5f) - 0.2f;
         car.Raycastobj = Marker(host, bodyObject, "Raycastobj", new Vector3(0f, rayY, noseZ));
         car.RaycastobjLeft = Marker(host, bodyObject, "RaycastobjLeft", new Vector3(-side, rayY, noseZ));
         car.RaycastobjRight = Marker(host, bodyObject, "RaycastobjRight", new Vector3(side, rayY, noseZ));
 
-        car.Brakelights =
-        [
-            BrakeLight(host, bodyObject, parts, "Brakelight_L", new Vector3(-side + 0.1f, 0f, -size.Z * 0.5f)),
-            BrakeLight(host, bodyObject, parts, "Brakelight_R", new Vector3(side - 0.1f, 0f, -size.Z * 0.5f)),
-        ];
-
-        car.Thisaudio = bodyObject.AddComponent<AudioSource>();
-        if (template.Siren)
+        var brakeLights = new Light[model.BrakeLights.Count];
+        for (var i = 0; i < brakeLights.Length; i++)
         {
-            var siren = new GameObject(host, "Siren", bodyObject) { Layer = TrafficLayers.Vehicles };
-            siren.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f + 0.1f, 0f);
-            var lamp = siren.AddComponent<MeshRenderer>();
-            lamp.Mesh = parts.SirenBar;
-            lamp.SharedMaterial = parts.SirenMaterial;
-            car.Siresound = siren.AddComponent<AudioSource>();
+            var light = model.BrakeLights[i].GameObject.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = Color.Red;
+            light.Range = 4f;
+            brakeLights[i] = light;
+        }
+
+        car.Brakelights = brakeLights;
+        car.Thisaudio = bodyObject.AddComponent<AudioSource>();
+        if (model.Siren is { } siren)
+        {
+            car.Siresound = siren.GameObject.AddComponent<AudioSource>();
         }
 
         bodyObject.AddComponent(car);
         return root;
     }
 
-    private static WheelCollider BuildWheel(EngineHost host, GameObject bodyObject, TemplateParts parts, int index)
+    private static WheelCollider BuildWheel(EngineHost host, GameObject bodyObject, TrafficBody spec, Vector3 visualCentre, int index)
     {
-        var spec = parts.Body;
         var front = index < 2;
-        var left = index % 2 == 0;
         var radius = front ? spec.FrontWheelRadius : spec.FrontWheelRadius - TrafficBody.RearRadiusShortfall;
         var springRate = spec.Mass * 30f;
         var staticCompression = spec.Mass * Gravity / 4f / springRate;
-        var hardPointY = radius - spec.RideHeight + SuspensionTravel - staticCompression;
+
+        // A smaller rear wheel hangs lower by as much, so the body rides level.
+        var restingCentre = visualCentre with { Y = visualCentre.Y - (spec.FrontWheelRadius - radius) };
         var wheelObject = new GameObject(host, WheelName(index), bodyObject) { Layer = TrafficLayers.Vehicles };
-        wheelObject.Transform.LocalPosition = new Vector3(
-            (left ? -1f : 1f) * spec.Track * 0.5f,
-            hardPointY,
-            (front ? 1f : -1f) * spec.Wheelbase * 0.5f);
+        wheelObject.Transform.LocalPosition = restingCentre + new Vector3(0f, SuspensionTravel - staticCompression, 0f);
         var wheel = wheelObject.AddComponent<WheelCollider>();
-        wheel.Radius = front ? spec.FrontWheelRadius : radius;
+        wheel.Radius = radius;
         wheel.SuspensionDistance = SuspensionTravel;
         wheel.Spring = springRate;
         wheel.Damper = spec.Mass * 3.75f;
-
-        var tyre = new GameObject(host, "Tyre", wheelObject) { Layer = TrafficLayers.Vehicles };
-        tyre.Transform.LocalPosition = new Vector3(0f, -(SuspensionTravel - staticCompression), 0f);
-        tyre.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        tyre.Transform.LocalScale = new Vector3(radius, 1f, radius);
-        var renderer = tyre.AddComponent<MeshRenderer>();
-        renderer.Mesh = parts.Tyre;
-        renderer.SharedMaterial = parts.TyreMaterial;
         return wheel;
+    }
+
+    private static (Vector3 Min, Vector3 Max) BoundsOf(VehicleModel model)
+    {
+        var mesh = model.Body.Mesh!;
+        var offset = model.Body.Transform.LocalPosition;
+        return (mesh.BoundsMin + offset, mesh.BoundsMax + offset);
+    }
+
+    private static void SetLayer(GameObject root, int layer)
+    {
+        root.Layer = layer;
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            SetLayer(root.Transform.GetChild(i).GameObject, layer);
+        }
     }
 
     private static string WheelName(int index) => index switch
@@ -175,19 +186,5 @@ public static class TrafficTemplates
         var marker = new GameObject(host, name, parent) { Layer = TrafficLayers.Vehicles };
         marker.Transform.LocalPosition = localPosition;
         return marker;
-    }
-
-    private static Light BrakeLight(EngineHost host, GameObject parent, TemplateParts parts, string name, Vector3 localPosition)
-    {
-        var lamp = new GameObject(host, name, parent) { Layer = TrafficLayers.Vehicles };
-        lamp.Transform.LocalPosition = localPosition;
-        var light = lamp.AddComponent<Light>();
-        light.Type = LightType.Point;
-        light.Color = Color.Red;
-        light.Range = 4f;
-        var glow = lamp.AddComponent<MeshRenderer>();
-        glow.Mesh = parts.BrakeGlow;
-        glow.SharedMaterial = parts.BrakeMaterial;
-        return light;
     }
 }

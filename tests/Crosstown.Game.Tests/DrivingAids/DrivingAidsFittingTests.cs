@@ -1,0 +1,70 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Physics;
+using Crosstown.Engine.Rendering;
+using Crosstown.Engine.UI;
+using Crosstown.Game.DrivingAids;
+using Crosstown.Vehicles;
+
+namespace Crosstown.Game.Tests.DrivingAids;
+
+[Collection(Level.GameStaticsCollection.Name)]
+public sealed class DrivingAidsFittingTests : IDisposable
+{
+    private readonly EngineHost _host = new();
+
+    public DrivingAidsFittingTests() => AidsStatics.Reset();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        AidsStatics.Reset();
+    }
+
+    [Fact]
+    public void FittedPlayerCar_BrakesLightUpAndTheExhaustSmokes()
+    {
+        var ground = new GameObject(_host, "Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(2000f, 1f, 2000f);
+        var car = CarBuilder.Build(_host, CarHandling.Standard, Vector3.Zero, Quaternion.Identity);
+        var (lights, exhaust) = DrivingAidsFitting.FitLightsAndExhaust(car);
+
+        car.SetInputs(1f, 0f, 0f, false);
+        _host.RunSeconds(2.5f);
+        Assert.All(lights.brakeImgs, p => Assert.False(p.GameObject.ActiveSelf));
+        Assert.Equal(50f, exhaust.particle!.RateOverTime);
+
+        car.SetInputs(0f, 1f, 0f, false);
+        _host.RunFrames(3);
+        Assert.All(lights.brakeImgs, p => Assert.True(p.GameObject.ActiveSelf));
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), lights.lightRenderer.Material!.Color);
+    }
+
+    [Fact]
+    public void MinimapWiring_MarkedVehicleGetsAnIconAndTheArrowWaitsSwitchedOff()
+    {
+        var vehicle = new GameObject(_host, "Player car");
+        AidsStatics.PublishVehicle(vehicle);
+        var canvas = new GameObject(_host, "Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new GameObject(_host, "MiniMap", canvas);
+        panel.AddComponent<RectTransform>().Size = new Vector2(240f, 240f);
+        var cameraObject = new GameObject(_host, "MapCamera");
+        cameraObject.Transform.Position = new Vector3(0f, 150f, 0f);
+        var camera = cameraObject.AddComponent(new Camera { Orthographic = true, OrthographicSize = 60f, TargetTexture = new RenderTexture("Map", 256, 256) });
+
+        var map = DrivingAidsFitting.FitMinimap(panel, camera);
+        var pictures = DrivingAidsFitting.IconPictures(panel);
+        DrivingAidsFitting.Mark(vehicle, pictures.Player);
+        var arrow = DrivingAidsFitting.BuildTargetArrow(_host);
+        _host.RunSeconds(0.6f);
+
+        Assert.Same(camera, map.mapCamera);
+        Assert.True(FollowPlayerCam._instance!.followPlayer);
+        var entry = Assert.Single(MiniMapController.mapObjects);
+        Assert.True(entry.icon.GameObject.ActiveInHierarchy);
+        Assert.False(pictures.Player.GameObject.ActiveSelf);
+        Assert.False(arrow.GameObject.ActiveSelf);
+    }
+}
