@@ -9,9 +9,9 @@ using Crosstown.Vehicles;
 namespace Crosstown.Game.Tests.Autopilot;
 
 /// <summary>
-/// What the autopilot sees ahead on level 1's straight road east to the finish: a car standing in
-/// its lane, and a red signal head facing it. It stops short of either and drives on once the way
-/// is clear.
+/// What the autopilot meets on level 1's straight road east to the finish: a car standing in its
+/// lane and a red signal head facing it, which it stops short of and passes once the way is clear,
+/// and a wall it cannot see, which it backs away from once it is stuck against it.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class RoadAheadTests
@@ -71,6 +71,25 @@ public sealed class RoadAheadTests
         head.Tag = TrafficSignalHead.GreenTag;
         Assert.True(scene.Host.RunUntil(() => scene.Pilot.Result is not null, 60f));
         Assert.True(scene.Pilot.Result!.Completed);
+    }
+
+    [Fact]
+    public void WallAcrossTheRoad_CarPushesAgainstIt_BacksAwayAndTriesAgain()
+    {
+        using var scene = new AutopilotScene(1);
+        TakeTheJob(scene);
+        var wall = new GameObject(scene.Host, "Wall");
+        wall.Transform.Position = InTheWay + new Vector3(0f, 1.5f, 0f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(1f, 3f, 16f) });
+
+        var car = Car(scene);
+        var backedAway = scene.Host.RunUntil(() => car.ForwardSpeed < -0.5f, 30f);
+
+        Assert.True(backedAway, $"the car never reversed; it stands at x {car.Transform.Position.X:0.0}");
+        Assert.Contains("autopilot: stuck, backing away", scene.Log.Texts(Engine.Diagnostics.LogLevel.Info));
+        var backTo = car.Transform.Position.X;
+        Assert.True(scene.Host.RunUntil(() => car.ForwardSpeed > 1f, 10f), "it never drove on again");
+        Assert.InRange(backTo, InTheWay.X - 12f, InTheWay.X - 1f);
     }
 
     private static void TakeTheJob(AutopilotScene scene) =>
