@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Crosstown.Desktop.App;
+using Crosstown.Desktop.Tests.App;
+using Crosstown.Desktop.Autoplay;
+using Crosstown.Desktop.Tests.Support;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Game.Frontend;
+using Crosstown.Game.Garage;
+using Crosstown.Game.Level;
+using Crosstown.Game.LevelSelect;
+using Crosstown.Game.Objectives;
+
+namespace Crosstown.Desktop.Tests.Autoplay;
+
+/// <summary>The program's autopilot runs, headless, on a fresh data folder.</summary>
+[Collection(ProgramRunCollection.Name)]
+public sealed class AutoplayRunTests
+{
+    /// <summary>
+    /// The game's process-wide values outlive a run, as they outlive a scene: each run here starts
+    /// from process-start values, as a program run does.
+    /// </summary>
+    public AutoplayRunTests()
+    {
+        GameManager._instance = null;
+        GameManager.cameFromMenu = false;
+        LevelSelection._instance = null;
+        Upgrade._instance = null;
+        PageHandler._instance = null;
+        LevelComplete._instance = null;
+        LevelComplete.isLevelComplete = false;
+        LevelFail._instance = null;
+        LevelFail.isLevelFail = false;
+        JobHandler.instance = null;
+        CarManager._instance = null;
+        CheckPointHandler.instance = null;
+    }
+
+    /// <summary>The lines the game itself logs at error level on the way; anything else at that level is a fault.</summary>
+    private static readonly string[] GameErrorLines =
+    [
+        "---- CheckLevelType enableTimer=", "------------ timer countdown", "Ad Show", "CheckBuyBtn__", "Coins___",
+        "Dropped Passenger ....Show Level Complete;::: ", "Show Drop PopUp Help with delay", "Show PickUp PopUp Help with delay",
+    ];
+
+    [Fact]
+    public void Run_AutoplayEveryLevelHeadlessOnAFreshFolder_EachCompletedInsideItsTimer_AllOpen_AllPaid_NoOtherErrors()
+    {
+        using var folder = new TempFolder();
+        using var output = new StringWriter();
+        using var log = Log.Capture();
+
+        var exitCode = DesktopProgram.Run(["--headless", "--autoplay", "1-25", "--data-dir", folder.Path], c => AutoplayRunner.Register(c, output), TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCode.Done, exitCode);
+        var lines = Lines(output);
+        Assert.Equal(25, lines.Length);
+        var levels = GameLevels.Content.Levels;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var level = levels.Levels[i];
+            var match = Regex.Match(lines[i], level.Timer is { } timer ? $@"^level {level.Number} complete in (\d+\.\d) s of {timer} s$" : $@"^level {level.Number} complete in (\d+\.\d) s$");
+            Assert.True(match.Success, string.Join(" | ", lines));
+            if (level.Timer is { } countdown)
+            {
+                Assert.InRange(double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), 0, countdown);
+            }
+        }
+
+        var ints = Ints(folder);
+        Assert.Equal(26, ints.GetProperty("levelUnlocked").GetInt32());
+        Assert.Equal(levels.Levels.Sum(l => l.Reward), ints.GetProperty("totalCoins").GetInt32());
+        Assert.All(log.Texts(LogLevel.Error), line => Assert.Contains(GameErrorLines, known => line.StartsWith(known, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Run_AutoplayALockedLevel_ReportsWhy_PlaysTheRest_ExitsFour()
+    {
+        using var folder = new TempFolder();
+        using var output = new StringWriter();
+
+        var exitCode = DesktopProgram.Run(["--headless", "--autoplay", "3,1", "--data-dir", folder.Path], c => AutoplayRunner.Register(c, output), TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCode.LevelsNotCompleted, exitCode);
+        Assert.Collection(
+            Lines(output),
+            line => Assert.Equal("level 3 failed: it is locked in the level selection", line),
+            line => Assert.Matches(@"^level 1 complete in \d+\.\d s$", line));
+        Assert.Equal(100, Ints(folder).GetProperty("totalCoins").GetInt32());
+    }
+
+    [Fact]
+    public void Run_ScriptAutopilotLine_PlaysTheLevelToItsEnd_ThenTheScriptGoesOn()
+    {
+        using var folder = new TempFolder();
+        using var log = Log.Capture();
+        var dump = folder.File("state.txt");
+        var script = folder.File("play.txt");
+        File.WriteAllLines(script, ["wait 0.5", "autopilot", $"dump {dump}"]);
+
+        var exitCode = DesktopProgram.Run(["--headless", "--level", "1", "--script", script, "--data-dir", folder.Path], GameSceneProvider.Register, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCode.Done, exitCode);
+        Assert.Contains(log.Texts(LogLevel.Info), line => line.StartsWith($"{script} line 2: level 1 complete in ", StringComparison.Ordinal));
+        Assert.Contains("scene: InGame", File.ReadAllLines(dump));
+    }
+
+    [Fact]
+    public void Run_ScriptAutopilotLineWithoutALevel_StopsWithAnErrorNamingTheLine()
+    {
+        using var folder = new TempFolder();
+        using var log = Log.Capture();
+        var script = folder.File("play.txt");
+        File.WriteAllLines(script, ["wait 0.1", "autopilot", "wait 10"]);
+
+        var exitCode = DesktopProgram.Run(["--headless", "--script", script, "--data-dir", folder.Path], GameSceneProvider.Register, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCode.Crash, exitCode);
+        Assert.Contains($"{script} line 2: autopilot: no level is being played", log.Texts(LogLevel.Error));
+    }
+
+    private static string[] Lines(StringWriter output) => output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private static JsonElement Ints(TempFolder folder)
+    {
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.Path, "prefs.json")));
+        return prefs.RootElement.GetProperty("ints").Clone();
+    }
+}
