@@ -5,6 +5,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame"] = FrameBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["traffic"] = TrafficBench.Run,
 };
 
 var chosen = args.Length == 0 ? [.. benches.Keys] : args;

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Crosstown.Engine.Core;
+using Crosstown.Game.Content;
+using Crosstown.Game.Content.City;
+using Crosstown.Game.Content.Sounds;
+using Crosstown.Game.Content.Traffic;
+
+namespace Crosstown.Bench;
+
+/// <summary>
+/// Steady-state cost of the city's traffic: the real city built by the game with every spawn point
+/// filled, 1,800 frames of 1/60 s headless after the cars are under way. The same city without
+/// traffic runs first as the baseline. Prints microseconds and allocated bytes per frame (target 0).
+/// </summary>
+internal static class TrafficBench
+{
+    private const int WarmupFrames = 600;
+    private const int MeasuredFrames = 1800;
+    private const float Frame = 1f / 60f;
+
+    public static void Run()
+    {
+        var content = GameContent.LoadEmbedded();
+        var (baseline, baselineMedian, _, baselineBytes, _) = Measure(content, withTraffic: false);
+        var (mean, median, p99, bytes, cars) = Measure(content, withTraffic: true);
+        Console.WriteLine(
+            $"traffic: cars {cars.Count}, moving at the end {cars.Moving}, mean speed {cars.MeanSpeed:0.0} m/s, at red {cars.AtRed}, " +
+            $"microseconds per frame mean {mean:0.0} median {median:0.0} p99 {p99:0.0} (city alone mean {baseline:0.0} median {baselineMedian:0.0}), " +
+            $"traffic per car {(mean - baseline) / cars.Count:0.0} us, allocated bytes per frame {bytes:0.##} (city alone {baselineBytes:0.##})");
+    }
+
+    private static (double Mean, double Median, double P99, double Bytes, (int Count, int Moving, float MeanSpeed, int AtRed) Cars) Measure(GameContent content, bool withTraffic)
+    {
+        using var host = new EngineHost();
+        TrafficCity? traffic = null;
+        host.BuildDormant(() =>
+        {
+            var city = CityBuilder.Build(host, content.Map, seed: 1);
+            if (withTraffic)
+            {
+                traffic = TrafficCity.Build(host, city, content.Vehicles, SoundBank.Shared);
+            }
+        });
+
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            host.Step(Frame);
+        }
+
+        var timings = new double[MeasuredFrames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var total = Stopwatch.StartNew();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step(Frame);
+            timings[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+
+        total.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(timings);
+        var cars = traffic?.Spawner.Allmovingvehilces ?? [];
+        var moving = cars.Count(c => c.Myrigidbody!.Velocity.Length() > 0.5f);
+        var speed = cars.Count == 0 ? 0f : cars.Average(c => c.Myrigidbody!.Velocity.Length());
+        var red = cars.Count(c => c.IsRedSignal);
+        return (total.Elapsed.TotalMicroseconds / MeasuredFrames, timings[MeasuredFrames / 2], timings[MeasuredFrames * 99 / 100],
+            allocated / (double)MeasuredFrames, (cars.Count, moving, speed, red));
+    }
+}

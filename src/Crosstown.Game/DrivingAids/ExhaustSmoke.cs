@@ -1,0 +1,72 @@
+using System.Collections;
+using System.Globalization;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Rendering;
+using Crosstown.Engine.Timing;
+using Crosstown.Vehicles;
+
+namespace Crosstown.Game.DrivingAids;
+
+/// <summary>
+/// An exhaust pipe's smoke: every 2 s of game time the emitter's rate, start speed and start size
+/// follow the throttle; no smoke at high speed or with the engine off.
+/// </summary>
+public sealed class ExhaustSmoke : Component
+{
+    private const float HighSpeed = 150f;
+    private const float IdleThrottle = 0.05f;
+    private static readonly WaitSeconds Interval = new(2f);
+
+    public CarController? carController;
+    public ParticleSystem? particle;
+
+    /// <summary>The constant of the emission rate, particles per second, written before it is given to the emitter.</summary>
+    public float emissionRate;
+
+    protected override void OnStart()
+    {
+        if (VehicleSettings.DisableParticleEffects)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+
+        carController = GetComponentInParent<CarController>();
+        particle = GetComponent<ParticleSystem>();
+        StartRoutine(ParticleExhaust());
+    }
+
+    private IEnumerator ParticleExhaust()
+    {
+        yield return Interval;
+        while (true)
+        {
+            if (carController is not { IsAlive: true } car || particle is not { IsAlive: true } emitter)
+            {
+                yield break;
+            }
+
+            if (!car.EngineRunning)
+            {
+                emitter.EmissionEnabled = false;
+            }
+            else if (car.Speed < HighSpeed)
+            {
+                emitter.EmissionEnabled = true;
+                var revving = car.ThrottleInput > IdleThrottle;
+                emissionRate = revving ? 50f : 5f;
+                emitter.RateOverTime = emissionRate;
+                emitter.StartSpeed = revving ? 5f : 0.5f;
+                emitter.StartSize = revving ? 2f : 2.5f;
+            }
+            else
+            {
+                Log.Info("GasInput__333333___" + car.ThrottleInput.ToString(CultureInfo.InvariantCulture));
+                emitter.EmissionEnabled = false;
+            }
+
+            yield return Interval;
+        }
+    }
+}

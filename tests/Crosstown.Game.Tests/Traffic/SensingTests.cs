@@ -1,0 +1,221 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Input;
+using Crosstown.Game.Traffic;
+
+namespace Crosstown.Game.Tests.Traffic;
+
+/// <summary>What a traffic car does about what its rays see: signals, queues, the player, the ground; and its contacts.</summary>
+public sealed class SensingTests
+{
+    private static GameObject StraightLoop(TrafficWorld world, float yawDegrees)
+    {
+        var heading = TrafficWorld.Yaw(yawDegrees);
+        Vector3 Ahead(float metres) => Vector3.Transform(new Vector3(0f, 0f, metres), heading);
+        return world.AddWaypoints(Ahead(150f), Ahead(300f), Ahead(450f), Ahead(600f));
+    }
+
+    [Theory]
+    [InlineData(0f, 175f, true)]
+    [InlineData(10f, 100f, false)]
+    [InlineData(355f, 5f, true)]
+    public void RedSignal_WithinFiftyMetres_StopsOnlyWhenItFacesTheCar(float carYaw, float signalYaw, bool stops)
+    {
+        using var world = new TrafficWorld();
+        var car = world.AddCar(StraightLoop(world, carYaw), Vector3.Zero, carYaw);
+        world.AddSignal(Vector3.Transform(new Vector3(0f, 0f, 45f), TrafficWorld.Yaw(carYaw)), signalYaw, MovingAICar.RedSignalTag);
+
+        world.StartDriving(car);
+        world.Run(1f);
+
+        Assert.Equal(stops, car.IsRedSignal);
+        Assert.Equal(stops, car.Myrigidbody!.IsKinematic);
+        Assert.Equal(stops, car.BrakeLightsOn);
+        Assert.Equal(stops, car.Myrigidbody.Velocity.Length() < 0.01f);
+    }
+
+    [Fact]
+    public void RedSignal_TurnsGreen_CarDrivesOnWithBrakeLightsOff()
+    {
+        using var world = new TrafficWorld();
+        var car = world.AddCar(StraightLoop(world, 0f), Vector3.Zero);
+        var signal = world.AddSignal(new Vector3(0f, 0f, 40f), 180f, MovingAICar.RedSignalTag);
+        world.StartDriving(car);
+        world.Run(2f);
+        var stoppedAt = car.Transform.Position.Z;
+        Assert.True(car.IsRedSignal);
+
+        signal.Tag = MovingAICar.GreenSignalTag;
+        world.Run(3f);
+
+        Assert.False(car.IsRedSignal);
+        Assert.False(car.Myrigidbody!.IsKinematic);
+        Assert.False(car.BrakeLightsOn);
+        Assert.True(car.Transform.Position.Z > stoppedAt + 3f, "the car did not drive on at green");
+    }
+
+    [Fact]
+    public void Queue_BehindACarStoppedAtRed_StopsAndDrivesOnWithIt()
+    {
+        using var world = new TrafficWorld();
+        var loop = StraightLoop(world, 0f);
+        var front = world.AddCar(loop, new Vector3(0f, 0f, 20f));
+        var behind = world.AddCar(loop, Vector3.Zero);
+        var signal = world.AddSignal(new Vector3(0f, 0f, 60f), 180f, MovingAICar.RedSignalTag);
+        world.StartDriving(behind);
+        world.Run(2f);
+
+        Assert.True(front.IsRedSignal);
+        Assert.True(behind.IsRedSignal);
+        Assert.True(behind.Myrigidbody!.IsKinematic);
+        Assert.True(behind.BrakeLightsOn);
+
+        signal.Tag = MovingAICar.GreenSignalTag;
+        var behindAt = behind.Transform.Position.Z;
+        world.Run(4f);
+
+        Assert.False(behind.IsRedSignal);
+        Assert.False(behind.Myrigidbody.IsKinematic);
+        Assert.True(behind.Transform.Position.Z > behindAt + 3f, "the queued car stayed behind");
+    }
+
+    [Fact]
+    public void Player_WithinFiveMetresAhead_DragGrowsFifteenAFrameAndBrakeLightsStayOnAfter()
+    {
+        using var world = new TrafficWorld();
+        var car = world.AddCar(StraightLoop(world, 0f), Vector3.Zero);
+        var player = world.AddBox(new Vector3(0f, 0f, 30f), new Vector3(2f, 1.5f, 4f), MovingAICar.PlayerTag, TrafficLayers.Player, "Player car");
+        world.StartDriving(car);
+
+        Assert.True(world.RunUntil(() => car.Isslowdown, 15f), "the car never slowed for the player");
+        Assert.True(car.BrakeLightsOn);
+        var drag = car.Myrigidbody!.Drag;
+        world.Host.RunFrames(1);
+        Assert.Equal(drag + 15f, car.Myrigidbody.Drag, 3);
+
+        player.SetActive(false);
+        world.Run(1f);
+
+        Assert.False(car.Isslowdown);
+        Assert.True(car.BrakeLightsOn);
+        Assert.True(car.Myrigidbody.Drag < 5f, $"drag {car.Myrigidbody.Drag} was not reset once the way was clear");
+    }
+
+    [Fact]
+    public void Pause_TimeScaleZero_StopsSteeringAndWaypointsButNotTheRays()
+    {
+        using var world = new TrafficWorld();
+        var loop = StraightLoop(world, 0f);
+        var car = world.AddCar(loop, Vector3.Zero);
+        world.StartDriving(car);
+        world.Run(1f);
+
+        world.Host.Time.TimeScale = 0f;
+        var steer = car.FrontLeftWheel.SteerAngle;
+        loop.Transform.GetChild(car.currentWaypoint).Position = car.Transform.Position + new Vector3(60f, 0f, 20f);
+        world.AddSignal(car.Transform.Position + new Vector3(0f, -car.Transform.Position.Y, 20f), 180f, MovingAICar.RedSignalTag);
+        world.Host.RunFrames(10);
+
+        Assert.Equal(steer, car.FrontLeftWheel.SteerAngle);
+        Assert.True(car.IsRedSignal, "the signal ray stopped with the game clock");
+
+        world.Host.Time.TimeScale = 1f;
+        world.Host.RunFrames(2);
+        Assert.True(car.IsRedSignal);
+    }
+
+    [Fact]
+    public void Ground_RayFindsNothing_StopsDriving()
+    {
+        using var world = new TrafficWorld(roadSize: 0f);
+        world.AddRoad(new Vector3(0f, 0f, 10f), new Vector2(20f, 40f));
+        var car = world.AddCar(StraightLoop(world, 0f), Vector3.Zero);
+        world.StartDriving(car);
+        Assert.True(car.Ismoving);
+
+        Assert.True(world.RunUntil(() => car.Transform.Position.Z > 30f, 20f), "the car never reached the end of the road");
+        world.Host.RunFrames(1);
+
+        Assert.False(car.Ismoving);
+    }
+
+    [Fact]
+    public void Ground_OnAnotherLayer_LeavesDrivingAsItWas()
+    {
+        using var world = new TrafficWorld(roadSize: 0f);
+        world.AddRoad(new Vector3(0f, 0f, 100f), new Vector2(40f, 400f), layer: 0);
+        var car = world.AddCar(StraightLoop(world, 0f), Vector3.Zero);
+        world.StartDriving(car);
+        world.Run(1f);
+        Assert.True(car.Ismoving);
+
+        car.Ismoving = false;
+        world.Host.RunFrames(3);
+
+        Assert.False(car.Ismoving);
+    }
+
+    [Fact]
+    public void HaltTrigger_Entered_LogsAndTheSameFramesGroundRayLetsTheCarDriveOn()
+    {
+        using var world = new TrafficWorld();
+        using var log = Log.Capture();
+        var car = world.AddCar(StraightLoop(world, 0f), Vector3.Zero);
+        var trigger = world.AddBox(new Vector3(0f, 0f, 25f), new Vector3(4f, 2f, 1f), "Untagged", 0, MovingAICar.HaltTriggerName);
+        trigger.GetComponent<Crosstown.Engine.Physics.BoxCollider>()!.IsTrigger = true;
+        world.StartDriving(car);
+
+        Assert.True(world.RunUntil(() => log.Texts(LogLevel.Info).Contains("AI_TRIGGER...HIT.."), 15f));
+        Assert.True(car.Ismoving, "the ground ray after the trigger lets the car drive again");
+        var z = car.Transform.Position.Z;
+        world.Run(1f);
+        Assert.True(car.Transform.Position.Z > z + 2f);
+    }
+
+    [Fact]
+    public void Obstacle_Hit_WheelsStayOffUntilSpace()
+    {
+        using var world = new TrafficWorld();
+        var car = world.AddCar(StraightLoop(world, 0f), Vector3.Zero);
+        world.AddBox(new Vector3(0f, 0f, 25f), new Vector3(8f, 2f, 1f), MovingAICar.ObstacleTag);
+        world.StartDriving(car);
+
+        Assert.True(world.RunUntil(() => !car.FrontLeftWheel.Enabled, 15f), "the car never hit the obstacle");
+        world.Run(3f);
+        Assert.False(car.RearRightWheel.Enabled);
+        Assert.True(car.Myrigidbody!.Velocity.Length() < 0.5f);
+
+        world.Host.Input.Tap(Key.Space);
+        world.Host.RunFrames(1);
+
+        Assert.True(car.FrontLeftWheel.Enabled);
+        Assert.True(car.Ismoving);
+    }
+
+    [Fact]
+    public void Resetcar_AfterDriving_BackAtTheStartWithWheelsOffAndDriveThirty()
+    {
+        using var world = new TrafficWorld();
+        var car = world.AddCar(StraightLoop(world, 0f), new Vector3(3f, 0f, 0f));
+        world.StartDriving(car);
+        var start = car.Initialpos;
+        world.Run(3f);
+        Assert.True(car.Transform.LocalPosition.Z > start.Z + 5f);
+
+        car.Resetcar();
+        world.Run(0.1f);
+
+        Assert.Equal(start.X, car.Transform.LocalPosition.X, 2);
+        Assert.Equal(start.Z, car.Transform.LocalPosition.Z, 2);
+        Assert.Equal(start.Y, car.Transform.LocalPosition.Y, 1);
+        Assert.Equal(30f, car.Speedofvehicle);
+        Assert.False(car.FrontLeftWheel.Enabled);
+        Assert.True(car.Myrigidbody!.IsAlive);
+        Assert.Equal(car.Initialmass, car.Myrigidbody.Mass);
+
+        // Without wheels it stays where it was put back.
+        world.Run(2f);
+        Assert.Equal(start.Z, car.Transform.LocalPosition.Z, 0);
+    }
+}

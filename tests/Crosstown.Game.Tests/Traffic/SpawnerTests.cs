@@ -1,0 +1,56 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Game.Content.Traffic;
+using Crosstown.Game.Traffic;
+
+namespace Crosstown.Game.Tests.Traffic;
+
+[Collection(Level.GameStaticsCollection.Name)]
+public sealed class SpawnerTests
+{
+    [Fact]
+    public void FirstFrame_OneCarPerSpawnPointAtItsPoseWithTheFirstContainer()
+    {
+        using var world = new TrafficWorld();
+        world.RegisterTemplates();
+        var first = world.AddWaypoints(new Vector3(0f, 0f, 100f), new Vector3(0f, 0f, 200f));
+        var second = world.AddWaypoints(new Vector3(0f, 0f, -100f));
+        var spawner = new GameObject(world.Host, "Spawner").AddComponent<CreateAIplayers>();
+        for (var i = 0; i < 4; i++)
+        {
+            var point = new GameObject(world.Host, "Spawn " + i);
+            point.Transform.SetPositionAndRotation(new Vector3(i * 12f, 0f, 0f), TrafficWorld.Yaw(i * 90f));
+            spawner.Allvehicles.Add(point);
+        }
+
+        spawner.Waypointscontainers = [first, second];
+        world.Host.RunFrames(1);
+
+        Assert.Same(spawner, CreateAIplayers.Obj);
+        Assert.Equal(4, spawner.Allmovingvehilces.Count);
+        for (var i = 0; i < 4; i++)
+        {
+            var car = spawner.Allmovingvehilces[i];
+            var root = car.Transform.Parent!;
+            Assert.StartsWith(CreateAIplayers.TemplatePrefix, root.GameObject.Name, StringComparison.Ordinal);
+            Assert.Equal(spawner.Allvehicles[i].Transform.Position, root.Position);
+            Assert.Equal(i * 90f, root.EulerAnglesWorld.Y, 1);
+            Assert.Same(first, car.waypointContainer);
+        }
+    }
+
+    [Fact]
+    public void City_SpawnsAtLeastThirtyCarsOnTheCarriageway()
+    {
+        using var world = new TrafficWorld(roadSize: 0f);
+        var map = TrafficWorld.Content.Map;
+        var city = world.BuildTraffic(map);
+        world.Host.RunFrames(1);
+
+        var cars = city.Spawner.Allmovingvehilces;
+        Assert.True(cars.Count >= 30, $"{cars.Count} traffic cars");
+        Assert.Equal(city.SpawnPoints.Count, cars.Count);
+        Assert.All(cars, car => Assert.True(map.IsOnCarriageway(car.Transform.Position), $"{car.Transform.Position} is off the carriageway"));
+        Assert.True(cars.Select(c => c.Transform.Parent!.GameObject.Name).Distinct().Count() > 5, "the templates are not drawn at random");
+    }
+}
