@@ -131,7 +131,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
     {
         using var scene = new ObjectiveScene(number);
         scene.Run(0.5f);
-        var driver = scene.TakeTheWheel(80f, 30f);
+        var driver = scene.TakeTheWheel(80f, 40f);
         driver.Braking = 3f;
         var jobTaken = scene.TakeJob(driver);
         var target = scene.Manager.aiDamageTypeVehicle!;
@@ -141,12 +141,12 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         Assert.True(target.GameObject.ActiveSelf);
         Assert.Equal(1f, damage.filler.FillAmount);
 
-        // Chase the target: straight at it while the road between is clear; once it has turned off,
-        // along the roads to a corner of its loop to meet it there. After each hit, and whenever the car is pinned against
-        // something, drop back for a moment and go again.
+        // Chase the target round its loop, along the streets as a driver must in the city, and
+        // straight at it once it is close with the road between clear. After each hit, and whenever
+        // the car is pinned against something, drop back for a moment and go again.
         var map = ObjectiveScene.Data.Map;
         var loop = scene.Definition.Target!.Route;
-        var targetDriver = target.GetComponent<AiDriver>()!;
+        var following = false;
         var fill = damage.filler.FillAmount;
         var backOffUntil = 0.0;
         var replanAt = 0.0;
@@ -161,7 +161,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
                     {
                         fill = damage.filler.FillAmount;
                         hits++;
-                        backOffUntil = now + 0.8;
+                        backOffUntil = now + 0.3;
                     }
 
                     pinnedSince = MathF.Abs(car.ForwardSpeed) > 0.5f || now < backOffUntil ? double.NaN : double.IsNaN(pinnedSince) ? now : pinnedSince;
@@ -176,6 +176,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
                         driver.Enabled = false;
                         car.SetInputs(0f, 1f, 0f, false);
                         replanAt = 0.0;
+                        following = false;
                     }
                     else if (target.GameObject.ActiveSelf && now >= replanAt)
                     {
@@ -184,10 +185,20 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
                         driver.Enabled = true;
                         var (from, to) = (scene.Car.Transform.Position, target.Transform.Position);
                         var ahead = to + (target.Transform.Forward * 30f);
-                        var inSight = map.IsSegmentOnCarriageway(from, to) || !map.IsOnRoad(from) || !map.IsOnRoad(to);
+                        var inSight = Vector3.Distance(from, to) < 40f && map.IsSegmentOnCarriageway(from, to);
                         discipline.Enabled = !inSight;
                         driver.TargetSpeed = 80f;
-                        driver.SetRoute(inSight ? [to, ahead] : CutOff(from, to, loop, targetDriver.CurrentPoint), loop: false);
+                        if (inSight)
+                        {
+                            driver.SetRoute([to, ahead], loop: false);
+                            following = false;
+                        }
+                        else if (!following)
+                        {
+                            // Round its loop behind it: slower through the corners, quicker on the straights.
+                            driver.SetRoute(LoopFrom(from, loop), loop: false);
+                            following = true;
+                        }
                     }
 
                     return scene.Manager.levelCompletePage.ActiveSelf || scene.Manager.levelFailPage.ActiveSelf;
@@ -203,28 +214,27 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The way along the roads to the first corner of the target's loop, from the one it is heading
-    /// for on, that the chaser reaches before the target does: there it waits, or meets it head on.
+    /// Three times round the target's loop, from the end of the leg the chaser is nearest to, along
+    /// the roads to that leg first when the chaser is away from it.
     /// </summary>
-    private static List<Vector3> CutOff(Vector3 chaser, Vector3 target, IReadOnlyList<Vector3> loop, int heading)
+    private static List<Vector3> LoopFrom(Vector3 chaser, IReadOnlyList<Vector3> loop)
     {
-        var map = ObjectiveScene.Data.Map;
-        var targetWay = Vector3.Distance(target with { Y = 0f }, loop[heading]);
+        var at = chaser with { Y = 0f };
+        var (best, nearest) = (0, float.PositiveInfinity);
         for (var i = 0; i < loop.Count; i++)
         {
-            var corner = loop[(heading + i) % loop.Count];
-            if (i > 0)
+            var (a, b) = (loop[(i + loop.Count - 1) % loop.Count], loop[i]);
+            var t = Math.Clamp(Vector3.Dot(at - a, b - a) / (b - a).LengthSquared(), 0f, 1f);
+            var distance = Vector3.Distance(at, a + ((b - a) * t));
+            if (distance < nearest)
             {
-                targetWay += Vector3.Distance(loop[(heading + i - 1) % loop.Count], corner);
-            }
-
-            if (map.FindRoute(chaser with { Y = 0f }, corner).Length < targetWay)
-            {
-                return ObjectiveScene.RoadRoute(chaser, [corner]);
+                (best, nearest) = (i, distance);
             }
         }
 
-        return ObjectiveScene.RoadRoute(chaser, [target]);
+        var lap = loop.Skip(best).Concat(loop.Take(best)).ToList();
+        var way = nearest > CityMap.LaneWidth && ObjectiveScene.Data.Map.IsOnRoad(at) ? ObjectiveScene.RoadRoute(at, [lap[0]]) : [];
+        return [.. way, .. lap, .. lap, .. lap];
     }
 
     [Theory]
