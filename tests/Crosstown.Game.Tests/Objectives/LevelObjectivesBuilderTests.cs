@@ -3,6 +3,7 @@ using System.Numerics;
 using Crosstown.Game.Content;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.Tests.Level;
+using Crosstown.Game.Tests.TestSupport;
 using Crosstown.Vehicles;
 using Xunit.Abstractions;
 
@@ -36,6 +37,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         Assert.Equal(scene.Definition.Course!.Points.Count, course.objectsList.Count);
         Assert.False(scene.Level.finishPoint!.ActiveSelf);
         var driver = scene.TakeTheWheel(50f, scene.Definition.Course.Kind == CourseKind.DestroyWoodenBox ? 14f : 20f);
+        var discipline = scene.Car.GetComponent<TurnDiscipline>()!;
         var jobTaken = scene.TakeJob(driver);
 
         var crates = scene.Definition.Course.Kind == CourseKind.DestroyWoodenBox;
@@ -49,7 +51,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
                     {
                         // Slowing down near the next crate, to hit it square rather than glance past it.
                         var next = course.checkPointIndex < course.objectsList.Count ? course.objectsList[course.checkPointIndex].Transform.Position : finish;
-                        driver.TargetSpeed = Vector3.Distance(next with { Y = 0f }, scene.Car.Transform.Position with { Y = 0f }) < 36f ? 30f : 55f;
+                        discipline.Cruise = Vector3.Distance(next with { Y = 0f }, scene.Car.Transform.Position with { Y = 0f }) < 36f ? 30f : 55f;
                     }
 
                     return scene.Manager.levelCompletePage.ActiveSelf || scene.Manager.levelFailPage.ActiveSelf;
@@ -129,18 +131,26 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
     {
         using var scene = new ObjectiveScene(number);
         scene.Run(0.5f);
-        var driver = scene.TakeTheWheel(80f, 30f);
+        var driver = scene.TakeTheWheel(80f, 40f);
         driver.Braking = 3f;
         var jobTaken = scene.TakeJob(driver);
         var target = scene.Manager.aiDamageTypeVehicle!;
         var damage = target.GetComponent<AiCarManager>()!;
         var car = scene.Car.GetComponent<CarController>()!;
+        var discipline = scene.Car.GetComponent<TurnDiscipline>()!;
         Assert.True(target.GameObject.ActiveSelf);
         Assert.Equal(1f, damage.filler.FillAmount);
 
-        // Chase the target along the way it is heading; after each hit drop back for a moment and go again.
+        // Chase the target round its loop, along the streets as a driver must in the city, and
+        // straight at it once it is close with the road between clear. After each hit, and whenever
+        // the car is pinned against something, drop back for a moment and go again.
+        var map = ObjectiveScene.Data.Map;
+        var loop = scene.Definition.Target!.Route;
+        var following = false;
         var fill = damage.filler.FillAmount;
         var backOffUntil = 0.0;
+        var replanAt = 0.0;
+        var pinnedSince = double.NaN;
         var hits = 0;
         Assert.True(
             scene.RunUntil(
@@ -151,20 +161,45 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
                     {
                         fill = damage.filler.FillAmount;
                         hits++;
-                        backOffUntil = now + 0.8;
+                        backOffUntil = now + 0.3;
+                    }
+
+                    pinnedSince = MathF.Abs(car.ForwardSpeed) > 0.5f || now < backOffUntil ? double.NaN : double.IsNaN(pinnedSince) ? now : pinnedSince;
+                    if (now - pinnedSince > 1.5)
+                    {
+                        backOffUntil = now + 1.2;
+                        pinnedSince = double.NaN;
                     }
 
                     if (now < backOffUntil)
                     {
                         driver.Enabled = false;
                         car.SetInputs(0f, 1f, 0f, false);
+                        replanAt = 0.0;
+                        following = false;
                     }
-                    else if (target.GameObject.ActiveSelf)
+                    else if (target.GameObject.ActiveSelf && now >= replanAt)
                     {
+                        // Planned twice a second, not every step: a fresh route each step would keep the driver from ever settling on one.
+                        replanAt = now + 0.5;
                         driver.Enabled = true;
-                        driver.SetRoute([target.Transform.Position, target.Transform.Position + (target.Transform.Forward * 30f)], loop: false);
+                        var (from, to) = (scene.Car.Transform.Position, target.Transform.Position);
+                        var ahead = to + (target.Transform.Forward * 30f);
+                        var inSight = Vector3.Distance(from, to) < 40f && map.IsSegmentOnCarriageway(from, to);
+                        discipline.Enabled = !inSight;
+                        driver.TargetSpeed = 80f;
+                        if (inSight)
+                        {
+                            driver.SetRoute([to, ahead], loop: false);
+                            following = false;
+                        }
+                        else if (!following)
+                        {
+                            // Round its loop behind it: slower through the corners, quicker on the straights.
+                            driver.SetRoute(LoopFrom(from, loop), loop: false);
+                            following = true;
+                        }
                     }
-
 
                     return scene.Manager.levelCompletePage.ActiveSelf || scene.Manager.levelFailPage.ActiveSelf;
                 },
@@ -176,6 +211,30 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         Assert.Equal(20, hits);
         Assert.False(target.GameObject.ActiveSelf);
         Assert.False(damage.filler.GameObject.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// Three times round the target's loop, from the end of the leg the chaser is nearest to, along
+    /// the roads to that leg first when the chaser is away from it.
+    /// </summary>
+    private static List<Vector3> LoopFrom(Vector3 chaser, IReadOnlyList<Vector3> loop)
+    {
+        var at = chaser with { Y = 0f };
+        var (best, nearest) = (0, float.PositiveInfinity);
+        for (var i = 0; i < loop.Count; i++)
+        {
+            var (a, b) = (loop[(i + loop.Count - 1) % loop.Count], loop[i]);
+            var t = Math.Clamp(Vector3.Dot(at - a, b - a) / (b - a).LengthSquared(), 0f, 1f);
+            var distance = Vector3.Distance(at, a + ((b - a) * t));
+            if (distance < nearest)
+            {
+                (best, nearest) = (i, distance);
+            }
+        }
+
+        var lap = loop.Skip(best).Concat(loop.Take(best)).ToList();
+        var way = nearest > CityMap.LaneWidth && ObjectiveScene.Data.Map.IsOnRoad(at) ? ObjectiveScene.RoadRoute(at, [lap[0]]) : [];
+        return [.. way, .. lap, .. lap, .. lap];
     }
 
     [Theory]

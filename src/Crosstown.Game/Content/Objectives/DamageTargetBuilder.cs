@@ -14,9 +14,15 @@ namespace Crosstown.Game.Content.Objectives;
 public static class DamageTargetBuilder
 {
     /// <summary>The target's speed on straights, km/h: slow enough to catch, quick enough to chase.</summary>
-    public const float StraightSpeed = 45f;
+    public const float StraightSpeed = 36f;
 
     public const float TurnSpeed = 22f;
+
+    /// <summary>
+    /// Braking the target plans with before its corners, m/s²: gentle, so it starts slowing well
+    /// before a junction and is really down to its turning speed there, where a chaser catches it.
+    /// </summary>
+    public const float Braking = 2f;
 
     /// <summary>
     /// Upward push of each physics step of the blast, N. Lifts a car of the usual weight clear of the
@@ -38,6 +44,7 @@ public static class DamageTargetBuilder
         var driver = ComputerCars.Place(target, definition.Start);
         driver.TargetSpeed = StraightSpeed;
         driver.CornerSpeed = TurnSpeed;
+        driver.Braking = Braking;
         driver.SetRoute(definition.Route, loop: true);
 
         var manager = target.GetComponent<AiCarManager>() ?? target.GameObject.AddComponent<AiCarManager>();
