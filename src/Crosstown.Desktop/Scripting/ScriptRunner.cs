@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Crosstown.Desktop.App;
+using Crosstown.Desktop.Autoplay;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Input;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Autopilot;
 using EngineMouseButton = Crosstown.Engine.Input.MouseButton;
 
 namespace Crosstown.Desktop.Scripting;
@@ -26,6 +28,7 @@ internal sealed class ScriptRunner
     private ScriptAction? _current;
     private double _startedAt;
     private int _framesIn;
+    private LevelAutopilot? _autopilot;
 
     public ScriptRunner(PlayerScript script, SceneContext context)
     {
@@ -86,8 +89,15 @@ internal sealed class ScriptRunner
             case ScriptActionKind.Press:
                 return BeginPress(action);
             case ScriptActionKind.Autopilot:
-                Log.Warning($"{Where(action)}: there is no autopilot in this build; the line is skipped");
-                return false;
+                _autopilot = ScriptAutopilot.Start(_host);
+                if (_autopilot is null)
+                {
+                    Log.Error($"{Where(action)}: autopilot: no level is being played");
+                    _context.Quit(ExitCode.Crash);
+                    return false;
+                }
+
+                return true;
             case ScriptActionKind.Dump:
                 Dump(action);
                 return false;
@@ -111,6 +121,8 @@ internal sealed class ScriptRunner
                 }
 
                 return false;
+            case ScriptActionKind.Autopilot:
+                return _autopilot is not { IsAlive: true } pilot || pilot.Result is not null;
             case ScriptActionKind.Drive:
                 _host.Input.SetGamepadAxis(GamepadAxis.RightTrigger, Math.Max(0f, action.Throttle));
                 _host.Input.SetGamepadAxis(GamepadAxis.LeftTrigger, Math.Max(0f, -action.Throttle));
@@ -125,6 +137,15 @@ internal sealed class ScriptRunner
     {
         switch (action.Kind)
         {
+            case ScriptActionKind.Autopilot:
+                if (_autopilot is { IsAlive: true } pilot)
+                {
+                    Log.Info($"{Where(action)}: {pilot.Result?.ToString() ?? "the level ended"}");
+                    GameObject.Destroy(pilot.GameObject);
+                }
+
+                _autopilot = null;
+                break;
             case ScriptActionKind.Key:
                 _host.Input.SetKey(action.Key, false);
                 break;

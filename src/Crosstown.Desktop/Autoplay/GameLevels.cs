@@ -1,0 +1,46 @@
+using Crosstown.Engine.Core;
+using Crosstown.Game.Content;
+using Crosstown.Game.Content.Objectives;
+using Crosstown.Game.Content.Scenes;
+using Crosstown.Game.Objectives;
+using Crosstown.Game.State;
+
+namespace Crosstown.Desktop.Autoplay;
+
+/// <summary>
+/// The game's own scenes as the autopilot plays them: the front end, and "InGame" started in
+/// testing mode at whichever level <see cref="Level"/> names when it loads.
+/// </summary>
+internal sealed class GameLevels
+{
+    private static readonly Lazy<GameContent> Shipped = new(GameContent.LoadEmbedded);
+
+    /// <summary>The level the next load of "InGame" starts at.</summary>
+    public int Level { get; set; } = 1;
+
+    /// <summary>The garage vehicle, counted from 1, the level is driven with.</summary>
+    public int Vehicle { get; set; } = 1;
+
+    public static GameContent Content => Shipped.Value;
+
+    /// <summary>Registers the scenes and the progress store on <paramref name="host"/>.</summary>
+    public void Register(EngineHost host, Engine.Storage.Prefs prefs)
+    {
+        var store = new ProgressStore(prefs);
+        host.AddSubsystem(store);
+        store.SetSavedDefaults();
+        FrontEndScenes.Register(host);
+        var content = Content;
+        host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
+        {
+            var manager = InGameSceneBuilder.Build(h, content, new InGameOptions(IsTesting: true, TestingLevel: Level, TestingVehicle: Vehicle));
+
+            // Until the scene builder adds the objectives itself, they are added here the way it is to.
+            var checkpointLevel = content.Levels.Levels.First(l => l.Task == LevelTaskKind.CheckPoint).Number;
+            if (manager.levels[checkpointLevel - 1].GetComponentInChildren<CheckPointHandler>(includeInactive: true) is null)
+            {
+                LevelObjectivesBuilder.Build(manager, content);
+            }
+        });
+    }
+}

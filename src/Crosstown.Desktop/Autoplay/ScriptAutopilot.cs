@@ -1,0 +1,20 @@
+using Crosstown.Engine.Core;
+using Crosstown.Game.Autopilot;
+using Crosstown.Game.Level;
+
+namespace Crosstown.Desktop.Autoplay;
+
+/// <summary>The script's <c>autopilot</c> line: the autopilot plays the level that is running to its end.</summary>
+internal static class ScriptAutopilot
+{
+    /// <summary>Puts the autopilot on the running level; null when no level is running.</summary>
+    public static LevelAutopilot? Start(EngineHost host)
+    {
+        if (GameManager._instance is not { IsAlive: true } || host.Scenes.ActiveScene?.Name != Game.Content.InGameSceneBuilder.SceneName)
+        {
+            return null;
+        }
+
+        return new GameObject(host, "Autopilot").AddComponent(new LevelAutopilot { Map = GameLevels.Content.Map });
+    }
+}

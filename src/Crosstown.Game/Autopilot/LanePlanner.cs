@@ -1,0 +1,142 @@
+using System.Numerics;
+using Crosstown.Game.Content;
+
+namespace Crosstown.Game.Autopilot;
+
+/// <summary>
+/// Turns a way over the road graph into points a driver can follow: the shortest junction path,
+/// then the right-hand lane of each road, with each turn taken from the lane it enters on to the
+/// lane it leaves on.
+/// </summary>
+public static class LanePlanner
+{
+    /// <summary>How far from a junction's centre a lane is joined or left, in metres: half a cell, the junction's edge.</summary>
+    public const float JunctionReach = CityMap.CellSize * 0.5f;
+
+    /// <summary>
+    /// Fills <paramref name="points"/> with the way from a car at <paramref name="from"/> heading
+    /// along <paramref name="forward"/> to <paramref name="to"/>, the destination last. A car on a
+    /// road keeps going the way it faces to the next junction; turning round happens at a junction,
+    /// where there is room for it. Places off the roads get the straight way.
+    /// </summary>
+    public static void Plan(CityMap map, Vector3 from, Vector3 forward, Vector3 to, List<Vector3> points)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(points);
+        points.Clear();
+        to.Y = 0f;
+        from.Y = 0f;
+        if (!map.TryGetCell(from, out var fromCell) || !fromCell.IsRoad || !map.TryGetCell(to, out var toCell) || !toCell.IsRoad)
+        {
+            points.Add(to);
+            return;
+        }
+
+        Junction start;
+        Vector3 incoming;
+        var startsInJunction = fromCell.Kind == CityCellKind.Junction;
+        if (startsInJunction)
+        {
+            start = map.JunctionAt(fromCell.Column, fromCell.Row)!;
+            incoming = Snap(forward);
+        }
+        else
+        {
+            var road = map.EdgeAt(fromCell.Column, fromCell.Row)!;
+            var towardsB = road.Direction(road.A);
+            start = Vector3.Dot(forward, towardsB) >= 0f ? road.B : road.A;
+            incoming = road.Direction(road.Other(start));
+            if (toCell.Kind != CityCellKind.Junction && map.EdgeAt(toCell.Column, toCell.Row) == road && Vector3.Dot(to - from, incoming) > 0f)
+            {
+                points.Add(to);
+                return;
+            }
+        }
+
+        var goalJunction = toCell.Kind == CityCellKind.Junction ? map.JunctionAt(toCell.Column, toCell.Row) : null;
+        var path = BestPath(map, start, goalJunction, goalJunction is null ? map.EdgeAt(toCell.Column, toCell.Row) : null, to);
+        if (path.Count == 0)
+        {
+            points.Add(to);
+            return;
+        }
+
+        for (var i = 0; i < path.Count; i++)
+        {
+            var junction = path[i];
+            var centre = junction.Position;
+            var into = i == 0 ? incoming : Vector3.Normalize(centre - path[i - 1].Position);
+            if (i > 0 || !startsInJunction)
+            {
+                points.Add(centre - (into * JunctionReach) + Right(into));
+            }
+
+            Vector3 outOf;
+            if (i < path.Count - 1)
+            {
+                outOf = Vector3.Normalize(path[i + 1].Position - centre);
+            }
+            else if (goalJunction is null)
+            {
+                outOf = Snap(to - centre);
+            }
+            else
+            {
+                break;
+            }
+
+            var turn = Vector3.Dot(into, outOf);
+            if (turn < -0.5f)
+            {
+                // Turning round: swing out to the far side of the junction first.
+                points.Add(centre + (into * (JunctionReach * 0.5f)) + Right(into));
+                points.Add(centre + (into * (JunctionReach * 0.5f)) - Right(into));
+            }
+            else if (turn < 0.5f)
+            {
+                // A right angle: where the two lanes' centre lines cross.
+                points.Add(centre + Right(into) + Right(outOf));
+            }
+
+            points.Add(centre + (outOf * JunctionReach) + Right(outOf));
+        }
+
+        points.Add(to);
+    }
+
+    private static List<Junction> BestPath(CityMap map, Junction start, Junction? goalJunction, RoadEdge? goalRoad, Vector3 to)
+    {
+        if (goalJunction is not null)
+        {
+            return [.. map.ShortestPath(start, goalJunction)];
+        }
+
+        List<Junction> best = [];
+        var bestLength = float.PositiveInfinity;
+        foreach (var end in new[] { goalRoad!.A, goalRoad.B })
+        {
+            var path = map.ShortestPath(start, end);
+            if (path.Count == 0)
+            {
+                continue;
+            }
+
+            var length = CityMap.PathLength(path) + Vector3.Distance(end.Position, to);
+            if (length < bestLength)
+            {
+                best = [.. path];
+                bestLength = length;
+            }
+        }
+
+        return best;
+    }
+
+    private static Vector3 Right(Vector3 direction) => CityMap.RightOf(direction) * CityMap.LaneOffset;
+
+    /// <summary>The compass axis nearest to a direction on the ground.</summary>
+    private static Vector3 Snap(Vector3 direction) =>
+        MathF.Abs(direction.X) >= MathF.Abs(direction.Z)
+            ? new Vector3(MathF.Sign(direction.X) is 0 ? 1f : MathF.Sign(direction.X), 0f, 0f)
+            : new Vector3(0f, 0f, MathF.Sign(direction.Z));
+}

@@ -1,0 +1,325 @@
+using System.Numerics;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Physics;
+using Crosstown.Engine.Timing;
+using Crosstown.Game.Content;
+using Crosstown.Game.Content.City;
+using Crosstown.Vehicles;
+using Crosstown.Vehicles.Control;
+
+namespace Crosstown.Game.Autopilot;
+
+/// <summary>The driving: pedals and wheel from the plan, the road ahead, and getting unstuck.</summary>
+public sealed partial class LevelAutopilot
+{
+    private const float CornerSpeed = 25f;
+    private const float PassSpeed = 25f;
+    private const float Braking = 3.5f;
+    private const float LookAhead = 5f;
+    private const float LookAheadPerSpeed = 0.45f;
+    private const float ReachRadius = 4f;
+    private const float StuckSeconds = 2f;
+    private const float ReverseSeconds = 1.5f;
+    private const float FlippedUp = 0.3f;
+    private const float FlippedSeconds = 3f;
+
+    /// <summary>Within this distance the target is driven at directly; further off, along the roads.</summary>
+    private const float RamDirectDistance = 45f;
+
+    /// <summary>The target's way along the roads is planned again once it has moved this far.</summary>
+    private const float RamReplanDistance = 12f;
+
+    /// <summary>After a hit, back off this long before the next run at the target.</summary>
+    private const float RamBackOffSeconds = 0.8f;
+
+    /// <summary>Speed of a run at the damage target, km/h.</summary>
+    private const float RamSpeed = 80f;
+
+    /// <summary>A car ahead closer than this, in metres, is overtaken in a race rather than followed.</summary>
+    private const float OvertakeDistance = 30f;
+
+    /// <summary>The speed a full-lock turn still keeps, km/h.</summary>
+    private const float MinimumTurningSpeed = 20f;
+
+    /// <summary>Seconds at full lock after which the car crawls.</summary>
+    private const float FullLockSeconds = 1.5f;
+
+    /// <summary>The crawl of a car that cannot turn tightly enough, km/h.</summary>
+    private const float CrawlSpeed = 8f;
+
+    /// <summary>Gap kept to a car ahead or a stop line, in metres.</summary>
+    private const float StopGap = 4f;
+
+    private readonly RouteFollower _route = new() { ReachRadius = ReachRadius };
+    private readonly List<Vector3> _points = new(64);
+    private GoalKind _goal;
+    private Vector3 _goalPlace;
+    private float _goalSpeed = 60f;
+    private bool _replan;
+    private float _stuckTime;
+    private float _reverseTime;
+    private float _backOffTime;
+    private float _flippedTime;
+    private float _fullLockTime;
+    private float _standTime;
+    private float _lastHealth = float.NaN;
+
+    protected override void OnFixedUpdate()
+    {
+        if (_car is not { IsAlive: true } car)
+        {
+            return;
+        }
+
+        var dt = Time.DeltaTime;
+        if (!car.CanControl || car.Body is not { IsKinematic: false })
+        {
+            _stuckTime = 0f;
+            car.SetInputs(0f, 0f, 0f, false);
+            return;
+        }
+
+        if (RightIfFlipped(car, dt))
+        {
+            return;
+        }
+
+        if (Result is not null || _goal == GoalKind.Hold)
+        {
+            Stop(car);
+            return;
+        }
+
+        if (_reverseTime > 0f)
+        {
+            BackAway(car, dt);
+            return;
+        }
+
+        if (_backOffTime > 0f)
+        {
+            _backOffTime -= dt;
+            car.SetInputs(0f, car.ForwardSpeed > 1f ? 1f : 0f, 0f, false);
+            return;
+        }
+
+        if (_goal == GoalKind.Ram && RamStep(car, dt))
+        {
+            return;
+        }
+
+        if (_replan)
+        {
+            Plan(car);
+        }
+
+        FollowRoute(car, dt);
+    }
+
+    private void Plan(CarController car)
+    {
+        _replan = false;
+        var position = car.Transform.Position;
+        LanePlanner.Plan(Map, position, Flat(car.Transform.Forward), _goalPlace, _points);
+        _route.SetRoute(_points, loop: false, position);
+        _standTime = 0f;
+    }
+
+    private void FollowRoute(CarController car, float dt)
+    {
+        var position = car.Transform.Position;
+        _route.Advance(position);
+        var speed = car.ForwardSpeed;
+        if (_route.IsFinished)
+        {
+            Stop(car);
+
+            // A course object or a finish that did not take the pass, or a stay area the car came to
+            // rest beside: come round and try again.
+            _standTime += dt;
+            if (_standTime > 3f && MathF.Abs(speed) < 0.5f && (_goal != GoalKind.Stay || Vector3.Distance(Flat(position), _goalPlace) > 3f))
+            {
+                _replan = true;
+            }
+
+            return;
+        }
+
+        var aim = _route.LookAhead(position, LookAhead + (LookAheadPerSpeed * MathF.Max(0f, speed)));
+        var overtaking = IsOpponentAhead(car);
+        if (overtaking)
+        {
+            // Out into the other lane to get past.
+            aim -= CityMap.RightOf(Flat(car.Transform.Forward)) * CityMap.LaneWidth;
+        }
+
+        var steer = SteerTowards(car, aim);
+        var desired = _route.SafeSpeed(position, _goalSpeed / 3.6f, (_opponent is null ? CornerSpeed : RaceCornerSpeed) / 3.6f, Braking);
+        if (_goal == GoalKind.Pass)
+        {
+            desired = MathF.Max(desired, PassSpeed / 3.6f);
+        }
+
+        desired = MathF.Min(desired, MathF.Min(TurningLimit(steer, dt), RoadAheadLimit(car, speed, overtaking)));
+        Drive(car, speed, desired, steer, dt);
+    }
+
+    /// <returns>False when the target is too far off to drive at directly, so the roads are followed.</returns>
+    private bool RamStep(CarController car, float dt)
+    {
+        var target = _target!;
+        var position = car.Transform.Position;
+        var targetAt = target.Transform.Position;
+        var distance = Vector3.Distance(Flat(position), Flat(targetAt));
+        if (_targetDamage?.filler is { } bar)
+        {
+            var health = bar.FillAmount;
+            if (health < _lastHealth)
+            {
+                // A hit registered: drop back for the next run, since only a new contact counts.
+                _backOffTime = RamBackOffSeconds;
+            }
+
+            _lastHealth = health;
+        }
+
+        if (distance > RamDirectDistance)
+        {
+            return false;
+        }
+
+        var speed = car.ForwardSpeed;
+        var lead = target.Body?.Velocity ?? Vector3.Zero;
+        var aim = targetAt + (lead * MathF.Min(1f, distance / MathF.Max(5f, speed)));
+        var steer = SteerTowards(car, aim);
+        Drive(car, speed, MathF.Min(RamSpeed / 3.6f, TurningLimit(steer, dt)), steer, dt);
+        return true;
+    }
+
+    private void Drive(CarController car, float speed, float desired, float steer, float dt)
+    {
+        var (throttle, brake) = PursuitSteering.Pedals(speed, desired);
+        car.SetInputs(throttle, brake, steer, desired <= 0.01f && MathF.Abs(speed) < 1f);
+        _stuckTime = throttle > 0.3f && MathF.Abs(speed) < 0.5f ? _stuckTime + dt : 0f;
+        if (_stuckTime > StuckSeconds)
+        {
+            _stuckTime = 0f;
+            _reverseTime = ReverseSeconds;
+            Log.Info("autopilot: stuck, backing away");
+        }
+    }
+
+    private void BackAway(CarController car, float dt)
+    {
+        // Backing with the wheel turned the other way swings the nose towards where it wants to go.
+        _reverseTime -= dt;
+        var aim = _goal == GoalKind.Ram && _target is { } target ? target.Transform.Position : _route.LookAhead(car.Transform.Position, LookAhead);
+        var steer = SteerTowards(car, aim);
+        car.SetInputs(0f, 1f, steer < 0f ? 1f : -1f, false);
+        if (_reverseTime <= 0f && _goal != GoalKind.Ram)
+        {
+            _replan = true;
+        }
+    }
+
+    /// <summary>The race opponent is close in front, near enough to the car's own line to be in the way.</summary>
+    private bool IsOpponentAhead(CarController car)
+    {
+        if (_opponent is not { IsAlive: true } opponent || !opponent.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var local = car.Transform.InverseTransformDirection(opponent.Transform.Position - car.Transform.Position);
+        return local.Z > 0f && local.Z < OvertakeDistance && MathF.Abs(local.X) < CityMap.LaneWidth;
+    }
+
+    private static float SteerTowards(CarController car, Vector3 aim)
+    {
+        aim.Y = car.Transform.Position.Y;
+        var local = car.Transform.InverseTransformDirection(aim - car.Transform.Position);
+        return PursuitSteering.SteerInput(local, car.Handling.Wheelbase, car.MaxSteerAngle);
+    }
+
+    /// <summary>
+    /// The speed that still stops short of what a ray straight ahead meets: a vehicle, or a red
+    /// signal head facing this way. An amber one close by is driven through, as a driver would.
+    /// </summary>
+    private float RoadAheadLimit(CarController car, float speed, bool overtaking)
+    {
+        var forward = Flat(car.Transform.Forward);
+        var origin = car.Transform.Position + (forward * ((car.Handling.BodySize.Z * 0.5f) + 0.3f));
+        origin.Y = car.Transform.Position.Y - (car.Handling.BodySize.Y * 0.5f) + 0.8f;
+        var length = 10f + (MathF.Max(0f, speed) * 2.5f);
+        if (!Physics.Raycast(origin, forward, length, out var hit))
+        {
+            return float.PositiveInfinity;
+        }
+
+        var seen = hit.GameObject;
+        var isSignal = seen.CompareTag(TrafficSignalHead.RedTag) || (seen.CompareTag(TrafficSignalHead.OrangeTag) && hit.Distance > 15f);
+        if (isSignal && FacesThisWay(seen, forward))
+        {
+            return StoppingSpeed(hit.Distance - StopGap);
+        }
+
+        if (hit.Rigidbody is { } body && !ReferenceEquals(body, car.Body) && !(_goal == GoalKind.Ram && ReferenceEquals(body, _target?.Body))
+            && !(overtaking && ReferenceEquals(body, _opponent?.Body)))
+        {
+            return StoppingSpeed(hit.Distance - StopGap);
+        }
+
+        return float.PositiveInfinity;
+    }
+
+    private static bool FacesThisWay(Engine.Core.GameObject signal, Vector3 forward)
+    {
+        var head = signal.GetComponent<TrafficSignalHead>();
+        return head is null || Vector3.Dot(CityMap.DirectionOf(head.ApproachHeading), forward) > 0.7f;
+    }
+
+    /// <summary>
+    /// A wheel turned far means a corner tighter than planned: slowing down tightens the car's circle,
+    /// so it cannot end up orbiting the point it steers for.
+    /// </summary>
+    /// <remarks>Held at full lock for long, the point lies inside even that circle: crawl until the wheel comes back.</remarks>
+    private float TurningLimit(float steer, float dt)
+    {
+        _fullLockTime = MathF.Abs(steer) > 0.98f ? _fullLockTime + dt : 0f;
+        var floor = _fullLockTime > FullLockSeconds ? CrawlSpeed : MinimumTurningSpeed;
+        return MathF.Max(floor, _goalSpeed * (1f - (0.7f * MathF.Abs(steer)))) / 3.6f;
+    }
+
+    private static float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * Braking * distance);
+
+    private static void Stop(CarController car)
+    {
+        // The brake alone at a standstill would reverse; the handbrake holds.
+        var speed = car.ForwardSpeed;
+        car.SetInputs(0f, speed > 1f ? 1f : 0f, 0f, MathF.Abs(speed) <= 1f);
+    }
+
+    private bool RightIfFlipped(CarController car, float dt)
+    {
+        if (car.Transform.Up.Y >= FlippedUp)
+        {
+            _flippedTime = 0f;
+            return false;
+        }
+
+        _flippedTime += dt;
+        car.SetInputs(0f, 0f, 0f, false);
+        if (_flippedTime > FlippedSeconds)
+        {
+            // What the player's R key does.
+            _flippedTime = 0f;
+            car.PutBackOnWheels();
+            _replan = true;
+            Log.Info("autopilot: car put back on its wheels");
+        }
+
+        return true;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Crosstown.Game.Level;
+using Crosstown.Game.Objectives;
+
+namespace Crosstown.Game.Autopilot;
+
+/// <summary>What the level wants next, read from the state of its parts.</summary>
+public sealed partial class LevelAutopilot
+{
+    /// <summary>Race pace: the opponent is beaten by driving briskly, not carefully.</summary>
+    private const float RaceSpeed = 85f;
+
+    /// <summary>Race pace through a right-angle corner, km/h.</summary>
+    private const float RaceCornerSpeed = 30f;
+
+    private void ChooseGoal()
+    {
+        var manager = _manager!;
+        if (_jobArea is { } job && !job.jobTaken)
+        {
+            Aim(GoalKind.Stay, job.Transform.Position, job.isJobTriggerEntered ? AutopilotPhase.Staying : AutopilotPhase.TakingJob);
+            return;
+        }
+
+        if (manager.gamestate != gameStateEnum.jobTaken)
+        {
+            // The job pop-up is on its way, or the completion is being processed.
+            Hold(AutopilotPhase.Holding);
+            return;
+        }
+
+        switch (_details!.tasktype)
+        {
+            case taskTypeEnum.reachDestination:
+                AimOrHold(GoalKind.Pass, _finish);
+                break;
+            case taskTypeEnum.checkPoint:
+                AimAtCourse();
+                break;
+            case taskTypeEnum.pickup:
+                AimAtPassenger();
+                break;
+            case taskTypeEnum.racing:
+                AimOrHold(GoalKind.Pass, _raceFinish, RaceSpeed);
+                break;
+            case taskTypeEnum.damageAi:
+                if (_target is { IsAlive: true } target && target.GameObject.ActiveInHierarchy)
+                {
+                    Aim(GoalKind.Ram, target.Transform.Position, AutopilotPhase.Ramming, RamSpeed);
+                }
+                else
+                {
+                    Hold(AutopilotPhase.Holding);
+                }
+
+                break;
+            default:
+                Hold(AutopilotPhase.Holding);
+                break;
+        }
+    }
+
+    private void AimAtCourse()
+    {
+        if (_course is not { } course || course.objectsList.Count == 0)
+        {
+            AimOrHold(GoalKind.Pass, _details!.finishPoint is { ActiveSelf: true } shown ? shown : null);
+            return;
+        }
+
+        var index = course.checkPointIndex;
+        AimOrHold(GoalKind.Pass, index < course.objectsList.Count ? course.objectsList[index] : _details!.finishPoint);
+    }
+
+    private void AimAtPassenger()
+    {
+        if (_passenger is not { } passenger)
+        {
+            Hold(AutopilotPhase.Holding);
+            return;
+        }
+
+        if (PassengerScript.canDrop || passenger.canWalkBack)
+        {
+            Hold(AutopilotPhase.Staying);
+        }
+        else if (passenger.DropArea.ActiveSelf)
+        {
+            Aim(GoalKind.Stay, passenger.DropArea.Transform.Position, AutopilotPhase.Driving);
+        }
+        else if (passenger.canWalk || PassengerScript.mPassengerstate == ePassengerState.Oncar)
+        {
+            // Boarding: the car is held by the game and the drop pop-up follows.
+            Hold(AutopilotPhase.Holding);
+        }
+        else if (passenger.PickArea.ActiveSelf)
+        {
+            Aim(GoalKind.Stay, passenger.PickArea.Transform.Position, PassengerScript.canPickup ? AutopilotPhase.Staying : AutopilotPhase.Driving);
+        }
+        else
+        {
+            Hold(AutopilotPhase.Holding);
+        }
+    }
+
+    private void AimOrHold(GoalKind kind, Engine.Core.GameObject? place, float speed = 0f)
+    {
+        if (place is null)
+        {
+            Hold(AutopilotPhase.Holding);
+            return;
+        }
+
+        Aim(kind, place.Transform.Position, AutopilotPhase.Driving, speed);
+    }
+
+    private void Aim(GoalKind kind, Vector3 place, AutopilotPhase phase, float speed = 0f)
+    {
+        Phase = phase;
+        _goalSpeed = speed > 0f ? speed : CruiseSpeed;
+        var ground = Ground(place);
+        if (kind != _goal || Vector3.DistanceSquared(ground, _goalPlace) > (kind == GoalKind.Ram ? RamReplanDistance * RamReplanDistance : 1f))
+        {
+            _goal = kind;
+            _goalPlace = ground;
+            _replan = true;
+        }
+    }
+
+    private void Hold(AutopilotPhase phase)
+    {
+        Phase = phase;
+        _goal = GoalKind.Hold;
+    }
+}

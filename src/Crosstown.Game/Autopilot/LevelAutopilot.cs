@@ -1,0 +1,254 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Timing;
+using Crosstown.Engine.UI;
+using Crosstown.Game.Content;
+using Crosstown.Game.Level;
+using Crosstown.Game.Objectives;
+using Crosstown.Vehicles;
+
+namespace Crosstown.Game.Autopilot;
+
+/// <summary>
+/// Plays the running level as a player would: it looks at what the level wants next (the job-start
+/// area, the finish, the current course object, the passenger's areas, the race's finish line, the
+/// damage target), drives there along the roads through the car's own pedals and wheel, stands in
+/// the areas that need a stay, and clicks the pop-ups' buttons with the pointer. Put it on any
+/// object of the level scene; it takes the car from the player's controls once the level has begun.
+/// </summary>
+/// <remarks>
+/// The level's parts are looked up once, when the level starts; each frame only reads their state.
+/// <see cref="Result"/> is set when the level-complete or the fail page opens, or when the autopilot
+/// gives up.
+/// </remarks>
+public sealed partial class LevelAutopilot : Component
+{
+    /// <summary>Seconds between two clicks at the same pop-up: long enough for the first to land.</summary>
+    private const float ClickInterval = 0.4f;
+
+    /// <summary>Seconds of play given to a level without a countdown before giving up.</summary>
+    private const float UntimedAllowance = 420f;
+
+    /// <summary>Seconds after a countdown's end before giving up, should the fail page not open.</summary>
+    private const float TimedMargin = 20f;
+
+    private GameManager? _manager;
+    private LevelDetails? _details;
+    private CarController? _car;
+    private PlayerCarInput? _playerInput;
+    private JobHandler? _jobArea;
+    private GameObject? _finish;
+    private PassengerScript? _passenger;
+    private CheckPointHandler? _course;
+    private GameObject? _raceFinish;
+    private CarController? _target;
+    private CarController? _opponent;
+    private AiCarManager? _targetDamage;
+    private int? _timer;
+    private double _startedAt = -1;
+    private double _jobTakenAt = -1;
+    private float _clickWait;
+    private bool _nextPressed;
+
+    /// <summary>The city whose roads the autopilot plans on.</summary>
+    public CityMap Map { get; init; } = null!;
+
+    /// <summary>The level number for the result; the controller's own number when 0.</summary>
+    public int LevelNumber { get; set; }
+
+    /// <summary>Click "NextButton" on the level-complete page once the level is done, back to the menu.</summary>
+    public bool PressNextWhenDone { get; set; }
+
+    /// <summary>Cruising speed on straight roads, km/h; races go faster.</summary>
+    public float CruiseSpeed { get; set; } = 60f;
+
+    /// <summary>What the autopilot is doing now.</summary>
+    public AutopilotPhase Phase { get; private set; }
+
+    /// <summary>How the level ended; null while it is being played.</summary>
+    public LevelResult? Result { get; private set; }
+
+    protected override void OnUpdate()
+    {
+        if (Result is not null)
+        {
+            PressNextOnceDone();
+            return;
+        }
+
+        if (!Bind())
+        {
+            return;
+        }
+
+        var manager = _manager!;
+        var now = Host.Time.FrameTime;
+        if (manager.levelCompletePage.ActiveSelf)
+        {
+            End(true, string.Empty);
+            return;
+        }
+
+        if (manager.levelFailPage.ActiveSelf)
+        {
+            End(false, _timer is not null && _details!.timeToReach <= 0 ? "the countdown ran out" : "the fail page opened");
+            return;
+        }
+
+        if (_jobTakenAt < 0 && manager.gamestate == gameStateEnum.jobTaken)
+        {
+            _jobTakenAt = now;
+        }
+
+        var allowance = _timer is { } timer && _jobTakenAt >= 0 ? timer + TimedMargin : UntimedAllowance;
+        var since = _jobTakenAt >= 0 ? _jobTakenAt : _startedAt;
+        if (now - since > allowance)
+        {
+            End(false, $"gave up after {allowance:0} s while {Phase.ToString().ToLowerInvariant()}");
+            return;
+        }
+
+        _clickWait -= Time.UnscaledDeltaTime;
+        if (AnswerPopUps(manager))
+        {
+            Hold(AutopilotPhase.Holding);
+            return;
+        }
+
+        ChooseGoal();
+    }
+
+    protected override void OnDisable()
+    {
+        // The player gets the wheel back when the autopilot stops.
+        if (_playerInput is { IsAlive: true } input)
+        {
+            input.Enabled = true;
+        }
+    }
+
+    /// <summary>Finds the level's parts once the level has started; false until then.</summary>
+    private bool Bind()
+    {
+        if (_manager is not null)
+        {
+            return true;
+        }
+
+        if (GameManager._instance is not { IsAlive: true } manager || LevelDetails._instance is not { IsAlive: true } details
+            || !manager.myLevel.ActiveInHierarchy || manager.myVehicle.GetComponent<CarController>() is not { } car)
+        {
+            return false;
+        }
+
+        _manager = manager;
+        _details = details;
+        _car = car;
+        _playerInput = manager.myVehicle.GetComponentInChildren<PlayerCarInput>(includeInactive: true);
+        if (_playerInput is not null)
+        {
+            // The player's controls write the pedals every frame; they must let go first.
+            _playerInput.Enabled = false;
+        }
+
+        var level = manager.myLevel;
+        _jobArea = level.GetComponentInChildren<JobHandler>(includeInactive: true);
+        _finish = FindTagged(level.Transform, "LevelComplete");
+        _passenger = details.passengerObj?.GetComponent<PassengerScript>();
+        _course = level.GetComponentInChildren<CheckPointHandler>(includeInactive: true);
+        _raceFinish = level.GetComponentInChildren<LevelCompleteTrigger>(includeInactive: true)?.GameObject;
+        if (details.tasktype == taskTypeEnum.damageAi)
+        {
+            _target = manager.aiDamageTypeVehicle;
+            _targetDamage = _target?.GetComponent<AiCarManager>();
+        }
+
+        if (details.tasktype == taskTypeEnum.racing)
+        {
+            _opponent = manager.aiVehicle;
+        }
+
+        _timer = details.enableTimer ? details.timeToReach : null;
+        if (LevelNumber == 0)
+        {
+            LevelNumber = manager.CurrentLevelNumber;
+        }
+
+        _startedAt = Host.Time.FrameTime;
+        Log.Info($"autopilot: level {LevelNumber}, {details.tasktype}");
+        return true;
+    }
+
+    /// <summary>Answers whichever pop-up is up by clicking its button; true while one is up.</summary>
+    private bool AnswerPopUps(GameManager manager)
+    {
+        string? first;
+        string? second = null;
+        if (manager.helpPage.ActiveSelf)
+        {
+            first = "NextButton";
+            second = "CloseButton";
+        }
+        else if (manager.jobPopUp.ActiveSelf)
+        {
+            first = "TakeJobButton";
+        }
+        else if (manager.passengerDropPopup.ActiveSelf)
+        {
+            first = "ContinueButton";
+        }
+        else
+        {
+            return false;
+        }
+
+        if (_clickWait <= 0f && (PointerPress.Press(Host, first) || (second is not null && PointerPress.Press(Host, second))))
+        {
+            _clickWait = ClickInterval;
+        }
+
+        return true;
+    }
+
+    private void PressNextOnceDone()
+    {
+        Hold(AutopilotPhase.Done);
+        if (!PressNextWhenDone || _nextPressed || !Result!.Completed)
+        {
+            return;
+        }
+
+        _clickWait -= Time.UnscaledDeltaTime;
+        if (_clickWait <= 0f)
+        {
+            _clickWait = ClickInterval;
+            _nextPressed = PointerPress.Press(Host, "NextButton");
+        }
+    }
+
+    private void End(bool completed, string reason)
+    {
+        var since = _jobTakenAt >= 0 ? _jobTakenAt : _startedAt;
+        Result = new LevelResult(LevelNumber, completed, (float)(Host.Time.FrameTime - since), _timer, reason);
+        _clickWait = 0f;
+        Hold(AutopilotPhase.Done);
+        Log.Info("autopilot: " + Result);
+    }
+
+    private static GameObject? FindTagged(Transform parent, string tag)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i).GameObject;
+            if (child.CompareTag(tag))
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    private static Vector3 Ground(Vector3 position) => position with { Y = 0f };
+}
