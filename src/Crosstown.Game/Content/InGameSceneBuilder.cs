@@ -5,6 +5,7 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
+using Crosstown.Game.Content.City;
 using Crosstown.Game.Content.Objectives;
 using Crosstown.Game.Level;
 using Crosstown.Vehicles;
@@ -26,12 +27,12 @@ public static class InGameSceneBuilder
     /// <summary>The layer of drivable road surface.</summary>
     public const int RoadLayer = 15;
 
-    private const float GroundMargin = 120f;
-    private const float WallHeight = 3f;
+    /// <summary>The seed of the level's city: every play of the game drives the same streets.</summary>
+    public const int CitySeed = 1;
 
-    private static readonly Color GroundColour = new(0.42f, 0.44f, 0.43f);
+    private const float GroundMargin = 120f;
+
     private static readonly Color SkyColour = new(0.56f, 0.74f, 0.93f);
-    private static readonly Color WallColour = new(0.55f, 0.52f, 0.48f);
 
     /// <summary>Registers the scene, so loading "InGame" by name or build index builds it.</summary>
     public static void Register(EngineHost host, GameContent content, InGameOptions options)
@@ -59,7 +60,7 @@ public static class InGameSceneBuilder
 
         new GameObject(host, "Sounds").AddComponent(new AudioClipManager { Sounds = InGameSounds.Create() });
         BuildSky(host);
-        BuildGround(host, content.Map);
+        var city = BuildGround(host, content.Map);
         BuildCameras(host, manager, content.Map);
         InGameInterfaceBuilder.Build(manager);
         AttachMapPicture(manager);
@@ -91,6 +92,8 @@ public static class InGameSceneBuilder
         manager.aiDamageTypeVehicle = ComputerCar(host, "DamageTarget", parking + new Vector3(-10f, 0f, -20f));
         manager.aiDamageTypeVehicle.GameObject.SetActive(false);
         LevelObjectivesBuilder.Build(manager, content);
+        InGameTrafficBuilder.Build(host, manager, content, city, options.TrafficVehicles);
+        InGameAidsBuilder.Build(host, manager);
 
         controllerObject.AddComponent(manager);
         return manager;
@@ -114,32 +117,19 @@ public static class InGameSceneBuilder
     }
 
     /// <summary>
-    /// The ground under the whole city and a margin around it, on the road layer, and walls along the
-    /// city's edges that the car cannot cross.
+    /// The city itself, and under it a bare collider on the road layer reaching a margin beyond the
+    /// walls: the city's own colliders cover only its roads and raised ground, and the parked garage
+    /// cars wait outside the walls. The box draws nothing, so the city's surfaces are the only ones seen.
     /// </summary>
-    private static void BuildGround(EngineHost host, CityMap map)
+    private static CityLayout BuildGround(EngineHost host, CityMap map)
     {
+        var city = CityBuilder.Build(host, map, CitySeed);
         var centre = new Vector3(map.Width * 0.5f, 0f, map.Depth * 0.5f);
         var ground = new GameObject(host, "Ground") { Layer = RoadLayer };
         ground.Transform.Position = centre - new Vector3(0f, 0.5f, 0f);
         var size = new Vector3(map.Width + (2f * GroundMargin), 1f, map.Depth + (2f * GroundMargin));
         ground.AddComponent(new BoxCollider { Size = size });
-        var surface = new GameObject(host, "Surface", ground);
-        surface.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        surface.AddComponent(new MeshRenderer { Mesh = Mesh.Plane(size.X, size.Z, GroundColour, "Ground") });
-
-        Wall(host, "NorthWall", new Vector3(centre.X, WallHeight * 0.5f, map.Depth + 0.5f), new Vector3(map.Width + 2f, WallHeight, 1f));
-        Wall(host, "SouthWall", new Vector3(centre.X, WallHeight * 0.5f, -0.5f), new Vector3(map.Width + 2f, WallHeight, 1f));
-        Wall(host, "EastWall", new Vector3(map.Width + 0.5f, WallHeight * 0.5f, centre.Z), new Vector3(1f, WallHeight, map.Depth + 2f));
-        Wall(host, "WestWall", new Vector3(-0.5f, WallHeight * 0.5f, centre.Z), new Vector3(1f, WallHeight, map.Depth + 2f));
-    }
-
-    private static void Wall(EngineHost host, string name, Vector3 position, Vector3 size)
-    {
-        var wall = new GameObject(host, name);
-        wall.Transform.Position = position;
-        wall.AddComponent(new BoxCollider { Size = size });
-        wall.AddComponent(new MeshRenderer { Mesh = Mesh.Box(size, WallColour, name) });
+        return city;
     }
 
     private static void BuildCameras(EngineHost host, GameManager manager, CityMap map)
