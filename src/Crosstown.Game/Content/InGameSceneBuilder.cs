@@ -137,7 +137,10 @@ public static class InGameSceneBuilder
         var main = new GameObject(host, "MainCamera") { Tag = Camera.MainCameraTag };
         main.Transform.Position = new Vector3(map.Width * 0.5f, 30f, -20f);
         main.AddComponent(new Camera { FieldOfView = 60f, FarClip = 600f });
-        main.AddComponent<ChaseCamera>();
+
+        // The signals' sensing boxes stand across the lanes like invisible walls: left in the mask
+        // they would snap the camera into the car at every signalled junction.
+        main.AddComponent(new ChaseCamera { ObstacleMask = ~(1 << CityLayers.SignalHeads) });
         main.AddComponent<AudioListener>();
 
         var map2D = new GameObject(host, "MapCamera");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crosstown.Game.Content;
+using Crosstown.Game.Tests.TestSupport;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.Level;
@@ -18,6 +19,7 @@ internal sealed class CarefulDriver
         _scene = scene;
         scene.Car.GetComponent<PlayerCarInput>()!.Enabled = false;
         _driver = scene.Car.AddComponent(new AiDriver { TargetSpeed = 50f, CornerSpeed = 20f });
+        scene.Car.AddComponent(new TurnDiscipline { Cruise = 50f });
     }
 
     /// <summary>Drives to <paramref name="destination"/> and stops there; false when it was not reached within the time.</summary>

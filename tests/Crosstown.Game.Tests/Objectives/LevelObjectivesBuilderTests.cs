@@ -3,6 +3,7 @@ using System.Numerics;
 using Crosstown.Game.Content;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.Tests.Level;
+using Crosstown.Game.Tests.TestSupport;
 using Crosstown.Vehicles;
 using Xunit.Abstractions;
 
@@ -36,6 +37,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         Assert.Equal(scene.Definition.Course!.Points.Count, course.objectsList.Count);
         Assert.False(scene.Level.finishPoint!.ActiveSelf);
         var driver = scene.TakeTheWheel(50f, scene.Definition.Course.Kind == CourseKind.DestroyWoodenBox ? 14f : 20f);
+        var discipline = scene.Car.GetComponent<TurnDiscipline>()!;
         var jobTaken = scene.TakeJob(driver);
 
         var crates = scene.Definition.Course.Kind == CourseKind.DestroyWoodenBox;
@@ -49,7 +51,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
                     {
                         // Slowing down near the next crate, to hit it square rather than glance past it.
                         var next = course.checkPointIndex < course.objectsList.Count ? course.objectsList[course.checkPointIndex].Transform.Position : finish;
-                        driver.TargetSpeed = Vector3.Distance(next with { Y = 0f }, scene.Car.Transform.Position with { Y = 0f }) < 36f ? 30f : 55f;
+                        discipline.Cruise = Vector3.Distance(next with { Y = 0f }, scene.Car.Transform.Position with { Y = 0f }) < 36f ? 30f : 55f;
                     }
 
                     return scene.Manager.levelCompletePage.ActiveSelf || scene.Manager.levelFailPage.ActiveSelf;
@@ -135,12 +137,20 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         var target = scene.Manager.aiDamageTypeVehicle!;
         var damage = target.GetComponent<AiCarManager>()!;
         var car = scene.Car.GetComponent<CarController>()!;
+        var discipline = scene.Car.GetComponent<TurnDiscipline>()!;
         Assert.True(target.GameObject.ActiveSelf);
         Assert.Equal(1f, damage.filler.FillAmount);
 
-        // Chase the target along the way it is heading; after each hit drop back for a moment and go again.
+        // Chase the target: straight at it while the road between is clear; once it has turned off,
+        // along the roads to a corner of its loop to meet it there. After each hit, and whenever the car is pinned against
+        // something, drop back for a moment and go again.
+        var map = ObjectiveScene.Data.Map;
+        var loop = scene.Definition.Target!.Route;
+        var targetDriver = target.GetComponent<AiDriver>()!;
         var fill = damage.filler.FillAmount;
         var backOffUntil = 0.0;
+        var replanAt = 0.0;
+        var pinnedSince = double.NaN;
         var hits = 0;
         Assert.True(
             scene.RunUntil(
@@ -154,17 +164,31 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
                         backOffUntil = now + 0.8;
                     }
 
+                    pinnedSince = MathF.Abs(car.ForwardSpeed) > 0.5f || now < backOffUntil ? double.NaN : double.IsNaN(pinnedSince) ? now : pinnedSince;
+                    if (now - pinnedSince > 1.5)
+                    {
+                        backOffUntil = now + 1.2;
+                        pinnedSince = double.NaN;
+                    }
+
                     if (now < backOffUntil)
                     {
                         driver.Enabled = false;
                         car.SetInputs(0f, 1f, 0f, false);
+                        replanAt = 0.0;
                     }
-                    else if (target.GameObject.ActiveSelf)
+                    else if (target.GameObject.ActiveSelf && now >= replanAt)
                     {
+                        // Planned twice a second, not every step: a fresh route each step would keep the driver from ever settling on one.
+                        replanAt = now + 0.5;
                         driver.Enabled = true;
-                        driver.SetRoute([target.Transform.Position, target.Transform.Position + (target.Transform.Forward * 30f)], loop: false);
+                        var (from, to) = (scene.Car.Transform.Position, target.Transform.Position);
+                        var ahead = to + (target.Transform.Forward * 30f);
+                        var inSight = map.IsSegmentOnCarriageway(from, to) || !map.IsOnRoad(from) || !map.IsOnRoad(to);
+                        discipline.Enabled = !inSight;
+                        driver.TargetSpeed = 80f;
+                        driver.SetRoute(inSight ? [to, ahead] : CutOff(from, to, loop, targetDriver.CurrentPoint), loop: false);
                     }
-
 
                     return scene.Manager.levelCompletePage.ActiveSelf || scene.Manager.levelFailPage.ActiveSelf;
                 },
@@ -176,6 +200,31 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         Assert.Equal(20, hits);
         Assert.False(target.GameObject.ActiveSelf);
         Assert.False(damage.filler.GameObject.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// The way along the roads to the first corner of the target's loop, from the one it is heading
+    /// for on, that the chaser reaches before the target does: there it waits, or meets it head on.
+    /// </summary>
+    private static List<Vector3> CutOff(Vector3 chaser, Vector3 target, IReadOnlyList<Vector3> loop, int heading)
+    {
+        var map = ObjectiveScene.Data.Map;
+        var targetWay = Vector3.Distance(target with { Y = 0f }, loop[heading]);
+        for (var i = 0; i < loop.Count; i++)
+        {
+            var corner = loop[(heading + i) % loop.Count];
+            if (i > 0)
+            {
+                targetWay += Vector3.Distance(loop[(heading + i - 1) % loop.Count], corner);
+            }
+
+            if (map.FindRoute(chaser with { Y = 0f }, corner).Length < targetWay)
+            {
+                return ObjectiveScene.RoadRoute(chaser, [corner]);
+            }
+        }
+
+        return ObjectiveScene.RoadRoute(chaser, [target]);
     }
 
     [Theory]

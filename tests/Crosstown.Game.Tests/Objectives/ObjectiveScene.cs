@@ -86,12 +86,14 @@ internal sealed class ObjectiveScene : IDisposable
 
     /// <summary>
     /// A computer driver on the player's car, which the player's controls no longer reach: the
-    /// test's stand-in for a player.
+    /// test's stand-in for a player, who keeps to the corner speed until the car has turned.
     /// </summary>
     public AiDriver TakeTheWheel(float straightSpeed, float turnSpeed)
     {
         Car.GetComponent<PlayerCarInput>()!.Enabled = false;
-        return Car.AddComponent(new AiDriver { TargetSpeed = straightSpeed, CornerSpeed = turnSpeed, ReachRadius = 3.5f });
+        var driver = Car.AddComponent(new AiDriver { TargetSpeed = straightSpeed, CornerSpeed = turnSpeed, ReachRadius = 3.5f });
+        Car.AddComponent(new TurnDiscipline { Cruise = straightSpeed });
+        return driver;
     }
 
     /// <summary>
