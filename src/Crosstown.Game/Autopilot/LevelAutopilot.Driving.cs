@@ -4,6 +4,7 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Timing;
 using Crosstown.Game.Content;
 using Crosstown.Game.Content.City;
+using Crosstown.Game.Traffic;
 using Crosstown.Vehicles;
 using Crosstown.Vehicles.Control;
 
@@ -251,7 +252,7 @@ public sealed partial class LevelAutopilot
         var origin = car.Transform.Position + (forward * ((car.Handling.BodySize.Z * 0.5f) + 0.3f));
         origin.Y = car.Transform.Position.Y - (car.Handling.BodySize.Y * 0.5f) + 0.8f;
         var length = 10f + (MathF.Max(0f, speed) * 2.5f);
-        if (!Physics.Raycast(origin, forward, length, out var hit))
+        if (!Physics.Raycast(origin, forward, length, out var hit, TrafficLayers.SensingMask))
         {
             return float.PositiveInfinity;
         }

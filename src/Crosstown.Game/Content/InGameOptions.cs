@@ -8,4 +8,5 @@ namespace Crosstown.Game.Content;
 /// <param name="IsTesting">Testing mode; the menu having run overrides it.</param>
 /// <param name="TestingLevel">1 to 25.</param>
 /// <param name="TestingVehicle">Counted from 1.</param>
-public sealed record InGameOptions(bool IsTesting = false, int TestingLevel = 1, int TestingVehicle = 1);
+/// <param name="TrafficVehicles">How many traffic cars the city gets; 0 leaves its streets to the level's own cars.</param>
+public sealed record InGameOptions(bool IsTesting = false, int TestingLevel = 1, int TestingVehicle = 1, int TrafficVehicles = InGameTrafficBuilder.DefaultVehicleCount);

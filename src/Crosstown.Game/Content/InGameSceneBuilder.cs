@@ -60,7 +60,7 @@ public static class InGameSceneBuilder
 
         new GameObject(host, "Sounds").AddComponent(new AudioClipManager { Sounds = InGameSounds.Create() });
         BuildSky(host);
-        BuildGround(host, content.Map);
+        var city = BuildGround(host, content.Map);
         BuildCameras(host, manager, content.Map);
         InGameInterfaceBuilder.Build(manager);
         AttachMapPicture(manager);
@@ -92,6 +92,8 @@ public static class InGameSceneBuilder
         manager.aiDamageTypeVehicle = ComputerCar(host, "DamageTarget", parking + new Vector3(-10f, 0f, -20f));
         manager.aiDamageTypeVehicle.GameObject.SetActive(false);
         LevelObjectivesBuilder.Build(manager, content);
+        InGameTrafficBuilder.Build(host, manager, content, city, options.TrafficVehicles);
+        InGameAidsBuilder.Build(host, manager);
 
         controllerObject.AddComponent(manager);
         return manager;

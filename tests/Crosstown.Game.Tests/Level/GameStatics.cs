@@ -1,9 +1,11 @@
 using Crosstown.Game.Audio;
+using Crosstown.Game.DrivingAids;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
 using Crosstown.Game.LevelSelect;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.Tests.Level;
 
@@ -31,5 +33,11 @@ internal static class GameStatics
         LevelSelection._instance = null;
         PageHandler._instance = null;
         AudioClipManager.ResetCache();
+        CheckPointHandler.instance = null;
+        MiniMapController.mapObjects.Clear();
+        LookAt.instance = null;
+        LookAt.courseSource = LookAt.DefaultCourse;
+        FollowPlayerCam._instance = null;
+        CreateAIplayers.Obj = null;
     }
 }
