@@ -1,8 +1,6 @@
 using Crosstown.Engine.Core;
 using Crosstown.Game.Content;
-using Crosstown.Game.Content.Objectives;
 using Crosstown.Game.Content.Scenes;
-using Crosstown.Game.Objectives;
 using Crosstown.Game.State;
 
 namespace Crosstown.Desktop.Autoplay;
@@ -35,15 +33,6 @@ internal sealed class GameLevels
         FrontEndScenes.Register(host);
         var content = Content;
         host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
-        {
-            var manager = InGameSceneBuilder.Build(h, content, FromMenu ? new InGameOptions() : new InGameOptions(IsTesting: true, TestingLevel: Level, TestingVehicle: Vehicle));
-
-            // Until the scene builder adds the objectives itself, they are added here the way it is to.
-            var checkpointLevel = content.Levels.Levels.First(l => l.Task == LevelTaskKind.CheckPoint).Number;
-            if (manager.levels[checkpointLevel - 1].GetComponentInChildren<CheckPointHandler>(includeInactive: true) is null)
-            {
-                LevelObjectivesBuilder.Build(manager, content);
-            }
-        });
+            InGameSceneBuilder.Build(h, content, FromMenu ? new InGameOptions() : new InGameOptions(IsTesting: true, TestingLevel: Level, TestingVehicle: Vehicle)));
     }
 }

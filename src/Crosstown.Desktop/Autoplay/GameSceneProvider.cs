@@ -1,28 +1,38 @@
 using Crosstown.Desktop.App;
 using Crosstown.Desktop.Demo;
+using Crosstown.Game.Content;
 
 namespace Crosstown.Desktop.Autoplay;
 
-/// <summary>The program's scenes: the game's own when the autopilot is to play, a scripted level, or the demo street otherwise.</summary>
+/// <summary>
+/// The program's scenes: the game from its start-up scene, the level scene straight away at
+/// <c>--level</c>, the autopilot's tour through the menus at <c>--autoplay</c>, or the graphics check
+/// street at <c>--demo</c>.
+/// </summary>
 internal static class GameSceneProvider
 {
     public static void Register(SceneContext context)
     {
-        if (context.Options.Autoplay.Count > 0)
+        var options = context.Options;
+        if (options.Demo)
+        {
+            DemoScene.Register(context);
+            return;
+        }
+
+        if (options.Autoplay.Count > 0)
         {
             AutoplayRunner.Register(context, Console.Out);
             return;
         }
 
-        if (context.Options.Level is { } level && context.Options.Script is not null)
+        var levels = new GameLevels { FromMenu = options.Level is null, Level = options.Level ?? 1, Vehicle = options.Vehicle };
+        levels.Register(context.Host, context.Prefs);
+        if (options.Level is not null)
         {
-            // A script's autopilot line needs a level to play.
-            var levels = new GameLevels { Level = level, Vehicle = context.Options.Vehicle };
-            levels.Register(context.Host, context.Prefs);
-            context.Host.Scenes.LoadNow(Game.Content.InGameSceneBuilder.SceneName);
-            return;
+            context.Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
         }
 
-        DemoScene.Register(context);
+        // Otherwise the program opens build index 0, the start-up scene, and the game runs from there.
     }
 }

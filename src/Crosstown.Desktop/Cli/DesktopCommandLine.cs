@@ -31,10 +31,11 @@ internal static class DesktopCommandLine
         var height = new Option<string>("--height") { Description = "Window height in pixels (default 720)", HelpName = "H" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         var mute = new Option<bool>("--mute") { Description = "No sound" };
+        var demo = new Option<bool>("--demo") { Description = "Show the graphics check street instead of the game (to see that a machine draws, clicks and sounds right)" };
 
         var root = new RootCommand("Crosstown, a city driving game.")
         {
-            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute,
+            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo,
         };
         var result = root.Parse(args);
 
@@ -87,6 +88,12 @@ internal static class DesktopCommandLine
                 return CommandLineResult.Fail("--autoplay starts from the main menu and cannot be used with --level");
             }
 
+            var isDemo = result.GetValue(demo);
+            if (isDemo && (levelValue is not null || autoplayLevels.Count > 0))
+            {
+                return CommandLineResult.Fail("--demo shows the graphics check street and cannot be used with --level or --autoplay");
+            }
+
             var scriptPath = result.GetValue(script);
             var playerScript = scriptPath is null ? null : PlayerScript.Load(scriptPath);
 
@@ -104,6 +111,7 @@ internal static class DesktopCommandLine
                 Height = ReadWhole(result, height, 1, MaximumWindowSide, "a whole number of pixels") ?? DesktopOptions.DefaultHeight,
                 Fullscreen = result.GetValue(fullscreen),
                 Mute = result.GetValue(mute),
+                Demo = isDemo,
             });
         }
         catch (FormatException error)

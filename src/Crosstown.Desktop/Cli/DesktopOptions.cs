@@ -42,4 +42,7 @@ internal sealed record DesktopOptions
 
     /// <summary>Open no audio device.</summary>
     public bool Mute { get; init; }
+
+    /// <summary>The graphics check street instead of the game.</summary>
+    public bool Demo { get; init; }
 }

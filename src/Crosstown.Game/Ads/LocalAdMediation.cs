@@ -94,9 +94,10 @@ public sealed class LocalAdMediation : Component, IAdMediation
         }
 
         IsInitialised = true;
+        // The local house ads need no key; a build without one is the usual desktop build, not a fault.
         if (string.IsNullOrEmpty(appKey))
         {
-            Log.Warning("Ad mediation started without an application key");
+            Log.Info("Ad mediation started without an application key: house ads only");
         }
 
         // Mediation keeps a rewarded video loaded by itself from the start.

@@ -6,9 +6,13 @@ namespace Crosstown.Game.Objectives;
 
 /// <summary>
 /// The vehicle's side of the level triggers: it reads the tag of the trigger the vehicle enters or
-/// leaves and forwards the event. It keeps no state and does not look at the play state, so a finish
-/// entered before the job is taken completes the level all the same.
+/// leaves and forwards the event. It keeps no state of its own.
 /// </summary>
+/// <remarks>
+/// A finish is only a finish once the job is taken: the job-start area often lies on the road to
+/// it, and a player who drove past the area would otherwise be paid without doing the job and
+/// skip the level's countdown, which only starts with the job.
+/// </remarks>
 public sealed partial class CarManager
 {
     protected override void OnTriggerEnter(Collider other)
@@ -22,7 +26,7 @@ public sealed partial class CarManager
         else if (area.CompareTag("LevelComplete"))
         {
             // A race is decided at its own finish line, by the order of arrivals.
-            if (LevelDetails._instance!.tasktype != taskTypeEnum.racing)
+            if (LevelDetails._instance!.tasktype != taskTypeEnum.racing && GameManager._instance!.gamestate != gameStateEnum.ingame)
             {
                 Log.Info("show levelcomplete");
                 GameManager._instance!.ShowLevelComplete();

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Crosstown.Desktop.Autoplay;
 using Crosstown.Desktop.Demo;
 using Crosstown.Desktop.Tests.Support;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
+using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Content.Scenes;
 
 namespace Crosstown.Desktop.Tests.Window;
 
@@ -21,7 +24,7 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
         using var folder = new TempFolder();
         var shot = folder.File("shot.png");
 
-        var (exitCode, _, error) = ProgramProcess.Run(["--seconds", "1", "--mute", "--screenshot", shot, "--data-dir", folder.Path], Display(), Timeout);
+        var (exitCode, _, error) = ProgramProcess.Run(["--demo", "--seconds", "1", "--mute", "--screenshot", shot, "--data-dir", folder.Path], Display(), Timeout);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
         var image = PngImage.Load(shot);
@@ -72,7 +75,7 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
         var shot = folder.File("nested/small.png");
 
         // Not muted: a machine without a sound card goes on silent with one warning of ours and none of the library's.
-        var (exitCode, _, error) = ProgramProcess.Run(["--seconds", "0.2", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path], Display(), Timeout);
+        var (exitCode, _, error) = ProgramProcess.Run(["--demo", "--seconds", "0.2", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path], Display(), Timeout);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
         var warnings = error.Split('\n').Where(line => line.Contains("warning", StringComparison.OrdinalIgnoreCase)).ToList();
@@ -97,7 +100,7 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
         File.WriteAllLines(script, ["wait 4", $"dump {dump}"]);
         var button = ExpectedPlaces(1280, 720).Button;
 
-        using var running = ProgramProcess.Start(["--mute", "--script", script, "--data-dir", folder.Path], Display());
+        using var running = ProgramProcess.Start(["--demo", "--mute", "--script", script, "--data-dir", folder.Path], Display());
         using (var pointer = new XTestPointer(Display()))
         {
             // Clicks sent before the window is up fall on the bare screen; keep clicking until the run ends.
@@ -113,6 +116,57 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
         Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
         var count = Assert.Single(File.ReadAllLines(dump), line => line.StartsWith($"text {DemoScene.ClickCountName}: ", StringComparison.Ordinal));
         Assert.Matches(@": Pressed (once|\d+ times)$", count);
+    }
+
+    [WindowFact]
+    public void Screenshot_TheGameFromLaunch_OpensOnTheMainMenuWithPlayDrawnWhereTheMenuPutsIt()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("menu.png");
+        var dump = folder.File("menu.txt");
+        var script = folder.File("watch.txt");
+        File.WriteAllLines(script, ["wait 5", $"dump {dump}"]);
+
+        var (exitCode, _, error) = ProgramProcess.Run(["--mute", "--script", script, "--screenshot", shot, "--data-dir", folder.Path], Display(), Timeout);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        var state = File.ReadAllLines(dump);
+        Assert.Contains("scene: MainMenu", state);
+        Assert.Contains("button Play: interactable", state);
+
+        // The start-up scene has handed over to the menu, and its Play button is drawn in the menu's yellow.
+        var image = PngImage.Load(shot);
+        var play = MenuPlace(1280, 720, "Play");
+        var yellow = CountIn(play, image, p => p.R > 200 && p.G > 150 && p.B < 90);
+        Assert.True(yellow > play.Width * play.Height * 0.6, $"only {yellow} yellow pixels in the Play button at {play}");
+    }
+
+    [WindowFact]
+    public void Screenshot_StraightIntoALevel_TheCityAroundTheCarAndTheHeadsUpDisplay()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("level.png");
+        var dump = folder.File("level.txt");
+        var script = folder.File("watch.txt");
+        File.WriteAllLines(script, ["wait 3", $"dump {dump}"]);
+
+        var (exitCode, _, error) = ProgramProcess.Run(["--mute", "--level", "3", "--script", script, "--screenshot", shot, "--data-dir", folder.Path], Display(), Timeout);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        var state = File.ReadAllLines(dump);
+        Assert.Contains("scene: InGame", state);
+        Assert.Contains("text Caption: COINS", state);
+        Assert.Contains("button PauseButton: interactable", state);
+
+        // A city has many surfaces in many shades; a missing scene or a camera inside a wall has few.
+        var image = PngImage.Load(shot);
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Rgba.Length; i += 4 * 7)
+        {
+            colours.Add((image.Rgba[i] >> 3 << 10) | (image.Rgba[i + 1] >> 3 << 5) | (image.Rgba[i + 2] >> 3));
+        }
+
+        Assert.True(colours.Count > 300, $"only {colours.Count} distinct colours in the level");
     }
 
     [Fact]
@@ -153,6 +207,18 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
         var viewport = camera.WorldToViewportPoint(DemoScene.RedBoxPosition);
         var redBox = ((int)MathF.Round(viewport.X * width), (int)MathF.Round((1f - viewport.Y) * height));
         return new Places(redBox, ScreenRect(host, DemoScene.TitleName), ScreenRect(host, "Fuel Fill"), ScreenRect(host, "Map"), ScreenRect(host, DemoScene.ButtonName));
+    }
+
+    /// <summary>Where a main-menu object is on a window of this size, once the menu has settled, asked of the game's own scenes headless.</summary>
+    private static (int X, int Y, int Width, int Height) MenuPlace(int width, int height, string name)
+    {
+        using var folder = new TempFolder();
+        using var host = new EngineHost();
+        RenderingSystem.For(host).SetScreenSize(width, height);
+        new GameLevels { FromMenu = true }.Register(host, new Prefs(folder.Path));
+        host.Scenes.LoadNow(MainMenuScene.Name);
+        host.RunSeconds(4f);
+        return ScreenRect(host, name);
     }
 
     private static (int X, int Y, int Width, int Height) ScreenRect(EngineHost host, string name)

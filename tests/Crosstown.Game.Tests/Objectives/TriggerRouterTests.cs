@@ -33,14 +33,22 @@ public sealed class TriggerRouterTests
     }
 
     [Fact]
-    public void Finish_EnteredBeforeTheJobAndAgain_ReportsACompletionEachTime()
+    public void Finish_BeforeTheJobIsNothing_AfterItEachEntryReportsACompletion()
     {
         using var scene = SceneWith(taskTypeEnum.reachDestination);
         scene.Settle();
 
         scene.DriveInto("Finish");
-        scene.Run(0.5f);
+        scene.Run(2.5f);
         Assert.Equal(gameStateEnum.ingame, scene.Manager.gamestate);
+        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.DoesNotContain("show levelcomplete", scene.Logged(LogLevel.Info));
+
+        scene.Manager.gamestate = gameStateEnum.jobTaken;
+        scene.PutCarAt(Away);
+        scene.Run(0.2f);
+        scene.DriveInto("Finish");
+        scene.Run(0.5f);
         scene.PutCarAt(Away);
         scene.Run(0.2f);
         scene.DriveInto("Finish");
