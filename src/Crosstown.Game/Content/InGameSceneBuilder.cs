@@ -6,6 +6,7 @@ using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
 using Crosstown.Game.Content.City;
+using Crosstown.Game.Content.Models;
 using Crosstown.Game.Content.Objectives;
 using Crosstown.Game.Level;
 using Crosstown.Vehicles;
@@ -88,8 +89,9 @@ public static class InGameSceneBuilder
         manager.player_Vehicle = vehicles;
         manager.myVehicle = vehicles[0];
 
-        manager.aiVehicle = ComputerCar(host, "RaceOpponent", parking + new Vector3(0f, 0f, -20f));
-        manager.aiDamageTypeVehicle = ComputerCar(host, "DamageTarget", parking + new Vector3(-10f, 0f, -20f));
+        // The opponent in a racing yellow, the target a dark saloon that reads as the car to hunt.
+        manager.aiVehicle = ComputerCar(host, "RaceOpponent", BodyShape.Sports, new Color(0.98f, 0.78f, 0.12f), parking + new Vector3(0f, 0f, -20f));
+        manager.aiDamageTypeVehicle = ComputerCar(host, "DamageTarget", BodyShape.Sedan, new Color(0.2f, 0.22f, 0.3f), parking + new Vector3(-10f, 0f, -20f));
         manager.aiDamageTypeVehicle.GameObject.SetActive(false);
         LevelObjectivesBuilder.Build(manager, content);
         InGameTrafficBuilder.Build(host, manager, content, city, options.TrafficVehicles);
@@ -164,11 +166,13 @@ public static class InGameSceneBuilder
         }
     }
 
-    private static CarController ComputerCar(EngineHost host, string name, Vector3 parkedAt)
+    private static CarController ComputerCar(EngineHost host, string name, BodyShape shape, Color paint, Vector3 parkedAt)
     {
         var car = CarBuilder.Build(host, CarHandling.Standard, parkedAt, Quaternion.Identity, name);
         car.GameObject.Tag = "Ai";
-        SceneShapes.Block(car.GameObject, "Body", Vector3.Zero, car.Handling.BodySize, new Color(0.85f, 0.85f, 0.9f));
+        var handling = car.Handling;
+        var chassis = new ChassisSize(handling.Wheelbase, handling.Track, handling.WheelRadius);
+        CarModelFitting.Fit(car, VehicleBodyBuilder.Build(host, name, shape, paint, chassis, VehicleExtras.FixedDoors, car.Transform));
         return car;
     }
 }

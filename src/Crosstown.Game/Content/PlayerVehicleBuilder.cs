@@ -1,9 +1,8 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
-using Crosstown.Engine.Rendering;
+using Crosstown.Game.Content.Models;
 using Crosstown.Game.Objectives;
 using Crosstown.Vehicles;
-using static Crosstown.Game.Content.SceneShapes;
 
 namespace Crosstown.Game.Content;
 
@@ -14,9 +13,6 @@ namespace Crosstown.Game.Content;
 /// </summary>
 public static class PlayerVehicleBuilder
 {
-    private static readonly Color Glass = new(0.12f, 0.16f, 0.22f);
-    private static readonly Color Tyre = new(0.08f, 0.08f, 0.09f);
-
     public static GameObject Build(EngineHost host, GarageVehicle vehicle, Vector3 parkedAt)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
@@ -26,8 +22,7 @@ public static class PlayerVehicleBuilder
         root.Tag = "Player";
         root.AddComponent<PlayerCarInput>();
         root.AddComponent<CarManager>();
-        AddBody(root, vehicle.Body, handling.BodySize, ColourOf(vehicle.Colour));
-        AddWheels(car, handling.WheelRadius);
+        CarModelFitting.Fit(car, VehicleBodyBuilder.BuildGarage(host, vehicle, root.Transform));
 
         var side = (handling.BodySize.X * 0.5f) + 0.9f;
         var floor = -CarBuilder.RideHeight(handling);
@@ -83,40 +78,4 @@ public static class PlayerVehicleBuilder
         return new Vector3(MathF.Max(width, track + 0.2f), height, minimumLength + overhang);
     }
 
-    /// <summary>The low-poly body drawn over the collision box: a lower body and a cabin placed by shape.</summary>
-    private static void AddBody(GameObject root, BodyShape shape, Vector3 size, Color colour)
-    {
-        var lower = new Vector3(size.X, size.Y * 0.55f, size.Z);
-        Block(root, "LowerBody", new Vector3(0f, -size.Y * 0.2f, 0f), lower, colour);
-        var (cabinLength, cabinShift) = shape switch
-        {
-            BodyShape.Van or BodyShape.Bus => (0.95f, 0f),
-            BodyShape.Pickup or BodyShape.Truck or BodyShape.Tractor => (0.35f, 0.2f),
-            BodyShape.Sports => (0.4f, -0.05f),
-            BodyShape.Hatchback or BodyShape.Suv => (0.6f, -0.1f),
-            _ => (0.5f, -0.02f),
-        };
-        var cabin = new Vector3(size.X * 0.86f, size.Y * 0.45f, size.Z * cabinLength);
-        Block(root, "Cabin", new Vector3(0f, size.Y * 0.3f, size.Z * cabinShift), cabin, colour);
-        Block(root, "Windows", new Vector3(0f, size.Y * 0.32f, size.Z * cabinShift), cabin * new Vector3(1.01f, 0.6f, 1.02f), Glass);
-    }
-
-    /// <summary>Tyres on the wheel objects, which hang where the suspension holds each wheel.</summary>
-    private static void AddWheels(CarController car, float radius)
-    {
-        var tyre = Mesh.Cylinder(radius, 0.24f, 12, Tyre, "Tyre");
-        for (var i = 0; i < 4; i++)
-        {
-            if (car.GetWheel((WheelPosition)i) is not { } wheel)
-            {
-                continue;
-            }
-
-            var visual = new GameObject("Tyre", wheel.GameObject);
-            visual.AddComponent(new MeshRenderer { Mesh = tyre });
-            visual.AddComponent(new TyreVisual { wheel = wheel });
-        }
-    }
-
-    private static Color ColourOf(BodyColour colour) => new(colour.R / 255f, colour.G / 255f, colour.B / 255f);
 }

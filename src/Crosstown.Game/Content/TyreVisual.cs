@@ -12,9 +12,12 @@ public sealed class TyreVisual : Component
 
     public WheelCollider wheel = null!;
 
+    /// <summary>The drawn wheel's own axle is its x already, as a built model's wheels are; otherwise it is a bare cylinder along y.</summary>
+    public bool axleAlongX;
+
     protected override void OnLateUpdate()
     {
         wheel.GetWorldPose(out var position, out var rotation);
-        Transform.SetPositionAndRotation(position, rotation * AxleAcross);
+        Transform.SetPositionAndRotation(position, axleAlongX ? rotation : rotation * AxleAcross);
     }
 }

@@ -47,11 +47,11 @@ public static class DrivingAidsFitting
         pipe.Transform.LocalPosition = new Vector3(-size.X * 0.3f, -size.Y * 0.35f, tailZ);
         pipe.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var smoke = pipe.AddComponent<ParticleSystem>();
-        smoke.StartColor = new Color(0.55f, 0.55f, 0.55f, 0.5f);
+        smoke.StartColor = new Color(0.55f, 0.55f, 0.55f, 0.2f);
         smoke.EndColor = new Color(0.7f, 0.7f, 0.7f, 0f);
         smoke.StartLifetime = 1.2f;
         smoke.StartSize = 0.3f;
-        smoke.EndSizeFactor = 3f;
+        smoke.EndSizeFactor = 1.8f;
         smoke.RateOverTime = 5f;
         smoke.StartSpeed = 0.5f;
         var exhaust = pipe.AddComponent<ExhaustSmoke>();

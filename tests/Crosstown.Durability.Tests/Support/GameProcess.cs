@@ -112,6 +112,10 @@ internal sealed class GameProcess : IDisposable
             Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
             Path.Combine(AppContext.BaseDirectory, "crosstown.dll"),
             "--headless",
+
+            // The program's own frame loop, store and log, on the graphics check street: it keeps no
+            // progress of its own, so the file holds the probe's writes and nothing else.
+            "--demo",
             "--data-dir",
             dataFolder,
             .. extraArgs ?? ["--seconds", "600"],

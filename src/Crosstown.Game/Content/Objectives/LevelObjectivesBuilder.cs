@@ -28,6 +28,13 @@ public static class LevelObjectivesBuilder
         for (var i = 0; i < manager.player_Vehicle.Length && i < content.Vehicles.Garage.Count; i++)
         {
             var vehicle = manager.player_Vehicle[i];
+
+            // A vehicle whose model brought hinged doors of its own keeps those.
+            if (vehicle.GetComponent<CarManager>()!.leftDoor is not null)
+            {
+                continue;
+            }
+
             var colour = content.Vehicles.Garage[i].Colour;
             CarDoorBuilder.Build(vehicle.GetComponent<CarManager>()!, vehicle.GetComponent<CarController>()!.Handling, new Color(colour.R / 255f, colour.G / 255f, colour.B / 255f));
         }
