@@ -53,7 +53,7 @@ public sealed partial class MainMenuScene
         var card = MenuUi.Card(page, "Wallet", MenuUi.Centre, new Vector2(0f, 20f), new Vector2(700f, 380f), MenuUi.Panel);
         PopIn(card);
         MenuUi.Label(card, "WalletTitle", "YOUR WALLET", 30f, MenuUi.Top, new Vector2(0f, -50f), new Vector2(600f, 44f), MenuUi.Muted);
-        store.coinsText = MenuUi.Label(card, "WalletCoins", "0", 72f, MenuUi.Centre, new Vector2(50f, 40f), new Vector2(360f, 100f), Color.White, TextAlignment.MiddleLeft);
+        store.coinsText = MenuUi.Label(card, "WalletCoins", "0", 72f, MenuUi.Centre, new Vector2(195f, 40f), new Vector2(360f, 100f), Color.White, TextAlignment.MiddleLeft);
         var coin = MenuUi.Box(card, "BigCoin", MenuUi.Centre, new Vector2(-60f, 40f), new Vector2(70f, 70f), MenuUi.Amber);
         coin.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         MenuUi.Label(card, "Earn", "Earn coins by finishing jobs in the city.", 28f, MenuUi.Centre, new Vector2(0f, -60f), new Vector2(640f, 40f), Color.White);
