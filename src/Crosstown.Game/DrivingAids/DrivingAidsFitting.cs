@@ -142,11 +142,12 @@ public static class DrivingAidsFitting
     // A flat arrow lying level, its tip along +z.
     private static Mesh MakeArrowMesh()
     {
-        var shaft = new MeshPart(Mesh.Box(new Vector3(0.35f, 0.12f, 1.1f), null, "Arrow shaft"), Matrix4x4.CreateTranslation(0f, 0f, -0.35f), Color.White);
+        // Big enough to read over the roof from the chase camera, which sees it foreshortened.
+        var shaft = new MeshPart(Mesh.Box(new Vector3(0.6f, 0.18f, 1.8f), null, "Arrow shaft"), Matrix4x4.CreateTranslation(0f, 0f, -0.6f), Color.White);
 
         // A square turned on its corner makes the head; its back half hides over the shaft's end.
-        var turn = Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateTranslation(0f, 0f, 0.3f);
-        var head = new MeshPart(Mesh.Box(new Vector3(0.7f, 0.12f, 0.7f), null, "Arrow head"), turn, Color.White);
+        var turn = Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateTranslation(0f, 0f, 0.5f);
+        var head = new MeshPart(Mesh.Box(new Vector3(1.2f, 0.18f, 1.2f), null, "Arrow head"), turn, Color.White);
         return Mesh.Merge("Target arrow", [shaft, head]);
     }
 }
