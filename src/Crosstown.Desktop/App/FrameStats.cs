@@ -19,6 +19,7 @@ internal sealed class FrameStats
     private TimeSpan _lastFrameEnd;
     private TimeSpan _slowest;
     private long _frames;
+    private object? _lastSceneDrawn;
 
     public FrameStats(Stopwatch sinceStart) => _sinceStart = sinceStart;
 
@@ -52,6 +53,21 @@ internal sealed class FrameStats
         {
             _bytesWhenWarm = _bytesAtLastFrame;
         }
+    }
+
+    /// <summary>
+    /// Call after a frame is drawn with the scene it showed: the first frame of each scene arrived at
+    /// logs how long after the program's start it came, the figure a player waits through.
+    /// </summary>
+    public void SceneDrawn(Engine.Scenes.SceneInfo? scene)
+    {
+        if (scene is null || ReferenceEquals(scene, _lastSceneDrawn))
+        {
+            return;
+        }
+
+        _lastSceneDrawn = scene;
+        Engine.Diagnostics.Log.Info(string.Create(CultureInfo.InvariantCulture, $"first drawn frame of {scene.Name} after {_sinceStart.Elapsed.TotalMilliseconds:F0} ms"));
     }
 
     /// <summary>Bytes allocated per frame after the first <see cref="WarmFrames"/>; null for a shorter run.</summary>

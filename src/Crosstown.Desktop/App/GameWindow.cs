@@ -102,6 +102,7 @@ internal sealed class GameWindow : IDisposable
             var done = closing || DesktopApp.ShouldStop(_context, _script);
             DrawFrame(done ? _context.Options.ScreenshotPath : null);
             stats.FrameDone();
+            stats.SceneDrawn(_host.Scenes.ActiveScene);
             if (done)
             {
                 return;

@@ -1,0 +1,14 @@
+using System.Globalization;
+
+namespace Crosstown.Bench.Startup;
+
+/// <summary>A run's milliseconds as median and range.</summary>
+internal static class Figures
+{
+    public static string Of(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        var median = sorted[sorted.Length / 2];
+        return string.Create(CultureInfo.InvariantCulture, $"median {median:F0} ms ({sorted[0]:F0}-{sorted[^1]:F0})");
+    }
+}
