@@ -39,8 +39,8 @@ public sealed class GameSettings
         _document = document;
         _fileAppKey = ReadText(document, "adAppKey", string.Empty);
         _variableAppKey = string.IsNullOrEmpty(variableAppKey) ? null : variableAppKey;
-        FullScreen = document["fullScreen"] is JsonValue fullScreen && fullScreen.TryGetValue(out bool on) && on;
-        UiScale = document["uiScale"] is JsonValue scale && scale.TryGetValue(out float value) ? value : 1f;
+        FullScreen = ReadFlag(document, "fullScreen");
+        UiScale = ReadNumber(document, "uiScale", 1f);
         PackageName = ReadText(document, "packageName", DefaultPackageName);
         StoreAddress = ReadText(document, "storeAddress", DefaultStoreAddress);
         DeveloperName = ReadText(document, "developerName", DefaultDeveloperName);
@@ -134,6 +134,56 @@ public sealed class GameSettings
         CultureInfo.InvariantCulture,
         $"fullScreen={FullScreen} uiScale={UiScale} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
 
-    private static string ReadText(JsonObject document, string name, string fallback) =>
-        document[name] is JsonValue value && value.TryGetValue(out string? text) && !string.IsNullOrWhiteSpace(text) ? text : fallback;
+    // An entry of the wrong type gives one line naming it, never its value (the key is a secret),
+    // and its default; the file itself is left as it is until the player changes a setting.
+    private static string ReadText(JsonObject document, string name, string fallback)
+    {
+        if (!document.TryGetPropertyValue(name, out var node) || node is null)
+        {
+            return fallback;
+        }
+
+        if (node is JsonValue value && value.TryGetValue(out string? text))
+        {
+            return string.IsNullOrWhiteSpace(text) ? fallback : text;
+        }
+
+        WrongType(name, "a text");
+        return fallback;
+    }
+
+    private static bool ReadFlag(JsonObject document, string name)
+    {
+        if (!document.TryGetPropertyValue(name, out var node) || node is null)
+        {
+            return false;
+        }
+
+        if (node is JsonValue value && value.TryGetValue(out bool flag))
+        {
+            return flag;
+        }
+
+        WrongType(name, "true or false");
+        return false;
+    }
+
+    private static float ReadNumber(JsonObject document, string name, float fallback)
+    {
+        if (!document.TryGetPropertyValue(name, out var node) || node is null)
+        {
+            return fallback;
+        }
+
+        if (node is JsonValue value && value.TryGetValue(out double number))
+        {
+            return (float)number;
+        }
+
+        WrongType(name, "a number");
+        return fallback;
+    }
+
+    private static void WrongType(string name, string expected) =>
+        Log.Warning($"settings.json: entry \"{name}\" must be {expected}; its default is used");
 }

@@ -71,6 +71,7 @@ public sealed class DesktopCommandLineTests
     [InlineData("--screenshot: 'shot.jpg' must be a file name ending in .png", "--screenshot", "shot.jpg")]
     [InlineData("--screenshot: 'dir/.png' must be a file name ending in .png", "--screenshot", "dir/.png")]
     [InlineData("--data-dir: the folder name is empty", "--data-dir", "")]
+    [InlineData("--demo shows the graphics check street and cannot be used with --level or --autoplay", "--demo", "--level", "2")]
     [InlineData("--script: cannot read 'no/such/script.txt'", "--script", "no/such/script.txt")]
     public void Run_BadCommandLine_ExitsTwoWithOneLineSayingWhatWasWrong(string expected, params string[] args)
     {

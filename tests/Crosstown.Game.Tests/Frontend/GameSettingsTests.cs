@@ -71,6 +71,38 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("fullScreen", "\"yes\"", "true or false")]
+    [InlineData("uiScale", "\"big\"", "a number")]
+    [InlineData("uiScale", "[1]", "a number")]
+    [InlineData("packageName", "42", "a text")]
+    [InlineData("storeAddress", "{}", "a text")]
+    [InlineData("developerName", "false", "a text")]
+    [InlineData("adAppKey", "1234567", "a text")]
+    public void EntryOfTheWrongType_OneLineNamingIt_ItsDefault_TheFileUntouched(string entry, string json, string expected)
+    {
+        var content = "{\"" + entry + "\": " + json + ", \"uiScale\": 1.25}";
+        if (entry == "uiScale")
+        {
+            content = "{\"uiScale\": " + json + "}";
+        }
+
+        File.WriteAllText(FilePath, content);
+        using var capture = Log.Capture();
+
+        var settings = GameSettings.Load(_folder.Path, _ => null);
+
+        var warning = Assert.Single(capture.Texts(LogLevel.Warning));
+        Assert.Equal($"settings.json: entry \"{entry}\" must be {expected}; its default is used", warning);
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.False(settings.FullScreen);
+        Assert.Equal(entry == "uiScale" ? 1f : 1.25f, settings.UiScale);
+        Assert.Equal(GameSettings.DefaultPackageName, settings.PackageName);
+        Assert.Equal(GameSettings.DefaultStoreAddress, settings.StoreAddress);
+        Assert.Equal(GameSettings.DefaultDeveloperName, settings.DeveloperName);
+        Assert.Equal(string.Empty, settings.AdAppKey);
+    }
+
+    [Theory]
     [InlineData(0.1f, 0.75f)]
     [InlineData(9f, 1.5f)]
     [InlineData(float.NaN, 1f)]
