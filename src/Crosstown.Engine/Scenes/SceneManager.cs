@@ -94,7 +94,7 @@ public sealed class SceneManager
             _host.DestroyNow(root);
         }
 
-        _host.Scheduler.DropDestroyed();
+        _host.ForgetDestroyed();
         _host.NotifySceneUnloaded();
     }
 }
