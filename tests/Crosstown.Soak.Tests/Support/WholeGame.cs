@@ -14,8 +14,8 @@ namespace Crosstown.Soak.Tests.Support;
 /// <summary>
 /// The whole game headless on a fresh store, from the start-up scene, with the shipped content:
 /// start-up, "MainMenu" and "InGame" registered as the desktop registers them. Each frame it reads
-/// the log (an error line that is not the game's own chatter is a fault), notes the page shown, and
-/// each time the main menu has just been loaded back from a level it takes a <see cref="Census"/>.
+/// the log (an error line that is not the game's own chatter is a fault) and notes the page shown;
+/// each time the main menu has been loaded back from a level it takes a <see cref="Census"/>.
 /// </summary>
 internal sealed class WholeGame : IDisposable
 {
@@ -72,21 +72,22 @@ internal sealed class WholeGame : IDisposable
 
     public double GameSeconds => Host.Time.UnscaledTime;
 
-    /// <summary>Runs one headless frame, then reads its log lines, its page and, after a return to the menu, a census.</summary>
-    /// <returns>Whether this frame brought the main menu back from a level.</returns>
-    public bool Step()
+    /// <summary>
+    /// Runs one headless frame, then reads its log lines and its page. When the frame before brought
+    /// the main menu back from a level, the census is taken first: between the two frames, once the
+    /// driver of the run has looked at the menu and let go of whatever it held of the level.
+    /// </summary>
+    public void Step()
     {
+        if (_returnedToMenu)
+        {
+            _returnedToMenu = false;
+            _returns.Add(Census.Take(Host, PageTally.Beneath(Host)));
+        }
+
         Host.Step(EngineHost.HeadlessFrame);
         ReadLog();
         Pages.Look(Host);
-        if (!_returnedToMenu)
-        {
-            return false;
-        }
-
-        _returnedToMenu = false;
-        _returns.Add(Census.Take(Host, PageTally.Beneath(Host)));
-        return true;
     }
 
     public void Dispose()
