@@ -164,6 +164,19 @@ public sealed partial class EngineHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Drops what the host still holds of destroyed objects: their pending delayed calls, stopped
+    /// routines, tweens and first-frame steps would be skipped or ended anyway, but until then they
+    /// keep the unloaded scene in memory.
+    /// </summary>
+    internal void ForgetDestroyed()
+    {
+        Scheduler.DropDestroyed();
+        Routines.DropStopped();
+        Tweens.DropDestroyedTargets();
+        _pendingStarts.RemoveAll(static c => !c.IsAlive);
+    }
+
     internal void NotifySceneUnloaded()
     {
         for (var s = 0; s < _subsystems.Count; s++)

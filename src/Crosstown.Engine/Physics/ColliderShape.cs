@@ -9,7 +9,14 @@ internal sealed class ColliderShape : TransformedShape
     public ColliderShape(Collider owner, RigidBodyShape shape, JVector translation, JMatrix rotation)
         : base(shape, translation, rotation) => Owner = owner;
 
-    public Collider Owner { get; }
+    public Collider Owner { get; private set; }
+
+    /// <summary>
+    /// Lets go of the collider once the shape has left the library's world. The library keeps removed
+    /// shapes in its scratch buffers until they are overwritten, and through the collider they would
+    /// keep a whole unloaded scene in memory. A shape out of the world is never hit or touched again.
+    /// </summary>
+    public void Forget() => Owner = null!;
 
     /// <summary>
     /// Hands the ray to the placed shape in its own frame: boxes and spheres answer exactly and at

@@ -50,6 +50,15 @@ public sealed class Collision
     /// <summary>The contact points; the span is only valid during the callback.</summary>
     public ReadOnlySpan<ContactPoint> Contacts => _contacts.AsSpan(0, ContactCount);
 
+    /// <summary>Lets go of the last contact's colliders.</summary>
+    internal void Clear()
+    {
+        ThisCollider = null!;
+        Collider = null!;
+        RelativeVelocity = Vector3.Zero;
+        ContactCount = 0;
+    }
+
     internal void Set(Collider self, Collider other, Vector3 relativeVelocity, ReadOnlySpan<ContactPoint> contacts)
     {
         ThisCollider = self;

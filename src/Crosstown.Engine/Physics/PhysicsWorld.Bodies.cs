@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorld
                 collider.ShapeDirty = true;
             }
 
+            Forget(jbody);
             _world.Remove(jbody);
             body.Body = null;
         }
@@ -186,6 +187,7 @@ public sealed partial class PhysicsWorld
 
         if (collider.StaticBody is { } staticBody)
         {
+            Forget(staticBody);
             _world.Remove(staticBody);
             _statics.Remove(collider);
             collider.StaticBody = null;
@@ -205,6 +207,16 @@ public sealed partial class PhysicsWorld
 
         collider.Shape = null;
         collider.Owner = null;
+    }
+
+    /// <summary>Cuts a leaving library body's links back to the scene (see <see cref="ColliderShape.Forget"/>).</summary>
+    private static void Forget(JBody body)
+    {
+        body.Tag = null;
+        foreach (var shape in body.Shapes)
+        {
+            (shape as ColliderShape)?.Forget();
+        }
     }
 
     private void BuildTriggerShape(Collider collider)
@@ -267,6 +279,7 @@ public sealed partial class PhysicsWorld
             foreach (var shape in jbody.Shapes)
             {
                 _shapesById.Remove(shape.ShapeId);
+                (shape as ColliderShape)?.Forget();
             }
 
             jbody.ClearShapes(MassInertiaUpdateMode.Preserve);

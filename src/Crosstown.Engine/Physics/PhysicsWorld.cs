@@ -135,6 +135,14 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
         _nextPairs.Clear();
         _triggerEvents.Clear();
         _contactRecords.Clear();
+
+        // Scratch lists, refilled before each use: left as they are, they would keep the unloaded scene in memory.
+        _wheeledBodies.Clear();
+        _overlapCandidates.Clear();
+        _passedThrough.Clear();
+        _wakeCandidates.Clear();
+        Array.Clear(_receivers);
+        _collision.Clear();
     }
 
     internal void MarkDirty() => _dirty = true;

@@ -94,6 +94,7 @@ public sealed class SceneManager
             _host.DestroyNow(root);
         }
 
+        _host.ForgetDestroyed();
         _host.NotifySceneUnloaded();
     }
 }

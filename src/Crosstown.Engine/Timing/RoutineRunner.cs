@@ -54,6 +54,9 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>Forgets the stopped routines now rather than at the next step.</summary>
+    internal void DropStopped() => _routines.RemoveAll(static r => !r.IsRunning);
+
     internal void Step()
     {
         var now = _host.Time.FrameTime;

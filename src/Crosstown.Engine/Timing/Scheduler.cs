@@ -7,6 +7,11 @@ namespace Crosstown.Engine.Timing;
 /// already scheduled when the pass began, in due order; a call scheduled by a call waits at least
 /// until the next frame. Nothing cancels a call but the destruction of its component.
 /// </summary>
+/// <remarks>
+/// A destroyed component's calls are skipped when they come due, and dropped at once when a scene is
+/// unloaded: until then each pending call holds its component, and through it the whole unloaded
+/// scene, in memory.
+/// </remarks>
 public sealed class Scheduler
 {
     private readonly EngineHost _host;
@@ -58,6 +63,31 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>Forgets the calls whose components have been destroyed; those still pending keep their order.</summary>
+    internal void DropDestroyed()
+    {
+        var kept = 0;
+        for (var read = 0; read < _count; read++)
+        {
+            if (_heap[read].Target.IsAlive)
+            {
+                _heap[kept++] = _heap[read];
+            }
+        }
+
+        if (kept == _count)
+        {
+            return;
+        }
+
+        Array.Clear(_heap, kept, _count - kept);
+        _count = kept;
+        for (var i = (_count / 2) - 1; i >= 0; i--)
+        {
+            SiftDown(i);
+        }
+    }
+
     private void Push(Entry entry)
     {
         if (_count == _heap.Length)
@@ -85,7 +115,11 @@ public sealed class Scheduler
         _count--;
         _heap[0] = _heap[_count];
         _heap[_count] = default;
-        var i = 0;
+        SiftDown(0);
+    }
+
+    private void SiftDown(int i)
+    {
         while (true)
         {
             var left = (2 * i) + 1;

@@ -107,6 +107,21 @@ public sealed class TweenRunner
         return false;
     }
 
+    /// <summary>Ends the tweens of destroyed objects now rather than at the next update.</summary>
+    internal void DropDestroyedTargets()
+    {
+        for (var i = 0; i < _slots; i++)
+        {
+            var state = _running[i];
+            if (state.IsLive && state.Target is { IsAlive: false })
+            {
+                Finish(state);
+            }
+        }
+
+        ReleaseFinished();
+    }
+
     /// <summary>Ends a tween where it stands: no end value, no completion callback.</summary>
     internal void Finish(TweenState state)
     {

@@ -213,7 +213,16 @@ public sealed class UiSystem : IEngineSubsystem
 
     void IEngineSubsystem.SceneUnloaded()
     {
+        // The lists are rebuilt when next read; until then they would keep the unloaded scene in memory.
         _pressed = null;
+        if (_selected is { IsAlive: false })
+        {
+            _selected = null;
+        }
+
+        _fading.RemoveAll(static g => !g.IsAlive);
+        _drawList.Clear();
+        _rootCanvases.Clear();
         _drawListDirty = true;
     }
 

@@ -57,4 +57,13 @@ public sealed class AudioClipManager : Component
     internal static void ResetCache() => _instance = null;
 
     private bool canPlay(int index) => index >= 0 && index < Sounds.Length && Sounds[index] is not null;
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
 }

@@ -37,4 +37,13 @@ public sealed class FollowPlayerCam : Component
             TopDown.Follow(Transform, player);
         }
     }
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
 }

@@ -45,4 +45,13 @@ public sealed class LookAt : Component
         var index = _course.checkPointIndex;
         target = index > list.Count - 1 ? LevelDetails._instance!.finishPoint! : list[index];
     }
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
 }

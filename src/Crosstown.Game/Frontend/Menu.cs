@@ -67,4 +67,13 @@ public sealed class Menu : Component
         GameManager.cameFromMenu = true;
         Log.Info("Came From menu???" + GameManager.cameFromMenu.ToString());
     }
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
 }

@@ -165,4 +165,13 @@ public sealed class PageHandler : Component
 
         SetActive(shown, true);
     }
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
 }

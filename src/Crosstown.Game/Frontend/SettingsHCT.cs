@@ -76,4 +76,13 @@ public sealed class SettingsHCT : Component
             soundBtn.Sprite = picture;
         }
     }
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
 }

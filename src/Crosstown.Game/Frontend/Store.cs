@@ -23,4 +23,13 @@ public sealed class Store : Component
     protected override void OnEnable() => UpdateCoinText();
 
     protected override void OnStart() => _instance = this;
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
 }

@@ -104,4 +104,13 @@ public sealed partial class GameManager : Component
 
     /// <summary>The scene's chase camera, found on the first frame.</summary>
     private ChaseCamera? _chaseCamera;
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
 }

@@ -65,4 +65,13 @@ public sealed class LevelComplete : Component
 
     private static string RewardText() =>
         GameManager._instance!.CurrentLevelReward.ToString(CultureInfo.InvariantCulture);
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
 }

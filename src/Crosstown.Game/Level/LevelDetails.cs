@@ -179,4 +179,13 @@ public sealed class LevelDetails : Component
     /// <summary>Minutes (modulo 60) and seconds, as "1:15" or "0:09".</summary>
     internal static string FormatTime(int seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", seconds / 60 % 60, seconds % 60);
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
 }

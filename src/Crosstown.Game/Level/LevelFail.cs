@@ -42,4 +42,13 @@ public sealed class LevelFail : Component
         GameManager._instance!.loading.SetActive(true);
         Host.Scenes.LoadScene(GameManager.MainMenuScene);
     }
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
 }

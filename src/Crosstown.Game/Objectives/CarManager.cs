@@ -19,4 +19,13 @@ public sealed partial class CarManager : Component
 
     /// <summary>The door side's part of the creation step; without a door side it compiles to nothing.</summary>
     partial void FindDoors();
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
 }

@@ -95,4 +95,13 @@ public sealed class CheckPointHandler : Component, ICheckPointCourse
     IReadOnlyList<GameObject> ICheckPointCourse.objectsList => objectsList;
 
     int ICheckPointCourse.checkPointIndex => checkPointIndex;
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
 }

@@ -66,4 +66,13 @@ public sealed class JobHandler : Component
         GameObject.SetActive(false);
         GameManager._instance!.ShowJob();
     }
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
 }

@@ -17,4 +17,13 @@ public sealed class PlayEffects : Component
     }
 
     public void playwoodeneffect() => woodeneffect?.SetActive(true);
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
 }

@@ -50,4 +50,13 @@ public sealed class CreateAIplayers : Component
 
         return paths;
     }
+
+    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
+    protected override void OnDestroy()
+    {
+        if (Obj == this)
+        {
+            Obj = null;
+        }
+    }
 }

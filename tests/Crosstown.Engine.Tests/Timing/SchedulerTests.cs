@@ -124,4 +124,51 @@ public class SchedulerTests
 
         Assert.Equal(["early", "late"], order);
     }
+
+    [Fact]
+    public void LoadScene_UnloadedComponentsWithCallsPending_AreFreedAtOnce_AndTheKeptCallsStillRunInDueOrder()
+    {
+        using var host = new EngineHost();
+        var order = new List<string>();
+        var unloaded = new List<WeakReference>();
+        host.Scenes.Register(0, "Level", h => unloaded.AddRange(BuildLevelWithCallsPending(h, order)));
+        host.Scenes.Register(1, "Menu", _ => { });
+        host.Scenes.LoadNow(0);
+        host.Step(Frame);
+        var keeper = new GameObject(host, "keeper").AddComponent<Counter>();
+        GameObject.DontDestroyOnLoad(keeper.GameObject);
+        for (var i = 5; i >= 1; i--)
+        {
+            var name = "kept " + i;
+            host.Scheduler.Schedule(keeper, () => order.Add(name), 0.1f + (i * 0.1f));
+        }
+
+        host.Scenes.LoadNow(1);
+        host.Step(Frame);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(5, host.Scheduler.PendingCount);
+        Assert.All(unloaded, reference => Assert.False(reference.IsAlive, "an unloaded scene's component is still reachable"));
+        Run(host, 1f);
+        Assert.Equal(["kept 1", "kept 2", "kept 3", "kept 4", "kept 5"], order);
+    }
+
+    // Apart, so no local of the test's own frame keeps the scene's objects reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> BuildLevelWithCallsPending(EngineHost host, List<string> order)
+    {
+        var references = new List<WeakReference>();
+        var root = new GameObject(host, "level");
+        for (var i = 0; i < 8; i++)
+        {
+            var counter = new GameObject(host, "part " + i, root).AddComponent<Counter>();
+            counter.Invoke(nameof(Counter.Tick), 30f + i);
+            host.Scheduler.Schedule(counter, () => order.Add("unloaded"), 0.1f + (0.05f * i));
+            references.Add(new WeakReference(counter));
+        }
+
+        return references;
+    }
 }

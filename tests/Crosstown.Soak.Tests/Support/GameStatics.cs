@@ -1,0 +1,41 @@
+using Crosstown.Game.Audio;
+using Crosstown.Game.DrivingAids;
+using Crosstown.Game.Frontend;
+using Crosstown.Game.Garage;
+using Crosstown.Game.Level;
+using Crosstown.Game.LevelSelect;
+using Crosstown.Game.Objectives;
+using Crosstown.Game.Traffic;
+
+namespace Crosstown.Soak.Tests.Support;
+
+/// <summary>The game's process-wide values, put back to their process-start state before and after each run.</summary>
+internal static class GameStatics
+{
+    public static void Reset()
+    {
+        GameManager._instance = null;
+        GameManager.cameFromMenu = false;
+        LevelDetails._instance = null;
+        LevelComplete._instance = null;
+        LevelComplete.isLevelComplete = false;
+        LevelFail._instance = null;
+        LevelFail.isLevelFail = false;
+        JobHandler.instance = null;
+        CarManager._instance = null;
+        PassengerScript.mPassengerstate = ePassengerState.None;
+        PassengerScript.canPickup = false;
+        PassengerScript.canDrop = false;
+        Upgrade._instance = null;
+        LevelSelection._instance = null;
+        PageHandler._instance = null;
+        AudioClipManager.ResetCache();
+        CheckPointHandler.instance = null;
+        PlayEffects.instance = null;
+        MiniMapController.mapObjects.Clear();
+        LookAt.instance = null;
+        LookAt.courseSource = LookAt.DefaultCourse;
+        FollowPlayerCam._instance = null;
+        CreateAIplayers.Obj = null;
+    }
+}
