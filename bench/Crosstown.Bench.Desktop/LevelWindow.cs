@@ -19,8 +19,14 @@ namespace Crosstown.Bench.Desktop;
 /// </summary>
 internal sealed class LevelWindow : IDisposable
 {
-    /// <summary>Frames before any figure: the traffic spawned and moving, the meshes in sight uploaded.</summary>
-    private const int SettleFrames = 120;
+    /// <summary>
+    /// Half a minute of play stepped undrawn before any figure, as the headless level bench warms up:
+    /// the traffic spread over the city and the physics' pools at their working size.
+    /// </summary>
+    private const int SettleSteps = 1800;
+
+    /// <summary>Frames then drawn untimed: the meshes in sight uploaded.</summary>
+    private const int SettleFrames = 30;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("crosstown-bench-").FullName;
     private readonly EngineHost _host = new();
@@ -37,6 +43,7 @@ internal sealed class LevelWindow : IDisposable
         _renderer = new RaylibRenderer(_host, shader);
         _ui = new RaylibUi(_host, font, _renderer.Textures);
         _host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
+        _host.RunFrames(SettleSteps);
         for (var i = 0; i < SettleFrames; i++)
         {
             Frame();
