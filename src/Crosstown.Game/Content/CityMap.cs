@@ -177,11 +177,15 @@ public sealed partial class CityMap
     /// <summary>The road joining two junctions directly, or null.</summary>
     public static RoadEdge? EdgeBetween(Junction a, Junction b)
     {
-        foreach (var edge in a.Edges)
+        ArgumentNullException.ThrowIfNull(a);
+
+        // Indexed: a foreach over the read-only list would box its enumerator on every call.
+        var edges = a.Edges;
+        for (var i = 0; i < edges.Count; i++)
         {
-            if (edge.Other(a) == b)
+            if (edges[i].Other(a) == b)
             {
-                return edge;
+                return edges[i];
             }
         }
 
