@@ -1,23 +1,34 @@
+using System.Globalization;
 using Crosstown.Bench;
 
 // Each benchmark prints its figures on one line; with no argument every headless one runs.
-var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+// "ingame" may be followed by a level number (the race, 8, unless given).
+var benches = new Dictionary<string, Action<int?>>(StringComparer.OrdinalIgnoreCase)
 {
-    ["frame"] = FrameBench.Run,
-    ["physics"] = PhysicsBench.Run,
-    ["traffic"] = TrafficBench.Run,
+    ["frame"] = _ => FrameBench.Run(),
+    ["physics"] = _ => PhysicsBench.Run(),
+    ["traffic"] = _ => TrafficBench.Run(),
+    ["ingame"] = level => InGameBench.Run(level ?? InGameBench.Level),
 };
 
 var chosen = args.Length == 0 ? [.. benches.Keys] : args;
-foreach (var name in chosen)
+for (var i = 0; i < chosen.Length; i++)
 {
+    var name = chosen[i];
     if (!benches.TryGetValue(name, out var run))
     {
         Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", benches.Keys)}");
         return 2;
     }
 
-    run();
+    int? number = null;
+    if (i + 1 < chosen.Length && int.TryParse(chosen[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var parsed))
+    {
+        number = parsed;
+        i++;
+    }
+
+    run(number);
 }
 
 return 0;

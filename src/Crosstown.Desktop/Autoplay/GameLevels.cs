@@ -22,6 +22,9 @@ internal sealed class GameLevels
     /// <summary>The garage vehicle, counted from 1, the level is driven with.</summary>
     public int Vehicle { get; set; } = 1;
 
+    /// <summary>Cars of traffic in the city; the game's own number unless a benchmark wants another.</summary>
+    public int TrafficVehicles { get; set; } = InGameTrafficBuilder.DefaultVehicleCount;
+
     public static GameContent Content => Shipped.Value;
 
     /// <summary>Registers the scenes and the progress store on <paramref name="host"/>.</summary>
@@ -33,6 +36,11 @@ internal sealed class GameLevels
         FrontEndScenes.Register(host);
         var content = Content;
         host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
-            InGameSceneBuilder.Build(h, content, FromMenu ? new InGameOptions() : new InGameOptions(IsTesting: true, TestingLevel: Level, TestingVehicle: Vehicle)));
+        {
+            var options = FromMenu
+                ? new InGameOptions(TrafficVehicles: TrafficVehicles)
+                : new InGameOptions(IsTesting: true, TestingLevel: Level, TestingVehicle: Vehicle, TrafficVehicles: TrafficVehicles);
+            InGameSceneBuilder.Build(h, content, options);
+        });
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using EngineMesh = Crosstown.Engine.Rendering.Mesh;
 using RaylibColor = Raylib_cs.Color;
 using RaylibMesh = Raylib_cs.Mesh;
@@ -28,14 +30,16 @@ internal sealed class MeshCache : IDisposable
     /// <summary>The GPU mesh for <paramref name="mesh"/>; false for a mesh with nothing to draw.</summary>
     public bool TryGet(EngineMesh mesh, out RaylibMesh gpu)
     {
-        if (_entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, mesh);
+        var known = !Unsafe.IsNullRef(ref entry);
+        if (known && entry.Version == mesh.Version)
         {
             entry.LastUsed = _frame;
             gpu = entry.Gpu;
             return true;
         }
 
-        if (entry is not null)
+        if (known)
         {
             Raylib.UnloadMesh(entry.Gpu);
             _entries.Remove(mesh);
@@ -118,7 +122,9 @@ internal sealed class MeshCache : IDisposable
         return gpu;
     }
 
-    private sealed class Entry
+    // A value, not an object: a car's meshes let go while it was out of sight and uploaded again
+    // when it comes back cost no garbage.
+    private struct Entry
     {
         public RaylibMesh Gpu;
         public int Version;

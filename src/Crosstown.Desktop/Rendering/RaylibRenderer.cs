@@ -172,7 +172,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
 
         // See-through surfaces last and farthest first, so each blends over what lies behind it.
-        _seeThrough.Sort(FarthestFirst.Instance);
+        _seeThrough.Sort(FarthestFirst);
         foreach (var (_, renderer) in _seeThrough)
         {
             DrawRenderer(renderer);
@@ -211,10 +211,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawCalls++;
     }
 
-    private sealed class FarthestFirst : IComparer<(float Depth, MeshRenderer Renderer)>
-    {
-        public static readonly FarthestFirst Instance = new();
-
-        public int Compare((float Depth, MeshRenderer Renderer) x, (float Depth, MeshRenderer Renderer) y) => y.Depth.CompareTo(x.Depth);
-    }
+    // A comparison delegate made once: sorting by an IComparer makes a new delegate of it each call.
+    private static readonly Comparison<(float Depth, MeshRenderer Renderer)> FarthestFirst = static (x, y) => y.Depth.CompareTo(x.Depth);
 }

@@ -117,4 +117,10 @@ public abstract class Component
     protected internal virtual void OnTriggerExit(Collider other) { }
 
     protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>Engine-side: the component has just joined its object, before any of its steps ran.</summary>
+    internal virtual void Attached() { }
+
+    /// <summary>Engine-side: the component is gone for good, with its object or on its own.</summary>
+    internal virtual void Detached() { }
 }

@@ -11,6 +11,8 @@ public sealed partial class EngineHost
     public void Step(float realDeltaSeconds)
     {
         _current = this;
+        var profiler = Profiler;
+        profiler?.FrameBegins();
         Time.BeginFrame(realDeltaSeconds);
         FrameStarting?.Invoke();
         Input.BeginFrame();
@@ -27,8 +29,11 @@ public sealed partial class EngineHost
             Time.EndFixedStep();
         }
 
+        profiler?.PhaseEnded(FramePhase.FixedSteps);
         RunPendingStarts();
+        profiler?.PhaseEnded(FramePhase.Starts);
         RunPhase(Component.UpdatePhase);
+        profiler?.PhaseEnded(FramePhase.Updates);
         if (Time.TimeScale > 0f)
         {
             Scheduler.RunDue();
@@ -36,12 +41,14 @@ public sealed partial class EngineHost
         }
 
         Tweens.Update();
+        profiler?.PhaseEnded(FramePhase.RoutinesAndTweens);
         for (var s = 0; s < _subsystems.Count; s++)
         {
             var subsystem = _subsystems[s];
             subsystem.AfterUpdate();
         }
 
+        profiler?.PhaseEnded(FramePhase.AfterUpdate);
         RunPhase(Component.LateUpdatePhase);
         for (var s = 0; s < _subsystems.Count; s++)
         {
@@ -49,10 +56,15 @@ public sealed partial class EngineHost
             subsystem.AfterLateUpdate();
         }
 
+        profiler?.PhaseEnded(FramePhase.LateUpdates);
         ProcessDestroyQueues();
         Scenes.ProcessRequest();
         CompactObjects();
+        profiler?.PhaseEnded(FramePhase.EndOfFrame);
     }
+
+    /// <summary>Told where each part of every frame ends; null (the default) costs nothing.</summary>
+    public IFrameProfiler? Profiler { get; set; }
 
     /// <summary>Raised after the clocks advance and before the input snapshot: the place for a backend to report devices.</summary>
     public event Action? FrameStarting;

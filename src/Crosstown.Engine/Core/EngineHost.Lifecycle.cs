@@ -203,6 +203,7 @@ public sealed partial class EngineHost
             }
 
             component.IsAlive = false;
+            component.Detached();
         }
 
         gameObject.IsAlive = false;
@@ -227,6 +228,7 @@ public sealed partial class EngineHost
         }
 
         component.IsAlive = false;
+        component.Detached();
         component.GameObject.RemoveComponent(component);
     }
 }

@@ -106,6 +106,7 @@ public sealed class GameObject
 
         component.GameObject = this;
         _components.Add(component);
+        component.Attached();
         if (ActiveInHierarchy)
         {
             Host.Awaken(component);

@@ -55,4 +55,10 @@ public abstract class Renderer : Component
     protected internal sealed override void OnEnable() => RenderingSystem.For(Host).Add(this);
 
     protected internal sealed override void OnDisable() => RenderingSystem.For(Host).Remove(this);
+
+    // Lamps and brake lights switch on and off all the time: the running lists keep room for every
+    // renderer there is, so a new peak of lit ones never grows a list mid-play.
+    internal sealed override void Attached() => RenderingSystem.For(Host).Reserve(this, 1);
+
+    internal sealed override void Detached() => RenderingSystem.For(Host).Reserve(this, -1);
 }

@@ -17,6 +17,8 @@ public sealed partial class RenderingSystem : IEngineSubsystem
     private readonly List<SpriteRenderer> _spriteRenderers = [];
     private readonly List<Light> _lights = [];
     private readonly List<ParticleSystem> _particleSystems = [];
+    private int _meshRendererCount;
+    private int _spriteRendererCount;
     private Camera? _mainCamera;
     private bool _camerasUnsorted;
 
@@ -162,6 +164,22 @@ public sealed partial class RenderingSystem : IEngineSubsystem
                 break;
             case SpriteRenderer sprite:
                 _spriteRenderers.Add(sprite);
+                break;
+        }
+    }
+
+    /// <summary>Counts a renderer made (+1) or destroyed (−1) and keeps its running list's capacity at least that count.</summary>
+    internal void Reserve(Renderer renderer, int change)
+    {
+        switch (renderer)
+        {
+            case MeshRenderer:
+                _meshRendererCount += change;
+                _meshRenderers.EnsureCapacity(_meshRendererCount);
+                break;
+            case SpriteRenderer:
+                _spriteRendererCount += change;
+                _spriteRenderers.EnsureCapacity(_spriteRendererCount);
                 break;
         }
     }

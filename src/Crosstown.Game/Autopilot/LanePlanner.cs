@@ -13,6 +13,11 @@ public static class LanePlanner
     /// <summary>How far from a junction's centre a lane is joined or left, in metres: half a cell, the junction's edge.</summary>
     public const float JunctionReach = CityMap.CellSize * 0.5f;
 
+    [ThreadStatic]
+    private static List<Junction>? _best;
+    [ThreadStatic]
+    private static List<Junction>? _candidate;
+
     /// <summary>
     /// Fills <paramref name="points"/> with the way from a car at <paramref name="from"/> heading
     /// along <paramref name="forward"/> to <paramref name="to"/>, the destination last. A car on a
@@ -106,25 +111,31 @@ public static class LanePlanner
 
     private static List<Junction> BestPath(CityMap map, Junction start, Junction? goalJunction, RoadEdge? goalRoad, Vector3 to)
     {
+        // Per-thread lists reused by every plan: a driver planning again each few metres allocates nothing.
+        var best = _best ??= [];
         if (goalJunction is not null)
         {
-            return [.. map.ShortestPath(start, goalJunction)];
+            map.ShortestPath(start, goalJunction, best);
+            return best;
         }
 
-        List<Junction> best = [];
+        best.Clear();
+        var candidate = _candidate ??= [];
         var bestLength = float.PositiveInfinity;
-        foreach (var end in new[] { goalRoad!.A, goalRoad.B })
+        for (var side = 0; side < 2; side++)
         {
-            var path = map.ShortestPath(start, end);
-            if (path.Count == 0)
+            var end = side == 0 ? goalRoad!.A : goalRoad!.B;
+            map.ShortestPath(start, end, candidate);
+            if (candidate.Count == 0)
             {
                 continue;
             }
 
-            var length = CityMap.PathLength(path) + Vector3.Distance(end.Position, to);
+            var length = CityMap.PathLength(candidate) + Vector3.Distance(end.Position, to);
             if (length < bestLength)
             {
-                best = [.. path];
+                best.Clear();
+                best.AddRange(candidate);
                 bestLength = length;
             }
         }

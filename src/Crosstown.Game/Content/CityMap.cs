@@ -16,6 +16,17 @@ namespace Crosstown.Game.Content;
 /// </remarks>
 public sealed partial class CityMap
 {
+    // The path search's working arrays, one set per thread: the shipped map is shared by every host
+    // of the process, tests running side by side included.
+    [ThreadStatic]
+    private static float[]? _searchDistance;
+    [ThreadStatic]
+    private static int[]? _searchPrevious;
+    [ThreadStatic]
+    private static bool[]? _searchDone;
+    [ThreadStatic]
+    private static PriorityQueue<int, float>? _searchQueue;
+
     /// <summary>The side of one map cell, in metres.</summary>
     public const float CellSize = 16f;
 
@@ -166,11 +177,15 @@ public sealed partial class CityMap
     /// <summary>The road joining two junctions directly, or null.</summary>
     public static RoadEdge? EdgeBetween(Junction a, Junction b)
     {
-        foreach (var edge in a.Edges)
+        ArgumentNullException.ThrowIfNull(a);
+
+        // Indexed: a foreach over the read-only list would box its enumerator on every call.
+        var edges = a.Edges;
+        for (var i = 0; i < edges.Count; i++)
         {
-            if (edge.Other(a) == b)
+            if (edges[i].Other(a) == b)
             {
-                return edge;
+                return edges[i];
             }
         }
 
@@ -202,13 +217,39 @@ public sealed partial class CityMap
     /// </summary>
     public IReadOnlyList<Junction> ShortestPath(Junction from, Junction to)
     {
-        var distance = new float[_junctions.Length];
-        var previous = new int[_junctions.Length];
-        var done = new bool[_junctions.Length];
-        Array.Fill(distance, float.PositiveInfinity);
-        Array.Fill(previous, -1);
+        var path = new List<Junction>();
+        ShortestPath(from, to, path);
+        return path;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="path"/> with the shortest way from one junction to another, both ends
+    /// included; empty if there is none. The search's working arrays are kept per thread, so a
+    /// driver planning again and again allocates nothing once they have their size.
+    /// </summary>
+    public void ShortestPath(Junction from, Junction to, List<Junction> path)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        ArgumentNullException.ThrowIfNull(path);
+        path.Clear();
+        var count = _junctions.Length;
+        if (_searchDistance is null || _searchDistance.Length < count)
+        {
+            _searchDistance = new float[count];
+            _searchPrevious = new int[count];
+            _searchDone = new bool[count];
+        }
+
+        var distance = _searchDistance.AsSpan(0, count);
+        var previous = _searchPrevious.AsSpan(0, count);
+        var done = _searchDone.AsSpan(0, count);
+        distance.Fill(float.PositiveInfinity);
+        previous.Fill(-1);
+        done.Clear();
         distance[from.Index] = 0f;
-        var queue = new PriorityQueue<int, float>();
+        var queue = _searchQueue ??= new PriorityQueue<int, float>();
+        queue.Clear();
         queue.Enqueue(from.Index, 0f);
         while (queue.TryDequeue(out var current, out _))
         {
@@ -223,8 +264,10 @@ public sealed partial class CityMap
                 break;
             }
 
-            foreach (var edge in _junctions[current].Edges)
+            var edges = _junctions[current].Edges;
+            for (var e = 0; e < edges.Count; e++)
             {
+                var edge = edges[e];
                 var next = edge.Other(_junctions[current]).Index;
                 var candidate = distance[current] + edge.Length;
                 if (candidate < distance[next])
@@ -238,17 +281,15 @@ public sealed partial class CityMap
 
         if (!done[to.Index])
         {
-            return [];
+            return;
         }
 
-        var path = new List<Junction>();
         for (var at = to.Index; at >= 0; at = previous[at])
         {
             path.Add(_junctions[at]);
         }
 
         path.Reverse();
-        return path;
     }
 
     /// <summary>

@@ -23,6 +23,10 @@ public sealed class LevelDetails : Component
     private static readonly WaitSeconds TickWait = new(1f);
     private static readonly Color TimeRunningOut = new(1f, 0f, 0f, 1f);
 
+    // The timer's texts, one per second it can show, made when a countdown starts: its ticks then
+    // allocate nothing. Replaced whole when a longer countdown needs more, never changed in place.
+    private static string[] _clockTexts = [];
+
     public taskTypeEnum tasktype;
 
     /// <summary>Where the player's vehicle is placed at the start.</summary>
@@ -152,6 +156,7 @@ public sealed class LevelDetails : Component
     public IEnumerator CountDown()
     {
         Log.Error("------------ timer countdown");
+        PrepareClockTexts(timeToReach);
         yield return TickWait;
         while (true)
         {
@@ -169,11 +174,35 @@ public sealed class LevelDetails : Component
                     timerTxt.Color = TimeRunningOut;
                 }
 
-                timerTxt.Value = FormatTime(timeToReach);
+                timerTxt.Value = ClockText(timeToReach);
             }
 
             yield return TickWait;
         }
+    }
+
+    private static void PrepareClockTexts(int seconds)
+    {
+        var known = _clockTexts;
+        if (seconds < known.Length)
+        {
+            return;
+        }
+
+        var texts = new string[seconds + 1];
+        known.CopyTo(texts, 0);
+        for (var i = known.Length; i < texts.Length; i++)
+        {
+            texts[i] = FormatTime(i);
+        }
+
+        _clockTexts = texts;
+    }
+
+    private static string ClockText(int seconds)
+    {
+        var texts = _clockTexts;
+        return seconds >= 0 && seconds < texts.Length ? texts[seconds] : FormatTime(seconds);
     }
 
     /// <summary>Minutes (modulo 60) and seconds, as "1:15" or "0:09".</summary>

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Numerics;
+using Crosstown.Desktop.Autoplay;
+using Crosstown.Desktop.Rendering;
+using Crosstown.Desktop.Ui;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Rendering;
+using Crosstown.Engine.Storage;
+using Crosstown.Game.Content;
+using Crosstown.Vehicles;
+using Raylib_cs;
+
+namespace Crosstown.Bench.Desktop;
+
+/// <summary>
+/// "InGame" at one level, as the game builds it, in a host of its own drawn into the open window by
+/// the game's renderer and interface; the main camera can be taken from the chase rig and held at a
+/// pose. Loaded and settled on construction, so the traffic is placed and under way.
+/// </summary>
+internal sealed class LevelWindow : IDisposable
+{
+    /// <summary>
+    /// Half a minute of play stepped undrawn before any figure, as the headless level bench warms up:
+    /// the traffic spread over the city and the physics' pools at their working size.
+    /// </summary>
+    private const int SettleSteps = 1800;
+
+    /// <summary>Frames then drawn untimed: the meshes in sight uploaded.</summary>
+    private const int SettleFrames = 30;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("crosstown-bench-").FullName;
+    private readonly EngineHost _host = new();
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibUi _ui;
+    private Vector3 _eye;
+    private Vector3 _look;
+    private bool _holding;
+
+    public LevelWindow(FontSet font, LitShader shader, int level, int trafficVehicles)
+    {
+        new GameLevels { Level = level, TrafficVehicles = trafficVehicles }.Register(_host, new Prefs(_folder));
+        RenderingSystem.For(_host).SetScreenSize(BusiestViewBench.Width, BusiestViewBench.Height);
+        _renderer = new RaylibRenderer(_host, shader);
+        _ui = new RaylibUi(_host, font, _renderer.Textures);
+        _host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
+        _host.RunFrames(SettleSteps);
+        for (var i = 0; i < SettleFrames; i++)
+        {
+            Frame();
+        }
+    }
+
+    public readonly record struct Measured(long Frames, double Seconds, long Bytes, long Draws);
+
+    /// <summary>The meshes drawn by one frame with the camera at <paramref name="eye"/>.</summary>
+    public int DrawsAt(Vector3 eye, Vector3 look)
+    {
+        Hold(eye, look);
+        Frame();
+        return _renderer.DrawCalls;
+    }
+
+    /// <summary>Frames for <paramref name="seconds"/> with the camera held at the pose, the first few untimed.</summary>
+    public Measured Measure(Vector3 eye, Vector3 look, double seconds)
+    {
+        Hold(eye, look);
+        for (var i = 0; i < 10; i++)
+        {
+            Frame();
+        }
+
+        var draws = 0L;
+        var frames = 0L;
+        var watch = Stopwatch.StartNew();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            Frame();
+            draws += _renderer.DrawCalls;
+            frames++;
+        }
+
+        return new Measured(frames, watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before, draws);
+    }
+
+    /// <summary>Draws one more frame and saves the window's picture of it.</summary>
+    public void Screenshot(string path)
+    {
+        Frame();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _renderer.Dispose();
+        _host.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private void Hold(Vector3 eye, Vector3 look)
+    {
+        _eye = eye;
+        _look = look;
+        _holding = true;
+    }
+
+    /// <summary>One frame of the game's window: the engine stepped, the camera put back on its pose, the world and the interface drawn.</summary>
+    private void Frame()
+    {
+        _host.Step(EngineHost.HeadlessFrame);
+        if (_holding && RenderingSystem.For(_host).MainCamera is { } camera)
+        {
+            if (camera.GetComponent<ChaseCamera>() is { Enabled: true } chase)
+            {
+                chase.Enabled = false;
+            }
+
+            camera.Transform.Position = _eye;
+            camera.Transform.LookAt(_look);
+        }
+
+        _renderer.DrawTextureCameras();
+        Raylib.BeginDrawing();
+        _renderer.DrawScreenCameras();
+        _ui.Draw();
+        Raylib.EndDrawing();
+        _renderer.EndFrame();
+    }
+}

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+using Crosstown.Engine.Core;
+using Crosstown.Game.Content;
+using Crosstown.Game.Level;
+using Crosstown.Game.Traffic;
+using Crosstown.Vehicles;
+
+namespace Crosstown.Bench;
+
+/// <summary>
+/// The whole game headless: "InGame" at a race level with the city's traffic, the autopilot
+/// driving the player's car against the opponent, stepped at 1/60 s. After a warm-up that lets the
+/// scene's pools and lists reach their size, 1,800 frames are timed: simulated seconds per wall
+/// second, the frame's cost split into its parts, and the bytes allocated per frame (target 0).
+/// </summary>
+internal static class InGameBench
+{
+    /// <summary>The north-avenue race: the player, the opponent and all of the traffic on the move.</summary>
+    public const int Level = 8;
+
+    private const int WarmupFrames = 1800;
+    private const int MeasuredFrames = 1800;
+
+    public static void Run(int level)
+    {
+        var content = GameContent.LoadEmbedded();
+        using var scene = new LevelScene(content, level, InGameTrafficBuilder.DefaultVehicleCount);
+        var host = scene.Host;
+        host.RunFrames(WarmupFrames);
+
+        var timer = new PhaseTimer();
+        host.Profiler = timer;
+        var simulatedBefore = host.Time.FrameTime;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        host.RunFrames(MeasuredFrames);
+        watch.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Profiler = null;
+
+        var simulated = host.Time.FrameTime - simulatedBefore;
+        var car = GameManager._instance!.myVehicle.GetComponent<CarController>()!;
+        var traffic = CreateAIplayers.Obj?.Allmovingvehilces.Count ?? 0;
+        var other = timer.Microseconds(FramePhase.Starts) + timer.Microseconds(FramePhase.AfterUpdate) + timer.Microseconds(FramePhase.EndOfFrame);
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"ingame: level {level}, traffic cars {traffic}, autopilot {scene.Pilot.Result?.ToString() ?? scene.Pilot.Phase.ToString()} at {car.Speed:0} km/h; " +
+            $"simulated seconds per wall second {simulated / watch.Elapsed.TotalSeconds:0.0}, microseconds per frame {watch.Elapsed.TotalMicroseconds / MeasuredFrames:0}: " +
+            $"fixed steps {timer.Microseconds(FramePhase.FixedSteps):0}, updates {timer.Microseconds(FramePhase.Updates):0}, " +
+            $"routines and tweens {timer.Microseconds(FramePhase.RoutinesAndTweens):0}, late updates {timer.Microseconds(FramePhase.LateUpdates):0}, " +
+            $"other {other:0}; allocated bytes per frame {allocated / (double)MeasuredFrames:0.##} (target 0; {Split(timer)})"));
+    }
+
+    private static string Split(PhaseTimer timer)
+    {
+        var parts = new List<string>();
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{phase} {timer.Bytes(phase):0.##}"));
+        }
+
+        return string.Join(", ", parts);
+    }
+}
