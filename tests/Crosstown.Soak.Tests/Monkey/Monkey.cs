@@ -56,6 +56,7 @@ internal sealed class Monkey
     private double _levelSince;
     private double _levelDwell;
     private LevelAutopilot? _pilot;
+    private bool _pilotReported;
 
     public Monkey(EngineHost host, CityMap map, int seed)
     {
@@ -142,6 +143,7 @@ internal sealed class Monkey
         if (_random.NextDouble() < PilotShare)
         {
             ReleaseEverything();
+            _pilotReported = false;
             _pilot = new GameObject(_host, "Autopilot").AddComponent(new LevelAutopilot { Map = _map });
             Note(now, "pilot", $"hands level {level.CurrentLevelNumber} to the autopilot");
         }
@@ -334,8 +336,9 @@ internal sealed class Monkey
             _focusBackAt = -1;
         }
 
-        if (_pilot is { IsAlive: true, Result: { } result } && !PilotResults.Contains(result.ToString()))
+        if (_pilot is { IsAlive: true, Result: { } result } && !_pilotReported)
         {
+            _pilotReported = true;
             PilotResults.Add(result.ToString());
         }
     }
