@@ -47,7 +47,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             while (game.GameSeconds < PlaySeconds || (game.Returns.Count < ReturnsNeeded && game.GameSeconds < MostSeconds))
             {
                 monkey.Act();
-                game.Step();
+                game.Step(monkey.NextFrameSeconds());
             }
         }
         catch (Exception ex)
