@@ -17,9 +17,16 @@ namespace Crosstown.Engine.Tests.Scenes;
 /// </summary>
 public class SceneUnloadReleaseTests
 {
+    /// <summary>Waits in a routine and hears its bumps and the gate, so the world keeps contact and trigger events for it.</summary>
     private sealed class Waiter : Component
     {
+        public int Events { get; private set; }
+
         protected internal override void OnStart() => StartRoutine(Forever());
+
+        protected internal override void OnCollisionEnter(Collision collision) => Events++;
+
+        protected internal override void OnTriggerEnter(Collider other) => Events++;
 
         private static IEnumerator Forever()
         {
@@ -44,6 +51,7 @@ public class SceneUnloadReleaseTests
         host.Scenes.Register(1, "Menu", h => new GameObject(h, "menu"));
         host.Scenes.LoadNow(0);
         host.RunSeconds(1.5f);
+        Assert.True(EventsHeard(host) >= 2, "the crate should have passed the gate and landed");
 
         // The player clicks "home" at the middle of the 1280×720 window; the load happens at the end of that frame.
         host.Input.SetPointer(new Vector2(640f, 360f));
@@ -57,6 +65,9 @@ public class SceneUnloadReleaseTests
         host.RunSeconds(1f);
         AssertAllCollected(level, "a second later");
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int EventsHeard(EngineHost host) => host.FindObjectOfType<Waiter>()!.Events;
 
     private static void AssertAllCollected(List<WeakReference> references, string when)
     {
@@ -79,13 +90,18 @@ public class SceneUnloadReleaseTests
         gate.Transform.Position = new Vector3(0f, 1f, 0f);
         kept.Add(new(gate.AddComponent(new BoxCollider { Size = new Vector3(4f, 2f, 4f), IsTrigger = true })));
 
-        // Dropped onto the ground through the gate, then kept sliding so the world sees it move every step.
+        // Dropped through the gate onto the ground.
         var crate = new GameObject(host, "crate");
         crate.Transform.Position = new Vector3(0f, 3f, 0f);
         crate.AddComponent(new BoxCollider { Size = Vector3.One });
         kept.Add(new(crate.AddComponent(new Rigidbody())));
         kept.Add(new(crate.AddComponent<Waiter>()));
-        Tween.Move(crate, new Vector3(0f, 0f, 30f), 60f);
+        // Carried along by a tween, so the world sees it move every step.
+        var cart = new GameObject(host, "cart");
+        cart.Transform.Position = new Vector3(10f, 0.5f, 0f);
+        cart.AddComponent(new BoxCollider { Size = Vector3.One });
+        kept.Add(new(cart.AddComponent(new Rigidbody { IsKinematic = true })));
+        Tween.Move(cart, new Vector3(10f, 0.5f, 30f), 60f);
 
         var canvas = new GameObject(host, "canvas");
         canvas.AddComponent<Canvas>();

@@ -15,8 +15,9 @@ namespace Crosstown.Soak.Tests.Monkey;
 /// A player who presses anything. Between frames, every so often, it clicks a button a player could
 /// reach, clicks or drags anywhere on the screen, taps or holds a key, presses gamepad buttons and
 /// pushes its sticks and triggers, or takes the focus from the window, all through the engine's
-/// input, so the interface's own hit test decides what a click reaches. Everything it does comes
-/// from one seed, and the same seed replays the same run.
+/// input, so the interface's own hit test decides what a click reaches. It also picks each frame's
+/// length, with the odd slow frame and hitch. Everything it does comes from one seed, and the same
+/// seed replays the same run.
 /// </summary>
 /// <remarks>
 /// Left wholly to chance it would rarely get past the garage into a level, and never complete one,
@@ -56,6 +57,7 @@ internal sealed class Monkey
     private double _levelSince;
     private double _levelDwell;
     private LevelAutopilot? _pilot;
+    private bool _pilotReported;
 
     public Monkey(EngineHost host, CityMap map, int seed)
     {
@@ -80,6 +82,16 @@ internal sealed class Monkey
 
     /// <summary>The last few actions, oldest first, for a failure's message.</summary>
     public string LastActions => string.Join(Environment.NewLine, _lastActions);
+
+    /// <summary>
+    /// The length of the next frame: mostly a steady sixtieth of a second, sometimes a slow thirtieth,
+    /// now and then a hitch longer than the engine's longest step.
+    /// </summary>
+    public float NextFrameSeconds()
+    {
+        var roll = _random.NextDouble();
+        return roll < 0.9 ? EngineHost.HeadlessFrame : roll < 0.99 ? 1f / 30f : (float)(0.1 + (_random.NextDouble() * 0.4));
+    }
 
     /// <summary>Decides this frame's input; call between frames.</summary>
     public void Act()
@@ -142,6 +154,7 @@ internal sealed class Monkey
         if (_random.NextDouble() < PilotShare)
         {
             ReleaseEverything();
+            _pilotReported = false;
             _pilot = new GameObject(_host, "Autopilot").AddComponent(new LevelAutopilot { Map = _map });
             Note(now, "pilot", $"hands level {level.CurrentLevelNumber} to the autopilot");
         }
@@ -334,8 +347,9 @@ internal sealed class Monkey
             _focusBackAt = -1;
         }
 
-        if (_pilot is { IsAlive: true, Result: { } result } && !PilotResults.Contains(result.ToString()))
+        if (_pilot is { IsAlive: true, Result: { } result } && !_pilotReported)
         {
+            _pilotReported = true;
             PilotResults.Add(result.ToString());
         }
     }

@@ -47,7 +47,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             while (game.GameSeconds < PlaySeconds || (game.Returns.Count < ReturnsNeeded && game.GameSeconds < MostSeconds))
             {
                 monkey.Act();
-                game.Step();
+                game.Step(monkey.NextFrameSeconds());
             }
         }
         catch (Exception ex)
@@ -70,7 +70,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         }
 
         Assert.True(game.Faults.Count == 0, $"seed {seed}: error lines:{Environment.NewLine}{string.Join(Environment.NewLine, game.Faults.Take(20))}");
-        string[] pages = [PageTally.MainMenu, PageTally.Garage, PageTally.LevelSelection, PageTally.Driving, PageTally.Pause, PageTally.LevelComplete, PageTally.LevelFail];
+        string[] pages = [PageTally.MainMenu, PageTally.Garage, PageTally.LevelSelection, PageTally.Store, PageTally.Settings, PageTally.Driving, PageTally.Pause, PageTally.LevelComplete, PageTally.LevelFail];
         Assert.All(pages, page => Assert.True(game.Pages.TimesOpened(page) > 0, $"seed {seed}: the monkey never reached the {page} page ({game.Pages})"));
         Assert.True(game.Returns.Count >= ReturnsNeeded, $"seed {seed}: only {game.Returns.Count} returns from a level in {game.GameSeconds:F0} s");
 

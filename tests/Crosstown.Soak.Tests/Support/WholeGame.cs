@@ -73,11 +73,11 @@ internal sealed class WholeGame : IDisposable
     public double GameSeconds => Host.Time.UnscaledTime;
 
     /// <summary>
-    /// Runs one headless frame, then reads its log lines and its page. When the frame before brought
+    /// Runs one headless frame (a sixtieth of a second unless told), then reads its log lines and its page. When the frame before brought
     /// the main menu back from a level, the census is taken first: between the two frames, once the
     /// driver of the run has looked at the menu and let go of whatever it held of the level.
     /// </summary>
-    public void Step()
+    public void Step(float frameSeconds = EngineHost.HeadlessFrame)
     {
         if (_returnedToMenu)
         {
@@ -85,7 +85,7 @@ internal sealed class WholeGame : IDisposable
             _returns.Add(Census.Take(Host, PageTally.Beneath(Host)));
         }
 
-        Host.Step(EngineHost.HeadlessFrame);
+        Host.Step(frameSeconds);
         ReadLog();
         Pages.Look(Host);
     }
