@@ -5,8 +5,8 @@ namespace Crosstown.Game.Autopilot;
 
 /// <summary>
 /// Turns a way over the road graph into points a driver can follow: the shortest junction path,
-/// then the right-hand lane of each road, with each turn taken from the lane it enters on to the
-/// lane it leaves on.
+/// counting the wait at each signalled junction as extra road, then the right-hand lane of each
+/// road, with each turn taken from the lane it enters on to the lane it leaves on.
 /// </summary>
 public static class LanePlanner
 {
@@ -14,12 +14,19 @@ public static class LanePlanner
     public const float JunctionReach = CityMap.CellSize * 0.5f;
 
     /// <summary>
+    /// What a signalled junction on the way counts for, in metres of road: about the distance a car
+    /// covers in the time an average wait at its lights, and the braking and pulling away, cost.
+    /// </summary>
+    public const float SignalCost = 60f;
+
+    /// <summary>
     /// Fills <paramref name="points"/> with the way from a car at <paramref name="from"/> heading
     /// along <paramref name="forward"/> to <paramref name="to"/>, the destination last. A car on a
     /// road keeps going the way it faces to the next junction; turning round happens at a junction,
-    /// where there is room for it. Places off the roads get the straight way.
+    /// where there is room for it. Places off the roads get the straight way. A road found blocked at
+    /// <paramref name="blockedAt"/> is left out; a car on it short of the block turns round.
     /// </summary>
-    public static void Plan(CityMap map, Vector3 from, Vector3 forward, Vector3 to, List<Vector3> points)
+    public static void Plan(CityMap map, Vector3 from, Vector3 forward, Vector3 to, List<Vector3> points, Vector3? blockedAt = null)
     {
         ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(points);
@@ -30,6 +37,12 @@ public static class LanePlanner
         {
             points.Add(to);
             return;
+        }
+
+        RoadEdge? closed = null;
+        if (blockedAt is { } block && map.TryGetCell(block, out var blockCell) && blockCell.Kind != CityCellKind.Junction && blockCell.IsRoad)
+        {
+            closed = map.EdgeAt(blockCell.Column, blockCell.Row);
         }
 
         Junction start;
@@ -44,9 +57,16 @@ public static class LanePlanner
         {
             var road = map.EdgeAt(fromCell.Column, fromCell.Row)!;
             var towardsB = road.Direction(road.A);
-            start = Vector3.Dot(forward, towardsB) >= 0f ? road.B : road.A;
+            var heading = road == closed ? blockedAt!.Value - from : forward;
+            start = Vector3.Dot(heading, towardsB) >= 0f ? road.B : road.A;
+            if (road == closed)
+            {
+                // Blocked on this very road: back the other way.
+                start = road.Other(start);
+            }
+
             incoming = road.Direction(road.Other(start));
-            if (toCell.Kind != CityCellKind.Junction && map.EdgeAt(toCell.Column, toCell.Row) == road && Vector3.Dot(to - from, incoming) > 0f)
+            if (road != closed && toCell.Kind != CityCellKind.Junction && map.EdgeAt(toCell.Column, toCell.Row) == road && Vector3.Dot(to - from, incoming) > 0f)
             {
                 points.Add(to);
                 return;
@@ -54,7 +74,7 @@ public static class LanePlanner
         }
 
         var goalJunction = toCell.Kind == CityCellKind.Junction ? map.JunctionAt(toCell.Column, toCell.Row) : null;
-        var path = BestPath(map, start, goalJunction, goalJunction is null ? map.EdgeAt(toCell.Column, toCell.Row) : null, to);
+        var path = BestPath(map, start, goalJunction, goalJunction is null ? map.EdgeAt(toCell.Column, toCell.Row) : null, to, closed);
         if (path.Count == 0)
         {
             points.Add(to);
@@ -104,24 +124,24 @@ public static class LanePlanner
         points.Add(to);
     }
 
-    private static List<Junction> BestPath(CityMap map, Junction start, Junction? goalJunction, RoadEdge? goalRoad, Vector3 to)
+    private static List<Junction> BestPath(CityMap map, Junction start, Junction? goalJunction, RoadEdge? goalRoad, Vector3 to, RoadEdge? closed)
     {
         if (goalJunction is not null)
         {
-            return [.. map.ShortestPath(start, goalJunction)];
+            return [.. map.ShortestPath(start, goalJunction, SignalCost, closed)];
         }
 
         List<Junction> best = [];
         var bestLength = float.PositiveInfinity;
         foreach (var end in new[] { goalRoad!.A, goalRoad.B })
         {
-            var path = map.ShortestPath(start, end);
+            var path = map.ShortestPath(start, end, SignalCost, closed);
             if (path.Count == 0)
             {
                 continue;
             }
 
-            var length = CityMap.PathLength(path) + Vector3.Distance(end.Position, to);
+            var length = CityMap.PathLength(path) + (SignalCost * Signals(path)) + Vector3.Distance(end.Position, to);
             if (length < bestLength)
             {
                 best = [.. path];
@@ -130,6 +150,17 @@ public static class LanePlanner
         }
 
         return best;
+    }
+
+    private static int Signals(IReadOnlyList<Junction> path)
+    {
+        var count = 0;
+        for (var i = 1; i < path.Count; i++)
+        {
+            count += path[i].HasSignals ? 1 : 0;
+        }
+
+        return count;
     }
 
     private static Vector3 Right(Vector3 direction) => CityMap.RightOf(direction) * CityMap.LaneOffset;

@@ -48,8 +48,14 @@ public sealed partial class LevelAutopilot
     /// <summary>The crawl of a car that cannot turn tightly enough, km/h.</summary>
     private const float CrawlSpeed = 8f;
 
-    /// <summary>Gap kept to a car ahead or a stop line, in metres.</summary>
+    /// <summary>Gap kept to a stop line, in metres.</summary>
     private const float StopGap = 4f;
+
+    /// <summary>Gap kept to a vehicle ahead, in metres: room to pull out round it should it not move on.</summary>
+    private const float VehicleGap = 6f;
+
+    /// <summary>How far past a place to be passed through the route goes on, in metres.</summary>
+    private const float PassThrough = 6f;
 
     private readonly RouteFollower _route = new() { ReachRadius = ReachRadius };
     private readonly List<Vector3> _points = new(64);
@@ -121,9 +127,23 @@ public sealed partial class LevelAutopilot
     {
         _replan = false;
         var position = car.Transform.Position;
-        LanePlanner.Plan(Map, position, Flat(car.Transform.Forward), _goalPlace, _points);
+        var blocked = _blockedAt is { } block && Host.Time.FrameTime < _blockedUntil ? block : (Vector3?)null;
+        LanePlanner.Plan(Map, position, Flat(car.Transform.Forward), _goalPlace, _points, blocked);
+        if (_goal == GoalKind.Pass)
+        {
+            // A crate or a checkpoint counts only once the car is in it: drive on through, not up to it.
+            var last = _points[^1];
+            var before = _points.Count > 1 ? _points[^2] : Flat(position);
+            if (Vector3.DistanceSquared(last, before) > 0.01f)
+            {
+                _points.Add(last + (Vector3.Normalize(last - before) * PassThrough));
+            }
+        }
+
         _route.SetRoute(_points, loop: false, position);
         _standTime = 0f;
+        _passing = null;
+        _standingTime = 0f;
     }
 
     private void FollowRoute(CarController car, float dt)
@@ -147,8 +167,10 @@ public sealed partial class LevelAutopilot
         }
 
         var aim = _route.LookAhead(position, LookAhead + (LookAheadPerSpeed * MathF.Max(0f, speed)));
+        var passing = UpdatePassing(car, speed, dt);
+
         var overtaking = IsOpponentAhead(car);
-        if (overtaking)
+        if (overtaking || passing)
         {
             // Out into the other lane to get past.
             aim -= CityMap.RightOf(Flat(car.Transform.Forward)) * CityMap.LaneWidth;
@@ -162,6 +184,11 @@ public sealed partial class LevelAutopilot
         }
 
         desired = MathF.Min(desired, MathF.Min(TurningLimit(steer, dt), RoadAheadLimit(car, speed, overtaking)));
+        if (passing)
+        {
+            desired = MathF.Min(desired, PassingSpeed / 3.6f);
+        }
+
         Drive(car, speed, desired, steer, dt);
     }
 
@@ -184,8 +211,9 @@ public sealed partial class LevelAutopilot
             _lastHealth = health;
         }
 
-        if (distance > RamDirectDistance)
+        if (distance > RamDirectDistance || !OverRoads(Flat(position), Flat(targetAt)))
         {
+            // Far off, or round a corner: the straight line would cut through the buildings.
             return false;
         }
 
@@ -194,6 +222,21 @@ public sealed partial class LevelAutopilot
         var aim = targetAt + (lead * MathF.Min(1f, distance / MathF.Max(5f, speed)));
         var steer = SteerTowards(car, aim);
         Drive(car, speed, MathF.Min(RamSpeed / 3.6f, TurningLimit(steer, dt)), steer, dt);
+        return true;
+    }
+
+    /// <summary>Whether the straight way between two places crosses no building plot, looked at every metre.</summary>
+    private bool OverRoads(Vector3 from, Vector3 to)
+    {
+        var steps = Math.Max(1, (int)Vector3.Distance(from, to));
+        for (var i = 0; i <= steps; i++)
+        {
+            if (!Map.IsOnRoad(Vector3.Lerp(from, to, i / (float)steps)))
+            {
+                return false;
+            }
+        }
+
         return true;
     }
 
@@ -249,10 +292,9 @@ public sealed partial class LevelAutopilot
     private float RoadAheadLimit(CarController car, float speed, bool overtaking)
     {
         var forward = Flat(car.Transform.Forward);
-        var origin = car.Transform.Position + (forward * ((car.Handling.BodySize.Z * 0.5f) + 0.3f));
-        origin.Y = car.Transform.Position.Y - (car.Handling.BodySize.Y * 0.5f) + 0.8f;
         var length = 10f + (MathF.Max(0f, speed) * 2.5f);
-        if (!Physics.Raycast(origin, forward, length, out var hit, TrafficLayers.SensingMask))
+        _ahead = null;
+        if (!Physics.Raycast(SensingOrigin(car, forward), forward, length, out var hit, TrafficLayers.SensingMask))
         {
             return float.PositiveInfinity;
         }
@@ -265,9 +307,15 @@ public sealed partial class LevelAutopilot
         }
 
         if (hit.Rigidbody is { } body && !ReferenceEquals(body, car.Body) && !(_goal == GoalKind.Ram && ReferenceEquals(body, _target?.Body))
-            && !(overtaking && ReferenceEquals(body, _opponent?.Body)))
+            && !(overtaking && ReferenceEquals(body, _opponent?.Body)) && !ReferenceEquals(body, _passing))
         {
-            return StoppingSpeed(hit.Distance - StopGap);
+            _ahead = body;
+            _aheadDistance = hit.Distance;
+
+            // A crate or checkpoint just short of a standing car is still driven into, nosing up to the car.
+            var goalAhead = Vector3.Dot(_goalPlace - Flat(car.Transform.Position), forward) - (car.Handling.BodySize.Z * 0.5f);
+            var gap = _goal == GoalKind.Pass && goalAhead > 0f && goalAhead < hit.Distance ? 0.5f : VehicleGap;
+            return StoppingSpeed(hit.Distance - gap);
         }
 
         return float.PositiveInfinity;

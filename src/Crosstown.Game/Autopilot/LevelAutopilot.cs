@@ -45,6 +45,7 @@ public sealed partial class LevelAutopilot : Component
     private CarController? _target;
     private CarController? _opponent;
     private AiCarManager? _targetDamage;
+    private AiDriver? _targetDriver;
     private int? _timer;
     private double _startedAt = -1;
     private double _jobTakenAt = -1;
@@ -162,6 +163,7 @@ public sealed partial class LevelAutopilot : Component
         {
             _target = manager.aiDamageTypeVehicle;
             _targetDamage = _target?.GetComponent<AiCarManager>();
+            _targetDriver = _target?.GetComponent<AiDriver>();
         }
 
         if (details.tasktype == taskTypeEnum.racing)

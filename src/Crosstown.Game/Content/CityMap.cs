@@ -200,8 +200,18 @@ public sealed partial class CityMap
     /// The shortest way along the roads from one junction to another, as the junctions passed,
     /// both ends included; empty if there is none.
     /// </summary>
-    public IReadOnlyList<Junction> ShortestPath(Junction from, Junction to)
+    public IReadOnlyList<Junction> ShortestPath(Junction from, Junction to) => ShortestPath(from, to, 0f);
+
+    /// <summary>
+    /// The shortest way along the roads from one junction to another, where passing through a junction
+    /// with signals counts as <paramref name="signalCost"/> metres more: among ways of about the same
+    /// length, the one with fewer signals to wait at. The <paramref name="closed"/> road, if any, is
+    /// left out.
+    /// </summary>
+    public IReadOnlyList<Junction> ShortestPath(Junction from, Junction to, float signalCost, RoadEdge? closed = null)
     {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
         var distance = new float[_junctions.Length];
         var previous = new int[_junctions.Length];
         var done = new bool[_junctions.Length];
@@ -225,8 +235,13 @@ public sealed partial class CityMap
 
             foreach (var edge in _junctions[current].Edges)
             {
+                if (edge == closed)
+                {
+                    continue;
+                }
+
                 var next = edge.Other(_junctions[current]).Index;
-                var candidate = distance[current] + edge.Length;
+                var candidate = distance[current] + edge.Length + (_junctions[next].HasSignals ? signalCost : 0f);
                 if (candidate < distance[next])
                 {
                     distance[next] = candidate;

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Physics;
+using Crosstown.Game.Content;
+using Crosstown.Game.Content.City;
+using Crosstown.Game.Traffic;
+using Crosstown.Vehicles;
+
+namespace Crosstown.Game.Autopilot;
+
+/// <summary>
+/// Driving round a vehicle that stands in the lane: traffic stopped far short of a red signal, or
+/// stuck nose to nose with another car, would otherwise hold the car up for as long as it stands.
+/// </summary>
+/// <remarks>
+/// A car queuing at a signal close ahead is waited behind, as is one on a stretch where the way
+/// turns or the other lane is not clear; the pass is made in the other lane at a walking pace and
+/// ends once the standing car is behind.
+/// </remarks>
+public sealed partial class LevelAutopilot
+{
+    /// <summary>How long a vehicle stands close in front, with the car waiting behind it, before it is driven round, s.</summary>
+    private const float StandingSeconds = 1.5f;
+
+    /// <summary>A vehicle this close in front, in metres, holds the car up.</summary>
+    private const float StandingReach = 12f;
+
+    /// <summary>Speed past a standing vehicle, km/h.</summary>
+    private const float PassingSpeed = 22f;
+
+    /// <summary>How far along the other lane must be free of vehicles before pulling out, m.</summary>
+    private const float OncomingSight = 45f;
+
+    /// <summary>A signal facing the car within this distance beyond the standing vehicle means it queues for it, m.</summary>
+    private const float QueueReach = 30f;
+
+    /// <summary>The pass ends once the standing vehicle is this far behind, m.</summary>
+    private const float PassedBy = 6f;
+
+    /// <summary>Held up this long by a standing vehicle that cannot be driven round, the car backs off, s.</summary>
+    private const float GiveWaySeconds = 6f;
+
+    /// <summary>A pass that takes longer than this is given up, s.</summary>
+    private const float PassTimeout = 10f;
+
+    /// <summary>Held up this long in the other lane, the car backs out of it, s.</summary>
+    private const float PassHeldSeconds = 3f;
+
+    /// <summary>Held up again within this distance of the last place, the road counts as blocked, m.</summary>
+    private const float HeldAgainDistance = 15f;
+
+    /// <summary>How long a blocked road is kept out of the plans, s.</summary>
+    private const float BlockedSeconds = 60f;
+
+    private Vector3? _heldAt;
+    private Vector3? _blockedAt;
+    private double _blockedUntil;
+    private Rigidbody? _ahead;
+    private float _aheadDistance;
+    private Rigidbody? _passing;
+    private float _standingTime;
+    private float _passingTime;
+    private float _passHeldTime;
+
+    /// <summary>Starts or ends a pass; true while one is under way.</summary>
+    private bool UpdatePassing(CarController car, float speed, float dt)
+    {
+        if (_passing is { } passing)
+        {
+            _passingTime += dt;
+            _passHeldTime = MathF.Abs(speed) < 0.5f ? _passHeldTime + dt : 0f;
+            var behind = car.Transform.InverseTransformPoint(passing.Position).Z < -PassedBy;
+            if (!passing.IsAlive || behind || _passingTime > PassTimeout || _passHeldTime > PassHeldSeconds)
+            {
+                if (_passHeldTime > PassHeldSeconds)
+                {
+                    // Something came the other way: back out and look again.
+                    _reverseTime = ReverseSeconds;
+                }
+
+                _passing = null;
+                return false;
+            }
+
+            return true;
+        }
+
+        var standing = _ahead is { IsAlive: true } ahead && _aheadDistance < StandingReach && ahead.Velocity.LengthSquared() < 0.25f && MathF.Abs(speed) < 1f;
+        _standingTime = standing ? _standingTime + dt : 0f;
+        if (_standingTime < StandingSeconds)
+        {
+            return false;
+        }
+
+        if (QueuesAtSignal(car))
+        {
+            _standingTime = 0f;
+            return false;
+        }
+
+        var lane = OtherLane(car);
+        if (!StraightAhead(car) || lane != LaneState.Clear)
+        {
+            if (_standingTime > GiveWaySeconds)
+            {
+                // Stuck nose to nose, or behind a car standing in a junction: back off, which lets a
+                // car that stands for the sight of this one drive on, and come again. Held up at the
+                // same place a second time, the road is blocked: turn round and go another way.
+                _standingTime = 0f;
+                _reverseTime = ReverseSeconds;
+                var position = Flat(car.Transform.Position);
+                if (lane == LaneState.Standing || (_heldAt is { } before && Vector3.Distance(before, position) < HeldAgainDistance))
+                {
+                    _blockedAt = Flat(_ahead!.Position);
+                    _blockedUntil = Host.Time.FrameTime + BlockedSeconds;
+                    _heldAt = null;
+                    Log.Info("autopilot: the road is blocked, going another way");
+                }
+                else
+                {
+                    _heldAt = position;
+                    Log.Info("autopilot: held up by a standing vehicle, backing off");
+                }
+            }
+
+            return false;
+        }
+
+        _passing = _ahead;
+        _passingTime = 0f;
+        _passHeldTime = 0f;
+        _standingTime = 0f;
+        Log.Info("autopilot: driving round a standing vehicle");
+        return true;
+    }
+
+    /// <summary>A signal faces the car a little beyond the standing vehicle: it is a queue, waited in.</summary>
+    private bool QueuesAtSignal(CarController car)
+    {
+        var forward = Flat(car.Transform.Forward);
+        return Physics.Raycast(SensingOrigin(car, forward), forward, _aheadDistance + QueueReach, out var hit, 1 << CityLayers.SignalHeads)
+            && FacesThisWay(hit.GameObject, forward);
+    }
+
+    /// <summary>The way goes on straight past the standing vehicle, so the other lane leads past it.</summary>
+    private bool StraightAhead(CarController car)
+    {
+        var position = Flat(car.Transform.Position);
+        var forward = Flat(car.Transform.Forward);
+        var beyond = _route.LookAhead(position, _aheadDistance + (car.Handling.BodySize.Z * 2f) + PassedBy) - position;
+        var across = Vector3.Cross(forward, beyond).Y;
+        return Vector3.Dot(beyond, forward) > 0f && MathF.Abs(across) < CityMap.LaneOffset;
+    }
+
+    private enum LaneState
+    {
+        Clear,
+        Oncoming,
+
+        /// <summary>A vehicle stands in the other lane too, close by: the road is blocked.</summary>
+        Standing,
+    }
+
+    private LaneState OtherLane(CarController car)
+    {
+        var forward = Flat(car.Transform.Forward);
+        var origin = SensingOrigin(car, forward) - (CityMap.RightOf(forward) * CityMap.LaneWidth);
+        if (!Physics.Raycast(origin, forward, OncomingSight, out var hit, TrafficLayers.SensingMask) || hit.Rigidbody is not { } body || ReferenceEquals(body, car.Body))
+        {
+            return LaneState.Clear;
+        }
+
+        return hit.Distance < _aheadDistance + StandingReach && body.Velocity.LengthSquared() < 0.25f ? LaneState.Standing : LaneState.Oncoming;
+    }
+
+    private static Vector3 SensingOrigin(CarController car, Vector3 forward)
+    {
+        var origin = car.Transform.Position + (forward * ((car.Handling.BodySize.Z * 0.5f) + 0.3f));
+        origin.Y = car.Transform.Position.Y - (car.Handling.BodySize.Y * 0.5f) + 0.8f;
+        return origin;
+    }
+}
