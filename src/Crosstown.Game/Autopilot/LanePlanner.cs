@@ -33,6 +33,21 @@ public static class LanePlanner
         points.Clear();
         to.Y = 0f;
         from.Y = 0f;
+        if (map.TryGetCell(from, out var offRoad) && !offRoad.IsRoad && map.TryGetCell(to, out var goal) && goal.IsRoad
+            && NearestRoadCell(map, offRoad.Column, offRoad.Row) is { } back)
+        {
+            // Pushed off the street, in among the buildings of a plot: back out to the nearest road first.
+            var entry = map.CellCentre(back.Column, back.Row);
+            PlanOnRoads(map, entry, entry - from, to, points, blockedAt);
+            points.Insert(0, entry);
+            return;
+        }
+
+        PlanOnRoads(map, from, forward, to, points, blockedAt);
+    }
+
+    private static void PlanOnRoads(CityMap map, Vector3 from, Vector3 forward, Vector3 to, List<Vector3> points, Vector3? blockedAt)
+    {
         if (!map.TryGetCell(from, out var fromCell) || !fromCell.IsRoad || !map.TryGetCell(to, out var toCell) || !toCell.IsRoad)
         {
             points.Add(to);
@@ -150,6 +165,25 @@ public static class LanePlanner
         }
 
         return best;
+    }
+
+    /// <summary>The road cell nearest to a cell off the roads, looked for up to two cells round it.</summary>
+    private static CityCell? NearestRoadCell(CityMap map, int column, int row)
+    {
+        for (var reach = 1; reach <= 2; reach++)
+        {
+            foreach (var (dc, dr) in new[] { (reach, 0), (-reach, 0), (0, reach), (0, -reach) })
+            {
+                var c = column + dc;
+                var r = row + dr;
+                if (c >= 0 && c < map.Columns && r >= 0 && r < map.Rows && map[c, r].IsRoad)
+                {
+                    return map[c, r];
+                }
+            }
+        }
+
+        return null;
     }
 
     private static int Signals(IReadOnlyList<Junction> path)

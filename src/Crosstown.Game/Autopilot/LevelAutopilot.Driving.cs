@@ -33,6 +33,12 @@ public sealed partial class LevelAutopilot
     /// <summary>After a hit, back off this long before the next run at the target.</summary>
     private const float RamBackOffSeconds = 0.8f;
 
+    /// <summary>How far below the damage target's speed the car drops after striking it from behind, m/s.</summary>
+    private const float BackOffDrop = 3f;
+
+    /// <summary>Speed of a run at the damage target coming the other way, km/h.</summary>
+    private const float HeadOnSpeed = 20f;
+
     /// <summary>Speed of a run at the damage target, km/h.</summary>
     private const float RamSpeed = 80f;
 
@@ -106,7 +112,7 @@ public sealed partial class LevelAutopilot
         if (_backOffTime > 0f)
         {
             _backOffTime -= dt;
-            car.SetInputs(0f, car.ForwardSpeed > 1f ? 1f : 0f, 0f, false);
+            BackOff(car, dt);
             return;
         }
 
@@ -219,9 +225,24 @@ public sealed partial class LevelAutopilot
 
         var speed = car.ForwardSpeed;
         var lead = target.Body?.Velocity ?? Vector3.Zero;
-        var aim = targetAt + (lead * MathF.Min(1f, distance / MathF.Max(5f, speed)));
+        var towardsCar = Flat(position - targetAt);
+        Vector3 aim;
+        float desired;
+        if (Vector3.Dot(Flat(lead), towardsCar) > 2f * towardsCar.Length())
+        {
+            // Coming this way: get onto its line a little ahead of it and meet it square at a
+            // moderate speed, rather than rushing past it in the next lane.
+            aim = targetAt + (Flat(target.Transform.Forward) * MathF.Min(distance * 0.5f, 12f));
+            desired = MathF.Max(HeadOnSpeed / 3.6f, distance * 0.3f);
+        }
+        else
+        {
+            aim = targetAt + (lead * MathF.Min(1f, distance / MathF.Max(5f, speed)));
+            desired = RamSpeed / 3.6f;
+        }
+
         var steer = SteerTowards(car, aim);
-        Drive(car, speed, MathF.Min(RamSpeed / 3.6f, TurningLimit(steer, dt)), steer, dt);
+        Drive(car, speed, MathF.Min(desired, TurningLimit(steer, dt)), steer, dt);
         return true;
     }
 
@@ -238,6 +259,27 @@ public sealed partial class LevelAutopilot
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Parts from the damage target after a hit, since only a new contact counts: behind it, drop
+    /// just below its speed and stay on its tail for the next strike; meeting it head on, brake and
+    /// back up a little.
+    /// </summary>
+    private void BackOff(CarController car, float dt)
+    {
+        if (_target is { IsAlive: true } target && target.Body is { } body)
+        {
+            var away = Vector3.Dot(Flat(body.Velocity), Vector3.Normalize(Flat(target.Transform.Position - car.Transform.Position)));
+            if (away > 2f)
+            {
+                var steer = SteerTowards(car, target.Transform.Position);
+                Drive(car, car.ForwardSpeed, away - BackOffDrop, steer, dt);
+                return;
+            }
+        }
+
+        car.SetInputs(0f, 1f, 0f, false);
     }
 
     private void Drive(CarController car, float speed, float desired, float steer, float dt)

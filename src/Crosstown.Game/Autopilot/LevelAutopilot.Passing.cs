@@ -25,6 +25,9 @@ public sealed partial class LevelAutopilot
     /// <summary>A vehicle this close in front, in metres, holds the car up.</summary>
     private const float StandingReach = 12f;
 
+    /// <summary>A vehicle standing in the other lane up to this far beyond the one in front blocks the road with it, m.</summary>
+    private const float BlockingReach = 20f;
+
     /// <summary>Speed past a standing vehicle, km/h.</summary>
     private const float PassingSpeed = 22f;
 
@@ -38,7 +41,7 @@ public sealed partial class LevelAutopilot
     private const float PassedBy = 6f;
 
     /// <summary>Held up this long by a standing vehicle that cannot be driven round, the car backs off, s.</summary>
-    private const float GiveWaySeconds = 6f;
+    private const float GiveWaySeconds = 4f;
 
     /// <summary>A pass that takes longer than this is given up, s.</summary>
     private const float PassTimeout = 10f;
@@ -170,7 +173,7 @@ public sealed partial class LevelAutopilot
             return LaneState.Clear;
         }
 
-        return hit.Distance < _aheadDistance + StandingReach && body.Velocity.LengthSquared() < 0.25f ? LaneState.Standing : LaneState.Oncoming;
+        return hit.Distance < _aheadDistance + BlockingReach && body.Velocity.LengthSquared() < 0.25f ? LaneState.Standing : LaneState.Oncoming;
     }
 
     private static Vector3 SensingOrigin(CarController car, Vector3 forward)
