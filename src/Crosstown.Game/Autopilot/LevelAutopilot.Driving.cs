@@ -76,6 +76,7 @@ public sealed partial class LevelAutopilot
     private float _fullLockTime;
     private float _standTime;
     private float _lastHealth = float.NaN;
+    private Vector3? _lastOnRoad;
 
     protected override void OnFixedUpdate()
     {
@@ -95,6 +96,11 @@ public sealed partial class LevelAutopilot
         if (RightIfFlipped(car, dt))
         {
             return;
+        }
+
+        if (Map.IsOnCarriageway(car.Transform.Position))
+        {
+            _lastOnRoad = Flat(car.Transform.Position);
         }
 
         if (Result is not null || _goal == GoalKind.Hold)
@@ -134,7 +140,17 @@ public sealed partial class LevelAutopilot
         _replan = false;
         var position = car.Transform.Position;
         var blocked = _blockedAt is { } block && Host.Time.FrameTime < _blockedUntil ? block : (Vector3?)null;
-        LanePlanner.Plan(Map, position, Flat(car.Transform.Forward), _goalPlace, _points, blocked);
+        if (!Map.IsOnRoad(position) && _lastOnRoad is { } back)
+        {
+            // Pushed or run off the street, among the buildings or into the park: out the way it came.
+            LanePlanner.Plan(Map, back, back - Flat(position), _goalPlace, _points, blocked);
+            _points.Insert(0, back);
+        }
+        else
+        {
+            LanePlanner.Plan(Map, position, Flat(car.Transform.Forward), _goalPlace, _points, blocked);
+        }
+
         if (_goal == GoalKind.Pass)
         {
             // A crate or a checkpoint counts only once the car is in it: drive on through, not up to it.
@@ -238,6 +254,12 @@ public sealed partial class LevelAutopilot
         else
         {
             aim = targetAt + (lead * MathF.Min(1f, distance / MathF.Max(5f, speed)));
+            if (!Map.IsOnRoad(aim))
+            {
+                // Where it will be lies round a corner: go for where it is.
+                aim = targetAt;
+            }
+
             desired = RamSpeed / 3.6f;
         }
 
