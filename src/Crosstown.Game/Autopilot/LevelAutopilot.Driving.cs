@@ -42,9 +42,6 @@ public sealed partial class LevelAutopilot
     /// <summary>Speed of a run at the damage target, km/h.</summary>
     private const float RamSpeed = 80f;
 
-    /// <summary>A car ahead closer than this, in metres, is overtaken in a race rather than followed.</summary>
-    private const float OvertakeDistance = 30f;
-
     /// <summary>The speed a full-lock turn still keeps, km/h.</summary>
     private const float MinimumTurningSpeed = 20f;
 
@@ -146,6 +143,16 @@ public sealed partial class LevelAutopilot
             LanePlanner.Plan(Map, back, back - Flat(position), _goalPlace, _points, blocked);
             _points.Insert(0, back);
         }
+        else if (_goal == GoalKind.Pass && _raceWay.Count > 1 && blocked is null)
+        {
+            // Racing: along the race's own way, as the opponent drives it, joined where the car is.
+            var next = NextOnRaceWay(Flat(position));
+            LanePlanner.Plan(Map, position, Flat(car.Transform.Forward), _raceWay[next], _points);
+            for (var i = next + 1; i < _raceWay.Count; i++)
+            {
+                _points.Add(_raceWay[i]);
+            }
+        }
         else
         {
             LanePlanner.Plan(Map, position, Flat(car.Transform.Forward), _goalPlace, _points, blocked);
@@ -191,8 +198,7 @@ public sealed partial class LevelAutopilot
         var aim = _route.LookAhead(position, LookAhead + (LookAheadPerSpeed * MathF.Max(0f, speed)));
         var passing = UpdatePassing(car, speed, dt);
 
-        var overtaking = IsOpponentAhead(car);
-        if (overtaking || passing)
+        if (passing)
         {
             // Out into the other lane to get past.
             aim -= CityMap.RightOf(Flat(car.Transform.Forward)) * CityMap.LaneWidth;
@@ -205,10 +211,10 @@ public sealed partial class LevelAutopilot
             desired = MathF.Max(desired, PassSpeed / 3.6f);
         }
 
-        desired = MathF.Min(desired, MathF.Min(TurningLimit(steer, dt), RoadAheadLimit(car, speed, overtaking)));
+        desired = MathF.Min(desired, MathF.Min(TurningLimit(steer, dt), RoadAheadLimit(car, speed)));
         if (passing)
         {
-            desired = MathF.Min(desired, PassingSpeed / 3.6f);
+            desired = MathF.Min(desired, PassingPace());
         }
 
         Drive(car, speed, desired, steer, dt);
@@ -266,6 +272,24 @@ public sealed partial class LevelAutopilot
         var steer = SteerTowards(car, aim);
         Drive(car, speed, MathF.Min(desired, TurningLimit(steer, dt)), steer, dt);
         return true;
+    }
+
+    /// <summary>The race way's point at the end of the leg the car is nearest to.</summary>
+    private int NextOnRaceWay(Vector3 at)
+    {
+        var (best, nearest) = (1, float.PositiveInfinity);
+        for (var i = 1; i < _raceWay.Count; i++)
+        {
+            var (a, b) = (_raceWay[i - 1], _raceWay[i]);
+            var t = Math.Clamp(Vector3.Dot(at - a, b - a) / MathF.Max(1e-3f, (b - a).LengthSquared()), 0f, 1f);
+            var distance = Vector3.Distance(at, a + ((b - a) * t));
+            if (distance < nearest)
+            {
+                (best, nearest) = (i, distance);
+            }
+        }
+
+        return best;
     }
 
     /// <summary>Whether the straight way between two places crosses no building plot, looked at every metre.</summary>
@@ -330,18 +354,6 @@ public sealed partial class LevelAutopilot
         }
     }
 
-    /// <summary>The race opponent is close in front, near enough to the car's own line to be in the way.</summary>
-    private bool IsOpponentAhead(CarController car)
-    {
-        if (_opponent is not { IsAlive: true } opponent || !opponent.GameObject.ActiveInHierarchy)
-        {
-            return false;
-        }
-
-        var local = car.Transform.InverseTransformDirection(opponent.Transform.Position - car.Transform.Position);
-        return local.Z > 0f && local.Z < OvertakeDistance && MathF.Abs(local.X) < CityMap.LaneWidth;
-    }
-
     private static float SteerTowards(CarController car, Vector3 aim)
     {
         aim.Y = car.Transform.Position.Y;
@@ -353,7 +365,7 @@ public sealed partial class LevelAutopilot
     /// The speed that still stops short of what a ray straight ahead meets: a vehicle, or a red
     /// signal head facing this way. An amber one close by is driven through, as a driver would.
     /// </summary>
-    private float RoadAheadLimit(CarController car, float speed, bool overtaking)
+    private float RoadAheadLimit(CarController car, float speed)
     {
         var forward = Flat(car.Transform.Forward);
         var length = 10f + (MathF.Max(0f, speed) * 2.5f);
@@ -370,8 +382,7 @@ public sealed partial class LevelAutopilot
             return StoppingSpeed(hit.Distance - StopGap);
         }
 
-        if (hit.Rigidbody is { } body && !ReferenceEquals(body, car.Body) && !(_goal == GoalKind.Ram && ReferenceEquals(body, _target?.Body))
-            && !(overtaking && ReferenceEquals(body, _opponent?.Body)) && !ReferenceEquals(body, _passing))
+        if (hit.Rigidbody is { } body && !ReferenceEquals(body, car.Body) && !(_goal == GoalKind.Ram && ReferenceEquals(body, _target?.Body)) && !ReferenceEquals(body, _passing))
         {
             _ahead = body;
             _aheadDistance = hit.Distance;
@@ -379,7 +390,10 @@ public sealed partial class LevelAutopilot
             // A crate or checkpoint just short of a standing car is still driven into, nosing up to the car.
             var goalAhead = Vector3.Dot(_goalPlace - Flat(car.Transform.Position), forward) - (car.Handling.BodySize.Z * 0.5f);
             var gap = _goal == GoalKind.Pass && goalAhead > 0f && goalAhead < hit.Distance ? 0.5f : VehicleGap;
-            return StoppingSpeed(hit.Distance - gap);
+
+            // The race opponent brakes no harder than a car can: follow it close, ready to pull out.
+            var rivalPace = ReferenceEquals(body, _opponent?.Body) ? MathF.Max(0f, Vector3.Dot(body.Velocity, forward)) * 0.8f : 0f;
+            return StoppingSpeed(hit.Distance - gap) + rivalPace;
         }
 
         return float.PositiveInfinity;

@@ -9,7 +9,7 @@ namespace Crosstown.Game.Autopilot;
 public sealed partial class LevelAutopilot
 {
     /// <summary>Race pace: the opponent is beaten by driving briskly, not carefully.</summary>
-    private const float RaceSpeed = 85f;
+    private const float RaceSpeed = 95f;
 
     /// <summary>The car's average speed along the streets when planning to meet the damage target, m/s.</summary>
     private const float InterceptOwnSpeed = 11f;

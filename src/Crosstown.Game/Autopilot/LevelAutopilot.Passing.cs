@@ -10,7 +10,8 @@ namespace Crosstown.Game.Autopilot;
 
 /// <summary>
 /// Driving round a vehicle that stands in the lane: traffic stopped far short of a red signal, or
-/// stuck nose to nose with another car, would otherwise hold the car up for as long as it stands.
+/// stuck nose to nose with another car, would otherwise hold the car up for as long as it stands;
+/// and overtaking a crawling one, or the race opponent, when the other lane is clear far enough.
 /// </summary>
 /// <remarks>
 /// A car queuing at a signal close ahead is waited behind, as is one on a stretch where the way
@@ -30,6 +31,27 @@ public sealed partial class LevelAutopilot
 
     /// <summary>Speed past a standing vehicle, km/h.</summary>
     private const float PassingSpeed = 22f;
+
+    /// <summary>A vehicle ahead slower than this, m/s, and well below the car's own pace, is overtaken when the way is clear.</summary>
+    private const float CrawlingVehicle = 8f;
+
+    /// <summary>The race opponent this close in front, in metres, is overtaken when the way is clear.</summary>
+    private const float RivalReach = 30f;
+
+    /// <summary>No overtaking with a junction this close ahead, m.</summary>
+    private const float JunctionClearance = 48f;
+
+    /// <summary>How long the car stays behind the race opponent before pulling out past it, s.</summary>
+    private const float RivalSeconds = 0.3f;
+
+    /// <summary>A crawling vehicle this close in front, in metres, holds the car up.</summary>
+    private const float CrawlingReach = 20f;
+
+    /// <summary>How far along the other lane must be free of vehicles before pulling out to overtake a moving one, m.</summary>
+    private const float OvertakeSight = 90f;
+
+    /// <summary>How much faster than a crawling vehicle the car overtakes it, m/s.</summary>
+    private const float OvertakeMargin = 7f;
 
     /// <summary>How far along the other lane must be free of vehicles before pulling out, m.</summary>
     private const float OncomingSight = 45f;
@@ -61,6 +83,7 @@ public sealed partial class LevelAutopilot
     private Rigidbody? _ahead;
     private float _aheadDistance;
     private Rigidbody? _passing;
+    private bool _passingMoving;
     private float _standingTime;
     private float _passingTime;
     private float _passHeldTime;
@@ -72,8 +95,15 @@ public sealed partial class LevelAutopilot
         {
             _passingTime += dt;
             _passHeldTime = MathF.Abs(speed) < 0.5f ? _passHeldTime + dt : 0f;
-            var behind = car.Transform.InverseTransformPoint(passing.Position).Z < -PassedBy;
-            if (!passing.IsAlive || behind || _passingTime > PassTimeout || _passHeldTime > PassHeldSeconds)
+            var along = car.Transform.InverseTransformPoint(passing.Position).Z;
+            if (_passingMoving && along > 0f && _ahead is { } coming && Vector3.Dot(coming.Velocity, Flat(car.Transform.Forward)) < 1f)
+            {
+                // Something is coming, or standing, in the other lane while the car is not yet past: drop back in behind.
+                _passing = null;
+                return false;
+            }
+
+            if (!passing.IsAlive || along < -PassedBy || _passingTime > PassTimeout || _passHeldTime > PassHeldSeconds)
             {
                 if (_passHeldTime > PassHeldSeconds)
                 {
@@ -88,23 +118,29 @@ public sealed partial class LevelAutopilot
             return true;
         }
 
-        var standing = _ahead is { IsAlive: true } ahead && _aheadDistance < StandingReach && ahead.Velocity.LengthSquared() < 0.25f && MathF.Abs(speed) < 1f;
-        _standingTime = standing ? _standingTime + dt : 0f;
-        if (_standingTime < StandingSeconds)
+        var aheadSpeed = _ahead is { IsAlive: true } seen ? seen.Velocity.Length() : float.PositiveInfinity;
+        var standing = aheadSpeed < 0.5f && _aheadDistance < StandingReach && MathF.Abs(speed) < 1f;
+        var rival = _ahead is not null && ReferenceEquals(_ahead, _opponent?.Body);
+        var slower = (_goalSpeed / 3.6f) - aheadSpeed;
+        var crawling = !standing
+            && ((aheadSpeed < CrawlingVehicle && slower > CrawlingVehicle * 0.5f && _aheadDistance < CrawlingReach)
+                || (rival && slower > OvertakeMargin * 0.5f && _aheadDistance < RivalReach));
+        _standingTime = standing || crawling ? _standingTime + dt : 0f;
+        if (_standingTime < (rival ? RivalSeconds : StandingSeconds))
         {
             return false;
         }
 
-        if (QueuesAtSignal(car))
+        if (QueuesAtSignal(car) || GoalJustBeyond(car))
         {
             _standingTime = 0f;
             return false;
         }
 
-        var lane = OtherLane(car);
-        if (!StraightAhead(car) || lane != LaneState.Clear)
+        var lane = OtherLane(car, crawling ? OvertakeSight : OncomingSight);
+        if (!StraightAhead(car, crawling ? OvertakeSight * 0.6f : 0f) || lane != LaneState.Clear || (crawling && JunctionAhead(car)))
         {
-            if (_standingTime > GiveWaySeconds)
+            if (standing && _standingTime > GiveWaySeconds)
             {
                 // Stuck nose to nose, or behind a car standing in a junction: back off, which lets a
                 // car that stands for the sight of this one drive on, and come again. Held up at the
@@ -130,11 +166,43 @@ public sealed partial class LevelAutopilot
         }
 
         _passing = _ahead;
+        _passingMoving = crawling;
         _passingTime = 0f;
         _passHeldTime = 0f;
         _standingTime = 0f;
-        Log.Info("autopilot: driving round a standing vehicle");
+        Log.Info(crawling ? "autopilot: overtaking a crawling vehicle" : "autopilot: driving round a standing vehicle");
         return true;
+    }
+
+    /// <summary>
+    /// The crate, checkpoint or stop the car is making for lies in this lane just past the vehicle in
+    /// front: pulling out would drive by it.
+    /// </summary>
+    private bool GoalJustBeyond(CarController car)
+    {
+        var forward = Flat(car.Transform.Forward);
+        var toGoal = _goalPlace - Flat(car.Transform.Position);
+        var along = Vector3.Dot(toGoal, forward);
+        return along > 0f && along < _aheadDistance + OvertakeSight * 0.6f && MathF.Abs(Vector3.Cross(forward, toGoal).Y) < CityMap.LaneWidth;
+    }
+
+    /// <summary>
+    /// A junction lies close ahead, where a car turning in from the side street would meet the car
+    /// head on in the other lane before it could see it.
+    /// </summary>
+    private bool JunctionAhead(CarController car)
+    {
+        var position = Flat(car.Transform.Position);
+        var forward = Flat(car.Transform.Forward);
+        for (var along = CityMap.CellSize; along <= JunctionClearance; along += CityMap.CellSize * 0.5f)
+        {
+            if (Map.TryGetCell(position + (forward * along), out var cell) && cell.Kind == CityCellKind.Junction)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A signal faces the car a little beyond the standing vehicle: it is a queue, waited in.</summary>
@@ -145,12 +213,18 @@ public sealed partial class LevelAutopilot
             && FacesThisWay(hit.GameObject, forward);
     }
 
-    /// <summary>The way goes on straight past the standing vehicle, so the other lane leads past it.</summary>
-    private bool StraightAhead(CarController car)
+    /// <summary>The speed for a pass under way: a walking pace round a standing car, well over the speed of a crawling one.</summary>
+    private float PassingPace() =>
+        !_passingMoving || _passing is not { } passing ? PassingSpeed / 3.6f
+        : ReferenceEquals(passing, _opponent?.Body) ? float.PositiveInfinity
+        : passing.Velocity.Length() + OvertakeMargin;
+
+    /// <summary>The way goes on straight past the vehicle in front, so the other lane leads past it.</summary>
+    private bool StraightAhead(CarController car, float reach)
     {
         var position = Flat(car.Transform.Position);
         var forward = Flat(car.Transform.Forward);
-        var beyond = _route.LookAhead(position, _aheadDistance + (car.Handling.BodySize.Z * 2f) + PassedBy) - position;
+        var beyond = _route.LookAhead(position, MathF.Max(reach, _aheadDistance + (car.Handling.BodySize.Z * 2f) + PassedBy)) - position;
         var across = Vector3.Cross(forward, beyond).Y;
         return Vector3.Dot(beyond, forward) > 0f && MathF.Abs(across) < CityMap.LaneOffset;
     }
@@ -164,11 +238,11 @@ public sealed partial class LevelAutopilot
         Standing,
     }
 
-    private LaneState OtherLane(CarController car)
+    private LaneState OtherLane(CarController car, float sight)
     {
         var forward = Flat(car.Transform.Forward);
         var origin = SensingOrigin(car, forward) - (CityMap.RightOf(forward) * CityMap.LaneWidth);
-        if (!Physics.Raycast(origin, forward, OncomingSight, out var hit, TrafficLayers.SensingMask) || hit.Rigidbody is not { } body || ReferenceEquals(body, car.Body))
+        if (!Physics.Raycast(origin, forward, sight, out var hit, TrafficLayers.SensingMask) || hit.Rigidbody is not { } body || ReferenceEquals(body, car.Body))
         {
             return LaneState.Clear;
         }

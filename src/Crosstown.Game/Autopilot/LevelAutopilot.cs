@@ -46,6 +46,7 @@ public sealed partial class LevelAutopilot : Component
     private CarController? _opponent;
     private AiCarManager? _targetDamage;
     private AiDriver? _targetDriver;
+    private readonly List<Vector3> _raceWay = new(8);
     private int? _timer;
     private double _startedAt = -1;
     private double _jobTakenAt = -1;
@@ -169,6 +170,15 @@ public sealed partial class LevelAutopilot : Component
         if (details.tasktype == taskTypeEnum.racing)
         {
             _opponent = manager.aiVehicle;
+            if (_opponent?.GetComponent<AiDriver>() is { } rival)
+            {
+                // The race's own way, as its map shows it: from where the opponent waits, through its turns.
+                _raceWay.Add(Ground(_opponent.Transform.Position));
+                for (var i = 0; i < rival.Route.Count; i++)
+                {
+                    _raceWay.Add(Ground(rival.Route.GetPoint(i)));
+                }
+            }
         }
 
         _timer = details.enableTimer ? details.timeToReach : null;

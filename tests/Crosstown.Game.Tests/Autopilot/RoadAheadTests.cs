@@ -11,10 +11,10 @@ namespace Crosstown.Game.Tests.Autopilot;
 
 /// <summary>
 /// What the autopilot meets on level 1's straight road east to the finish: a car standing in its
-/// lane, which it stops behind and then drives round in the other lane; the same car queuing at a
-/// red signal, which it waits behind; cars standing in both lanes, which send it round another
-/// way; a red signal head facing it, which it stops short of and passes at green; and a wall it
-/// cannot see, which it backs away from once it is stuck against it.
+/// lane, which it drives round in the other lane; the same car queuing at a red signal, which it
+/// waits behind; cars standing in both lanes, which send it round another way; a red signal head
+/// facing it, which it stops short of and passes at green; and a wall it cannot see, which it
+/// backs away from once it is stuck against it.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class RoadAheadTests
@@ -22,7 +22,7 @@ public sealed class RoadAheadTests
     private static readonly Vector3 InTheWay = new(256f, 0f, 149.5f);
 
     [Fact]
-    public void CarStandingInTheLane_StopsBehindIt_ThenDrivesRoundItInTheOtherLaneWithoutTouching()
+    public void CarStandingInTheLane_IsDrivenRoundInTheOtherLaneWithoutTouching()
     {
         using var scene = new AutopilotScene(1, NoTraffic);
         TakeTheJob(scene);
@@ -30,22 +30,21 @@ public sealed class RoadAheadTests
 
         var car = Car(scene);
         var touched = false;
-        var stoodBehind = false;
+        var besideIt = false;
         var ended = scene.Host.RunUntil(
             () =>
             {
                 var gap = car.Transform.Position - InTheWay;
                 touched |= Touches(gap);
-                stoodBehind |= gap.X > -16f && gap.X < -ParkedReach && car.Speed < 1f;
+                besideIt |= MathF.Abs(gap.X) < 2f && gap.Z > CityMap.LaneWidth * 0.6f;
                 return scene.Pilot.Result is not null;
             },
             60f);
 
         Assert.True(ended, $"the car stands at {car.Transform.Position}");
         Assert.True(scene.Pilot.Result!.Completed);
-        Assert.True(stoodBehind, "it never stopped behind the standing car");
+        Assert.True(besideIt, "it never went by in the other lane");
         Assert.False(touched);
-        Assert.Contains("autopilot: driving round a standing vehicle", scene.Log.Texts(Engine.Diagnostics.LogLevel.Info));
     }
 
     [Fact]
