@@ -198,7 +198,7 @@ public sealed partial class LevelAutopilot
         var aim = _route.LookAhead(position, LookAhead + (LookAheadPerSpeed * MathF.Max(0f, speed)));
         var passing = UpdatePassing(car, speed, dt);
 
-        if (passing)
+        if (passing && !_passingBack)
         {
             // Out into the other lane to get past.
             aim -= CityMap.RightOf(Flat(car.Transform.Forward)) * CityMap.LaneWidth;

@@ -83,6 +83,7 @@ public sealed partial class LevelAutopilot
     private Rigidbody? _ahead;
     private float _aheadDistance;
     private Rigidbody? _passing;
+    private bool _passingBack;
     private bool _passingMoving;
     private float _standingTime;
     private float _passingTime;
@@ -120,6 +121,20 @@ public sealed partial class LevelAutopilot
 
         var aheadSpeed = _ahead is { IsAlive: true } seen ? seen.Velocity.Length() : float.PositiveInfinity;
         var standing = aheadSpeed < 0.5f && _aheadDistance < StandingReach && MathF.Abs(speed) < 1f;
+        if (standing && OutOfLaneFacing(car))
+        {
+            // Caught in the other lane by a car that stopped for the sight of this one: back into the
+            // car's own lane past it, which the way ahead leads along.
+            _passing = _ahead;
+            _passingBack = true;
+            _passingMoving = false;
+            _passingTime = 0f;
+            _passHeldTime = 0f;
+            _standingTime = 0f;
+            Log.Info("autopilot: back into its own lane past an oncoming car");
+            return true;
+        }
+
         var rival = _ahead is not null && ReferenceEquals(_ahead, _opponent?.Body);
         var slower = (_goalSpeed / 3.6f) - aheadSpeed;
         var crawling = !standing
@@ -166,6 +181,7 @@ public sealed partial class LevelAutopilot
         }
 
         _passing = _ahead;
+        _passingBack = false;
         _passingMoving = crawling;
         _passingTime = 0f;
         _passHeldTime = 0f;
@@ -184,6 +200,15 @@ public sealed partial class LevelAutopilot
         var toGoal = _goalPlace - Flat(car.Transform.Position);
         var along = Vector3.Dot(toGoal, forward);
         return along > 0f && along < _aheadDistance + OvertakeSight * 0.6f && MathF.Abs(Vector3.Cross(forward, toGoal).Y) < CityMap.LaneWidth;
+    }
+
+    /// <summary>The car is out of its lane on the way, nose to nose with the vehicle in front.</summary>
+    private bool OutOfLaneFacing(CarController car)
+    {
+        var position = Flat(car.Transform.Position);
+        var forward = Flat(car.Transform.Forward);
+        var offLane = Vector3.Distance(position, _route.LookAhead(position, 0f)) > CityMap.LaneWidth * 0.6f;
+        return offLane && _ahead is { } ahead && Vector3.Dot(Flat(ahead.Transform.Forward), forward) < -0.5f;
     }
 
     /// <summary>

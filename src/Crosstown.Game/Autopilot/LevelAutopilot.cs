@@ -178,6 +178,12 @@ public sealed partial class LevelAutopilot : Component
                 {
                     _raceWay.Add(Ground(rival.Route.GetPoint(i)));
                 }
+
+                if (CrossesSignals(_raceWay))
+                {
+                    // The opponent runs the reds there; a driver who stops at them takes its own way round.
+                    _raceWay.Clear();
+                }
             }
         }
 
@@ -246,6 +252,24 @@ public sealed partial class LevelAutopilot : Component
         _clickWait = 0f;
         Hold(AutopilotPhase.Done);
         Log.Info("autopilot: " + Result);
+    }
+
+    /// <summary>Whether a way of straight legs passes a junction with signals, looked at every few metres.</summary>
+    private bool CrossesSignals(List<Vector3> way)
+    {
+        for (var i = 1; i < way.Count; i++)
+        {
+            var length = Vector3.Distance(way[i - 1], way[i]);
+            for (var along = 0f; along <= length; along += CityMap.CellSize * 0.25f)
+            {
+                if (Map.TryGetCell(Vector3.Lerp(way[i - 1], way[i], along / MathF.Max(length, 1e-3f)), out var cell) && cell.HasSignals)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static GameObject? FindTagged(Transform parent, string tag)
