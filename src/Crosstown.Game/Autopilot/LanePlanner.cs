@@ -5,8 +5,8 @@ namespace Crosstown.Game.Autopilot;
 
 /// <summary>
 /// Turns a way over the road graph into points a driver can follow: the shortest junction path,
-/// then the right-hand lane of each road, with each turn taken from the lane it enters on to the
-/// lane it leaves on.
+/// counting the wait at each signalled junction as extra road, then the right-hand lane of each
+/// road, with each turn taken from the lane it enters on to the lane it leaves on.
 /// </summary>
 public static class LanePlanner
 {
@@ -19,22 +19,50 @@ public static class LanePlanner
     private static List<Junction>? _candidate;
 
     /// <summary>
+    /// What a signalled junction on the way counts for, in metres of road: about the distance a car
+    /// covers in the time an average wait at its lights, and the braking and pulling away, cost.
+    /// </summary>
+    public const float SignalCost = 60f;
+
+    /// <summary>
     /// Fills <paramref name="points"/> with the way from a car at <paramref name="from"/> heading
     /// along <paramref name="forward"/> to <paramref name="to"/>, the destination last. A car on a
     /// road keeps going the way it faces to the next junction; turning round happens at a junction,
-    /// where there is room for it. Places off the roads get the straight way.
+    /// where there is room for it. Places off the roads get the straight way. A road found blocked at
+    /// <paramref name="blockedAt"/> is left out; a car on it short of the block turns round.
     /// </summary>
-    public static void Plan(CityMap map, Vector3 from, Vector3 forward, Vector3 to, List<Vector3> points)
+    public static void Plan(CityMap map, Vector3 from, Vector3 forward, Vector3 to, List<Vector3> points, Vector3? blockedAt = null)
     {
         ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(points);
         points.Clear();
         to.Y = 0f;
         from.Y = 0f;
+        if (map.TryGetCell(from, out var offRoad) && !offRoad.IsRoad && map.TryGetCell(to, out var goal) && goal.IsRoad
+            && NearestRoadCell(map, offRoad.Column, offRoad.Row) is { } back)
+        {
+            // Pushed off the street, in among the buildings of a plot: back out to the nearest road first.
+            var entry = map.CellCentre(back.Column, back.Row);
+            PlanOnRoads(map, entry, entry - from, to, points, blockedAt);
+            points.Insert(0, entry);
+            return;
+        }
+
+        PlanOnRoads(map, from, forward, to, points, blockedAt);
+    }
+
+    private static void PlanOnRoads(CityMap map, Vector3 from, Vector3 forward, Vector3 to, List<Vector3> points, Vector3? blockedAt)
+    {
         if (!map.TryGetCell(from, out var fromCell) || !fromCell.IsRoad || !map.TryGetCell(to, out var toCell) || !toCell.IsRoad)
         {
             points.Add(to);
             return;
+        }
+
+        RoadEdge? closed = null;
+        if (blockedAt is { } block && map.TryGetCell(block, out var blockCell) && blockCell.Kind != CityCellKind.Junction && blockCell.IsRoad)
+        {
+            closed = map.EdgeAt(blockCell.Column, blockCell.Row);
         }
 
         Junction start;
@@ -49,9 +77,16 @@ public static class LanePlanner
         {
             var road = map.EdgeAt(fromCell.Column, fromCell.Row)!;
             var towardsB = road.Direction(road.A);
-            start = Vector3.Dot(forward, towardsB) >= 0f ? road.B : road.A;
+            var heading = road == closed ? blockedAt!.Value - from : forward;
+            start = Vector3.Dot(heading, towardsB) >= 0f ? road.B : road.A;
+            if (road == closed)
+            {
+                // Blocked on this very road: back the other way.
+                start = road.Other(start);
+            }
+
             incoming = road.Direction(road.Other(start));
-            if (toCell.Kind != CityCellKind.Junction && map.EdgeAt(toCell.Column, toCell.Row) == road && Vector3.Dot(to - from, incoming) > 0f)
+            if (road != closed && toCell.Kind != CityCellKind.Junction && map.EdgeAt(toCell.Column, toCell.Row) == road && Vector3.Dot(to - from, incoming) > 0f)
             {
                 points.Add(to);
                 return;
@@ -59,7 +94,7 @@ public static class LanePlanner
         }
 
         var goalJunction = toCell.Kind == CityCellKind.Junction ? map.JunctionAt(toCell.Column, toCell.Row) : null;
-        var path = BestPath(map, start, goalJunction, goalJunction is null ? map.EdgeAt(toCell.Column, toCell.Row) : null, to);
+        var path = BestPath(map, start, goalJunction, goalJunction is null ? map.EdgeAt(toCell.Column, toCell.Row) : null, to, closed);
         if (path.Count == 0)
         {
             points.Add(to);
@@ -109,13 +144,13 @@ public static class LanePlanner
         points.Add(to);
     }
 
-    private static List<Junction> BestPath(CityMap map, Junction start, Junction? goalJunction, RoadEdge? goalRoad, Vector3 to)
+    private static List<Junction> BestPath(CityMap map, Junction start, Junction? goalJunction, RoadEdge? goalRoad, Vector3 to, RoadEdge? closed)
     {
         // Per-thread lists reused by every plan: a driver planning again each few metres allocates nothing.
         var best = _best ??= [];
         if (goalJunction is not null)
         {
-            map.ShortestPath(start, goalJunction, best);
+            map.ShortestPath(start, goalJunction, best, SignalCost, closed);
             return best;
         }
 
@@ -125,13 +160,13 @@ public static class LanePlanner
         for (var side = 0; side < 2; side++)
         {
             var end = side == 0 ? goalRoad!.A : goalRoad!.B;
-            map.ShortestPath(start, end, candidate);
+            map.ShortestPath(start, end, candidate, SignalCost, closed);
             if (candidate.Count == 0)
             {
                 continue;
             }
 
-            var length = CityMap.PathLength(candidate) + Vector3.Distance(end.Position, to);
+            var length = CityMap.PathLength(candidate) + (SignalCost * Signals(candidate)) + Vector3.Distance(end.Position, to);
             if (length < bestLength)
             {
                 best.Clear();
@@ -141,6 +176,36 @@ public static class LanePlanner
         }
 
         return best;
+    }
+
+    /// <summary>The road cell nearest to a cell off the roads, looked for up to two cells round it.</summary>
+    private static CityCell? NearestRoadCell(CityMap map, int column, int row)
+    {
+        for (var reach = 1; reach <= 2; reach++)
+        {
+            foreach (var (dc, dr) in new[] { (reach, 0), (-reach, 0), (0, reach), (0, -reach) })
+            {
+                var c = column + dc;
+                var r = row + dr;
+                if (c >= 0 && c < map.Columns && r >= 0 && r < map.Rows && map[c, r].IsRoad)
+                {
+                    return map[c, r];
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static int Signals(IReadOnlyList<Junction> path)
+    {
+        var count = 0;
+        for (var i = 1; i < path.Count; i++)
+        {
+            count += path[i].HasSignals ? 1 : 0;
+        }
+
+        return count;
     }
 
     private static Vector3 Right(Vector3 direction) => CityMap.RightOf(direction) * CityMap.LaneOffset;

@@ -33,11 +33,14 @@ public sealed partial class LevelAutopilot
     /// <summary>After a hit, back off this long before the next run at the target.</summary>
     private const float RamBackOffSeconds = 0.8f;
 
+    /// <summary>How far below the damage target's speed the car drops after striking it from behind, m/s.</summary>
+    private const float BackOffDrop = 3f;
+
+    /// <summary>Speed of a run at the damage target coming the other way, km/h.</summary>
+    private const float HeadOnSpeed = 20f;
+
     /// <summary>Speed of a run at the damage target, km/h.</summary>
     private const float RamSpeed = 80f;
-
-    /// <summary>A car ahead closer than this, in metres, is overtaken in a race rather than followed.</summary>
-    private const float OvertakeDistance = 30f;
 
     /// <summary>The speed a full-lock turn still keeps, km/h.</summary>
     private const float MinimumTurningSpeed = 20f;
@@ -48,8 +51,14 @@ public sealed partial class LevelAutopilot
     /// <summary>The crawl of a car that cannot turn tightly enough, km/h.</summary>
     private const float CrawlSpeed = 8f;
 
-    /// <summary>Gap kept to a car ahead or a stop line, in metres.</summary>
+    /// <summary>Gap kept to a stop line, in metres.</summary>
     private const float StopGap = 4f;
+
+    /// <summary>Gap kept to a vehicle ahead, in metres: room to pull out round it should it not move on.</summary>
+    private const float VehicleGap = 6f;
+
+    /// <summary>How far past a place to be passed through the route goes on, in metres.</summary>
+    private const float PassThrough = 6f;
 
     private readonly RouteFollower _route = new() { ReachRadius = ReachRadius };
     private readonly List<Vector3> _points = new(64);
@@ -64,6 +73,7 @@ public sealed partial class LevelAutopilot
     private float _fullLockTime;
     private float _standTime;
     private float _lastHealth = float.NaN;
+    private Vector3? _lastOnRoad;
 
     protected override void OnFixedUpdate()
     {
@@ -85,6 +95,11 @@ public sealed partial class LevelAutopilot
             return;
         }
 
+        if (Map.IsOnCarriageway(car.Transform.Position))
+        {
+            _lastOnRoad = Flat(car.Transform.Position);
+        }
+
         if (Result is not null || _goal == GoalKind.Hold)
         {
             Stop(car);
@@ -100,7 +115,7 @@ public sealed partial class LevelAutopilot
         if (_backOffTime > 0f)
         {
             _backOffTime -= dt;
-            car.SetInputs(0f, car.ForwardSpeed > 1f ? 1f : 0f, 0f, false);
+            BackOff(car, dt);
             return;
         }
 
@@ -121,9 +136,43 @@ public sealed partial class LevelAutopilot
     {
         _replan = false;
         var position = car.Transform.Position;
-        LanePlanner.Plan(Map, position, Flat(car.Transform.Forward), _goalPlace, _points);
+        var blocked = _blockedAt is { } block && Host.Time.FrameTime < _blockedUntil ? block : (Vector3?)null;
+        if (!Map.IsOnRoad(position) && _lastOnRoad is { } back)
+        {
+            // Pushed or run off the street, among the buildings or into the park: out the way it came.
+            LanePlanner.Plan(Map, back, back - Flat(position), _goalPlace, _points, blocked);
+            _points.Insert(0, back);
+        }
+        else if (_goal == GoalKind.Pass && _raceWay.Count > 1 && blocked is null)
+        {
+            // Racing: along the race's own way, as the opponent drives it, joined where the car is.
+            var next = NextOnRaceWay(Flat(position));
+            LanePlanner.Plan(Map, position, Flat(car.Transform.Forward), _raceWay[next], _points);
+            for (var i = next + 1; i < _raceWay.Count; i++)
+            {
+                _points.Add(_raceWay[i]);
+            }
+        }
+        else
+        {
+            LanePlanner.Plan(Map, position, Flat(car.Transform.Forward), _goalPlace, _points, blocked);
+        }
+
+        if (_goal == GoalKind.Pass)
+        {
+            // A crate or a checkpoint counts only once the car is in it: drive on through, not up to it.
+            var last = _points[^1];
+            var before = _points.Count > 1 ? _points[^2] : Flat(position);
+            if (Vector3.DistanceSquared(last, before) > 0.01f)
+            {
+                _points.Add(last + (Vector3.Normalize(last - before) * PassThrough));
+            }
+        }
+
         _route.SetRoute(_points, loop: false, position);
         _standTime = 0f;
+        _passing = null;
+        _standingTime = 0f;
     }
 
     private void FollowRoute(CarController car, float dt)
@@ -147,8 +196,9 @@ public sealed partial class LevelAutopilot
         }
 
         var aim = _route.LookAhead(position, LookAhead + (LookAheadPerSpeed * MathF.Max(0f, speed)));
-        var overtaking = IsOpponentAhead(car);
-        if (overtaking)
+        var passing = UpdatePassing(car, speed, dt);
+
+        if (passing && !_passingBack)
         {
             // Out into the other lane to get past.
             aim -= CityMap.RightOf(Flat(car.Transform.Forward)) * CityMap.LaneWidth;
@@ -161,7 +211,12 @@ public sealed partial class LevelAutopilot
             desired = MathF.Max(desired, PassSpeed / 3.6f);
         }
 
-        desired = MathF.Min(desired, MathF.Min(TurningLimit(steer, dt), RoadAheadLimit(car, speed, overtaking)));
+        desired = MathF.Min(desired, MathF.Min(TurningLimit(steer, dt), RoadAheadLimit(car, speed)));
+        if (passing)
+        {
+            desired = MathF.Min(desired, PassingPace());
+        }
+
         Drive(car, speed, desired, steer, dt);
     }
 
@@ -184,17 +239,93 @@ public sealed partial class LevelAutopilot
             _lastHealth = health;
         }
 
-        if (distance > RamDirectDistance)
+        if (distance > RamDirectDistance || !OverRoads(Flat(position), Flat(targetAt)))
         {
+            // Far off, or round a corner: the straight line would cut through the buildings.
             return false;
         }
 
         var speed = car.ForwardSpeed;
         var lead = target.Body?.Velocity ?? Vector3.Zero;
-        var aim = targetAt + (lead * MathF.Min(1f, distance / MathF.Max(5f, speed)));
+        var towardsCar = Flat(position - targetAt);
+        Vector3 aim;
+        float desired;
+        if (Vector3.Dot(Flat(lead), towardsCar) > 2f * towardsCar.Length())
+        {
+            // Coming this way: get onto its line a little ahead of it and meet it square at a
+            // moderate speed, rather than rushing past it in the next lane.
+            aim = targetAt + (Flat(target.Transform.Forward) * MathF.Min(distance * 0.5f, 12f));
+            desired = MathF.Max(HeadOnSpeed / 3.6f, distance * 0.3f);
+        }
+        else
+        {
+            aim = targetAt + (lead * MathF.Min(1f, distance / MathF.Max(5f, speed)));
+            if (!Map.IsOnRoad(aim))
+            {
+                // Where it will be lies round a corner: go for where it is.
+                aim = targetAt;
+            }
+
+            desired = RamSpeed / 3.6f;
+        }
+
         var steer = SteerTowards(car, aim);
-        Drive(car, speed, MathF.Min(RamSpeed / 3.6f, TurningLimit(steer, dt)), steer, dt);
+        Drive(car, speed, MathF.Min(desired, TurningLimit(steer, dt)), steer, dt);
         return true;
+    }
+
+    /// <summary>The race way's point at the end of the leg the car is nearest to.</summary>
+    private int NextOnRaceWay(Vector3 at)
+    {
+        var (best, nearest) = (1, float.PositiveInfinity);
+        for (var i = 1; i < _raceWay.Count; i++)
+        {
+            var (a, b) = (_raceWay[i - 1], _raceWay[i]);
+            var t = Math.Clamp(Vector3.Dot(at - a, b - a) / MathF.Max(1e-3f, (b - a).LengthSquared()), 0f, 1f);
+            var distance = Vector3.Distance(at, a + ((b - a) * t));
+            if (distance < nearest)
+            {
+                (best, nearest) = (i, distance);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Whether the straight way between two places crosses no building plot, looked at every metre.</summary>
+    private bool OverRoads(Vector3 from, Vector3 to)
+    {
+        var steps = Math.Max(1, (int)Vector3.Distance(from, to));
+        for (var i = 0; i <= steps; i++)
+        {
+            if (!Map.IsOnRoad(Vector3.Lerp(from, to, i / (float)steps)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Parts from the damage target after a hit, since only a new contact counts: behind it, drop
+    /// just below its speed and stay on its tail for the next strike; meeting it head on, brake and
+    /// back up a little.
+    /// </summary>
+    private void BackOff(CarController car, float dt)
+    {
+        if (_target is { IsAlive: true } target && target.Body is { } body)
+        {
+            var away = Vector3.Dot(Flat(body.Velocity), Vector3.Normalize(Flat(target.Transform.Position - car.Transform.Position)));
+            if (away > 2f)
+            {
+                var steer = SteerTowards(car, target.Transform.Position);
+                Drive(car, car.ForwardSpeed, away - BackOffDrop, steer, dt);
+                return;
+            }
+        }
+
+        car.SetInputs(0f, 1f, 0f, false);
     }
 
     private void Drive(CarController car, float speed, float desired, float steer, float dt)
@@ -223,18 +354,6 @@ public sealed partial class LevelAutopilot
         }
     }
 
-    /// <summary>The race opponent is close in front, near enough to the car's own line to be in the way.</summary>
-    private bool IsOpponentAhead(CarController car)
-    {
-        if (_opponent is not { IsAlive: true } opponent || !opponent.GameObject.ActiveInHierarchy)
-        {
-            return false;
-        }
-
-        var local = car.Transform.InverseTransformDirection(opponent.Transform.Position - car.Transform.Position);
-        return local.Z > 0f && local.Z < OvertakeDistance && MathF.Abs(local.X) < CityMap.LaneWidth;
-    }
-
     private static float SteerTowards(CarController car, Vector3 aim)
     {
         aim.Y = car.Transform.Position.Y;
@@ -246,13 +365,12 @@ public sealed partial class LevelAutopilot
     /// The speed that still stops short of what a ray straight ahead meets: a vehicle, or a red
     /// signal head facing this way. An amber one close by is driven through, as a driver would.
     /// </summary>
-    private float RoadAheadLimit(CarController car, float speed, bool overtaking)
+    private float RoadAheadLimit(CarController car, float speed)
     {
         var forward = Flat(car.Transform.Forward);
-        var origin = car.Transform.Position + (forward * ((car.Handling.BodySize.Z * 0.5f) + 0.3f));
-        origin.Y = car.Transform.Position.Y - (car.Handling.BodySize.Y * 0.5f) + 0.8f;
         var length = 10f + (MathF.Max(0f, speed) * 2.5f);
-        if (!Physics.Raycast(origin, forward, length, out var hit, TrafficLayers.SensingMask))
+        _ahead = null;
+        if (!Physics.Raycast(SensingOrigin(car, forward), forward, length, out var hit, TrafficLayers.SensingMask))
         {
             return float.PositiveInfinity;
         }
@@ -264,10 +382,18 @@ public sealed partial class LevelAutopilot
             return StoppingSpeed(hit.Distance - StopGap);
         }
 
-        if (hit.Rigidbody is { } body && !ReferenceEquals(body, car.Body) && !(_goal == GoalKind.Ram && ReferenceEquals(body, _target?.Body))
-            && !(overtaking && ReferenceEquals(body, _opponent?.Body)))
+        if (hit.Rigidbody is { } body && !ReferenceEquals(body, car.Body) && !(_goal == GoalKind.Ram && ReferenceEquals(body, _target?.Body)) && !ReferenceEquals(body, _passing))
         {
-            return StoppingSpeed(hit.Distance - StopGap);
+            _ahead = body;
+            _aheadDistance = hit.Distance;
+
+            // A crate or checkpoint just short of a standing car is still driven into, nosing up to the car.
+            var goalAhead = Vector3.Dot(_goalPlace - Flat(car.Transform.Position), forward) - (car.Handling.BodySize.Z * 0.5f);
+            var gap = _goal == GoalKind.Pass && goalAhead > 0f && goalAhead < hit.Distance ? 0.5f : VehicleGap;
+
+            // The race opponent brakes no harder than a car can: follow it close, ready to pull out.
+            var rivalPace = ReferenceEquals(body, _opponent?.Body) ? MathF.Max(0f, Vector3.Dot(body.Velocity, forward)) * 0.8f : 0f;
+            return StoppingSpeed(hit.Distance - gap) + rivalPace;
         }
 
         return float.PositiveInfinity;

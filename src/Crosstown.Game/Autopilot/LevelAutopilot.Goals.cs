@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
+using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Autopilot;
 
@@ -8,7 +9,16 @@ namespace Crosstown.Game.Autopilot;
 public sealed partial class LevelAutopilot
 {
     /// <summary>Race pace: the opponent is beaten by driving briskly, not carefully.</summary>
-    private const float RaceSpeed = 85f;
+    private const float RaceSpeed = 95f;
+
+    /// <summary>The car's average speed along the streets when planning to meet the damage target, m/s.</summary>
+    private const float InterceptOwnSpeed = 11f;
+
+    /// <summary>The least speed the damage target is taken to keep, m/s: it slows in its corners but goes on.</summary>
+    private const float InterceptTargetSpeed = 7f;
+
+    /// <summary>Spacing of the places along the target's loop looked at as meeting points, m.</summary>
+    private const float InterceptStep = 8f;
 
     /// <summary>Race pace through a right-angle corner, km/h.</summary>
     private const float RaceCornerSpeed = 30f;
@@ -46,7 +56,7 @@ public sealed partial class LevelAutopilot
             case taskTypeEnum.damageAi:
                 if (_target is { IsAlive: true } target && target.GameObject.ActiveInHierarchy)
                 {
-                    Aim(GoalKind.Ram, target.Transform.Position, AutopilotPhase.Ramming, RamSpeed);
+                    Aim(GoalKind.Ram, Intercept(target), AutopilotPhase.Ramming, RamSpeed);
                 }
                 else
                 {
@@ -58,6 +68,47 @@ public sealed partial class LevelAutopilot
                 Hold(AutopilotPhase.Holding);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Where to meet the damage target: the first place along its loop ahead of it that the car can
+    /// reach before it does. Chasing it from behind round its block, stopping at every red it runs,
+    /// rarely closes the gap; coming to meet it does.
+    /// </summary>
+    private Vector3 Intercept(CarController target)
+    {
+        var at = Ground(target.Transform.Position);
+        if (_targetDriver is not { Route.Count: > 1 } driver || _car is not { } car)
+        {
+            return at;
+        }
+
+        var route = driver.Route;
+        var from = Ground(car.Transform.Position);
+        var targetSpeed = MathF.Max(target.Body?.Velocity.Length() ?? 0f, InterceptTargetSpeed);
+        var along = 0f;
+        var index = route.NextIndex % route.Count;
+        var previous = at;
+        for (var leg = 0; leg < route.Count; leg++)
+        {
+            var next = Ground(route.GetPoint(index));
+            var length = Vector3.Distance(previous, next);
+            for (var step = InterceptStep; step < length + InterceptStep; step += InterceptStep)
+            {
+                var place = Vector3.Lerp(previous, next, MathF.Min(1f, step / length));
+                var ours = (MathF.Abs(place.X - from.X) + MathF.Abs(place.Z - from.Z)) / InterceptOwnSpeed;
+                if (ours <= (along + MathF.Min(step, length)) / targetSpeed)
+                {
+                    return place;
+                }
+            }
+
+            along += length;
+            previous = next;
+            index = (index + 1) % route.Count;
+        }
+
+        return at;
     }
 
     private void AimAtCourse()

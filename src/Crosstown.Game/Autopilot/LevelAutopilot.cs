@@ -45,6 +45,8 @@ public sealed partial class LevelAutopilot : Component
     private CarController? _target;
     private CarController? _opponent;
     private AiCarManager? _targetDamage;
+    private AiDriver? _targetDriver;
+    private readonly List<Vector3> _raceWay = new(8);
     private int? _timer;
     private double _startedAt = -1;
     private double _jobTakenAt = -1;
@@ -162,11 +164,27 @@ public sealed partial class LevelAutopilot : Component
         {
             _target = manager.aiDamageTypeVehicle;
             _targetDamage = _target?.GetComponent<AiCarManager>();
+            _targetDriver = _target?.GetComponent<AiDriver>();
         }
 
         if (details.tasktype == taskTypeEnum.racing)
         {
             _opponent = manager.aiVehicle;
+            if (_opponent?.GetComponent<AiDriver>() is { } rival)
+            {
+                // The race's own way, as its map shows it: from where the opponent waits, through its turns.
+                _raceWay.Add(Ground(_opponent.Transform.Position));
+                for (var i = 0; i < rival.Route.Count; i++)
+                {
+                    _raceWay.Add(Ground(rival.Route.GetPoint(i)));
+                }
+
+                if (CrossesSignals(_raceWay))
+                {
+                    // The opponent runs the reds there; a driver who stops at them takes its own way round.
+                    _raceWay.Clear();
+                }
+            }
         }
 
         _timer = details.enableTimer ? details.timeToReach : null;
@@ -234,6 +252,24 @@ public sealed partial class LevelAutopilot : Component
         _clickWait = 0f;
         Hold(AutopilotPhase.Done);
         Log.Info("autopilot: " + Result);
+    }
+
+    /// <summary>Whether a way of straight legs passes a junction with signals, looked at every few metres.</summary>
+    private bool CrossesSignals(List<Vector3> way)
+    {
+        for (var i = 1; i < way.Count; i++)
+        {
+            var length = Vector3.Distance(way[i - 1], way[i]);
+            for (var along = 0f; along <= length; along += CityMap.CellSize * 0.25f)
+            {
+                if (Map.TryGetCell(Vector3.Lerp(way[i - 1], way[i], along / MathF.Max(length, 1e-3f)), out var cell) && cell.HasSignals)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static GameObject? FindTagged(Transform parent, string tag)

@@ -215,19 +215,28 @@ public sealed partial class CityMap
     /// The shortest way along the roads from one junction to another, as the junctions passed,
     /// both ends included; empty if there is none.
     /// </summary>
-    public IReadOnlyList<Junction> ShortestPath(Junction from, Junction to)
+    public IReadOnlyList<Junction> ShortestPath(Junction from, Junction to) => ShortestPath(from, to, 0f);
+
+    /// <summary>
+    /// The shortest way along the roads from one junction to another, where passing through a junction
+    /// with signals counts as <paramref name="signalCost"/> metres more: among ways of about the same
+    /// length, the one with fewer signals to wait at. The <paramref name="closed"/> road, if any, is
+    /// left out.
+    /// </summary>
+    public IReadOnlyList<Junction> ShortestPath(Junction from, Junction to, float signalCost, RoadEdge? closed = null)
     {
         var path = new List<Junction>();
-        ShortestPath(from, to, path);
+        ShortestPath(from, to, path, signalCost, closed);
         return path;
     }
 
     /// <summary>
     /// Fills <paramref name="path"/> with the shortest way from one junction to another, both ends
-    /// included; empty if there is none. The search's working arrays are kept per thread, so a
-    /// driver planning again and again allocates nothing once they have their size.
+    /// included, signals and a closed road counted as in the other form; empty if there is none. The
+    /// search's working arrays are kept per thread, so a driver planning again and again allocates
+    /// nothing once they have their size.
     /// </summary>
-    public void ShortestPath(Junction from, Junction to, List<Junction> path)
+    public void ShortestPath(Junction from, Junction to, List<Junction> path, float signalCost = 0f, RoadEdge? closed = null)
     {
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
@@ -268,8 +277,13 @@ public sealed partial class CityMap
             for (var e = 0; e < edges.Count; e++)
             {
                 var edge = edges[e];
+                if (edge == closed)
+                {
+                    continue;
+                }
+
                 var next = edge.Other(_junctions[current]).Index;
-                var candidate = distance[current] + edge.Length;
+                var candidate = distance[current] + edge.Length + (_junctions[next].HasSignals ? signalCost : 0f);
                 if (candidate < distance[next])
                 {
                     distance[next] = candidate;

@@ -43,6 +43,7 @@ public sealed class AutoplayRunTests
     [
         "---- CheckLevelType enableTimer=", "------------ timer countdown", "Ad Show", "CheckBuyBtn__", "Coins___",
         "Dropped Passenger ....Show Level Complete;::: ", "Show Drop PopUp Help with delay", "Show PickUp PopUp Help with delay",
+        "Interstitial requested",
     ];
 
     [Fact]

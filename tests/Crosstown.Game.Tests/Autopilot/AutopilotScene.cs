@@ -24,7 +24,9 @@ internal sealed class AutopilotScene : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public AutopilotScene(int level)
+    /// <param name="level">The level played.</param>
+    /// <param name="trafficVehicles">How many traffic cars the city gets; the levels are played among the full traffic.</param>
+    public AutopilotScene(int level, int trafficVehicles = InGameTrafficBuilder.DefaultVehicleCount)
     {
         GameStatics.Reset();
         CheckPointHandler.instance = null;
@@ -36,7 +38,7 @@ internal sealed class AutopilotScene : IDisposable
         Host.AddSubsystem(store);
         store.SetSavedDefaults();
         Host.Scenes.Register(1, GameManager.MainMenuScene, _ => new GameObject("Menu placeholder"));
-        var options = new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: 1);
+        var options = new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: 1, TrafficVehicles: trafficVehicles);
         Host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
             var manager = InGameSceneBuilder.Build(h, Content.Value, options);

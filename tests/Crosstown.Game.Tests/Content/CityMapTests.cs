@@ -124,6 +124,21 @@ public sealed class CityMapTests
     }
 
     [Fact]
+    public void ShortestPath_WithASignalCost_TakesTheEqualWayWithoutSignals_UnlessItsRoadIsClosed()
+    {
+        var from = Map.JunctionAt(1, 1)!;
+        var to = Map.JunctionAt(4, 3)!;
+        var closed = CityMap.EdgeBetween(from, Map.JunctionAt(1, 3)!);
+
+        var round = Map.ShortestPath(from, to, signalCost: 60f);
+        var through = Map.ShortestPath(from, to, signalCost: 60f, closed);
+
+        Assert.Equal([from, Map.JunctionAt(1, 3)!, to], round);
+        Assert.Equal([from, Map.JunctionAt(4, 1)!, to], through);
+        Assert.Equal(CityMap.PathLength(round), CityMap.PathLength(through));
+    }
+
+    [Fact]
     public void FindRoute_BetweenPlacesOnRoads_LeavesByTheNearerEnd()
     {
         var onTopRoad = new Vector3(40f, 0f, 85.5f);

@@ -166,6 +166,29 @@ public sealed class AiCarManagerTests
     }
 
     [Fact]
+    public void BatteredTarget_DrivesItsLoopSlower_ThanAnUnhurtOne()
+    {
+        float SpeedAfterFourSeconds(int hits)
+        {
+            var (scene, target) = DamageLevel(driving: true);
+            using var _ = scene;
+            for (var i = 0; i < hits; i++)
+            {
+                target.ApplyDamage();
+            }
+
+            scene.Run(4f);
+            return target.GetComponent<Rigidbody>()!.Velocity.Length();
+        }
+
+        var unhurt = SpeedAfterFourSeconds(0);
+        var battered = SpeedAfterFourSeconds(15);
+
+        Assert.InRange(unhurt, DamageTargetBuilder.StraightSpeed / 3.6f * 0.85f, DamageTargetBuilder.StraightSpeed / 3.6f * 1.1f);
+        Assert.InRange(battered / unhurt, BatteredPace.WreckedPace * 0.9f, 0.8f);
+    }
+
+    [Fact]
     public void DamageBar_StaysOverTheTargetOnScreenAndGoesWithIt()
     {
         var (scene, target) = DamageLevel(driving: true);

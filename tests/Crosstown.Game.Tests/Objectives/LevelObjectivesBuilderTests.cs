@@ -13,9 +13,17 @@ namespace Crosstown.Game.Tests.Objectives;
 /// Every checkpoint, crate, race and damage level of the shipped content played on the real level
 /// scene, objectives added by the builder, by a test driver in the player's car.
 /// </summary>
+/// <remarks>
+/// The scripted driver keeps to its line and sees nothing on the road, so the city is left without
+/// traffic here: a traffic car in its way would only decide how lucky the run is, not whether the
+/// course, the race or the damage target works. The autopilot's own tests play every level among
+/// the full traffic.
+/// </remarks>
 [Collection(GameStaticsCollection.Name)]
 public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
 {
+    private const int NoTraffic = 0;
+
     public static TheoryData<int> CourseLevels() =>
         [.. ObjectiveScene.Data.Levels.Levels.Where(l => l.Task == LevelTaskKind.CheckPoint).Select(l => l.Number)];
 
@@ -31,7 +39,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
     [MemberData(nameof(CourseLevels))]
     public void CourseLevel_DrivenThroughItsCourseAndToItsFinish_IsCompletedInsideItsCountdown(int number)
     {
-        using var scene = new ObjectiveScene(number);
+        using var scene = new ObjectiveScene(number, trafficVehicles: NoTraffic);
         scene.Run(0.5f);
         var course = CheckPointHandler.instance!;
         Assert.Equal(scene.Definition.Course!.Points.Count, course.objectsList.Count);
@@ -80,7 +88,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
     [MemberData(nameof(RaceDrives))]
     public void RaceLevel_DrivenBrisklyFromTheJob_IsWon_ButNotAfterDawdling(int number, float dawdleSeconds, bool wins)
     {
-        using var scene = new ObjectiveScene(number);
+        using var scene = new ObjectiveScene(number, trafficVehicles: NoTraffic);
         scene.Run(0.5f);
         var race = scene.Definition.Race!;
         var finish = scene.Level.GetComponentInChildren<LevelCompleteTrigger>()!;
@@ -129,7 +137,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
     [MemberData(nameof(DamageLevels))]
     public void DamageLevel_TargetChasedAndRammed_IsWreckedInsideTheCountdown(int number)
     {
-        using var scene = new ObjectiveScene(number);
+        using var scene = new ObjectiveScene(number, trafficVehicles: NoTraffic);
         scene.Run(0.5f);
         var driver = scene.TakeTheWheel(80f, 40f);
         driver.Braking = 3f;
@@ -142,13 +150,14 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         Assert.Equal(1f, damage.filler.FillAmount);
 
         // Chase the target round its loop, along the streets as a driver must in the city, and
-        // straight at it once it is close with the road between clear. After each hit, and whenever
-        // the car is pinned against something, drop back for a moment and go again.
+        // straight at it once it is close with the road between clear. After each hit ease off for a
+        // moment and go again; whenever the car is pinned against something, back away first.
         var map = ObjectiveScene.Data.Map;
         var loop = scene.Definition.Target!.Route;
         var following = false;
         var fill = damage.filler.FillAmount;
         var backOffUntil = 0.0;
+        var easeUntil = 0.0;
         var replanAt = 0.0;
         var pinnedSince = double.NaN;
         var hits = 0;
@@ -161,17 +170,25 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
                     {
                         fill = damage.filler.FillAmount;
                         hits++;
-                        backOffUntil = now + 0.3;
+                        easeUntil = now + 0.5;
                     }
 
-                    pinnedSince = MathF.Abs(car.ForwardSpeed) > 0.5f || now < backOffUntil ? double.NaN : double.IsNaN(pinnedSince) ? now : pinnedSince;
+                    pinnedSince = MathF.Abs(car.ForwardSpeed) > 0.5f || now < backOffUntil || now < easeUntil ? double.NaN : double.IsNaN(pinnedSince) ? now : pinnedSince;
                     if (now - pinnedSince > 1.5)
                     {
                         backOffUntil = now + 1.2;
                         pinnedSince = double.NaN;
                     }
 
-                    if (now < backOffUntil)
+                    if (now < easeUntil && target.GameObject.ActiveSelf)
+                    {
+                        // Just struck it: ease off below its speed for a moment, so the cars part for
+                        // the next strike, and stay on its tail rather than stopping dead.
+                        driver.Enabled = true;
+                        driver.TargetSpeed = MathF.Max(0f, (target.Body!.Velocity.Length() * 3.6f) - 12f);
+                        replanAt = 0.0;
+                    }
+                    else if (now < backOffUntil)
                     {
                         driver.Enabled = false;
                         car.SetInputs(0f, 1f, 0f, false);
@@ -190,7 +207,8 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
                         driver.TargetSpeed = 80f;
                         if (inSight)
                         {
-                            driver.SetRoute([to, ahead], loop: false);
+                            // On past it along its way, unless that way turns off here: straight on would run into the buildings.
+                            driver.SetRoute(map.IsSegmentOnCarriageway(to, ahead) ? [to, ahead] : [to], loop: false);
                             following = false;
                         }
                         else if (!following)
@@ -203,11 +221,11 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
 
                     return scene.Manager.levelCompletePage.ActiveSelf || scene.Manager.levelFailPage.ActiveSelf;
                 },
-                200f),
+                (scene.Definition.Timer ?? 200) + 10f),
             $"neither page came; {hits} hits");
 
         Report(scene, jobTaken);
-        Assert.True(scene.Manager.levelCompletePage.ActiveSelf, "the countdown ran out first");
+        Assert.True(scene.Manager.levelCompletePage.ActiveSelf, $"the countdown ran out first; {hits} hits");
         Assert.Equal(20, hits);
         Assert.False(target.GameObject.ActiveSelf);
         Assert.False(damage.filler.GameObject.ActiveInHierarchy);

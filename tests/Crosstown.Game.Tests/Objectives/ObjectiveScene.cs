@@ -25,7 +25,10 @@ internal sealed class ObjectiveScene : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public ObjectiveScene(int level, int vehicle = 1)
+    /// <param name="level">The level played.</param>
+    /// <param name="vehicle">The player's vehicle, counted from 1.</param>
+    /// <param name="trafficVehicles">How many traffic cars the city gets.</param>
+    public ObjectiveScene(int level, int vehicle = 1, int trafficVehicles = InGameTrafficBuilder.DefaultVehicleCount)
     {
         GameStatics.Reset();
         CheckPointHandler.instance = null;
@@ -37,7 +40,7 @@ internal sealed class ObjectiveScene : IDisposable
         Host.AddSubsystem(store);
         store.SetSavedDefaults();
         Host.Scenes.Register(1, GameManager.MainMenuScene, BuildMenuStandIn);
-        var options = new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: vehicle);
+        var options = new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: vehicle, TrafficVehicles: trafficVehicles);
         Host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h => InGameSceneBuilder.Build(h, Content.Value, options));
         Log = Crosstown.Engine.Diagnostics.Log.Capture();
         Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);

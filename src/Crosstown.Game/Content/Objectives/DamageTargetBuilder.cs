@@ -8,8 +8,9 @@ using static Crosstown.Game.Content.Objectives.ObjectiveParts;
 namespace Crosstown.Game.Content.Objectives;
 
 /// <summary>
-/// Readies the damage target: at its start on its loop with a computer driver, its damage bar over
-/// it, and a blast of fire, smoke and flung body panels that stays off until the bar is empty.
+/// Readies the damage target: at its start on its loop with a computer driver that slows as it is
+/// battered, its damage bar over it, and a blast of fire, smoke and flung body panels that stays
+/// off until the bar is empty.
 /// </summary>
 public static class DamageTargetBuilder
 {
@@ -51,6 +52,11 @@ public static class DamageTargetBuilder
         manager.thrust = BlastThrust;
         manager.filler = DamageBarBuilder.Build(canvas, target.Transform);
         manager.blastEffect ??= BuildBlast(target.GameObject, target.Handling.BodySize);
+        var pace = target.GetComponent<BatteredPace>() ?? target.GameObject.AddComponent<BatteredPace>();
+        pace.damage = manager;
+        pace.driver = driver;
+        pace.straightSpeed = StraightSpeed;
+        pace.turnSpeed = TurnSpeed;
         return manager;
     }
 

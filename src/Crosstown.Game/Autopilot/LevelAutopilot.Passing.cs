@@ -1,0 +1,284 @@
+using System.Numerics;
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Physics;
+using Crosstown.Game.Content;
+using Crosstown.Game.Content.City;
+using Crosstown.Game.Traffic;
+using Crosstown.Vehicles;
+
+namespace Crosstown.Game.Autopilot;
+
+/// <summary>
+/// Driving round a vehicle that stands in the lane: traffic stopped far short of a red signal, or
+/// stuck nose to nose with another car, would otherwise hold the car up for as long as it stands;
+/// and overtaking a crawling one, or the race opponent, when the other lane is clear far enough.
+/// </summary>
+/// <remarks>
+/// A car queuing at a signal close ahead is waited behind, as is one on a stretch where the way
+/// turns or the other lane is not clear; the pass is made in the other lane at a walking pace and
+/// ends once the standing car is behind.
+/// </remarks>
+public sealed partial class LevelAutopilot
+{
+    /// <summary>How long a vehicle stands close in front, with the car waiting behind it, before it is driven round, s.</summary>
+    private const float StandingSeconds = 1.5f;
+
+    /// <summary>A vehicle this close in front, in metres, holds the car up.</summary>
+    private const float StandingReach = 12f;
+
+    /// <summary>A vehicle standing in the other lane up to this far beyond the one in front blocks the road with it, m.</summary>
+    private const float BlockingReach = 20f;
+
+    /// <summary>Speed past a standing vehicle, km/h.</summary>
+    private const float PassingSpeed = 22f;
+
+    /// <summary>A vehicle ahead slower than this, m/s, and well below the car's own pace, is overtaken when the way is clear.</summary>
+    private const float CrawlingVehicle = 8f;
+
+    /// <summary>The race opponent this close in front, in metres, is overtaken when the way is clear.</summary>
+    private const float RivalReach = 30f;
+
+    /// <summary>No overtaking with a junction this close ahead, m.</summary>
+    private const float JunctionClearance = 48f;
+
+    /// <summary>How long the car stays behind the race opponent before pulling out past it, s.</summary>
+    private const float RivalSeconds = 0.3f;
+
+    /// <summary>A crawling vehicle this close in front, in metres, holds the car up.</summary>
+    private const float CrawlingReach = 20f;
+
+    /// <summary>How far along the other lane must be free of vehicles before pulling out to overtake a moving one, m.</summary>
+    private const float OvertakeSight = 90f;
+
+    /// <summary>How much faster than a crawling vehicle the car overtakes it, m/s.</summary>
+    private const float OvertakeMargin = 7f;
+
+    /// <summary>How far along the other lane must be free of vehicles before pulling out, m.</summary>
+    private const float OncomingSight = 45f;
+
+    /// <summary>A signal facing the car within this distance beyond the standing vehicle means it queues for it, m.</summary>
+    private const float QueueReach = 30f;
+
+    /// <summary>The pass ends once the standing vehicle is this far behind, m.</summary>
+    private const float PassedBy = 6f;
+
+    /// <summary>Held up this long by a standing vehicle that cannot be driven round, the car backs off, s.</summary>
+    private const float GiveWaySeconds = 4f;
+
+    /// <summary>A pass that takes longer than this is given up, s.</summary>
+    private const float PassTimeout = 10f;
+
+    /// <summary>Held up this long in the other lane, the car backs out of it, s.</summary>
+    private const float PassHeldSeconds = 3f;
+
+    /// <summary>Held up again within this distance of the last place, the road counts as blocked, m.</summary>
+    private const float HeldAgainDistance = 15f;
+
+    /// <summary>How long a blocked road is kept out of the plans, s.</summary>
+    private const float BlockedSeconds = 60f;
+
+    private Vector3? _heldAt;
+    private Vector3? _blockedAt;
+    private double _blockedUntil;
+    private Rigidbody? _ahead;
+    private float _aheadDistance;
+    private Rigidbody? _passing;
+    private bool _passingBack;
+    private bool _passingMoving;
+    private float _standingTime;
+    private float _passingTime;
+    private float _passHeldTime;
+
+    /// <summary>Starts or ends a pass; true while one is under way.</summary>
+    private bool UpdatePassing(CarController car, float speed, float dt)
+    {
+        if (_passing is { } passing)
+        {
+            _passingTime += dt;
+            _passHeldTime = MathF.Abs(speed) < 0.5f ? _passHeldTime + dt : 0f;
+            var along = car.Transform.InverseTransformPoint(passing.Position).Z;
+            if (_passingMoving && along > 0f && _ahead is { } coming && Vector3.Dot(coming.Velocity, Flat(car.Transform.Forward)) < 1f)
+            {
+                // Something is coming, or standing, in the other lane while the car is not yet past: drop back in behind.
+                _passing = null;
+                return false;
+            }
+
+            if (!passing.IsAlive || along < -PassedBy || _passingTime > PassTimeout || _passHeldTime > PassHeldSeconds)
+            {
+                if (_passHeldTime > PassHeldSeconds)
+                {
+                    // Something came the other way: back out and look again.
+                    _reverseTime = ReverseSeconds;
+                }
+
+                _passing = null;
+                return false;
+            }
+
+            return true;
+        }
+
+        var aheadSpeed = _ahead is { IsAlive: true } seen ? seen.Velocity.Length() : float.PositiveInfinity;
+        var standing = aheadSpeed < 0.5f && _aheadDistance < StandingReach && MathF.Abs(speed) < 1f;
+        if (standing && OutOfLaneFacing(car))
+        {
+            // Caught in the other lane by a car that stopped for the sight of this one: back into the
+            // car's own lane past it, which the way ahead leads along.
+            _passing = _ahead;
+            _passingBack = true;
+            _passingMoving = false;
+            _passingTime = 0f;
+            _passHeldTime = 0f;
+            _standingTime = 0f;
+            Log.Info("autopilot: back into its own lane past an oncoming car");
+            return true;
+        }
+
+        var rival = _ahead is not null && ReferenceEquals(_ahead, _opponent?.Body);
+        var slower = (_goalSpeed / 3.6f) - aheadSpeed;
+        var crawling = !standing
+            && ((aheadSpeed < CrawlingVehicle && slower > CrawlingVehicle * 0.5f && _aheadDistance < CrawlingReach)
+                || (rival && slower > OvertakeMargin * 0.5f && _aheadDistance < RivalReach));
+        _standingTime = standing || crawling ? _standingTime + dt : 0f;
+        if (_standingTime < (rival ? RivalSeconds : StandingSeconds))
+        {
+            return false;
+        }
+
+        if (QueuesAtSignal(car) || GoalJustBeyond(car))
+        {
+            _standingTime = 0f;
+            return false;
+        }
+
+        var lane = OtherLane(car, crawling ? OvertakeSight : OncomingSight);
+        if (!StraightAhead(car, crawling ? OvertakeSight * 0.6f : 0f) || lane != LaneState.Clear || (crawling && JunctionAhead(car)))
+        {
+            if (standing && _standingTime > GiveWaySeconds)
+            {
+                // Stuck nose to nose, or behind a car standing in a junction: back off, which lets a
+                // car that stands for the sight of this one drive on, and come again. Held up at the
+                // same place a second time, the road is blocked: turn round and go another way.
+                _standingTime = 0f;
+                _reverseTime = ReverseSeconds;
+                var position = Flat(car.Transform.Position);
+                if (lane == LaneState.Standing || (_heldAt is { } before && Vector3.Distance(before, position) < HeldAgainDistance))
+                {
+                    _blockedAt = Flat(_ahead!.Position);
+                    _blockedUntil = Host.Time.FrameTime + BlockedSeconds;
+                    _heldAt = null;
+                    Log.Info("autopilot: the road is blocked, going another way");
+                }
+                else
+                {
+                    _heldAt = position;
+                    Log.Info("autopilot: held up by a standing vehicle, backing off");
+                }
+            }
+
+            return false;
+        }
+
+        _passing = _ahead;
+        _passingBack = false;
+        _passingMoving = crawling;
+        _passingTime = 0f;
+        _passHeldTime = 0f;
+        _standingTime = 0f;
+        Log.Info(crawling ? "autopilot: overtaking a crawling vehicle" : "autopilot: driving round a standing vehicle");
+        return true;
+    }
+
+    /// <summary>
+    /// The crate, checkpoint or stop the car is making for lies in this lane just past the vehicle in
+    /// front: pulling out would drive by it.
+    /// </summary>
+    private bool GoalJustBeyond(CarController car)
+    {
+        var forward = Flat(car.Transform.Forward);
+        var toGoal = _goalPlace - Flat(car.Transform.Position);
+        var along = Vector3.Dot(toGoal, forward);
+        return along > 0f && along < _aheadDistance + OvertakeSight * 0.6f && MathF.Abs(Vector3.Cross(forward, toGoal).Y) < CityMap.LaneWidth;
+    }
+
+    /// <summary>The car is out of its lane on the way, nose to nose with the vehicle in front.</summary>
+    private bool OutOfLaneFacing(CarController car)
+    {
+        var position = Flat(car.Transform.Position);
+        var forward = Flat(car.Transform.Forward);
+        var offLane = Vector3.Distance(position, _route.LookAhead(position, 0f)) > CityMap.LaneWidth * 0.6f;
+        return offLane && _ahead is { } ahead && Vector3.Dot(Flat(ahead.Transform.Forward), forward) < -0.5f;
+    }
+
+    /// <summary>
+    /// A junction lies close ahead, where a car turning in from the side street would meet the car
+    /// head on in the other lane before it could see it.
+    /// </summary>
+    private bool JunctionAhead(CarController car)
+    {
+        var position = Flat(car.Transform.Position);
+        var forward = Flat(car.Transform.Forward);
+        for (var along = CityMap.CellSize; along <= JunctionClearance; along += CityMap.CellSize * 0.5f)
+        {
+            if (Map.TryGetCell(position + (forward * along), out var cell) && cell.Kind == CityCellKind.Junction)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A signal faces the car a little beyond the standing vehicle: it is a queue, waited in.</summary>
+    private bool QueuesAtSignal(CarController car)
+    {
+        var forward = Flat(car.Transform.Forward);
+        return Physics.Raycast(SensingOrigin(car, forward), forward, _aheadDistance + QueueReach, out var hit, 1 << CityLayers.SignalHeads)
+            && FacesThisWay(hit.GameObject, forward);
+    }
+
+    /// <summary>The speed for a pass under way: a walking pace round a standing car, well over the speed of a crawling one.</summary>
+    private float PassingPace() =>
+        !_passingMoving || _passing is not { } passing ? PassingSpeed / 3.6f
+        : ReferenceEquals(passing, _opponent?.Body) ? float.PositiveInfinity
+        : passing.Velocity.Length() + OvertakeMargin;
+
+    /// <summary>The way goes on straight past the vehicle in front, so the other lane leads past it.</summary>
+    private bool StraightAhead(CarController car, float reach)
+    {
+        var position = Flat(car.Transform.Position);
+        var forward = Flat(car.Transform.Forward);
+        var beyond = _route.LookAhead(position, MathF.Max(reach, _aheadDistance + (car.Handling.BodySize.Z * 2f) + PassedBy)) - position;
+        var across = Vector3.Cross(forward, beyond).Y;
+        return Vector3.Dot(beyond, forward) > 0f && MathF.Abs(across) < CityMap.LaneOffset;
+    }
+
+    private enum LaneState
+    {
+        Clear,
+        Oncoming,
+
+        /// <summary>A vehicle stands in the other lane too, close by: the road is blocked.</summary>
+        Standing,
+    }
+
+    private LaneState OtherLane(CarController car, float sight)
+    {
+        var forward = Flat(car.Transform.Forward);
+        var origin = SensingOrigin(car, forward) - (CityMap.RightOf(forward) * CityMap.LaneWidth);
+        if (!Physics.Raycast(origin, forward, sight, out var hit, TrafficLayers.SensingMask) || hit.Rigidbody is not { } body || ReferenceEquals(body, car.Body))
+        {
+            return LaneState.Clear;
+        }
+
+        return hit.Distance < _aheadDistance + BlockingReach && body.Velocity.LengthSquared() < 0.25f ? LaneState.Standing : LaneState.Oncoming;
+    }
+
+    private static Vector3 SensingOrigin(CarController car, Vector3 forward)
+    {
+        var origin = car.Transform.Position + (forward * ((car.Handling.BodySize.Z * 0.5f) + 0.3f));
+        origin.Y = car.Transform.Position.Y - (car.Handling.BodySize.Y * 0.5f) + 0.8f;
+        return origin;
+    }
+}

@@ -1,0 +1,39 @@
+using Crosstown.Engine.Core;
+using Crosstown.Game.Objectives;
+using Crosstown.Vehicles;
+
+namespace Crosstown.Game.Content.Objectives;
+
+/// <summary>
+/// Slows the damage target as its damage bar empties: a battered car limps, so every hit makes the
+/// next one easier to land, and a chase that has worn it down is not lost to one missed corner.
+/// </summary>
+public sealed class BatteredPace : Component
+{
+    /// <summary>The share of its full pace the target keeps with an empty bar.</summary>
+    public const float WreckedPace = 0.55f;
+
+    /// <summary>The target's damage, read each step.</summary>
+    public AiCarManager damage = null!;
+
+    /// <summary>The target's driver, whose straight and corner speeds are set from the damage.</summary>
+    public AiDriver driver = null!;
+
+    /// <summary>Speed on straights with a full bar, km/h.</summary>
+    public float straightSpeed;
+
+    /// <summary>Speed through a right-angle corner with a full bar, km/h.</summary>
+    public float turnSpeed;
+
+    protected override void OnFixedUpdate()
+    {
+        if (damage.filler is not { IsAlive: true } bar)
+        {
+            return;
+        }
+
+        var pace = WreckedPace + ((1f - WreckedPace) * Math.Clamp(bar.FillAmount, 0f, 1f));
+        driver.TargetSpeed = straightSpeed * pace;
+        driver.CornerSpeed = turnSpeed * pace;
+    }
+}
