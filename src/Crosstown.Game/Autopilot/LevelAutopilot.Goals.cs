@@ -83,9 +83,16 @@ public sealed partial class LevelAutopilot
             return at;
         }
 
+        var speed = target.Body?.Velocity.Length() ?? 0f;
+        if (speed < InterceptTargetSpeed * 0.4f)
+        {
+            // Held up or pinned somewhere: it is not coming round, go for it where it is.
+            return at;
+        }
+
         var route = driver.Route;
         var from = Ground(car.Transform.Position);
-        var targetSpeed = MathF.Max(target.Body?.Velocity.Length() ?? 0f, InterceptTargetSpeed);
+        var targetSpeed = MathF.Max(speed, InterceptTargetSpeed);
         var along = 0f;
         var index = route.NextIndex % route.Count;
         var previous = at;

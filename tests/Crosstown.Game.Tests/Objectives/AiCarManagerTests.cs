@@ -182,10 +182,12 @@ public sealed class AiCarManagerTests
         }
 
         var unhurt = SpeedAfterFourSeconds(0);
-        var battered = SpeedAfterFourSeconds(15);
+        var battered = SpeedAfterFourSeconds(18);
 
+        // Eighteen hits leave a tenth of the bar: the pace is nearly down to the wrecked one.
+        var pace = BatteredPace.WreckedPace + ((1f - BatteredPace.WreckedPace) * 0.1f);
         Assert.InRange(unhurt, DamageTargetBuilder.StraightSpeed / 3.6f * 0.85f, DamageTargetBuilder.StraightSpeed / 3.6f * 1.1f);
-        Assert.InRange(battered / unhurt, BatteredPace.WreckedPace * 0.9f, 0.8f);
+        Assert.InRange(battered / unhurt, pace * 0.9f, pace * 1.06f);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Crosstown.Game.Content.Objectives;
 public sealed class BatteredPace : Component
 {
     /// <summary>The share of its full pace the target keeps with an empty bar.</summary>
-    public const float WreckedPace = 0.55f;
+    public const float WreckedPace = 0.7f;
 
     /// <summary>The target's damage, read each step.</summary>
     public AiCarManager damage = null!;

@@ -15,9 +15,9 @@ namespace Crosstown.Game.Content.Objectives;
 public static class DamageTargetBuilder
 {
     /// <summary>The target's speed on straights, km/h: slow enough to catch, quick enough to chase.</summary>
-    public const float StraightSpeed = 36f;
+    public const float StraightSpeed = 30f;
 
-    public const float TurnSpeed = 22f;
+    public const float TurnSpeed = 20f;
 
     /// <summary>
     /// Braking the target plans with before its corners, m/s²: gentle, so it starts slowing well
