@@ -74,6 +74,7 @@ public sealed partial class LevelAutopilot
     private float _standTime;
     private float _lastHealth = float.NaN;
     private Vector3? _lastOnRoad;
+    private bool _tryOtherExit;
 
     protected override void OnFixedUpdate()
     {
@@ -98,6 +99,7 @@ public sealed partial class LevelAutopilot
         if (Map.IsOnCarriageway(car.Transform.Position))
         {
             _lastOnRoad = Flat(car.Transform.Position);
+            _tryOtherExit = false;
         }
 
         if (Result is not null || _goal == GoalKind.Hold)
@@ -137,7 +139,7 @@ public sealed partial class LevelAutopilot
         _replan = false;
         var position = car.Transform.Position;
         var blocked = _blockedAt is { } block && Host.Time.FrameTime < _blockedUntil ? block : (Vector3?)null;
-        if (!Map.IsOnRoad(position) && _lastOnRoad is { } back)
+        if (!Map.IsOnRoad(position) && _lastOnRoad is { } back && !_tryOtherExit)
         {
             // Pushed or run off the street, among the buildings or into the park: out the way it came.
             LanePlanner.Plan(Map, back, back - Flat(position), _goalPlace, _points, blocked);
@@ -348,9 +350,13 @@ public sealed partial class LevelAutopilot
         var aim = _goal == GoalKind.Ram && _target is { } target ? target.Transform.Position : _route.LookAhead(car.Transform.Position, LookAhead);
         var steer = SteerTowards(car, aim);
         car.SetInputs(0f, 1f, steer < 0f ? 1f : -1f, false);
-        if (_reverseTime <= 0f && _goal != GoalKind.Ram)
+        // A ram keeps its aim through a back-off on the street; off it (pushed into a plot in the
+        // fight) the way out is planned afresh, or the car would back and charge the same wall forever.
+        var offRoad = !Map.IsOnRoad(car.Transform.Position);
+        if (_reverseTime <= 0f && (_goal != GoalKind.Ram || offRoad))
         {
             _replan = true;
+            _tryOtherExit = offRoad && !_tryOtherExit;
         }
     }
 
