@@ -11,7 +11,8 @@ namespace Crosstown.Game.Tests.Level;
 
 /// <summary>
 /// The game's process-wide values, which outlive scenes and so outlive tests too. Tests that touch
-/// them run one at a time in <see cref="GameStaticsCollection"/> and start from process-start values.
+/// them run one at a time (the game tests' statics collection, the soak collection) and start from
+/// process-start values. The soak tests compile this same file.
 /// </summary>
 internal static class GameStatics
 {
@@ -34,6 +35,7 @@ internal static class GameStatics
         PageHandler._instance = null;
         AudioClipManager.ResetCache();
         CheckPointHandler.instance = null;
+        PlayEffects.instance = null;
         MiniMapController.mapObjects.Clear();
         LookAt.instance = null;
         LookAt.courseSource = LookAt.DefaultCourse;

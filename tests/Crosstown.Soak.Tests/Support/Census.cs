@@ -1,3 +1,4 @@
+using Crosstown.Game.Tests.Level;
 using System.Globalization;
 using System.Reflection;
 using Crosstown.Engine.Audio;

@@ -1,3 +1,4 @@
+using Crosstown.Game.Tests.Level;
 using System.Globalization;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
