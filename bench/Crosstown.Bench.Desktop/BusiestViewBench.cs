@@ -4,6 +4,9 @@ using System.Numerics;
 using Crosstown.Desktop.Autoplay;
 using Crosstown.Desktop.Rendering;
 using Crosstown.Desktop.Ui;
+using Crosstown.Desktop.Window;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Rendering;
 using Crosstown.Game.Content;
 using Raylib_cs;
 
@@ -31,6 +34,13 @@ internal static class BusiestViewBench
     public static int Run(double seconds, string? screenshotPath)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // The game's own multisampling; no vsync, so the figure is how fast frames can be made.
+        using (var settings = new EngineHost())
+        {
+            Raylib.SetConfigFlags(WindowFlags.For(RenderingSystem.For(settings), forPlayer: false));
+        }
+
         Raylib.InitWindow(Width, Height, "Crosstown bench");
         if (!Raylib.IsWindowReady())
         {

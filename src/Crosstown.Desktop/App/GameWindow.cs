@@ -42,13 +42,7 @@ internal sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (RenderingSystem.For(_host).AntiAliasingSamples > 0)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags.For(RenderingSystem.For(_host), forPlayer: true));
         Raylib.InitWindow(options.Width, options.Height, "Crosstown");
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
