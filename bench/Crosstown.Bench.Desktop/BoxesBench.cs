@@ -176,6 +176,7 @@ internal static unsafe class BoxesBench
         private readonly Matrix4x4[] _matrices = new Matrix4x4[Boxes];
         private readonly Raylib_cs.Color[] _colors = new Raylib_cs.Color[Boxes];
         private readonly Camera3D _view = new(new Vector3(0f, 30f, -45f), new Vector3(0f, 0f, 20f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        private readonly ForwardLights _noLights = new();
         private Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
 
         public Bare(LitShader shader)
@@ -206,8 +207,10 @@ internal static unsafe class BoxesBench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(135, 184, 230, 255));
             Raylib.BeginMode3D(_view);
-            _shader.SetScene(_view.Position, Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.4f)), Vector3.One, new Vector3(0.35f), new Vector3(0.5f), 0.01f);
-            _shader.SetSurface(Vector2.Zero, Vector2.One, false);
+            _shader.SetScene(new SceneLighting(_view.Position, Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.4f)), Vector3.One, new Vector3(0.35f), new Vector3(0.175f), new Vector3(0.5f), 0.01f));
+            _shader.ClearShadows();
+            _shader.SetLights(_noLights);
+            _shader.SetSurface(Vector2.Zero, Vector2.One, false, EngineColor.Black);
             for (var i = 0; i < Boxes; i++)
             {
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = _colors[i];

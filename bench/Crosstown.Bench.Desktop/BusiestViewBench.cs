@@ -26,6 +26,7 @@ internal static class BusiestViewBench
     public const int Height = 720;
     private const int Level = 8;
     private const int Rounds = 3;
+    private const int Blocks = 4;
 
     private const float EyeHeight = 80f;
     private const float EyeBack = 70f;
@@ -57,21 +58,34 @@ internal static class BusiestViewBench
             (eye, look, chosenDraws) = BusiestView(scout);
         }
 
+        // High and low take turns in short blocks over the same scene, the first of each round
+        // swapping, so a slow patch of the shared machine falls on both alike.
+        var high = new Tally();
         var withTraffic = new Tally();
         var without = new Tally();
+        var block = seconds / (3 * Rounds * Blocks);
         for (var round = 0; round < Rounds; round++)
         {
             using (var busy = new LevelWindow(font, shader, Level, InGameTrafficBuilder.DefaultVehicleCount))
             {
-                withTraffic.Add(busy.Measure(eye, look, seconds / (2 * Rounds)));
+                for (var turn = 0; turn < 2 * Blocks; turn++)
+                {
+                    var highNow = (turn + round) % 2 == 0;
+                    (highNow ? high : withTraffic).Add(busy.Measure(eye, look, block, highNow ? GraphicsQuality.High : GraphicsQuality.Low));
+                }
+
                 if (round == 0 && screenshotPath is not null)
                 {
-                    busy.Screenshot(screenshotPath);
+                    busy.Screenshot(screenshotPath, GraphicsQuality.High);
+                    busy.Screenshot(Path.ChangeExtension(screenshotPath, null) + "-low.png", GraphicsQuality.Low);
                 }
             }
 
             using var empty = new LevelWindow(font, shader, Level, 0);
-            without.Add(empty.Measure(eye, look, seconds / (2 * Rounds)));
+            for (var turn = 0; turn < Blocks; turn++)
+            {
+                without.Add(empty.Measure(eye, look, block, GraphicsQuality.Low));
+            }
         }
 
         shader.Dispose();
@@ -81,7 +95,9 @@ internal static class BusiestViewBench
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"busiest: level {Level} at {Width}x{Height}, camera at x {eye.X:0} y {eye.Y:0} z {eye.Z:0} looking to x {look.X:0} z {look.Z:0} ({chosenDraws} meshes drawn when chosen): " +
-            $"with {InGameTrafficBuilder.DefaultVehicleCount} cars of traffic {withTraffic.MeanMilliseconds:F2} ms per frame ({withTraffic.MeanDraws:F0} meshes drawn, {withTraffic.BytesPerFrame:F1} bytes allocated per frame), " +
+            $"graphics high {high.MeanMilliseconds:F2} ms per frame ({high.MeanDraws:F0} meshes drawn, {high.MeanCasters:F0} into the sun's shadow map, {high.BytesPerFrame:F1} bytes allocated per frame), " +
+            $"low {withTraffic.MeanMilliseconds:F2} ms, high over low {high.MeanMilliseconds / withTraffic.MeanMilliseconds:F3} (goal <= 1.3); " +
+            $"at low with {InGameTrafficBuilder.DefaultVehicleCount} cars of traffic {withTraffic.MeanMilliseconds:F2} ms per frame ({withTraffic.MeanDraws:F0} meshes drawn, {withTraffic.BytesPerFrame:F1} bytes allocated per frame), " +
             $"without traffic {without.MeanMilliseconds:F2} ms ({without.MeanDraws:F0} drawn, {without.BytesPerFrame:F1} bytes); " +
             $"traffic adds {withTraffic.MeanMilliseconds - without.MeanMilliseconds:F2} ms, ratio {withTraffic.MeanMilliseconds / without.MeanMilliseconds:F3}"));
         return 0;
@@ -122,8 +138,11 @@ internal static class BusiestViewBench
         private double _seconds;
         private long _bytes;
         private long _draws;
+        private long _casters;
 
         public double MeanMilliseconds => _seconds * 1000.0 / _frames;
+
+        public double MeanCasters => (double)_casters / _frames;
 
         public double BytesPerFrame => (double)_bytes / _frames;
 
@@ -135,6 +154,7 @@ internal static class BusiestViewBench
             _seconds += round.Seconds;
             _bytes += round.Bytes;
             _draws += round.Draws;
+            _casters += round.Casters;
         }
     }
 }

@@ -50,7 +50,7 @@ internal sealed class LevelWindow : IDisposable
         }
     }
 
-    public readonly record struct Measured(long Frames, double Seconds, long Bytes, long Draws);
+    public readonly record struct Measured(long Frames, double Seconds, long Bytes, long Draws, long Casters);
 
     /// <summary>The meshes drawn by one frame with the camera at <paramref name="eye"/>.</summary>
     public int DrawsAt(Vector3 eye, Vector3 look)
@@ -61,8 +61,9 @@ internal sealed class LevelWindow : IDisposable
     }
 
     /// <summary>Frames for <paramref name="seconds"/> with the camera held at the pose, the first few untimed.</summary>
-    public Measured Measure(Vector3 eye, Vector3 look, double seconds)
+    public Measured Measure(Vector3 eye, Vector3 look, double seconds, GraphicsQuality quality)
     {
+        RenderingSystem.For(_host).GraphicsQuality = quality;
         Hold(eye, look);
         for (var i = 0; i < 10; i++)
         {
@@ -70,6 +71,7 @@ internal sealed class LevelWindow : IDisposable
         }
 
         var draws = 0L;
+        var casters = 0L;
         var frames = 0L;
         var watch = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -77,15 +79,17 @@ internal sealed class LevelWindow : IDisposable
         {
             Frame();
             draws += _renderer.DrawCalls;
+            casters += _renderer.ShadowCasters;
             frames++;
         }
 
-        return new Measured(frames, watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before, draws);
+        return new Measured(frames, watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before, draws, casters);
     }
 
     /// <summary>Draws one more frame and saves the window's picture of it.</summary>
-    public void Screenshot(string path)
+    public void Screenshot(string path, GraphicsQuality quality)
     {
+        RenderingSystem.For(_host).GraphicsQuality = quality;
         Frame();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, path);

@@ -6,6 +6,7 @@ using Crosstown.Desktop.Scripting;
 using Crosstown.Desktop.Ui;
 using Crosstown.Desktop.Window;
 using Crosstown.Engine.Core;
+using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
 using Raylib_cs;
 
@@ -60,6 +61,7 @@ internal sealed class GameWindow : IDisposable
 
         _font = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
         _shader = LitShader.Load();
+        SuggestGraphicsQuality(RenderingSystem.For(_host));
         _renderer = new RaylibRenderer(_host, _shader);
         _ui = new RaylibUi(_host, _font, _renderer.Textures);
         _input = new RaylibInput(_host.Input);
@@ -112,6 +114,15 @@ internal sealed class GameWindow : IDisposable
         _shader.Dispose();
         _font.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>Software drawing cannot afford sun shadows at a playable rate: it gets the low quality unless the player chose.</summary>
+    private static void SuggestGraphicsQuality(RenderingSystem rendering)
+    {
+        var name = OpenGl.RendererName();
+        var software = GraphicsProbe.IsSoftwareRenderer(name);
+        rendering.SuggestedGraphicsQuality = software ? GraphicsQuality.Low : GraphicsQuality.High;
+        Log.Info($"graphics: {(name.Length > 0 ? name : "an unnamed renderer")}{(software ? ", drawing in software" : string.Empty)}; graphics quality {(rendering.GraphicsQuality == GraphicsQuality.High ? "high" : "low")}");
     }
 
     private void ReportScreenSize()

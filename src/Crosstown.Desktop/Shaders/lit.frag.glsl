@@ -4,32 +4,108 @@ in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
+in vec3 fragShadow;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
+uniform sampler2DShadow shadowMap;
 
 uniform vec3 viewPos;
 uniform vec3 sunDir;        // the way the sunlight travels, normalised
 uniform vec3 sunColor;      // colour times intensity
-uniform vec3 ambientColor;
+uniform vec3 ambientColor;  // light from the sky, on faces looking up
+uniform vec3 groundColor;   // light from the ground, on faces looking down
 uniform vec3 fogColor;
 uniform float fogDensity;   // exponential fog per metre, as the engine's fog model; 0 switches it off
 uniform float unlit;        // 1: colour as is (lamps, signs), no light and no fog; 0: lit
+uniform vec3 emission;      // light the surface gives off, times its own colour
+
+uniform float shadowOn;     // 1: this camera's pass has a shadow map
+uniform float shadowTexel;  // one texel of the map, in map units
+uniform float shadowBias;   // depth, in map units, that still counts as the caster itself
+uniform float shadowFar;    // metres from the eye where the shadows have faded out
+
+#define MAX_SPOTS 2
+#define MAX_POINTS 4
+uniform int spotCount;
+uniform vec3 spotPos[MAX_SPOTS];
+uniform vec3 spotDir[MAX_SPOTS];
+uniform vec3 spotColor[MAX_SPOTS];
+uniform vec3 spotShape[MAX_SPOTS];  // range, cosine of the cone's edge, cosine where its edge starts to soften
+uniform int pointCount;
+uniform vec3 pointPos[MAX_POINTS];
+uniform vec3 pointColor[MAX_POINTS];
+uniform float pointRange[MAX_POINTS];
 
 out vec4 finalColor;
 
+// Four hardware-filtered lookups half a texel apart: each compares and blends a 2×2 block, so the
+// edge of a shadow fades over about two texels instead of stepping.
+float SunVisibility(float facing, float distance)
+{
+    if (shadowOn < 0.5 || facing <= 0.0 || distance >= shadowFar)
+    {
+        return 1.0;
+    }
+
+    vec3 p = fragShadow;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+    {
+        return 1.0;
+    }
+
+    // Faces turned almost edge-on to the sun reach further through a texel: bias them more.
+    float depth = p.z - shadowBias * (1.0 + 2.0 * (1.0 - facing));
+    float o = shadowTexel * 0.5;
+    float lit = texture(shadowMap, vec3(p.xy + vec2(-o, -o), depth))
+              + texture(shadowMap, vec3(p.xy + vec2(o, -o), depth))
+              + texture(shadowMap, vec3(p.xy + vec2(-o, o), depth))
+              + texture(shadowMap, vec3(p.xy + vec2(o, o), depth));
+    float fade = smoothstep(shadowFar * 0.8, shadowFar, distance);
+    return mix(lit * 0.25, 1.0, fade);
+}
+
+// Falls to nothing at the range without a hard rim; the square root of the facing term lets a beam
+// along the road still light it.
+vec3 Reach(vec3 toLight, float range, vec3 normal, vec3 color)
+{
+    float d = length(toLight);
+    float k = clamp(1.0 - (d * d) / (range * range), 0.0, 1.0);
+    float facing = max(dot(normal, toLight / max(d, 0.0001)), 0.0);
+    return color * (k * k) * sqrt(facing);
+}
+
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec4 texel = texture(texture0, fragTexCoord);
+    vec4 base = texel * colDiffuse * fragColor;
+    if (unlit > 0.5)
+    {
+        finalColor = base;
+        return;
+    }
+
     vec3 normal = normalize(fragNormal);
-
-    // Light from behind a face adds nothing; the ambient term keeps the shaded sides readable.
-    float diffuse = max(dot(normal, -sunDir), 0.0);
-    vec3 lit = base.rgb * (ambientColor + sunColor * diffuse);
-
     float distance = length(viewPos - fragPosition);
-    float visibility = exp(-fogDensity * distance);
-    lit = mix(fogColor, lit, clamp(visibility, 0.0, 1.0));
 
-    finalColor = vec4(mix(lit, base.rgb, unlit), base.a);
+    float facing = dot(normal, -sunDir);
+    vec3 light = mix(groundColor, ambientColor, normal.y * 0.5 + 0.5);
+    light += sunColor * max(facing, 0.0) * SunVisibility(facing, distance);
+
+    for (int i = 0; i < spotCount; i++)
+    {
+        vec3 toLight = spotPos[i] - fragPosition;
+        float along = dot(normalize(-toLight), spotDir[i]);
+        float cone = smoothstep(spotShape[i].y, spotShape[i].z, along);
+        light += Reach(toLight, spotShape[i].x, normal, spotColor[i]) * cone;
+    }
+
+    for (int i = 0; i < pointCount; i++)
+    {
+        light += Reach(pointPos[i] - fragPosition, pointRange[i], normal, pointColor[i]);
+    }
+
+    vec3 lit = base.rgb * light + emission * texel.rgb * fragColor.rgb;
+    float visibility = exp(-fogDensity * distance);
+    finalColor = vec4(mix(fogColor, lit, clamp(visibility, 0.0, 1.0)), base.a);
 }

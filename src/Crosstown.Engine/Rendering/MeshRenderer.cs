@@ -5,4 +5,10 @@ namespace Crosstown.Engine.Rendering;
 public sealed class MeshRenderer : Renderer
 {
     public Mesh? Mesh { get; set; }
+
+    /// <summary>
+    /// Whether the mesh darkens what lies beyond it from the sun, where the renderer draws sun shadows.
+    /// Ground, road and markings leave it off: nothing lies under them to shade.
+    /// </summary>
+    public bool CastShadows { get; set; } = true;
 }

@@ -1,13 +1,15 @@
 using System.Globalization;
 using Crosstown.Engine.Core;
+using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
-/// The settings page's display choices (full screen, interface size), kept in <c>settings.json</c>
-/// rather than the preference store. The desktop listens to <see cref="Changed"/> and applies them.
+/// The settings page's display choices (full screen, interface size, graphics quality), kept in
+/// <c>settings.json</c> rather than the preference store. The graphics quality takes effect on the
+/// next frame drawn; the desktop listens to <see cref="Changed"/> and applies the others.
 /// </summary>
 public sealed class DisplayOptions : Component
 {
@@ -16,6 +18,7 @@ public sealed class DisplayOptions : Component
 
     public Text? fullScreenText;
     public Text? uiScaleText;
+    public Text? graphicsText;
 
     private GameSettings? _settings;
 
@@ -48,6 +51,15 @@ public sealed class DisplayOptions : Component
         Apply();
     }
 
+    /// <summary>Switches between the low and the high graphics quality, and keeps the choice.</summary>
+    public void ToggleGraphicsQuality()
+    {
+        var rendering = RenderingSystem.For(Host);
+        rendering.GraphicsQuality = rendering.GraphicsQuality == GraphicsQuality.High ? GraphicsQuality.Low : GraphicsQuality.High;
+        Settings.GraphicsQuality = rendering.GraphicsQuality;
+        Apply();
+    }
+
     protected override void OnEnable() => ShowValues();
 
     private void Apply()
@@ -62,6 +74,11 @@ public sealed class DisplayOptions : Component
         if (fullScreenText is not null)
         {
             fullScreenText.Value = Settings.FullScreen ? "ON" : "OFF";
+        }
+
+        if (graphicsText is not null)
+        {
+            graphicsText.Value = RenderingSystem.For(Host).GraphicsQuality == GraphicsQuality.High ? "HIGH" : "LOW";
         }
 
         if (uiScaleText is not null)

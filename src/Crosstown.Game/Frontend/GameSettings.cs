@@ -2,12 +2,14 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Rendering;
 
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
 /// The player's and the build's settings, kept in <c>settings.json</c> in the data folder beside the
-/// preference store: the display choices of the settings page, and the advertising and store-link
+/// preference store: the display choices of the settings page (full screen, interface size, graphics
+/// quality), and the advertising and store-link
 /// values that differ between builds (application key, package identifier, store address, developer
 /// name).
 /// </summary>
@@ -41,6 +43,7 @@ public sealed class GameSettings
         _variableAppKey = string.IsNullOrEmpty(variableAppKey) ? null : variableAppKey;
         FullScreen = ReadFlag(document, "fullScreen");
         UiScale = ReadNumber(document, "uiScale", 1f);
+        GraphicsQuality = ReadQuality(document, "graphicsQuality");
         PackageName = ReadText(document, "packageName", DefaultPackageName);
         StoreAddress = ReadText(document, "storeAddress", DefaultStoreAddress);
         DeveloperName = ReadText(document, "developerName", DefaultDeveloperName);
@@ -58,6 +61,12 @@ public sealed class GameSettings
         get => _uiScale;
         set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
     }
+
+    /// <summary>
+    /// The graphics quality the player chose ("low" or "high" in the file); null until they choose,
+    /// which leaves it to the machine: high unless the drawing is done in software.
+    /// </summary>
+    public GraphicsQuality? GraphicsQuality { get; set; }
 
     /// <summary>The advertising application key: the variable's when set, else the file's, else empty.</summary>
     public string AdAppKey => _variableAppKey ?? _fileAppKey;
@@ -107,6 +116,10 @@ public sealed class GameSettings
     {
         _document["fullScreen"] = FullScreen;
         _document["uiScale"] = Math.Round(UiScale, 2);
+        if (GraphicsQuality is { } quality)
+        {
+            _document["graphicsQuality"] = QualityName(quality);
+        }
         var temporary = FilePath + ".tmp";
         try
         {
@@ -132,7 +145,7 @@ public sealed class GameSettings
     /// <summary>The settings without the application key, which is a secret.</summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"fullScreen={FullScreen} uiScale={UiScale} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
+        $"fullScreen={FullScreen} uiScale={UiScale} graphicsQuality={(GraphicsQuality is { } quality ? QualityName(quality) : "auto")} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
 
     // An entry of the wrong type gives one line naming it, never its value (the key is a secret),
     // and its default; the file itself is left as it is until the player changes a setting.
@@ -183,6 +196,30 @@ public sealed class GameSettings
         WrongType(name, "a number");
         return fallback;
     }
+
+    private static GraphicsQuality? ReadQuality(JsonObject document, string name)
+    {
+        if (!document.TryGetPropertyValue(name, out var node) || node is null)
+        {
+            return null;
+        }
+
+        if (node is JsonValue value && value.TryGetValue(out string? text))
+        {
+            switch (text)
+            {
+                case "low":
+                    return Engine.Rendering.GraphicsQuality.Low;
+                case "high":
+                    return Engine.Rendering.GraphicsQuality.High;
+            }
+        }
+
+        WrongType(name, "\"low\" or \"high\"");
+        return null;
+    }
+
+    private static string QualityName(GraphicsQuality quality) => quality == Engine.Rendering.GraphicsQuality.Low ? "low" : "high";
 
     private static void WrongType(string name, string expected) =>
         Log.Warning($"settings.json: entry \"{name}\" must be {expected}; its default is used");

@@ -1,0 +1,136 @@
+using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Crosstown.Engine.Rendering.Camera;
+using RaylibMaterial = Raylib_cs.Material;
+
+namespace Crosstown.Desktop.Rendering;
+
+/// <summary>The sun's shadow map: made when the high graphics quality first asks for it, drawn before each perspective camera's pass.</summary>
+internal sealed unsafe partial class RaylibRenderer
+{
+    /// <summary>Texels on a side of the sun's map.</summary>
+    public const int ShadowMapSize = 2048;
+
+    /// <summary>How far from the eye the sun's shadows reach, metres; they fade out over the last fifth.</summary>
+    public const float ShadowDistance = 90f;
+
+    // A few centimetres of depth still count as the caster itself: the back faces drawn into the map
+    // keep lit faces clean, so the bias only has to cover rounding, and a wheel's shadow meets its tyre.
+    private const float ShadowBiasMetres = 0.03f;
+
+    private DepthShader? _depthShader;
+    private RaylibMaterial _depthMaterial;
+    private ShadowMap? _shadowMap;
+    private uint _noShadowTexture;
+    private bool _shadowsUnavailable;
+
+    /// <summary>Meshes drawn into the sun's map in the last frame.</summary>
+    public int ShadowCasters { get; private set; }
+
+    /// <summary>Whether <paramref name="camera"/>'s pass gets the sun's shadows.</summary>
+    private bool WantsSunShadows(EngineCamera camera, RenderingSystem rendering) =>
+        rendering.GraphicsQuality == GraphicsQuality.High && !camera.Orthographic && !_shadowsUnavailable && rendering.Sun is { Intensity: > 0f };
+
+    /// <summary>
+    /// The lit shader's shadow sampler must always have a comparing depth texture on its unit,
+    /// or the driver refuses to draw; without shadows it is this 1×1 one, never read.
+    /// </summary>
+    private void BindNoShadow()
+    {
+        if (_noShadowTexture == 0)
+        {
+            _noShadowTexture = Rlgl.LoadTextureDepth(1, 1, false);
+            OpenGl.MakeShadowComparing(_noShadowTexture);
+        }
+
+        _material.Maps[(int)LitShader.ShadowMapSlot].Texture = new Raylib_cs.Texture2D { Id = _noShadowTexture, Width = 1, Height = 1, Mipmaps = 1 };
+        _shader.ClearShadows();
+    }
+
+    /// <summary>Draws the casters into the sun's map for <paramref name="camera"/>'s view and hands the map to the lit shader.</summary>
+    private void DrawSunShadows(EngineCamera camera, Light sun, IReadOnlyList<MeshRenderer> renderers)
+    {
+        if (!EnsureShadowResources())
+        {
+            BindNoShadow();
+            return;
+        }
+
+        var map = _shadowMap!;
+        var transform = camera.Transform;
+        var frame = new SunShadowFrame(transform.Position, transform.Rotation, camera.FieldOfView, camera.Aspect, camera.NearClip, ShadowDistance, sun.Direction, map.Size);
+
+        Raylib.BeginTextureMode(map.Target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(frame.Projection);
+        Rlgl.SetMatrixModelView(frame.View);
+        Rlgl.EnableDepthTest();
+        EngineSpace.DrawBackFacesOnly();
+
+        var casters = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.CastShadows || renderer.SharedMaterial is { IsSeeThrough: true } || !TryBounds(renderer, out var centre, out var radius))
+            {
+                continue;
+            }
+
+            if (!frame.MayCast(centre, radius) || !_meshes.TryGet(renderer.Mesh!, out var gpu))
+            {
+                continue;
+            }
+
+            Raylib.DrawMesh(gpu, _depthMaterial, EngineSpace.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
+            casters++;
+        }
+
+        Rlgl.DisableDepthTest();
+        EngineSpace.FrontFacesCounterClockwise();
+        Raylib.EndTextureMode();
+        ShadowCasters += casters;
+
+        _material.Maps[(int)LitShader.ShadowMapSlot].Texture = map.Depth;
+        _shader.SetShadows(frame.ViewProjection, 1f / map.Size, ShadowBiasMetres / frame.DepthRange, ShadowDistance);
+    }
+
+    private bool EnsureShadowResources()
+    {
+        if (_shadowMap is not null)
+        {
+            return true;
+        }
+
+        _depthShader = DepthShader.Load();
+        _shadowMap = _depthShader is null ? null : ShadowMap.Create(ShadowMapSize, out _);
+        if (_shadowMap is null)
+        {
+            // Once, and the game goes on with its contact shadows.
+            Log.Warning("sun shadows cannot be drawn on this graphics driver; vehicles get contact shadows instead");
+            _shadowsUnavailable = true;
+            _depthShader?.Dispose();
+            _depthShader = null;
+            return false;
+        }
+
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader!.Shader;
+        return true;
+    }
+
+    private void DisposeShadows()
+    {
+        if (_shadowMap is not null)
+        {
+            _shadowMap.Dispose();
+            Raylib.MemFree(_depthMaterial.Maps);
+        }
+
+        _depthShader?.Dispose();
+        if (_noShadowTexture != 0)
+        {
+            Rlgl.UnloadTexture(_noShadowTexture);
+        }
+    }
+}
