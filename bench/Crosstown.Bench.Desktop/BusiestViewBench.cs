@@ -50,10 +50,10 @@ internal static class BusiestViewBench
         }
 
         var font = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
-        var shader = LitShader.Load();
+        var shaders = LitShaders.Load();
         Vector3 eye, look;
         int chosenDraws;
-        using (var scout = new LevelWindow(font, shader, Level, InGameTrafficBuilder.DefaultVehicleCount))
+        using (var scout = new LevelWindow(font, shaders, Level, InGameTrafficBuilder.DefaultVehicleCount))
         {
             (eye, look, chosenDraws) = BusiestView(scout);
         }
@@ -66,7 +66,7 @@ internal static class BusiestViewBench
         var block = seconds / (3 * Rounds * Blocks);
         for (var round = 0; round < Rounds; round++)
         {
-            using (var busy = new LevelWindow(font, shader, Level, InGameTrafficBuilder.DefaultVehicleCount))
+            using (var busy = new LevelWindow(font, shaders, Level, InGameTrafficBuilder.DefaultVehicleCount))
             {
                 for (var turn = 0; turn < 2 * Blocks; turn++)
                 {
@@ -81,14 +81,14 @@ internal static class BusiestViewBench
                 }
             }
 
-            using var empty = new LevelWindow(font, shader, Level, 0);
+            using var empty = new LevelWindow(font, shaders, Level, 0);
             for (var turn = 0; turn < Blocks; turn++)
             {
                 without.Add(empty.Measure(eye, look, block, GraphicsQuality.Low));
             }
         }
 
-        shader.Dispose();
+        shaders.Dispose();
         font.Dispose();
         Raylib.CloseWindow();
 

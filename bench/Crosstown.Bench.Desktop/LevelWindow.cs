@@ -36,11 +36,11 @@ internal sealed class LevelWindow : IDisposable
     private Vector3 _look;
     private bool _holding;
 
-    public LevelWindow(FontSet font, LitShader shader, int level, int trafficVehicles)
+    public LevelWindow(FontSet font, LitShaders shaders, int level, int trafficVehicles)
     {
         new GameLevels { Level = level, TrafficVehicles = trafficVehicles }.Register(_host, new Prefs(_folder));
         RenderingSystem.For(_host).SetScreenSize(BusiestViewBench.Width, BusiestViewBench.Height);
-        _renderer = new RaylibRenderer(_host, shader);
+        _renderer = new RaylibRenderer(_host, shaders);
         _ui = new RaylibUi(_host, font, _renderer.Textures);
         _host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
         _host.RunFrames(SettleSteps);

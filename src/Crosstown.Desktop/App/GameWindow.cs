@@ -23,7 +23,7 @@ internal sealed class GameWindow : IDisposable
     private readonly EngineHost _host;
     private readonly RaylibInput _input;
     private readonly FontSet _font;
-    private readonly LitShader _shader;
+    private readonly LitShaders _shaders;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibUi _ui;
     private readonly RaylibAudio _audio;
@@ -60,9 +60,9 @@ internal sealed class GameWindow : IDisposable
         }
 
         _font = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
-        _shader = LitShader.Load();
+        _shaders = LitShaders.Load();
         SuggestGraphicsQuality(RenderingSystem.For(_host));
-        _renderer = new RaylibRenderer(_host, _shader);
+        _renderer = new RaylibRenderer(_host, _shaders);
         _ui = new RaylibUi(_host, _font, _renderer.Textures);
         _input = new RaylibInput(_host.Input);
         _audio = RaylibAudio.Open(_host, options.Mute);
@@ -111,7 +111,7 @@ internal sealed class GameWindow : IDisposable
         _audio.Dispose();
         _ui.Dispose();
         _renderer.Dispose();
-        _shader.Dispose();
+        _shaders.Dispose();
         _font.Dispose();
         Raylib.CloseWindow();
     }
@@ -122,7 +122,7 @@ internal sealed class GameWindow : IDisposable
         var name = OpenGl.RendererName();
         var software = GraphicsProbe.IsSoftwareRenderer(name);
         rendering.SuggestedGraphicsQuality = software ? GraphicsQuality.Low : GraphicsQuality.High;
-        Log.Info($"graphics: {(name.Length > 0 ? name : "an unnamed renderer")}{(software ? ", drawing in software" : string.Empty)}; graphics quality {(rendering.GraphicsQuality == GraphicsQuality.High ? "high" : "low")}");
+        Log.Info($"graphics: {(name.Length > 0 ? name : "an unnamed renderer")}{(software ? ", drawing in software" : string.Empty)}; {(software ? "low" : "high")} graphics quality suggested");
     }
 
     private void ReportScreenSize()

@@ -5,9 +5,10 @@ using EngineColor = Crosstown.Engine.Rendering.Color;
 namespace Crosstown.Desktop.Rendering;
 
 /// <summary>
-/// The GLSL 330 shader every mesh is drawn with: the sun with its shadow map, sky and ground
-/// ambient light, a few headlights and lamps, the surface's own glow, exponential distance fog.
-/// Uniforms are set through pointers to locals, so setting them allocates nothing.
+/// The GLSL 330 shader every mesh is drawn with: the sun (with its shadow map in the variant that
+/// has one), sky and ground ambient light, a few headlights and lamps (in the variant that has
+/// them), the surface's own glow, exponential distance fog. Uniforms a variant lacks are skipped by
+/// the window library. Uniforms are set through pointers to locals, so setting them allocates nothing.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -26,7 +27,6 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _unlit;
     private readonly int _emission;
     private readonly int _lightVp;
-    private readonly int _shadowOn;
     private readonly int _shadowTexel;
     private readonly int _shadowBias;
     private readonly int _shadowFar;
@@ -44,9 +44,11 @@ internal sealed unsafe class LitShader : IDisposable
     private float _lastUnlit = float.NaN;
     private Vector3 _lastEmission = new(float.NaN);
 
-    private LitShader(Shader shader)
+    private LitShader(Shader shader, bool shadows, bool lights)
     {
         Shader = shader;
+        HasShadows = shadows;
+        HasLights = lights;
 
         // DrawMesh fills the model matrix only if the shader says where it goes, and binds the
         // shadow map with the material's maps.
@@ -65,7 +67,6 @@ internal sealed unsafe class LitShader : IDisposable
         _unlit = Raylib.GetShaderLocation(shader, "unlit");
         _emission = Raylib.GetShaderLocation(shader, "emission");
         _lightVp = Raylib.GetShaderLocation(shader, "lightVP");
-        _shadowOn = Raylib.GetShaderLocation(shader, "shadowOn");
         _shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
         _shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
         _shadowFar = Raylib.GetShaderLocation(shader, "shadowFar");
@@ -82,24 +83,29 @@ internal sealed unsafe class LitShader : IDisposable
         // Two samplers of different kinds on one texture unit stop every draw: the shadow map's
         // sampler gets its own unit even before a map is bound to it.
         var unit = (int)ShadowMapSlot;
-        var off = 0f;
         Raylib.SetShaderValue(Shader, shader.Locs[(int)ShaderLocationIndex.MapBrdf], &unit, ShaderUniformDataType.Sampler2D);
-        Raylib.SetShaderValue(Shader, _shadowOn, &off, ShaderUniformDataType.Float);
     }
 
     public Shader Shader { get; }
 
-    /// <summary>Compiles the shader; needs an open window.</summary>
+    /// <summary>Whether this variant looks the sun's shadow map up.</summary>
+    public bool HasShadows { get; }
+
+    /// <summary>Whether this variant adds the spot and point lights.</summary>
+    public bool HasLights { get; }
+
+    /// <summary>Compiles one variant of the shader; needs an open window.</summary>
     /// <exception cref="InvalidOperationException">The driver rejected it (the reason is in the window library's log).</exception>
-    public static LitShader Load()
+    public static LitShader Load(bool shadows = false, bool lights = false)
     {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.Read("lit.vert.glsl"), ShaderSources.Read("lit.frag.glsl"));
+        var defines = $"#define SHADOWS {(shadows ? 1 : 0)}\n#define LIGHTS {(lights ? 1 : 0)}\n";
+        var shader = Raylib.LoadShaderFromMemory(WithDefines(ShaderSources.Read("lit.vert.glsl"), defines), WithDefines(ShaderSources.Read("lit.frag.glsl"), defines));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The lit shader did not compile; OpenGL 3.3 is needed.");
         }
 
-        return new LitShader(shader);
+        return new LitShader(shader, shadows, lights);
     }
 
     /// <summary>Sets what stays the same for a whole camera pass, in the drawing frame.</summary>
@@ -142,26 +148,17 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Turns the sun's shadows on for the pass, with the map's matrix (drawing frame, the window library's layout).</summary>
+    /// <summary>Gives the pass the sun's shadow map's place, with the map's matrix (drawing frame, the window library's layout).</summary>
     /// <param name="lightViewProjection">World to the map's clip space.</param>
     /// <param name="texel">One texel in map units (1 / size).</param>
     /// <param name="bias">Depth in map units still counted as the caster itself.</param>
     /// <param name="fadeDistance">Metres from the eye where the shadows have faded out.</param>
     public void SetShadows(Matrix4x4 lightViewProjection, float texel, float bias, float fadeDistance)
     {
-        var on = 1f;
         Raylib.SetShaderValueMatrix(Shader, _lightVp, lightViewProjection);
-        Raylib.SetShaderValue(Shader, _shadowOn, &on, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _shadowTexel, &texel, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _shadowBias, &bias, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _shadowFar, &fadeDistance, ShaderUniformDataType.Float);
-    }
-
-    /// <summary>A pass without sun shadows (a map camera, the low graphics quality).</summary>
-    public void ClearShadows()
-    {
-        var off = 0f;
-        Raylib.SetShaderValue(Shader, _shadowOn, &off, ShaderUniformDataType.Float);
     }
 
     /// <summary>Sets what changes per drawn renderer: texture offset and scale (texture units), whether it is lit, and its glow.</summary>
@@ -205,5 +202,12 @@ internal sealed unsafe class LitShader : IDisposable
         {
             Raylib.SetShaderValueV(Shader, location, first, ShaderUniformDataType.Vec3, count);
         }
+    }
+
+    /// <summary>The source with the variant's switches right after its version line.</summary>
+    private static string WithDefines(string source, string defines)
+    {
+        var lineEnd = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return string.Concat(source.AsSpan(0, lineEnd), defines, source.AsSpan(lineEnd));
     }
 }

@@ -22,7 +22,7 @@ internal sealed unsafe partial class RaylibRenderer
     private DepthShader? _depthShader;
     private RaylibMaterial _depthMaterial;
     private ShadowMap? _shadowMap;
-    private uint _noShadowTexture;
+    private SunShadowFrame _shadowFrame;
     private bool _shadowsUnavailable;
 
     /// <summary>Meshes drawn into the sun's map in the last frame.</summary>
@@ -32,29 +32,12 @@ internal sealed unsafe partial class RaylibRenderer
     private bool WantsSunShadows(EngineCamera camera, RenderingSystem rendering) =>
         rendering.GraphicsQuality == GraphicsQuality.High && !camera.Orthographic && !_shadowsUnavailable && rendering.Sun is { Intensity: > 0f };
 
-    /// <summary>
-    /// The lit shader's shadow sampler must always have a comparing depth texture on its unit,
-    /// or the driver refuses to draw; without shadows it is this 1×1 one, never read.
-    /// </summary>
-    private void BindNoShadow()
-    {
-        if (_noShadowTexture == 0)
-        {
-            _noShadowTexture = Rlgl.LoadTextureDepth(1, 1, false);
-            OpenGl.MakeShadowComparing(_noShadowTexture);
-        }
-
-        _material.Maps[(int)LitShader.ShadowMapSlot].Texture = new Raylib_cs.Texture2D { Id = _noShadowTexture, Width = 1, Height = 1, Mipmaps = 1 };
-        _shader.ClearShadows();
-    }
-
-    /// <summary>Draws the casters into the sun's map for <paramref name="camera"/>'s view and hands the map to the lit shader.</summary>
-    private void DrawSunShadows(EngineCamera camera, Light sun, IReadOnlyList<MeshRenderer> renderers)
+    /// <summary>Draws the casters into the sun's map for <paramref name="camera"/>'s view; false when no map can be made here.</summary>
+    private bool DrawSunShadows(EngineCamera camera, Light sun, IReadOnlyList<MeshRenderer> renderers)
     {
         if (!EnsureShadowResources())
         {
-            BindNoShadow();
-            return;
+            return false;
         }
 
         var map = _shadowMap!;
@@ -90,9 +73,16 @@ internal sealed unsafe partial class RaylibRenderer
         EngineSpace.FrontFacesCounterClockwise();
         Raylib.EndTextureMode();
         ShadowCasters += casters;
+        _shadowFrame = frame;
+        return true;
+    }
 
+    /// <summary>Hands the map drawn last to the shader variant of the pass.</summary>
+    private void BindShadowMap()
+    {
+        var map = _shadowMap!;
         _material.Maps[(int)LitShader.ShadowMapSlot].Texture = map.Depth;
-        _shader.SetShadows(frame.ViewProjection, 1f / map.Size, ShadowBiasMetres / frame.DepthRange, ShadowDistance);
+        _shader.SetShadows(_shadowFrame.ViewProjection, 1f / map.Size, ShadowBiasMetres / _shadowFrame.DepthRange, ShadowDistance);
     }
 
     private bool EnsureShadowResources()
@@ -128,9 +118,5 @@ internal sealed unsafe partial class RaylibRenderer
         }
 
         _depthShader?.Dispose();
-        if (_noShadowTexture != 0)
-        {
-            Rlgl.UnloadTexture(_noShadowTexture);
-        }
     }
 }

@@ -17,7 +17,7 @@ namespace Crosstown.Desktop.Rendering;
 internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     private readonly EngineHost _host;
-    private readonly LitShader _shader;
+    private readonly LitShaders _shaders;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly List<(float Depth, MeshRenderer Renderer)> _seeThrough = [];
@@ -26,12 +26,15 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly ForwardLights _lights = new();
     private RaylibMaterial _material;
 
-    public RaylibRenderer(EngineHost host, LitShader shader)
+    private LitShader _shader;
+
+    public RaylibRenderer(EngineHost host, LitShaders shaders)
     {
         _host = host;
-        _shader = shader;
+        _shaders = shaders;
+        _shader = shaders.Plain;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader.Shader;
+        _material.Shader = _shader.Shader;
         _billboards = new BillboardBatch(_textures);
     }
 
@@ -107,14 +110,16 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         var rendering = Rendering;
         var sun = rendering.Sun;
-        var sunShadows = sun is not null && WantsSunShadows(camera, rendering);
+        var sunShadows = sun is not null && WantsSunShadows(camera, rendering) && DrawSunShadows(camera, sun, rendering.MeshRenderers);
+        _lights.Gather(rendering.Lights, camera.Transform.Position);
+        UseShader(_shaders.For(sunShadows, _lights.SpotCount + _lights.PointCount > 0));
         if (sunShadows)
         {
-            DrawSunShadows(camera, sun!, rendering.MeshRenderers);
+            BindShadowMap();
         }
         else
         {
-            BindNoShadow();
+            _material.Maps[(int)LitShader.ShadowMapSlot].Texture = default;
         }
 
         switch (camera.ClearFlags)
@@ -152,13 +157,21 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             EngineSpace.ToVector3(rendering.GroundAmbientLight),
             EngineSpace.ToVector3(rendering.FogColor),
             FogDensityFor(camera, rendering)));
-        _lights.Gather(rendering.Lights, camera.Transform.Position);
-        _shader.SetLights(_lights);
+        if (_shader.HasLights)
+        {
+            _shader.SetLights(_lights);
+        }
 
         DrawMeshes(camera, view, rendering.MeshRenderers, sunShadows ? null : rendering.ContactShadows);
         _billboards.Draw(camera, view, rendering.SpriteRenderers, rendering.ParticleSystems);
         Raylib.EndMode3D();
         EngineSpace.FrontFacesCounterClockwise();
+    }
+
+    private void UseShader(LitShader shader)
+    {
+        _shader = shader;
+        _material.Shader = shader.Shader;
     }
 
     /// <summary>

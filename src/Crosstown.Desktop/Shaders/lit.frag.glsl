@@ -1,14 +1,19 @@
 #version 330
 
+// Built in variants (SHADOWS, LIGHTS defined 0 or 1 after the version line): the software renderer pays
+// for a loop or a lookup even where it is switched off at run time, so a pass without shadows or
+// without lamps gets a program without them.
+
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
+#if SHADOWS
 in vec3 fragShadow;
+#endif
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
-uniform sampler2DShadow shadowMap;
 
 uniform vec3 viewPos;
 uniform vec3 sunDir;        // the way the sunlight travels, normalised
@@ -20,11 +25,14 @@ uniform float fogDensity;   // exponential fog per metre, as the engine's fog mo
 uniform float unlit;        // 1: colour as is (lamps, signs), no light and no fog; 0: lit
 uniform vec3 emission;      // light the surface gives off, times its own colour
 
-uniform float shadowOn;     // 1: this camera's pass has a shadow map
+#if SHADOWS
+uniform sampler2DShadow shadowMap;
 uniform float shadowTexel;  // one texel of the map, in map units
 uniform float shadowBias;   // depth, in map units, that still counts as the caster itself
 uniform float shadowFar;    // metres from the eye where the shadows have faded out
+#endif
 
+#if LIGHTS
 #define MAX_SPOTS 2
 #define MAX_POINTS 4
 uniform int spotCount;
@@ -36,14 +44,16 @@ uniform int pointCount;
 uniform vec3 pointPos[MAX_POINTS];
 uniform vec3 pointColor[MAX_POINTS];
 uniform float pointRange[MAX_POINTS];
+#endif
 
 out vec4 finalColor;
 
+#if SHADOWS
 // Four hardware-filtered lookups half a texel apart: each compares and blends a 2×2 block, so the
 // edge of a shadow fades over about two texels instead of stepping.
 float SunVisibility(float facing, float distance)
 {
-    if (shadowOn < 0.5 || facing <= 0.0 || distance >= shadowFar)
+    if (facing <= 0.0 || distance >= shadowFar)
     {
         return 1.0;
     }
@@ -64,7 +74,9 @@ float SunVisibility(float facing, float distance)
     float fade = smoothstep(shadowFar * 0.8, shadowFar, distance);
     return mix(lit * 0.25, 1.0, fade);
 }
+#endif
 
+#if LIGHTS
 // Falls to nothing at the range without a hard rim; the square root of the facing term lets a beam
 // along the road still light it.
 vec3 Reach(vec3 toLight, float range, vec3 normal, vec3 color)
@@ -74,6 +86,7 @@ vec3 Reach(vec3 toLight, float range, vec3 normal, vec3 color)
     float facing = max(dot(normal, toLight / max(d, 0.0001)), 0.0);
     return color * (k * k) * sqrt(facing);
 }
+#endif
 
 void main()
 {
@@ -90,8 +103,13 @@ void main()
 
     float facing = dot(normal, -sunDir);
     vec3 light = mix(groundColor, ambientColor, normal.y * 0.5 + 0.5);
+#if SHADOWS
     light += sunColor * max(facing, 0.0) * SunVisibility(facing, distance);
+#else
+    light += sunColor * max(facing, 0.0);
+#endif
 
+#if LIGHTS
     for (int i = 0; i < spotCount; i++)
     {
         vec3 toLight = spotPos[i] - fragPosition;
@@ -104,6 +122,7 @@ void main()
     {
         light += Reach(pointPos[i] - fragPosition, pointRange[i], normal, pointColor[i]);
     }
+#endif
 
     vec3 lit = base.rgb * light + emission * texel.rgb * fragColor.rgb;
     float visibility = exp(-fogDensity * distance);

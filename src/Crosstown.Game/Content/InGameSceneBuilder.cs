@@ -8,7 +8,9 @@ using Crosstown.Game.Audio;
 using Crosstown.Game.Content.City;
 using Crosstown.Game.Content.Models;
 using Crosstown.Game.Content.Objectives;
+using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
+using Crosstown.Game.State;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Content;
@@ -49,6 +51,12 @@ public static class InGameSceneBuilder
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(options);
+
+        if (options.IsTesting)
+        {
+            // Opened straight from the command line, past the start-up scene that reads the settings.
+            GameSettings.Load(ProgressStore.Current.Prefs.DataFolder).ApplyGraphicsQuality(host);
+        }
 
         var controllerObject = new GameObject(host, "GameManager");
         controllerObject.AddComponent<PauseShortcut>();

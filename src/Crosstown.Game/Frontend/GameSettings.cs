@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
 
@@ -106,6 +107,15 @@ public sealed class GameSettings
         }
 
         return new GameSettings(path, document, environment(AppKeyVariable));
+    }
+
+    /// <summary>Puts the player's graphics choice in force on <paramref name="host"/>; without one, the renderer's suggestion for the machine stands.</summary>
+    public void ApplyGraphicsQuality(EngineHost host)
+    {
+        if (GraphicsQuality is { } quality)
+        {
+            RenderingSystem.For(host).GraphicsQuality = quality;
+        }
     }
 
     /// <summary>

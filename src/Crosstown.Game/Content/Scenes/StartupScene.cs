@@ -23,11 +23,7 @@ public static class StartupScene
     {
         ArgumentNullException.ThrowIfNull(host);
         var settings = GameSettings.Load(ProgressStore.Current.Prefs.DataFolder);
-        if (settings.GraphicsQuality is { } quality)
-        {
-            // The player's own choice; without one the renderer's suggestion for the machine stands.
-            RenderingSystem.For(host).GraphicsQuality = quality;
-        }
+        settings.ApplyGraphicsQuality(host);
 
         var managerObject = new GameObject(host, "AdManager");
         var loadingCanvas = new GameObject(host, "LoadingCanvas", managerObject);
