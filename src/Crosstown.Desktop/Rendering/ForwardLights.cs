@@ -40,11 +40,20 @@ internal sealed class ForwardLights
 
     public float[] PointRanges { get; } = new float[MaxPoints];
 
-    /// <summary>Picks the lights for a pass whose eye is at <paramref name="eye"/> (engine frame) from the running lights.</summary>
-    public void Gather(IReadOnlyList<Light> lights, Vector3 eye)
+    /// <summary>
+    /// Picks the lights for a pass whose eye is at <paramref name="eye"/> (engine frame) from the
+    /// running lights, dimmed by the <paramref name="daylight"/> (0–1): none at full day.
+    /// </summary>
+    public void Gather(IReadOnlyList<Light> lights, Vector3 eye, float daylight)
     {
         SpotCount = 0;
         PointCount = 0;
+        var strength = 1f - daylight;
+        if (strength <= 0.001f)
+        {
+            return;
+        }
+
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
@@ -71,7 +80,7 @@ internal sealed class ForwardLights
             var spot = _spots[i]!;
             SpotPositions[i] = EngineSpace.ToRaylib(spot.Transform.Position);
             SpotDirections[i] = EngineSpace.ToRaylib(spot.Direction);
-            SpotColors[i] = EngineSpace.ToVector3(spot.Color) * spot.Intensity;
+            SpotColors[i] = EngineSpace.ToVector3(spot.Color) * (spot.Intensity * strength);
             var half = spot.SpotAngle * (MathF.PI / 360f);
             SpotShapes[i] = new Vector3(spot.Range, MathF.Cos(half), MathF.Cos(half * SoftEdge));
         }
@@ -80,7 +89,7 @@ internal sealed class ForwardLights
         {
             var point = _points[i]!;
             PointPositions[i] = EngineSpace.ToRaylib(point.Transform.Position);
-            PointColors[i] = EngineSpace.ToVector3(point.Color) * point.Intensity;
+            PointColors[i] = EngineSpace.ToVector3(point.Color) * (point.Intensity * strength);
             PointRanges[i] = point.Range;
         }
 

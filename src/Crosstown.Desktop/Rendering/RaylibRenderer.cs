@@ -111,7 +111,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var rendering = Rendering;
         var sun = rendering.Sun;
         var sunShadows = sun is not null && WantsSunShadows(camera, rendering) && DrawSunShadows(camera, sun, rendering.MeshRenderers);
-        _lights.Gather(rendering.Lights, camera.Transform.Position);
+        _lights.Gather(rendering.Lights, camera.Transform.Position, rendering.Daylight);
         UseShader(_shaders.For(sunShadows, _lights.SpotCount + _lights.PointCount > 0));
         if (sunShadows)
         {

@@ -18,7 +18,7 @@ uniform vec4 colDiffuse;
 uniform vec3 viewPos;
 uniform vec3 sunDir;        // the way the sunlight travels, normalised
 uniform vec3 sunColor;      // colour times intensity
-uniform vec3 ambientColor;  // light from the sky, on faces looking up
+uniform vec3 ambientColor;  // light from the sky, on faces looking up or sideways
 uniform vec3 groundColor;   // light from the ground, on faces looking down
 uniform vec3 fogColor;
 uniform float fogDensity;   // exponential fog per metre, as the engine's fog model; 0 switches it off
@@ -102,7 +102,8 @@ void main()
     float distance = length(viewPos - fragPosition);
 
     float facing = dot(normal, -sunDir);
-    vec3 light = mix(groundColor, ambientColor, normal.y * 0.5 + 0.5);
+    // Faces turned downwards see the ground rather than the sky: under bumpers and eaves it is darker.
+    vec3 light = mix(ambientColor, groundColor, max(-normal.y, 0.0));
 #if SHADOWS
     light += sunColor * max(facing, 0.0) * SunVisibility(facing, distance);
 #else

@@ -47,4 +47,11 @@ public static class RenderSettings
         get => RenderingSystem.Current.GroundAmbientLight;
         set => RenderingSystem.Current.GroundAmbientLight = value;
     }
+
+    /// <summary>How much of the world's light comes from the sky, 1 (day) to 0 (night); see <see cref="RenderingSystem.Daylight"/>.</summary>
+    public static float Daylight
+    {
+        get => RenderingSystem.Current.Daylight;
+        set => RenderingSystem.Current.Daylight = value;
+    }
 }

@@ -17,6 +17,9 @@ public sealed partial class RenderingSystem
 
     public const int HighestQualityLevel = 2;
 
+    /// <summary>The daylight under which lamps are lit: dusk and night.</summary>
+    public const float LampsOnBelowDaylight = 0.75f;
+
     private static readonly string[] QualityNames = ["Low", "Medium", "High"];
 
     private int? _systemMemoryMb;
@@ -67,6 +70,20 @@ public sealed partial class RenderingSystem
         get => _groundAmbientLight ?? new Color(AmbientLight.R * 0.5f, AmbientLight.G * 0.5f, AmbientLight.B * 0.5f);
         set => _groundAmbientLight = value;
     }
+
+    /// <summary>
+    /// How much of the world's light comes from the sky, 1 (full day) to 0 (night). Lamps and
+    /// headlights light their surroundings as much as the daylight leaves room for (not at all at 1);
+    /// the game switches street lamps, lit windows and headlights on below <see cref="LampsOnBelowDaylight"/>.
+    /// </summary>
+    public float Daylight
+    {
+        get;
+        set => field = Math.Clamp(value, 0f, 1f);
+    } = 1f;
+
+    /// <summary>Whether it is dark enough for lamps: below <see cref="LampsOnBelowDaylight"/> of daylight.</summary>
+    public bool LampsOn => Daylight < LampsOnBelowDaylight;
 
     /// <summary>
     /// The graphics quality that suits the machine, as the backend judges it (low where the drawing is
