@@ -39,7 +39,7 @@ internal static unsafe class BoxesBench
             return 1;
         }
 
-        var shaders = LitShaders.Load();
+        var shaders = LitShaders.Load(ShadowDetail.For(GraphicsProbe.IsSoftwareRenderer(OpenGl.RendererName())));
         var ours = new Ours(shaders);
         var bare = new Bare(shaders.Plain);
         Warm(ours.Frame);

@@ -50,7 +50,7 @@ internal static class BusiestViewBench
         }
 
         var font = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
-        var shaders = LitShaders.Load();
+        var shaders = LitShaders.Load(ShadowDetail.For(GraphicsProbe.IsSoftwareRenderer(OpenGl.RendererName())));
         Vector3 eye, look;
         int chosenDraws;
         using (var scout = new LevelWindow(font, shaders, Level, InGameTrafficBuilder.DefaultVehicleCount))

@@ -60,8 +60,8 @@ internal sealed class GameWindow : IDisposable
         }
 
         _font = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
-        _shaders = LitShaders.Load();
-        SuggestGraphicsQuality(RenderingSystem.For(_host));
+        var software = SuggestGraphicsQuality(RenderingSystem.For(_host));
+        _shaders = LitShaders.Load(ShadowDetail.For(software));
         _renderer = new RaylibRenderer(_host, _shaders);
         _ui = new RaylibUi(_host, _font, _renderer.Textures);
         _input = new RaylibInput(_host.Input);
@@ -116,13 +116,17 @@ internal sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    /// <summary>Software drawing cannot afford sun shadows at a playable rate: it gets the low quality unless the player chose.</summary>
-    private static void SuggestGraphicsQuality(RenderingSystem rendering)
+    /// <summary>
+    /// Software drawing cannot afford sun shadows at a playable rate: it gets the low quality unless
+    /// the player chose, and coarser shadows if they chose high. True when drawing in software.
+    /// </summary>
+    private static bool SuggestGraphicsQuality(RenderingSystem rendering)
     {
         var name = OpenGl.RendererName();
         var software = GraphicsProbe.IsSoftwareRenderer(name);
         rendering.SuggestedGraphicsQuality = software ? GraphicsQuality.Low : GraphicsQuality.High;
         Log.Info($"graphics: {(name.Length > 0 ? name : "an unnamed renderer")}{(software ? ", drawing in software" : string.Empty)}; {(software ? "low" : "high")} graphics quality suggested");
+        return software;
     }
 
     private void ReportScreenSize()

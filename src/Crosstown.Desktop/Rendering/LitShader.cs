@@ -29,7 +29,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _lightVp;
     private readonly int _shadowTexel;
     private readonly int _shadowBias;
-    private readonly int _shadowFar;
+    private readonly int _shadowSoftWithin;
     private readonly int _spotCount;
     private readonly int _spotPos;
     private readonly int _spotDir;
@@ -69,7 +69,7 @@ internal sealed unsafe class LitShader : IDisposable
         _lightVp = Raylib.GetShaderLocation(shader, "lightVP");
         _shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
         _shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
-        _shadowFar = Raylib.GetShaderLocation(shader, "shadowFar");
+        _shadowSoftWithin = Raylib.GetShaderLocation(shader, "shadowSoftWithin");
         _spotCount = Raylib.GetShaderLocation(shader, "spotCount");
         _spotPos = Raylib.GetShaderLocation(shader, "spotPos");
         _spotDir = Raylib.GetShaderLocation(shader, "spotDir");
@@ -96,6 +96,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>Compiles one variant of the shader; needs an open window.</summary>
     /// <exception cref="InvalidOperationException">The driver rejected it (the reason is in the window library's log).</exception>
+    /// <param name="shadows">With the sun's shadow map.</param>
+    /// <param name="lights">With the spot and point lights.</param>
     public static LitShader Load(bool shadows = false, bool lights = false)
     {
         var defines = $"#define SHADOWS {(shadows ? 1 : 0)}\n#define LIGHTS {(lights ? 1 : 0)}\n";
@@ -152,13 +154,13 @@ internal sealed unsafe class LitShader : IDisposable
     /// <param name="lightViewProjection">World to the map's clip space.</param>
     /// <param name="texel">One texel in map units (1 / size).</param>
     /// <param name="bias">Depth in map units still counted as the caster itself.</param>
-    /// <param name="fadeDistance">Metres from the eye where the shadows have faded out.</param>
-    public void SetShadows(Matrix4x4 lightViewProjection, float texel, float bias, float fadeDistance)
+    /// <param name="softWithin">Metres from the eye inside which edges get four lookups.</param>
+    public void SetShadows(Matrix4x4 lightViewProjection, float texel, float bias, float softWithin)
     {
+        Raylib.SetShaderValue(Shader, _shadowSoftWithin, &softWithin, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(Shader, _lightVp, lightViewProjection);
         Raylib.SetShaderValue(Shader, _shadowTexel, &texel, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _shadowBias, &bias, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _shadowFar, &fadeDistance, ShaderUniformDataType.Float);
     }
 
     /// <summary>Sets what changes per drawn renderer: texture offset and scale (texture units), whether it is lit, and its glow.</summary>

@@ -5,15 +5,16 @@ internal sealed class LitShaders : IDisposable
 {
     private readonly LitShader[] _variants = new LitShader[4];
 
-    private LitShaders()
-    {
-    }
+    private LitShaders(ShadowDetail detail) => Detail = detail;
+
+    /// <summary>How fine the sun's shadows are drawn.</summary>
+    public ShadowDetail Detail { get; }
 
     /// <summary>Compiles every variant; needs an open window.</summary>
     /// <exception cref="InvalidOperationException">The driver rejected one (the reason is in the window library's log).</exception>
-    public static LitShaders Load()
+    public static LitShaders Load(ShadowDetail detail)
     {
-        var shaders = new LitShaders();
+        var shaders = new LitShaders(detail);
         try
         {
             for (var i = 0; i < shaders._variants.Length; i++)

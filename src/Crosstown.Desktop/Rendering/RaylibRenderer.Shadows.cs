@@ -9,11 +9,8 @@ namespace Crosstown.Desktop.Rendering;
 /// <summary>The sun's shadow map: made when the high graphics quality first asks for it, drawn before each perspective camera's pass.</summary>
 internal sealed unsafe partial class RaylibRenderer
 {
-    /// <summary>Texels on a side of the sun's map.</summary>
-    public const int ShadowMapSize = 2048;
-
-    /// <summary>How far from the eye the sun's shadows reach, metres; they fade out over the last fifth.</summary>
-    public const float ShadowDistance = 90f;
+    /// <summary>How far ahead of the eye the sun's shadows reach, metres; they fade out towards the map's rim.</summary>
+    public const float ShadowDistance = 80f;
 
     // A few centimetres of depth still count as the caster itself: the back faces drawn into the map
     // keep lit faces clean, so the bias only has to cover rounding, and a wheel's shadow meets its tyre.
@@ -42,7 +39,7 @@ internal sealed unsafe partial class RaylibRenderer
 
         var map = _shadowMap!;
         var transform = camera.Transform;
-        var frame = new SunShadowFrame(transform.Position, transform.Rotation, camera.FieldOfView, camera.Aspect, camera.NearClip, ShadowDistance, sun.Direction, map.Size);
+        var frame = new SunShadowFrame(transform.Position, transform.Forward, ShadowDistance, sun.Direction, map.Size);
 
         Raylib.BeginTextureMode(map.Target);
         Rlgl.ClearScreenBuffers();
@@ -82,7 +79,7 @@ internal sealed unsafe partial class RaylibRenderer
     {
         var map = _shadowMap!;
         _material.Maps[(int)LitShader.ShadowMapSlot].Texture = map.Depth;
-        _shader.SetShadows(_shadowFrame.ViewProjection, 1f / map.Size, ShadowBiasMetres / _shadowFrame.DepthRange, ShadowDistance);
+        _shader.SetShadows(_shadowFrame.ViewProjection, 1f / map.Size, ShadowBiasMetres / _shadowFrame.DepthRange, _shaders.Detail.SoftWithin);
     }
 
     private bool EnsureShadowResources()
@@ -93,7 +90,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
 
         _depthShader = DepthShader.Load();
-        _shadowMap = _depthShader is null ? null : ShadowMap.Create(ShadowMapSize, out _);
+        _shadowMap = _depthShader is null ? null : ShadowMap.Create(_shaders.Detail.MapSize, out _);
         if (_shadowMap is null)
         {
             // Once, and the game goes on with its contact shadows.

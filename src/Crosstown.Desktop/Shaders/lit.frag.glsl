@@ -1,8 +1,7 @@
 #version 330
 
-// Built in variants (SHADOWS, LIGHTS defined 0 or 1 after the version line): the software renderer pays
-// for a loop or a lookup even where it is switched off at run time, so a pass without shadows or
-// without lamps gets a program without them.
+// Built in variants (SHADOWS, LIGHTS defined 0 or 1 after the version line): the software renderer pays for a loop or a lookup even where it is switched off at run time, so a pass
+// without shadows or without lamps gets a program without them.
 
 in vec3 fragPosition;
 in vec2 fragTexCoord;
@@ -29,7 +28,7 @@ uniform vec3 emission;      // light the surface gives off, times its own colour
 uniform sampler2DShadow shadowMap;
 uniform float shadowTexel;  // one texel of the map, in map units
 uniform float shadowBias;   // depth, in map units, that still counts as the caster itself
-uniform float shadowFar;    // metres from the eye where the shadows have faded out
+uniform float shadowSoftWithin; // metres from the eye inside which edges get four lookups
 #endif
 
 #if LIGHTS
@@ -49,30 +48,37 @@ uniform float pointRange[MAX_POINTS];
 out vec4 finalColor;
 
 #if SHADOWS
-// Four hardware-filtered lookups half a texel apart: each compares and blends a 2×2 block, so the
-// edge of a shadow fades over about two texels instead of stepping.
+// Hardware-filtered lookups: each compares and blends a 2×2 block of the map, so a shadow's edge
+// fades over a texel; four of them half a texel apart soften it over two, where the eye is close
+// enough to see a texel's steps. The map holds the ground ahead of the camera: towards its rim the
+// shadows fade out rather than end on a line.
 float SunVisibility(float facing, float distance)
 {
-    if (facing <= 0.0 || distance >= shadowFar)
-    {
-        return 1.0;
-    }
-
     vec3 p = fragShadow;
-    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+    vec2 fromMiddle = abs(p.xy - 0.5) * 2.0;
+    float rim = max(fromMiddle.x, fromMiddle.y);
+    if (facing <= 0.0 || rim >= 1.0 || p.z >= 1.0)
     {
         return 1.0;
     }
 
     // Faces turned almost edge-on to the sun reach further through a texel: bias them more.
     float depth = p.z - shadowBias * (1.0 + 2.0 * (1.0 - facing));
-    float o = shadowTexel * 0.5;
-    float lit = texture(shadowMap, vec3(p.xy + vec2(-o, -o), depth))
-              + texture(shadowMap, vec3(p.xy + vec2(o, -o), depth))
-              + texture(shadowMap, vec3(p.xy + vec2(-o, o), depth))
-              + texture(shadowMap, vec3(p.xy + vec2(o, o), depth));
-    float fade = smoothstep(shadowFar * 0.8, shadowFar, distance);
-    return mix(lit * 0.25, 1.0, fade);
+    float lit;
+    if (distance < shadowSoftWithin)
+    {
+        float o = shadowTexel * 0.5;
+        lit = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-o, -o), depth))
+                    + texture(shadowMap, vec3(p.xy + vec2(o, -o), depth))
+                    + texture(shadowMap, vec3(p.xy + vec2(-o, o), depth))
+                    + texture(shadowMap, vec3(p.xy + vec2(o, o), depth)));
+    }
+    else
+    {
+        lit = texture(shadowMap, vec3(p.xy, depth));
+    }
+
+    return mix(lit, 1.0, smoothstep(0.8, 1.0, rim));
 }
 #endif
 
