@@ -9,7 +9,8 @@ using Crosstown.Vehicles;
 namespace Crosstown.Game.Content;
 
 /// <summary>
-/// Puts the driving aids into the level scene: lights and exhaust on every player vehicle, the map
+/// Puts the driving aids into the level scene (the player vehicles carry their lights and exhaust
+/// from their builder): the map
 /// camera following the player over both map panels with their icons, the target arrow of the
 /// checkpoint levels, and the main camera's early cut-off for far traffic.
 /// </summary>
@@ -32,7 +33,6 @@ public static class InGameAidsBuilder
 
         foreach (var vehicle in manager.player_Vehicle)
         {
-            DrivingAidsFitting.FitLightsAndExhaust(vehicle.GetComponent<CarController>()!);
             DrivingAidsFitting.Mark(vehicle, icons.Player);
         }
 

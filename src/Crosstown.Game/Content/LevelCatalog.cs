@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Crosstown.Game.Lighting;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.Content;
@@ -15,6 +16,7 @@ public sealed class LevelCatalog
 
     private static readonly string[] TaskNames = ["reachDestination", "checkPoint", "pickup", "racing", "damageAi"];
     private static readonly string[] CourseNames = ["collectCheckPoint", "destroyWoodenBox"];
+    private static readonly string[] TimeOfDayNames = ["day", "dusk", "night"];
 
     private readonly LevelDefinition[] _levels;
 
@@ -62,7 +64,7 @@ public sealed class LevelCatalog
 
     private static LevelDefinition ReadLevel(JsonFields level, int number, CityMap map)
     {
-        level.AllowOnly("number", "task", "start", "jobArea", "jobText", "timer", "reward", "finish", "course", "taxi", "race", "target");
+        level.AllowOnly("number", "task", "start", "jobArea", "jobText", "timer", "reward", "finish", "course", "taxi", "race", "target", "timeOfDay");
         if (level.PositiveWholeNumber("number", $"must be {number}, the level's place in the list") != number)
         {
             throw level.Error("number", $"must be {number}, the level's place in the list");
@@ -74,6 +76,7 @@ public sealed class LevelCatalog
         var jobText = level.RequiredText("jobText");
         int? timer = level.Has("timer") ? level.PositiveWholeNumber("timer", "must be a positive number of seconds") : null;
         var reward = level.PositiveWholeNumber("reward", "must be a positive number of coins");
+        var timeOfDay = level.Has("timeOfDay") ? (TimeOfDay)level.Choice("timeOfDay", TimeOfDayNames) : TimeOfDay.Day;
 
         var taskName = TaskNames[(int)task];
         var needsFinish = task is LevelTaskKind.ReachDestination or LevelTaskKind.CheckPoint or LevelTaskKind.Racing;
@@ -88,7 +91,7 @@ public sealed class LevelCatalog
         var taxi = task == LevelTaskKind.Pickup ? ReadTaxi(level.RequiredObject("taxi"), map) : null;
         var race = task == LevelTaskKind.Racing ? ReadRace(level.RequiredObject("race"), finish!.Value, map) : null;
         var target = task == LevelTaskKind.DamageAi ? ReadTarget(level.RequiredObject("target"), map) : null;
-        return new LevelDefinition(number, task, start, jobArea, jobText, timer, reward, finish, course, taxi, race, target);
+        return new LevelDefinition(number, task, start, jobArea, jobText, timer, reward, finish, course, taxi, race, target, timeOfDay);
     }
 
     private static void RequireOnlyFor(JsonFields level, string field, bool needed, string taskName)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Game.Content.Models;
+using Crosstown.Game.DrivingAids;
 using Crosstown.Game.Objectives;
 using Crosstown.Vehicles;
 
@@ -22,7 +23,9 @@ public static class PlayerVehicleBuilder
         root.Tag = "Player";
         root.AddComponent<PlayerCarInput>();
         root.AddComponent<CarManager>();
-        CarModelFitting.Fit(car, VehicleBodyBuilder.BuildGarage(host, vehicle, root.Transform));
+        var model = CarModelFitting.Fit(car, VehicleBodyBuilder.BuildGarage(host, vehicle, root.Transform));
+        DrivingAidsFitting.FitLightsAndExhaust(car, model);
+        VehicleLampFitting.Fit(model, spotLights: true);
 
         var side = (handling.BodySize.X * 0.5f) + 0.9f;
         var floor = -CarBuilder.RideHeight(handling);

@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Content.Icons;
+using Crosstown.Game.Content.Models;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.DrivingAids;
@@ -13,48 +14,41 @@ namespace Crosstown.Game.DrivingAids;
 /// </summary>
 public static class DrivingAidsFitting
 {
-    private static readonly Material TailMaterial = new("Tail lights", new Color(0.5f, 0.5f, 0.5f)) { Unlit = true };
+    /// <summary>How the exhaust's smoke is drawn against the emitter's own sizes and speeds.</summary>
+    public const float ExhaustScale = 1f / 6f;
+
     private static readonly Material ArrowMaterial = new("Target arrow", new Color(1f, 0.78f, 0.1f)) { Unlit = true };
-    private static readonly Lazy<Sprite> GlowSprite = new(() => GlowOf(64));
     private static readonly Lazy<Mesh> ArrowMesh = new(MakeArrowMesh);
 
     /// <summary>
-    /// Fits a player's vehicle with a tail-light bar, two brake and two reverse glow pictures at its
-    /// tail and an exhaust pipe's emitter, driven by <see cref="LightsNew"/> and <see cref="ExhaustSmoke"/>.
+    /// Fits a player's vehicle with its model's own lamps and exhaust: <see cref="LightsNew"/> drives
+    /// the tail lamps and the brake and reverse glows, <see cref="ExhaustSmoke"/> an emitter at the
+    /// pipe. The smoke is drawn at a sixth of the emitter's own sizes and speeds, so the throttle's
+    /// settings give a small, thin plume.
     /// </summary>
-    public static (LightsNew Lights, ExhaustSmoke Exhaust) FitLightsAndExhaust(CarController car)
+    public static (LightsNew Lights, ExhaustSmoke Exhaust) FitLightsAndExhaust(CarController car, VehicleModel model)
     {
         ArgumentNullException.ThrowIfNull(car);
-        var host = car.Host;
-        var size = car.Handling.BodySize;
-        var tailZ = (-size.Z * 0.5f) - 0.02f;
-        var lampY = size.Y * 0.15f;
-        var tail = new GameObject(host, "Tail lights", car.GameObject);
-        tail.Transform.LocalPosition = new Vector3(0f, lampY, tailZ);
-        var bar = tail.AddComponent<MeshRenderer>();
-        bar.Mesh = Mesh.Box(new Vector3(size.X * 0.85f, 0.12f, 0.04f), null, "Tail light bar");
-        bar.SharedMaterial = TailMaterial;
-
-        var half = size.X * 0.36f;
-        var lights = tail.AddComponent(new LightsNew
+        ArgumentNullException.ThrowIfNull(model);
+        var lights = model.TailLights.GameObject.AddComponent(new LightsNew
         {
-            lightRenderer = bar,
-            brakeImgs = [Glow(tail, "Brake L", new Vector3(-half, 0f, -0.05f), new Color(1f, 0.1f, 0.06f, 0.9f)), Glow(tail, "Brake R", new Vector3(half, 0f, -0.05f), new Color(1f, 0.1f, 0.06f, 0.9f))],
-            reverseImgs = [Glow(tail, "Reverse L", new Vector3(-half * 0.6f, 0f, -0.05f), new Color(1f, 1f, 0.95f, 0.85f)), Glow(tail, "Reverse R", new Vector3(half * 0.6f, 0f, -0.05f), new Color(1f, 1f, 0.95f, 0.85f))],
+            lightRenderer = model.TailLights,
+            brakeImgs = [.. model.BrakeLights],
+            reverseImgs = [.. model.ReverseLights],
         });
 
-        var pipe = new GameObject(host, "Exhaust", car.GameObject);
-        pipe.Transform.LocalPosition = new Vector3(-size.X * 0.3f, -size.Y * 0.35f, tailZ);
-        pipe.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var smoke = pipe.AddComponent<ParticleSystem>();
-        smoke.StartColor = new Color(0.55f, 0.55f, 0.55f, 0.2f);
-        smoke.EndColor = new Color(0.7f, 0.7f, 0.7f, 0f);
-        smoke.StartLifetime = 1.2f;
-        smoke.StartSize = 0.3f;
-        smoke.EndSizeFactor = 1.8f;
+        var smoke = model.ExhaustPoint.AddComponent<ParticleSystem>();
+        smoke.Scale = ExhaustScale;
+        smoke.StartColor = ExhaustSmoke.IdleColour;
+        smoke.EndColor = ExhaustSmoke.IdleColour.WithAlpha(0f);
+        smoke.StartLifetime = 1.1f;
+        smoke.StartSize = 2.5f;
+        smoke.EndSizeFactor = 2.6f;
         smoke.RateOverTime = 5f;
         smoke.StartSpeed = 0.5f;
-        var exhaust = pipe.AddComponent<ExhaustSmoke>();
+        smoke.GravityModifier = -0.02f;
+        smoke.ConeAngle = 12f;
+        var exhaust = model.ExhaustPoint.AddComponent<ExhaustSmoke>();
         return (lights, exhaust);
     }
 
@@ -107,36 +101,6 @@ public static class DrivingAidsFitting
     {
         ArgumentNullException.ThrowIfNull(marked);
         return marked.AddComponent(new MakeMapObject { image = picture });
-    }
-
-    private static SpriteRenderer Glow(GameObject parent, string name, Vector3 at, Color colour)
-    {
-        var glow = new GameObject(parent.Host, name, parent);
-        glow.Transform.LocalPosition = at;
-        var sprite = glow.AddComponent<SpriteRenderer>();
-        sprite.Sprite = GlowSprite.Value;
-        sprite.Color = colour;
-        sprite.Size = new Vector2(0.45f, 0.45f);
-        glow.SetActive(false);
-        return sprite;
-    }
-
-    private static Sprite GlowOf(int size)
-    {
-        var texture = new Texture2D("Light glow", size, size);
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = ((x + 0.5f) / size * 2f) - 1f;
-                var dy = ((y + 0.5f) / size * 2f) - 1f;
-                var fall = Math.Clamp(1f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, fall * fall));
-            }
-        }
-
-        texture.Apply();
-        return new Sprite("Light glow", texture);
     }
 
     // A flat arrow lying level, its tip along +z.

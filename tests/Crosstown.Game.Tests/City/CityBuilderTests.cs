@@ -291,15 +291,16 @@ public sealed class CityBuilderTests
         Assert.Equal(16, city.Chunks.Count);
         var renderers = city.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
 
-        // Every mesh is a chunk's road, blocks or props, the wall or the ground: a draw call each.
-        Assert.Equal(city.Chunks.Sum(c => c.Road.Count + c.Blocks.Count + c.Props.Count) + 2, renderers.Count);
-        Assert.True(renderers.Count < 80, $"{renderers.Count} mesh renderers");
+        // Every mesh is a chunk's road, blocks, props (with their lamps), lit windows or lamplight, the
+        // wall or the ground: a draw call each, the lamplight only after dark.
+        Assert.Equal(city.Chunks.Sum(c => c.Road.Count + c.Blocks.Count + c.Props.Count + c.Windows.Count + (c.LampLight is null ? 0 : 1)) + 2, renderers.Count);
+        Assert.True(renderers.Count < 130, $"{renderers.Count} mesh renderers");
 
         // Signal lamps are sprites, drawn in one batch: three per head, the one that shows switched on.
         var lamps = city.Root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
         Assert.Equal(3 * city.Signals.Count, lamps.Count);
         Assert.Equal(city.Signals.Count, lamps.Count(l => l.IsVisible));
-        Assert.All(city.Chunks, c => Assert.InRange(c.Road.Count + c.Blocks.Count + c.Props.Count, 1, 8));
+        Assert.All(city.Chunks, c => Assert.InRange(c.Road.Count + c.Blocks.Count + c.Props.Count + c.Windows.Count, 1, 10));
         Assert.True(city.Buildings.Count > 300, $"{city.Buildings.Count} buildings");
 
         // Colliders are big boxes too: far fewer than the merged meshes' triangles.

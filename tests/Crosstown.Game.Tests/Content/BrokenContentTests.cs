@@ -7,7 +7,7 @@ namespace Crosstown.Game.Tests.Content;
 public sealed class BrokenContentTests
 {
     private const string UnknownLevelField =
-        "is not a known field; expected one of \"number\", \"task\", \"start\", \"jobArea\", \"jobText\", \"timer\", \"reward\", \"finish\", \"course\", \"taxi\", \"race\", \"target\"";
+        "is not a known field; expected one of \"number\", \"task\", \"start\", \"jobArea\", \"jobText\", \"timer\", \"reward\", \"finish\", \"course\", \"taxi\", \"race\", \"target\", \"timeOfDay\"";
 
     private static readonly CityMap Map = CityMap.LoadEmbedded();
     private static readonly string LevelsJson = ContentFiles.ReadText(ContentFiles.Levels);
@@ -39,6 +39,8 @@ public sealed class BrokenContentTests
         ["race misses the finish"] = root => Level(root, 8)["finish"] = Level(root, 8)["jobArea"]!.DeepClone(),
         ["target route across a block"] = root => Level(root, 9)["target"]!["route"]![1] = Point(472, 24),
         ["one level short"] = root => root["levels"]!.AsArray().RemoveAt(24),
+        ["time of day unknown"] = root => Level(root, 18)["timeOfDay"] = "midnight",
+        ["time of day as a number"] = root => Level(root, 2)["timeOfDay"] = 21,
     };
 
     public static TheoryData<string, string> BrokenLevels => new()
@@ -67,6 +69,8 @@ public sealed class BrokenContentTests
         { "race misses the finish", "levels.json: level 8: field \"race.route\": must cross the finish line: it passes 22 m from \"finish\", at most 5 m" },
         { "target route across a block", "levels.json: level 9: field \"target.route[1]\": the way from target.route[0] leaves the road" },
         { "one level short", "levels.json: field \"levels\": must hold 25 levels, holds 24" },
+        { "time of day unknown", "levels.json: level 18: field \"timeOfDay\": must be one of \"day\", \"dusk\", \"night\", found \"midnight\"" },
+        { "time of day as a number", "levels.json: level 2: field \"timeOfDay\": must be one of \"day\", \"dusk\", \"night\", found 21" },
     };
 
     private static readonly Dictionary<string, Action<JsonObject>> VehicleBreaks = new()

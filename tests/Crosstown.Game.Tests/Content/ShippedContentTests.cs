@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Crosstown.Game.Content;
+using Crosstown.Game.Lighting;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.Tests.Content;
@@ -52,6 +53,17 @@ public sealed class ShippedContentTests
         Assert.Contains(Map.Junctions, j => j.Edges.Count == 3);
         Assert.Contains(Enumerable.Range(0, Map.Columns * Map.Rows), i => Map[i % Map.Columns, i / Map.Columns].Kind == CityCellKind.Park);
         Assert.Contains(Enumerable.Range(0, Map.Columns * Map.Rows), i => Map[i % Map.Columns, i / Map.Columns].Kind == CityCellKind.TowerPlot);
+    }
+
+    [Fact]
+    public void Levels_PlayedByDayAtDuskAndAtNight_TheNightRaceAtNight_TheFirstByDay()
+    {
+        var times = Levels.Levels.GroupBy(l => l.TimeOfDay).ToDictionary(g => g.Key, g => g.Count());
+
+        Assert.All(Enum.GetValues<TimeOfDay>(), time => Assert.True(times.GetValueOrDefault(time) >= 3, $"{times.GetValueOrDefault(time)} levels at {time}"));
+        Assert.Equal(TimeOfDay.Night, Levels[18].TimeOfDay);
+        Assert.Contains("Night race", Levels[18].JobText, StringComparison.Ordinal);
+        Assert.Equal(TimeOfDay.Day, Levels[1].TimeOfDay);
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public sealed partial class CityBuilder
         var groundFloor = tower ? 4.4f : 3.6f;
         var baseY = PavementHeight;
 
-        var top = Storeys(batch, column, row, salt, min, max, baseY, groundFloor, floors, facade, glass, ribbons, !tower);
+        var top = Storeys(chunk, column, row, salt, min, max, baseY, groundFloor, floors, facade, glass, ribbons, !tower);
         var roofMin = min;
         var roofMax = max;
 
@@ -101,7 +101,7 @@ public sealed partial class CityBuilder
             roofMin = min + new Vector2(step);
             roofMax = max - new Vector2(step);
             Parapet(batch, min, max, top, Shade(facade, 0.8f));
-            top = Storeys(batch, column, row, salt + 50, roofMin, roofMax, top + 0.5f, FloorHeight, 4 + (int)(n(6) * 8f), facade, glass, ribbons, false);
+            top = Storeys(chunk, column, row, salt + 50, roofMin, roofMax, top + 0.5f, FloorHeight, 4 + (int)(n(6) * 8f), facade, glass, ribbons, false);
         }
 
         _buildings.Add(new CityBuilding(column, row, new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y)));
@@ -139,9 +139,15 @@ public sealed partial class CityBuilder
         }
     }
 
-    /// <summary>A block of storeys with its windows; returns the height of its top.</summary>
-    private float Storeys(MeshBatch batch, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
+    /// <summary>
+    /// A block of storeys with its windows; returns the height of its top. Shop windows and some of
+    /// the others go to the chunk's lit windows, which glow after dark.
+    /// </summary>
+    private float Storeys(int chunk, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
     {
+        var batch = _blocks[chunk];
+        var dark = batch;
+        var lit = _litWindows[chunk];
         var top = baseY + groundFloor + ((floors - 1) * FloorHeight);
         batch.Box(new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y), facade);
 
@@ -181,7 +187,7 @@ public sealed partial class CityBuilder
                     for (var c = 0; c < columns; c++)
                     {
                         var middle = (c + 0.5f) * pitch;
-                        Pane(batch, faceOrigin, along, outward, middle - (pitch / 2f) + 0.35f, middle + (pitch / 2f) - 0.35f, floorBase + 0.55f, floorBase + 2.7f, Shade(glass, 0.8f));
+                        Pane(lit, faceOrigin, along, outward, middle - (pitch / 2f) + 0.35f, middle + (pitch / 2f) - 0.35f, floorBase + 0.55f, floorBase + 2.7f, CityPalette.ShopLight);
                     }
 
                     var a = origin + (along * 0.3f) + new Vector3(0f, floorBase + 2.85f, 0f);
@@ -196,7 +202,8 @@ public sealed partial class CityBuilder
                 var head = sill + (ribbons ? 2.0f : 1.6f);
                 if (ribbons)
                 {
-                    Pane(batch, faceOrigin, along, outward, 0.6f, length - 0.6f, sill, head, glass);
+                    var ribbonLit = Noise(column, row, salt + (floor * 31) + (f * 131)) < 0.35f;
+                    Pane(ribbonLit ? lit : dark, faceOrigin, along, outward, 0.6f, length - 0.6f, sill, head, ribbonLit ? Pick(CityPalette.WindowLight, Noise(column, row, salt + floor)) : glass);
                     continue;
                 }
 
@@ -204,8 +211,15 @@ public sealed partial class CityBuilder
                 {
                     var middle = (c + 0.5f) * pitch;
                     var tint = Noise(column, row, salt + (floor * 31) + (c * 7) + (f * 131));
-                    var pane = tint < 0.1f ? Shade(glass, 1.6f) : tint > 0.95f ? new Color(0.9f, 0.82f, 0.6f) : glass;
-                    Pane(batch, faceOrigin, along, outward, middle - (windowWidth / 2f), middle + (windowWidth / 2f), sill, head, pane);
+                    if (tint < 0.42f)
+                    {
+                        // Lit after dark; by day its lamp-light tint reads as a curtain behind the glass.
+                        Pane(lit, faceOrigin, along, outward, middle - (windowWidth / 2f), middle + (windowWidth / 2f), sill, head, Pick(CityPalette.WindowLight, tint / 0.42f));
+                        continue;
+                    }
+
+                    var pane = tint < 0.5f ? Shade(glass, 1.6f) : glass;
+                    Pane(dark, faceOrigin, along, outward, middle - (windowWidth / 2f), middle + (windowWidth / 2f), sill, head, pane);
                 }
             }
         }

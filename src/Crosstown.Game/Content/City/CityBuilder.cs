@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Game.Content.Models;
+using Crosstown.Game.Lighting;
 
 namespace Crosstown.Game.Content.City;
 
@@ -43,17 +44,26 @@ public sealed partial class CityBuilder
     private readonly MeshBatch[] _road;
     private readonly MeshBatch[] _blocks;
     private readonly MeshBatch[] _props;
+    private readonly MeshBatch[] _litWindows;
+    private readonly MeshBatch[] _lampHeads;
+    private readonly List<Vector3>[] _lampSpots;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _roadColliders;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _blockColliders;
     private readonly MeshBatch _boundary = new("Boundary");
     private readonly List<CityBuilding> _buildings = [];
     private readonly Material _material = new("City", Color.White);
+    private readonly Material _litWindowMaterial = new("Lit Windows", CityNightLights.LitWindowDay);
+    private readonly Material _lampMaterial = new("Street Lamps", Color.White);
+    private readonly Material _lampLightMaterial = new("Lamp Light", Color.White) { Blend = MaterialBlend.Additive, Unlit = true };
 
-    private CityBuilder(EngineHost host, CityMap map, int seed)
+    private readonly IReadOnlyList<Pose> _clearViews;
+
+    private CityBuilder(EngineHost host, CityMap map, int seed, IReadOnlyList<Pose> clearViews)
     {
         _host = host;
         _map = map;
         _seed = seed;
+        _clearViews = clearViews;
         _grid = new SurfaceGrid(map);
         _chunksX = (map.Columns + ChunkCells - 1) / ChunkCells;
         _chunksZ = (map.Rows + ChunkCells - 1) / ChunkCells;
@@ -61,6 +71,9 @@ public sealed partial class CityBuilder
         _road = new MeshBatch[count];
         _blocks = new MeshBatch[count];
         _props = new MeshBatch[count];
+        _litWindows = new MeshBatch[count];
+        _lampHeads = new MeshBatch[count];
+        _lampSpots = new List<Vector3>[count];
         _roadColliders = new List<(Vector3, Vector3)>[count];
         _blockColliders = new List<(Vector3, Vector3)>[count];
         for (var i = 0; i < count; i++)
@@ -69,6 +82,9 @@ public sealed partial class CityBuilder
             _road[i] = new MeshBatch($"Road {x},{z}");
             _blocks[i] = new MeshBatch($"Blocks {x},{z}");
             _props[i] = new MeshBatch($"Props {x},{z}");
+            _litWindows[i] = new MeshBatch($"Lit Windows {x},{z}");
+            _lampHeads[i] = new MeshBatch($"Lamps {x},{z}");
+            _lampSpots[i] = [];
             _roadColliders[i] = [];
             _blockColliders[i] = [];
         }
@@ -80,11 +96,15 @@ public sealed partial class CityBuilder
     /// the scene wakes, like every other object made there.
     /// </summary>
     /// <param name="seed">Chooses building sizes and colours, trees and lamps; the same seed gives the same city.</param>
-    public static CityLayout Build(EngineHost host, CityMap map, int seed, Transform? parent = null)
+    /// <param name="clearViews">
+    /// Places a car starts from, facing its way: no lamp post stands just in front of them, where it
+    /// would fill the first picture of the chase camera behind the car.
+    /// </param>
+    public static CityLayout Build(EngineHost host, CityMap map, int seed, Transform? parent = null, IReadOnlyList<Pose>? clearViews = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(map);
-        return new CityBuilder(host, map, seed).Build(parent);
+        return new CityBuilder(host, map, seed, clearViews ?? []).Build(parent);
     }
 
     private CityLayout Build(Transform? parent)
@@ -104,6 +124,7 @@ public sealed partial class CityBuilder
         var chunks = MakeChunks(root);
         var boundary = MakeBoundary(root);
         var ground = MakeGround(root);
+        AddNightLights(root, chunks);
         var spawnPoints = MakeSpawnPoints(root);
         return new CityLayout(root, _map, _seed, chunks, signals, spawnPoints, _buildings, ground, boundary);
     }
@@ -131,17 +152,23 @@ public sealed partial class CityBuilder
         {
             var (x, z) = (i % _chunksX, i / _chunksX);
             var chunkRoot = new GameObject(_host, $"Chunk {x},{z}", root);
-            var road = MakeRenderers(chunkRoot, "Road", _road[i], CityLayers.Road, _roadColliders[i]);
+            var road = MakeRenderers(chunkRoot, "Road", _road[i], CityLayers.Road, _roadColliders[i], castShadows: false);
             var blocks = MakeRenderers(chunkRoot, "Blocks", _blocks[i], CityLayers.Scenery, _blockColliders[i]);
             var props = MakeRenderers(chunkRoot, "Props", _props[i], CityLayers.Props, []);
-            chunks.Add(new CityChunk(x, z, chunkRoot, road, blocks, props));
+
+            // Panes lie flat on their walls: they throw no shadow, and leaving their many corners out
+            // of the sun's pass keeps it cheap.
+            var windows = MakeRenderers(chunkRoot, "Lit Windows", _litWindows[i], CityLayers.Scenery, [], castShadows: false, _litWindowMaterial);
+            props.AddRange(MakeRenderers(chunkRoot, "Lamps", _lampHeads[i], CityLayers.Props, [], castShadows: true, _lampMaterial));
+            var lampLight = MakeLampLight(chunkRoot, i);
+            chunks.Add(new CityChunk(x, z, chunkRoot, road, blocks, props, windows, lampLight));
         }
 
         return chunks;
     }
 
     /// <summary>One object per finished mesh of the batch; the first also carries the colliders.</summary>
-    private List<MeshRenderer> MakeRenderers(GameObject parent, string name, MeshBatch batch, int layer, List<(Vector3 Centre, Vector3 Size)> colliders)
+    private List<MeshRenderer> MakeRenderers(GameObject parent, string name, MeshBatch batch, int layer, List<(Vector3 Centre, Vector3 Size)> colliders, bool castShadows = true, Material? material = null)
     {
         var renderers = new List<MeshRenderer>();
         var meshes = batch.Build();
@@ -163,7 +190,8 @@ public sealed partial class CityBuilder
             var holder = i == 0 ? first : new GameObject(_host, $"{name} {i + 1}", parent) { Layer = layer };
             var renderer = holder.AddComponent<MeshRenderer>();
             renderer.Mesh = meshes[i];
-            renderer.SharedMaterial = _material;
+            renderer.SharedMaterial = material ?? _material;
+            renderer.CastShadows = castShadows;
             renderers.Add(renderer);
         }
 
@@ -197,6 +225,7 @@ public sealed partial class CityBuilder
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = batch.BuildSingle();
         renderer.SharedMaterial = _material;
+        renderer.CastShadows = false;
         return renderer;
     }
 

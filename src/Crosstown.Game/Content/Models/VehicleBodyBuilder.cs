@@ -43,6 +43,7 @@ public sealed partial class VehicleBodyBuilder
     private readonly List<Door> _doors = [];
     private readonly List<Vector3> _brakeGlows = [];
     private readonly List<Vector3> _reverseGlows = [];
+    private readonly List<Vector3> _headGlows = [];
     private Vector3 _exhaust;
     private bool _exhaustUp;
     private float _nose;
@@ -214,7 +215,7 @@ public sealed partial class VehicleBodyBuilder
             : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
         var length = _nose - _tail0;
-        return new VehicleModel(root, body, paintMaterial, wheels[0], wheels[1], wheels[2], wheels[3], pivots, tail, brake, reverse, head, exhaust, siren, _chassis, length, _halfWidth * 2f, _roof);
+        return new VehicleModel(root, body, paintMaterial, wheels[0], wheels[1], wheels[2], wheels[3], pivots, tail, brake, reverse, head, [.. _headGlows], exhaust, siren, _chassis, length, _halfWidth * 2f, _roof);
     }
 
     private MeshRenderer Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position)
