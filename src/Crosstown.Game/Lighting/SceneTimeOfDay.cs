@@ -12,8 +12,11 @@ public sealed class SceneTimeOfDay : Component
 {
     public TimeOfDay timeOfDay;
 
+    /// <summary>A light of its own (a showroom's) in place of the time of day's, when set.</summary>
+    public TimeOfDayLook? look;
+
     /// <summary>The scene's sun (or moon).</summary>
     public Light sun = null!;
 
-    protected override void OnEnable() => TimeOfDayLook.For(timeOfDay).Apply(Host, sun);
+    protected override void OnEnable() => (look ?? TimeOfDayLook.For(timeOfDay)).Apply(Host, sun);
 }

@@ -57,13 +57,15 @@ public sealed partial class CityBuilder
     private readonly Material _lampLightMaterial = new("Lamp Light", Color.White) { Blend = MaterialBlend.Additive, Unlit = true };
 
     private readonly IReadOnlyList<Pose> _clearViews;
+    private readonly bool _district;
 
-    private CityBuilder(EngineHost host, CityMap map, int seed, IReadOnlyList<Pose> clearViews)
+    private CityBuilder(EngineHost host, CityMap map, int seed, IReadOnlyList<Pose> clearViews, bool district = false)
     {
         _host = host;
         _map = map;
         _seed = seed;
         _clearViews = clearViews;
+        _district = district;
         _grid = new SurfaceGrid(map);
         _chunksX = (map.Columns + ChunkCells - 1) / ChunkCells;
         _chunksZ = (map.Rows + ChunkCells - 1) / ChunkCells;
@@ -107,6 +109,23 @@ public sealed partial class CityBuilder
         return new CityBuilder(host, map, seed, clearViews ?? []).Build(parent);
     }
 
+    /// <summary>
+    /// A piece of the city for a backdrop: the streets, buildings, trees and lamps of
+    /// <paramref name="map"/> inside its boundary ring, without the wall or the countryside: under
+    /// the ring lies a strip of ground just as long as the inside, so pieces laid end to end along
+    /// z meet without overlapping. Nothing drives into a backdrop: it has no colliders.
+    /// </summary>
+    /// <param name="groundWidth">How wide the ground under the piece is, metres, centred on the map.</param>
+    public static CityLayout BuildDistrict(EngineHost host, CityMap map, int seed, Transform parent, float groundWidth)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(map);
+        var builder = new CityBuilder(host, map, seed, [], district: true) { _districtGroundWidth = groundWidth };
+        return builder.Build(parent);
+    }
+
+    private float _districtGroundWidth;
+
     private CityLayout Build(Transform? parent)
     {
         var root = new GameObject(_host, RootName);
@@ -119,7 +138,11 @@ public sealed partial class CityBuilder
         BuildMarkings();
         BuildPlots();
         BuildStreetFurniture();
-        BuildBoundary();
+        if (!_district)
+        {
+            BuildBoundary();
+        }
+
         var signals = BuildSignals(root);
         var chunks = MakeChunks(root);
         var boundary = MakeBoundary(root);
@@ -152,8 +175,9 @@ public sealed partial class CityBuilder
         {
             var (x, z) = (i % _chunksX, i / _chunksX);
             var chunkRoot = new GameObject(_host, $"Chunk {x},{z}", root);
-            var road = MakeRenderers(chunkRoot, "Road", _road[i], CityLayers.Road, _roadColliders[i], castShadows: false);
-            var blocks = MakeRenderers(chunkRoot, "Blocks", _blocks[i], CityLayers.Scenery, _blockColliders[i]);
+            // A backdrop's piece of city has nothing to bump into it: it needs no colliders.
+            var road = MakeRenderers(chunkRoot, "Road", _road[i], CityLayers.Road, _district ? [] : _roadColliders[i], castShadows: false);
+            var blocks = MakeRenderers(chunkRoot, "Blocks", _blocks[i], CityLayers.Scenery, _district ? [] : _blockColliders[i]);
             var props = MakeRenderers(chunkRoot, "Props", _props[i], CityLayers.Props, []);
 
             // Panes lie flat on their walls: they throw no shadow, and leaving their many corners out
@@ -200,6 +224,11 @@ public sealed partial class CityBuilder
 
     private GameObject MakeBoundary(GameObject root)
     {
+        if (_district)
+        {
+            return root;
+        }
+
         var width = _map.Width;
         var depth = _map.Depth;
         var cell = CityMap.CellSize;
@@ -220,7 +249,16 @@ public sealed partial class CityBuilder
         // Far enough out that the fog has swallowed its edge before a camera inside the walls sees it.
         const float Margin = 1500f;
         var batch = new MeshBatch("Ground");
-        batch.Flat(-Margin, -Margin, _map.Width + Margin, _map.Depth + Margin, -0.01f, CityPalette.Countryside);
+        if (_district)
+        {
+            var side = (_districtGroundWidth - _map.Width) / 2f;
+            batch.Flat(-side, CityMap.CellSize, _map.Width + side, _map.Depth - CityMap.CellSize, -0.01f, CityPalette.Countryside);
+        }
+        else
+        {
+            batch.Flat(-Margin, -Margin, _map.Width + Margin, _map.Depth + Margin, -0.01f, CityPalette.Countryside);
+        }
+
         var ground = new GameObject(_host, "Ground", root) { Layer = CityLayers.Scenery };
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = batch.BuildSingle();
