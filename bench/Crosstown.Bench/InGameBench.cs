@@ -40,8 +40,8 @@ internal static class InGameBench
         host.Profiler = null;
 
         var simulated = host.Time.FrameTime - simulatedBefore;
-        var car = GameManager._instance!.myVehicle.GetComponent<CarController>()!;
-        var traffic = CreateAIplayers.Obj?.Allmovingvehilces.Count ?? 0;
+        var car = LevelController.Instance!.CurrentVehicle.GetComponent<CarController>()!;
+        var traffic = TrafficSpawner.Instance?.Cars.Count ?? 0;
         var other = timer.Microseconds(FramePhase.Starts) + timer.Microseconds(FramePhase.AfterUpdate) + timer.Microseconds(FramePhase.EndOfFrame);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,

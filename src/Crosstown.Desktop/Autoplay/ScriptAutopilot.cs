@@ -10,7 +10,7 @@ internal static class ScriptAutopilot
     /// <summary>Puts the autopilot on the running level; null when no level is running.</summary>
     public static LevelAutopilot? Start(EngineHost host)
     {
-        if (GameManager._instance is not { IsAlive: true } || host.Scenes.ActiveScene?.Name != Game.Content.InGameSceneBuilder.SceneName)
+        if (LevelController.Instance is not { IsAlive: true } || host.Scenes.ActiveScene?.Name != Game.Content.InGameSceneBuilder.SceneName)
         {
             return null;
         }

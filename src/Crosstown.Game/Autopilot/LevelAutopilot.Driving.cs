@@ -229,7 +229,7 @@ public sealed partial class LevelAutopilot
         var position = car.Transform.Position;
         var targetAt = target.Transform.Position;
         var distance = Vector3.Distance(Flat(position), Flat(targetAt));
-        if (_targetDamage?.filler is { } bar)
+        if (_targetDamage?.DamageBarFill is { } bar)
         {
             var health = bar.FillAmount;
             if (health < _lastHealth)

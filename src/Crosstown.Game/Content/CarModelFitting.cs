@@ -24,14 +24,14 @@ public static class CarModelFitting
             if (car.GetWheel((WheelPosition)i) is { } wheel)
             {
                 // The model's wheels already turn about their own x, the axle.
-                model.Wheels[i].AddComponent(new TyreVisual { wheel = wheel, axleAlongX = true });
+                model.Wheels[i].AddComponent(new TyreVisual { Wheel = wheel, AxleAlongX = true });
             }
         }
 
-        if (model.DoorPivots.Count >= 2 && car.GetComponent<CarManager>() is { } manager)
+        if (model.DoorPivots.Count >= 2 && car.GetComponent<VehicleTriggerRouter>() is { } manager)
         {
-            manager.leftDoor = Door(model.DoorPivots[0]);
-            manager.rightDoor = Door(model.DoorPivots[1]);
+            manager.LeftDoor = Door(model.DoorPivots[0]);
+            manager.RightDoor = Door(model.DoorPivots[1]);
         }
 
         return model;
@@ -39,7 +39,7 @@ public static class CarModelFitting
 
     private static GameObject Door(GameObject pivot)
     {
-        pivot.AddComponent(new CarDoor { rotatetype = CarDoor.RotateType.Y });
+        pivot.AddComponent(new CarDoor { Axis = CarDoor.HingeAxis.Y });
         return pivot;
     }
 }

@@ -17,44 +17,44 @@ public static class InGameAidsBuilder
 {
     /// <summary>Call it once the levels, the vehicles, the objectives and the interface exist.</summary>
     /// <returns>The target arrow, switched off until a checkpoint level's job is taken.</returns>
-    public static LookAt Build(EngineHost host, GameManager manager)
+    public static CheckpointArrow Build(EngineHost host, LevelController manager)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(manager);
-        RenderingMainCamera(host)?.GameObject.AddComponent<CameraRenderingScript>();
+        RenderingMainCamera(host)?.GameObject.AddComponent<MainCameraCullDistance>();
 
         // Both panels show the same camera; only the one switched on for the level runs, and it
         // gathers every icon onto itself.
-        var miniMap = MapPicture(manager.miniMapObj);
+        var miniMap = MapPicture(manager.MinimapDisplay);
         var icons = DrivingAidsFitting.IconPictures(miniMap);
-        DrivingAidsFitting.FitMinimap(miniMap, manager.miniMapCamera);
-        DrivingAidsFitting.FitMinimap(MapPicture(manager.racingMapObj), manager.miniMapCamera);
+        DrivingAidsFitting.FitMinimap(miniMap, manager.MapCamera);
+        DrivingAidsFitting.FitMinimap(MapPicture(manager.RaceMapDisplay), manager.MapCamera);
 
-        foreach (var vehicle in manager.player_Vehicle)
+        foreach (var vehicle in manager.PlayerVehicles)
         {
             DrivingAidsFitting.FitLightsAndExhaust(vehicle.GetComponent<CarController>()!);
             DrivingAidsFitting.Mark(vehicle, icons.Player);
         }
 
-        if (manager.aiVehicle is { } opponent)
+        if (manager.RaceOpponent is { } opponent)
         {
             DrivingAidsFitting.Mark(opponent.GameObject, icons.Opponent);
         }
 
-        if (manager.aiDamageTypeVehicle is { } target)
+        if (manager.DamageTargetCar is { } target)
         {
             DrivingAidsFitting.Mark(target.GameObject, icons.Target);
         }
 
         var arrow = DrivingAidsFitting.BuildTargetArrow(host);
-        manager.carArrow = arrow.GameObject;
-        foreach (var level in manager.levels)
+        manager.CarArrow = arrow.GameObject;
+        foreach (var level in manager.Levels)
         {
             MarkLevel(level, icons.Passenger, icons.Destination);
             var details = level.GetComponent<LevelDetails>()!;
-            if (details.tasktype == taskTypeEnum.checkPoint)
+            if (details.TaskKind == LevelTaskKind.CheckPoint)
             {
-                details.arrowObj = arrow.GameObject;
+                details.Arrow = arrow.GameObject;
             }
         }
 
@@ -67,9 +67,9 @@ public static class InGameAidsBuilder
     /// </summary>
     private static void MarkLevel(GameObject level, Image passengerIcon, Image destinationIcon)
     {
-        if (level.GetComponentInChildren<PassengerScript>(includeInactive: true) is { } passenger)
+        if (level.GetComponentInChildren<TaxiPassenger>(includeInactive: true) is { } passenger)
         {
-            if (passenger._goPassenger is { } figure)
+            if (passenger.Figure is { } figure)
             {
                 DrivingAidsFitting.Mark(figure, passengerIcon);
             }

@@ -44,7 +44,7 @@ public static class InGameSceneBuilder
 
     /// <summary>Builds the scene's objects into <paramref name="host"/>; call it from a scene load.</summary>
     /// <returns>The scene's controller, not yet created.</returns>
-    public static GameManager Build(EngineHost host, GameContent content, InGameOptions options)
+    public static LevelController Build(EngineHost host, GameContent content, InGameOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(content);
@@ -52,14 +52,14 @@ public static class InGameSceneBuilder
 
         var controllerObject = new GameObject(host, "GameManager");
         controllerObject.AddComponent<PauseShortcut>();
-        var manager = new GameManager
+        var manager = new LevelController
         {
-            isTesting = options.IsTesting,
-            testingLevel = options.TestingLevel,
-            testing_PlayerVehicle = options.TestingVehicle,
+            IsTesting = options.IsTesting,
+            TestingLevel = options.TestingLevel,
+            TestingVehicle = options.TestingVehicle,
         };
 
-        new GameObject(host, "Sounds").AddComponent(new AudioClipManager { Sounds = InGameSounds.Create() });
+        new GameObject(host, "Sounds").AddComponent(new SoundPlayer { Sounds = InGameSounds.Create() });
         BuildSky(host);
         var city = BuildGround(host, content.Map);
         BuildCameras(host, manager, content.Map);
@@ -75,9 +75,9 @@ public static class InGameSceneBuilder
             rewards[i] = level.Reward;
         }
 
-        manager.levels = levels;
-        manager.levelReward = rewards;
-        manager.myLevel = levels[0];
+        manager.Levels = levels;
+        manager.LevelRewards = rewards;
+        manager.CurrentLevel = levels[0];
 
         var parking = new Vector3(-GroundMargin * 0.5f, 0f, -GroundMargin * 0.5f);
         var vehicles = new GameObject[content.Vehicles.Garage.Count];
@@ -86,13 +86,13 @@ public static class InGameSceneBuilder
             vehicles[i] = PlayerVehicleBuilder.Build(host, content.Vehicles.Garage[i], parking + new Vector3(-i * 8f, 0f, 0f));
         }
 
-        manager.player_Vehicle = vehicles;
-        manager.myVehicle = vehicles[0];
+        manager.PlayerVehicles = vehicles;
+        manager.CurrentVehicle = vehicles[0];
 
         // The opponent in a racing yellow, the target a dark saloon that reads as the car to hunt.
-        manager.aiVehicle = ComputerCar(host, "RaceOpponent", BodyShape.Sports, new Color(0.98f, 0.78f, 0.12f), parking + new Vector3(0f, 0f, -20f));
-        manager.aiDamageTypeVehicle = ComputerCar(host, "DamageTarget", BodyShape.Sedan, new Color(0.2f, 0.22f, 0.3f), parking + new Vector3(-10f, 0f, -20f));
-        manager.aiDamageTypeVehicle.GameObject.SetActive(false);
+        manager.RaceOpponent = ComputerCar(host, "RaceOpponent", BodyShape.Sports, new Color(0.98f, 0.78f, 0.12f), parking + new Vector3(0f, 0f, -20f));
+        manager.DamageTargetCar = ComputerCar(host, "DamageTarget", BodyShape.Sedan, new Color(0.2f, 0.22f, 0.3f), parking + new Vector3(-10f, 0f, -20f));
+        manager.DamageTargetCar.GameObject.SetActive(false);
         LevelObjectivesBuilder.Build(manager, content);
         InGameTrafficBuilder.Build(host, manager, content, city, options.TrafficVehicles);
         InGameAidsBuilder.Build(host, manager);
@@ -134,7 +134,7 @@ public static class InGameSceneBuilder
         return city;
     }
 
-    private static void BuildCameras(EngineHost host, GameManager manager, CityMap map)
+    private static void BuildCameras(EngineHost host, LevelController manager, CityMap map)
     {
         var main = new GameObject(host, "MainCamera") { Tag = Camera.MainCameraTag };
         main.Transform.Position = new Vector3(map.Width * 0.5f, 30f, -20f);
@@ -148,7 +148,7 @@ public static class InGameSceneBuilder
         var map2D = new GameObject(host, "MapCamera");
         map2D.Transform.Position = new Vector3(map.Width * 0.5f, 200f, map.Depth * 0.5f);
         map2D.Transform.LookAt(new Vector3(map.Width * 0.5f, 0f, map.Depth * 0.5f), Vector3.UnitZ);
-        manager.miniMapCamera = map2D.AddComponent(new Camera
+        manager.MapCamera = map2D.AddComponent(new Camera
         {
             Orthographic = true,
             OrthographicSize = 60f,
@@ -158,11 +158,11 @@ public static class InGameSceneBuilder
         });
     }
 
-    private static void AttachMapPicture(GameManager manager)
+    private static void AttachMapPicture(LevelController manager)
     {
-        foreach (var map in new[] { manager.miniMapObj, manager.racingMapObj })
+        foreach (var map in new[] { manager.MinimapDisplay, manager.RaceMapDisplay })
         {
-            map.GetComponentInChildren<RawImage>(includeInactive: true)!.Texture = manager.miniMapCamera.TargetTexture;
+            map.GetComponentInChildren<RawImage>(includeInactive: true)!.Texture = manager.MapCamera.TargetTexture;
         }
     }
 

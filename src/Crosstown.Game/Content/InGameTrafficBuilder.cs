@@ -25,12 +25,12 @@ public static class InGameTrafficBuilder
     /// Call it once the city, the player's vehicles and the objectives exist; the spawner places its
     /// cars on the scene's first frame.
     /// </summary>
-    public static TrafficCity Build(EngineHost host, GameManager manager, GameContent content, CityLayout city, int vehicleCount = DefaultVehicleCount)
+    public static TrafficCity Build(EngineHost host, LevelController manager, GameContent content, CityLayout city, int vehicleCount = DefaultVehicleCount)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(content);
-        foreach (var vehicle in manager.player_Vehicle)
+        foreach (var vehicle in manager.PlayerVehicles)
         {
             SetLayer(vehicle, TrafficLayers.Player);
         }

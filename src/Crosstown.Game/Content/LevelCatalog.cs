@@ -20,6 +20,9 @@ public sealed class LevelCatalog
 
     private LevelCatalog(LevelDefinition[] levels) => _levels = levels;
 
+    /// <summary>The task as the data files spell it, for example "checkPoint".</summary>
+    public static string TaskName(LevelTaskKind task) => TaskNames[(int)task];
+
     /// <summary>The levels in order: level n at position n − 1.</summary>
     public IReadOnlyList<LevelDefinition> Levels => _levels;
 

@@ -29,17 +29,17 @@ internal static class LevelObjectBuilder
         root.SetActive(false);
         var details = new LevelDetails
         {
-            tasktype = (taskTypeEnum)level.Task,
-            jobDescriptionStr = level.JobText,
-            enableTimer = level.EnableTimer,
-            timeToReach = level.TimeToReach,
+            TaskKind = level.Task,
+            JobDescription = level.JobText,
+            HasCountdown = level.EnableTimer,
+            SecondsLeft = level.TimeToReach,
         };
 
         var start = new GameObject("StartPoint", root);
         start.Transform.SetPositionAndRotation(level.Start.Position + new Vector3(0f, StartHeight, 0f), level.Start.Rotation);
-        details.startPos = start.Transform;
+        details.StartPoint = start.Transform;
 
-        Area(root, "JobArea", "TakeJob", level.JobArea, JobColour).AddComponent<JobHandler>();
+        Area(root, "JobArea", "TakeJob", level.JobArea, JobColour).AddComponent<JobStartArea>();
 
         switch (level.Task)
         {
@@ -48,10 +48,10 @@ internal static class LevelObjectBuilder
                 break;
             case LevelTaskKind.CheckPoint:
                 // Shown by the course once its last object has been passed.
-                details.finishPoint = Area(root, "FinishPoint", "LevelComplete", level.Finish!.Value, FinishColour);
+                details.FinishPoint = Area(root, "FinishPoint", "LevelComplete", level.Finish!.Value, FinishColour);
                 break;
             case LevelTaskKind.Pickup:
-                details.passengerObj = BuildTaxiJob(root, level.Taxi!);
+                details.Passenger = BuildTaxiJob(root, level.Taxi!);
                 break;
             case LevelTaskKind.Racing:
             case LevelTaskKind.DamageAi:
@@ -66,7 +66,7 @@ internal static class LevelObjectBuilder
     {
         var setUp = new GameObject("PassengerSetUp", level);
         setUp.SetActive(false);
-        var passenger = new PassengerScript
+        var passenger = new TaxiPassenger
         {
             PickArea = Area(setUp, "PickArea", "Pickpos", taxi.PickupArea, PickUpColour),
             DropArea = Area(setUp, "DropArea", "DropPos", taxi.DropArea, DropColour, active: false),
@@ -74,7 +74,7 @@ internal static class LevelObjectBuilder
         };
         passenger.DropPoint.Transform.Position = taxi.DropPoint;
         passenger.DropPoint.SetActive(false);
-        passenger._goPassenger = PassengerFigureBuilder.Build(setUp, taxi.Passenger, taxi.PickupArea - taxi.Passenger);
+        passenger.Figure = PassengerFigureBuilder.Build(setUp, taxi.Passenger, taxi.PickupArea - taxi.Passenger);
         setUp.AddComponent(passenger);
         return setUp;
     }

@@ -20,20 +20,20 @@ internal static class PassengerFigureBuilder
         figure.Transform.LookAt(groundPosition + facing, Vector3.UnitY);
 
         var animator = figure.AddComponent<FigureAnimator>();
-        animator.leftLeg = Limb(figure, "LeftLeg", new Vector3(-0.12f, 0.9f, 0f), new Vector3(0.16f, 0.88f, 0.18f), Trousers);
-        animator.rightLeg = Limb(figure, "RightLeg", new Vector3(0.12f, 0.9f, 0f), new Vector3(0.16f, 0.88f, 0.18f), Trousers);
+        animator.LeftLeg = Limb(figure, "LeftLeg", new Vector3(-0.12f, 0.9f, 0f), new Vector3(0.16f, 0.88f, 0.18f), Trousers);
+        animator.RightLeg = Limb(figure, "RightLeg", new Vector3(0.12f, 0.9f, 0f), new Vector3(0.16f, 0.88f, 0.18f), Trousers);
         Block(figure, "Body", new Vector3(0f, 1.22f, 0f), new Vector3(0.46f, 0.62f, 0.26f), Coat);
-        animator.leftArm = Limb(figure, "LeftArm", new Vector3(-0.31f, 1.5f, 0f), new Vector3(0.12f, 0.62f, 0.14f), Coat);
-        animator.rightArm = Limb(figure, "RightArm", new Vector3(0.31f, 1.5f, 0f), new Vector3(0.12f, 0.62f, 0.14f), Coat);
+        animator.LeftArm = Limb(figure, "LeftArm", new Vector3(-0.31f, 1.5f, 0f), new Vector3(0.12f, 0.62f, 0.14f), Coat);
+        animator.RightArm = Limb(figure, "RightArm", new Vector3(0.31f, 1.5f, 0f), new Vector3(0.12f, 0.62f, 0.14f), Coat);
 
         var neck = new GameObject("Head", figure);
         neck.Transform.LocalPosition = new Vector3(0f, 1.56f, 0f);
         var head = new GameObject("Face", neck);
         head.Transform.LocalPosition = new Vector3(0f, 0.14f, 0f);
         head.AddComponent(new MeshRenderer { Mesh = Mesh.Sphere(0.14f, 10, 8, Skin, "Head") });
-        animator.head = neck.Transform;
+        animator.Head = neck.Transform;
 
-        figure.AddComponent(new AnimationHandler { anim_Char = animator });
+        figure.AddComponent(new PassengerAnimation { Animator = animator });
         return figure;
     }
 

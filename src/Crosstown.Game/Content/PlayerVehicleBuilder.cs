@@ -21,7 +21,7 @@ public static class PlayerVehicleBuilder
         var root = car.GameObject;
         root.Tag = "Player";
         root.AddComponent<PlayerCarInput>();
-        root.AddComponent<CarManager>();
+        root.AddComponent<VehicleTriggerRouter>();
         CarModelFitting.Fit(car, VehicleBodyBuilder.BuildGarage(host, vehicle, root.Transform));
 
         var side = (handling.BodySize.X * 0.5f) + 0.9f;

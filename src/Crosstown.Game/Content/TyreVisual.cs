@@ -10,14 +10,14 @@ public sealed class TyreVisual : Component
     // The tyre mesh is a cylinder along y; the wheel's axle runs along x.
     private static readonly Quaternion AxleAcross = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
-    public WheelCollider wheel = null!;
+    public WheelCollider Wheel = null!;
 
     /// <summary>The drawn wheel's own axle is its x already, as a built model's wheels are; otherwise it is a bare cylinder along y.</summary>
-    public bool axleAlongX;
+    public bool AxleAlongX;
 
     protected override void OnLateUpdate()
     {
-        wheel.GetWorldPose(out var position, out var rotation);
-        Transform.SetPositionAndRotation(position, axleAlongX ? rotation : rotation * AxleAcross);
+        Wheel.GetWorldPose(out var position, out var rotation);
+        Transform.SetPositionAndRotation(position, AxleAlongX ? rotation : rotation * AxleAcross);
     }
 }

@@ -20,9 +20,9 @@ public static class DrivingAidsFitting
 
     /// <summary>
     /// Fits a player's vehicle with a tail-light bar, two brake and two reverse glow pictures at its
-    /// tail and an exhaust pipe's emitter, driven by <see cref="LightsNew"/> and <see cref="ExhaustSmoke"/>.
+    /// tail and an exhaust pipe's emitter, driven by <see cref="BrakeAndReverseLights"/> and <see cref="ExhaustSmoke"/>.
     /// </summary>
-    public static (LightsNew Lights, ExhaustSmoke Exhaust) FitLightsAndExhaust(CarController car)
+    public static (BrakeAndReverseLights Lights, ExhaustSmoke Exhaust) FitLightsAndExhaust(CarController car)
     {
         ArgumentNullException.ThrowIfNull(car);
         var host = car.Host;
@@ -36,11 +36,11 @@ public static class DrivingAidsFitting
         bar.SharedMaterial = TailMaterial;
 
         var half = size.X * 0.36f;
-        var lights = tail.AddComponent(new LightsNew
+        var lights = tail.AddComponent(new BrakeAndReverseLights
         {
-            lightRenderer = bar,
-            brakeImgs = [Glow(tail, "Brake L", new Vector3(-half, 0f, -0.05f), new Color(1f, 0.1f, 0.06f, 0.9f)), Glow(tail, "Brake R", new Vector3(half, 0f, -0.05f), new Color(1f, 0.1f, 0.06f, 0.9f))],
-            reverseImgs = [Glow(tail, "Reverse L", new Vector3(-half * 0.6f, 0f, -0.05f), new Color(1f, 1f, 0.95f, 0.85f)), Glow(tail, "Reverse R", new Vector3(half * 0.6f, 0f, -0.05f), new Color(1f, 1f, 0.95f, 0.85f))],
+            TailLightRenderer = bar,
+            BrakeGlows = [Glow(tail, "Brake L", new Vector3(-half, 0f, -0.05f), new Color(1f, 0.1f, 0.06f, 0.9f)), Glow(tail, "Brake R", new Vector3(half, 0f, -0.05f), new Color(1f, 0.1f, 0.06f, 0.9f))],
+            ReverseGlows = [Glow(tail, "Reverse L", new Vector3(-half * 0.6f, 0f, -0.05f), new Color(1f, 1f, 0.95f, 0.85f)), Glow(tail, "Reverse R", new Vector3(half * 0.6f, 0f, -0.05f), new Color(1f, 1f, 0.95f, 0.85f))],
         });
 
         var pipe = new GameObject(host, "Exhaust", car.GameObject);
@@ -59,28 +59,28 @@ public static class DrivingAidsFitting
     }
 
     /// <summary>The target arrow of checkpoint levels, switched off until the level switches it on; its forward axis points.</summary>
-    public static LookAt BuildTargetArrow(EngineHost host, string name = "Arrow")
+    public static CheckpointArrow BuildTargetArrow(EngineHost host, string name = "Arrow")
     {
         var arrow = new GameObject(host, name);
         var renderer = arrow.AddComponent<MeshRenderer>();
         renderer.Mesh = ArrowMesh.Value;
         renderer.SharedMaterial = ArrowMaterial;
-        var look = arrow.AddComponent<LookAt>();
+        var look = arrow.AddComponent<CheckpointArrow>();
         arrow.SetActive(false);
         return look;
     }
 
     /// <summary>The minimap panel places its icons where <paramref name="mapCamera"/>, which follows the player's vehicle, sees their objects.</summary>
-    public static MiniMapController FitMinimap(GameObject panel, Camera mapCamera)
+    public static MinimapController FitMinimap(GameObject panel, Camera mapCamera)
     {
         ArgumentNullException.ThrowIfNull(panel);
         ArgumentNullException.ThrowIfNull(mapCamera);
-        if (mapCamera.GetComponent<FollowPlayerCam>() is null)
+        if (mapCamera.GetComponent<MapCameraFollow>() is null)
         {
-            mapCamera.GameObject.AddComponent<FollowPlayerCam>();
+            mapCamera.GameObject.AddComponent<MapCameraFollow>();
         }
 
-        return panel.AddComponent(new MiniMapController { mapCamera = mapCamera });
+        return panel.AddComponent(new MinimapController { MapCamera = mapCamera });
     }
 
     /// <summary>An icon picture under <paramref name="parent"/> for markers to copy; switched off, as only its copies show.</summary>
@@ -103,10 +103,10 @@ public static class DrivingAidsFitting
          IconPicture(panel, MapIcons.Opponent), IconPicture(panel, MapIcons.Target));
 
     /// <summary>Marks <paramref name="marked"/> on the minimap with a copy of <paramref name="picture"/> from its first frame on.</summary>
-    public static MakeMapObject Mark(GameObject marked, Image picture)
+    public static MinimapMarker Mark(GameObject marked, Image picture)
     {
         ArgumentNullException.ThrowIfNull(marked);
-        return marked.AddComponent(new MakeMapObject { image = picture });
+        return marked.AddComponent(new MinimapMarker { Icon = picture });
     }
 
     private static SpriteRenderer Glow(GameObject parent, string name, Vector3 at, Color colour)

@@ -11,10 +11,10 @@ namespace Crosstown.Game.Objectives;
 /// </summary>
 public sealed class DamageTargetSetUp : Component
 {
-    public DamageTargetDefinition target = null!;
+    public DamageTargetDefinition Definition = null!;
 
     /// <summary>The heads-up canvas the damage bar is drawn on.</summary>
-    public GameObject canvas = null!;
+    public GameObject HudCanvas = null!;
 
-    protected override void OnCreate() => DamageTargetBuilder.Equip(GameManager._instance!.aiDamageTypeVehicle!, target, canvas);
+    protected override void OnCreate() => DamageTargetBuilder.Equip(LevelController.Instance!.DamageTargetCar!, Definition, HudCanvas);
 }

@@ -11,7 +11,7 @@ namespace Crosstown.Game.Objectives;
 /// </summary>
 public sealed class RaceOpponentSetUp : Component
 {
-    public RaceDefinition race = null!;
+    public RaceDefinition Race = null!;
 
-    protected override void OnCreate() => RaceOpponentBuilder.Equip(GameManager._instance!.aiVehicle!, race);
+    protected override void OnCreate() => RaceOpponentBuilder.Equip(LevelController.Instance!.RaceOpponent!, Race);
 }

@@ -28,7 +28,7 @@ public sealed class ProgressStore : IEngineSubsystem
         EngineHost.Current?.GetSubsystem<ProgressStore>()
         ?? throw new InvalidOperationException("No progress store: add a ProgressStore to the engine host before the game's scenes run.");
 
-    /// <summary>The underlying store; keys are read and written through the names of <see cref="GameEnum"/>.</summary>
+    /// <summary>The underlying store; keys are read and written through the names of <see cref="PrefKeys"/>.</summary>
     public Prefs Prefs { get; }
 
     /// <summary>
@@ -38,29 +38,29 @@ public sealed class ProgressStore : IEngineSubsystem
     /// </summary>
     public void SetSavedDefaults()
     {
-        if (!Prefs.HasKey(GameEnum.totalCoins))
+        if (!Prefs.HasKey(PrefKeys.TotalCoins))
         {
-            Prefs.SetInt(GameEnum.totalCoins, 0);
+            Prefs.SetInt(PrefKeys.TotalCoins, 0);
         }
 
-        if (!Prefs.HasKey(GameEnum.vehiclePurchased))
+        if (!Prefs.HasKey(PrefKeys.VehiclePurchased))
         {
-            Prefs.SetString(GameEnum.vehiclePurchased, VehicleOwnership.FirstRunText);
+            Prefs.SetString(PrefKeys.VehiclePurchased, VehicleOwnership.FirstRunText);
         }
 
-        if (!Prefs.HasKey(GameEnum.levelUnlocked))
+        if (!Prefs.HasKey(PrefKeys.LevelUnlocked))
         {
-            Prefs.SetInt(GameEnum.levelUnlocked, 1);
-            Log.Info("totalLevelsStartSet::" + Prefs.GetInt(GameEnum.levelUnlocked).ToString(CultureInfo.InvariantCulture));
+            Prefs.SetInt(PrefKeys.LevelUnlocked, 1);
+            Log.Info("totalLevelsStartSet::" + Prefs.GetInt(PrefKeys.LevelUnlocked).ToString(CultureInfo.InvariantCulture));
         }
 
-        if (!Prefs.HasKey(GameEnum.isShareDone))
+        if (!Prefs.HasKey(PrefKeys.IsShareDone))
         {
-            Prefs.SetString(GameEnum.isShareDone, "false");
-            Log.Info("value__" + Prefs.GetString(GameEnum.isShareDone));
+            Prefs.SetString(PrefKeys.IsShareDone, "false");
+            Log.Info("value__" + Prefs.GetString(PrefKeys.IsShareDone));
         }
     }
 
     /// <summary>The stored coin total as every page shows it: plain decimal digits, no separators, no unit.</summary>
-    public string CoinText() => Prefs.GetInt(GameEnum.totalCoins).ToString(CultureInfo.InvariantCulture);
+    public string CoinText() => Prefs.GetInt(PrefKeys.TotalCoins).ToString(CultureInfo.InvariantCulture);
 }

@@ -24,18 +24,18 @@ public sealed class AutoplayRunTests
     /// </summary>
     public AutoplayRunTests()
     {
-        GameManager._instance = null;
-        GameManager.cameFromMenu = false;
-        LevelSelection._instance = null;
-        Upgrade._instance = null;
-        PageHandler._instance = null;
-        LevelComplete._instance = null;
-        LevelComplete.isLevelComplete = false;
-        LevelFail._instance = null;
-        LevelFail.isLevelFail = false;
-        JobHandler.instance = null;
-        CarManager._instance = null;
-        CheckPointHandler.instance = null;
+        LevelController.Instance = null;
+        LevelController.CameFromMenu = false;
+        LevelSelectionPage.Instance = null;
+        GaragePage.Instance = null;
+        PageNavigator.Instance = null;
+        LevelCompletePage.Instance = null;
+        LevelCompletePage.IsLevelComplete = false;
+        LevelFailPage.Instance = null;
+        LevelFailPage.IsLevelFail = false;
+        JobStartArea.Instance = null;
+        VehicleTriggerRouter.Instance = null;
+        CheckpointCourse.Instance = null;
     }
 
     /// <summary>The lines the game itself logs at error level on the way; anything else at that level is a fault.</summary>

@@ -34,7 +34,7 @@ internal sealed class StartupHost : IDisposable
 
     public AdManager Manager => AdManager.Instance!;
 
-    public LocalAdMediation Mediation => (LocalAdMediation)AdMediationScript._instance!.Mediation!;
+    public LocalAdMediation Mediation => (LocalAdMediation)AdPlacements.Instance!.Mediation!;
 
     public RecordingUrlOpener Opened => (RecordingUrlOpener)PlatformServices.For(Host).UrlOpener;
 

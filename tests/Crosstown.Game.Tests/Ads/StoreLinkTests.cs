@@ -29,7 +29,7 @@ public sealed class StoreLinkTests : IDisposable
     {
         using var run = new StartupHost(_folder.Path, "{\"storeAddress\": \"https://store.test\", \"packageName\": \"com.example.drive\"}");
 
-        run.Manager.RateUS();
+        run.Manager.RateGame();
 
         Assert.Equal(["https://store.test/store/apps/details?id=com.example.drive"], run.Opened.Opened.Select(u => u.AbsoluteUri));
         Assert.Equal(1, run.Prefs.GetInt("Rateclick"));
@@ -41,7 +41,7 @@ public sealed class StoreLinkTests : IDisposable
         using var run = new StartupHost(_folder.Path, "{\"storeAddress\": \"file:///usr/bin\"}");
         using var capture = Log.Capture();
 
-        run.Manager.RateUS();
+        run.Manager.RateGame();
         run.Manager.MoreGames();
 
         Assert.Empty(run.Opened.Opened);

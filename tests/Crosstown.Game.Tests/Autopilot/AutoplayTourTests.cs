@@ -30,7 +30,7 @@ public sealed class AutoplayTourTests(ITestOutputHelper output) : IDisposable
         _host.Dispose();
         _folder.Dispose();
         GameStatics.Reset();
-        CheckPointHandler.instance = null;
+        CheckpointCourse.Instance = null;
     }
 
     [Fact]
@@ -56,8 +56,8 @@ public sealed class AutoplayTourTests(ITestOutputHelper output) : IDisposable
         Assert.True(finished, $"the tour stopped after {tour.Results.Count} levels");
         Assert.Equal(levels, tour.Results.Select(r => r.Level));
         Assert.All(tour.Results, r => Assert.True(r.Completed && (r.Timer is null || r.Seconds <= r.Timer), r.ToString()));
-        Assert.Equal(26, prefs.GetInt(GameEnum.levelUnlocked));
-        Assert.Equal(AutopilotScene.Data.Levels.Levels.Sum(l => l.Reward), prefs.GetInt(GameEnum.totalCoins));
+        Assert.Equal(26, prefs.GetInt(PrefKeys.LevelUnlocked));
+        Assert.Equal(AutopilotScene.Data.Levels.Levels.Sum(l => l.Reward), prefs.GetInt(PrefKeys.TotalCoins));
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class AutoplayTourTests(ITestOutputHelper output) : IDisposable
         _host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
             var manager = InGameSceneBuilder.Build(h, content, new InGameOptions());
-            if (manager.levels[3].GetComponentInChildren<CheckPointHandler>(includeInactive: true) is null)
+            if (manager.Levels[3].GetComponentInChildren<CheckpointCourse>(includeInactive: true) is null)
             {
                 LevelObjectivesBuilder.Build(manager, content);
             }

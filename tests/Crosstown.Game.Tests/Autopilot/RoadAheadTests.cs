@@ -170,7 +170,7 @@ public sealed class RoadAheadTests
     }
 
     private static void TakeTheJob(AutopilotScene scene) =>
-        Assert.True(scene.Host.RunUntil(() => scene.Manager.gamestate == gameStateEnum.jobTaken, 30f), "the job was never taken");
+        Assert.True(scene.Host.RunUntil(() => scene.Manager.PlayState == PlayState.JobTaken, 30f), "the job was never taken");
 
-    private static CarController Car(AutopilotScene scene) => scene.Manager.myVehicle.GetComponent<CarController>()!;
+    private static CarController Car(AutopilotScene scene) => scene.Manager.CurrentVehicle.GetComponent<CarController>()!;
 }

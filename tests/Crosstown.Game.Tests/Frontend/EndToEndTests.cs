@@ -43,13 +43,13 @@ public sealed class EndToEndTests : IDisposable
         Click("Level1");
         _host.RunFrames(2);
         Assert.Equal(InGameSceneBuilder.SceneName, _host.Scenes.ActiveScene!.Name);
-        Assert.True(GameManager._instance!.IsAlive);
+        Assert.True(LevelController.Instance!.IsAlive);
 
         // Driving the level itself is the level's own tests' business: here it is reported done.
         _host.RunSeconds(0.5f);
-        GameManager._instance.DUMMY();
+        LevelController.Instance.CompleteLevelNow();
         _host.RunFrames(1);
-        Assert.True(LevelComplete.isLevelComplete);
+        Assert.True(LevelCompletePage.IsLevelComplete);
         using (var capture = Log.Capture())
         {
             Click("NextButton");
@@ -59,13 +59,13 @@ public sealed class EndToEndTests : IDisposable
         Assert.True(_host.RunUntil(() => _host.Scenes.ActiveScene!.Name == MainMenuScene.Name, 3f));
         _host.RunFrames(2);
 
-        Assert.True(PageHandler._instance!.upgradePage!.ActiveInHierarchy);
-        Assert.False(LevelComplete.isLevelComplete);
+        Assert.True(PageNavigator.Instance!.GaragePage!.ActiveInHierarchy);
+        Assert.False(LevelCompletePage.IsLevelComplete);
         Click("CarSelect");
         _host.RunSeconds(0.6f);
-        var levels = PageHandler._instance.levelSelectionPage!.GetComponent<LevelSelection>()!;
-        Assert.True(levels.levels[1].GetComponent<Button>()!.Interactable);
-        Assert.False(levels.levels[2].GetComponent<Button>()!.Interactable);
+        var levels = PageNavigator.Instance.LevelSelectionPage!.GetComponent<LevelSelectionPage>()!;
+        Assert.True(levels.LevelButtons[1].GetComponent<Button>()!.Interactable);
+        Assert.False(levels.LevelButtons[2].GetComponent<Button>()!.Interactable);
     }
 
     [Fact]
@@ -88,14 +88,14 @@ public sealed class EndToEndTests : IDisposable
         _host.RunSeconds(0.5f);
         Assert.Equal(0f, Crosstown.Engine.Audio.AudioListener.Volume);
 
-        GameManager._instance!.DUMMY();
+        LevelController.Instance!.CompleteLevelNow();
         _host.RunFrames(1);
         Click("NextButton");
         Assert.True(_host.RunUntil(() => _host.Scenes.ActiveScene!.Name == MainMenuScene.Name, 3f));
         _host.RunSeconds(1f);
         Assert.Equal(0f, Crosstown.Engine.Audio.AudioListener.Volume);
 
-        PageHandler._instance!.Open_Settings();
+        PageNavigator.Instance!.OpenSettings();
         _host.RunFrames(2);
         Assert.Equal(1f, Crosstown.Engine.Audio.AudioListener.Volume);
     }

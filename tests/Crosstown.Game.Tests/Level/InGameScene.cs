@@ -27,9 +27,9 @@ internal sealed class InGameScene : IDisposable
         GameStatics.Reset();
         if (menuLevel is { } picked)
         {
-            GameManager.cameFromMenu = true;
-            Upgrade._instance = new Upgrade { carIndex = menuCar };
-            LevelSelection._instance = new LevelSelection { levelNumber = picked };
+            LevelController.CameFromMenu = true;
+            GaragePage.Instance = new GaragePage { VehicleIndex = menuCar };
+            LevelSelectionPage.Instance = new LevelSelectionPage { LevelNumber = picked };
         }
 
         Host = new EngineHost();
@@ -37,7 +37,7 @@ internal sealed class InGameScene : IDisposable
         var store = new ProgressStore(Prefs);
         Host.AddSubsystem(store);
         store.SetSavedDefaults();
-        Host.Scenes.Register(1, GameManager.MainMenuScene, BuildMenuStandIn);
+        Host.Scenes.Register(1, LevelController.MainMenuScene, BuildMenuStandIn);
         InGameSceneBuilder.Register(Host, Content.Value, options);
         Log = Crosstown.Engine.Diagnostics.Log.Capture();
         Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
@@ -61,11 +61,11 @@ internal sealed class InGameScene : IDisposable
 
     public LogCapture Log { get; }
 
-    public GameManager Manager => GameManager._instance!;
+    public LevelController Manager => LevelController.Instance!;
 
-    public LevelDetails Level => LevelDetails._instance!;
+    public LevelDetails Level => LevelDetails.Instance!;
 
-    public GameObject Car => Manager.myVehicle;
+    public GameObject Car => Manager.CurrentVehicle;
 
     public void Run(float seconds) => Host.RunSeconds(seconds);
 

@@ -1,6 +1,7 @@
+using Crosstown.Game.Content;
 using Crosstown.Game.Level;
 
 namespace Crosstown.Game.Tests.Level;
 
 /// <summary>One level of a test scene.</summary>
-internal sealed record TestLevel(taskTypeEnum Task = taskTypeEnum.reachDestination, int Reward = 100, bool EnableTimer = false, int TimeToReach = 0);
+internal sealed record TestLevel(LevelTaskKind Task = LevelTaskKind.ReachDestination, int Reward = 100, bool EnableTimer = false, int TimeToReach = 0);

@@ -33,7 +33,7 @@ internal sealed class WholeGame : IDisposable
     public WholeGame()
     {
         GameStatics.Reset();
-        CheckPointHandler.instance = null;
+        CheckpointCourse.Instance = null;
         Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         Host.AddSubsystem(new ProgressStore(Prefs));
@@ -41,7 +41,7 @@ internal sealed class WholeGame : IDisposable
         Host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
             var manager = InGameSceneBuilder.Build(h, Content, new InGameOptions());
-            if (manager.levels[3].GetComponentInChildren<CheckPointHandler>(includeInactive: true) is null)
+            if (manager.Levels[3].GetComponentInChildren<CheckpointCourse>(includeInactive: true) is null)
             {
                 LevelObjectivesBuilder.Build(manager, Content);
             }

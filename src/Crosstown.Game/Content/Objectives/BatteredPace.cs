@@ -14,26 +14,26 @@ public sealed class BatteredPace : Component
     public const float WreckedPace = 0.7f;
 
     /// <summary>The target's damage, read each step.</summary>
-    public AiCarManager damage = null!;
+    public DamageTarget Target = null!;
 
     /// <summary>The target's driver, whose straight and corner speeds are set from the damage.</summary>
-    public AiDriver driver = null!;
+    public AiDriver Driver = null!;
 
     /// <summary>Speed on straights with a full bar, km/h.</summary>
-    public float straightSpeed;
+    public float StraightSpeed;
 
     /// <summary>Speed through a right-angle corner with a full bar, km/h.</summary>
-    public float turnSpeed;
+    public float TurnSpeed;
 
     protected override void OnFixedUpdate()
     {
-        if (damage.filler is not { IsAlive: true } bar)
+        if (Target.DamageBarFill is not { IsAlive: true } bar)
         {
             return;
         }
 
         var pace = WreckedPace + ((1f - WreckedPace) * Math.Clamp(bar.FillAmount, 0f, 1f));
-        driver.TargetSpeed = straightSpeed * pace;
-        driver.CornerSpeed = turnSpeed * pace;
+        Driver.TargetSpeed = StraightSpeed * pace;
+        Driver.CornerSpeed = TurnSpeed * pace;
     }
 }

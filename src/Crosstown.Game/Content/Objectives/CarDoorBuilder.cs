@@ -17,8 +17,8 @@ public static class CarDoorBuilder
     /// <summary>Door length along the car, m.</summary>
     public const float DoorLength = 1.1f;
 
-    /// <summary>Builds both doors on <paramref name="car"/> and hands them to its <see cref="CarManager"/>.</summary>
-    public static (CarDoor Left, CarDoor Right) Build(CarManager car, CarHandling handling, Color paint)
+    /// <summary>Builds both doors on <paramref name="car"/> and hands them to its <see cref="VehicleTriggerRouter"/>.</summary>
+    public static (CarDoor Left, CarDoor Right) Build(VehicleTriggerRouter car, CarHandling handling, Color paint)
     {
         ArgumentNullException.ThrowIfNull(car);
         ArgumentNullException.ThrowIfNull(handling);
@@ -34,12 +34,12 @@ public static class CarDoorBuilder
             var hinge = Child(car.GameObject, name, new Vector3(side * ((body.X / 2f) + 0.03f), 0f, hingeZ));
             Shape(hinge, "Panel", panel, material, new Vector3(0f, -body.Y * 0.1f, -DoorLength / 2f));
             Shape(hinge, "Window", window, glass, new Vector3(0f, body.Y * 0.33f, -DoorLength / 2f));
-            hinge.AddComponent(new CarDoor { rotatetype = CarDoor.RotateType.Y });
+            hinge.AddComponent(new CarDoor { Axis = CarDoor.HingeAxis.Y });
             return hinge;
         }
 
-        car.leftDoor = Door("LeftDoor", -1f);
-        car.rightDoor = Door("RightDoor", 1f);
-        return (car.leftDoor.GetComponent<CarDoor>()!, car.rightDoor.GetComponent<CarDoor>()!);
+        car.LeftDoor = Door("LeftDoor", -1f);
+        car.RightDoor = Door("RightDoor", 1f);
+        return (car.LeftDoor.GetComponent<CarDoor>()!, car.RightDoor.GetComponent<CarDoor>()!);
     }
 }

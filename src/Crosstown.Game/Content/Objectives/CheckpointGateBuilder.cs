@@ -41,7 +41,7 @@ public static class CheckpointGateBuilder
             Size = new Vector3(Width, Height, TriggerDepth),
             Center = new Vector3(0f, Height / 2f, 0f),
         });
-        gate.AddComponent<RemoveThis>();
+        gate.AddComponent<RemoveAfterPass>();
 
         var post = ObjectiveMaterials.Glowing("Checkpoint post", ObjectiveMaterials.GatePost);
         var glow = ObjectiveMaterials.Glowing("Checkpoint glow", ObjectiveMaterials.GateGlow);
@@ -51,7 +51,7 @@ public static class CheckpointGateBuilder
         Shape(gate, "RightPost", postMesh, post, new Vector3(half, Height / 2f, 0f));
         var bar = new Material("Checkpoint bar", ObjectiveMaterials.GateGlow, ObjectiveMaterials.Stripes()) { Unlit = true, TextureScale = new Vector2(6f, 1f) };
         var barRenderer = Shape(gate, "Bar", Mesh.Box(new Vector3((half * 2f) + 0.6f, 0.6f, 0.4f), name: "Checkpoint bar"), bar, new Vector3(0f, Height, 0f));
-        barRenderer.GameObject.AddComponent(new MaterialOffset { scrollSpeed = 0.8f, axisEnum = AxisEnum.x });
+        barRenderer.GameObject.AddComponent(new TextureScroll { ScrollSpeed = 0.8f, Axis = ScrollAxis.X });
         Shape(gate, "Line", Mesh.Box(new Vector3(Width, 0.04f, 0.6f), name: "Checkpoint line"), glow, new Vector3(0f, 0.03f, 0f));
         return gate;
     }

@@ -6,7 +6,7 @@ using Crosstown.Game.Objectives;
 namespace Crosstown.Game.Content.Objectives;
 
 /// <summary>
-/// Builds a level's course: the parent object with its <see cref="CheckPointHandler"/> and the
+/// Builds a level's course: the parent object with its <see cref="CheckpointCourse"/> and the
 /// course objects as its direct children in course order — glowing gates or wooden crates.
 /// </summary>
 public static class CourseBuilder
@@ -16,7 +16,7 @@ public static class CourseBuilder
     /// road they stand on (the map says which way it runs); at a junction, or without a map, they face
     /// the way the course arrives from the previous point (the first from <paramref name="approach"/>).
     /// </summary>
-    public static CheckPointHandler Build(GameObject level, CourseDefinition course, Vector3 approach, CityMap? map = null)
+    public static CheckpointCourse Build(GameObject level, CourseDefinition course, Vector3 approach, CityMap? map = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(course);
@@ -40,9 +40,9 @@ public static class CourseBuilder
             previous = point;
         }
 
-        return parent.AddComponent(new CheckPointHandler
+        return parent.AddComponent(new CheckpointCourse
         {
-            checkpointtype = course.Kind == CourseKind.DestroyWoodenBox ? CheckPointTypeEnum.destroyWoodenBox : CheckPointTypeEnum.collectCheckPoint,
+            Kind = course.Kind == CourseKind.DestroyWoodenBox ? CourseKind.DestroyWoodenBox : CourseKind.CollectCheckPoint,
         });
     }
 

@@ -42,7 +42,7 @@ public static class DamageBarBuilder
             RaycastTarget = false,
         });
 
-        anchor.AddComponent(new WorldAnchor { target = target, content = content });
+        anchor.AddComponent(new WorldAnchor { Target = target, Element = content });
         return fill;
     }
 }

@@ -38,7 +38,7 @@ public static class DamageTargetBuilder
     /// Equips <paramref name="target"/> for the loop of <paramref name="definition"/>, with its damage
     /// bar on <paramref name="canvas"/>; returns the damage component.
     /// </summary>
-    public static AiCarManager Equip(CarController target, DamageTargetDefinition definition, GameObject canvas)
+    public static DamageTarget Equip(CarController target, DamageTargetDefinition definition, GameObject canvas)
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(definition);
@@ -48,15 +48,15 @@ public static class DamageTargetBuilder
         driver.Braking = Braking;
         driver.SetRoute(definition.Route, loop: true);
 
-        var manager = target.GetComponent<AiCarManager>() ?? target.GameObject.AddComponent<AiCarManager>();
-        manager.thrust = BlastThrust;
-        manager.filler = DamageBarBuilder.Build(canvas, target.Transform);
-        manager.blastEffect ??= BuildBlast(target.GameObject, target.Handling.BodySize);
+        var manager = target.GetComponent<DamageTarget>() ?? target.GameObject.AddComponent<DamageTarget>();
+        manager.BlastThrust = BlastThrust;
+        manager.DamageBarFill = DamageBarBuilder.Build(canvas, target.Transform);
+        manager.BlastEffect ??= BuildBlast(target.GameObject, target.Handling.BodySize);
         var pace = target.GetComponent<BatteredPace>() ?? target.GameObject.AddComponent<BatteredPace>();
-        pace.damage = manager;
-        pace.driver = driver;
-        pace.straightSpeed = StraightSpeed;
-        pace.turnSpeed = TurnSpeed;
+        pace.Target = manager;
+        pace.Driver = driver;
+        pace.StraightSpeed = StraightSpeed;
+        pace.TurnSpeed = TurnSpeed;
         return manager;
     }
 
@@ -66,7 +66,7 @@ public static class DamageTargetBuilder
         var fire = UpwardEmitter(blast, "Fire", new Vector3(0f, body.Y * 0.5f, 0f), Fire, Smoke, speed: 7f, size: 0.9f, life: 1.1f, cone: 55f);
         fire.GravityModifier = -0.3f;
         fire.EndSizeFactor = 2.5f;
-        blast.AddComponent(new ParticleBurst { systems = [fire], burstCount = 70 });
+        blast.AddComponent(new ParticleBurst { Emitters = [fire], BurstCount = 70 });
 
         var panel = Mesh.Box(new Vector3(0.8f, 0.08f, 0.6f), name: "Wreck panel");
         var metal = new Material("Wreck panel", new Color(0.25f, 0.25f, 0.27f));
@@ -78,7 +78,7 @@ public static class DamageTargetBuilder
             panels[i] = Shape(blast, "Panel " + i, panel, metal, at).Transform;
         }
 
-        blast.AddComponent(new FlungPieces { pieces = panels, life = 1f, speed = 8f, lift = 6f });
+        blast.AddComponent(new FlungPieces { Pieces = panels, Life = 1f, Speed = 8f, Lift = 6f });
         return blast;
     }
 }

@@ -42,7 +42,7 @@ public static class FinishLineBuilder
     /// <paramref name="along"/>, the direction the racers cross it. With a <paramref name="map"/> it
     /// stands centred on the road rather than on the given point.
     /// </summary>
-    public static LevelCompleteTrigger Build(GameObject parent, Vector3 position, Vector3 along, CityMap? map = null)
+    public static RaceFinishLine Build(GameObject parent, Vector3 position, Vector3 along, CityMap? map = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
         (position, along) = CourseBuilder.GateSpot(position, along, map);
@@ -74,11 +74,11 @@ public static class FinishLineBuilder
             var emitter = UpwardEmitter(finish, "Confetti " + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector3(x, Height + 1f, 0f), colour, colour.WithAlpha(0f), speed: 9f, size: 0.3f, life: 2f, cone: 35f);
             emitter.RateOverTime = 15f;
             emitter.GameObject.SetActive(false);
-            emitter.GameObject.AddComponent(new ParticleBurst { systems = [emitter], burstCount = 50 });
+            emitter.GameObject.AddComponent(new ParticleBurst { Emitters = [emitter], BurstCount = 50 });
             effects[i] = emitter.GameObject;
         }
 
-        return finish.AddComponent(new LevelCompleteTrigger { particleEffect = effects });
+        return finish.AddComponent(new RaceFinishLine { FinishEffects = effects });
     }
 
     /// <summary>

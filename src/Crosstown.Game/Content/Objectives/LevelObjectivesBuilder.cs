@@ -15,28 +15,28 @@ namespace Crosstown.Game.Content.Objectives;
 /// </summary>
 public static class LevelObjectivesBuilder
 {
-    public static void Build(GameManager manager, GameContent content)
+    public static void Build(LevelController manager, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(content);
-        var canvas = manager.checkPointUIObj.GetComponentInParent<Canvas>()!.GameObject;
-        for (var i = 0; i < manager.levels.Length && i < content.Levels.Count; i++)
+        var canvas = manager.CheckpointCounterDisplay.GetComponentInParent<Canvas>()!.GameObject;
+        for (var i = 0; i < manager.Levels.Length && i < content.Levels.Count; i++)
         {
-            AddTo(manager.levels[i], content.Levels.Levels[i], content.Map, canvas);
+            AddTo(manager.Levels[i], content.Levels.Levels[i], content.Map, canvas);
         }
 
-        for (var i = 0; i < manager.player_Vehicle.Length && i < content.Vehicles.Garage.Count; i++)
+        for (var i = 0; i < manager.PlayerVehicles.Length && i < content.Vehicles.Garage.Count; i++)
         {
-            var vehicle = manager.player_Vehicle[i];
+            var vehicle = manager.PlayerVehicles[i];
 
             // A vehicle whose model brought hinged doors of its own keeps those.
-            if (vehicle.GetComponent<CarManager>()!.leftDoor is not null)
+            if (vehicle.GetComponent<VehicleTriggerRouter>()!.LeftDoor is not null)
             {
                 continue;
             }
 
             var colour = content.Vehicles.Garage[i].Colour;
-            CarDoorBuilder.Build(vehicle.GetComponent<CarManager>()!, vehicle.GetComponent<CarController>()!.Handling, new Color(colour.R / 255f, colour.G / 255f, colour.B / 255f));
+            CarDoorBuilder.Build(vehicle.GetComponent<VehicleTriggerRouter>()!, vehicle.GetComponent<CarController>()!.Handling, new Color(colour.R / 255f, colour.G / 255f, colour.B / 255f));
         }
     }
 
@@ -52,16 +52,16 @@ public static class LevelObjectivesBuilder
 
                 // The finish shows only once the course is done; standing open before the job, a
                 // finish beside the road to the job area would end the level before it began.
-                level.GetComponent<LevelDetails>()?.finishPoint?.SetActive(false);
+                level.GetComponent<LevelDetails>()?.FinishPoint?.SetActive(false);
                 break;
             case LevelTaskKind.Racing:
                 var race = definition.Race!;
                 var finish = definition.Finish!.Value;
                 FinishLineBuilder.Build(level, finish, FinishLineBuilder.CrossingDirection(race.Route, race.OpponentStart.Position, finish), map);
-                level.AddComponent(new RaceOpponentSetUp { race = race });
+                level.AddComponent(new RaceOpponentSetUp { Race = race });
                 break;
             case LevelTaskKind.DamageAi:
-                level.AddComponent(new DamageTargetSetUp { target = definition.Target!, canvas = canvas });
+                level.AddComponent(new DamageTargetSetUp { Definition = definition.Target!, HudCanvas = canvas });
                 break;
             case LevelTaskKind.ReachDestination:
             case LevelTaskKind.Pickup:

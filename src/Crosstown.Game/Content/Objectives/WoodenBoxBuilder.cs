@@ -36,7 +36,7 @@ public static class WoodenBoxBuilder
             Size = new Vector3(TriggerSize),
             Center = new Vector3(0f, Size / 2f, 0f),
         });
-        crate.AddComponent<RemoveThis>();
+        crate.AddComponent<RemoveAfterPass>();
 
         var wood = new Material("Wood", ObjectiveMaterials.Wood);
         var dark = new Material("Wood batten", ObjectiveMaterials.WoodDark);
@@ -67,10 +67,10 @@ public static class WoodenBoxBuilder
 
         var dust = Child(burst, "Splinters", Vector3.Zero, active: false);
         var emitter = UpwardEmitter(dust, "Emitter", Vector3.Zero, ObjectiveMaterials.Wood, ObjectiveMaterials.WoodDark.WithAlpha(0f), speed: 6f, size: 0.25f, life: 0.7f, cone: 70f);
-        dust.AddComponent(new ParticleBurst { systems = [emitter], burstCount = 40 });
-        burst.AddComponent(new FlungPieces { pieces = planks });
-        burst.AddComponent(new PlayEffects { woodeneffect = dust });
+        dust.AddComponent(new ParticleBurst { Emitters = [emitter], BurstCount = 40 });
+        burst.AddComponent(new FlungPieces { Pieces = planks });
+        burst.AddComponent(new PlayEffects { Effect = dust });
 
-        return crate.AddComponent(new WoodenBox { woodMesh = [.. pieces], blastEffect = burst });
+        return crate.AddComponent(new WoodenBox { BoxMeshes = [.. pieces], BurstEffect = burst });
     }
 }

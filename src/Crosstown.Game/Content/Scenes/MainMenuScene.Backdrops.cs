@@ -55,16 +55,16 @@ public sealed partial class MainMenuScene
         var trigger = car.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(2f, 1.6f, 4.6f);
         trigger.IsTrigger = true;
-        car.AddComponent<MenuCarDrive>().speed = 16f;
+        car.AddComponent<BackdropCarDrive>().Speed = 16f;
         var loop = root.AddComponent<BackdropLoop>();
-        loop.vehicle = body;
-        loop.sectionOne = set1;
-        loop.sectionTwo = set2;
-        var recycler = car.AddComponent<MenuCar>();
-        recycler.environmentSet_1 = set1;
-        recycler.environmentSet_2 = set2;
-        recycler.enviOneSpawnPoint = oneSpawnPoint;
-        recycler.enviTwoSpawnPoint = twoSpawnPoint;
+        loop.Vehicle = body;
+        loop.SectionOne = set1;
+        loop.SectionTwo = set2;
+        var recycler = car.AddComponent<BackdropSectionRecycler>();
+        recycler.SectionOne = set1;
+        recycler.SectionTwo = set2;
+        recycler.SectionOneSpawnPoint = oneSpawnPoint;
+        recycler.SectionTwoSpawnPoint = twoSpawnPoint;
 
         var cameraObject = new GameObject(_host, "MenuCamera", car) { Tag = Camera.MainCameraTag };
         cameraObject.Transform.LocalPosition = new Vector3(-4.5f, 2.4f, -7.5f);
@@ -187,7 +187,7 @@ public sealed partial class MainMenuScene
         platform = new GameObject(_host, "CarsParent", root);
         platform.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
         var turntable = new GameObject(_host, "Turntable", platform);
-        turntable.AddComponent<DisplaySpin>().degreesPerSecond = 14f;
+        turntable.AddComponent<Turntable>().DegreesPerSecond = 14f;
         var vehicles = _content.Vehicles.Garage;
         cars = new GameObject[vehicles.Count];
         for (var i = 0; i < vehicles.Count; i++)

@@ -21,37 +21,37 @@ public sealed partial class MainMenuScene
         var page = Page(canvas, "LevelSelectionPage");
         page.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.55f);
         page.GetComponent<Image>()!.RaycastTarget = false;
-        var levels = page.AddComponent<LevelSelection>();
+        var levels = page.AddComponent<LevelSelectionPage>();
         var content = MenuUi.Element(page, "LevelsContent", MenuUi.Centre, Vector2.Zero, new Vector2(LevelSpacing, 360f));
-        levels.levelsContent = content;
-        levels.browseStep = 3f * LevelSpacing;
-        levels.browseMinX = -(LevelSpacing * 23f);
+        levels.LevelList = content;
+        levels.BrowseStep = 3f * LevelSpacing;
+        levels.BrowseMinX = -(LevelSpacing * 23f);
 
         var catalog = _content.Levels;
-        levels.levels = new Image[catalog.Count];
+        levels.LevelButtons = new Image[catalog.Count];
         for (var i = 0; i < catalog.Count; i++)
         {
-            levels.levels[i] = LevelButton(content, levels, catalog.Levels[i], (i - 1) * LevelSpacing);
+            levels.LevelButtons[i] = LevelButton(content, levels, catalog.Levels[i], (i - 1) * LevelSpacing);
         }
 
         Dispatched(page, "BackBtn", "BACK", MenuUi.TopLeft, new Vector2(24f, -22f), new Vector2(110f, 64f), MenuUi.Red, 26f);
         MenuUi.Heading(page, "SELECT LEVEL");
-        levels.totalCoinText = MenuUi.CoinCounter(page);
-        levels.previousBtn = MenuUi.Button(page, "LevelsPrevious", "<", MenuUi.Left, new Vector2(30f, 0f), new Vector2(80f, 120f), MenuUi.Blue, levels.PreviousClick, 56f).GameObject;
-        levels.nextBtn = MenuUi.Button(page, "LevelsNext", ">", MenuUi.Right, new Vector2(-30f, 0f), new Vector2(80f, 120f), MenuUi.Blue, levels.NextClick, 56f).GameObject;
-        levels.outoflevelstext = MenuUi.Label(page, "OutOfLevels", catalog.Count.ToString(CultureInfo.InvariantCulture) + " JOBS ACROSS TOWN", 26f, MenuUi.Bottom, new Vector2(0f, 90f), new Vector2(700f, 40f), MenuUi.Muted).GameObject;
-        levels.levelNumberText = MenuUi.Label(page, "LevelNumberText", "FINISH A JOB TO OPEN THE NEXT", 22f, MenuUi.Bottom, new Vector2(0f, 50f), new Vector2(700f, 34f), Color.White).GameObject;
-        levels.levelnametxt = MenuUi.Label(page, "LevelNameText", "CHOOSE YOUR JOB", 30f, MenuUi.Top, new Vector2(0f, -110f), new Vector2(700f, 44f), MenuUi.Amber).GameObject;
+        levels.CoinsText = MenuUi.CoinCounter(page);
+        levels.PreviousButton = MenuUi.Button(page, "LevelsPrevious", "<", MenuUi.Left, new Vector2(30f, 0f), new Vector2(80f, 120f), MenuUi.Blue, levels.PreviousClick, 56f).GameObject;
+        levels.NextButton = MenuUi.Button(page, "LevelsNext", ">", MenuUi.Right, new Vector2(-30f, 0f), new Vector2(80f, 120f), MenuUi.Blue, levels.NextClick, 56f).GameObject;
+        levels.OutOfLevelsText = MenuUi.Label(page, "OutOfLevels", catalog.Count.ToString(CultureInfo.InvariantCulture) + " JOBS ACROSS TOWN", 26f, MenuUi.Bottom, new Vector2(0f, 90f), new Vector2(700f, 40f), MenuUi.Muted).GameObject;
+        levels.LevelNumberText = MenuUi.Label(page, "LevelNumberText", "FINISH A JOB TO OPEN THE NEXT", 22f, MenuUi.Bottom, new Vector2(0f, 50f), new Vector2(700f, 34f), Color.White).GameObject;
+        levels.LevelNameText = MenuUi.Label(page, "LevelNameText", "CHOOSE YOUR JOB", 30f, MenuUi.Top, new Vector2(0f, -110f), new Vector2(700f, 44f), MenuUi.Amber).GameObject;
         var star = MenuUi.Box(page, "Star", MenuUi.Top, new Vector2(-175f, -110f), new Vector2(26f, 26f), MenuUi.Amber);
         star.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         star.RaycastTarget = false;
-        levels.star = star.GameObject;
-        levels.loading = LoadingOverlay(page, "LevelLoading");
+        levels.Star = star.GameObject;
+        levels.LoadingOverlay = LoadingOverlay(page, "LevelLoading");
         return page;
     }
 
     /// <summary>One level's button, locked as the scene starts: number, caption, task and reward, and the lock overlay as child 3.</summary>
-    private static Image LevelButton(GameObject content, LevelSelection levels, LevelDefinition level, float x)
+    private static Image LevelButton(GameObject content, LevelSelectionPage levels, LevelDefinition level, float x)
     {
         var number = level.Number;
         var edge = MenuUi.Box(content, "Level" + number.ToString(CultureInfo.InvariantCulture), MenuUi.Centre, new Vector2(x, 0f), new Vector2(300f, 340f), LevelColour(level.Task));
@@ -65,7 +65,7 @@ public sealed partial class MainMenuScene
 
         var lockOverlay = MenuUi.Layer(edge.GameObject, "Lock");
         lockOverlay.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.08f, 0.93f);
-        lockOverlay.AddComponent<Button>().OnClick.AddListener(levels.LockImgClick);
+        lockOverlay.AddComponent<Button>().OnClick.AddListener(levels.LockedLevelClick);
         var padlock = MenuUi.Box(lockOverlay, "Padlock", MenuUi.Centre, new Vector2(0f, 30f), new Vector2(70f, 56f), MenuUi.Muted);
         padlock.RaycastTarget = false;
         MenuUi.Box(lockOverlay, "Shackle", MenuUi.Centre, new Vector2(0f, 74f), new Vector2(44f, 34f), MenuUi.Muted).RaycastTarget = false;

@@ -25,7 +25,7 @@ public sealed partial class MainMenuScene
 
     private readonly EngineHost _host;
     private readonly GameContent _content;
-    private UIInputHandler _dispatcher = null!;
+    private ButtonDispatcher _dispatcher = null!;
 
     private MainMenuScene(EngineHost host, GameContent content)
     {
@@ -46,26 +46,26 @@ public sealed partial class MainMenuScene
 
     private void BuildAll()
     {
-        var sounds = new GameObject(_host, "AudioClipManager").AddComponent<AudioClipManager>();
+        var sounds = new GameObject(_host, "AudioClipManager").AddComponent<SoundPlayer>();
         sounds.Sounds = new AudioClip?[] { null, MenuSounds.Swish, MenuSounds.Click, MenuSounds.Click };
 
-        var navigator = new GameObject(_host, "PageHandler").AddComponent<PageHandler>();
-        navigator.MenuSound = MenuSounds.Music;
+        var navigator = new GameObject(_host, "PageHandler").AddComponent<PageNavigator>();
+        navigator.MenuMusic = MenuSounds.Music;
 
         var canvasObject = new GameObject(_host, "MenuCanvas");
         canvasObject.AddComponent<Canvas>();
-        _dispatcher = canvasObject.AddComponent<UIInputHandler>();
-        _dispatcher.effectType = Engine.Tweening.Ease.OutQuad;
+        _dispatcher = canvasObject.AddComponent<ButtonDispatcher>();
+        _dispatcher.PressEase = Engine.Tweening.Ease.OutQuad;
 
-        navigator.menuEnvironment = BuildMenuBackdrop();
+        navigator.MenuBackdrop = BuildMenuBackdrop();
         var garage = BuildGarageBackdrop(out var platform, out var cars);
-        navigator.upgradeEnvironment = garage;
+        navigator.GarageBackdrop = garage;
 
-        navigator.menuPage = BuildMenuPage(canvasObject);
-        navigator.upgradePage = BuildGaragePage(canvasObject, platform, cars);
-        navigator.levelSelectionPage = BuildLevelPage(canvasObject);
-        navigator.storePage = BuildStorePage(canvasObject);
-        navigator.settingsPages = BuildSettingsPage(canvasObject);
+        navigator.MenuPage = BuildMenuPage(canvasObject);
+        navigator.GaragePage = BuildGaragePage(canvasObject, platform, cars);
+        navigator.LevelSelectionPage = BuildLevelPage(canvasObject);
+        navigator.StorePage = BuildStorePage(canvasObject);
+        navigator.SettingsPage = BuildSettingsPage(canvasObject);
         canvasObject.AddComponent<MenuKeyboard>();
     }
 
@@ -81,7 +81,7 @@ public sealed partial class MainMenuScene
     private Button Dispatched(GameObject parent, string name, string caption, System.Numerics.Vector2 anchor, System.Numerics.Vector2 offset, System.Numerics.Vector2 size, Engine.Rendering.Color color, float fontSize = 30f)
     {
         var dispatcher = _dispatcher;
-        return MenuUi.Button(parent, name, caption, anchor, offset, size, color, () => dispatcher.StringName(name), fontSize);
+        return MenuUi.Button(parent, name, caption, anchor, offset, size, color, () => dispatcher.Press(name), fontSize);
     }
 
     private static GameObject LoadingOverlay(GameObject parent, string name)

@@ -32,11 +32,11 @@ public static class StartupScene
         manager.PackageName = settings.PackageName;
         manager.StoreAddress = settings.StoreAddress;
         manager.DeveloperName = settings.DeveloperName;
-        manager.loadingimage = loadingImage;
+        manager.LoadingImage = loadingImage;
 
         var adObject = new GameObject(host, "AdMediation");
         GameObject.DontDestroyOnLoad(adObject);
-        var script = adObject.AddComponent<AdMediationScript>();
+        var script = adObject.AddComponent<AdPlacements>();
         script.Mediation = adObject.AddComponent<LocalAdMediation>();
         script.AppKey = settings.AdAppKey;
     }

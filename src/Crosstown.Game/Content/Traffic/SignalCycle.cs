@@ -12,22 +12,22 @@ namespace Crosstown.Game.Content.Traffic;
 public sealed class SignalCycle : Component
 {
     /// <summary>Seconds of green.</summary>
-    public float greenSeconds = 8f;
+    public float GreenSeconds = 8f;
 
     /// <summary>Seconds of orange after green.</summary>
-    public float orangeSeconds = 2f;
+    public float OrangeSeconds = 2f;
 
     /// <summary>Seconds with every signal of a junction red, at each change of road.</summary>
-    public float clearanceSeconds = 2f;
+    public float ClearanceSeconds = 2f;
 
     /// <summary>How far each further junction starts along the cycle, seconds.</summary>
-    public float junctionStagger = 5f;
+    public float JunctionStagger = 5f;
 
     private TrafficSignalHead[] _heads = [];
     private float[] _offsets = [];
 
     /// <summary>Seconds of one full cycle: both roads' green and orange and two clearances.</summary>
-    public float CycleSeconds => 2f * (greenSeconds + orangeSeconds + clearanceSeconds);
+    public float CycleSeconds => 2f * (GreenSeconds + OrangeSeconds + ClearanceSeconds);
 
     /// <summary>The signals to run; each one's place in the cycle follows from its junction and its road.</summary>
     public void SetSignals(IReadOnlyList<TrafficSignalHead> heads)
@@ -39,7 +39,7 @@ public sealed class SignalCycle : Component
         {
             var head = _heads[i];
             var crossing = MathF.Abs(MathF.Sin(head.ApproachHeading * MathF.PI / 180f)) > 0.5f;
-            _offsets[i] = (head.JunctionIndex * junctionStagger) + (crossing ? CycleSeconds * 0.5f : 0f);
+            _offsets[i] = (head.JunctionIndex * JunctionStagger) + (crossing ? CycleSeconds * 0.5f : 0f);
         }
 
         if (IsActiveAndEnabled)
@@ -55,12 +55,12 @@ public sealed class SignalCycle : Component
     {
         var cycle = CycleSeconds;
         var phase = (float)((((time + _offsets[index]) % cycle) + cycle) % cycle);
-        if (phase < greenSeconds)
+        if (phase < GreenSeconds)
         {
             return SignalAspect.Green;
         }
 
-        return phase < greenSeconds + orangeSeconds ? SignalAspect.Orange : SignalAspect.Red;
+        return phase < GreenSeconds + OrangeSeconds ? SignalAspect.Orange : SignalAspect.Red;
     }
 
     protected override void OnStart() => Apply();

@@ -26,7 +26,7 @@ public sealed class TrafficCity
 
     private static readonly Vector3 HaltSize = new(CityMap.LaneWidth - 1f, 2f, 1f);
 
-    private TrafficCity(GameObject root, GameObject waypoints, CreateAIplayers spawner, List<GameObject> spawnPoints, SignalCycle signals, List<GameObject> haltTriggers)
+    private TrafficCity(GameObject root, GameObject waypoints, TrafficSpawner spawner, List<GameObject> spawnPoints, SignalCycle signals, List<GameObject> haltTriggers)
     {
         Root = root;
         Waypoints = waypoints;
@@ -40,7 +40,7 @@ public sealed class TrafficCity
 
     public GameObject Waypoints { get; }
 
-    public CreateAIplayers Spawner { get; }
+    public TrafficSpawner Spawner { get; }
 
     /// <summary>Every spawn point of the city, used or not; the spawner holds the ones it fills.</summary>
     public IReadOnlyList<GameObject> SpawnPoints { get; }
@@ -60,7 +60,7 @@ public sealed class TrafficCity
         ArgumentNullException.ThrowIfNull(city);
         var map = city.Map;
         TrafficLayers.MakeMarkersIntangible(PhysicsWorld.Of(host));
-        if (!host.Templates.Contains(CreateAIplayers.TemplatePath(1)))
+        if (!host.Templates.Contains(TrafficSpawner.TemplatePath(1)))
         {
             TrafficTemplates.Register(host, catalog, sounds);
         }
@@ -80,7 +80,7 @@ public sealed class TrafficCity
         // A traffic car that reaches the city's wall has left every lane: it stops there for good.
         if (city.Boundary.CompareTag("Untagged"))
         {
-            city.Boundary.Tag = MovingAICar.ObstacleTag;
+            city.Boundary.Tag = TrafficCar.ObstacleTag;
         }
 
         var cycle = root.AddComponent<SignalCycle>();
@@ -98,9 +98,9 @@ public sealed class TrafficCity
         }
 
         var spawnerObject = new GameObject(host, "AI spawner", root);
-        var spawner = spawnerObject.AddComponent<CreateAIplayers>();
-        spawner.Allvehicles = spawnPoints;
-        spawner.Waypointscontainers = [waypoints];
+        var spawner = spawnerObject.AddComponent<TrafficSpawner>();
+        spawner.Vehicles = spawnPoints;
+        spawner.WaypointContainers = [waypoints];
         return new TrafficCity(root, waypoints, spawner, allSpawnPoints, cycle, halts);
     }
 
@@ -155,7 +155,7 @@ public sealed class TrafficCity
         foreach (var edge in junction.Edges)
         {
             var arriving = new DirectedLane(edge, edge.Other(junction));
-            var trigger = new GameObject(host, MovingAICar.HaltTriggerName, root);
+            var trigger = new GameObject(host, TrafficCar.HaltTriggerName, root);
             trigger.Transform.Position = StopLine(arriving) + new Vector3(0f, HaltSize.Y * 0.5f, 0f);
             trigger.Transform.Rotation = Yaw(arriving.Edge.Heading(arriving.From));
             var box = trigger.AddComponent<BoxCollider>();

@@ -11,7 +11,7 @@ namespace Crosstown.Game.Content.Traffic;
 
 /// <summary>
 /// The eleven stored traffic templates. Each copy is a root at the spawn point with the vehicle's body as
-/// its first child: body, box collider and <see cref="MovingAICar"/>, the low-poly model of its shape
+/// its first child: body, box collider and <see cref="TrafficCar"/>, the low-poly model of its shape
 /// (painted by texture), four wheels where the model has them, three ray origins at the nose, the
 /// model's two brake lamps as lights and, on the templates that have one, a siren.
 /// </summary>
@@ -36,7 +36,7 @@ public static class TrafficTemplates
         foreach (var template in catalog.Traffic)
         {
             var parts = new TemplateParts(template, TrafficBody.For(template.Body));
-            host.Templates.Register(CreateAIplayers.TemplatePath(template.Number), h => Build(h, template, parts, sounds));
+            host.Templates.Register(TrafficSpawner.TemplatePath(template.Number), h => Build(h, template, parts, sounds));
         }
     }
 
@@ -66,7 +66,7 @@ public static class TrafficTemplates
     {
         var spec = parts.Body;
         var root = new GameObject(host, template.Name);
-        var bodyObject = new GameObject(host, "Body", root) { Tag = MovingAICar.AiTag, Layer = TrafficLayers.Vehicles };
+        var bodyObject = new GameObject(host, "Body", root) { Tag = TrafficCar.AiTag, Layer = TrafficLayers.Vehicles };
         var extras = VehicleExtras.FixedDoors | (template.Siren ? VehicleExtras.Siren : VehicleExtras.None);
         var model = VehicleBodyBuilder.Build(host, template.Name + " model", template.Body, Color.White, spec.Chassis, extras, bodyObject.Transform);
 
@@ -85,15 +85,15 @@ public static class TrafficTemplates
         body.AngularDrag = 0.5f;
         bodyObject.AddComponent<BoxCollider>().Size = size;
 
-        var car = new MovingAICar
+        var car = new TrafficCar
         {
-            vehicleCenterOfMass = -size.Y * 0.3f,
-            steeringSharpness = SteeringFor(spec),
-            Speedofvehicle = DriveSettingFor(spec, CityCruise),
+            CenterOfMassHeight = -size.Y * 0.3f,
+            SteeringSharpness = SteeringFor(spec),
+            DriveSetting = DriveSettingFor(spec, CityCruise),
             CarBody = model.Body.GameObject,
-            CarBodyMaterial = parts.Paints,
-            Vehiclesound = sounds.TrafficEngine,
-            Sirensoundclip = template.Siren ? sounds.Siren : null,
+            BodyMaterials = parts.Paints,
+            EngineClip = sounds.TrafficEngine,
+            SirenClip = template.Siren ? sounds.Siren : null,
         };
         model.Body.SharedMaterial = parts.Paints[0];
 
@@ -113,9 +113,9 @@ public static class TrafficTemplates
         var noseZ = (size.Z * 0.5f) - 0.3f;
         var rayY = (-size.Y * 0.5f) + 0.3f;
         var side = (size.X * 0.5f) - 0.2f;
-        car.Raycastobj = Marker(host, bodyObject, "Raycastobj", new Vector3(0f, rayY, noseZ));
-        car.RaycastobjLeft = Marker(host, bodyObject, "RaycastobjLeft", new Vector3(-side, rayY, noseZ));
-        car.RaycastobjRight = Marker(host, bodyObject, "RaycastobjRight", new Vector3(side, rayY, noseZ));
+        car.RayOrigin = Marker(host, bodyObject, "Raycastobj", new Vector3(0f, rayY, noseZ));
+        car.LeftRayOrigin = Marker(host, bodyObject, "RaycastobjLeft", new Vector3(-side, rayY, noseZ));
+        car.RightRayOrigin = Marker(host, bodyObject, "RaycastobjRight", new Vector3(side, rayY, noseZ));
 
         var brakeLights = new Light[model.BrakeLights.Count];
         for (var i = 0; i < brakeLights.Length; i++)
@@ -127,11 +127,11 @@ public static class TrafficTemplates
             brakeLights[i] = light;
         }
 
-        car.Brakelights = brakeLights;
-        car.Thisaudio = bodyObject.AddComponent<AudioSource>();
+        car.BrakeLights = brakeLights;
+        car.EngineSound = bodyObject.AddComponent<AudioSource>();
         if (model.Siren is { } siren)
         {
-            car.Siresound = siren.GameObject.AddComponent<AudioSource>();
+            car.SirenSound = siren.GameObject.AddComponent<AudioSource>();
         }
 
         bodyObject.AddComponent(car);

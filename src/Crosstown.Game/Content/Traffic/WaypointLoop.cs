@@ -72,7 +72,7 @@ public static class WaypointLoop
 
     private static GameObject Waypoint(EngineHost host, GameObject container, string name, Vector3 position, float heading)
     {
-        var waypoint = new GameObject(host, name, container) { Tag = MovingAICar.WaypointTag, Layer = TrafficLayers.Waypoints };
+        var waypoint = new GameObject(host, name, container) { Tag = TrafficCar.WaypointTag, Layer = TrafficLayers.Waypoints };
         waypoint.Transform.Position = position;
         waypoint.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
         return waypoint;
