@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Crosstown.Engine.Core;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.Traffic;
 using Crosstown.Vehicles;
 

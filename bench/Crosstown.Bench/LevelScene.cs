@@ -1,8 +1,9 @@
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Storage;
 using Crosstown.Game.Autopilot;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.State;
 
 namespace Crosstown.Bench;

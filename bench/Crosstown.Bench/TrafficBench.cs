@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Crosstown.Engine.Core;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.City;
-using Crosstown.Game.Content.Sounds;
-using Crosstown.Game.Content.Traffic;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.City;
+using Crosstown.Game.SceneBuilding.Traffic;
+using Crosstown.Game.Sounds;
 
 namespace Crosstown.Bench;
 

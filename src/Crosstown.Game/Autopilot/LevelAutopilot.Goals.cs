@@ -1,5 +1,5 @@
 using System.Numerics;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
 using Crosstown.Vehicles;

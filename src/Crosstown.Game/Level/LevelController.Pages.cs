@@ -1,8 +1,6 @@
-using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Timing;
 using Crosstown.Game.Audio;
-using Crosstown.Game.Objectives;
 
 namespace Crosstown.Game.Level;
 
@@ -70,7 +68,7 @@ public sealed partial class LevelController
     /// <summary>Drop pop-up button: the drop area appears and the vehicle is released.</summary>
     public void DropPopUpContinueClick()
     {
-        Host.FindObjectOfType<TaxiPassenger>()?.EnableDropArea();
+        Host.FindObjectOfType<ITaxiJob>()?.EnableDropArea();
         DropPopUp.SetActive(false);
         ReleaseVehicle();
     }

@@ -5,8 +5,7 @@ using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Timing;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content;
-using Crosstown.Game.Objectives;
+using Crosstown.Game.Data;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Level;
@@ -119,7 +118,7 @@ public sealed class LevelDetails : Component
             case LevelTaskKind.CheckPoint:
                 CheckpointCounterDisplay!.SetActive(true);
                 controller.CarArrow.SetActive(true);
-                CheckpointCourse.Instance!.UpdateCounterText();
+                Host.FindObjectOfType<ICheckpointCourse>()!.UpdateCounterText();
                 FinishPoint!.SetActive(false);
                 break;
             case LevelTaskKind.Pickup:

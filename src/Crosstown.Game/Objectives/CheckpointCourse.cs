@@ -2,8 +2,7 @@ using System.Globalization;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Content;
-using Crosstown.Game.DrivingAids;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 
 namespace Crosstown.Game.Objectives;

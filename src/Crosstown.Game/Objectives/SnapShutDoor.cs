@@ -3,7 +3,6 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Tweening;
 using Crosstown.Game.Audio;
-using Crosstown.Game.Content.Sounds;
 
 namespace Crosstown.Game.Objectives;
 

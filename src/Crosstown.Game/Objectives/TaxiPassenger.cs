@@ -13,7 +13,7 @@ namespace Crosstown.Game.Objectives;
 /// drop count-down, the alighting walk and the completion report. Its object must stay on from the
 /// job's start to the end of the level, because its per-frame step runs both count-downs.
 /// </summary>
-public sealed class TaxiPassenger : Component
+public sealed class TaxiPassenger : Component, ITaxiJob
 {
     /// <summary>The passenger's state; class-wide, it outlives the scene.</summary>
     public static PassengerState CurrentState;

@@ -1,6 +1,6 @@
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 
 namespace Crosstown.Game.Objectives;

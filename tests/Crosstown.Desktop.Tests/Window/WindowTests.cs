@@ -6,7 +6,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content.Scenes;
+using Crosstown.Game.SceneBuilding.Menu;
 
 namespace Crosstown.Desktop.Tests.Window;
 

@@ -2,7 +2,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Platform;
 using Crosstown.Engine.Storage;
 using Crosstown.Game.Ads;
-using Crosstown.Game.Content.Scenes;
+using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.Tests.Ads;

@@ -1,5 +1,6 @@
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.Objectives;
 
 namespace Crosstown.Game.Tests.Autopilot;
 

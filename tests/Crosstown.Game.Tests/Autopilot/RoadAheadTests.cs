@@ -1,10 +1,10 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.City;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 using Crosstown.Game.Tests.Level;
+using Crosstown.Game.Traffic;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.Autopilot;

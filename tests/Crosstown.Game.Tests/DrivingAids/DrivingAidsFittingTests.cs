@@ -4,6 +4,7 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.DrivingAids;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.DrivingAids;

@@ -79,6 +79,9 @@ public sealed class MapCameraAndArrowTests : IDisposable
         public IReadOnlyList<GameObject> Objects => Items;
 
         public int CurrentIndex { get; set; }
+
+        // The arrow only reads where the course stands; the counter belongs to the level's set-up.
+        public void UpdateCounterText() => throw new InvalidOperationException("The arrow must not write the counter.");
     }
 
     [Fact]

@@ -2,8 +2,8 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content.Icons;
 using Crosstown.Game.DrivingAids;
+using Crosstown.Game.Models;
 
 namespace Crosstown.Game.Tests.DrivingAids;
 

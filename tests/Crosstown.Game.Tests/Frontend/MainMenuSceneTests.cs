@@ -3,10 +3,10 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Input;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content.Scenes;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Garage;
 using Crosstown.Game.LevelSelect;
+using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
 

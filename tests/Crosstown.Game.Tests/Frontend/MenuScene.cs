@@ -6,6 +6,7 @@ using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
 using Crosstown.Game.Frontend;
+using Crosstown.Game.Frontend.Buttons;
 using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
 using Crosstown.Game.LevelSelect;

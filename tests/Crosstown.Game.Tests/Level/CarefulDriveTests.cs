@@ -1,6 +1,6 @@
 using System.Globalization;
-using Crosstown.Game.Content;
-using Crosstown.Game.Level;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.InGame;
 using Xunit.Abstractions;
 
 namespace Crosstown.Game.Tests.Level;

@@ -3,10 +3,11 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
 using Crosstown.Game.LevelSelect;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.Tests.Level;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Objectives;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.Objectives;
 
 namespace Crosstown.Game.Tests.Level;
 

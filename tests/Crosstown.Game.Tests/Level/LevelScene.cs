@@ -7,7 +7,7 @@ using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
 using Crosstown.Game.LevelSelect;

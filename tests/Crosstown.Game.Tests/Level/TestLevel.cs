@@ -1,5 +1,4 @@
-using Crosstown.Game.Content;
-using Crosstown.Game.Level;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Game.Tests.Level;
 

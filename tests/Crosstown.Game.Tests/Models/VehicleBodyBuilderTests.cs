@@ -1,8 +1,8 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Models;
+using Crosstown.Game.Data;
+using Crosstown.Game.Models;
 
 namespace Crosstown.Game.Tests.Models;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Game.Tests.TestSupport;
 using Crosstown.Vehicles;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Content;
-using Crosstown.Game.Level;
+using Crosstown.Game.Data;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Vehicles;

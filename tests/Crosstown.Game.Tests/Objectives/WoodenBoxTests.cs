@@ -2,10 +2,9 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Objectives;
-using Crosstown.Game.Level;
+using Crosstown.Game.Data;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Vehicles;
 

@@ -1,4 +1,6 @@
-using Crosstown.Game.Content.Sounds;
+using Crosstown.Game.Audio;
+using Crosstown.Game.Sounds;
+
 
 namespace Crosstown.Game.Tests.Sounds;
 

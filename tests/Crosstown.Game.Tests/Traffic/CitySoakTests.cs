@@ -1,5 +1,4 @@
 using System.Numerics;
-using Crosstown.Game.Content.Traffic;
 using Crosstown.Game.Traffic;
 using Xunit.Abstractions;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
-using Crosstown.Game.Content.Traffic;
+using Crosstown.Game.SceneBuilding.Traffic;
+using Crosstown.Game.Sounds;
 using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.Tests.Traffic;
@@ -45,7 +46,7 @@ public sealed class SpawnerTests
         using var world = new TrafficWorld(roadSize: 0f);
         var map = TrafficWorld.Content.Map;
         var layout = world.BuildCity(map);
-        var city = TrafficCity.Build(world.Host, layout, TrafficWorld.Content.Vehicles, Crosstown.Game.Content.Sounds.SoundBank.Shared);
+        var city = TrafficCity.Build(world.Host, layout, TrafficWorld.Content.Vehicles, SoundBank.Shared);
         world.Host.RunFrames(1);
 
         var cars = city.Spawner.Cars;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Crosstown.Engine.Audio;
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.City;
-using Crosstown.Game.Content.Traffic;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.Traffic;
 using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.Tests.Traffic;

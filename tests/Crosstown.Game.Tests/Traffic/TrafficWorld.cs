@@ -1,10 +1,10 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.City;
-using Crosstown.Game.Content.Sounds;
-using Crosstown.Game.Content.Traffic;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.City;
+using Crosstown.Game.SceneBuilding.Traffic;
+using Crosstown.Game.Sounds;
 using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.Tests.Traffic;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.Tests.Traffic;
 

@@ -1,4 +1,3 @@
-using Crosstown.Game.Tests.Level;
 using System.Globalization;
 using System.Reflection;
 using Crosstown.Engine.Audio;

@@ -1,9 +1,9 @@
 using Crosstown.Engine.Core;
 using Crosstown.Game.Ads;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Scenes;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.InGame;
+using Crosstown.Game.SceneBuilding.Menu;
 
 namespace Crosstown.Soak.Tests.Support;
 

@@ -1,14 +1,15 @@
-using Crosstown.Game.Tests.Level;
 using System.Globalization;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Scenes;
 using Crosstown.Engine.Storage;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Objectives;
-using Crosstown.Game.Content.Scenes;
+using Crosstown.Game.Data;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.InGame;
+using Crosstown.Game.SceneBuilding.Menu;
+using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.State;
+using Crosstown.Game.Tests.Level;
 
 namespace Crosstown.Soak.Tests.Support;
 
