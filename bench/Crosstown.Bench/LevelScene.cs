@@ -23,7 +23,7 @@ internal sealed class LevelScene : IDisposable
         var store = new ProgressStore(new Prefs(_folder));
         Host.AddSubsystem(store);
         store.SetSavedDefaults();
-        Host.Scenes.Register(1, LevelController.MainMenuScene, _ => new GameObject("Menu placeholder"));
+        Host.Scenes.Register(1, LevelController.MainMenuScene, h => _ = new GameObject("Menu placeholder"));
         var options = new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: 1, TrafficVehicles: trafficVehicles);
         InGameSceneBuilder.Register(Host, content, options);
         Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);

@@ -220,7 +220,7 @@ public sealed class TaxiPassenger : Component, ITaxiJob
         LevelController.Instance!.FreezeVehicle();
     }
 
-    private void ShowDropPopUp() => LevelController.Instance!.DropPopUp.SetActive(true);
+    private static void ShowDropPopUp() => LevelController.Instance!.DropPopUp.SetActive(true);
 
     private void PlayWalk()
     {

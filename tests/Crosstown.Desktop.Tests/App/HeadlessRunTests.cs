@@ -3,6 +3,7 @@ using Crosstown.Desktop.Demo;
 using Crosstown.Desktop.Tests.Support;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.Data;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Desktop.Tests.App;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Crosstown.Desktop.App;
-using Crosstown.Desktop.Tests.App;
 using Crosstown.Desktop.Autoplay;
+using Crosstown.Desktop.Tests.App;
 using Crosstown.Desktop.Tests.Support;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.Frontend;
@@ -11,6 +11,7 @@ using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
 using Crosstown.Game.LevelSelect;
 using Crosstown.Game.Objectives;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Desktop.Tests.Autoplay;
 

@@ -7,6 +7,7 @@ using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
 using Crosstown.Game.SceneBuilding.Menu;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Desktop.Tests.Window;
 

@@ -1,6 +1,7 @@
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.Ads;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Ads;
 

@@ -24,7 +24,7 @@ internal sealed class StartupHost : IDisposable
         Prefs = new Prefs(dataFolder);
         Host.AddSubsystem(new ProgressStore(Prefs));
         Host.Scenes.Register(StartupScene.BuildIndex, StartupScene.Name, StartupScene.Build);
-        Host.Scenes.Register(1, "MainMenu", _ => new GameObject("MenuRoot"));
+        Host.Scenes.Register(1, "MainMenu", h => _ = new GameObject("MenuRoot"));
         Host.Scenes.LoadNow(StartupScene.BuildIndex);
     }
 

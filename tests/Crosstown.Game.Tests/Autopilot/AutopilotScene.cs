@@ -10,6 +10,7 @@ using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.Autopilot;
@@ -38,7 +39,7 @@ internal sealed class AutopilotScene : IDisposable
         var store = new ProgressStore(Prefs);
         Host.AddSubsystem(store);
         store.SetSavedDefaults();
-        Host.Scenes.Register(1, LevelController.MainMenuScene, _ => new GameObject("Menu placeholder"));
+        Host.Scenes.Register(1, LevelController.MainMenuScene, h => _ = new GameObject("Menu placeholder"));
         var options = new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: 1, TrafficVehicles: trafficVehicles);
         Host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {

@@ -9,6 +9,7 @@ using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 using Xunit.Abstractions;
 
 namespace Crosstown.Game.Tests.Autopilot;

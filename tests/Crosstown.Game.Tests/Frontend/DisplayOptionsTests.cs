@@ -5,6 +5,7 @@ using Crosstown.Engine.UI;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Frontend;
 

@@ -9,6 +9,7 @@ using Crosstown.Game.LevelSelect;
 using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Frontend;
 
@@ -24,7 +25,7 @@ public sealed class MainMenuSceneTests : IDisposable
         _prefs = new Prefs(_folder.Path);
         _host.AddSubsystem(new ProgressStore(_prefs));
         FrontEndScenes.Register(_host);
-        _host.Scenes.Register(2, "InGame", _ => new GameObject("LevelRoot"));
+        _host.Scenes.Register(2, "InGame", h => _ = new GameObject("LevelRoot"));
     }
 
     public void Dispose()

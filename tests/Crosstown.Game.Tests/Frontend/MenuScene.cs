@@ -12,6 +12,7 @@ using Crosstown.Game.Level;
 using Crosstown.Game.LevelSelect;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Frontend;
 
@@ -37,7 +38,7 @@ internal sealed class MenuScene : IDisposable
         seed?.Invoke(Prefs);
         Host.AddSubsystem(new ProgressStore(Prefs));
         Host.Scenes.Register(1, "MainMenu", Build);
-        Host.Scenes.Register(2, "InGame", _ => new GameObject("LevelRoot"));
+        Host.Scenes.Register(2, "InGame", h => _ = new GameObject("LevelRoot"));
         if (load)
         {
             Load();

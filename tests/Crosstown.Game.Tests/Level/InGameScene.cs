@@ -10,6 +10,7 @@ using Crosstown.Game.LevelSelect;
 using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Level;
 

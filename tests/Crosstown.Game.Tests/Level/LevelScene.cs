@@ -14,6 +14,7 @@ using Crosstown.Game.LevelSelect;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.Level;
@@ -57,7 +58,7 @@ internal sealed class LevelScene : IDisposable
             LevelSelectionPage.Instance = new LevelSelectionPage { LevelNumber = Options.SelectedLevel };
         }
 
-        Host.Scenes.Register(1, LevelController.MainMenuScene, _ => new GameObject("Menu placeholder"));
+        Host.Scenes.Register(1, LevelController.MainMenuScene, h => _ = new GameObject("Menu placeholder"));
         Host.Scenes.Register(2, InGameScene, _ => Build());
         Log = Crosstown.Engine.Diagnostics.Log.Capture();
         Host.Scenes.LoadNow(InGameScene);

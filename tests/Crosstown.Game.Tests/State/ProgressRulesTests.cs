@@ -1,6 +1,7 @@
 using Crosstown.Engine.Storage;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.State;
 

@@ -10,6 +10,7 @@ using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.Level;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Soak.Tests.Support;
 

@@ -44,7 +44,7 @@ public sealed partial class MainMenuScene
         return page;
     }
 
-    private GameObject BuildStorePage(GameObject canvas)
+    private static GameObject BuildStorePage(GameObject canvas)
     {
         var page = Page(canvas, "StorePage");
         page.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.86f);

@@ -1,7 +1,7 @@
 namespace Crosstown.Engine.Rendering;
 
 /// <summary>What a camera paints before drawing the scene.</summary>
-public enum CameraClearFlags
+public enum CameraClearMode
 {
     /// <summary>The sky colour of <see cref="RenderSettings"/>.</summary>
     Sky,
