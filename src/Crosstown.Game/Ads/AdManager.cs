@@ -139,17 +139,18 @@ public sealed class AdManager : Component
         _instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
         var prefs = ProgressStore.Current.Prefs;
+        // Both keys are made sure of by merging writes, and the launch is counted as an addition: a
+        // game started beside another on the same folder puts back neither its count nor its click.
         if (prefs.GetInt("sessioncount") == 0)
         {
-            prefs.SetInt("sessioncount", 0);
+            prefs.AddInt("sessioncount", 0, 0, int.MaxValue);
         }
 
         if (prefs.GetInt("Rateclick") == 0)
         {
-            prefs.SetInt("Rateclick", 0);
+            prefs.RaiseInt("Rateclick", 0);
         }
 
-        // Counted as an addition, so two games started on one folder count two launches.
         prefs.AddInt("sessioncount", 1, 0, int.MaxValue);
         CallMenu();
     }
