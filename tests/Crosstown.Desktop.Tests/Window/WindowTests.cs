@@ -228,6 +228,25 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
         Assert.Contains("info: 180 frames: ", File.ReadAllText(folder.File("crosstown.log")), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Run_DataFolderNameWithALineBreak_EveryLogLineStaysOnItsLine()
+    {
+        using var folder = new TempFolder();
+        var forged = folder.File("data\nerror: the game crashed: FAKE");
+        Directory.CreateDirectory(forged);
+        File.WriteAllText(Path.Combine(forged, "prefs.json"), "{ not json");
+
+        var (exitCode, _, error) = ProgramProcess.Run(["--headless", "--seconds", "1", "--data-dir", forged], display: null, Timeout);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        var warning = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("warning: Prefs: ", warning, StringComparison.Ordinal);
+        Assert.Contains("data\\nerror: the game crashed: FAKE", warning, StringComparison.Ordinal);
+        var lines = File.ReadAllLines(Path.Combine(forged, "crosstown.log"));
+        Assert.DoesNotContain(lines, line => line.StartsWith("error: the game crashed", StringComparison.Ordinal));
+        Assert.All(lines, line => Assert.Matches("^(info|warning|error): ", line));
+    }
+
     /// <summary>
     /// The game itself from its start-up scene, with sound: on a machine without a sound card the
     /// terminal holds the game's one warning and nothing of the sound library's or of the game's
