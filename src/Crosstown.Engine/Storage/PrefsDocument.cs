@@ -19,28 +19,15 @@ internal static class PrefsDocument
     // A value shown in a repair line is cut here: the line says what was found, it need not hold a megabyte.
     private const int ShownValueLength = 60;
 
-    private static readonly JsonDocumentOptions Forgiving = new()
-    {
-        // A file edited by hand often carries a comment or a comma too many; neither changes a value.
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     /// <summary>Reads the file's entries into <paramref name="ints"/> and <paramref name="strings"/>.</summary>
     /// <param name="repairs">Gets one line per entry that was repaired or left out; null to repair silently.</param>
     /// <returns>Null if the file was read, else why none of it can be.</returns>
     public static string? Parse(ReadOnlySpan<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string>? repairs)
     {
-        // A byte-order mark is what some editors put in front of a UTF-8 file; it is no part of the JSON.
-        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-        {
-            bytes = bytes[3..];
-        }
-
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes.ToArray(), Forgiving);
+            document = JsonDocument.Parse(HandEditedJson.Body(bytes).ToArray(), HandEditedJson.Options);
         }
         catch (JsonException ex)
         {

@@ -40,13 +40,6 @@ public sealed class GameSettings
     public const string DefaultPackageName = "com.crosstown.citydrive";
     public const string DefaultDeveloperName = "Crosstown Games";
 
-    private static readonly JsonDocumentOptions Forgiving = new()
-    {
-        // A file edited by hand often carries a comment or a comma too many; neither changes a setting.
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     private readonly JsonObject _document;
     private readonly string _fileAppKey;
     private readonly string? _variableAppKey;
@@ -186,17 +179,9 @@ public sealed class GameSettings
     private static JsonObject Parse(byte[] bytes, out string? problem)
     {
         problem = null;
-        ReadOnlySpan<byte> json = bytes;
-
-        // A byte-order mark is what some editors put in front of a UTF-8 file; it is no part of the JSON.
-        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-        {
-            json = json[3..];
-        }
-
         try
         {
-            if (JsonNode.Parse(json, documentOptions: Forgiving) is JsonObject document)
+            if (JsonNode.Parse(HandEditedJson.Body(bytes), documentOptions: HandEditedJson.Options) is JsonObject document)
             {
                 return document;
             }
