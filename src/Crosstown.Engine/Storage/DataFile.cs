@@ -55,7 +55,7 @@ public static class DataFile
         }
 
         using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-        return ReadCapped(stream);
+        return ReadCapped(stream, size);
     }
 
     /// <summary>
@@ -263,13 +263,14 @@ public static class DataFile
         }
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
-        return ReadCapped(stream);
+        return ReadCapped(stream, info.Length);
     }
 
-    private static DataFileContent ReadCapped(Stream stream)
+    private static DataFileContent ReadCapped(Stream stream, long measured)
     {
-        // One byte past the limit tells a file that grew since it was measured from one that fits.
-        var buffer = new byte[Math.Min(MaxReadBytes + 1, 64 * 1024)];
+        // Room for the size measured and one byte more: a file that grew since it was measured is
+        // read on, up to one byte past the limit, which tells it from one that fits.
+        var buffer = new byte[(int)Math.Min(measured + 1, MaxReadBytes + 1)];
         var length = 0;
         while (true)
         {

@@ -16,6 +16,6 @@ public static class HandEditedJson
     };
 
     /// <summary>The file's bytes without the UTF-8 byte-order mark some editors put first; it is no part of the JSON.</summary>
-    public static ReadOnlySpan<byte> Body(ReadOnlySpan<byte> bytes) =>
-        bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
+    public static ReadOnlyMemory<byte> Body(ReadOnlyMemory<byte> bytes) =>
+        bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
 }

@@ -22,12 +22,12 @@ internal static class PrefsDocument
     /// <summary>Reads the file's entries into <paramref name="ints"/> and <paramref name="strings"/>.</summary>
     /// <param name="repairs">Gets one line per entry that was repaired or left out; null to repair silently.</param>
     /// <returns>Null if the file was read, else why none of it can be.</returns>
-    public static string? Parse(ReadOnlySpan<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string>? repairs)
+    public static string? Parse(ReadOnlyMemory<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string>? repairs)
     {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(HandEditedJson.Body(bytes).ToArray(), HandEditedJson.Options);
+            document = JsonDocument.Parse(HandEditedJson.Body(bytes), HandEditedJson.Options);
         }
         catch (JsonException ex)
         {

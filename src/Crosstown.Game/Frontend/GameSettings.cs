@@ -181,7 +181,7 @@ public sealed class GameSettings
         problem = null;
         try
         {
-            if (JsonNode.Parse(HandEditedJson.Body(bytes), documentOptions: HandEditedJson.Options) is JsonObject document)
+            if (JsonNode.Parse(HandEditedJson.Body(bytes).Span, documentOptions: HandEditedJson.Options) is JsonObject document)
             {
                 return document;
             }
