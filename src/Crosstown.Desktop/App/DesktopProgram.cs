@@ -37,7 +37,7 @@ internal static class DesktopProgram
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"error: --data-dir: cannot make the folder {dataFolder}: {OneLine(ex.Message)}");
+            error.WriteLine($"error: --data-dir: cannot make the folder {OneLine(dataFolder)}: {OneLine(ex.Message)}");
             return options.DataDirectory is null ? ExitCode.Crash : ExitCode.BadCommandLine;
         }
 
