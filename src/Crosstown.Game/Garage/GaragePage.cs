@@ -74,12 +74,24 @@ public sealed class GaragePage : Component
     /// <summary>The platform that carries the display objects; browsing slides it sideways and back.</summary>
     public GameObject? Platform;
 
+    /// <summary>
+    /// The owned vehicle the garage was left on last, counted from 0: the one a level plays should
+    /// <see cref="VehicleIndex"/> ever name a vehicle the player does not own.
+    /// </summary>
+    public int LastOwnedChoice;
+
+    // Browses scheduled and not yet run, and how many of them were scheduled before the page last
+    // closed: those belong to a page the player has left, and must not change the chosen vehicle.
+    private int _browsesPending;
+    private int _browsesToDrop;
+
     private int LastIndex => Math.Min(DisplayCars.Length, VehicleOwnership.VehicleCount) - 1;
 
     public void NextClick()
     {
         SoundPlayer.Instance?.Play(2);
         SlideOutForNext();
+        _browsesPending++;
         Invoke(nameof(ShowNextVehicle), 0.5f);
     }
 
@@ -87,6 +99,7 @@ public sealed class GaragePage : Component
     {
         SoundPlayer.Instance?.Play(2);
         SlideOutForPrevious();
+        _browsesPending++;
         Invoke(nameof(ShowPreviousVehicle), 0.6f);
     }
 
@@ -111,13 +124,12 @@ public sealed class GaragePage : Component
         }
         else
         {
-            var prefs = ProgressStore.Current.Prefs;
-            prefs.SetString(PrefKeys.VehiclePurchased, VehicleOwnership.WithOwned(OwnershipText, index));
+            var store = ProgressStore.Current;
+            store.MarkVehicleOwned(index);
             ReloadOwnership();
             Log.Info("you can buy");
-            Coins -= ShownPrice;
+            Coins = store.SpendCoins(ShownPrice);
             Log.Info("totalcoins after purchase::" + Digits(Coins));
-            prefs.SetInt(PrefKeys.TotalCoins, Coins);
             UpdateCoinText();
             ShowBuyOrSelect(index);
         }
@@ -178,7 +190,7 @@ public sealed class GaragePage : Component
 
     public void ShowPrice()
     {
-        Log.Error("CheckBuyBtn__");
+        DiagnosticLog.Error("CheckBuyBtn__");
         ShownPrice = PriceOf(VehicleIndex);
         if (PriceText is not null)
         {
@@ -195,13 +207,13 @@ public sealed class GaragePage : Component
         {
             SelectButton?.SetActive(true);
             BuyButton?.SetActive(false);
-            Log.Error("CheckBuyBtn__buybtnfalse");
+            DiagnosticLog.Error("CheckBuyBtn__buybtnfalse");
             return true;
         }
 
         SelectButton?.SetActive(false);
         BuyButton?.SetActive(true);
-        Log.Error("CheckBuyBtn__buybtntrue");
+        DiagnosticLog.Error("CheckBuyBtn__buybtntrue");
         return false;
     }
 
@@ -234,7 +246,7 @@ public sealed class GaragePage : Component
 
     public void ShowNextVehicle()
     {
-        if (VehicleIndex >= LastIndex)
+        if (IsStaleBrowse() || VehicleIndex >= LastIndex)
         {
             return;
         }
@@ -254,7 +266,7 @@ public sealed class GaragePage : Component
 
     public void ShowPreviousVehicle()
     {
-        if (VehicleIndex <= 0)
+        if (IsStaleBrowse() || VehicleIndex <= 0)
         {
             return;
         }
@@ -316,11 +328,34 @@ public sealed class GaragePage : Component
         ShowLastOwnedVehicle();
     }
 
+    protected override void OnDisable()
+    {
+        // The page is left on the shown vehicle; a browse still on its way belongs to the page left.
+        _browsesToDrop = _browsesPending;
+        if (VehicleOwnership.IsOwned(OwnershipText, VehicleIndex))
+        {
+            LastOwnedChoice = VehicleIndex;
+        }
+    }
+
     protected override void OnStart()
     {
         Instance = this;
         Log.Info("upgrade Start::");
         ReloadOwnership();
+    }
+
+    /// <summary>Counts a scheduled browse as run; true if it was scheduled before the page last closed.</summary>
+    private bool IsStaleBrowse()
+    {
+        _browsesPending = Math.Max(0, _browsesPending - 1);
+        if (_browsesToDrop == 0)
+        {
+            return false;
+        }
+
+        _browsesToDrop--;
+        return true;
     }
 
     private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);

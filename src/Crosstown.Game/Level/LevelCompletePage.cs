@@ -32,10 +32,9 @@ public sealed class LevelCompletePage : Component
     {
         IsLevelComplete = true;
         var reward = LevelController.Instance!.CurrentLevelReward;
-        var prefs = ProgressStore.Current.Prefs;
-        prefs.SetInt(PrefKeys.TotalCoins, prefs.GetInt(PrefKeys.TotalCoins) + reward);
+        ProgressStore.Current.CreditCoins(reward);
         UpdateCoinText();
-        Log.Error("Coins___" + reward.ToString(CultureInfo.InvariantCulture));
+        DiagnosticLog.Error("Coins___" + reward.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnStart()

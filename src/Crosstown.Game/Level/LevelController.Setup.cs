@@ -60,10 +60,10 @@ public sealed partial class LevelController
     private void SwitchOnLevelAndVehicle()
     {
         var testingText = "isTesting___" + (IsTesting ? "True" : "False");
-        Log.Warning(testingText);
+        DiagnosticLog.Warning(testingText);
         if (IsTesting)
         {
-            Log.Warning(testingText);
+            DiagnosticLog.Warning(testingText);
             foreach (var level in Levels)
             {
                 level.SetActive(false);
@@ -88,8 +88,8 @@ public sealed partial class LevelController
         }
         else if (CameFromMenu)
         {
-            Log.Warning("CameFromMenu___" + "True");
-            CurrentVehicle = PlayerVehicles[GaragePage.Instance!.VehicleIndex];
+            DiagnosticLog.Warning("CameFromMenu___" + "True");
+            CurrentVehicle = PlayerVehicles[OwnedChoice(GaragePage.Instance!)];
             var levelNumber = LevelSelectionPage.Instance!.LevelNumber;
             CurrentLevel = Levels[levelNumber - 1];
             RewardText.Value = LevelRewards[levelNumber - 1].ToString(CultureInfo.InvariantCulture);
@@ -105,4 +105,29 @@ public sealed partial class LevelController
     }
 
     private void ShowHelpPage() => HelpPopUp.SetActive(true);
+
+    /// <summary>
+    /// The garage's vehicle when the player owns it; else the owned vehicle the garage was last
+    /// left on, or the first vehicle, with a warning. The menu only ever lets an owned vehicle be
+    /// chosen, so this guards the way in, not the rule.
+    /// </summary>
+    private int OwnedChoice(GaragePage garage)
+    {
+        var owned = ProgressStore.Current.Prefs.GetString(PrefKeys.VehiclePurchased);
+        var chosen = garage.VehicleIndex;
+        if (IsPlayable(owned, chosen))
+        {
+            return chosen;
+        }
+
+        var used = IsPlayable(owned, garage.LastOwnedChoice) ? garage.LastOwnedChoice : 0;
+        Log.Warning(string.Create(
+            CultureInfo.InvariantCulture,
+            $"the level was asked to play vehicle {chosen + 1}, which the player does not own; it plays vehicle {used + 1}, the one last chosen of those owned"));
+        return used;
+    }
+
+    // The first vehicle is every player's: a store that lost its ownership text still has it.
+    private bool IsPlayable(string owned, int index) =>
+        index >= 0 && index < PlayerVehicles.Length && (index == 0 || VehicleOwnership.IsOwned(owned, index));
 }

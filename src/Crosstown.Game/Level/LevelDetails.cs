@@ -103,7 +103,7 @@ public sealed class LevelDetails : Component
     /// <summary>The job has been taken: switch on what the task needs and start the countdown.</summary>
     public void SetUpTask()
     {
-        Log.Error("---- CheckLevelType enableTimer=" + (HasCountdown ? "True" : "False"));
+        DiagnosticLog.Error("---- CheckLevelType enableTimer=" + (HasCountdown ? "True" : "False"));
         var controller = LevelController.Instance!;
         if (HasCountdown)
         {
@@ -155,7 +155,7 @@ public sealed class LevelDetails : Component
     /// </summary>
     public IEnumerator RunCountdown()
     {
-        Log.Error("------------ timer countdown");
+        DiagnosticLog.Error("------------ timer countdown");
         PrepareClockTexts(SecondsLeft);
         yield return TickWait;
         while (true)

@@ -156,7 +156,7 @@ public sealed class TaxiPassenger : Component, ITaxiJob
         Figure.SetActive(true);
         PlayWalk();
         LevelController.Instance!.ShowLevelComplete();
-        Log.Error("Dropped Passenger ....Show Level Complete;::: ");
+        DiagnosticLog.Error("Dropped Passenger ....Show Level Complete;::: ");
     }
 
     private void Board(GameObject figure)
@@ -172,7 +172,7 @@ public sealed class TaxiPassenger : Component, ITaxiJob
         var controller = LevelController.Instance!;
         controller.Invoke(nameof(LevelController.FadeScreenIn), FadeAfterBoarding);
         Invoke(nameof(FinishWalk), DropPopUpAfterBoarding);
-        Log.Error("Show Drop PopUp Help with delay" + LogName(CurrentState));
+        DiagnosticLog.Error("Show Drop PopUp Help with delay" + LogName(CurrentState));
     }
 
     private void Alight(GameObject figure)
@@ -190,7 +190,7 @@ public sealed class TaxiPassenger : Component, ITaxiJob
         Tween.Move(figure, destination, WalkSeconds).Ease(Ease.Linear).OnComplete(this, nameof(PlayIdle));
         figure.Transform.LookAt(destination, Vector3.UnitY);
         CurrentState = PassengerState.None;
-        Log.Error("Show PickUp PopUp Help with delay");
+        DiagnosticLog.Error("Show PickUp PopUp Help with delay");
         Invoke(nameof(FinishWalk), CompletionAfterAlighting);
     }
 

@@ -45,6 +45,7 @@ internal sealed class LevelScene : IDisposable
         Host.AddSubsystem(new ProgressStore(Prefs));
         Prefs.SetInt(PrefKeys.TotalCoins, Options.StoredCoins);
         Prefs.SetInt(PrefKeys.LevelUnlocked, Options.StoredUnlocked);
+        Prefs.SetString(PrefKeys.VehiclePurchased, Options.StoredOwnership);
 
         for (var slot = 0; slot < Clips.Length; slot++)
         {
@@ -54,7 +55,7 @@ internal sealed class LevelScene : IDisposable
         LevelController.CameFromMenu = Options.CameFromMenu;
         if (Options.CameFromMenu)
         {
-            GaragePage.Instance = new GaragePage { VehicleIndex = Options.CarIndex };
+            GaragePage.Instance = new GaragePage { VehicleIndex = Options.CarIndex, LastOwnedChoice = Options.LastOwnedChoice };
             LevelSelectionPage.Instance = new LevelSelectionPage { LevelNumber = Options.SelectedLevel };
         }
 
