@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Crosstown.Desktop.Autoplay;
@@ -7,7 +6,7 @@ using Crosstown.Desktop.Ui;
 using Crosstown.Desktop.Window;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Content;
+using Crosstown.Game.SceneBuilding.InGame;
 using Raylib_cs;
 
 namespace Crosstown.Bench.Desktop;

@@ -124,13 +124,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
         switch (camera.ClearFlags)
         {
-            case CameraClearFlags.Sky when !camera.Orthographic:
+            case CameraClearMode.Sky when !camera.Orthographic:
                 SkyBackdrop.Draw(camera.Transform.Forward, camera.FieldOfView, EngineSpace.ToRaylib(rendering.SkyColor), EngineSpace.ToRaylib(rendering.SkyHorizonColor));
                 break;
-            case CameraClearFlags.Sky:
+            case CameraClearMode.Sky:
                 Raylib.ClearBackground(EngineSpace.ToRaylib(rendering.SkyColor));
                 break;
-            case CameraClearFlags.SolidColor:
+            case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(EngineSpace.ToRaylib(camera.ClearColor));
                 break;
             default:

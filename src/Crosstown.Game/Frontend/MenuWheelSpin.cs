@@ -7,26 +7,26 @@ namespace Crosstown.Game.Frontend;
 public sealed class MenuWheelSpin : Component
 {
     /// <summary>The wheel's radius, metres.</summary>
-    public float radius = 0.33f;
+    public float Radius = 0.33f;
 
-    private MenuCarDrive? _drive;
+    private BackdropCarDrive? _drive;
     private Quaternion _rest;
     private float _angle;
 
     protected override void OnStart()
     {
-        _drive = GetComponentInParent<MenuCarDrive>();
+        _drive = GetComponentInParent<BackdropCarDrive>();
         _rest = Transform.LocalRotation;
     }
 
     protected override void OnUpdate()
     {
-        if (_drive is null || radius <= 0f)
+        if (_drive is null || Radius <= 0f)
         {
             return;
         }
 
-        _angle = (_angle + (_drive.speed / radius * Host.Time.DeltaTime)) % MathF.Tau;
+        _angle = (_angle + (_drive.Speed / Radius * Host.Time.DeltaTime)) % MathF.Tau;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _angle) * _rest;
     }
 }

@@ -18,13 +18,13 @@ public sealed class CityNightLights : Component
     private static readonly Color LampGlow = new(1.25f, 1.05f, 0.75f);
 
     /// <summary>The windows lit after dark (shared by every chunk).</summary>
-    public Material litWindows = null!;
+    public Material LitWindows = null!;
 
     /// <summary>The street lamps' glass (shared by every chunk).</summary>
-    public Material lamps = null!;
+    public Material Lamps = null!;
 
     /// <summary>The pools of light under the lamps, one object a chunk.</summary>
-    public GameObject[] lampLight = [];
+    public GameObject[] LampLight = [];
 
     private float _appliedDaylight = float.NaN;
 
@@ -47,10 +47,10 @@ public sealed class CityNightLights : Component
 
         _appliedDaylight = daylight;
         var dark = 1f - daylight;
-        litWindows.Color = Color.Lerp(LitWindowDay, LitWindowNight, dark);
-        litWindows.Emission = rendering.LampsOn ? Scaled(WindowGlow, dark) : Color.Black;
-        lamps.Emission = rendering.LampsOn ? Scaled(LampGlow, 0.4f + (0.6f * dark)) : Color.Black;
-        foreach (var pool in lampLight)
+        LitWindows.Color = Color.Lerp(LitWindowDay, LitWindowNight, dark);
+        LitWindows.Emission = rendering.LampsOn ? Scaled(WindowGlow, dark) : Color.Black;
+        Lamps.Emission = rendering.LampsOn ? Scaled(LampGlow, 0.4f + (0.6f * dark)) : Color.Black;
+        foreach (var pool in LampLight)
         {
             pool.SetActive(rendering.LampsOn);
         }

@@ -1,5 +1,6 @@
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Game.Lighting;
 
@@ -10,13 +11,13 @@ namespace Crosstown.Game.Lighting;
 /// </summary>
 public sealed class SceneTimeOfDay : Component
 {
-    public TimeOfDay timeOfDay;
+    public TimeOfDay Time;
 
     /// <summary>A light of its own (a showroom's) in place of the time of day's, when set.</summary>
-    public TimeOfDayLook? look;
+    public TimeOfDayLook? Look;
 
     /// <summary>The scene's sun (or moon).</summary>
-    public Light sun = null!;
+    public Light Sun = null!;
 
-    protected override void OnEnable() => (look ?? TimeOfDayLook.For(timeOfDay)).Apply(Host, sun);
+    protected override void OnEnable() => (Look ?? TimeOfDayLook.For(Time)).Apply(Host, Sun);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Game.Lighting;
 

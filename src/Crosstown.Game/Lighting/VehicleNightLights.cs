@@ -15,26 +15,26 @@ public sealed class VehicleNightLights : Component
     public const float BrakeGlowAtNight = 1.9f;
 
     /// <summary>The beams: spot lights for the player, pools of light on the road for the others.</summary>
-    public GameObject[] beams = [];
+    public GameObject[] Beams = [];
 
     /// <summary>The glare of the headlamps' glass.</summary>
-    public GameObject[] glare = [];
+    public GameObject[] Glare = [];
 
     /// <summary>The tail lamps' steady glow.</summary>
-    public GameObject[] tailGlows = [];
+    public GameObject[] TailGlows = [];
 
     /// <summary>The brake glows (switched by the brake lights' own code), grown after dark.</summary>
-    public SpriteRenderer[] brakeGlows = [];
+    public SpriteRenderer[] BrakeGlows = [];
 
     private Vector2[] _brakeSizes = [];
     private bool? _lampsOn;
 
     protected override void OnCreate()
     {
-        _brakeSizes = new Vector2[brakeGlows.Length];
-        for (var i = 0; i < brakeGlows.Length; i++)
+        _brakeSizes = new Vector2[BrakeGlows.Length];
+        for (var i = 0; i < BrakeGlows.Length; i++)
         {
-            _brakeSizes[i] = brakeGlows[i].Size;
+            _brakeSizes[i] = BrakeGlows[i].Size;
         }
     }
 
@@ -55,12 +55,12 @@ public sealed class VehicleNightLights : Component
         }
 
         _lampsOn = on;
-        SwitchAll(beams, on);
-        SwitchAll(glare, on);
-        SwitchAll(tailGlows, on);
-        for (var i = 0; i < brakeGlows.Length; i++)
+        SwitchAll(Beams, on);
+        SwitchAll(Glare, on);
+        SwitchAll(TailGlows, on);
+        for (var i = 0; i < BrakeGlows.Length; i++)
         {
-            brakeGlows[i].Size = on ? _brakeSizes[i] * BrakeGlowAtNight : _brakeSizes[i];
+            BrakeGlows[i].Size = on ? _brakeSizes[i] * BrakeGlowAtNight : _brakeSizes[i];
         }
     }
 

@@ -12,10 +12,10 @@ namespace Crosstown.Game.UiMotion;
 public sealed class EdgeFade : Component
 {
     /// <summary>The cards, each with the group that fades it.</summary>
-    public CanvasGroup[] cards = [];
+    public CanvasGroup[] Cards = [];
 
     /// <summary>Canvas units kept clear at each side of the page (where its browse buttons stand).</summary>
-    public float sideMargin = 110f;
+    public float SideMargin = 110f;
 
     private RectTransform? _page;
     private RectTransform[] _rects = [];
@@ -23,10 +23,10 @@ public sealed class EdgeFade : Component
     protected override void OnCreate()
     {
         _page = GetComponent<RectTransform>();
-        _rects = new RectTransform[cards.Length];
-        for (var i = 0; i < cards.Length; i++)
+        _rects = new RectTransform[Cards.Length];
+        for (var i = 0; i < Cards.Length; i++)
         {
-            _rects[i] = cards[i].GetComponent<RectTransform>()!;
+            _rects[i] = Cards[i].GetComponent<RectTransform>()!;
         }
     }
 
@@ -39,11 +39,11 @@ public sealed class EdgeFade : Component
 
         Span<Vector3> corners = stackalloc Vector3[4];
         _page.GetWorldCorners(corners);
-        var left = corners[0].X + sideMargin;
-        var right = corners[2].X - sideMargin;
-        for (var i = 0; i < cards.Length; i++)
+        var left = corners[0].X + SideMargin;
+        var right = corners[2].X - SideMargin;
+        for (var i = 0; i < Cards.Length; i++)
         {
-            var card = cards[i];
+            var card = Cards[i];
             _rects[i].GetWorldCorners(corners);
             var width = corners[2].X - corners[0].X;
             var inside = MathF.Min(corners[2].X, right) - MathF.Max(corners[0].X, left);

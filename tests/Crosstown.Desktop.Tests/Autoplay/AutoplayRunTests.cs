@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Crosstown.Desktop.App;
-using Crosstown.Desktop.Tests.App;
 using Crosstown.Desktop.Autoplay;
+using Crosstown.Desktop.Tests.App;
 using Crosstown.Desktop.Tests.Support;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.Frontend;
@@ -11,6 +11,7 @@ using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
 using Crosstown.Game.LevelSelect;
 using Crosstown.Game.Objectives;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Desktop.Tests.Autoplay;
 
@@ -24,18 +25,18 @@ public sealed class AutoplayRunTests
     /// </summary>
     public AutoplayRunTests()
     {
-        GameManager._instance = null;
-        GameManager.cameFromMenu = false;
-        LevelSelection._instance = null;
-        Upgrade._instance = null;
-        PageHandler._instance = null;
-        LevelComplete._instance = null;
-        LevelComplete.isLevelComplete = false;
-        LevelFail._instance = null;
-        LevelFail.isLevelFail = false;
-        JobHandler.instance = null;
-        CarManager._instance = null;
-        CheckPointHandler.instance = null;
+        LevelController.Instance = null;
+        LevelController.CameFromMenu = false;
+        LevelSelectionPage.Instance = null;
+        GaragePage.Instance = null;
+        PageNavigator.Instance = null;
+        LevelCompletePage.Instance = null;
+        LevelCompletePage.IsLevelComplete = false;
+        LevelFailPage.Instance = null;
+        LevelFailPage.IsLevelFail = false;
+        JobStartArea.Instance = null;
+        VehicleTriggerRouter.Instance = null;
+        CheckpointCourse.Instance = null;
     }
 
     /// <summary>The lines the game itself logs at error level on the way; anything else at that level is a fault.</summary>
@@ -90,6 +91,27 @@ public sealed class AutoplayRunTests
             line => Assert.Equal("level 3 failed: it is locked in the level selection", line),
             line => Assert.Matches(@"^level 1 complete in \d+\.\d s$", line));
         Assert.Equal(100, Ints(folder).GetProperty("totalCoins").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"levelUnlocked\": 0, \"totalCoins\": -50}, \"strings\": {\"vehiclePurchased\": \"0\"}}", "\"levelUnlocked\" holds 0")]
+    [InlineData("{\"ints\": {\"levelUnlocked\": -5}, \"strings\": {}}", "\"levelUnlocked\" holds -5")]
+    [InlineData("{\"ints\": {\"totalCoins\": 2147483600}, \"strings\": {\"levelUnlocked\": \"1\"}}", "\"levelUnlocked\" holds \"1\"")]
+    public void Run_AutoplayOnAStoreWithValuesOutOfRange_RepairsThemAndPlaysLevelOne(string stored, string repaired)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("prefs.json"), stored);
+        using var output = new StringWriter();
+        using var log = Log.Capture();
+
+        var exitCode = DesktopProgram.Run(["--headless", "--autoplay", "1", "--data-dir", folder.Path], c => AutoplayRunner.Register(c, output), TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCode.Done, exitCode);
+        Assert.Matches(@"^level 1 complete in \d+\.\d s$", Assert.Single(Lines(output)));
+        Assert.Contains(log.Texts(LogLevel.Warning), line => line.StartsWith("Progress: " + repaired, StringComparison.Ordinal));
+        var ints = Ints(folder);
+        Assert.Equal(2, ints.GetProperty("levelUnlocked").GetInt32());
+        Assert.InRange(ints.GetProperty("totalCoins").GetInt32(), 100, int.MaxValue);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Platform;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Ads;
 
@@ -29,24 +30,29 @@ public sealed class StoreLinkTests : IDisposable
     {
         using var run = new StartupHost(_folder.Path, "{\"storeAddress\": \"https://store.test\", \"packageName\": \"com.example.drive\"}");
 
-        run.Manager.RateUS();
+        run.Manager.RateGame();
 
         Assert.Equal(["https://store.test/store/apps/details?id=com.example.drive"], run.Opened.Opened.Select(u => u.AbsoluteUri));
         Assert.Equal(1, run.Prefs.GetInt("Rateclick"));
     }
 
-    [Fact]
-    public void RateUS_StoreAddressNotHttps_OpensNothingButStillRecordsTheClick()
+    [Theory]
+    [InlineData("{\"storeAddress\": \"file:///usr/bin\"}")]
+    [InlineData("{\"storeAddress\": \"https://x\\nerror: the game crashed: FAKE\"}")]
+    [InlineData("{}")]
+    [InlineData(null)]
+    public void RateUS_NoHttpsStoreAddress_OpensNothingButStillRecordsTheClick(string? settings)
     {
-        using var run = new StartupHost(_folder.Path, "{\"storeAddress\": \"file:///usr/bin\"}");
+        using var run = new StartupHost(_folder.Path, settings);
         using var capture = Log.Capture();
 
-        run.Manager.RateUS();
+        run.Manager.RateGame();
         run.Manager.MoreGames();
 
+        Assert.False(run.Manager.HasStoreLinks);
         Assert.Empty(run.Opened.Opened);
         Assert.Equal(1, run.Prefs.GetInt("Rateclick"));
-        Assert.Equal(2, capture.Texts(LogLevel.Warning).Count);
+        Assert.Empty(capture.Texts(LogLevel.Warning));
     }
 
     [Theory]

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Game.Tests.Content;
 
@@ -21,6 +21,7 @@ public sealed class BrokenContentTests
         ["timer as text"] = root => Level(root, 7)["timer"] = "90",
         ["reward zero"] = root => Level(root, 5)["reward"] = 0,
         ["reward missing"] = root => Level(root, 5).Remove("reward"),
+        ["reward past the limit"] = root => Level(root, 5)["reward"] = 1_000_001,
         ["number out of place"] = root => Level(root, 4)["number"] = 5,
         ["unknown task"] = root => Level(root, 3)["task"] = "taxi",
         ["job text missing"] = root => Level(root, 2).Remove("jobText"),
@@ -51,6 +52,7 @@ public sealed class BrokenContentTests
         { "timer as text", "levels.json: level 7: field \"timer\": must be a positive number of seconds" },
         { "reward zero", "levels.json: level 5: field \"reward\": must be a positive number of coins" },
         { "reward missing", "levels.json: level 5: field \"reward\": is missing; it must be a positive number of coins" },
+        { "reward past the limit", "levels.json: level 5: field \"reward\": must be at most 1000000 coins, found 1000001" },
         { "number out of place", "levels.json: level 4: field \"number\": must be 4, the level's place in the list" },
         { "unknown task", "levels.json: level 3: field \"task\": must be one of \"reachDestination\", \"checkPoint\", \"pickup\", \"racing\", \"damageAi\", found \"taxi\"" },
         { "job text missing", "levels.json: level 2: field \"jobText\": is missing" },

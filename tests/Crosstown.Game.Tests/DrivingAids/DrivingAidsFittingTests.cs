@@ -3,9 +3,10 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Models;
+using Crosstown.Game.Data;
+using Crosstown.Game.Models;
 using Crosstown.Game.DrivingAids;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.DrivingAids;
@@ -36,18 +37,18 @@ public sealed class DrivingAidsFittingTests : IDisposable
 
         car.SetInputs(1f, 0f, 0f, false);
         _host.RunSeconds(2.5f);
-        Assert.All(lights.brakeImgs, p => Assert.False(p.GameObject.ActiveSelf));
-        Assert.Equal(50f, exhaust.particle!.RateOverTime);
-        Assert.Equal(ExhaustSmoke.RevvingColour, exhaust.particle.StartColor);
+        Assert.All(lights.BrakeGlows, p => Assert.False(p.GameObject.ActiveSelf));
+        Assert.Equal(50f, exhaust.Emitter!.RateOverTime);
+        Assert.Equal(ExhaustSmoke.RevvingColour, exhaust.Emitter.StartColor);
 
         // The model's own lamps, not a stand-in bar: what the garage shows is what lights up.
-        Assert.Same(model.TailLights, lights.lightRenderer);
-        Assert.Equal(model.BrakeLights, lights.brakeImgs);
+        Assert.Same(model.TailLights, lights.TailLightRenderer);
+        Assert.Equal(model.BrakeLights, lights.BrakeGlows);
 
         car.SetInputs(0f, 1f, 0f, false);
         _host.RunFrames(3);
-        Assert.All(lights.brakeImgs, p => Assert.True(p.GameObject.ActiveSelf));
-        Assert.Equal(new Color(1f, 0f, 0f, 1f), lights.lightRenderer.Material!.Color);
+        Assert.All(lights.BrakeGlows, p => Assert.True(p.GameObject.ActiveSelf));
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), lights.TailLightRenderer.Material!.Color);
     }
 
     [Fact]
@@ -69,10 +70,10 @@ public sealed class DrivingAidsFittingTests : IDisposable
         var arrow = DrivingAidsFitting.BuildTargetArrow(_host);
         _host.RunSeconds(0.6f);
 
-        Assert.Same(camera, map.mapCamera);
-        Assert.True(FollowPlayerCam._instance!.followPlayer);
-        var entry = Assert.Single(MiniMapController.mapObjects);
-        Assert.True(entry.icon.GameObject.ActiveInHierarchy);
+        Assert.Same(camera, map.MapCamera);
+        Assert.True(MapCameraFollow.Instance!.IsFollowing);
+        var entry = Assert.Single(MinimapController.Entries);
+        Assert.True(entry.Icon.GameObject.ActiveInHierarchy);
         Assert.False(pictures.Player.GameObject.ActiveSelf);
         Assert.False(arrow.GameObject.ActiveSelf);
     }

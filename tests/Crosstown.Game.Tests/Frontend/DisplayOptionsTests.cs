@@ -6,6 +6,7 @@ using Crosstown.Engine.UI;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Frontend;
 
@@ -26,8 +27,8 @@ public sealed class DisplayOptionsTests : IDisposable
     public void Choices_AreSavedToTheSettingsFileNotThePreferenceStore_AndAnnounced()
     {
         var options = new GameObject(_host, "Options").AddComponent<DisplayOptions>();
-        options.fullScreenText = new GameObject(_host, "FullScreen").AddComponent<Text>();
-        options.uiScaleText = new GameObject(_host, "Scale").AddComponent<Text>();
+        options.FullScreenText = new GameObject(_host, "FullScreen").AddComponent<Text>();
+        options.UiScaleText = new GameObject(_host, "Scale").AddComponent<Text>();
         var announced = new List<bool>();
         void Listen(GameSettings s) => announced.Add(s.FullScreen);
         DisplayOptions.Changed += Listen;
@@ -43,8 +44,8 @@ public sealed class DisplayOptionsTests : IDisposable
         }
 
         Assert.Equal([true, true, true], announced);
-        Assert.Equal("ON", options.fullScreenText.Value);
-        Assert.Equal("130%", options.uiScaleText.Value);
+        Assert.Equal("ON", options.FullScreenText.Value);
+        Assert.Equal("130%", options.UiScaleText.Value);
         var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder.Path, GameSettings.FileName)))!;
         Assert.True((bool)saved["fullScreen"]!);
         Assert.Equal(1.3, (double)saved["uiScale"]!, 3);
@@ -57,21 +58,21 @@ public sealed class DisplayOptionsTests : IDisposable
         var rendering = RenderingSystem.For(_host);
         rendering.SuggestedGraphicsQuality = GraphicsQuality.Low;
         var options = new GameObject(_host, "Options").AddComponent<DisplayOptions>();
-        options.graphicsText = new GameObject(_host, "Graphics").AddComponent<Text>();
+        options.GraphicsText = new GameObject(_host, "Graphics").AddComponent<Text>();
         options.GameObject.SetActive(false);
         options.GameObject.SetActive(true);
-        Assert.Equal("LOW", options.graphicsText.Value);
+        Assert.Equal("LOW", options.GraphicsText.Value);
 
         options.ToggleGraphicsQuality();
 
         Assert.Equal(GraphicsQuality.High, rendering.GraphicsQuality);
-        Assert.Equal("HIGH", options.graphicsText.Value);
+        Assert.Equal("HIGH", options.GraphicsText.Value);
         Assert.Equal("high", (string?)JsonNode.Parse(File.ReadAllText(Path.Combine(_folder.Path, GameSettings.FileName)))!["graphicsQuality"]);
 
         options.ToggleGraphicsQuality();
 
         Assert.Equal(GraphicsQuality.Low, rendering.GraphicsQuality);
-        Assert.Equal("LOW", options.graphicsText.Value);
+        Assert.Equal("LOW", options.GraphicsText.Value);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.City;
+using Crosstown.Game.Data;
 using Crosstown.Game.Lighting;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.Tests.Level;
 
 namespace Crosstown.Game.Tests.Lighting;
@@ -29,18 +29,18 @@ public sealed class NightLightsTests
         Assert.Equal(dark, rendering.LampsOn);
 
         var city = scene.Host.FindObjectsOfType<CityNightLights>().Single();
-        Assert.Equal(dark, city.litWindows.Emission != Color.Black);
-        Assert.Equal(dark, city.lamps.Emission != Color.Black);
-        Assert.NotEmpty(city.lampLight);
-        Assert.All(city.lampLight, pool => Assert.Equal(dark, pool.ActiveSelf));
+        Assert.Equal(dark, city.LitWindows.Emission != Color.Black);
+        Assert.Equal(dark, city.Lamps.Emission != Color.Black);
+        Assert.NotEmpty(city.LampLight);
+        Assert.All(city.LampLight, pool => Assert.Equal(dark, pool.ActiveSelf));
 
         // The player's headlights light the street; every other vehicle lays its beam on the road.
         var player = scene.Car.GetComponentInChildren<VehicleNightLights>()!;
-        Assert.Equal(2, player.beams.Length);
-        Assert.All(player.beams, beam => Assert.Equal(dark, beam.GetComponent<Light>() is { Type: LightType.Spot, IsActiveAndEnabled: true }));
+        Assert.Equal(2, player.Beams.Length);
+        Assert.All(player.Beams, beam => Assert.Equal(dark, beam.GetComponent<Light>() is { Type: LightType.Spot, IsActiveAndEnabled: true }));
         var others = scene.Host.FindObjectsOfType<VehicleNightLights>().Where(l => l != player && l.GameObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(others);
-        Assert.All(others, lights => Assert.Equal(dark, lights.beams.Single().ActiveSelf));
-        Assert.All(player.brakeGlows, glow => Assert.Equal(dark ? 0.75f * VehicleNightLights.BrakeGlowAtNight : 0.75f, glow.Size.X, 3));
+        Assert.All(others, lights => Assert.Equal(dark, lights.Beams.Single().ActiveSelf));
+        Assert.All(player.BrakeGlows, glow => Assert.Equal(dark ? 0.75f * VehicleNightLights.BrakeGlowAtNight : 0.75f, glow.Size.X, 3));
     }
 }
