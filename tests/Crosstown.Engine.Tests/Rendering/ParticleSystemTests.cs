@@ -39,9 +39,9 @@ public class ParticleSystemTests
         Assert.InRange(smoke.ParticleCount, 49, 51);
         foreach (var particle in smoke.Particles)
         {
-            Assert.Equal(5f * scale, particle.Velocity.Length(), 3);
-            Assert.Equal(2f * scale * (1f + (2f * particle.Age / 10f)), particle.Size, 2);
-            Assert.Equal(particle.Age * 5f * scale, particle.Position.Z, 2);
+            Assert.Equal(5f * scale, particle.Velocity.Length(), 0.001);
+            Assert.Equal(2f * scale * (1f + (2f * particle.Age / 10f)), particle.Size, 0.001);
+            Assert.Equal(particle.Age * 5f * scale, particle.Position.Z, 0.01);
         }
     }
 
