@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.DrivingAids;
+using Crosstown.Game.Objectives;
 using Crosstown.Game.Models;
 using Crosstown.Vehicles;
 
@@ -17,7 +18,7 @@ public static class DrivingAidsFitting
     /// <summary>How the exhaust's smoke is drawn against the emitter's own sizes and speeds.</summary>
     public const float ExhaustScale = 1f / 6f;
 
-    private static readonly Material ArrowMaterial = new("Target arrow", new Color(1f, 0.78f, 0.1f)) { Unlit = true };
+    private static readonly Material ArrowMaterial = new("Target arrow", Color.White) { Unlit = true };
     private static readonly Lazy<Mesh> ArrowMesh = new(MakeArrowMesh);
 
     /// <summary>
@@ -52,16 +53,38 @@ public static class DrivingAidsFitting
         return (lights, exhaust);
     }
 
-    /// <summary>The target arrow of checkpoint levels, switched off until the level switches it on; its forward axis points.</summary>
+    /// <summary>
+    /// The target arrow of checkpoint levels, switched off until the level switches it on; its forward
+    /// axis points. Its chevron, a child, turns to face the chase camera about that axis.
+    /// </summary>
     public static CheckpointArrow BuildTargetArrow(EngineHost host, string name = "Arrow")
     {
         var arrow = new GameObject(host, name);
-        var renderer = arrow.AddComponent<MeshRenderer>();
-        renderer.Mesh = ArrowMesh.Value;
-        renderer.SharedMaterial = ArrowMaterial;
+        var chevron = new GameObject(host, "Chevron", arrow);
+        chevron.AddComponent(new MeshRenderer { Mesh = ArrowMesh.Value, SharedMaterial = ArrowMaterial });
+        chevron.AddComponent<ArrowFacing>();
         var look = arrow.AddComponent<CheckpointArrow>();
         arrow.SetActive(false);
         return look;
+    }
+
+    /// <summary>The distance to the arrow's target, in metres, floating over the arrow on <paramref name="canvas"/>.</summary>
+    public static ArrowDistanceLabel BuildArrowDistance(GameObject canvas, CheckpointArrow arrow)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(arrow);
+        var host = canvas.Host;
+        var anchor = new GameObject(host, "ArrowDistance", canvas);
+        var rect = anchor.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Size = new Vector2(200f, 44f);
+
+        var content = new GameObject(host, "Distance", anchor);
+        content.AddComponent<RectTransform>().Stretch();
+        var label = content.AddComponent(new Text { FontSize = 34f, Bold = true, Shadow = true, Color = new Color(1f, 0.86f, 0.3f), Alignment = TextAlignment.MiddleCenter });
+        anchor.AddComponent(new WorldAnchor { Target = arrow.Transform, Offset = new Vector3(0f, 1.1f, 0f), Element = content });
+        return anchor.AddComponent(new ArrowDistanceLabel { Arrow = arrow, Label = label });
     }
 
     /// <summary>The minimap panel places its icons where <paramref name="mapCamera"/>, which follows the player's vehicle, sees their objects.</summary>
@@ -103,15 +126,33 @@ public static class DrivingAidsFitting
         return marked.AddComponent(new MinimapMarker { Icon = picture });
     }
 
-    // A flat arrow lying level, its tip along +z.
+    // A thick chevron, its tip along +z: two bars meeting at the tip, a brighter face on top and
+    // darker sides, so it reads as a solid shape from any side.
     private static Mesh MakeArrowMesh()
     {
-        // Big enough to read over the roof from the chase camera, which sees it foreshortened.
-        var shaft = new MeshPart(Mesh.Box(new Vector3(0.6f, 0.18f, 1.8f), null, "Arrow shaft"), Matrix4x4.CreateTranslation(0f, 0f, -0.6f), Color.White);
+        var batch = new MeshBatch("Target arrow");
+        var face = new Color(1f, 0.86f, 0.2f);
+        var side = new Color(0.8f, 0.5f, 0.05f);
+        const float HalfDepth = 0.14f;
+        foreach (var x in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            // Each arm: from the tip back to its outer end, as wide as the chevron is thick.
+            Span<Vector3> corners =
+            [
+                new(0f, -HalfDepth, 0.75f), new(x * 0.28f, -HalfDepth, 0.75f), new(x * 0.95f, -HalfDepth, -0.4f), new(x * 0.62f, -HalfDepth, -0.4f),
+                new(0f, HalfDepth, 0.75f), new(x * 0.28f, HalfDepth, 0.75f), new(x * 0.95f, HalfDepth, -0.4f), new(x * 0.62f, HalfDepth, -0.4f),
+            ];
+            batch.Hexahedron(corners, side);
+            batch.Quad(corners[4] + new Vector3(0f, 0.005f, 0f), corners[5] + new Vector3(0f, 0.005f, 0f), corners[6] + new Vector3(0f, 0.005f, 0f), corners[7] + new Vector3(0f, 0.005f, 0f), Vector3.UnitY, face);
+        }
 
-        // A square turned on its corner makes the head; its back half hides over the shaft's end.
-        var turn = Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateTranslation(0f, 0f, 0.5f);
-        var head = new MeshPart(Mesh.Box(new Vector3(1.2f, 0.18f, 1.2f), null, "Arrow head"), turn, Color.White);
-        return Mesh.Merge("Target arrow", [shaft, head]);
+        // The notch between the arms at the tip, so the two meet in one point.
+        batch.Hexahedron(
+            [
+                new(-0.28f, -HalfDepth, 0.75f), new(0.28f, -HalfDepth, 0.75f), new(0.28f, -HalfDepth, 0.55f), new(-0.28f, -HalfDepth, 0.55f),
+                new(-0.28f, HalfDepth, 0.75f), new(0.28f, HalfDepth, 0.75f), new(0.28f, HalfDepth, 0.55f), new(-0.28f, HalfDepth, 0.55f),
+            ],
+            face);
+        return batch.BuildSingle();
     }
 }

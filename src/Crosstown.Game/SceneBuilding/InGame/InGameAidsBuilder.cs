@@ -48,6 +48,7 @@ public static class InGameAidsBuilder
         }
 
         var arrow = DrivingAidsFitting.BuildTargetArrow(host);
+        DrivingAidsFitting.BuildArrowDistance(manager.JobCountDownText.GameObject.Transform.Parent!.GameObject, arrow);
         manager.CarArrow = arrow.GameObject;
         foreach (var level in manager.Levels)
         {
