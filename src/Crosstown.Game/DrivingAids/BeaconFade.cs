@@ -12,10 +12,10 @@ namespace Crosstown.Game.DrivingAids;
 public sealed class BeaconFade : Component
 {
     /// <summary>Within this many metres (on the ground) of the camera the beacon is gone.</summary>
-    public float GoneWithin = 14f;
+    public float GoneWithin = 16f;
 
     /// <summary>Beyond this many metres it shows at full strength.</summary>
-    public float FullBeyond = 45f;
+    public float FullBeyond = 70f;
 
     /// <summary>The beacon's light at full strength.</summary>
     public Color FullColour;

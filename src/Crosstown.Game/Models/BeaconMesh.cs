@@ -28,8 +28,8 @@ public static class BeaconMesh
         var vertices = new List<Vector3>();
         var colours = new List<Color>();
         var indices = new List<int>();
-        Tube(vertices, colours, indices, 0.7f, 1f);
-        Tube(vertices, colours, indices, 2.1f, 0.35f);
+        Tube(vertices, colours, indices, 0.5f, 1f);
+        Tube(vertices, colours, indices, 1.6f, 0.3f);
         var normals = new Vector3[vertices.Count];
         for (var i = 0; i < normals.Length; i++)
         {

@@ -75,6 +75,12 @@ internal static class CityPalette
         new(0.25f, 0.5f, 0.22f), new(0.32f, 0.56f, 0.2f), new(0.2f, 0.42f, 0.24f), new(0.4f, 0.55f, 0.18f),
     ];
 
+    /// <summary>Shop name boards: bright paint that reads down the street.</summary>
+    public static readonly Color[] Signs =
+    [
+        new(0.9f, 0.85f, 0.75f), new(0.12f, 0.3f, 0.55f), new(0.75f, 0.15f, 0.2f), new(0.15f, 0.45f, 0.3f), new(0.95f, 0.7f, 0.15f), new(0.2f, 0.2f, 0.22f),
+    ];
+
     public static readonly Color[] Awnings =
     [
         new(0.75f, 0.16f, 0.14f), new(0.14f, 0.4f, 0.62f), new(0.2f, 0.5f, 0.3f), new(0.85f, 0.6f, 0.12f),

@@ -9,7 +9,7 @@ namespace Crosstown.Game.SceneBuilding.Objectives;
 /// <summary>Beacons: tall columns of light over the places a level sends the player to, seen over the rooftops.</summary>
 internal static class Beacons
 {
-    private const float Strength = 0.8f;
+    private const float Strength = 0.6f;
 
     /// <summary>A beacon in <paramref name="colour"/> standing on the ground at <paramref name="localFoot"/> under <paramref name="parent"/>; it fades as the camera comes near.</summary>
     public static GameObject Stand(GameObject parent, Color colour, Vector3 localFoot)
