@@ -11,16 +11,18 @@ namespace Crosstown.Bench;
 /// <summary>
 /// The whole game headless: "InGame" at a race level with the city's traffic, the autopilot
 /// driving the player's car against the opponent, stepped at 1/60 s. After a warm-up that lets the
-/// scene's pools and lists reach their size, 1,800 frames are timed: simulated seconds per wall
+/// scene's pools and lists reach their size, 1,200 frames are timed: simulated seconds per wall
 /// second, the frame's cost split into its parts, and the bytes allocated per frame (target 0).
+/// The window ends well before the race does (about 40 s in), so it is steady play, without the
+/// one-off work of a level ending; the line says so if a level did end inside it.
 /// </summary>
 internal static class InGameBench
 {
     /// <summary>The north-avenue race: the player, the opponent and all of the traffic on the move.</summary>
     public const int Level = 8;
 
-    private const int WarmupFrames = 1800;
-    private const int MeasuredFrames = 1800;
+    private const int WarmupFrames = 600;
+    private const int MeasuredFrames = 1200;
 
     public static void Run(int level)
     {
@@ -31,6 +33,7 @@ internal static class InGameBench
 
         var timer = new PhaseTimer();
         host.Profiler = timer;
+        var stateBefore = GameManager._instance!.gamestate;
         var simulatedBefore = host.Time.FrameTime;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
@@ -40,6 +43,7 @@ internal static class InGameBench
         host.Profiler = null;
 
         var simulated = host.Time.FrameTime - simulatedBefore;
+        var ended = GameManager._instance!.gamestate is gameStateEnum.levelcomplete or gameStateEnum.levelfail && stateBefore != GameManager._instance.gamestate;
         var car = GameManager._instance!.myVehicle.GetComponent<CarController>()!;
         var traffic = CreateAIplayers.Obj?.Allmovingvehilces.Count ?? 0;
         var other = timer.Microseconds(FramePhase.Starts) + timer.Microseconds(FramePhase.AfterUpdate) + timer.Microseconds(FramePhase.EndOfFrame);
@@ -49,7 +53,7 @@ internal static class InGameBench
             $"simulated seconds per wall second {simulated / watch.Elapsed.TotalSeconds:0.0}, microseconds per frame {watch.Elapsed.TotalMicroseconds / MeasuredFrames:0}: " +
             $"fixed steps {timer.Microseconds(FramePhase.FixedSteps):0}, updates {timer.Microseconds(FramePhase.Updates):0}, " +
             $"routines and tweens {timer.Microseconds(FramePhase.RoutinesAndTweens):0}, late updates {timer.Microseconds(FramePhase.LateUpdates):0}, " +
-            $"other {other:0}; allocated bytes per frame {allocated / (double)MeasuredFrames:0.##} (target 0; {Split(timer)})"));
+            $"other {other:0}; allocated bytes per frame {allocated / (double)MeasuredFrames:0.##} (target 0; {Split(timer)}){(ended ? "; the level ended inside the window" : "")}"));
     }
 
     private static string Split(PhaseTimer timer)
