@@ -183,6 +183,7 @@ public sealed partial class PhysicsWorld
         if (collider.Shape is { } leaving && !collider.IsTrigger)
         {
             WakeAround(leaving.WorldBoundingBox);
+            WakeWheelsOn(collider);
         }
 
         if (collider.StaticBody is { } staticBody)
@@ -361,6 +362,22 @@ public sealed partial class PhysicsWorld
         foreach (var proxy in _wakeCandidates)
         {
             if (proxy is ColliderShape { RigidBody: { } body } && body.MotionType == MotionType.Dynamic && !body.IsActive)
+            {
+                body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A car rests on its wheels' rays, clear of the ground's box: when the ground goes or moves, the
+    /// bodies whose wheels stood on it wake to look again.
+    /// </summary>
+    private void WakeWheelsOn(Collider ground)
+    {
+        for (var i = 0; i < _wheels.Count; i++)
+        {
+            var wheel = _wheels[i];
+            if (wheel.Owner?.Body is { IsActive: false, MotionType: MotionType.Dynamic } body && wheel.StandsOn(ground))
             {
                 body.SetActivationState(true);
             }

@@ -120,6 +120,7 @@ public sealed partial class PhysicsWorld
 
         // Sleeping bodies keep their contacts with a static that moves: wake those it leaves and those it reaches.
         WakeAround(collider.Shape!.WorldBoundingBox);
+        WakeWheelsOn(collider);
         jbody.Position = t.Position.ToJ();
         jbody.Orientation = t.Rotation.ToJ();
         WakeAround(collider.Shape.WorldBoundingBox);

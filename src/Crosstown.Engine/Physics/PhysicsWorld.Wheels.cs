@@ -10,9 +10,11 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _wheeledBodies = [];
 
     /// <summary>
-    /// Before the world step: every wheel casts its ray once. The pushing happens in each substep of
-    /// the step (<see cref="OnPreSubStep"/>), beside gravity, so a car at rest is truly at rest and
-    /// can fall asleep.
+    /// Before the world step: every wheel of a body that will move casts its ray once. The pushing
+    /// happens in each substep of the step (<see cref="OnPreSubStep"/>), beside gravity, so a car at
+    /// rest is truly at rest and can fall asleep. A frozen or sleeping body's wheels cast nothing:
+    /// the body stands where it stood, so their last findings still hold, and the first step it moves
+    /// again they look afresh.
     /// </summary>
     private void SenseWheels()
     {
@@ -29,7 +31,6 @@ public sealed partial class PhysicsWorld
             var driven = false;
             for (var w = 0; w < wheels.Count; w++)
             {
-                wheels[w].Sense(this, body);
                 driven |= wheels[w].MotorTorque != 0f;
             }
 
@@ -42,10 +43,21 @@ public sealed partial class PhysicsWorld
             {
                 for (var w = 0; w < wheels.Count; w++)
                 {
+                    // A wheel fitted or changed since it last looked has no findings to keep.
+                    if (wheels[w].NeedsSensing)
+                    {
+                        wheels[w].Sense(this, body);
+                    }
+
                     wheels[w].Idle();
                 }
 
                 continue;
+            }
+
+            for (var w = 0; w < wheels.Count; w++)
+            {
+                wheels[w].Sense(this, body);
             }
 
             _wheeledBodies.Add(body);

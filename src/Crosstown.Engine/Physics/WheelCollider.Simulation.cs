@@ -40,6 +40,9 @@ public sealed partial class WheelCollider
     private Vector3 _headingLocal;
     private Vector3 _planePoint;
     private bool _touching;
+    private bool _sensed;
+    private float _sensedRadius;
+    private float _sensedTravel;
 
     // Per-step solver state.
     private Vector3 _applyPoint;
@@ -56,8 +59,14 @@ public sealed partial class WheelCollider
     private float _complianceForward;
     private float _complianceSide;
 
+    /// <summary>True until the wheel has cast its ray since it was fitted to its body or resized.</summary>
+    internal bool NeedsSensing => !_sensed || _sensedRadius != Radius || _sensedTravel != SuspensionDistance;
+
+    internal bool StandsOn(Collider ground) => _grounded && _hit.Collider == ground;
+
     internal void ResetContact()
     {
+        _sensed = false;
         _grounded = false;
         _hit = default;
         _suspensionLength = SuspensionDistance;
@@ -70,6 +79,9 @@ public sealed partial class WheelCollider
         var up = t.Up;
         var travel = MathF.Max(0f, SuspensionDistance);
         var radius = Radius;
+        _sensed = true;
+        _sensedRadius = radius;
+        _sensedTravel = SuspensionDistance;
         _grounded = false;
         _suspensionLength = travel;
         if (radius <= 1e-3f)

@@ -239,6 +239,43 @@ public class WheelTests
     }
 
     [Fact]
+    public void SleepingCar_ItsPlatformRemoved_WakesAndStandsOnTheGroundBelow()
+    {
+        using var scene = new PhysicsScene();
+        var platform = scene.StaticBox("platform", new Vector3(0f, 0.25f, 0f), new Vector3(8f, 0.5f, 8f));
+        var car = new TestCar(scene.Host, new Vector3(0f, 0.5f, 0f));
+        scene.Run(3f);
+        Assert.True(car.Body.IsSleeping);
+        Assert.All(car.Wheels, w => Assert.True(w.GetGroundHit(out var hit) && hit.Collider == platform));
+
+        GameObject.Destroy(platform.GameObject);
+        scene.Run(2f);
+
+        Assert.Equal(0f, car.Root.Transform.Position.Y, 0.05f);
+        Assert.All(car.Wheels, w => Assert.True(w.GetGroundHit(out var hit) && hit.Collider.GameObject == scene.Ground));
+    }
+
+    [Fact]
+    public void FrozenCar_PutOverOtherGround_ReadsItOnceReleased()
+    {
+        using var scene = new PhysicsScene();
+        var platform = scene.StaticBox("platform", new Vector3(20f, 0.25f, 0f), new Vector3(8f, 0.5f, 8f));
+        var car = new TestCar(scene.Host, Vector3.Zero);
+        scene.Run(1f);
+        car.Body.IsKinematic = true;
+        scene.Run(0.5f);
+        car.Root.Transform.Position = new Vector3(20f, 0.5f, 0f);
+        scene.Run(0.5f);
+
+        car.Body.IsKinematic = false;
+        scene.Steps(1);
+
+        Assert.All(car.Wheels, w => Assert.True(w.GetGroundHit(out var hit) && hit.Collider == platform));
+        scene.Run(1f);
+        Assert.Equal(0.5f, car.Root.Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
     public void WheelRadiusAndMass_ChangedAtRunTime_TakeEffect()
     {
         using var scene = new PhysicsScene();
