@@ -126,6 +126,7 @@ public sealed partial class PhysicsWorld
             if (collider.IsTrigger)
             {
                 BuildTriggerShape(collider);
+                SetWatching(collider, owner is null);
                 if (!wasTrigger)
                 {
                     _triggers.Add(collider);
@@ -180,6 +181,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes the collider's shape out of wherever it is: its static body or its owner's compound.</summary>
     private void DetachShape(Collider collider)
     {
+        SetWatching(collider, false);
+        if (collider.Shape is not null && collider.IsTrigger && collider.Owner is null)
+        {
+            _triggerGridDirty = true;
+        }
+
         if (collider.Shape is { } leaving && !collider.IsTrigger)
         {
             WakeAround(leaving.WorldBoundingBox);
@@ -190,7 +197,6 @@ public sealed partial class PhysicsWorld
         {
             Forget(staticBody);
             _world.Remove(staticBody);
-            _statics.Remove(collider);
             collider.StaticBody = null;
         }
 
@@ -226,6 +232,10 @@ public sealed partial class PhysicsWorld
         collider.BuiltScale = scale;
         collider.PlacedMatrix = collider.Transform.LocalToWorldMatrix;
         collider.Shape = new ColliderShape(collider, collider.CreateLocalShape(scale), (collider.Center * scale).ToJ(), JMatrix.Identity);
+        if (collider.Owner is null)
+        {
+            MarkPlaced(collider);
+        }
     }
 
     private void BuildStaticBody(Collider collider)
@@ -244,7 +254,7 @@ public sealed partial class PhysicsWorld
         collider.StaticBody = body;
         collider.Shape = shape;
         _shapesById[shape.ShapeId] = shape;
-        _statics.Add(collider);
+        SetWatching(collider, true);
     }
 
     /// <summary>(Re)builds a body's compound shape and mass; a new body starts at the object's pose.</summary>

@@ -22,7 +22,6 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
     private readonly List<Rigidbody> _rigidbodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _triggers = [];
-    private readonly List<Collider> _statics = [];
     private readonly List<WheelCollider> _wheels = [];
     private long _nextColliderId;
     private bool _dirty;
@@ -143,6 +142,16 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
         _wakeCandidates.Clear();
         Array.Clear(_receivers);
         _collision.Clear();
+        foreach (var cell in _triggerGrid.Values)
+        {
+            cell.Clear();
+        }
+
+        _oversizedTriggers.Clear();
+        _triggerGridDirty = true;
+
+        // Moves of objects that went with the scene are of no more interest.
+        _host.MovedTransforms.RemoveAll(static t => !t.GameObject.IsAlive);
     }
 
     internal void MarkDirty() => _dirty = true;
