@@ -34,6 +34,7 @@ public sealed class CreateAIplayers : Component
             var copy = Host.Templates.Instantiate(TemplatePath(number), spawnPoint.Position, spawnPoint.Rotation);
             if (copy.Transform.ChildCount > 0 && copy.Transform.GetChild(0).GameObject.GetComponent<MovingAICar>() is { } car)
             {
+                car.SensingTurn = Allmovingvehilces.Count % MovingAICar.FarSightFrames;
                 Allmovingvehilces.Add(car);
                 car.waypointContainer = Waypointscontainers[0];
             }

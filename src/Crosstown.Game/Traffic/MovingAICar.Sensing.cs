@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Input;
@@ -15,12 +16,23 @@ public sealed partial class MovingAICar
     private const float SlowDownDrag = 15f;
     private const float FacingDifference = 170f;
 
+    /// <summary>Frames between two looks further ahead than the near obstacle check.</summary>
+    internal const int FarSightFrames = 4;
+
+    // Cosine of the angle between two cars' headings past which the other one counts as coming the
+    // other way (about 135°), and how far left of the centre line its centre must be, metres.
+    private const float OncomingFacing = -0.7f;
+    private const float OncomingSideOffset = 1f;
+
     // Within one frame's sensing a red stop may be cleared by one ray and set again by the next; only
     // the state the rays leave behind reaches the body and the lamps, so a queued car stays frozen
     // instead of being released and caught again every frame.
     private bool _frozenWanted;
     private bool _brakeLightsWanted;
     private bool _brakeLightsTouched;
+
+    /// <summary>Which of the frames this car looks far ahead in: the spawner deals the turns out, so the cars share the work evenly.</summary>
+    internal int SensingTurn { get; set; }
 
     protected override void OnLateUpdate()
     {
@@ -35,13 +47,27 @@ public sealed partial class MovingAICar
         Drive();
     }
 
+    /// <summary>
+    /// One ray straight ahead answers the obstacle, signal and queue questions, which all look along
+    /// the same line: its first hit is what each of them would meet first within its own length. The
+    /// near obstacle check runs every frame; what lies further ahead (signals, the queue) is looked at
+    /// every <see cref="FarSightFrames"/>th frame, the cars taking turns.
+    /// </summary>
     private void Sense()
     {
         _frozenWanted = Myrigidbody is { IsAlive: true, IsKinematic: true };
         _brakeLightsTouched = false;
-        SenseObstacles();
-        SenseSignal();
-        SenseQueue();
+        var farSight = (Host.Time.FrameCount + SensingTurn) % FarSightFrames == 0;
+        var ahead = CastAhead(Raycastobj, farSight ? SignalRayLength : ObstacleRayLength);
+        var aheadHit = hit;
+        SenseObstacles(ahead && aheadHit.Distance < ObstacleRayLength, aheadHit);
+        if (farSight)
+        {
+            hit = aheadHit;
+            SenseSignal(ahead);
+            SenseQueue(ahead && aheadHit.Distance < QueueRayLength);
+        }
+
         SenseGround();
 
         if (Myrigidbody is { IsAlive: true } body && body.IsKinematic != _frozenWanted)
@@ -55,9 +81,24 @@ public sealed partial class MovingAICar
         }
     }
 
-    private void SenseObstacles()
+    /// <summary>
+    /// The near rays, the middle one first (already cast), then the left and the right, up to the first
+    /// that meets something that matters: a car coming the other way in the other lane passes by and
+    /// is not in the way.
+    /// </summary>
+    private void SenseObstacles(bool middleSeen, RaycastHit middle)
     {
-        var seen = CastAhead(Raycastobj, ObstacleRayLength) || CastAhead(RaycastobjLeft, ObstacleRayLength) || CastAhead(RaycastobjRight, ObstacleRayLength);
+        var seen = middleSeen && !IsOncoming(middle.GameObject);
+        if (seen)
+        {
+            hit = middle;
+        }
+        else
+        {
+            seen = (CastAhead(RaycastobjLeft, ObstacleRayLength) && !IsOncoming(hit.GameObject))
+                || (CastAhead(RaycastobjRight, ObstacleRayLength) && !IsOncoming(hit.GameObject));
+        }
+
         if (seen && (hit.GameObject.CompareTag(AiTag) || hit.GameObject.CompareTag(PlayerTag)))
         {
             if (!Isslowdown)
@@ -86,9 +127,34 @@ public sealed partial class MovingAICar
         }
     }
 
-    private void SenseSignal()
+    /// <summary>
+    /// A traffic car facing more or less the other way whose centre is left of this car's centre line by
+    /// more than <see cref="OncomingSideOffset"/>: it drives in the other lane and passes by. Two cars
+    /// that meet nose to nose see each other this way alike, so both drive on instead of braking each
+    /// other to a standstill for good.
+    /// </summary>
+    private bool IsOncoming(GameObject other)
     {
-        if (!CastAhead(Raycastobj, SignalRayLength))
+        if (!other.CompareTag(AiTag))
+        {
+            return false;
+        }
+
+        var own = Transform;
+        var theirs = other.Transform;
+        var forward = own.Forward;
+        if (Vector3.Dot(forward, theirs.Forward) > OncomingFacing)
+        {
+            return false;
+        }
+
+        var right = Vector3.Normalize(new Vector3(forward.Z, 0f, -forward.X));
+        return Vector3.Dot(theirs.Position - own.Position, right) < -OncomingSideOffset;
+    }
+
+    private void SenseSignal(bool seen)
+    {
+        if (!seen)
         {
             ClearRedStop();
             return;
@@ -129,9 +195,10 @@ public sealed partial class MovingAICar
         }
     }
 
-    private void SenseQueue()
+    // A car coming the other way is not one to queue behind, whatever its own signal shows.
+    private void SenseQueue(bool seen)
     {
-        if (!CastAhead(Raycastobj, QueueRayLength) || !hit.GameObject.CompareTag(AiTag) || hit.GameObject.GetComponent<MovingAICar>() is not { } ahead)
+        if (!seen || !hit.GameObject.CompareTag(AiTag) || IsOncoming(hit.GameObject) || hit.GameObject.GetComponent<MovingAICar>() is not { } ahead)
         {
             return;
         }
