@@ -13,6 +13,7 @@ namespace Crosstown.Bench;
 /// driving the player's car against the opponent, stepped at 1/60 s. After a warm-up that lets the
 /// scene's pools and lists reach their size, 1,200 frames are timed: simulated seconds per wall
 /// second, the frame's cost split into its parts, and the bytes allocated per frame (target 0).
+/// A run of the level before it, thrown away, lets the runtime compile the code fully first.
 /// The window ends well before the race does (about 40 s in), so it is steady play, without the
 /// one-off work of a level ending; the line says so if a level did end inside it.
 /// </summary>
@@ -27,6 +28,13 @@ internal static class InGameBench
     public static void Run(int level)
     {
         var content = GameContent.LoadEmbedded();
+
+        // A first run of the same level, thrown away, brings the code to its fully compiled form.
+        using (var warming = new LevelScene(content, level, InGameTrafficBuilder.DefaultVehicleCount))
+        {
+            warming.Host.RunFrames(WarmupFrames + MeasuredFrames);
+        }
+
         using var scene = new LevelScene(content, level, InGameTrafficBuilder.DefaultVehicleCount);
         var host = scene.Host;
         host.RunFrames(WarmupFrames);

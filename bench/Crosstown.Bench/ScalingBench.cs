@@ -30,6 +30,8 @@ internal static class ScalingBench
     public static void Run()
     {
         var content = GameContent.LoadEmbedded();
+        // A first pass, thrown away, brings the code to its fully compiled form.
+        Measure(content, Counts[1]);
         var figures = new List<string>();
         var empty = 0.0;
         foreach (var count in Counts)
