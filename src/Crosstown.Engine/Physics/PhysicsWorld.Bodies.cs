@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Jitter2.Collision.IDynamicTreeProxy> _wakeCandidates = [];
     private readonly List<Arbiter> _ignoredContacts = [];
     private float _largestMotion;
+    private int _knownLayerChanges;
 
     /// <summary>The nearest running <see cref="Rigidbody"/> on the object or above it.</summary>
     internal static Rigidbody? FindOwner(GameObject gameObject)
@@ -431,6 +432,12 @@ public sealed partial class PhysicsWorld
     /// <summary>An object moved to another layer may have to drop through something or start touching it.</summary>
     private void NoticeLayerChanges()
     {
+        if (_host.LayerChanges == _knownLayerChanges)
+        {
+            return;
+        }
+
+        _knownLayerChanges = _host.LayerChanges;
         var changed = false;
         for (var i = 0; i < _colliders.Count; i++)
         {

@@ -342,6 +342,11 @@ public sealed partial class PhysicsWorld
         }
 
         jbody.SetActivationState(true);
+        for (var w = 0; w < body.Wheels.Count; w++)
+        {
+            body.Wheels[w].ForceRead();
+        }
+
         body.HasMoveTarget = false;
         body.DrivenThisStep = false;
         body.MovingByCode = false;

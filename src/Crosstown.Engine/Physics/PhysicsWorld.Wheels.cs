@@ -4,10 +4,9 @@ namespace Crosstown.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // Passes over a body's wheels per substep: enough for four wheels to agree on one car's motion.
-    private const int TyreIterations = 4;
-
     private readonly List<Rigidbody> _wheeledBodies = [];
+    private long _wheelStep;
+    private int _wheelsArrived;
 
     /// <summary>
     /// Before the world step: every wheel of a body that will move casts its ray once. The pushing
@@ -19,6 +18,7 @@ public sealed partial class PhysicsWorld
     private void SenseWheels()
     {
         _wheeledBodies.Clear();
+        _wheelStep++;
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
             var body = _rigidbodies[i];
@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
 
             for (var w = 0; w < wheels.Count; w++)
             {
-                wheels[w].Sense(this, body);
+                wheels[w].Sense(this, body, _wheelStep);
             }
 
             _wheeledBodies.Add(body);
@@ -89,7 +89,13 @@ public sealed partial class PhysicsWorld
                 wheels[w].BeginTyre(jbody, dt);
             }
 
-            for (var pass = 0; pass < TyreIterations; pass++)
+            var passes = 1;
+            for (var w = 0; w < wheels.Count; w++)
+            {
+                passes = Math.Max(passes, wheels[w].TyrePasses);
+            }
+
+            for (var pass = 0; pass < passes; pass++)
             {
                 for (var w = 0; w < wheels.Count; w++)
                 {

@@ -101,6 +101,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
                 break;
             case WheelCollider wheel:
                 wheel.World = this;
+                wheel.ReadTurn = _wheelsArrived++;
                 _wheels.Add(wheel);
                 _dirty = true;
                 break;

@@ -16,6 +16,7 @@ public sealed partial class RenderingSystem : IEngineSubsystem
     private readonly List<MeshRenderer> _meshRenderers = [];
     private readonly List<SpriteRenderer> _spriteRenderers = [];
     private readonly List<Light> _lights = [];
+    private int _lightCount;
     private readonly List<ParticleSystem> _particleSystems = [];
     private int _meshRendererCount;
     private int _spriteRendererCount;
@@ -198,6 +199,13 @@ public sealed partial class RenderingSystem : IEngineSubsystem
     }
 
     internal void Add(Light light) => _lights.Add(light);
+
+    /// <summary>Counts a light made (+1) or destroyed (−1) and keeps the running list's capacity at least that count.</summary>
+    internal void ReserveLight(int change)
+    {
+        _lightCount += change;
+        _lights.EnsureCapacity(_lightCount);
+    }
 
     internal void Remove(Light light) => _lights.Remove(light);
 

@@ -51,13 +51,22 @@ public sealed partial class MovingAICar
     /// One ray straight ahead answers the obstacle, signal and queue questions, which all look along
     /// the same line: its first hit is what each of them would meet first within its own length. The
     /// near obstacle check runs every frame; what lies further ahead (signals, the queue) is looked at
-    /// every <see cref="FarSightFrames"/>th frame, the cars taking turns.
+    /// every <see cref="FarSightFrames"/>th frame, the cars taking turns. A car frozen at a red looks
+    /// only then.
     /// </summary>
     private void Sense()
     {
         _frozenWanted = Myrigidbody is { IsAlive: true, IsKinematic: true };
         _brakeLightsTouched = false;
         var farSight = (Host.Time.FrameCount + SensingTurn) % FarSightFrames == 0;
+
+        // A car held at a red cannot move: between its far looks, which are what let it go, the near
+        // checks would find what they found before.
+        if (_frozenWanted && IsRedSignal && !farSight)
+        {
+            return;
+        }
+
         var ahead = CastAhead(Raycastobj, farSight ? SignalRayLength : ObstacleRayLength);
         var aheadHit = hit;
         SenseObstacles(ahead && aheadHit.Distance < ObstacleRayLength, aheadHit);
