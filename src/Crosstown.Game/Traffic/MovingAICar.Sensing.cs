@@ -93,7 +93,8 @@ public sealed partial class MovingAICar
     /// <summary>
     /// The near rays, the middle one first (already cast), then the left and the right, up to the first
     /// that meets something that matters: a car coming the other way in the other lane passes by and
-    /// is not in the way.
+    /// is not in the way. Two cars that meet nose to nose see each other alike, so both drive on
+    /// instead of braking each other to a standstill for good.
     /// </summary>
     private void SenseObstacles(bool middleSeen, RaycastHit middle)
     {
@@ -137,10 +138,10 @@ public sealed partial class MovingAICar
     }
 
     /// <summary>
-    /// A traffic car facing more or less the other way whose centre is left of this car's centre line by
-    /// more than <see cref="OncomingSideOffset"/>: it drives in the other lane and passes by. Two cars
-    /// that meet nose to nose see each other this way alike, so both drive on instead of braking each
-    /// other to a standstill for good.
+    /// A traffic car facing more or less the other way, whose centre is more than
+    /// <see cref="OncomingSideOffset"/> to the left of this car's centre across the road the two share
+    /// (the line halfway between this car's heading and the other's turned round, so a car half way
+    /// through a turn still knows which side the other lane is): it drives in the other lane.
     /// </summary>
     private bool IsOncoming(GameObject other)
     {
@@ -152,13 +153,21 @@ public sealed partial class MovingAICar
         var own = Transform;
         var theirs = other.Transform;
         var forward = own.Forward;
-        if (Vector3.Dot(forward, theirs.Forward) > OncomingFacing)
+        var facing = theirs.Forward;
+        if (Vector3.Dot(forward, facing) > OncomingFacing)
         {
             return false;
         }
 
-        var right = Vector3.Normalize(new Vector3(forward.Z, 0f, -forward.X));
-        return Vector3.Dot(theirs.Position - own.Position, right) < -OncomingSideOffset;
+        var road = new Vector2(forward.X - facing.X, forward.Z - facing.Z);
+        if (road.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+
+        road = Vector2.Normalize(road);
+        var offset = theirs.Position - own.Position;
+        return (offset.X * road.Y) - (offset.Z * road.X) < -OncomingSideOffset;
     }
 
     private void SenseSignal(bool seen)
