@@ -123,7 +123,8 @@ public sealed partial class RenderingSystem : IEngineSubsystem
             var largestScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * largestScale;
             var centre = Vector3.Transform(mesh.BoundsCenter, transform.LocalToWorldMatrix);
-            if (camera.IsWithinCullDistance(renderer.GameObject.Layer, centre, radius))
+            if (camera.IsWithinCullDistance(renderer.GameObject.Layer, centre, radius)
+                && (renderer.DrawDistance <= 0f || Vector3.Distance(centre, camera.Transform.Position) - radius <= renderer.DrawDistance))
             {
                 results.Add(renderer);
             }
