@@ -170,6 +170,47 @@ public sealed class Prefs
         }
     }
 
+    /// <summary>
+    /// Stores several integers and texts in one save, as atomic as a single write: after a kill the file
+    /// holds all of them or none. For a first run's defaults, which would otherwise rewrite the file
+    /// once per key.
+    /// </summary>
+    /// <param name="ints">Integers by key.</param>
+    /// <param name="texts">Texts by key.</param>
+    public void SetAll(IReadOnlyList<KeyValuePair<string, int>> ints, IReadOnlyList<KeyValuePair<string, string>> texts)
+    {
+        ArgumentNullException.ThrowIfNull(ints);
+        ArgumentNullException.ThrowIfNull(texts);
+        foreach (var (key, text) in texts)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            ArgumentNullException.ThrowIfNull(text);
+        }
+
+        lock (_gate)
+        {
+            foreach (var (key, value) in ints)
+            {
+                ArgumentNullException.ThrowIfNull(key);
+                _strings.Remove(key);
+                _ints[key] = value;
+                _unsaved.Add(key);
+            }
+
+            foreach (var (key, text) in texts)
+            {
+                _ints.Remove(key);
+                _strings[key] = text;
+                _unsaved.Add(key);
+            }
+
+            if (ints.Count + texts.Count > 0)
+            {
+                Save();
+            }
+        }
+    }
+
     private void Load()
     {
         try

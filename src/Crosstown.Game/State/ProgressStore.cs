@@ -32,31 +32,45 @@ public sealed class ProgressStore : IEngineSubsystem
     public Prefs Prefs { get; }
 
     /// <summary>
-    /// Writes the first-run value of each of the four main keys that is missing, in the order
-    /// coins, ownership, level counter, share flag; a key that exists is never changed. The page
+    /// Writes the first-run value of each of the four main keys that is missing, all in one write of
+    /// the file; a key that exists is never changed. The page
     /// navigator runs it each time the "MainMenu" scene is created, so it does nothing after the first run.
     /// </summary>
     public void SetSavedDefaults()
     {
+        // The missing keys go in together, in one write of the file.
+        var ints = new List<KeyValuePair<string, int>>(2);
+        var texts = new List<KeyValuePair<string, string>>(2);
         if (!Prefs.HasKey(GameEnum.totalCoins))
         {
-            Prefs.SetInt(GameEnum.totalCoins, 0);
+            ints.Add(new(GameEnum.totalCoins, 0));
         }
 
         if (!Prefs.HasKey(GameEnum.vehiclePurchased))
         {
-            Prefs.SetString(GameEnum.vehiclePurchased, VehicleOwnership.FirstRunText);
+            texts.Add(new(GameEnum.vehiclePurchased, VehicleOwnership.FirstRunText));
         }
 
-        if (!Prefs.HasKey(GameEnum.levelUnlocked))
+        var levelsSet = !Prefs.HasKey(GameEnum.levelUnlocked);
+        if (levelsSet)
         {
-            Prefs.SetInt(GameEnum.levelUnlocked, 1);
+            ints.Add(new(GameEnum.levelUnlocked, 1));
+        }
+
+        var shareSet = !Prefs.HasKey(GameEnum.isShareDone);
+        if (shareSet)
+        {
+            texts.Add(new(GameEnum.isShareDone, "false"));
+        }
+
+        Prefs.SetAll(ints, texts);
+        if (levelsSet)
+        {
             Log.Info("totalLevelsStartSet::" + Prefs.GetInt(GameEnum.levelUnlocked).ToString(CultureInfo.InvariantCulture));
         }
 
-        if (!Prefs.HasKey(GameEnum.isShareDone))
+        if (shareSet)
         {
-            Prefs.SetString(GameEnum.isShareDone, "false");
             Log.Info("value__" + Prefs.GetString(GameEnum.isShareDone));
         }
     }

@@ -223,6 +223,24 @@ public sealed class PrefsTests : IDisposable
         Assert.Single(capture.Entries);
     }
 
+    [Fact]
+    public void SetAll_SeveralKeys_OneWriteOfTheFileHoldingThemAll()
+    {
+        new Prefs(_folder.Path, Clock).SetString("car", "red");
+        var fileSystem = new RecordingFileSystem();
+        var prefs = new Prefs(_folder.Path, Clock, fileSystem);
+
+        prefs.SetAll([new("coins", 0), new("car", 7)], [new("share", "false")]);
+        prefs.SetAll([], []);
+
+        Assert.Single(fileSystem.TemporaryPaths);
+        var reopened = new Prefs(_folder.Path, Clock);
+        Assert.Equal(0, reopened.GetInt("coins"));
+        Assert.Equal(7, reopened.GetInt("car"));
+        Assert.Equal(string.Empty, reopened.GetString("car"));
+        Assert.Equal("false", reopened.GetString("share"));
+    }
+
     /// <summary>Fails every temporary-file write until healed, optionally after really writing half of it.</summary>
     private sealed class FailingFileSystem(IOException? writeHalfThen) : PrefsFileSystem
     {
