@@ -27,6 +27,27 @@ internal sealed class GameLevels
 
     public static GameContent Content => Shipped.Value;
 
+    /// <summary>
+    /// Starts reading and checking the shipped data files on another thread while the program reads
+    /// its command line and opens its log, so the first frame comes sooner. The first use of
+    /// <see cref="Content"/> waits for it and meets any fault in the data as if it had read them
+    /// itself, still before the window opens.
+    /// </summary>
+    public static void LoadContentAhead() => ThreadPool.UnsafeQueueUserWorkItem(static _ => ReadAhead(), null);
+
+    private static void ReadAhead()
+    {
+        try
+        {
+            _ = Shipped.Value;
+        }
+        catch (Exception)
+        {
+            // Kept by the lazy value and thrown again at the first use on the main thread, which
+            // reports it as the game always has; here it would only end the process unreported.
+        }
+    }
+
     /// <summary>Registers the scenes and the progress store on <paramref name="host"/>.</summary>
     public void Register(EngineHost host, Engine.Storage.Prefs prefs)
     {

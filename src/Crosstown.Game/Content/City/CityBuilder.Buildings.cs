@@ -146,7 +146,9 @@ public sealed partial class CityBuilder
     private float Storeys(MeshBatch batch, MeshBatch windows, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
     {
         var top = baseY + groundFloor + ((floors - 1) * FloorHeight);
-        batch.Box(new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y), facade);
+
+        // Its top is always under a roof: a parapet, a gable's eaves or the podium's parapet.
+        batch.Box(new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y), facade, skipTop: true);
 
         // A darker plinth grounds the block; a cornice over the shops sets the storeys above apart.
         batch.Box(new Vector3(min.X - 0.05f, baseY, min.Y - 0.05f), new Vector3(max.X + 0.05f, baseY + 0.5f, max.Y + 0.05f), Shade(facade, 0.65f));

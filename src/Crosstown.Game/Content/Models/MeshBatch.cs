@@ -69,15 +69,18 @@ public sealed class MeshBatch
         Wind(ia, ib, ic, normal);
     }
 
-    /// <summary>An axis-aligned box between two corners; <paramref name="skipBottom"/> leaves out the face nobody sees.</summary>
-    public void Box(Vector3 min, Vector3 max, Color color, bool skipBottom = true)
+    /// <summary>
+    /// An axis-aligned box between two corners; <paramref name="skipBottom"/> leaves out the face nobody
+    /// sees, <paramref name="skipTop"/> the top where something else covers it (a roof on a block).
+    /// </summary>
+    public void Box(Vector3 min, Vector3 max, Color color, bool skipBottom = true, bool skipTop = false)
     {
         Span<Vector3> corners =
         [
             new(min.X, min.Y, min.Z), new(max.X, min.Y, min.Z), new(max.X, min.Y, max.Z), new(min.X, min.Y, max.Z),
             new(min.X, max.Y, min.Z), new(max.X, max.Y, min.Z), new(max.X, max.Y, max.Z), new(min.X, max.Y, max.Z),
         ];
-        Hexahedron(corners, color, skipBottom);
+        Hexahedron(corners, color, skipBottom, skipTop);
     }
 
     /// <summary>An axis-aligned box by centre and full size.</summary>
@@ -104,7 +107,7 @@ public sealed class MeshBatch
     /// A six-sided solid from eight corners: the bottom four (around the face), then the top four
     /// above them in the same order. Tapered cabins, bonnets and wedges are all this shape.
     /// </summary>
-    public void Hexahedron(ReadOnlySpan<Vector3> corners, Color color, bool skipBottom = false)
+    public void Hexahedron(ReadOnlySpan<Vector3> corners, Color color, bool skipBottom = false, bool skipTop = false)
     {
         if (corners.Length != 8)
         {
@@ -119,7 +122,11 @@ public sealed class MeshBatch
 
         centre /= 8f;
         Reserve(24);
-        Face(corners[4], corners[5], corners[6], corners[7], centre, color);
+        if (!skipTop)
+        {
+            Face(corners[4], corners[5], corners[6], corners[7], centre, color);
+        }
+
         if (!skipBottom)
         {
             Face(corners[0], corners[1], corners[2], corners[3], centre, color);
