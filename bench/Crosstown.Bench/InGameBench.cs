@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Crosstown.Engine.Core;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.Traffic;
 using Crosstown.Vehicles;
 
@@ -41,7 +42,7 @@ internal static class InGameBench
 
         var timer = new PhaseTimer();
         host.Profiler = timer;
-        var stateBefore = GameManager._instance!.gamestate;
+        var stateBefore = LevelController.Instance!.PlayState;
         var simulatedBefore = host.Time.FrameTime;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
@@ -51,9 +52,9 @@ internal static class InGameBench
         host.Profiler = null;
 
         var simulated = host.Time.FrameTime - simulatedBefore;
-        var ended = GameManager._instance!.gamestate is gameStateEnum.levelcomplete or gameStateEnum.levelfail && stateBefore != GameManager._instance.gamestate;
-        var car = GameManager._instance!.myVehicle.GetComponent<CarController>()!;
-        var traffic = CreateAIplayers.Obj?.Allmovingvehilces.Count ?? 0;
+        var ended = LevelController.Instance!.PlayState is PlayState.Completed or PlayState.Failed && stateBefore != LevelController.Instance.PlayState;
+        var car = LevelController.Instance!.CurrentVehicle.GetComponent<CarController>()!;
+        var traffic = TrafficSpawner.Instance?.Cars.Count ?? 0;
         var other = timer.Microseconds(FramePhase.Starts) + timer.Microseconds(FramePhase.AfterUpdate) + timer.Microseconds(FramePhase.EndOfFrame);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,

@@ -2,10 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Crosstown.Engine.Core;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.City;
-using Crosstown.Game.Content.Sounds;
-using Crosstown.Game.Content.Traffic;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.City;
+using Crosstown.Game.SceneBuilding.Traffic;
+using Crosstown.Game.Sounds;
 
 namespace Crosstown.Bench;
 
@@ -59,7 +59,7 @@ internal static class ScalingBench
             if (count > 0)
             {
                 traffic = TrafficCity.Build(host, city, content.Vehicles, SoundBank.Shared, count);
-                var points = traffic.Spawner.Allvehicles;
+                var points = traffic.Spawner.Vehicles;
                 if (points.Count < count)
                 {
                     LayMoreSpawnPoints(host, content.Map, traffic, count - points.Count);
@@ -79,7 +79,7 @@ internal static class ScalingBench
         }
 
         watch.Stop();
-        return (watch.Elapsed.TotalMicroseconds / MeasuredFrames, traffic?.Spawner.Allmovingvehilces.Count ?? 0);
+        return (watch.Elapsed.TotalMicroseconds / MeasuredFrames, traffic?.Spawner.Cars.Count ?? 0);
     }
 
     // Both lanes of every road, at its quarter points, taken road by road until there are enough.
@@ -91,7 +91,7 @@ internal static class ScalingBench
             taken.Add(point.Transform.Position);
         }
 
-        var points = traffic.Spawner.Allvehicles;
+        var points = traffic.Spawner.Vehicles;
         for (var quarter = 1; quarter <= 3 && wanted > 0; quarter++)
         {
             foreach (var edge in map.Edges)
