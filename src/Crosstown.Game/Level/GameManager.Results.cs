@@ -15,7 +15,11 @@ public sealed partial class GameManager
     /// An objective reports the level done. The completion is processed two seconds of game time
     /// later; every report schedules one run, and pausing holds it.
     /// </summary>
-    public void ShowLevelComplete() => Invoke(nameof(LevelComplete), CompletionDelay);
+    public void ShowLevelComplete()
+    {
+        bestRuns?.Reported();
+        Invoke(nameof(LevelComplete), CompletionDelay);
+    }
 
     /// <summary>
     /// Processes a completion: state, sound, the complete page (which pays the reward) and, outside
@@ -24,6 +28,7 @@ public sealed partial class GameManager
     public void LevelComplete()
     {
         gamestate = gameStateEnum.levelcomplete;
+        bestRuns?.Completed();
         PlaySound(CompleteSound);
         levelCompletePage.SetActive(true);
         if (isTesting)

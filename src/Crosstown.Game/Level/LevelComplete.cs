@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.State;
 using Crosstown.Game.Ads;
 
@@ -28,6 +29,15 @@ public sealed class LevelComplete : Component
     /// <summary>The wallet total again, in a second place of the page.</summary>
     public Text totalScoreTxt = null!;
 
+    /// <summary>This run's time, from taking the job to finishing it.</summary>
+    public Text? runTimeTxt;
+
+    /// <summary>The level's best time, this run included.</summary>
+    public Text? bestTimeTxt;
+
+    /// <summary>Shown when this run is the level's new best.</summary>
+    public GameObject? newBestMark;
+
     protected override void OnEnable()
     {
         isLevelComplete = true;
@@ -35,6 +45,7 @@ public sealed class LevelComplete : Component
         var prefs = ProgressStore.Current.Prefs;
         prefs.SetInt(GameEnum.totalCoins, prefs.GetInt(GameEnum.totalCoins) + reward);
         UpdateCoinText();
+        ShowTimes();
         Log.Error("Coins___" + reward.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -51,6 +62,23 @@ public sealed class LevelComplete : Component
         totalCoinsText.Value = coins;
         totalScoreTxt.Value = coins;
         levelRewardTxt.Value = RewardText();
+    }
+
+    /// <summary>This run's time and the level's best, as the controller's best-run keeper has them.</summary>
+    public void ShowTimes()
+    {
+        var times = GameManager._instance!.bestRuns?.Times;
+        if (runTimeTxt is not null)
+        {
+            runTimeTxt.Value = LevelTimes.Format(times?.Seconds);
+        }
+
+        if (bestTimeTxt is not null)
+        {
+            bestTimeTxt.Value = LevelTimes.Format(times?.Best);
+        }
+
+        newBestMark?.SetActive(times?.IsNewBest == true);
     }
 
     /// <summary>Next button: back to the menu, which opens on the garage.</summary>
