@@ -24,7 +24,7 @@ public static class GhostCarBuilder
 
         // Where the model hangs under the real car, so the ghost stands where the car stood.
         model.Root.Transform.LocalPosition = new Vector3(0f, -CarBuilder.RideHeight(PlayerVehicleBuilder.HandlingOf(vehicle)), 0f);
-        var surface = new Material("Ghost", Tint);
+        var surface = new Material("Ghost", Tint) { Unlit = true };
         foreach (var renderer in model.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             renderer.SharedMaterial = surface;
