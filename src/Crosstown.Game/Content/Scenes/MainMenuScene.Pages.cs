@@ -87,16 +87,17 @@ public sealed partial class MainMenuScene
         icon.PreserveAspect = true;
         settings.soundBtn = icon;
 
+        // The page is built asleep: its captions are found among objects not yet switched on.
         var display = card.AddComponent<DisplayOptions>();
         MenuUi.Label(card, "FullScreenLabel", "FULL SCREEN", 34f, MenuUi.Left, new Vector2(60f, 50f), new Vector2(340f, 50f), Color.White, TextAlignment.MiddleLeft);
         var fullScreen = MenuUi.Button(card, "FullScreen", "OFF", MenuUi.Right, new Vector2(-60f, 50f), new Vector2(180f, 70f), MenuUi.Blue, display.ToggleFullScreen, 28f);
-        display.fullScreenText = fullScreen.GetComponentInChildren<Text>();
+        display.fullScreenText = fullScreen.GetComponentInChildren<Text>(includeInactive: true);
         MenuUi.Label(card, "UiScaleLabel", "INTERFACE SIZE", 34f, MenuUi.Left, new Vector2(60f, -45f), new Vector2(340f, 50f), Color.White, TextAlignment.MiddleLeft);
         var scale = MenuUi.Button(card, "UiScale", "100%", MenuUi.Right, new Vector2(-60f, -45f), new Vector2(180f, 70f), MenuUi.Blue, display.NextUiScale, 28f);
-        display.uiScaleText = scale.GetComponentInChildren<Text>();
+        display.uiScaleText = scale.GetComponentInChildren<Text>(includeInactive: true);
         MenuUi.Label(card, "GhostCarLabel", "GHOST OF BEST RUN", 34f, MenuUi.Left, new Vector2(60f, -140f), new Vector2(400f, 50f), Color.White, TextAlignment.MiddleLeft);
         var ghost = MenuUi.Button(card, "GhostCar", "ON", MenuUi.Right, new Vector2(-60f, -140f), new Vector2(180f, 70f), MenuUi.Blue, display.ToggleGhostCar, 28f);
-        display.ghostCarText = ghost.GetComponentInChildren<Text>();
+        display.ghostCarText = ghost.GetComponentInChildren<Text>(includeInactive: true);
 
         Dispatched(page, "SettingsClose", "CLOSE", MenuUi.Bottom, new Vector2(0f, 60f), new Vector2(260f, 76f), MenuUi.Red);
         return page;
