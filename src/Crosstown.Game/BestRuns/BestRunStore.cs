@@ -92,7 +92,7 @@ public sealed class BestRunStore : IEngineSubsystem
 
     private BestRun? ReadFile(int level)
     {
-        if (PathOf(level) is not { } path || !File.Exists(path) && new FileInfo(path).LinkTarget is null)
+        if (PathOf(level) is not { } path || (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget is null))
         {
             return null;
         }
