@@ -19,7 +19,7 @@ public sealed class BestRun
     /// <param name="seconds">Game seconds from taking the job to reporting the level done.</param>
     /// <param name="firstPoseAt">Game seconds after taking the job of the first pose.</param>
     /// <param name="poses">One pose a fixed step; empty when only the time is known.</param>
-    public BestRun(int level, int vehicle, float seconds, float firstPoseAt, GhostPose[] poses)
+    public BestRun(int level, int vehicle, float seconds, float firstPoseAt, IReadOnlyList<GhostPose> poses)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
         ArgumentOutOfRangeException.ThrowIfNegative(vehicle);
@@ -34,7 +34,7 @@ public sealed class BestRun
         }
 
         ArgumentNullException.ThrowIfNull(poses);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(poses.Length, MaxPoses, nameof(poses));
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(poses.Count, MaxPoses, nameof(poses));
         Level = level;
         Vehicle = vehicle;
         Seconds = seconds;

@@ -48,7 +48,8 @@ public sealed class RunTrail : Component
         }
 
         var firstPoseAt = _count == 0 ? 0f : (float)Math.Max(0.0, _firstPoseAt - StartedAt!.Value);
-        return new BestRun(level, vehicle, seconds, firstPoseAt, _poses[.._count]);
+        // The track is finished once stopped, so the run can take it as it is, without a copy.
+        return new BestRun(level, vehicle, seconds, firstPoseAt, new ArraySegment<GhostPose>(_poses, 0, _count));
     }
 
     protected override void OnFixedUpdate()
