@@ -43,7 +43,7 @@ internal static class DesktopApp
         }
 
         var stats = new FrameStats(setup.SinceStart);
-        var ending = new RunEnding(context, recorder, replayer);
+        var ending = new RunEnding(context, output, recorder, replayer);
         try
         {
             if (options.Headless)

@@ -35,6 +35,7 @@ internal sealed class GameWindow : IDisposable
     private const int MostReplayedFramesPerDraw = 4;
 
     private double _replayedSeconds;
+    private (int Width, int Height) _followedSize;
 
     public GameWindow(SceneContext context, ScriptRunner? script, RunReplayer? replayer = null)
     {
@@ -159,10 +160,12 @@ internal sealed class GameWindow : IDisposable
         var rendering = RenderingSystem.For(_host);
         if (_replayer is not null)
         {
-            // The engine's screen is the recorded one; the window follows it.
-            if (Raylib.GetScreenWidth() != rendering.ScreenWidth || Raylib.GetScreenHeight() != rendering.ScreenHeight)
+            // The engine's screen is the recorded one; the window follows it when it changes.
+            var recorded = (rendering.ScreenWidth, rendering.ScreenHeight);
+            if (recorded != _followedSize)
             {
-                Raylib.SetWindowSize(rendering.ScreenWidth, rendering.ScreenHeight);
+                _followedSize = recorded;
+                Raylib.SetWindowSize(recorded.ScreenWidth, recorded.ScreenHeight);
             }
 
             return;

@@ -17,12 +17,14 @@ internal sealed class RunEnding
     public const int ReplayDiffered = 5;
 
     private readonly SceneContext _context;
+    private readonly ResultWriter _output;
     private readonly RunRecorder? _recorder;
     private readonly RunReplayer? _replayer;
 
-    public RunEnding(SceneContext context, RunRecorder? recorder, RunReplayer? replayer)
+    public RunEnding(SceneContext context, ResultWriter output, RunRecorder? recorder, RunReplayer? replayer)
     {
         _context = context;
+        _output = output;
         _recorder = recorder;
         _replayer = replayer;
     }
@@ -36,7 +38,7 @@ internal sealed class RunEnding
     private int Conclude(int exitCode, string? crash)
     {
         var host = _context.Host;
-        var output = (ResultWriter)_context.Output;
+        var output = _output;
         if (crash is null && (_recorder is not null || _replayer is not null))
         {
             output.WriteLine(string.Create(
@@ -107,9 +109,10 @@ internal sealed class RunEnding
         {
             return StateDump.Of(_context.Host);
         }
-        catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException)
+        catch (Exception ex)
         {
-            // After a crash the scene may be half built; what the dump could not read is itself the state.
+            // After a crash the scene may be half built: what the dump could not read is itself the
+            // state, and the crash that ended the run must stay the one reported.
             return "state dump failed: " + ex.GetType().Name;
         }
     }

@@ -207,6 +207,7 @@ internal sealed class ScriptRunner
         if (_eventsOnly)
         {
             // A replay's script comes from the recording: the files it names are not ours to write.
+            Log.Info($"{Where(action)}: not written in a replay (--dump FILE writes the final state)");
             return;
         }
 
