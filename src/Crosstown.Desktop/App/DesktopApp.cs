@@ -44,6 +44,7 @@ internal static class DesktopApp
 
         var stats = new FrameStats(setup.SinceStart);
         var ending = new RunEnding(context, output, recorder, replayer);
+        var screenshotFailed = false;
         try
         {
             if (options.Headless)
@@ -54,6 +55,7 @@ internal static class DesktopApp
             {
                 using var window = new GameWindow(context, script, replayer);
                 window.Run(stats);
+                screenshotFailed = window.ScreenshotFailed;
             }
         }
         catch (Exception ex)
@@ -64,7 +66,7 @@ internal static class DesktopApp
         }
 
         Log.Info(stats.Summary());
-        return ending.Finish(context.QuitCode ?? ExitCode.Done);
+        return ending.Finish(context.QuitCode ?? (screenshotFailed ? ExitCode.Crash : ExitCode.Done));
     }
 
     private static void RunHeadless(SceneContext context, ScriptRunner? script, RunReplayer? replayer, FrameStats stats)

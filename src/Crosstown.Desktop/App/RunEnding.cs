@@ -133,12 +133,12 @@ internal sealed class RunEnding
 
     private byte[]? SavedProgress()
     {
-        var path = Path.Combine(_context.DataFolder, Prefs.FileName);
         try
         {
-            return File.Exists(path) ? AtomicFile.ReadCapped(path, StartState.MaxFileBytes) : null;
+            var file = DataFile.Read(Path.Combine(_context.DataFolder, Prefs.FileName));
+            return file.State == DataFileState.Read ? file.Bytes : null;
         }
-        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return System.Text.Encoding.UTF8.GetBytes("unreadable: " + ex.Message);
         }

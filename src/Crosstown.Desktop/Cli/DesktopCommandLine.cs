@@ -33,13 +33,14 @@ internal static class DesktopCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         var mute = new Option<bool>("--mute") { Description = "No sound" };
         var demo = new Option<bool>("--demo") { Description = "Show the graphics check street instead of the game (to see that a machine draws, clicks and sounds right)" };
+        var verbose = new Option<bool>("--verbose") { Description = "Show the whole diagnostic log on the terminal (by default: warnings and the program's own errors)" };
         var record = new Option<string>("--record") { Description = "Record this run (the options, the data folder's starting state, every frame's input and time) into FILE at its end", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Play a recorded run back, headless or in the window, to the same end; a recording of another build or a damaged one is refused", HelpName = "FILE" };
         var dump = new Option<string>("--dump") { Description = "Write what the game shows at the end of the run (scene, texts, buttons, moving bodies) to FILE", HelpName = "FILE" };
 
         var root = new RootCommand("Crosstown, a city driving game.")
         {
-            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo, record, replay, dump,
+            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo, verbose, record, replay, dump,
         };
         var result = root.Parse(args);
 
@@ -69,6 +70,12 @@ internal static class DesktopCommandLine
                 if (!screenshotValue.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(screenshotValue).Length <= 4)
                 {
                     return CommandLineResult.Fail($"--screenshot: '{screenshotValue}' must be a file name ending in .png");
+                }
+
+                // Found out now, not after the whole run has been played for nothing.
+                if (ScreenshotTarget.Problem(screenshotValue) is { } problem)
+                {
+                    return CommandLineResult.Fail($"--screenshot: cannot write '{screenshotValue}': {problem}");
                 }
             }
 
@@ -109,6 +116,7 @@ internal static class DesktopCommandLine
                     Headless = isHeadless,
                     ScreenshotPath = screenshotValue,
                     Mute = result.GetValue(mute),
+                    Verbose = result.GetValue(verbose),
                     DumpPath = dumpPath,
                 }, [level, vehicle, autoplay, script, seconds, demo, width, height, fullscreen]);
             }
@@ -131,6 +139,7 @@ internal static class DesktopCommandLine
                 Fullscreen = result.GetValue(fullscreen),
                 Mute = result.GetValue(mute),
                 Demo = isDemo,
+                Verbose = result.GetValue(verbose),
                 RecordPath = recordPath,
                 DumpPath = dumpPath,
             });

@@ -55,4 +55,7 @@ internal sealed record DesktopOptions
 
     /// <summary>Write the state dump after the last frame here; null: none.</summary>
     public string? DumpPath { get; init; }
+
+    /// <summary>Show the whole log on the terminal, not only the program's warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

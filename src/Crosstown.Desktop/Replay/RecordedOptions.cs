@@ -82,6 +82,7 @@ internal static class RecordedOptions
             Script = recording.Script,
             Headless = replay.Headless,
             Mute = replay.Mute || recorded.Mute,
+            Verbose = replay.Verbose,
             Fullscreen = false,
             ScreenshotPath = replay.ScreenshotPath,
             DumpPath = replay.DumpPath,

@@ -45,7 +45,7 @@ internal sealed class RunRecorder
     {
         _host.InputTaken -= Capture;
         var recording = new RunRecording(_arguments, _scriptPath, _scriptText, _start, _frames.SnapshotSize, _frames.Count, _frames.ToArray(), end);
-        AtomicFile.Write(_path, RunRecordingFile.Write(recording, BuildIdentity.Current));
+        DataFile.WriteAtomically(_path, RunRecordingFile.Write(recording, BuildIdentity.Current));
     }
 
     private void Capture() => _frames.Add(_host.Time.UnscaledDeltaTime, _rendering.ScreenWidth, _rendering.ScreenHeight, _host.Input);

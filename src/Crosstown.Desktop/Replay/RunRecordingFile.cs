@@ -63,27 +63,29 @@ internal static class RunRecordingFile
     /// <exception cref="FormatException">The file is missing, unreadable or not a sound recording of this build; one line, naming the file.</exception>
     public static RunRecording Load(string path)
     {
-        byte[] file;
+        DataFileContent file;
         try
         {
-            file = AtomicFile.ReadCapped(path, MaxFileBytes);
+            file = DataFile.Read(path, MaxFileBytes);
         }
-        catch (FileNotFoundException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new FormatException($"--replay: '{path}' does not exist");
+            throw new FormatException($"--replay: '{path}' cannot be read: {ex.Message.ReplaceLineEndings(" ")}");
         }
-        catch (DirectoryNotFoundException)
+
+        switch (file.State)
         {
-            throw new FormatException($"--replay: '{path}' does not exist");
-        }
-        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new FormatException($"--replay: '{path}' {(ex is InvalidDataException ? ex.Message : "cannot be read: " + ex.Message)}");
+            case DataFileState.Missing:
+                throw new FormatException($"--replay: '{path}' does not exist");
+            case DataFileState.TooLarge:
+                throw new FormatException($"--replay: '{path}' is larger than {MaxFileBytes} bytes, more than any recording");
+            case DataFileState.NotAFile:
+                throw new FormatException($"--replay: '{path}' is not an ordinary file");
         }
 
         try
         {
-            return Read(file, BuildIdentity.Current);
+            return Read(file.Bytes, BuildIdentity.Current);
         }
         catch (InvalidDataException ex)
         {

@@ -13,9 +13,6 @@ namespace Crosstown.Desktop.Replay;
 /// </summary>
 internal sealed record StartState(byte[]? Prefs, byte[]? Settings, IReadOnlyList<BestRun> BestRuns)
 {
-    /// <summary>The largest store or settings file a recording takes.</summary>
-    public const int MaxFileBytes = 4 * 1024 * 1024;
-
     /// <summary>What the advertising key's value becomes in a recording: the key is a secret, and only whether there is one shows in a run.</summary>
     public const string HiddenAppKey = "(left out of the recording)";
 
@@ -57,18 +54,18 @@ internal sealed record StartState(byte[]? Prefs, byte[]? Settings, IReadOnlyList
         }
     }
 
+    /// <summary>
+    /// The file as the game will find it: what is not an ordinary file of a size the game reads is
+    /// set aside by the game and counts as absent, so it is recorded as absent.
+    /// </summary>
     private static byte[]? ReadIfThere(string path)
     {
-        if (!File.Exists(path) && new FileInfo(path).LinkTarget is null)
-        {
-            return null;
-        }
-
         try
         {
-            return AtomicFile.ReadCapped(path, MaxFileBytes);
+            var file = DataFile.Read(path);
+            return file.State == DataFileState.Read ? file.Bytes : null;
         }
-        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new FormatException($"--record: cannot record the data folder's {Path.GetFileName(path)}: {ex.Message}");
         }

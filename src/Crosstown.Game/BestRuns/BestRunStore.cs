@@ -72,7 +72,7 @@ public sealed class BestRunStore : IEngineSubsystem
             try
             {
                 Directory.CreateDirectory(Folder!);
-                AtomicFile.Write(path, BestRunFile.Write(run));
+                DataFile.WriteAtomically(path, BestRunFile.Write(run));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -92,21 +92,27 @@ public sealed class BestRunStore : IEngineSubsystem
 
     private BestRun? ReadFile(int level)
     {
-        if (PathOf(level) is not { } path || (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget is null))
+        if (PathOf(level) is not { } path)
         {
             return null;
         }
 
         try
         {
-            return BestRunFile.Read(AtomicFile.ReadCapped(path, BestRunFile.MaxFileBytes), level);
+            var file = DataFile.Read(path, BestRunFile.MaxFileBytes);
+            return file.State switch
+            {
+                DataFileState.Missing => null,
+                DataFileState.Read => BestRunFile.Read(file.Bytes, level),
+                DataFileState.TooLarge => throw new InvalidDataException($"is larger than {BestRunFile.MaxFileBytes} bytes"),
+                _ => throw new InvalidDataException("is not an ordinary file"),
+            };
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"best run of level {level.ToString(CultureInfo.InvariantCulture)}: {path} {Reason(ex)}; it is ignored");
+            Log.Warning($"best run of level {level.ToString(CultureInfo.InvariantCulture)}: {path} {(ex is InvalidDataException ? ex.Message : "cannot be read: " + ex.Message)}; it is ignored");
             return null;
         }
     }
 
-    private static string Reason(Exception ex) => ex is InvalidDataException ? ex.Message : "cannot be read: " + ex.Message;
 }

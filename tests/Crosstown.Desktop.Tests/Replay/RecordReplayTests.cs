@@ -18,11 +18,43 @@ public sealed class RecordReplayTests : IClassFixture<XvfbDisplay>
         "drive 1 -0.12 1.2", "drive 1 0.1 1.0", "drive 1 0 6", "wait 3",
     ];
 
+    /// <summary>The menus by the pointer: into the settings, the ghost switched off, back, into the garage.</summary>
+    private static readonly string[] MenuRound =
+    [
+        "wait 2.5", "press SettingsOpen", "wait 1.2", "press GhostCar", "wait 0.8", "press SettingsClose", "wait 1.2", "press Play", "wait 2",
+    ];
+
     private readonly XvfbDisplay _display;
 
     public RecordReplayTests(XvfbDisplay display) => _display = display;
 
     [Fact]
+    public void MenuRound_RecordedThenReplayedInAnotherProcess_EndsTheSame_AndWritesIntoItsOwnFolder()
+    {
+        using var folder = new TempFolder();
+        var player = Directory.CreateDirectory(folder.File("player")).FullName;
+        var script = folder.File("menus.txt");
+        File.WriteAllLines(script, MenuRound);
+        var recording = folder.File("run.rec");
+
+        var recorded = ProgramProcess.Run(["--headless", "--script", script, "--record", recording, "--dump", folder.File("recorded.txt"), "--data-dir", player], null, Timeout);
+        Assert.True(recorded.ExitCode == 0, recorded.Error);
+        Assert.Contains("\"ghostCar\": false", File.ReadAllText(Path.Combine(player, "settings.json")), StringComparison.Ordinal);
+        File.Delete(Path.Combine(player, "settings.json"));
+        var playerFolder = Snapshot(player);
+
+        var replayed = ProgramProcess.Run(["--headless", "--replay", recording, "--dump", folder.File("replayed.txt"), "--data-dir", folder.File("replay")], null, Timeout);
+
+        Assert.True(replayed.ExitCode == 0, replayed.Error);
+        var state = File.ReadAllText(folder.File("recorded.txt"));
+        Assert.Contains("scene: MainMenu", state, StringComparison.Ordinal);
+        Assert.Equal(state, File.ReadAllText(folder.File("replayed.txt")));
+        Assert.Equal(LastLine(recorded.Output), LastLine(replayed.Output));
+        Assert.Contains("\"ghostCar\": false", File.ReadAllText(folder.File("replay/settings.json")), StringComparison.Ordinal);
+        Assert.Equal(playerFolder, Snapshot(player));
+    }
+
+    [DeterministicPhysicsFact]
     public void ScriptedDrive_RecordedThenReplayedInAnotherProcess_EndsTheSame_AndLeavesThePlayersFolderAlone()
     {
         using var folder = new TempFolder();
@@ -36,7 +68,7 @@ public sealed class RecordReplayTests : IClassFixture<XvfbDisplay>
         var playerFolder = Snapshot(player);
         File.Delete(script);
 
-        var replayed = ProgramProcess.Run(["--headless", "--replay", recording, "--dump", folder.File("replayed.txt"), "--data-dir", folder.File("replay")], null, Timeout);
+        var replayed = ProgramProcess.Run(["--headless", "--verbose", "--replay", recording, "--dump", folder.File("replayed.txt"), "--data-dir", folder.File("replay")], null, Timeout);
 
         Assert.True(replayed.ExitCode == 0, replayed.Error);
         Assert.Matches(@"info: replay: \d+ frames played; the run ended as recorded", replayed.Error);
@@ -51,7 +83,7 @@ public sealed class RecordReplayTests : IClassFixture<XvfbDisplay>
         Assert.Equal(playerFolder, Snapshot(player));
     }
 
-    [WindowFact]
+    [DeterministicPhysicsFact]
     public void WindowRun_RecordedThenReplayedHeadlessAndInTheWindow_EndsTheSameBothWays()
     {
         using var folder = new TempFolder();

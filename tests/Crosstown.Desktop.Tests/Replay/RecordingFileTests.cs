@@ -44,7 +44,7 @@ public sealed class RecordingFileTests : IDisposable
         { "not a recording", "is not a recording (it does not start like one)" },
         { "empty", "is not a recording (it does not start like one)" },
         { "missing", "does not exist" },
-        { "a folder", "is a folder, not a file" },
+        { "a folder", "is not an ordinary file" },
     };
 
     [Theory]

@@ -59,7 +59,7 @@ public sealed class BestRunStoreTests : IDisposable
     [InlineData("not a best run", "is not a best run (it does not start like one)")]
     [InlineData("empty", "is not a best run (it does not start like one)")]
     [InlineData("another level's", "is the best run of level 4, not of level 3")]
-    [InlineData("a folder", "is a folder, not a file")]
+    [InlineData("a folder", "is not an ordinary file")]
     public void Load_BrokenFile_IgnoredWithOneWarning_TheNextCompletionReplacesIt(string damage, string reason)
     {
         var store = new BestRunStore(_folder.Path);
