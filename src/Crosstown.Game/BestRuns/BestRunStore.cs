@@ -71,6 +71,12 @@ public sealed class BestRunStore : IEngineSubsystem
         {
             try
             {
+                // A folder planted as a link would carry the write out of the data folder.
+                if (new DirectoryInfo(Folder!).LinkTarget is not null)
+                {
+                    throw new IOException($"{Folder} is a link, not a folder of the game's own");
+                }
+
                 Directory.CreateDirectory(Folder!);
                 DataFile.WriteAtomically(path, BestRunFile.Write(run));
             }

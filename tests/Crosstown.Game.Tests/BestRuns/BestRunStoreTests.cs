@@ -105,6 +105,22 @@ public sealed class BestRunStoreTests : IDisposable
     }
 
     [Fact]
+    public void Offer_TheFolderIsALink_NothingWrittenThroughIt_TheRunKeptForTheProcessWithAWarning()
+    {
+        var elsewhere = Directory.CreateDirectory(System.IO.Path.Combine(_folder.Path, "elsewhere")).FullName;
+        var data = Directory.CreateDirectory(System.IO.Path.Combine(_folder.Path, "data")).FullName;
+        Directory.CreateSymbolicLink(System.IO.Path.Combine(data, BestRunStore.FolderName), elsewhere);
+        var store = new BestRunStore(data);
+        using var log = Log.Capture();
+
+        Assert.True(store.Offer(Run(5, 33f, vehicle: 0, poses: 10)));
+
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+        Assert.Equal(33f, store.Load(5)!.Seconds);
+        Assert.StartsWith("best run of level 5 could not be saved to ", Assert.Single(log.Texts(LogLevel.Warning)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void WithoutAFolder_KeepsInMemoryAndWritesNothing()
     {
         var store = new BestRunStore(null);
