@@ -4,7 +4,7 @@ using Crosstown.Desktop.Cli;
 using Crosstown.Desktop.Replay;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.BestRuns;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Desktop.App;
 

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Crosstown.Engine.Core;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Desktop.Replay;

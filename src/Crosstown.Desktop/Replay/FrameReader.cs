@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Crosstown.Desktop.Replay;
 
 /// <summary>
@@ -10,10 +12,11 @@ internal sealed class FrameReader
 {
     private const int MaxScreenSide = 16384;
 
-    private readonly BinaryReader _reader;
+    private readonly byte[] _frames;
     private readonly int _count;
     private readonly byte[] _snapshot;
     private int _read;
+    private int _at;
     private float _seconds;
 
     public FrameReader(byte[] frames, int count, int snapshotSize)
@@ -21,7 +24,7 @@ internal sealed class FrameReader
         ArgumentNullException.ThrowIfNull(frames);
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(snapshotSize);
-        _reader = new BinaryReader(new MemoryStream(frames, writable: false));
+        _frames = frames;
         _count = count;
         _snapshot = new byte[snapshotSize];
     }
@@ -50,9 +53,9 @@ internal sealed class FrameReader
         {
         }
 
-        if (reader._reader.BaseStream.Position != frames.Length)
+        if (reader._at != frames.Length)
         {
-            throw new InvalidDataException($"has {frames.Length - reader._reader.BaseStream.Position} bytes after its last frame");
+            throw new InvalidDataException($"has {frames.Length - reader._at} bytes after its last frame");
         }
     }
 
@@ -65,26 +68,14 @@ internal sealed class FrameReader
             return false;
         }
 
-        try
-        {
-            ReadFrame();
-        }
-        catch (EndOfStreamException)
-        {
-            throw Broken("ends in the middle of it");
-        }
-        catch (FormatException)
-        {
-            throw Broken("holds a number that does not read");
-        }
-
+        ReadFrame();
         _read++;
         return true;
     }
 
     private void ReadFrame()
     {
-        var flags = _reader.ReadByte();
+        var flags = Byte();
         var first = _read == 0;
         const byte all = FrameWriter.TimeChanged | FrameWriter.SizeChanged | FrameWriter.InputChanged;
         if ((flags & ~all) != 0 || (first && (flags & (FrameWriter.TimeChanged | FrameWriter.SizeChanged)) != (FrameWriter.TimeChanged | FrameWriter.SizeChanged)))
@@ -94,7 +85,7 @@ internal sealed class FrameReader
 
         if ((flags & FrameWriter.TimeChanged) != 0)
         {
-            var seconds = _reader.ReadSingle();
+            var seconds = BinaryPrimitives.ReadSingleLittleEndian(Take(4));
             if (!float.IsFinite(seconds) || seconds < 0f || seconds > 1f)
             {
                 throw Broken("has a frame time out of range");
@@ -105,8 +96,9 @@ internal sealed class FrameReader
 
         if ((flags & FrameWriter.SizeChanged) != 0)
         {
-            int width = _reader.ReadUInt16();
-            int height = _reader.ReadUInt16();
+            var size = Take(4);
+            int width = BinaryPrimitives.ReadUInt16LittleEndian(size);
+            int height = BinaryPrimitives.ReadUInt16LittleEndian(size[2..]);
             if (width is < 1 or > MaxScreenSide || height is < 1 or > MaxScreenSide)
             {
                 throw Broken("has a screen size out of range");
@@ -118,7 +110,7 @@ internal sealed class FrameReader
 
         if ((flags & FrameWriter.InputChanged) != 0)
         {
-            var changes = _reader.Read7BitEncodedInt();
+            var changes = Count();
             if (changes < 1 || changes > _snapshot.Length)
             {
                 throw Broken("changes more input than there is");
@@ -127,16 +119,47 @@ internal sealed class FrameReader
             var at = -1;
             for (var i = 0; i < changes; i++)
             {
-                var skip = _reader.Read7BitEncodedInt();
+                var skip = Count();
                 if (skip < 0 || skip >= _snapshot.Length - at - 1)
                 {
                     throw Broken("changes input past its end");
                 }
 
                 at += skip + 1;
-                _snapshot[at] = _reader.ReadByte();
+                _snapshot[at] = Byte();
             }
         }
+    }
+
+    private byte Byte() => Take(1)[0];
+
+    private ReadOnlySpan<byte> Take(int length)
+    {
+        if (_frames.Length - _at < length)
+        {
+            throw Broken("ends in the middle of it");
+        }
+
+        var taken = _frames.AsSpan(_at, length);
+        _at += length;
+        return taken;
+    }
+
+    /// <summary>A count as <see cref="FrameWriter"/> puts it: seven bits a byte, at most five bytes.</summary>
+    private int Count()
+    {
+        var value = 0L;
+        for (var shift = 0; shift < 35; shift += 7)
+        {
+            var part = Byte();
+            value |= (long)(part & 0x7F) << shift;
+            if ((part & 0x80) == 0)
+            {
+                return value <= int.MaxValue ? (int)value : throw Broken("holds a number that does not read");
+            }
+        }
+
+        throw Broken("holds a number that does not read");
     }
 
     private InvalidDataException Broken(string what) => new($"is damaged: frame {_read + 1} of {_count} {what}");

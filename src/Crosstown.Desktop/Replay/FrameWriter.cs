@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Binary;
 using Crosstown.Engine.Input;
 
 namespace Crosstown.Desktop.Replay;
@@ -14,8 +16,7 @@ internal sealed class FrameWriter
     internal const byte SizeChanged = 2;
     internal const byte InputChanged = 4;
 
-    private readonly MemoryStream _stream = new(64 * 1024);
-    private readonly BinaryWriter _writer;
+    private readonly ArrayBufferWriter<byte> _bytes = new(64 * 1024);
     private byte[] _previous;
     private byte[] _current;
     private float _lastSeconds = float.NaN;
@@ -26,7 +27,6 @@ internal sealed class FrameWriter
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(snapshotSize);
         SnapshotSize = snapshotSize;
-        _writer = new BinaryWriter(_stream);
         _previous = new byte[snapshotSize];
         _current = new byte[snapshotSize];
     }
@@ -67,28 +67,31 @@ internal sealed class FrameWriter
             flags |= InputChanged;
         }
 
-        _writer.Write(flags);
+        Put(flags);
         if ((flags & TimeChanged) != 0)
         {
-            _writer.Write(seconds);
+            BinaryPrimitives.WriteSingleLittleEndian(_bytes.GetSpan(4), seconds);
+            _bytes.Advance(4);
         }
 
         if ((flags & SizeChanged) != 0)
         {
-            _writer.Write((ushort)width);
-            _writer.Write((ushort)height);
+            var span = _bytes.GetSpan(4);
+            BinaryPrimitives.WriteUInt16LittleEndian(span, (ushort)width);
+            BinaryPrimitives.WriteUInt16LittleEndian(span[2..], (ushort)height);
+            _bytes.Advance(4);
         }
 
         if ((flags & InputChanged) != 0)
         {
-            _writer.Write7BitEncodedInt(changedBytes);
+            PutCount(changedBytes);
             var last = -1;
             for (var i = 0; i < _current.Length; i++)
             {
                 if (first || _current[i] != _previous[i])
                 {
-                    _writer.Write7BitEncodedInt(i - last - 1);
-                    _writer.Write(_current[i]);
+                    PutCount(i - last - 1);
+                    Put(_current[i]);
                     last = i;
                 }
             }
@@ -102,9 +105,24 @@ internal sealed class FrameWriter
     }
 
     /// <summary>The frames so far.</summary>
-    public byte[] ToArray()
+    public byte[] ToArray() => _bytes.WrittenSpan.ToArray();
+
+    private void Put(byte value)
     {
-        _writer.Flush();
-        return _stream.ToArray();
+        _bytes.GetSpan(1)[0] = value;
+        _bytes.Advance(1);
+    }
+
+    /// <summary>A count of zero or more, seven bits a byte, low bits first, the high bit saying more follow.</summary>
+    private void PutCount(int value)
+    {
+        var rest = (uint)value;
+        while (rest >= 0x80)
+        {
+            Put((byte)(rest | 0x80));
+            rest >>= 7;
+        }
+
+        Put((byte)rest);
     }
 }

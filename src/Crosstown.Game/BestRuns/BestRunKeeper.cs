@@ -1,7 +1,8 @@
 using Crosstown.Engine.Core;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.BestRuns;
@@ -19,13 +20,13 @@ public sealed class BestRunKeeper : Component
     private int _level;
     private int _vehicle = -1;
 
-    public GameManager manager = null!;
+    public LevelController Controller = null!;
 
     /// <summary>This run's clock and track.</summary>
-    public RunTrail trail = null!;
+    public RunTrail Trail = null!;
 
     /// <summary>The garage's vehicles, for the ghost's model.</summary>
-    public IReadOnlyList<GarageVehicle> garage = [];
+    public IReadOnlyList<GarageVehicle> Garage = [];
 
     /// <summary>The ghost of the kept run, when one drives this level.</summary>
     public GhostCar? Ghost { get; private set; }
@@ -34,7 +35,7 @@ public sealed class BestRunKeeper : Component
     public LevelTimes? Times { get; private set; }
 
     /// <summary>An objective reported the level done: the clock stops here, not two seconds later when the completion is processed.</summary>
-    public void Reported() => trail.Stop();
+    public void Reported() => Trail.Stop();
 
     /// <summary>The completion is processed: the run is offered to the store once, and the page's times are fixed.</summary>
     public LevelTimes Completed()
@@ -44,18 +45,18 @@ public sealed class BestRunKeeper : Component
             return done;
         }
 
-        trail.Stop();
-        var run = trail.ToBestRun(_level, _vehicle);
+        Trail.Stop();
+        var run = Trail.ToBestRun(_level, _vehicle);
         var isNew = run is not null && _store is not null && _store.Offer(run);
         var best = isNew ? run!.Seconds : _kept?.Seconds;
-        Times = new LevelTimes(trail.Seconds, best, isNew);
+        Times = new LevelTimes(Trail.Seconds, best, isNew);
         return Times;
     }
 
     protected override void OnStart()
     {
-        _level = manager.CurrentLevelNumber;
-        _vehicle = Array.IndexOf(manager.player_Vehicle, manager.myVehicle);
+        _level = Controller.CurrentLevelNumber;
+        _vehicle = Array.IndexOf(Controller.PlayerVehicles, Controller.CurrentVehicle);
         _store = BestRunStore.For(Host);
         if (_store is null || _level < 1)
         {
@@ -63,9 +64,9 @@ public sealed class BestRunKeeper : Component
         }
 
         _kept = _store.Load(_level);
-        if (_kept is { HasDrive: true } kept && kept.Vehicle < garage.Count && GhostSwitchedOn())
+        if (_kept is { HasDrive: true } kept && kept.Vehicle < Garage.Count && GhostSwitchedOn())
         {
-            Ghost = GhostCarBuilder.Build(Host, garage[kept.Vehicle], kept, trail);
+            Ghost = GhostCarBuilder.Build(Host, Garage[kept.Vehicle], kept, Trail);
         }
     }
 

@@ -18,30 +18,30 @@ public sealed class GhostCar : Component
     private float _wheelTurn;
 
     /// <summary>The run the ghost drives.</summary>
-    public BestRun run = null!;
+    public BestRun Run = null!;
 
     /// <summary>This run's clock: the ghost starts when the job is taken.</summary>
-    public RunTrail trail = null!;
+    public RunTrail Trail = null!;
 
     /// <summary>The model, a child of this object, switched off while the ghost is not out.</summary>
-    public GameObject model = null!;
+    public GameObject Model = null!;
 
     /// <summary>The model's wheels, turned by the distance driven.</summary>
-    public Transform[] wheels = [];
+    public Transform[] Wheels = [];
 
     /// <summary>Radius of the model's wheels, metres.</summary>
-    public float wheelRadius = 0.35f;
+    public float WheelRadius = 0.35f;
 
-    protected override void OnCreate() => model.SetActive(false);
+    protected override void OnCreate() => Model.SetActive(false);
 
     protected override void OnLateUpdate()
     {
         // One step behind the frame, as the player's car is drawn between its last two steps.
-        var since = trail.StartedAt is { } start ? (float)(Host.Time.FrameTime - start) - Host.Time.FixedDeltaTime : -1f;
-        var showing = since >= 0f && since <= run.LastPoseAt + LingerSeconds;
-        if (model.ActiveSelf != showing)
+        var since = Trail.StartedAt is { } start ? (float)(Host.Time.FrameTime - start) - Host.Time.FixedDeltaTime : -1f;
+        var showing = since >= 0f && since <= Run.LastPoseAt + LingerSeconds;
+        if (Model.ActiveSelf != showing)
         {
-            model.SetActive(showing);
+            Model.SetActive(showing);
         }
 
         if (!showing)
@@ -49,21 +49,21 @@ public sealed class GhostCar : Component
             return;
         }
 
-        var pose = run.PoseAt(since);
+        var pose = Run.PoseAt(since);
         Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         TurnWheels(pose.Position, pose.Rotation);
     }
 
     private void TurnWheels(Vector3 position, Quaternion rotation)
     {
-        if (_placed && wheelRadius > 0f)
+        if (_placed && WheelRadius > 0f)
         {
             var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-            _wheelTurn += Vector3.Dot(position - _lastPosition, forward) / wheelRadius;
+            _wheelTurn += Vector3.Dot(position - _lastPosition, forward) / WheelRadius;
             var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _wheelTurn);
-            for (var i = 0; i < wheels.Length; i++)
+            for (var i = 0; i < Wheels.Length; i++)
             {
-                wheels[i].LocalRotation = spin;
+                Wheels[i].LocalRotation = spin;
             }
         }
 

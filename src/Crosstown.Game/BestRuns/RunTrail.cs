@@ -19,7 +19,7 @@ public sealed class RunTrail : Component
     private double _firstPoseAt = -1;
 
     /// <summary>The level's controller, whose play state and vehicle are read.</summary>
-    public GameManager manager = null!;
+    public LevelController Controller = null!;
 
     /// <summary>Game time the job was taken; null before.</summary>
     public double? StartedAt { get; private set; }
@@ -75,7 +75,7 @@ public sealed class RunTrail : Component
         }
 
         // Read before the step: the pose the car has at this step's start time.
-        var car = manager.myVehicle.Transform;
+        var car = Controller.CurrentVehicle.Transform;
         _poses[_count++] = new GhostPose(car.Position, car.Rotation);
     }
 
@@ -83,7 +83,7 @@ public sealed class RunTrail : Component
     // closed is the frame the clock starts in.
     protected override void OnLateUpdate()
     {
-        if (StartedAt is null && manager.gamestate == gameStateEnum.jobTaken)
+        if (StartedAt is null && Controller.PlayState == PlayState.JobTaken)
         {
             StartedAt = Host.Time.FrameTime;
         }

@@ -1,6 +1,7 @@
 using Crosstown.Desktop.App;
 using Crosstown.Desktop.Replay;
 using Crosstown.Desktop.Tests.Support;
+using Crosstown.TestSupport;
 using Crosstown.Engine.Input;
 using Crosstown.Game.BestRuns;
 

@@ -4,6 +4,7 @@ using Crosstown.Desktop.Demo;
 using Crosstown.Desktop.Replay;
 using Crosstown.Desktop.Tests.App;
 using Crosstown.Desktop.Tests.Support;
+using Crosstown.TestSupport;
 using Crosstown.Engine.Diagnostics;
 
 namespace Crosstown.Desktop.Tests.Replay;

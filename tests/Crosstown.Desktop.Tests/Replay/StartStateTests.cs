@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Crosstown.Desktop.Replay;
 using Crosstown.Desktop.Tests.Support;
+using Crosstown.TestSupport;
 using Crosstown.Game.BestRuns;
 
 namespace Crosstown.Desktop.Tests.Replay;

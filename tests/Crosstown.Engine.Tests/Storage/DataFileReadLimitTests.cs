@@ -1,5 +1,5 @@
 using Crosstown.Engine.Storage;
-using Crosstown.Engine.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Engine.Tests.Storage;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.BestRuns;
-using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.BestRuns;
 

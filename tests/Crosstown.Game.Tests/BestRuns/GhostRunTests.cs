@@ -50,7 +50,7 @@ public sealed class GhostRunTests
         var ended = scene.Host.RunUntil(
             () =>
             {
-                ghostWasOut |= scene.Manager.bestRuns!.Ghost is { } ghost && ghost.model.ActiveSelf;
+                ghostWasOut |= scene.Manager.BestRuns!.Ghost is { } ghost && ghost.Model.ActiveSelf;
                 return scene.Pilot.Result is not null;
             },
             300f);
@@ -58,7 +58,7 @@ public sealed class GhostRunTests
 
         // A few seconds more, so a ghost still out at the end would have had its chance to touch anything.
         scene.Host.RunSeconds(3f);
-        var keeper = scene.Manager.bestRuns!;
+        var keeper = scene.Manager.BestRuns!;
         return new Outcome(store, keeper.Ghost, ghostWasOut, keeper.Times!, State(scene));
     }
 
