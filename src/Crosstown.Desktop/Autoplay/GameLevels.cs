@@ -1,4 +1,5 @@
 using Crosstown.Engine.Core;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.Data;
 using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.SceneBuilding.Menu;
@@ -49,11 +50,15 @@ internal sealed class GameLevels
         }
     }
 
-    /// <summary>Registers the scenes and the progress store on <paramref name="host"/>.</summary>
-    public void Register(EngineHost host, Engine.Storage.Prefs prefs)
+    /// <summary>Registers the scenes, the progress store and the best runs on <paramref name="host"/>.</summary>
+    /// <param name="host">The engine.</param>
+    /// <param name="prefs">The progress store's file.</param>
+    /// <param name="bestRuns">The levels' best runs; null keeps them beside <paramref name="prefs"/>.</param>
+    public void Register(EngineHost host, Engine.Storage.Prefs prefs, BestRunStore? bestRuns = null)
     {
         var store = new ProgressStore(prefs);
         host.AddSubsystem(store);
+        host.AddSubsystem(bestRuns ?? new BestRunStore(prefs.DataFolder));
         store.SetSavedDefaults();
         FrontEndScenes.Register(host);
         var content = Content;

@@ -10,7 +10,7 @@ namespace Crosstown.Game.Frontend;
 
 /// <summary>
 /// The player's and the build's settings, kept in <c>settings.json</c> in the data folder beside the
-/// preference store: the display choices of the settings page, and the advertising and store-link
+/// preference store: the display and ghost-car choices of the settings page, and the advertising and store-link
 /// values that differ between builds (application key, package identifier, store address, developer
 /// name).
 /// </summary>
@@ -53,7 +53,8 @@ public sealed class GameSettings
         _document = document;
         _fileAppKey = ReadText(document, "adAppKey", string.Empty);
         _variableAppKey = string.IsNullOrEmpty(variableAppKey) ? null : variableAppKey;
-        FullScreen = ReadFlag(document, "fullScreen");
+        FullScreen = ReadFlag(document, "fullScreen", false);
+        GhostCar = ReadFlag(document, "ghostCar", true);
         UiScale = ReadNumber(document, "uiScale", 1f);
         PackageName = ReadText(document, "packageName", DefaultPackageName);
         StoreAddress = ReadStoreAddress(document);
@@ -66,6 +67,9 @@ public sealed class GameSettings
 
     /// <summary>Whether the window fills the screen.</summary>
     public bool FullScreen { get; set; }
+
+    /// <summary>Whether a level played again shows the ghost car of its best run; on unless switched off.</summary>
+    public bool GhostCar { get; set; } = true;
 
     /// <summary>Size of the interface relative to its reference layout, kept within 0.75–1.5.</summary>
     public float UiScale
@@ -159,6 +163,7 @@ public sealed class GameSettings
         }
 
         _document["fullScreen"] = FullScreen;
+        _document["ghostCar"] = GhostCar;
         _document["uiScale"] = Math.Round(UiScale, 2);
         try
         {
@@ -182,7 +187,7 @@ public sealed class GameSettings
     /// <summary>The settings without the application key, which is a secret.</summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"fullScreen={FullScreen} uiScale={UiScale} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
+        $"fullScreen={FullScreen} ghostCar={GhostCar} uiScale={UiScale} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
 
     private static JsonObject Parse(byte[] bytes, out string? problem)
     {
@@ -236,11 +241,11 @@ public sealed class GameSettings
         return fallback;
     }
 
-    private static bool ReadFlag(JsonObject document, string name)
+    private static bool ReadFlag(JsonObject document, string name, bool fallback)
     {
         if (!document.TryGetPropertyValue(name, out var node) || node is null)
         {
-            return false;
+            return fallback;
         }
 
         if (node is JsonValue value && value.TryGetValue(out bool flag))
@@ -249,7 +254,7 @@ public sealed class GameSettings
         }
 
         WrongType(name, "true or false");
-        return false;
+        return fallback;
     }
 
     private static float ReadNumber(JsonObject document, string name, float fallback)

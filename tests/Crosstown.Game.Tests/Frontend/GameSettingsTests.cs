@@ -157,6 +157,7 @@ public sealed class GameSettingsTests : IDisposable
 
     [Theory]
     [InlineData("fullScreen", "\"yes\"", "true or false")]
+    [InlineData("ghostCar", "0", "true or false")]
     [InlineData("uiScale", "\"big\"", "a number")]
     [InlineData("uiScale", "[1]", "a number")]
     [InlineData("packageName", "42", "a text")]
@@ -180,6 +181,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal($"settings.json: entry \"{entry}\" must be {expected}; its default is used", warning);
         Assert.Equal(content, File.ReadAllText(FilePath));
         Assert.False(settings.FullScreen);
+        Assert.True(settings.GhostCar);
         Assert.Equal(entry == "uiScale" ? 1f : 1.25f, settings.UiScale);
         Assert.Equal(GameSettings.DefaultPackageName, settings.PackageName);
         Assert.Equal(string.Empty, settings.StoreAddress);
