@@ -9,6 +9,7 @@ using Crosstown.Desktop.Window;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
+using Crosstown.Game.Frontend;
 using Raylib_cs;
 
 namespace Crosstown.Desktop.App;
@@ -52,13 +53,8 @@ internal sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (RenderingSystem.For(_host).AntiAliasingSamples > 0)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
-        Raylib.SetConfigFlags(flags);
+        var multisampling = GameSettings.Load(context.DataFolder).Multisampling;
+        Raylib.SetConfigFlags(WindowFlags.For(RenderingSystem.For(_host), multisampling, WindowFlags.SoftwareRendererLikely()));
         Raylib.InitWindow(options.Width, options.Height, "Crosstown");
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())

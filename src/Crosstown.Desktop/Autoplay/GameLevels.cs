@@ -29,6 +29,27 @@ internal sealed class GameLevels
 
     public static GameContent Content => Shipped.Value;
 
+    /// <summary>
+    /// Starts reading and checking the shipped data files on another thread while the program reads
+    /// its command line and opens its log, so the first frame comes sooner. The first use of
+    /// <see cref="Content"/> waits for it and meets any fault in the data as if it had read them
+    /// itself, still before the window opens.
+    /// </summary>
+    public static void LoadContentAhead() => ThreadPool.UnsafeQueueUserWorkItem(static _ => ReadAhead(), null);
+
+    private static void ReadAhead()
+    {
+        try
+        {
+            _ = Shipped.Value;
+        }
+        catch (Exception)
+        {
+            // Kept by the lazy value and thrown again at the first use on the main thread, which
+            // reports it as the game always has; here it would only end the process unreported.
+        }
+    }
+
     /// <summary>Registers the scenes, the progress store and the best runs on <paramref name="host"/>.</summary>
     /// <param name="host">The engine.</param>
     /// <param name="prefs">The progress store's file.</param>

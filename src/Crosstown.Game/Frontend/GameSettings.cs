@@ -59,6 +59,7 @@ public sealed class GameSettings
         PackageName = ReadText(document, "packageName", DefaultPackageName);
         StoreAddress = ReadStoreAddress(document);
         DeveloperName = ReadText(document, "developerName", DefaultDeveloperName);
+        Multisampling = ReadMultisampling(document);
     }
 
     /// <summary>The full path of the settings file.</summary>
@@ -76,6 +77,13 @@ public sealed class GameSettings
         get => _uiScale;
         set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
     }
+
+    /// <summary>
+    /// Edge smoothing of the 3D view: <c>"auto"</c> (the default) asks for it where the quality level
+    /// is high and the machine draws with a graphics card, not in software, where it would cost more
+    /// than a third of the frame; <c>"on"</c> and <c>"off"</c> decide it outright.
+    /// </summary>
+    public MultisamplingChoice Multisampling { get; }
 
     /// <summary>The advertising application key: the variable's when set, else the file's, else empty.</summary>
     public string AdAppKey => _variableAppKey ?? _fileAppKey;
@@ -263,6 +271,31 @@ public sealed class GameSettings
 
         WrongType(name, "a number");
         return fallback;
+    }
+
+    private static MultisamplingChoice ReadMultisampling(JsonObject document)
+    {
+        const string Name = "multisampling";
+        if (!document.TryGetPropertyValue(Name, out var node) || node is null)
+        {
+            return MultisamplingChoice.Auto;
+        }
+
+        if (node is JsonValue value && value.TryGetValue(out string? text))
+        {
+            switch (text.Trim().ToLowerInvariant())
+            {
+                case "auto":
+                    return MultisamplingChoice.Auto;
+                case "on":
+                    return MultisamplingChoice.On;
+                case "off":
+                    return MultisamplingChoice.Off;
+            }
+        }
+
+        WrongType(Name, "\"auto\", \"on\" or \"off\"");
+        return MultisamplingChoice.Auto;
     }
 
     private static void WrongType(string name, string expected) =>

@@ -190,6 +190,41 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, MultisamplingChoice.Auto)]
+    [InlineData("\"auto\"", MultisamplingChoice.Auto)]
+    [InlineData("\"on\"", MultisamplingChoice.On)]
+    [InlineData("\" OFF \"", MultisamplingChoice.Off)]
+    public void Multisampling_ReadAsWritten_AutoWhenMissing(string? json, MultisamplingChoice expected)
+    {
+        if (json is not null)
+        {
+            File.WriteAllText(FilePath, "{\"multisampling\": " + json + "}");
+        }
+
+        using var capture = Log.Capture();
+
+        Assert.Equal(expected, GameSettings.Load(_folder.Path, _ => null).Multisampling);
+        Assert.Empty(capture.Texts(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("\"4x\"")]
+    [InlineData("4")]
+    [InlineData("true")]
+    public void Multisampling_NotAChoice_OneLineAndAuto_TheFileUntouched(string json)
+    {
+        var content = "{\"multisampling\": " + json + "}";
+        File.WriteAllText(FilePath, content);
+        using var capture = Log.Capture();
+
+        var settings = GameSettings.Load(_folder.Path, _ => null);
+
+        Assert.Equal(MultisamplingChoice.Auto, settings.Multisampling);
+        Assert.Equal("settings.json: entry \"multisampling\" must be \"auto\", \"on\" or \"off\"; its default is used", Assert.Single(capture.Texts(LogLevel.Warning)));
+        Assert.Equal(content, File.ReadAllText(FilePath));
+    }
+
+    [Theory]
     [InlineData(0.1f, 0.75f)]
     [InlineData(9f, 1.5f)]
     [InlineData(float.NaN, 1f)]
