@@ -50,14 +50,14 @@ internal sealed class LevelWindow : IDisposable
         }
     }
 
-    public readonly record struct Measured(long Frames, double Seconds, long Bytes, long Draws, long Casters);
+    public readonly record struct Measured(long Frames, double Seconds, long Bytes, long Draws, long Vertices, long Casters);
 
-    /// <summary>The meshes drawn by one frame with the camera at <paramref name="eye"/>.</summary>
-    public int DrawsAt(Vector3 eye, Vector3 look)
+    /// <summary>The vertices drawn by one frame with the camera at <paramref name="eye"/>.</summary>
+    public long VerticesAt(Vector3 eye, Vector3 look)
     {
         Hold(eye, look);
         Frame();
-        return _renderer.DrawCalls;
+        return _renderer.VerticesDrawn;
     }
 
     /// <summary>Frames for <paramref name="seconds"/> with the camera held at the pose, the first few untimed.</summary>
@@ -71,6 +71,7 @@ internal sealed class LevelWindow : IDisposable
         }
 
         var draws = 0L;
+        var vertices = 0L;
         var casters = 0L;
         var frames = 0L;
         var watch = Stopwatch.StartNew();
@@ -79,11 +80,12 @@ internal sealed class LevelWindow : IDisposable
         {
             Frame();
             draws += _renderer.DrawCalls;
+            vertices += _renderer.VerticesDrawn;
             casters += _renderer.ShadowCasters;
             frames++;
         }
 
-        return new Measured(frames, watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before, draws, casters);
+        return new Measured(frames, watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before, draws, vertices, casters);
     }
 
     /// <summary>Draws one more frame and saves the window's picture of it.</summary>

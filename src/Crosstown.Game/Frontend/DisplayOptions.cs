@@ -7,9 +7,10 @@ using Crosstown.Game.State;
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
-/// The settings page's display choices (full screen, interface size, graphics quality), kept in
-/// <c>settings.json</c> rather than the preference store. The graphics quality takes effect on the
-/// next frame drawn; the desktop listens to <see cref="Changed"/> and applies the others.
+/// The settings page's display choices (full screen, interface size, graphics quality) and the
+/// ghost car's switch, kept in <c>settings.json</c> rather than the preference store. The graphics
+/// quality takes effect on the next frame drawn; the desktop listens to <see cref="Changed"/> and
+/// applies the others.
 /// </summary>
 public sealed class DisplayOptions : Component
 {
@@ -19,6 +20,7 @@ public sealed class DisplayOptions : Component
     public Text? FullScreenText;
     public Text? UiScaleText;
     public Text? GraphicsText;
+    public Text? GhostCarText;
 
     private GameSettings? _settings;
 
@@ -31,6 +33,13 @@ public sealed class DisplayOptions : Component
     public void ToggleFullScreen()
     {
         Settings.FullScreen = !Settings.FullScreen;
+        Apply();
+    }
+
+    /// <summary>Switches the ghost car of a level's best run on or off; it applies from the next level started.</summary>
+    public void ToggleGhostCar()
+    {
+        Settings.GhostCar = !Settings.GhostCar;
         Apply();
     }
 
@@ -79,6 +88,11 @@ public sealed class DisplayOptions : Component
         if (GraphicsText is not null)
         {
             GraphicsText.Value = RenderingSystem.For(Host).GraphicsQuality == GraphicsQuality.High ? "HIGH" : "LOW";
+        }
+
+        if (GhostCarText is not null)
+        {
+            GhostCarText.Value = Settings.GhostCar ? "ON" : "OFF";
         }
 
         if (UiScaleText is not null)

@@ -12,8 +12,7 @@ namespace Crosstown.Game.Frontend;
 
 /// <summary>
 /// The player's and the build's settings, kept in <c>settings.json</c> in the data folder beside the
-/// preference store: the display choices of the settings page (full screen, interface size, graphics
-/// quality), and the advertising and store-link
+/// preference store: the display, graphics and ghost-car choices of the settings page, and the advertising and store-link
 /// values that differ between builds (application key, package identifier, store address, developer
 /// name).
 /// </summary>
@@ -56,12 +55,14 @@ public sealed class GameSettings
         _document = document;
         _fileAppKey = ReadText(document, "adAppKey", string.Empty);
         _variableAppKey = string.IsNullOrEmpty(variableAppKey) ? null : variableAppKey;
-        FullScreen = ReadFlag(document, "fullScreen");
+        FullScreen = ReadFlag(document, "fullScreen", false);
+        GhostCar = ReadFlag(document, "ghostCar", true);
         UiScale = ReadNumber(document, "uiScale", 1f);
         GraphicsQuality = ReadQuality(document, "graphicsQuality");
         PackageName = ReadText(document, "packageName", DefaultPackageName);
         StoreAddress = ReadStoreAddress(document);
         DeveloperName = ReadText(document, "developerName", DefaultDeveloperName);
+        Multisampling = ReadMultisampling(document);
     }
 
     /// <summary>The full path of the settings file.</summary>
@@ -69,6 +70,9 @@ public sealed class GameSettings
 
     /// <summary>Whether the window fills the screen.</summary>
     public bool FullScreen { get; set; }
+
+    /// <summary>Whether a level played again shows the ghost car of its best run; on unless switched off.</summary>
+    public bool GhostCar { get; set; } = true;
 
     /// <summary>Size of the interface relative to its reference layout, kept within 0.75–1.5.</summary>
     public float UiScale
@@ -82,6 +86,13 @@ public sealed class GameSettings
     /// which leaves it to the machine: high unless the drawing is done in software.
     /// </summary>
     public GraphicsQuality? GraphicsQuality { get; set; }
+
+    /// <summary>
+    /// Edge smoothing of the 3D view: <c>"auto"</c> (the default) asks for it where the quality level
+    /// is high and the machine draws with a graphics card, not in software, where it would cost more
+    /// than a third of the frame; <c>"on"</c> and <c>"off"</c> decide it outright.
+    /// </summary>
+    public MultisamplingChoice Multisampling { get; }
 
     /// <summary>The advertising application key: the variable's when set, else the file's, else empty.</summary>
     public string AdAppKey => _variableAppKey ?? _fileAppKey;
@@ -170,6 +181,7 @@ public sealed class GameSettings
         }
 
         _document["fullScreen"] = FullScreen;
+        _document["ghostCar"] = GhostCar;
         _document["uiScale"] = Math.Round(UiScale, 2);
         if (GraphicsQuality is { } quality)
         {
@@ -198,7 +210,7 @@ public sealed class GameSettings
     /// <summary>The settings without the application key, which is a secret.</summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"fullScreen={FullScreen} uiScale={UiScale} graphicsQuality={(GraphicsQuality is { } quality ? QualityName(quality) : "auto")} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
+        $"fullScreen={FullScreen} ghostCar={GhostCar} uiScale={UiScale} graphicsQuality={(GraphicsQuality is { } quality ? QualityName(quality) : "auto")} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
 
     private static JsonObject Parse(byte[] bytes, out string? problem)
     {
@@ -252,11 +264,11 @@ public sealed class GameSettings
         return fallback;
     }
 
-    private static bool ReadFlag(JsonObject document, string name)
+    private static bool ReadFlag(JsonObject document, string name, bool fallback)
     {
         if (!document.TryGetPropertyValue(name, out var node) || node is null)
         {
-            return false;
+            return fallback;
         }
 
         if (node is JsonValue value && value.TryGetValue(out bool flag))
@@ -265,7 +277,7 @@ public sealed class GameSettings
         }
 
         WrongType(name, "true or false");
-        return false;
+        return fallback;
     }
 
     private static float ReadNumber(JsonObject document, string name, float fallback)
@@ -307,6 +319,31 @@ public sealed class GameSettings
     }
 
     private static string QualityName(GraphicsQuality quality) => quality == Engine.Rendering.GraphicsQuality.Low ? "low" : "high";
+
+    private static MultisamplingChoice ReadMultisampling(JsonObject document)
+    {
+        const string Name = "multisampling";
+        if (!document.TryGetPropertyValue(Name, out var node) || node is null)
+        {
+            return MultisamplingChoice.Auto;
+        }
+
+        if (node is JsonValue value && value.TryGetValue(out string? text))
+        {
+            switch (text.Trim().ToLowerInvariant())
+            {
+                case "auto":
+                    return MultisamplingChoice.Auto;
+                case "on":
+                    return MultisamplingChoice.On;
+                case "off":
+                    return MultisamplingChoice.Off;
+            }
+        }
+
+        WrongType(Name, "\"auto\", \"on\" or \"off\"");
+        return MultisamplingChoice.Auto;
+    }
 
     private static void WrongType(string name, string expected) =>
         Log.Warning($"settings.json: entry \"{name}\" must be {expected}; its default is used");

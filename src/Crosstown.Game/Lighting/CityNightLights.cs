@@ -4,9 +4,9 @@ using Crosstown.Engine.Rendering;
 namespace Crosstown.Game.Lighting;
 
 /// <summary>
-/// The city's lamps after dark: the lit windows and the street lamps glow as strongly as the
-/// daylight leaves room for, and the pools of lamplight on the streets come on below the lamps'
-/// daylight. Acts when the daylight changes, not every frame.
+/// The city's lamps after dark: the lit windows and the street lamps' glass (one material) glow as
+/// strongly as the daylight leaves room for, and the pools of lamplight on the streets come on below
+/// the lamps' daylight. Acts when the daylight changes, not every frame.
 /// </summary>
 public sealed class CityNightLights : Component
 {
@@ -15,13 +15,9 @@ public sealed class CityNightLights : Component
 
     private static readonly Color LitWindowNight = new(0.1f, 0.1f, 0.12f);
     private static readonly Color WindowGlow = new(1f, 0.82f, 0.55f);
-    private static readonly Color LampGlow = new(1.25f, 1.05f, 0.75f);
 
-    /// <summary>The windows lit after dark (shared by every chunk).</summary>
+    /// <summary>The windows lit after dark and the street lamps' glass (shared by every chunk).</summary>
     public Material LitWindows = null!;
-
-    /// <summary>The street lamps' glass (shared by every chunk).</summary>
-    public Material Lamps = null!;
 
     /// <summary>The pools of light under the lamps, one object a chunk.</summary>
     public GameObject[] LampLight = [];
@@ -49,7 +45,6 @@ public sealed class CityNightLights : Component
         var dark = 1f - daylight;
         LitWindows.Color = Color.Lerp(LitWindowDay, LitWindowNight, dark);
         LitWindows.Emission = rendering.LampsOn ? Scaled(WindowGlow, dark) : Color.Black;
-        Lamps.Emission = rendering.LampsOn ? Scaled(LampGlow, 0.4f + (0.6f * dark)) : Color.Black;
         foreach (var pool in LampLight)
         {
             pool.SetActive(rendering.LampsOn);

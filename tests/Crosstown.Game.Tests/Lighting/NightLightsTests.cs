@@ -30,7 +30,6 @@ public sealed class NightLightsTests
 
         var city = scene.Host.FindObjectsOfType<CityNightLights>().Single();
         Assert.Equal(dark, city.LitWindows.Emission != Color.Black);
-        Assert.Equal(dark, city.Lamps.Emission != Color.Black);
         Assert.NotEmpty(city.LampLight);
         Assert.All(city.LampLight, pool => Assert.Equal(dark, pool.ActiveSelf));
 

@@ -98,7 +98,8 @@ public sealed partial class CityBuilder
         var groundFloor = tower ? 4.4f : 3.6f;
         var baseY = PavementHeight;
 
-        var top = Storeys(chunk, column, row, salt, min, max, baseY, groundFloor, floors, facade, glass, ribbons, !tower);
+        var piece = PieceIndexAt((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f);
+        var top = Storeys(batch, piece, column, row, salt, min, max, baseY, groundFloor, floors, facade, glass, ribbons, !tower);
         var roofMin = min;
         var roofMax = max;
 
@@ -109,7 +110,7 @@ public sealed partial class CityBuilder
             roofMin = min + new Vector2(step);
             roofMax = max - new Vector2(step);
             Parapet(batch, min, max, top, Shade(facade, 0.8f));
-            top = Storeys(chunk, column, row, salt + 50, roofMin, roofMax, top + 0.5f, FloorHeight, 4 + (int)(n(6) * 8f), facade, glass, ribbons, false);
+            top = Storeys(batch, piece, column, row, salt + 50, roofMin, roofMax, top + 0.5f, FloorHeight, 4 + (int)(n(6) * 8f), facade, glass, ribbons, false);
         }
 
         _buildings.Add(new CityBuilding(column, row, new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y)));
@@ -137,16 +138,18 @@ public sealed partial class CityBuilder
         var width = roofMax.X - roofMin.X;
         var depth = roofMax.Y - roofMin.Y;
 
-        // Rooftop plant: a lift housing on every flat roof, a tank or a mast on some.
+        // Rooftop plant: a lift housing on every flat roof, a tank or a mast on some. Small things,
+        // merged with the street's props, which a camera stops drawing far off.
+        var plant = _props[piece];
         var unitX = roofMin.X + (width * (0.2f + (n(9) * 0.4f)));
         var unitZ = roofMin.Y + (depth * (0.2f + (n(10) * 0.4f)));
         var unitHeight = tower ? 3f : 1.6f;
-        batch.Box(new Vector3(unitX, top + 0.5f, unitZ), new Vector3(unitX + (width * 0.3f), top + 0.5f + unitHeight, unitZ + (depth * 0.3f)), CityPalette.RoofUnit);
+        plant.Box(new Vector3(unitX, top + 0.5f, unitZ), new Vector3(unitX + (width * 0.3f), top + 0.5f + unitHeight, unitZ + (depth * 0.3f)), CityPalette.RoofUnit);
         if (n(11) < 0.4f)
         {
             var tankX = roofMin.X + (width * 0.78f);
             var tankZ = roofMin.Y + (depth * 0.75f);
-            batch.Cylinder(new Vector3(tankX, top + 0.5f, tankZ), new Vector3(tankX, top + 2.4f, tankZ), 0.9f, 8, Shade(CityPalette.RoofUnit, 0.8f));
+            plant.Cylinder(new Vector3(tankX, top + 0.5f, tankZ), new Vector3(tankX, top + 2.4f, tankZ), 0.9f, 8, Shade(CityPalette.RoofUnit, 0.8f));
         }
 
         // Air-conditioning boxes in a row along one side of the roof, on most buildings.
@@ -159,7 +162,7 @@ public sealed partial class CityBuilder
                 var t = (i + 0.5f) / count;
                 var ax = alongX ? roofMin.X + (width * (0.1f + (0.8f * t))) : roofMax.X - 1.2f;
                 var az = alongX ? roofMax.Y - 1.2f : roofMin.Y + (depth * (0.1f + (0.8f * t)));
-                batch.BoxAt(new Vector3(ax, top + 0.9f, az), new Vector3(0.9f, 0.8f, 0.7f), Shade(CityPalette.RoofUnit, 1.1f));
+                plant.BoxAt(new Vector3(ax, top + 0.9f, az), new Vector3(0.9f, 0.8f, 0.7f), Shade(CityPalette.RoofUnit, 1.1f));
             }
         }
 
@@ -168,15 +171,15 @@ public sealed partial class CityBuilder
         {
             var bx = (roofMin.X + roofMax.X) / 2f;
             var bz = roofMin.Y + (depth * 0.3f);
-            batch.Box(new Vector3(bx - 0.1f, top + 0.5f, bz - 0.1f), new Vector3(bx + 0.1f, top + 3.5f, bz + 0.1f), CityPalette.Metal);
-            batch.Box(new Vector3(bx - 3.2f, top + 2.6f, bz - 0.12f), new Vector3(bx + 3.2f, top + 5.2f, bz + 0.12f), Pick(CityPalette.Awnings, n(20)));
+            plant.Box(new Vector3(bx - 0.1f, top + 0.5f, bz - 0.1f), new Vector3(bx + 0.1f, top + 3.5f, bz + 0.1f), CityPalette.Metal);
+            plant.Box(new Vector3(bx - 3.2f, top + 2.6f, bz - 0.12f), new Vector3(bx + 3.2f, top + 5.2f, bz + 0.12f), Pick(CityPalette.Awnings, n(20)));
         }
 
         if (tower && n(12) < 0.35f)
         {
             var mastX = (roofMin.X + roofMax.X) / 2f;
             var mastZ = (roofMin.Y + roofMax.Y) / 2f;
-            batch.Cylinder(new Vector3(mastX, top + 0.5f, mastZ), new Vector3(mastX, top + 9f, mastZ), 0.12f, 5, CityPalette.Metal);
+            plant.Cylinder(new Vector3(mastX, top + 0.5f, mastZ), new Vector3(mastX, top + 9f, mastZ), 0.12f, 5, CityPalette.Metal);
         }
     }
 
@@ -184,11 +187,10 @@ public sealed partial class CityBuilder
     /// A block of storeys with its windows; returns the height of its top. Shop windows and some of
     /// the others go to the chunk's lit windows, which glow after dark.
     /// </summary>
-    private float Storeys(int chunk, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
+    private float Storeys(MeshBatch batch, int piece, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
     {
-        var batch = _blocks[chunk];
-        var dark = batch;
-        var lit = _litWindows[chunk];
+        var dark = _windows[piece];
+        var lit = _litWindows[piece];
 
         // Each building its own rhythm of windows: single, in pairs with balconies, or tall and narrow.
         var patternNoise = Noise(column, row, salt + 90);
@@ -196,7 +198,9 @@ public sealed partial class CityBuilder
             ? patternNoise < 0.4f ? WindowPattern.Single : patternNoise < 0.7f ? WindowPattern.Pairs : WindowPattern.Tall
             : patternNoise < 0.65f ? WindowPattern.Single : WindowPattern.Tall;
         var top = baseY + groundFloor + ((floors - 1) * FloorHeight);
-        batch.Box(new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y), facade);
+
+        // Its top is always under a roof: a parapet, a gable's eaves or the podium's parapet.
+        batch.Box(new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y), facade, skipTop: true);
 
         // A darker plinth grounds the block; a cornice over the shops sets the storeys above apart.
         batch.Box(new Vector3(min.X - 0.05f, baseY, min.Y - 0.05f), new Vector3(max.X + 0.05f, baseY + 0.5f, max.Y + 0.05f), Shade(facade, 0.65f));
@@ -271,8 +275,8 @@ public sealed partial class CityBuilder
                     {
                         // Two narrow windows a bay, a balcony under every other floor's pair.
                         var half = MathF.Min(0.6f, (pitch - 1.2f) / 2f);
-                        Window(lit, batch, faceOrigin, along, outward, middle - 0.15f - half, middle - 0.15f, sill, head, glass, tint);
-                        Window(lit, batch, faceOrigin, along, outward, middle + 0.15f, middle + 0.15f + half, sill, head, Shade(glass, 0.95f), Noise(column, row, salt + (floor * 37) + (c * 11) + (f * 7)));
+                        Window(lit, dark, faceOrigin, along, outward, middle - 0.15f - half, middle - 0.15f, sill, head, glass, tint);
+                        Window(lit, dark, faceOrigin, along, outward, middle + 0.15f, middle + 0.15f + half, sill, head, Shade(glass, 0.95f), Noise(column, row, salt + (floor * 37) + (c * 11) + (f * 7)));
                         if (floor > 0 && floor % 2 == 0)
                         {
                             Ledge(batch, origin, along, outward, middle - half - 0.45f, middle + half + 0.45f, sill - 0.12f, 0.7f, Shade(facade, 0.85f));
@@ -285,7 +289,7 @@ public sealed partial class CityBuilder
                     {
                         // Tall narrow windows with a sill ledge under each.
                         var narrow = MathF.Min(0.9f, pitch - 1.6f);
-                        Window(lit, batch, faceOrigin, along, outward, middle - (narrow / 2f), middle + (narrow / 2f), sill - 0.35f, head + 0.35f, glass, tint);
+                        Window(lit, dark, faceOrigin, along, outward, middle - (narrow / 2f), middle + (narrow / 2f), sill - 0.35f, head + 0.35f, glass, tint);
                         Ledge(batch, origin, along, outward, middle - (narrow / 2f) - 0.15f, middle + (narrow / 2f) + 0.15f, sill - 0.45f, 0.18f, Shade(facade, 1.15f));
                         continue;
                     }

@@ -78,7 +78,7 @@ public sealed partial class CityBuilder
         return renderer;
     }
 
-    /// <summary>The night-light switch on the city's root, holding the lit windows, the lamps and the pools.</summary>
+    /// <summary>The night-light switch on the city's root, holding the lit windows (with the lamps' glass) and the pools.</summary>
     private void AddNightLights(GameObject root, List<CityChunk> chunks)
     {
         var pools = new List<GameObject>();
@@ -90,7 +90,7 @@ public sealed partial class CityBuilder
             }
         }
 
-        root.AddComponent(new CityNightLights { LitWindows = _litWindowMaterial, Lamps = _lampMaterial, LampLight = [.. pools] });
+        root.AddComponent(new CityNightLights { LitWindows = _litWindowMaterial, LampLight = [.. pools] });
     }
 
     /// <summary>A triangle wound to face up, whatever order its corners come in.</summary>

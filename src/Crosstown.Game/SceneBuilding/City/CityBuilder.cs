@@ -4,8 +4,8 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Game.Data;
 using Crosstown.Game.Models;
-using Crosstown.Game.Traffic;
 using Crosstown.Game.Lighting;
+using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.SceneBuilding.City;
 
@@ -20,6 +20,22 @@ public sealed partial class CityBuilder
 {
     /// <summary>A chunk is this many cells on a side.</summary>
     public const int ChunkCells = 8;
+
+    /// <summary>
+    /// Small things (trees, lamps, window panes) are merged in pieces this many cells on a side, a
+    /// quarter of a chunk: the camera's cull distances and its view leave most of them out of a view
+    /// over the city, where a whole chunk's worth would mostly be drawn.
+    /// </summary>
+    public const int PieceCells = 4;
+
+    /// <summary>
+    /// How far a camera draws the trees, lamps and signal posts, metres. Far off the fog has all but
+    /// washed them out (at the level's 0.004 per metre a tree 160 m away keeps half its colour).
+    /// </summary>
+    public const float PropsDrawDistance = 130f;
+
+    /// <summary>How far a camera draws the window panes; beyond it the facades stand plain in the haze.</summary>
+    public const float WindowsDrawDistance = 150f;
 
     /// <summary>How far pavements, plots and lawns stand above the road, metres.</summary>
     public const float PavementHeight = 0.15f;
@@ -45,21 +61,22 @@ public sealed partial class CityBuilder
     private readonly int _chunksZ;
     private readonly MeshBatch[] _road;
     private readonly MeshBatch[] _blocks;
+    private readonly int _piecesX;
+    private readonly int _piecesZ;
     private readonly MeshBatch[] _props;
+    private readonly MeshBatch[] _windows;
     private readonly MeshBatch[] _litWindows;
-    private readonly MeshBatch[] _lampHeads;
     private readonly List<Vector3>[] _lampSpots;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _roadColliders;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _blockColliders;
-    private readonly MeshBatch _boundary = new("Boundary");
+    private readonly MeshBatch[] _boundary = [new("Boundary west", keepsUvs: false), new("Boundary east", keepsUvs: false), new("Boundary south", keepsUvs: false), new("Boundary north", keepsUvs: false)];
     private readonly List<CityBuilding> _buildings = [];
     private readonly Material _material = new("City", Color.White);
     private readonly Material _litWindowMaterial = new("Lit Windows", CityNightLights.LitWindowDay);
-    private readonly Material _lampMaterial = new("Street Lamps", Color.White);
     private readonly Material _lampLightMaterial = new("Lamp Light", Color.White) { Blend = MaterialBlend.Additive, Unlit = true };
-
     private readonly IReadOnlyList<Pose> _clearViews;
     private readonly bool _district;
+    private float _districtGroundWidth;
 
     private CityBuilder(EngineHost host, CityMap map, int seed, IReadOnlyList<Pose> clearViews, bool district = false)
     {
@@ -74,21 +91,28 @@ public sealed partial class CityBuilder
         var count = _chunksX * _chunksZ;
         _road = new MeshBatch[count];
         _blocks = new MeshBatch[count];
-        _props = new MeshBatch[count];
-        _litWindows = new MeshBatch[count];
-        _lampHeads = new MeshBatch[count];
-        _lampSpots = new List<Vector3>[count];
+        _piecesX = (map.Columns + PieceCells - 1) / PieceCells;
+        _piecesZ = (map.Rows + PieceCells - 1) / PieceCells;
+        _props = new MeshBatch[_piecesX * _piecesZ];
+        _windows = new MeshBatch[_piecesX * _piecesZ];
+        _litWindows = new MeshBatch[_piecesX * _piecesZ];
+        for (var i = 0; i < _props.Length; i++)
+        {
+            var (x, z) = (i % _piecesX, i / _piecesX);
+            _props[i] = new MeshBatch($"Props {x},{z}", keepsUvs: false);
+            _windows[i] = new MeshBatch($"Windows {x},{z}", keepsUvs: false);
+            _litWindows[i] = new MeshBatch($"Lit Windows {x},{z}", keepsUvs: false);
+        }
+
         _roadColliders = new List<(Vector3, Vector3)>[count];
         _blockColliders = new List<(Vector3, Vector3)>[count];
+        _lampSpots = new List<Vector3>[count];
         for (var i = 0; i < count; i++)
         {
-            var (x, z) = (i % _chunksX, i / _chunksX);
-            _road[i] = new MeshBatch($"Road {x},{z}");
-            _blocks[i] = new MeshBatch($"Blocks {x},{z}");
-            _props[i] = new MeshBatch($"Props {x},{z}");
-            _litWindows[i] = new MeshBatch($"Lit Windows {x},{z}");
-            _lampHeads[i] = new MeshBatch($"Lamps {x},{z}");
             _lampSpots[i] = [];
+            var (x, z) = (i % _chunksX, i / _chunksX);
+            _road[i] = new MeshBatch($"Road {x},{z}", keepsUvs: false);
+            _blocks[i] = new MeshBatch($"Blocks {x},{z}", keepsUvs: false);
             _roadColliders[i] = [];
             _blockColliders[i] = [];
         }
@@ -126,8 +150,6 @@ public sealed partial class CityBuilder
         return builder.Build(parent);
     }
 
-    private float _districtGroundWidth;
-
     private CityLayout Build(Transform? parent)
     {
         var root = new GameObject(_host, RootName);
@@ -164,6 +186,16 @@ public sealed partial class CityBuilder
 
     private int ChunkIndexOf(int column, int row) => ChunkIndexAt((column + 0.5f) * CityMap.CellSize, (_map.Rows - row - 0.5f) * CityMap.CellSize);
 
+    private int PieceIndexAt(float x, float z)
+    {
+        var size = PieceCells * CityMap.CellSize;
+        var px = Math.Clamp((int)MathF.Floor(x / size), 0, _piecesX - 1);
+        var pz = Math.Clamp((int)MathF.Floor(z / size), 0, _piecesZ - 1);
+        return (pz * _piecesX) + px;
+    }
+
+    private int PieceIndexOf(int column, int row) => PieceIndexAt((column + 0.5f) * CityMap.CellSize, (_map.Rows - row - 0.5f) * CityMap.CellSize);
+
     /// <summary>Noise for one cell and purpose.</summary>
     private float Noise(int column, int row, int salt) => CellNoise.Value(_seed, column, row, salt);
 
@@ -180,21 +212,31 @@ public sealed partial class CityBuilder
             // A backdrop's piece of city has nothing to bump into it: it needs no colliders.
             var road = MakeRenderers(chunkRoot, "Road", _road[i], CityLayers.Road, _district ? [] : _roadColliders[i], castShadows: false);
             var blocks = MakeRenderers(chunkRoot, "Blocks", _blocks[i], CityLayers.Scenery, _district ? [] : _blockColliders[i]);
-            var props = MakeRenderers(chunkRoot, "Props", _props[i], CityLayers.Props, []);
+            var props = new List<MeshRenderer>();
+            var windows = new List<MeshRenderer>();
+            const int PiecesPerChunk = ChunkCells / PieceCells;
+            for (var pz = z * PiecesPerChunk; pz < Math.Min(_piecesZ, (z + 1) * PiecesPerChunk); pz++)
+            {
+                for (var px = x * PiecesPerChunk; px < Math.Min(_piecesX, (x + 1) * PiecesPerChunk); px++)
+                {
+                    var piece = (pz * _piecesX) + px;
+                    props.AddRange(MakeRenderers(chunkRoot, $"Props {px},{pz}", _props[piece], CityLayers.Props, [], PropsDrawDistance));
 
-            // Panes lie flat on their walls: they throw no shadow, and leaving their many corners out
-            // of the sun's pass keeps it cheap.
-            var windows = MakeRenderers(chunkRoot, "Lit Windows", _litWindows[i], CityLayers.Scenery, [], castShadows: false, _litWindowMaterial);
-            props.AddRange(MakeRenderers(chunkRoot, "Lamps", _lampHeads[i], CityLayers.Props, [], castShadows: true, _lampMaterial));
-            var lampLight = MakeLampLight(chunkRoot, i);
-            chunks.Add(new CityChunk(x, z, chunkRoot, road, blocks, props, windows, lampLight));
+                    // Panes lie flat on their walls: they throw no shadow, and leaving their many
+                    // corners out of the sun's pass keeps it cheap.
+                    windows.AddRange(MakeRenderers(chunkRoot, $"Windows {px},{pz}", _windows[piece], CityLayers.Windows, [], WindowsDrawDistance, castShadows: false));
+                    windows.AddRange(MakeRenderers(chunkRoot, $"Lit Windows {px},{pz}", _litWindows[piece], CityLayers.Windows, [], WindowsDrawDistance, castShadows: false, _litWindowMaterial));
+                }
+            }
+
+            chunks.Add(new CityChunk(x, z, chunkRoot, road, blocks, props, windows, MakeLampLight(chunkRoot, i)));
         }
 
         return chunks;
     }
 
     /// <summary>One object per finished mesh of the batch; the first also carries the colliders.</summary>
-    private List<MeshRenderer> MakeRenderers(GameObject parent, string name, MeshBatch batch, int layer, List<(Vector3 Centre, Vector3 Size)> colliders, bool castShadows = true, Material? material = null)
+    private List<MeshRenderer> MakeRenderers(GameObject parent, string name, MeshBatch batch, int layer, List<(Vector3 Centre, Vector3 Size)> colliders, float drawDistance = 0f, bool castShadows = true, Material? material = null)
     {
         var renderers = new List<MeshRenderer>();
         var meshes = batch.Build();
@@ -217,6 +259,7 @@ public sealed partial class CityBuilder
             var renderer = holder.AddComponent<MeshRenderer>();
             renderer.Mesh = meshes[i];
             renderer.SharedMaterial = material ?? _material;
+            renderer.DrawDistance = drawDistance;
             renderer.CastShadows = castShadows;
             renderers.Add(renderer);
         }
@@ -242,7 +285,12 @@ public sealed partial class CityBuilder
             ColliderBox(cell, -ColliderDepth, 0f, width - cell, top, cell),
             ColliderBox(cell, -ColliderDepth, depth - cell, width - cell, top, depth),
         ];
-        var renderers = MakeRenderers(root, "Boundary", _boundary, CityLayers.Scenery, walls);
+        var renderers = MakeRenderers(root, "Boundary", _boundary[0], CityLayers.Scenery, walls);
+        for (var side = 1; side < _boundary.Length; side++)
+        {
+            MakeRenderers(root, $"Boundary {side + 1}", _boundary[side], CityLayers.Scenery, []);
+        }
+
         return renderers.Count > 0 ? renderers[0].GameObject : root;
     }
 
