@@ -57,7 +57,10 @@ internal static class BusiestViewBench
         var high = new Tally();
         var withTraffic = new Tally();
         var without = new Tally();
-        var block = seconds / (3 * Rounds * Blocks);
+        var streetHigh = new Tally();
+        var streetLow = new Tally();
+        var (streetEye, streetLook) = StreetView();
+        var block = seconds / (4 * Rounds * Blocks);
         for (var round = 0; round < Rounds; round++)
         {
             using (var busy = new LevelWindow(font, shaders, Level, InGameTrafficBuilder.DefaultVehicleCount))
@@ -66,6 +69,12 @@ internal static class BusiestViewBench
                 {
                     var highNow = (turn + round) % 2 == 0;
                     (highNow ? high : withTraffic).Add(busy.Measure(eye, look, block, highNow ? GraphicsQuality.High : GraphicsQuality.Low));
+                }
+
+                for (var turn = 0; turn < 2 * Blocks; turn++)
+                {
+                    var highNow = (turn + round) % 2 == 0;
+                    (highNow ? streetHigh : streetLow).Add(busy.Measure(streetEye, streetLook, block / 2, highNow ? GraphicsQuality.High : GraphicsQuality.Low));
                 }
 
                 if (round == 0 && screenshotPath is not null)
@@ -93,7 +102,8 @@ internal static class BusiestViewBench
             $"low {withTraffic.MeanMilliseconds:F2} ms, high over low {high.MeanMilliseconds / withTraffic.MeanMilliseconds:F3} (goal <= 1.3); " +
             $"at low with {InGameTrafficBuilder.DefaultVehicleCount} cars of traffic {withTraffic.MeanMilliseconds:F2} ms per frame ({withTraffic.MeanDraws:F0} meshes and {withTraffic.MeanVertices:F0} vertices drawn, {withTraffic.BytesPerFrame:F1} bytes allocated per frame), " +
             $"without traffic {without.MeanMilliseconds:F2} ms ({without.MeanDraws:F0} meshes and {without.MeanVertices:F0} vertices, {without.BytesPerFrame:F1} bytes); " +
-            $"traffic adds {withTraffic.MeanMilliseconds - without.MeanMilliseconds:F2} ms, ratio {withTraffic.MeanMilliseconds / without.MeanMilliseconds:F3}"));
+            $"traffic adds {withTraffic.MeanMilliseconds - without.MeanMilliseconds:F2} ms, ratio {withTraffic.MeanMilliseconds / without.MeanMilliseconds:F3}; " +
+            $"the street behind the car at the level's start: high {streetHigh.MeanMilliseconds:F2} ms ({streetHigh.MeanCasters:F0} into the sun's shadow map), low {streetLow.MeanMilliseconds:F2} ms, high over low {streetHigh.MeanMilliseconds / streetLow.MeanMilliseconds:F3}"));
         return 0;
     }
 
@@ -102,6 +112,14 @@ internal static class BusiestViewBench
     {
         using var host = new Crosstown.Engine.Core.EngineHost();
         return WindowFlags.For(Crosstown.Engine.Rendering.RenderingSystem.For(host), Crosstown.Game.Frontend.MultisamplingChoice.Auto, WindowFlags.SoftwareRendererLikely());
+    }
+
+    /// <summary>Where the chase camera sits at the level's start: 7 m behind the car, 2.6 m up, looking down the street.</summary>
+    private static (Vector3 Eye, Vector3 Look) StreetView()
+    {
+        var start = GameLevels.Content.Levels[Level].Start;
+        var forward = start.Forward;
+        return (start.Position - (forward * 7f) + new Vector3(0f, 2.6f, 0f), start.Position + (forward * 12f) + new Vector3(0f, 1f, 0f));
     }
 
     /// <summary>Tries a view over every central junction along each of its roads; keeps the one drawing the most vertices.</summary>

@@ -30,6 +30,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _shadowTexel;
     private readonly int _shadowBias;
     private readonly int _shadowSoftWithin;
+    private readonly int _shadowFar;
     private readonly int _spotCount;
     private readonly int _spotPos;
     private readonly int _spotDir;
@@ -70,6 +71,7 @@ internal sealed unsafe class LitShader : IDisposable
         _shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
         _shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
         _shadowSoftWithin = Raylib.GetShaderLocation(shader, "shadowSoftWithin");
+        _shadowFar = Raylib.GetShaderLocation(shader, "shadowFar");
         _spotCount = Raylib.GetShaderLocation(shader, "spotCount");
         _spotPos = Raylib.GetShaderLocation(shader, "spotPos");
         _spotDir = Raylib.GetShaderLocation(shader, "spotDir");
@@ -155,9 +157,11 @@ internal sealed unsafe class LitShader : IDisposable
     /// <param name="texel">One texel in map units (1 / size).</param>
     /// <param name="bias">Depth in map units still counted as the caster itself.</param>
     /// <param name="softWithin">Metres from the eye inside which edges get four lookups.</param>
-    public void SetShadows(Matrix4x4 lightViewProjection, float texel, float bias, float softWithin)
+    /// <param name="far">Metres from the eye where the shadows have faded out.</param>
+    public void SetShadows(Matrix4x4 lightViewProjection, float texel, float bias, float softWithin, float far)
     {
         Raylib.SetShaderValue(Shader, _shadowSoftWithin, &softWithin, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowFar, &far, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(Shader, _lightVp, lightViewProjection);
         Raylib.SetShaderValue(Shader, _shadowTexel, &texel, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _shadowBias, &bias, ShaderUniformDataType.Float);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
 using Raylib_cs;
@@ -9,7 +10,7 @@ namespace Crosstown.Desktop.Rendering;
 /// <summary>The sun's shadow map: made when the high graphics quality first asks for it, drawn before each perspective camera's pass.</summary>
 internal sealed unsafe partial class RaylibRenderer
 {
-    /// <summary>How far ahead of the eye the sun's shadows reach, metres; they fade out towards the map's rim.</summary>
+    /// <summary>How far from the eye the sun's shadows reach, metres; they fade out over the last fifth and towards the map's rim.</summary>
     public const float ShadowDistance = 80f;
 
     // A few centimetres of depth still count as the caster itself: the back faces drawn into the map
@@ -26,8 +27,14 @@ internal sealed unsafe partial class RaylibRenderer
     public int ShadowCasters { get; private set; }
 
     /// <summary>Whether <paramref name="camera"/>'s pass gets the sun's shadows.</summary>
+    /// <remarks>
+    /// A camera higher over the ground than the shadow distance (a view over the rooftops) has no
+    /// ground within it: its pass is drawn without the map, rather than paying for shadows that
+    /// would all have faded out.
+    /// </remarks>
     private bool WantsSunShadows(EngineCamera camera, RenderingSystem rendering) =>
-        rendering.GraphicsQuality == GraphicsQuality.High && !camera.Orthographic && !_shadowsUnavailable && rendering.Sun is { Intensity: > 0f };
+        rendering.GraphicsQuality == GraphicsQuality.High && !camera.Orthographic && !_shadowsUnavailable && rendering.Sun is { Intensity: > 0f }
+        && camera.Transform.Position.Y < ShadowDistance * 0.8f;
 
     /// <summary>Draws the casters into the sun's map for <paramref name="camera"/>'s view; false when no map can be made here.</summary>
     private bool DrawSunShadows(EngineCamera camera, Light sun, IReadOnlyList<MeshRenderer> renderers)
@@ -39,7 +46,8 @@ internal sealed unsafe partial class RaylibRenderer
 
         var map = _shadowMap!;
         var transform = camera.Transform;
-        var frame = new SunShadowFrame(transform.Position, transform.Forward, ShadowDistance, sun.Direction, map.Size);
+        var eye = transform.Position;
+        var frame = new SunShadowFrame(eye, transform.Forward, ShadowDistance, sun.Direction, map.Size);
 
         Raylib.BeginTextureMode(map.Target);
         Rlgl.ClearScreenBuffers();
@@ -57,7 +65,9 @@ internal sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            if (!frame.MayCast(centre, radius) || !_meshes.TryGet(renderer.Mesh!, out var gpu))
+            // Small things the camera stops drawing far off throw no shadow that far off either.
+            if (!frame.MayCast(centre, radius) || (renderer.DrawDistance > 0f && Vector3.Distance(centre, eye) - radius > renderer.DrawDistance)
+                || !_meshes.TryGet(renderer.Mesh!, out var gpu))
             {
                 continue;
             }
@@ -79,7 +89,7 @@ internal sealed unsafe partial class RaylibRenderer
     {
         var map = _shadowMap!;
         _material.Maps[(int)LitShader.ShadowMapSlot].Texture = map.Depth;
-        _shader.SetShadows(_shadowFrame.ViewProjection, 1f / map.Size, ShadowBiasMetres / _shadowFrame.DepthRange, _shaders.Detail.SoftWithin);
+        _shader.SetShadows(_shadowFrame.ViewProjection, 1f / map.Size, ShadowBiasMetres / _shadowFrame.DepthRange, _shaders.Detail.SoftWithin, ShadowDistance);
     }
 
     private bool EnsureShadowResources()

@@ -195,7 +195,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!IsInView(camera, view, renderer, out var centre))
+            if (renderer.ShadowsOnly || !IsInView(camera, view, renderer, out var centre))
             {
                 continue;
             }

@@ -29,6 +29,7 @@ uniform sampler2DShadow shadowMap;
 uniform float shadowTexel;  // one texel of the map, in map units
 uniform float shadowBias;   // depth, in map units, that still counts as the caster itself
 uniform float shadowSoftWithin; // metres from the eye inside which edges get four lookups
+uniform float shadowFar;    // metres from the eye where the shadows have faded out
 #endif
 
 #if LIGHTS
@@ -50,14 +51,14 @@ out vec4 finalColor;
 #if SHADOWS
 // Hardware-filtered lookups: each compares and blends a 2×2 block of the map, so a shadow's edge
 // fades over a texel; four of them half a texel apart soften it over two, where the eye is close
-// enough to see a texel's steps. The map holds the ground ahead of the camera: towards its rim the
-// shadows fade out rather than end on a line.
+// enough to see a texel's steps. The map holds the ground ahead of the camera: towards its rim,
+// and towards the shadow distance from the eye, the shadows fade out rather than end on a line.
 float SunVisibility(float facing, float distance)
 {
     vec3 p = fragShadow;
     vec2 fromMiddle = abs(p.xy - 0.5) * 2.0;
     float rim = max(fromMiddle.x, fromMiddle.y);
-    if (facing <= 0.0 || rim >= 1.0 || p.z >= 1.0)
+    if (facing <= 0.0 || rim >= 1.0 || p.z >= 1.0 || distance >= shadowFar)
     {
         return 1.0;
     }
@@ -78,7 +79,7 @@ float SunVisibility(float facing, float distance)
         lit = texture(shadowMap, vec3(p.xy, depth));
     }
 
-    return mix(lit, 1.0, smoothstep(0.8, 1.0, rim));
+    return mix(lit, 1.0, max(smoothstep(0.8, 1.0, rim), smoothstep(shadowFar * 0.8, shadowFar, distance)));
 }
 #endif
 

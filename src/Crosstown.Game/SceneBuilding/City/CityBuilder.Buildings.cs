@@ -114,6 +114,7 @@ public sealed partial class CityBuilder
         }
 
         _buildings.Add(new CityBuilding(column, row, new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y)));
+        _shadowProxies[chunk].Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, top + 0.5f, max.Y), Color.White);
         _blockColliders[chunk].Add(ColliderBox(min.X, baseY - 0.2f, min.Y, max.X, top + 0.5f, max.Y));
 
         if (!tower && floors <= 3 && n(7) < 0.6f)
@@ -277,7 +278,7 @@ public sealed partial class CityBuilder
                         var half = MathF.Min(0.6f, (pitch - 1.2f) / 2f);
                         Window(lit, dark, faceOrigin, along, outward, middle - 0.15f - half, middle - 0.15f, sill, head, glass, tint);
                         Window(lit, dark, faceOrigin, along, outward, middle + 0.15f, middle + 0.15f + half, sill, head, Shade(glass, 0.95f), Noise(column, row, salt + (floor * 37) + (c * 11) + (f * 7)));
-                        if (floor > 0 && floor % 2 == 0)
+                        if (floor > 0 && floor % 2 == 0 && hiddenBelow == 0)
                         {
                             Ledge(batch, origin, along, outward, middle - half - 0.45f, middle + half + 0.45f, sill - 0.12f, 0.7f, Shade(facade, 0.85f));
                         }
@@ -287,10 +288,9 @@ public sealed partial class CityBuilder
 
                     if (pattern == WindowPattern.Tall)
                     {
-                        // Tall narrow windows with a sill ledge under each.
+                        // Tall narrow windows.
                         var narrow = MathF.Min(0.9f, pitch - 1.6f);
                         Window(lit, dark, faceOrigin, along, outward, middle - (narrow / 2f), middle + (narrow / 2f), sill - 0.35f, head + 0.35f, glass, tint);
-                        Ledge(batch, origin, along, outward, middle - (narrow / 2f) - 0.15f, middle + (narrow / 2f) + 0.15f, sill - 0.45f, 0.18f, Shade(facade, 1.15f));
                         continue;
                     }
 
@@ -328,7 +328,7 @@ public sealed partial class CityBuilder
     {
         var a = wallOrigin + (along * from) + new Vector3(0f, bottom, 0f);
         var b = wallOrigin + (along * to) + new Vector3(0f, bottom + height, 0f) + (outward * reach);
-        batch.Box(Vector3.Min(a, b), Vector3.Max(a, b), colour, skipBottom: false);
+        batch.Box(Vector3.Min(a, b), Vector3.Max(a, b), colour);
     }
 
     private static void Pane(MeshBatch batch, Vector3 faceOrigin, Vector3 along, Vector3 outward, float from, float to, float bottom, float top, Color colour)

@@ -67,6 +67,7 @@ public sealed partial class CityBuilder
     private readonly MeshBatch[] _windows;
     private readonly MeshBatch[] _litWindows;
     private readonly List<Vector3>[] _lampSpots;
+    private readonly MeshBatch[] _shadowProxies;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _roadColliders;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _blockColliders;
     private readonly MeshBatch[] _boundary = [new("Boundary west", keepsUvs: false), new("Boundary east", keepsUvs: false), new("Boundary south", keepsUvs: false), new("Boundary north", keepsUvs: false)];
@@ -107,9 +108,11 @@ public sealed partial class CityBuilder
         _roadColliders = new List<(Vector3, Vector3)>[count];
         _blockColliders = new List<(Vector3, Vector3)>[count];
         _lampSpots = new List<Vector3>[count];
+        _shadowProxies = new MeshBatch[count];
         for (var i = 0; i < count; i++)
         {
             _lampSpots[i] = [];
+            _shadowProxies[i] = new MeshBatch($"Shadows {i % _chunksX},{i / _chunksX}", keepsUvs: false);
             var (x, z) = (i % _chunksX, i / _chunksX);
             _road[i] = new MeshBatch($"Road {x},{z}", keepsUvs: false);
             _blocks[i] = new MeshBatch($"Blocks {x},{z}", keepsUvs: false);
@@ -211,7 +214,14 @@ public sealed partial class CityBuilder
             var chunkRoot = new GameObject(_host, $"Chunk {x},{z}", root);
             // A backdrop's piece of city has nothing to bump into it: it needs no colliders.
             var road = MakeRenderers(chunkRoot, "Road", _road[i], CityLayers.Road, _district ? [] : _roadColliders[i], castShadows: false);
-            var blocks = MakeRenderers(chunkRoot, "Blocks", _blocks[i], CityLayers.Scenery, _district ? [] : _blockColliders[i]);
+            // The blocks' shadows come from their buildings as bare boxes: a fraction of the corners
+            // of the detailed blocks goes through the sun's pass.
+            var blocks = MakeRenderers(chunkRoot, "Blocks", _blocks[i], CityLayers.Scenery, _district ? [] : _blockColliders[i], castShadows: false);
+            foreach (var proxy in MakeRenderers(chunkRoot, "Shadows", _shadowProxies[i], CityLayers.Scenery, []))
+            {
+                proxy.ShadowsOnly = true;
+            }
+
             var props = new List<MeshRenderer>();
             var windows = new List<MeshRenderer>();
             const int PiecesPerChunk = ChunkCells / PieceCells;
