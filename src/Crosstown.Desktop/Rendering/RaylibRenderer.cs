@@ -200,8 +200,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 continue;
             }
 
-            if (renderer.SharedMaterial is { IsSeeThrough: true })
+            if (renderer.SharedMaterial is { IsSeeThrough: true } seeThrough)
             {
+                // Light that is off adds nothing: lamps by day cost no draw call.
+                if (seeThrough.Blend == MaterialBlend.Additive && IsBlack(seeThrough.Color))
+                {
+                    continue;
+                }
+
                 _seeThrough.Add((view.Depth(centre), renderer));
                 continue;
             }
@@ -237,6 +243,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             }
         }
     }
+
+    private static bool IsBlack(Crosstown.Engine.Rendering.Color colour) => colour.R <= 0f && colour.G <= 0f && colour.B <= 0f;
 
     private static bool TryBounds(MeshRenderer renderer, out Vector3 centre, out float radius)
     {

@@ -6,7 +6,8 @@ namespace Crosstown.Game.Lighting;
 /// <summary>
 /// The city's lamps after dark: the lit windows and the street lamps' glass (one material) glow as
 /// strongly as the daylight leaves room for, and the pools of lamplight on the streets come on below
-/// the lamps' daylight. Acts when the daylight changes, not every frame.
+/// the lamps' daylight. Lamps that are off give no light rather than being switched off, so the
+/// scene holds the same objects at every hour. Acts when the daylight changes, not every frame.
 /// </summary>
 public sealed class CityNightLights : Component
 {
@@ -19,8 +20,8 @@ public sealed class CityNightLights : Component
     /// <summary>The windows lit after dark and the street lamps' glass (shared by every chunk).</summary>
     public Material LitWindows = null!;
 
-    /// <summary>The pools of light under the lamps, one object a chunk.</summary>
-    public GameObject[] LampLight = [];
+    /// <summary>The pools of light under the lamps (shared by every chunk); black while the lamps are off.</summary>
+    public Material LampLight = null!;
 
     private float _appliedDaylight = float.NaN;
 
@@ -45,10 +46,7 @@ public sealed class CityNightLights : Component
         var dark = 1f - daylight;
         LitWindows.Color = Color.Lerp(LitWindowDay, LitWindowNight, dark);
         LitWindows.Emission = rendering.LampsOn ? Scaled(WindowGlow, dark) : Color.Black;
-        foreach (var pool in LampLight)
-        {
-            pool.SetActive(rendering.LampsOn);
-        }
+        LampLight.Color = rendering.LampsOn ? Color.White : Color.Black;
     }
 
     private static Color Scaled(Color colour, float factor) => new(colour.R * factor, colour.G * factor, colour.B * factor);

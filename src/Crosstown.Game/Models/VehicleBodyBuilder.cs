@@ -68,11 +68,15 @@ public sealed partial class VehicleBodyBuilder
         return new Color(v.X, v.Y, v.Z, v.W);
     }
 
-    /// <summary>A garage vehicle: its shape and paint, wheels where its handling puts them, four (or two) opening doors.</summary>
-    public static VehicleModel BuildGarage(EngineHost host, GarageVehicle vehicle, Transform? parent = null)
+    /// <summary>
+    /// A garage vehicle: its shape and paint, wheels where its handling puts them, four (or two)
+    /// opening doors, or with <paramref name="extras"/> <see cref="VehicleExtras.FixedDoors"/> the
+    /// same doors moulded in (a vehicle on show, whose doors stay shut).
+    /// </summary>
+    public static VehicleModel BuildGarage(EngineHost host, GarageVehicle vehicle, Transform? parent = null, VehicleExtras extras = VehicleExtras.None)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
-        return Build(host, vehicle.Name.Trim(), vehicle.Body, ToColor(vehicle.Colour), ChassisSize.Of(vehicle.Handling), VehicleExtras.None, parent);
+        return Build(host, vehicle.Name.Trim(), vehicle.Body, ToColor(vehicle.Colour), ChassisSize.Of(vehicle.Handling), extras, parent);
     }
 
     /// <summary>A traffic vehicle in paint <paramref name="paintIndex"/> of its template, its doors moulded in, a siren where the template has one.</summary>

@@ -20,7 +20,6 @@ public static class VehicleLampFitting
     private static readonly Color BeamColour = new(0.55f, 0.5f, 0.38f);
     private static readonly Color HeadlightColour = new(1f, 0.94f, 0.82f);
     private static readonly Lazy<Mesh> Beam = new(MakeBeam);
-    private static readonly Material BeamMaterial = new("Headlight Beam", Color.White) { Blend = MaterialBlend.Additive, Unlit = true };
 
     /// <summary>Fits <paramref name="model"/> with its contact shadow and its night lights.</summary>
     /// <param name="spotLights">Light the street with real lamps (the player's car); else pools of light on the road.</param>
@@ -35,7 +34,8 @@ public static class VehicleLampFitting
             Centre = new Vector3(0f, 0.03f, 0f),
         });
 
-        var beams = new List<GameObject>();
+        var spots = new List<Light>();
+        Material? beam = null;
         var glare = new List<GameObject>();
         foreach (var point in model.HeadlightPoints)
         {
@@ -47,9 +47,7 @@ public static class VehicleLampFitting
 
                 // Dipped: aimed at the road some 25 m ahead.
                 lamp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 4f * MathF.PI / 180f);
-                lamp.AddComponent(new Light { Type = LightType.Spot, Color = HeadlightColour, Intensity = 2.2f, Range = BeamRange, SpotAngle = 62f });
-                lamp.SetActive(false);
-                beams.Add(lamp);
+                spots.Add(lamp.AddComponent(new Light { Type = LightType.Spot, Color = HeadlightColour, Intensity = 0f, Range = BeamRange, SpotAngle = 62f }));
             }
         }
 
@@ -58,11 +56,10 @@ public static class VehicleLampFitting
             var pool = new GameObject(host, "Headlight Beam", root);
             pool.Transform.LocalPosition = new Vector3(0f, 0.04f, model.HeadlightPoints[0].Z);
             var renderer = pool.AddComponent<MeshRenderer>();
+            beam = new Material("Headlight Beam", Color.Black) { Blend = MaterialBlend.Additive, Unlit = true };
             renderer.Mesh = Beam.Value;
-            renderer.SharedMaterial = BeamMaterial;
+            renderer.SharedMaterial = beam;
             renderer.CastShadows = false;
-            pool.SetActive(false);
-            beams.Add(pool);
         }
 
         var tails = new List<GameObject>();
@@ -73,7 +70,8 @@ public static class VehicleLampFitting
 
         return root.AddComponent(new VehicleNightLights
         {
-            Beams = [.. beams],
+            Spots = [.. spots],
+            Beam = beam,
             Glare = [.. glare],
             TailGlows = [.. tails],
             BrakeGlows = [.. model.BrakeLights],

@@ -30,16 +30,15 @@ public sealed class NightLightsTests
 
         var city = scene.Host.FindObjectsOfType<CityNightLights>().Single();
         Assert.Equal(dark, city.LitWindows.Emission != Color.Black);
-        Assert.NotEmpty(city.LampLight);
-        Assert.All(city.LampLight, pool => Assert.Equal(dark, pool.ActiveSelf));
+        Assert.Equal(dark, city.LampLight.Color != Color.Black);
 
         // The player's headlights light the street; every other vehicle lays its beam on the road.
         var player = scene.Car.GetComponentInChildren<VehicleNightLights>()!;
-        Assert.Equal(2, player.Beams.Length);
-        Assert.All(player.Beams, beam => Assert.Equal(dark, beam.GetComponent<Light>() is { Type: LightType.Spot, IsActiveAndEnabled: true }));
+        Assert.Equal(2, player.Spots.Length);
+        Assert.All(player.Spots, spot => Assert.Equal(dark, spot is { Type: LightType.Spot, IsActiveAndEnabled: true, Intensity: > 0f }));
         var others = scene.Host.FindObjectsOfType<VehicleNightLights>().Where(l => l != player && l.GameObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(others);
-        Assert.All(others, lights => Assert.Equal(dark, lights.Beams.Single().ActiveSelf));
+        Assert.All(others, lights => Assert.Equal(dark, lights.Beam!.Color != Color.Black));
         Assert.All(player.BrakeGlows, glow => Assert.Equal(dark ? 0.75f * VehicleNightLights.BrakeGlowAtNight : 0.75f, glow.Size.X, 3));
     }
 }

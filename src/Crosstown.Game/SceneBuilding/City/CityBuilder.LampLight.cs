@@ -21,7 +21,7 @@ public sealed partial class CityBuilder
 
     private static readonly Color LampLightColour = new(0.52f, 0.4f, 0.23f);
 
-    /// <summary>One additive disc under every lamp of a chunk, merged into one mesh, switched off until dark.</summary>
+    /// <summary>One additive disc under every lamp of a chunk, merged into one mesh, giving no light until dark.</summary>
     private MeshRenderer? MakeLampLight(GameObject chunkRoot, int chunk)
     {
         var spots = _lampSpots[chunk];
@@ -74,24 +74,12 @@ public sealed partial class CityBuilder
         renderer.Mesh = new Mesh($"Lamp Light {chunk}", vertices, normals, uvs, colours, [.. indices]);
         renderer.SharedMaterial = _lampLightMaterial;
         renderer.CastShadows = false;
-        holder.SetActive(false);
         return renderer;
     }
 
     /// <summary>The night-light switch on the city's root, holding the lit windows (with the lamps' glass) and the pools.</summary>
-    private void AddNightLights(GameObject root, List<CityChunk> chunks)
-    {
-        var pools = new List<GameObject>();
-        foreach (var chunk in chunks)
-        {
-            if (chunk.LampLight is { } pool)
-            {
-                pools.Add(pool.GameObject);
-            }
-        }
-
-        root.AddComponent(new CityNightLights { LitWindows = _litWindowMaterial, LampLight = [.. pools] });
-    }
+    private void AddNightLights(GameObject root) =>
+        root.AddComponent(new CityNightLights { LitWindows = _litWindowMaterial, LampLight = _lampLightMaterial });
 
     /// <summary>A triangle wound to face up, whatever order its corners come in.</summary>
     private static void Upward(List<int> indices, Vector3[] vertices, int a, int b, int c)

@@ -74,7 +74,7 @@ public sealed partial class CityBuilder
     private readonly List<CityBuilding> _buildings = [];
     private readonly Material _material = new("City", Color.White);
     private readonly Material _litWindowMaterial = new("Lit Windows", CityNightLights.LitWindowDay);
-    private readonly Material _lampLightMaterial = new("Lamp Light", Color.White) { Blend = MaterialBlend.Additive, Unlit = true };
+    private readonly Material _lampLightMaterial = new("Lamp Light", Color.Black) { Blend = MaterialBlend.Additive, Unlit = true };
     private readonly IReadOnlyList<Pose> _clearViews;
     private readonly bool _district;
     private float _districtGroundWidth;
@@ -174,7 +174,7 @@ public sealed partial class CityBuilder
         var chunks = MakeChunks(root);
         var boundary = MakeBoundary(root);
         var ground = MakeGround(root);
-        AddNightLights(root, chunks);
+        AddNightLights(root);
         var spawnPoints = MakeSpawnPoints(root);
         return new CityLayout(root, _map, _seed, chunks, signals, spawnPoints, _buildings, ground, boundary);
     }

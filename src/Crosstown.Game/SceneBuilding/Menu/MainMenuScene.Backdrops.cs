@@ -91,7 +91,7 @@ public sealed partial class MainMenuScene
         var car = new GameObject(_host, "MenuVehicle", root);
         car.Transform.Position = new Vector3(CityMap.LaneOffset, 0f, 20f);
         var vehicle = _content.Vehicles.Garage[Math.Min(1, _content.Vehicles.Garage.Count - 1)];
-        var model = VehicleBodyBuilder.BuildGarage(_host, vehicle, car.Transform);
+        var model = VehicleBodyBuilder.BuildGarage(_host, vehicle, car.Transform, VehicleExtras.FixedDoors);
         VehicleLampFitting.Fit(model, spotLights: true);
         foreach (var wheel in model.Wheels)
         {
@@ -204,7 +204,8 @@ public sealed partial class MainMenuScene
         {
             // The car the player drives, drawn smaller where it would not fit the turntable or would
             // reach up into the name over it.
-            var model = VehicleBodyBuilder.BuildGarage(_host, vehicles[i], turntable.Transform);
+            // Doors moulded in: on show they stay shut, and every vehicle is the same few parts.
+            var model = VehicleBodyBuilder.BuildGarage(_host, vehicles[i], turntable.Transform, VehicleExtras.FixedDoors);
             VehicleLampFitting.Fit(model, spotLights: true);
             var scale = MathF.Min(1f, MathF.Min(ShowLength / model.Length, ShowHeight / model.Height));
             model.Root.Transform.LocalScale = new Vector3(scale);
