@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Crosstown.Desktop.Cli;
+using Crosstown.Desktop.Content;
 using Crosstown.Desktop.Platform;
 using Crosstown.Desktop.Scripting;
 using Crosstown.Engine.Core;
@@ -13,10 +14,15 @@ namespace Crosstown.Desktop.App;
 internal static class DesktopApp
 {
     /// <summary>Runs the game to its end and returns the exit code.</summary>
-    public static int Run(DesktopOptions options, string dataFolder, SceneProvider scenes, Stopwatch sinceStart)
+    /// <param name="options">The command line.</param>
+    /// <param name="dataFolder">The folder of the settings and the log.</param>
+    /// <param name="content">The data played and the folder of its progress; null for the graphics check street, which keeps its store in the data folder.</param>
+    /// <param name="scenes">Registers the scenes.</param>
+    /// <param name="sinceStart">Started with the process.</param>
+    public static int Run(DesktopOptions options, string dataFolder, RunContent? content, SceneProvider scenes, Stopwatch sinceStart)
     {
         using var host = new EngineHost();
-        var context = new SceneContext(host, new Prefs(dataFolder), dataFolder, options);
+        var context = new SceneContext(host, new Prefs(content?.ProgressFolder ?? dataFolder), dataFolder, options, content?.Data);
         Durability.PrefsWriteProbe.AttachIfAsked(context);
         var script = options.Script is { } actions ? new ScriptRunner(actions, context) : null;
         if (script is not null)

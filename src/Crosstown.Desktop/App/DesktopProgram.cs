@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Crosstown.Desktop.Cli;
+using Crosstown.Desktop.Content;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.Content;
 
@@ -30,6 +31,12 @@ internal static class DesktopProgram
             return ExitCode.BadCommandLine;
         }
 
+        if (options.CheckContentDirectory is { } checkedFolder)
+        {
+            // A check only reads: no data folder is made, no log written, nothing saved.
+            return ContentCheck.Run(checkedFolder, output);
+        }
+
         var dataFolder = DataFolder.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
         try
         {
@@ -47,7 +54,21 @@ internal static class DesktopProgram
         Log.AddSink(file);
         try
         {
-            return DesktopApp.Run(options, dataFolder, scenes, sinceStart);
+            // Read and checked before the store is opened and before any window: bad data stops the
+            // run having changed nothing.
+            var content = options.Demo ? null : RunContent.Choose(options.ContentDirectory, dataFolder);
+            if (content is not null && OutOfContent(options, content.Data) is { } outside)
+            {
+                Log.Error("error: " + outside);
+                return ExitCode.BadCommandLine;
+            }
+
+            if (content?.Folder is { } folder)
+            {
+                Log.Info($"content from {folder.FolderPath} ({string.Join(", ", folder.Present)}); progress in {Path.Join(content.ProgressFolder, Engine.Storage.Prefs.FileName)}");
+            }
+
+            return DesktopApp.Run(options, dataFolder, content, scenes, sinceStart);
         }
         catch (Exception ex) when (ex is ContentException or InvalidDataException)
         {
@@ -76,4 +97,24 @@ internal static class DesktopProgram
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+
+    /// <summary>A level or vehicle asked for that the content played does not have; null when all are there.</summary>
+    private static string? OutOfContent(DesktopOptions options, GameContent data)
+    {
+        var levels = data.Levels.Count;
+        var vehicles = data.Vehicles.Garage.Count;
+        if (options.Level is { } level && level > levels)
+        {
+            return $"--level: '{level}' is not a level of the content played, which has levels 1 to {levels}";
+        }
+
+        if (options.Level is not null && options.Vehicle > vehicles)
+        {
+            return $"--vehicle: '{options.Vehicle}' is not a vehicle of the content played, which has vehicles 1 to {vehicles}";
+        }
+
+        return options.Autoplay.FirstOrDefault(l => l > levels) is > 0 and var missing
+            ? $"--autoplay: '{missing}' is not a level of the content played, which has levels 1 to {levels}"
+            : null;
+    }
 }

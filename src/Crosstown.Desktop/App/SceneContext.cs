@@ -1,23 +1,30 @@
 using Crosstown.Desktop.Cli;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Storage;
+using Crosstown.Game.Content;
 
 namespace Crosstown.Desktop.App;
 
 /// <summary>What a <see cref="SceneProvider"/> gets to set the game up with, and how it can end the run.</summary>
 internal sealed class SceneContext
 {
-    public SceneContext(EngineHost host, Prefs prefs, string dataFolder, DesktopOptions options)
+    private readonly GameContent? _content;
+
+    public SceneContext(EngineHost host, Prefs prefs, string dataFolder, DesktopOptions options, GameContent? content = null)
     {
         Host = host;
         Prefs = prefs;
         DataFolder = dataFolder;
         Options = options;
+        _content = content;
     }
 
     public EngineHost Host { get; }
 
-    /// <summary>The preference store in the data folder.</summary>
+    /// <summary>The data the game is played with: a content folder's where one is played, else the game's own.</summary>
+    public GameContent Content => _content ?? Autoplay.GameLevels.Content;
+
+    /// <summary>The preference store of the data played: in the data folder for the game's own, apart for a content folder's.</summary>
     public Prefs Prefs { get; }
 
     public string DataFolder { get; }

@@ -25,7 +25,11 @@ internal sealed class GameLevels
     /// <summary>Cars of traffic in the city; the game's own number unless a benchmark wants another.</summary>
     public int TrafficVehicles { get; set; } = InGameTrafficBuilder.DefaultVehicleCount;
 
+    /// <summary>The game's own data.</summary>
     public static GameContent Content => Shipped.Value;
+
+    /// <summary>The data the scenes are built from: the game's own unless a content folder is played.</summary>
+    public GameContent Data { get; init; } = Shipped.Value;
 
     /// <summary>Registers the scenes and the progress store on <paramref name="host"/>.</summary>
     public void Register(EngineHost host, Engine.Storage.Prefs prefs)
@@ -33,8 +37,8 @@ internal sealed class GameLevels
         var store = new ProgressStore(prefs);
         host.AddSubsystem(store);
         store.SetSavedDefaults();
-        FrontEndScenes.Register(host);
-        var content = Content;
+        var content = Data;
+        FrontEndScenes.Register(host, content);
         host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
             var options = FromMenu

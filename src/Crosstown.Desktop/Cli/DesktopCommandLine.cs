@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Crosstown.Desktop.Content;
 using Crosstown.Desktop.Scripting;
 
 namespace Crosstown.Desktop.Cli;
@@ -32,10 +33,12 @@ internal static class DesktopCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         var mute = new Option<bool>("--mute") { Description = "No sound" };
         var demo = new Option<bool>("--demo") { Description = "Show the graphics check street instead of the game (to see that a machine draws, clicks and sounds right)" };
+        var content = new Option<string>("--content") { Description = "Play the levels.json, vehicles.json and city.txt of this folder (any of them) in place of the game's own; its progress is kept apart", HelpName = "DIR" };
+        var checkContent = new Option<string>("--check-content") { Description = "Check a content folder without playing: every problem on a line of its own and exit 3, or a summary and exit 0", HelpName = "DIR" };
 
         var root = new RootCommand("Crosstown, a city driving game.")
         {
-            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo,
+            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo, content, checkContent,
         };
         var result = root.Parse(args);
 
@@ -53,6 +56,15 @@ internal static class DesktopCommandLine
 
         try
         {
+            if (result.GetValue(checkContent) is { } checkedFolder)
+            {
+                Option[] others = [dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo, content];
+                return Array.Find(others, o => result.GetResult(o) is { Implicit: false }) is { } other
+                    ? CommandLineResult.Fail($"--check-content checks a folder and plays nothing; it cannot be used with {other.Name}")
+                    : CommandLineResult.Run(new DesktopOptions { CheckContentDirectory = ContentFolder.Resolve(checkedFolder, checkContent.Name) });
+            }
+
+            var contentFolder = result.GetValue(content) is { } given ? ContentFolder.Resolve(given, content.Name) : null;
             var isHeadless = result.GetValue(headless);
             var screenshotValue = result.GetValue(screenshot);
             if (screenshotValue is not null)
@@ -94,6 +106,11 @@ internal static class DesktopCommandLine
                 return CommandLineResult.Fail("--demo shows the graphics check street and cannot be used with --level or --autoplay");
             }
 
+            if (isDemo && contentFolder is not null)
+            {
+                return CommandLineResult.Fail("--demo shows the graphics check street and plays no content; it cannot be used with --content");
+            }
+
             var scriptPath = result.GetValue(script);
             var playerScript = scriptPath is null ? null : PlayerScript.Load(scriptPath);
 
@@ -112,6 +129,7 @@ internal static class DesktopCommandLine
                 Fullscreen = result.GetValue(fullscreen),
                 Mute = result.GetValue(mute),
                 Demo = isDemo,
+                ContentDirectory = contentFolder,
             });
         }
         catch (FormatException error)

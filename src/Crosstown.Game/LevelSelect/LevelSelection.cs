@@ -56,6 +56,12 @@ public sealed class LevelSelection : Component
     /// <summary>The leftmost local x the browse slide may take the list to (the last buttons in view).</summary>
     public float browseMinX;
 
+    /// <summary>
+    /// The leftmost local x the opening glide may take the list to: the place where the last buttons
+    /// are in view. Unset, the glide goes to its fixed positions whatever the list holds.
+    /// </summary>
+    public float glideStopX = float.NegativeInfinity;
+
     /// <summary>Where the list glides when the page opens, for the unlocked-level counter <paramref name="unlocked"/>; null: it stays.</summary>
     public static float? ListTargetX(int unlocked) => unlocked switch
     {
@@ -110,8 +116,11 @@ public sealed class LevelSelection : Component
             }
         }
 
-        if (levelsContent is not null && ListTargetX(unlocked) is { } x)
+        if (levelsContent is not null && ListTargetX(unlocked) is { } target)
         {
+            // A shorter list (a content folder's few levels) stops where its last buttons are in view
+            // instead of gliding them all off the screen; the game's 25 never reach the stop.
+            var x = Math.Max(target, glideStopX);
             var z = levelsContent.Transform.LocalPosition.Z;
             Tween.MoveLocal(levelsContent, new Vector3(x, 0f, z), 0.5f).Ease(Ease.Linear);
         }

@@ -24,10 +24,13 @@ public sealed partial class MainMenuScene
         var levels = page.AddComponent<LevelSelection>();
         var content = MenuUi.Element(page, "LevelsContent", MenuUi.Centre, Vector2.Zero, new Vector2(LevelSpacing, 360f));
         levels.levelsContent = content;
-        levels.browseStep = 3f * LevelSpacing;
-        levels.browseMinX = -(LevelSpacing * 23f);
-
         var catalog = _content.Levels;
+        levels.browseStep = 3f * LevelSpacing;
+
+        // The last two buttons in view at the left end; 25 levels give −8855.
+        levels.browseMinX = -(LevelSpacing * Math.Max(0, catalog.Count - 2));
+        levels.glideStopX = levels.browseMinX;
+
         levels.levels = new Image[catalog.Count];
         for (var i = 0; i < catalog.Count; i++)
         {
