@@ -82,6 +82,7 @@ public sealed partial class CityMap
         }
 
         var cells = new CityCell[columns * rows];
+        var unknown = new bool[cells.Length];
         for (var row = 0; row < rows; row++)
         {
             var (number, line) = lines[row];
@@ -91,6 +92,7 @@ public sealed partial class CityMap
                 if (Decode(symbol, column, row) is not { } cell)
                 {
                     broken = true;
+                    unknown[(row * columns) + column] = true;
                     problems.Report(new ContentException(fileName, At(lines, row, column), "", $"unknown map character '{symbol}'"));
                     cell = new CityCell(column, row, CityCellKind.Boundary, RoadAxis.None, false, false);
                 }
@@ -106,7 +108,8 @@ public sealed partial class CityMap
             }
         }
 
-        if (broken || !CheckRoadsEndAtJunctions(fileName, lines, cells, columns, problems))
+        // The roads are checked even with cells wrong, so one pass shows both kinds of mistake.
+        if (!CheckRoadsEndAtJunctions(fileName, lines, cells, unknown, columns, problems) || broken)
         {
             return null;
         }
@@ -137,7 +140,7 @@ public sealed partial class CityMap
 
     // A straight road that stops in a plot or a wall would leave the graph with loose ends, and
     // traffic and the autopilot would drive into the wall: every road runs from junction to junction.
-    private static bool CheckRoadsEndAtJunctions(string fileName, List<(int LineNumber, string Text)> lines, CityCell[] cells, int columns, ContentProblems problems)
+    private static bool CheckRoadsEndAtJunctions(string fileName, List<(int LineNumber, string Text)> lines, CityCell[] cells, bool[] unknown, int columns, ContentProblems problems)
     {
         var good = true;
         foreach (var cell in cells)
@@ -154,8 +157,18 @@ public sealed partial class CityMap
 
             void CheckRoadGoesOn(int stepColumn, int stepRow, string side)
             {
-                var neighbour = cells[((cell.Row + stepRow) * columns) + cell.Column + stepColumn];
-                if (!Leads(neighbour, cell.Axis))
+                var (column, row) = (cell.Column + stepColumn, cell.Row + stepRow);
+                if (column < 0 || column >= columns || row < 0 || row >= cells.Length / columns)
+                {
+                    // A road on the map's edge, reported as such already.
+                    return;
+                }
+
+                var index = (row * columns) + column;
+                var neighbour = cells[index];
+
+                // Beside a character already reported unknown nothing can be said.
+                if (!unknown[index] && !Leads(neighbour, cell.Axis))
                 {
                     var found = lines[neighbour.Row].Text[neighbour.Column];
                     good = false;

@@ -27,7 +27,7 @@ public sealed class VehicleCatalog
     public const int MostPrice = 1000000;
 
     /// <summary>The longest detail text (power, top speed, weight, grip) the garage's detail card has room for.</summary>
-    public const int MostDetailCharacters = 14;
+    public const int MostDetailCharacters = 12;
 
     private static readonly string[] BodyNames = ["hatchback", "sedan", "sports", "suv", "pickup", "van", "truck", "tractor", "bus"];
 

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Crosstown.Desktop.App;
 using Crosstown.Desktop.Tests.App;
 using Crosstown.Desktop.Autoplay;
+using Crosstown.Desktop.Content;
 using Crosstown.Desktop.Tests.Support;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.Frontend;
@@ -22,7 +23,9 @@ public sealed class AutoplayRunTests
     /// The game's process-wide values outlive a run, as they outlive a scene: each run here starts
     /// from process-start values, as a program run does.
     /// </summary>
-    public AutoplayRunTests()
+    public AutoplayRunTests() => ResetStatics();
+
+    private static void ResetStatics()
     {
         GameManager._instance = null;
         GameManager.cameFromMenu = false;
@@ -93,6 +96,53 @@ public sealed class AutoplayRunTests
     }
 
     [Fact]
+    public void Run_AutoplayTheExampleContentFolder_BothLevelsDone_ProgressKeptApartAndGoesOnWhereverTheFolderLies()
+    {
+        using var folder = new TempFolder();
+        const string ownProgress = "{\"ints\":{\"levelUnlocked\":7,\"totalCoins\":350},\"strings\":{}}";
+        File.WriteAllText(folder.File("prefs.json"), ownProgress);
+        var example = RepositoryFolder.PathOf("docs", "examples", "south-side");
+        using var output = new StringWriter();
+
+        var exitCode = DesktopProgram.Run(["--headless", "--autoplay", "1-2", "--content", example, "--data-dir", folder.Path], c => AutoplayRunner.Register(c, output), TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCode.Done, exitCode);
+        Assert.Collection(
+            Lines(output),
+            line => Assert.Matches(@"^level 1 complete in \d+\.\d s of 45 s$", line),
+            line => Assert.Matches(@"^level 2 complete in \d+\.\d s of 75 s$", line));
+        Assert.Equal(ownProgress, File.ReadAllText(folder.File("prefs.json")));
+        var store = Assert.Single(Directory.GetFiles(folder.File(RunContent.ProgressFolders), "prefs.json", SearchOption.AllDirectories));
+        Assert.Equal((3, 650), (Ints(store).GetProperty("levelUnlocked").GetInt32(), Ints(store).GetProperty("totalCoins").GetInt32()));
+
+        // The same files under another name elsewhere, here as the data folder's own content folder,
+        // are the same content set: level 2 is open and its reward adds to the same wallet.
+        CopyFolder(example, folder.File(RunContent.DataFolderContent));
+        ResetStatics();
+        exitCode = DesktopProgram.Run(["--headless", "--autoplay", "2", "--data-dir", folder.Path], c => AutoplayRunner.Register(c, output), TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCode.Done, exitCode);
+        Assert.Equal(store, Assert.Single(Directory.GetFiles(folder.File(RunContent.ProgressFolders), "prefs.json", SearchOption.AllDirectories)));
+        Assert.Equal(1050, Ints(store).GetProperty("totalCoins").GetInt32());
+        Assert.Equal(ownProgress, File.ReadAllText(folder.File("prefs.json")));
+    }
+
+    [Theory]
+    [InlineData("--level", "3", "--level: '3' is not a level of the content played, which has levels 1 to 2")]
+    [InlineData("--autoplay", "1,3", "--autoplay: '3' is not a level of the content played, which has levels 1 to 2")]
+    public void Run_LevelTheContentDoesNotHave_ExitsTwoSayingHowManyItHas(string option, string value, string message)
+    {
+        using var folder = new TempFolder();
+        using var log = Log.Capture();
+
+        var exitCode = DesktopProgram.Run(["--headless", option, value, "--content", RepositoryFolder.PathOf("docs", "examples", "south-side"), "--data-dir", folder.Path], GameSceneProvider.Register, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCode.BadCommandLine, exitCode);
+        Assert.Equal(["error: " + message], log.Texts(LogLevel.Error));
+        Assert.False(File.Exists(folder.File("prefs.json")));
+    }
+
+    [Fact]
     public void Run_ScriptAutopilotLine_PlaysTheLevelToItsEnd_ThenTheScriptGoesOn()
     {
         using var folder = new TempFolder();
@@ -124,9 +174,20 @@ public sealed class AutoplayRunTests
 
     private static string[] Lines(StringWriter output) => output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    private static JsonElement Ints(TempFolder folder)
+    private static JsonElement Ints(TempFolder folder) => Ints(Path.Combine(folder.Path, "prefs.json"));
+
+    private static JsonElement Ints(string store)
     {
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.Path, "prefs.json")));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(store));
         return prefs.RootElement.GetProperty("ints").Clone();
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
     }
 }
