@@ -98,6 +98,8 @@ internal static class DesktopProgram
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 
+    private static string Count(int count, string what) => count == 1 ? "1 " + what : $"{count} {what}s";
+
     /// <summary>A level or vehicle asked for that the content played does not have; null when all are there.</summary>
     private static string? OutOfContent(DesktopOptions options, GameContent data)
     {
@@ -105,16 +107,16 @@ internal static class DesktopProgram
         var vehicles = data.Vehicles.Garage.Count;
         if (options.Level is { } level && level > levels)
         {
-            return $"--level: '{level}' is not a level of the content played, which has levels 1 to {levels}";
+            return $"--level: '{level}' is not a level of the content played, which has {Count(levels, "level")}";
         }
 
         if (options.Level is not null && options.Vehicle > vehicles)
         {
-            return $"--vehicle: '{options.Vehicle}' is not a vehicle of the content played, which has vehicles 1 to {vehicles}";
+            return $"--vehicle: '{options.Vehicle}' is not a vehicle of the content played, which has {Count(vehicles, "vehicle")}";
         }
 
         return options.Autoplay.FirstOrDefault(l => l > levels) is > 0 and var missing
-            ? $"--autoplay: '{missing}' is not a level of the content played, which has levels 1 to {levels}"
+            ? $"--autoplay: '{missing}' is not a level of the content played, which has {Count(levels, "level")}"
             : null;
     }
 }

@@ -13,6 +13,8 @@ internal sealed class GameLevels
 {
     private static readonly Lazy<GameContent> Shipped = new(GameContent.LoadEmbedded);
 
+    private readonly GameContent? _data;
+
     /// <summary>"InGame" plays what the menu picked.</summary>
     public bool FromMenu { get; init; }
 
@@ -29,7 +31,11 @@ internal sealed class GameLevels
     public static GameContent Content => Shipped.Value;
 
     /// <summary>The data the scenes are built from: the game's own unless a content folder is played.</summary>
-    public GameContent Data { get; init; } = Shipped.Value;
+    public GameContent Data
+    {
+        get => _data ?? Shipped.Value;
+        init => _data = value;
+    }
 
     /// <summary>Registers the scenes and the progress store on <paramref name="host"/>.</summary>
     public void Register(EngineHost host, Engine.Storage.Prefs prefs)

@@ -26,7 +26,7 @@ internal sealed record RunContent(GameContent Data, string ProgressFolder, Conte
         var folderPath = commandLineFolder ?? FindInDataFolder(dataFolder);
         if (folderPath is null)
         {
-            return new RunContent(GameContent.LoadEmbedded(), dataFolder, null);
+            return new RunContent(Autoplay.GameLevels.Content, dataFolder, null);
         }
 
         var problems = ContentProblems.StopAtFirst();

@@ -128,14 +128,15 @@ public sealed class AutoplayRunTests
     }
 
     [Theory]
-    [InlineData("--level", "3", "--level: '3' is not a level of the content played, which has levels 1 to 2")]
-    [InlineData("--autoplay", "1,3", "--autoplay: '3' is not a level of the content played, which has levels 1 to 2")]
-    public void Run_LevelTheContentDoesNotHave_ExitsTwoSayingHowManyItHas(string option, string value, string message)
+    [InlineData("--level: '3' is not a level of the content played, which has 2 levels", "--level", "3")]
+    [InlineData("--vehicle: '2' is not a vehicle of the content played, which has 1 vehicle", "--level", "1", "--vehicle", "2")]
+    [InlineData("--autoplay: '3' is not a level of the content played, which has 2 levels", "--autoplay", "1,3")]
+    public void Run_LevelOrVehicleTheContentDoesNotHave_ExitsTwoSayingHowManyItHas(string message, params string[] options)
     {
         using var folder = new TempFolder();
         using var log = Log.Capture();
 
-        var exitCode = DesktopProgram.Run(["--headless", option, value, "--content", RepositoryFolder.PathOf("docs", "examples", "south-side"), "--data-dir", folder.Path], GameSceneProvider.Register, TextWriter.Null, TextWriter.Null);
+        var exitCode = DesktopProgram.Run(["--headless", .. options, "--content", RepositoryFolder.PathOf("docs", "examples", "south-side"), "--data-dir", folder.Path], GameSceneProvider.Register, TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(ExitCode.BadCommandLine, exitCode);
         Assert.Equal(["error: " + message], log.Texts(LogLevel.Error));

@@ -42,7 +42,7 @@ public sealed partial class MainMenuScene
         levels.totalCoinText = MenuUi.CoinCounter(page);
         levels.previousBtn = MenuUi.Button(page, "LevelsPrevious", "<", MenuUi.Left, new Vector2(30f, 0f), new Vector2(80f, 120f), MenuUi.Blue, levels.PreviousClick, 56f).GameObject;
         levels.nextBtn = MenuUi.Button(page, "LevelsNext", ">", MenuUi.Right, new Vector2(-30f, 0f), new Vector2(80f, 120f), MenuUi.Blue, levels.NextClick, 56f).GameObject;
-        levels.outoflevelstext = MenuUi.Label(page, "OutOfLevels", catalog.Count.ToString(CultureInfo.InvariantCulture) + " JOBS ACROSS TOWN", 26f, MenuUi.Bottom, new Vector2(0f, 90f), new Vector2(700f, 40f), MenuUi.Muted).GameObject;
+        levels.outoflevelstext = MenuUi.Label(page, "OutOfLevels", catalog.Count.ToString(CultureInfo.InvariantCulture) + (catalog.Count == 1 ? " JOB ACROSS TOWN" : " JOBS ACROSS TOWN"), 26f, MenuUi.Bottom, new Vector2(0f, 90f), new Vector2(700f, 40f), MenuUi.Muted).GameObject;
         levels.levelNumberText = MenuUi.Label(page, "LevelNumberText", "FINISH A JOB TO OPEN THE NEXT", 22f, MenuUi.Bottom, new Vector2(0f, 50f), new Vector2(700f, 34f), Color.White).GameObject;
         levels.levelnametxt = MenuUi.Label(page, "LevelNameText", "CHOOSE YOUR JOB", 30f, MenuUi.Top, new Vector2(0f, -110f), new Vector2(700f, 44f), MenuUi.Amber).GameObject;
         var star = MenuUi.Box(page, "Star", MenuUi.Top, new Vector2(-175f, -110f), new Vector2(26f, 26f), MenuUi.Amber);
