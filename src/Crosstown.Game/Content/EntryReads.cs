@@ -48,12 +48,15 @@ internal sealed class EntryReads
         Problems.Report(problem);
     }
 
-    /// <summary>Marks the entry broken for a problem already reported (an unknown field).</summary>
-    public void MarkBroken(bool stillGood)
+    /// <summary>Reports every field of <paramref name="fields"/> not in <paramref name="known"/>, each marking the entry broken.</summary>
+    public void AllowOnly(JsonFields fields, params string[] known)
     {
-        if (!stillGood)
+        if (!fields.AllowOnly(Problems, known))
         {
             Broken = true;
         }
     }
+
+    /// <summary>Marks the entry broken for a problem already reported (a part of it that was left out).</summary>
+    public void MarkBroken() => Broken = true;
 }

@@ -78,7 +78,7 @@ public sealed class LevelCatalog
                 return null;
             }
 
-            file.MarkBroken(root.AllowOnly(problems, "levels"));
+            file.AllowOnly(root, "levels");
             if (!file.Read(() => root.RequiredItems("levels", problems), out var entries))
             {
                 return null;
@@ -95,21 +95,21 @@ public sealed class LevelCatalog
                 var number = i + 1;
                 if (entries[i] is not { } entry)
                 {
-                    file.MarkBroken(false);
+                    file.MarkBroken();
                     continue;
                 }
 
                 var level = ReadLevel(entry.AsEntry("level " + number.ToString(CultureInfo.InvariantCulture)), number, map, problems);
                 if (level is null)
                 {
-                    file.MarkBroken(false);
+                    file.MarkBroken();
                     continue;
                 }
 
                 levels[i] = level;
                 if (map is not null && !LevelPlayability.Check(level, map, fileName, problems))
                 {
-                    file.MarkBroken(false);
+                    file.MarkBroken();
                 }
             }
 
@@ -120,7 +120,7 @@ public sealed class LevelCatalog
     private static LevelDefinition? ReadLevel(JsonFields level, int number, CityMap? map, ContentProblems problems)
     {
         var reads = new EntryReads(problems);
-        reads.MarkBroken(level.AllowOnly(problems, "number", "task", "start", "jobArea", "jobText", "timer", "reward", "finish", "course", "taxi", "race", "target"));
+        reads.AllowOnly(level, "number", "task", "start", "jobArea", "jobText", "timer", "reward", "finish", "course", "taxi", "race", "target");
         reads.Check(() =>
         {
             if (level.PositiveWholeNumber("number", $"must be {number}, the level's place in the list") != number)
@@ -185,7 +185,7 @@ public sealed class LevelCatalog
             return null;
         }
 
-        reads.MarkBroken(course.AllowOnly(reads.Problems, "kind", "points"));
+        reads.AllowOnly(course, "kind", "points");
         var hasKind = reads.Read(() => (CourseKind)course.Choice("kind", CourseNames), out var kind);
         if (!reads.Read(() => course.RequiredItems("points", reads.Problems), out var items))
         {
@@ -211,7 +211,7 @@ public sealed class LevelCatalog
 
     private static TaxiDefinition ReadTaxi(EntryReads reads, JsonFields taxi, CityMap? map)
     {
-        reads.MarkBroken(taxi.AllowOnly(reads.Problems, "passenger", "pickupArea", "dropArea", "dropPoint"));
+        reads.AllowOnly(taxi, "passenger", "pickupArea", "dropArea", "dropPoint");
         var passenger = reads.ReadValue(() => ReadPoint(taxi, "passenger", map, onCarriageway: false));
         var pickup = reads.ReadValue(() => ReadPoint(taxi, "pickupArea", map, onCarriageway: true));
         var drop = reads.ReadValue(() => ReadPoint(taxi, "dropArea", map, onCarriageway: true));
@@ -228,7 +228,7 @@ public sealed class LevelCatalog
             return null;
         }
 
-        reads.MarkBroken(race.AllowOnly(reads.Problems, "opponentStart", "route"));
+        reads.AllowOnly(race, "opponentStart", "route");
         var start = reads.ReadValue(() => ReadPose(race, "opponentStart", map));
         var route = ReadRoute(reads, race, start?.Position, "opponentStart", map, loop: false);
         if (start is null || route is null)
@@ -257,7 +257,7 @@ public sealed class LevelCatalog
 
     private static DamageTargetDefinition? ReadTarget(EntryReads reads, JsonFields target, CityMap? map)
     {
-        reads.MarkBroken(target.AllowOnly(reads.Problems, "start", "route"));
+        reads.AllowOnly(target, "start", "route");
         var start = reads.ReadValue(() => ReadPose(target, "start", map));
         var route = ReadRoute(reads, target, start?.Position, "start", map, loop: true);
         return start is null || route is null ? null : new DamageTargetDefinition(start.Value, route);

@@ -87,7 +87,7 @@ public sealed class VehicleCatalog
                 return null;
             }
 
-            file.MarkBroken(root.AllowOnly(problems, "garage", "traffic"));
+            file.AllowOnly(root, "garage", "traffic");
             var garage = ReadGarage(file, root);
             var traffic = trafficWhenLeftOut is not null && !root.Has("traffic") ? [.. trafficWhenLeftOut] : ReadTraffic(file, root);
             return file.Broken || garage is null || traffic is null ? null : new VehicleCatalog(garage, traffic);
@@ -113,7 +113,7 @@ public sealed class VehicleCatalog
             var vehicle = entries[i] is { } entry ? ReadGarageVehicle(file.Problems, entry.AsEntry("vehicle " + (i + 1).ToString(CultureInfo.InvariantCulture)), i) : null;
             if (vehicle is null)
             {
-                file.MarkBroken(false);
+                file.MarkBroken();
                 continue;
             }
 
@@ -143,7 +143,7 @@ public sealed class VehicleCatalog
             var template = entries[i] is { } entry ? ReadTrafficTemplate(file.Problems, entry.AsEntry("traffic template " + number.ToString(CultureInfo.InvariantCulture)), number) : null;
             if (template is null)
             {
-                file.MarkBroken(false);
+                file.MarkBroken();
                 continue;
             }
 
@@ -156,7 +156,7 @@ public sealed class VehicleCatalog
     private static GarageVehicle? ReadGarageVehicle(ContentProblems problems, JsonFields vehicle, int index)
     {
         var reads = new EntryReads(problems);
-        reads.MarkBroken(vehicle.AllowOnly(problems, "name", "price", "powerText", "speedText", "weightText", "gripText", "body", "colour", "handling"));
+        reads.AllowOnly(vehicle, "name", "price", "powerText", "speedText", "weightText", "gripText", "body", "colour", "handling");
         var name = reads.ReadOrNull(() =>
         {
             var text = vehicle.RequiredText("name");
@@ -175,7 +175,7 @@ public sealed class VehicleCatalog
         VehicleHandling? numbers = null;
         if (reads.Read(() => vehicle.RequiredObject("handling"), out var handling))
         {
-            reads.MarkBroken(handling.AllowOnly(problems, "mass", "engineTorque", "topSpeedKmh", "grip", "wheelRadius", "wheelbase", "track"));
+            reads.AllowOnly(handling, "mass", "engineTorque", "topSpeedKmh", "grip", "wheelRadius", "wheelbase", "track");
             var mass = reads.ReadValue(() => handling.NumberInRange("mass", 300f, 40000f, "kg"));
             var torque = reads.ReadValue(() => handling.NumberInRange("engineTorque", 50f, 5000f, "N m"));
             var topSpeed = reads.ReadValue(() => handling.NumberInRange("topSpeedKmh", 10f, 450f, "km/h"));
@@ -197,7 +197,7 @@ public sealed class VehicleCatalog
     private static TrafficTemplate? ReadTrafficTemplate(ContentProblems problems, JsonFields template, int number)
     {
         var reads = new EntryReads(problems);
-        reads.MarkBroken(template.AllowOnly(problems, "name", "body", "colours", "siren"));
+        reads.AllowOnly(template, "name", "body", "colours", "siren");
         var expectedName = TrafficTemplatePrefix + number.ToString(CultureInfo.InvariantCulture);
         var name = reads.ReadOrNull(() =>
         {
