@@ -8,9 +8,6 @@ public sealed partial class CityMap
     // roads, of two parts never. Worked out on first use; a map is never changed after it is read.
     private int[]? _partOfJunction;
 
-    /// <summary>How many separate road networks the map holds; 1 for a city whose roads all meet.</summary>
-    public int RoadNetworkCount => PartOfJunction().Max() + 1;
-
     /// <summary>Whether two places on roads (pavements included) are joined by a way along the roads.</summary>
     /// <remarks>False when either place is not on a road.</remarks>
     public bool AreJoinedByRoad(Vector3 a, Vector3 b)

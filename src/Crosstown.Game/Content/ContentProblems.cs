@@ -35,9 +35,6 @@ public sealed class ContentProblems
     /// <summary>The loaders report every problem and go on (the checker).</summary>
     public static ContentProblems CollectAll() => new(collectsAll: true);
 
-    /// <summary>Whether anything was found in <paramref name="file"/>.</summary>
-    public bool AnyIn(string file) => _perFile.ContainsKey(file);
-
     /// <summary>Reports one problem; when not collecting, throws it.</summary>
     /// <exception cref="ContentException">Always, unless <see cref="CollectsAll"/>.</exception>
     public void Report(ContentException problem)

@@ -152,15 +152,6 @@ internal readonly struct JsonFields
             : throw Error(field, problem);
     }
 
-    /// <summary>A whole number that is at least 0, else <paramref name="problem"/>.</summary>
-    public int NonNegativeWholeNumber(string field, string problem)
-    {
-        var value = Required(field, problem);
-        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && number >= 0
-            ? number
-            : throw Error(field, problem);
-    }
-
     public bool RequiredFlag(string field)
     {
         var value = Required(field);
@@ -193,38 +184,6 @@ internal readonly struct JsonFields
         return value.ValueKind == JsonValueKind.Object
             ? new JsonFields(value, File, Entry, Path(field))
             : throw Error(field, "must be an object { ... }");
-    }
-
-    /// <summary>The items of an array; each item reads its fields under the path "field[i]".</summary>
-    public List<JsonFields> RequiredArray(string field, int minimumCount, string itemsName)
-    {
-        var value = Required(field);
-        if (value.ValueKind != JsonValueKind.Array)
-        {
-            throw Error(field, "must be a list [ ... ]");
-        }
-
-        var count = value.GetArrayLength();
-        if (count < minimumCount)
-        {
-            throw Error(field, TooFew(minimumCount, itemsName, count));
-        }
-
-        var items = new List<JsonFields>(count);
-        var index = 0;
-        foreach (var item in value.EnumerateArray())
-        {
-            var itemPath = Path(field) + "[" + index.ToString(CultureInfo.InvariantCulture) + "]";
-            if (item.ValueKind != JsonValueKind.Object)
-            {
-                throw new ContentException(File, Entry, itemPath, "must be an object { ... }");
-            }
-
-            items.Add(new JsonFields(item, File, Entry, itemPath));
-            index++;
-        }
-
-        return items;
     }
 
     /// <summary>

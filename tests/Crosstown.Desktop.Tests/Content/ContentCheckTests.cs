@@ -38,6 +38,7 @@ public sealed class ContentCheckTests
             (d.Vehicles = ShippedVehicles())["garage"]![2]!["colour"] = "red";
         },
         ["map character unknown and a road into a wall"] = d => d.City = ShippedCity().Replace("#|BBB|BBB|BBB|BBB|BBB|BBB|PPP|#\n#:BBB", "#|BBB|BxB|BBB|BBB|BBB|BBB|PPP|#\n#-BBB", StringComparison.Ordinal),
+        ["a city past the size cap"] = d => d.City = string.Join('\n', new string('#', 70), "#+" + new string('-', 66) + "+#", new string('#', 70)),
         ["not JSON"] = d => d.Extra = f => File.WriteAllText(Path.Combine(f, ContentFiles.Vehicles), "{ \"garage\": [ }"),
         ["a named pipe for a file"] = d => d.Extra = f => MakePipe(Path.Combine(f, ContentFiles.Levels)),
         ["a link for a file"] = d => d.Extra = f => File.CreateSymbolicLink(Path.Combine(f, ContentFiles.Vehicles), "/etc/hostname"),
@@ -81,6 +82,7 @@ public sealed class ContentCheckTests
             "map character unknown and a road into a wall",
             ["{dir}/city.txt: line 10, column 8: unknown map character 'x'", "{dir}/city.txt: line 11, column 2: the east-west road must go on to the west into a road or a junction, found '#'"]
         },
+        { "a city past the size cap", ["{dir}/city.txt: must be at most 64 cells wide and 64 lines of cells deep, is 70 by 3"] },
         { "not JSON", ["{dir}/vehicles.json: line 1: is not valid JSON: '}' is an invalid start of a value."] },
         { "a named pipe for a file", ["{dir}/levels.json: is a named pipe, not a file"] },
         { "a link for a file", ["{dir}/vehicles.json: is a symbolic link; put the file itself in the folder (a link could lead the game to read any file)"] },
