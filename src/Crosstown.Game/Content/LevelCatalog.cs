@@ -22,6 +22,12 @@ public sealed class LevelCatalog
     /// <summary>The most coins one level pays: the wallet must not run past the largest whole number after many plays.</summary>
     public const int MostReward = 100000;
 
+    /// <summary>The most gates or crates one course may have: each is a scene object with its own trigger.</summary>
+    public const int MostCourseObjects = 40;
+
+    /// <summary>The most points a computer car's route may have.</summary>
+    public const int MostRoutePoints = 40;
+
     private static readonly string[] TaskNames = ["reachDestination", "checkPoint", "pickup", "racing", "damageAi"];
     private static readonly string[] CourseNames = ["collectCheckPoint", "destroyWoodenBox"];
 
@@ -192,9 +198,9 @@ public sealed class LevelCatalog
             return null;
         }
 
-        if (items.Count == 0)
+        if (items.Count == 0 || items.Count > MostCourseObjects)
         {
-            reads.Report(course.Error("points", "must not be empty"));
+            reads.Report(course.Error("points", $"must hold from 1 to {MostCourseObjects} course objects, holds {items.Count}"));
         }
 
         var points = new List<Vector3>(items.Count);
@@ -273,9 +279,9 @@ public sealed class LevelCatalog
         }
 
         var minimum = loop ? 2 : 1;
-        if (items.Count < minimum)
+        if (items.Count < minimum || items.Count > MostRoutePoints)
         {
-            reads.Report(owner.Error("route", minimum == 1 ? "must not be empty" : $"must hold at least {minimum} points, holds {items.Count}"));
+            reads.Report(owner.Error("route", $"must hold from {minimum} to {MostRoutePoints} points, holds {items.Count}"));
             return null;
         }
 
