@@ -38,9 +38,10 @@ internal static partial class FileKinds
             {
                 return OfLinux(path);
             }
-            catch (EntryPointNotFoundException)
+            catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
             {
-                // A C library older than statx (2018): .NET's view below, blind to pipes and devices.
+                // A C library older than statx (2018), or not the GNU one: .NET's view below, blind to
+                // pipes and devices.
                 _statxMissing = true;
             }
         }
@@ -88,6 +89,6 @@ internal static partial class FileKinds
         return info.Exists ? (FileKind.RegularFile, info.Length) : (FileKind.Missing, 0);
     }
 
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport("libc.so.6", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int Statx(int folder, string path, int flags, uint mask, byte* result);
 }
