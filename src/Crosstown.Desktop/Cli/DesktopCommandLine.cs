@@ -33,12 +33,13 @@ internal static class DesktopCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         var mute = new Option<bool>("--mute") { Description = "No sound" };
         var demo = new Option<bool>("--demo") { Description = "Show the graphics check street instead of the game (to see that a machine draws, clicks and sounds right)" };
+        var verbose = new Option<bool>("--verbose") { Description = "Show the whole diagnostic log on the terminal (by default: warnings and the program's own errors)" };
         var content = new Option<string>("--content") { Description = "Play the levels.json, vehicles.json and city.txt of this folder (any of them) in place of the game's own; its progress is kept apart", HelpName = "DIR" };
         var checkContent = new Option<string>("--check-content") { Description = "Check a content folder without playing: every problem on a line of its own and exit 3, or a summary and exit 0", HelpName = "DIR" };
 
         var root = new RootCommand("Crosstown, a city driving game.")
         {
-            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo, content, checkContent,
+            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo, verbose, content, checkContent,
         };
         var result = root.Parse(args);
 
@@ -77,6 +78,12 @@ internal static class DesktopCommandLine
                 if (!screenshotValue.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(screenshotValue).Length <= 4)
                 {
                     return CommandLineResult.Fail($"--screenshot: '{screenshotValue}' must be a file name ending in .png");
+                }
+
+                // Found out now, not after the whole run has been played for nothing.
+                if (ScreenshotTarget.Problem(screenshotValue) is { } problem)
+                {
+                    return CommandLineResult.Fail($"--screenshot: cannot write '{screenshotValue}': {problem}");
                 }
             }
 
@@ -130,6 +137,7 @@ internal static class DesktopCommandLine
                 Mute = result.GetValue(mute),
                 Demo = isDemo,
                 ContentDirectory = contentFolder,
+                Verbose = result.GetValue(verbose),
             });
         }
         catch (FormatException error)

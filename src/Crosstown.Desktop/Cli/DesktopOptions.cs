@@ -51,4 +51,7 @@ internal sealed record DesktopOptions
 
     /// <summary>Check this content folder (full path resolved) and play nothing; null: play.</summary>
     public string? CheckContentDirectory { get; init; }
+
+    /// <summary>Show the whole log on the terminal, not only the program's warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

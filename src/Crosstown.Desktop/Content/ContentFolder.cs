@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Crosstown.Engine.Storage;
 using Crosstown.Game.Content;
 
 namespace Crosstown.Desktop.Content;
@@ -9,7 +10,7 @@ namespace Crosstown.Desktop.Content;
 /// A player's content folder: whichever of <c>levels.json</c>, <c>vehicles.json</c> and
 /// <c>city.txt</c> it holds, read once. The folder comes from outside the game (made by hand,
 /// unpacked from a download), so nothing else in it is read, no link is followed, a pipe or a device
-/// in place of a file is refused before it is opened, and no file is read past its size cap.
+/// in place of a file is refused without being waited on, and no file is read past its size cap.
 /// </summary>
 internal sealed class ContentFolder
 {
@@ -126,63 +127,41 @@ internal sealed class ContentFolder
     }
 
     /// <summary>The bytes of one data file; null when the folder does not have it.</summary>
+    /// <remarks>
+    /// Read as the store reads the data folder's own files: not through a link at the end of the
+    /// path, never waiting on a pipe or a device, and checked on the open file itself where the
+    /// system allows, so nothing can be swapped in between the check and the read.
+    /// </remarks>
     private static byte[]? ReadFile(string path)
     {
-        var (kind, size) = Inspect(path);
-        switch (kind)
-        {
-            case FileKind.Missing:
-                return null;
-            case FileKind.RegularFile:
-                break;
-            case FileKind.SymbolicLink:
-                throw Problem(path, "is a symbolic link; put the file itself in the folder (a link could lead the game to read any file)");
-            case FileKind.Folder:
-                throw Problem(path, "is a folder, not a file");
-            case FileKind.NamedPipe:
-                throw Problem(path, "is a named pipe, not a file");
-            case FileKind.Device:
-                throw Problem(path, "is a device, not a file");
-            default:
-                throw Problem(path, "is not a regular file");
-        }
-
-        if (size > MostBytes)
-        {
-            throw TooLarge(path, size);
-        }
-
+        DataFileContent content;
         try
         {
-            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-
-            // Read to one byte past the cap whatever the size said: the file may have grown since.
-            var buffer = new byte[MostBytes + 1];
-            var length = 0;
-            int read;
-            while (length < buffer.Length && (read = RandomAccess.Read(handle, buffer.AsSpan(length), length)) > 0)
-            {
-                length += read;
-            }
-
-            return length > MostBytes ? throw TooLarge(path, length) : buffer[..length];
+            content = DataFile.Read(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw Problem(path, "cannot be read: " + ex.Message.ReplaceLineEndings(" ").Trim());
         }
+
+        return content.State switch
+        {
+            DataFileState.Missing => null,
+            DataFileState.Read when content.Bytes.Length <= MostBytes => content.Bytes,
+            DataFileState.Read or DataFileState.TooLarge => throw Problem(path, $"is larger than {MostBytes.ToString(CultureInfo.InvariantCulture)} bytes, the most a data file may have"),
+            _ => throw Problem(path, NotAFile(path)),
+        };
     }
 
-    private static (FileKind Kind, long Size) Inspect(string path)
+    /// <summary>What stands in the file's place, in the player's words; found by name only, nothing is opened.</summary>
+    private static string NotAFile(string path)
     {
-        try
+        if (new FileInfo(path).LinkTarget is not null)
         {
-            return FileKinds.Of(path);
+            return "is a symbolic link; put the file itself in the folder (a link could lead the game to read any file)";
         }
-        catch (IOException ex)
-        {
-            throw Problem(path, "cannot be read: " + ex.Message);
-        }
+
+        return Directory.Exists(path) ? "is a folder, not a file" : "is a named pipe or a device, not a file";
     }
 
     private static string Decode(string path, byte[] bytes)
@@ -197,9 +176,6 @@ internal sealed class ContentFolder
             throw Problem(path, "is not UTF-8 text");
         }
     }
-
-    private static ContentException TooLarge(string path, long size) =>
-        Problem(path, $"is {size.ToString(CultureInfo.InvariantCulture)} bytes; a data file may have at most {MostBytes.ToString(CultureInfo.InvariantCulture)}");
 
     private static ContentException Problem(string path, string problem) => new(path, "", "", problem);
 }

@@ -1,3 +1,4 @@
+using Crosstown.Engine.Storage;
 using Crosstown.Game.Content;
 
 namespace Crosstown.Desktop.Content;
@@ -42,18 +43,14 @@ internal sealed record RunContent(GameContent Data, string ProgressFolder, Conte
     private static string? FindInDataFolder(string dataFolder)
     {
         var path = Path.Join(dataFolder, DataFolderContent);
-        var (kind, _) = FileKinds.Of(path);
-        switch (kind)
+        if (Directory.Exists(path))
         {
-            case FileKind.Missing:
-                return null;
-            case FileKind.Folder:
-                return path;
-            case FileKind.SymbolicLink when Directory.Exists(path):
-                // A player may link a folder kept elsewhere; it is resolved once, here.
-                return new DirectoryInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
-            default:
-                throw new ContentException(path, "", "", "must be a folder of content files (levels.json, vehicles.json, city.txt)");
+            // A player may link a folder kept elsewhere; it is resolved once, here.
+            return new DirectoryInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
         }
+
+        return DataFile.Exists(path)
+            ? throw new ContentException(path, "", "", "must be a folder of content files (levels.json, vehicles.json, city.txt)")
+            : null;
     }
 }

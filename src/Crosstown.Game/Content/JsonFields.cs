@@ -16,6 +16,7 @@ internal readonly struct JsonFields
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
         AllowDuplicateProperties = false,
     };
 

@@ -10,6 +10,12 @@ namespace Crosstown.Game.Content;
 /// </summary>
 public sealed class LevelCatalog
 {
+    /// <summary>
+    /// The most one level may pay. Twenty-five levels at this stay far below the wallet's limit, so
+    /// a slip of a designer's finger cannot fill the wallet in one go.
+    /// </summary>
+    public const int MaxReward = 1_000_000;
+
     // How far a race route may pass from the finish line's centre and still cross it: half the carriageway.
     private const float FinishTolerance = CityMap.CarriagewayWidth / 2f;
 
@@ -18,9 +24,6 @@ public sealed class LevelCatalog
 
     /// <summary>The longest countdown, in seconds: the level's clock shows minutes and seconds up to 59:59.</summary>
     public const int MostTimerSeconds = 3599;
-
-    /// <summary>The most coins one level pays: the wallet must not run past the largest whole number after many plays.</summary>
-    public const int MostReward = 100000;
 
     /// <summary>The most gates or crates one course may have: each is a scene object with its own trigger.</summary>
     public const int MostCourseObjects = 40;
@@ -140,7 +143,7 @@ public sealed class LevelCatalog
         var jobArea = reads.ReadValue(() => ReadPoint(level, "jobArea", map, onCarriageway: true));
         var jobText = reads.ReadOrNull(() => level.TextOfAtMost("jobText", MostJobTextCharacters));
         int? timer = level.Has("timer") ? reads.ReadValue(() => level.WholeNumberInRange("timer", 1, MostTimerSeconds, "seconds")) : null;
-        var reward = reads.ReadValue(() => level.WholeNumberInRange("reward", 1, MostReward, "coins"));
+        var reward = reads.ReadValue(() => level.WholeNumberInRange("reward", 1, MaxReward, "coins"));
         if (!hasTask)
         {
             // Which parts the level needs depends on its task: without one they cannot be checked.

@@ -44,6 +44,7 @@ public sealed class ContentCheckTests
         ["a link for a file"] = d => d.Extra = f => File.CreateSymbolicLink(Path.Combine(f, ContentFiles.Vehicles), "/etc/hostname"),
         ["a folder for a file"] = d => d.Extra = f => Directory.CreateDirectory(Path.Combine(f, ContentFiles.City)),
         ["a file past the size cap"] = d => d.City = new string('#', 300_000),
+        ["a file past the store's read cap"] = d => d.City = new string('#', 2_000_000),
         ["not UTF-8"] = d => d.Extra = f => File.WriteAllBytes(Path.Combine(f, ContentFiles.Levels), [0x7B, 0xC3, 0x28, 0x7D]),
     };
 
@@ -75,7 +76,7 @@ public sealed class ContentCheckTests
             [
                 "{dir}/vehicles.json: vehicle 3: field \"colour\": must be a colour \"#RRGGBB\", found \"red\"",
                 "{dir}/levels.json: level 2: field \"timer\": must be a whole number of seconds from 1 to 3599, found 0",
-                "{dir}/levels.json: level 7: field \"reward\": is missing; it must be a whole number of coins from 1 to 100000",
+                "{dir}/levels.json: level 7: field \"reward\": is missing; it must be a whole number of coins from 1 to 1000000",
             ]
         },
         {
@@ -84,10 +85,11 @@ public sealed class ContentCheckTests
         },
         { "a city past the size cap", ["{dir}/city.txt: must be at most 64 cells wide and 64 lines of cells deep, is 70 by 3"] },
         { "not JSON", ["{dir}/vehicles.json: line 1: is not valid JSON: '}' is an invalid start of a value."] },
-        { "a named pipe for a file", ["{dir}/levels.json: is a named pipe, not a file"] },
+        { "a named pipe for a file", ["{dir}/levels.json: is a named pipe or a device, not a file"] },
         { "a link for a file", ["{dir}/vehicles.json: is a symbolic link; put the file itself in the folder (a link could lead the game to read any file)"] },
         { "a folder for a file", ["{dir}/city.txt: is a folder, not a file"] },
-        { "a file past the size cap", ["{dir}/city.txt: is 300000 bytes; a data file may have at most 262144"] },
+        { "a file past the size cap", ["{dir}/city.txt: is larger than 262144 bytes, the most a data file may have"] },
+        { "a file past the store's read cap", ["{dir}/city.txt: is larger than 262144 bytes, the most a data file may have"] },
         { "not UTF-8", ["{dir}/levels.json: is not UTF-8 text"] },
     };
 

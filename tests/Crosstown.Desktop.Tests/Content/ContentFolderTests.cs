@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Crosstown.Desktop.Content;
 using Crosstown.Desktop.Tests.Support;
 using Crosstown.Game.Content;
@@ -7,27 +6,6 @@ namespace Crosstown.Desktop.Tests.Content;
 
 public sealed class ContentFolderTests
 {
-    [Fact]
-    public void FileKinds_TellsEachKindApartWithoutOpeningIt()
-    {
-        using var folder = new TempFolder();
-        File.WriteAllText(folder.File("file"), "12345");
-        Directory.CreateDirectory(folder.File("folder"));
-        File.CreateSymbolicLink(folder.File("link"), folder.File("file"));
-        using (var mkfifo = Process.Start("mkfifo", [folder.File("pipe")]))
-        {
-            mkfifo.WaitForExit();
-        }
-
-        Assert.Equal((FileKind.RegularFile, 5L), FileKinds.Of(folder.File("file")));
-        Assert.Equal(FileKind.Folder, FileKinds.Of(folder.File("folder")).Kind);
-        Assert.Equal(FileKind.SymbolicLink, FileKinds.Of(folder.File("link")).Kind);
-        Assert.Equal(FileKind.NamedPipe, FileKinds.Of(folder.File("pipe")).Kind);
-        Assert.Equal(FileKind.Device, FileKinds.Of("/dev/null").Kind);
-        Assert.Equal(FileKind.Missing, FileKinds.Of(folder.File("nothing")).Kind);
-        Assert.Equal(FileKind.Missing, FileKinds.Of(folder.File("file/under-a-file")).Kind);
-    }
-
     [Fact]
     public void Identity_SameFilesAnywhereAlike_ChangedFileOrAnotherSetOfFilesDiffers_NoFilesNone()
     {

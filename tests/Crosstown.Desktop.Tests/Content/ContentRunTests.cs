@@ -15,7 +15,7 @@ public sealed class ContentRunTests
     [Theory]
     [InlineData("countdown shorter than the way", "levels.json: level 5: field \"timer\": is 20 s, too short")]
     [InlineData("three faults in two files", "vehicles.json: vehicle 3: field \"colour\": must be a colour")]
-    [InlineData("a named pipe for a file", "levels.json: is a named pipe, not a file")]
+    [InlineData("a named pipe for a file", "levels.json: is a named pipe or a device, not a file")]
     [InlineData("a link for a file", "vehicles.json: is a symbolic link")]
     public void Run_BrokenContentFolder_ExitsThreeWithTheFirstProblemBeforeAnyWindow_StoreUntouched(string breakage, string problem)
     {
