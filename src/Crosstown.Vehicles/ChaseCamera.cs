@@ -42,7 +42,7 @@ public sealed class ChaseCamera : Component
     /// <summary>The field of view for the camera's picture, degrees: widens a little with speed.</summary>
     public float FieldOfView => Rig.FieldOfView;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _camera = GetComponent<Camera>();
         if (_camera is not null)
@@ -82,7 +82,7 @@ public sealed class ChaseCamera : Component
         _car = null;
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (Target is not { } target || !target.GameObject.IsAlive)
         {

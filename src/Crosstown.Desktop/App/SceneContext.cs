@@ -1,7 +1,7 @@
 using Crosstown.Desktop.Cli;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Storage;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Desktop.App;
 

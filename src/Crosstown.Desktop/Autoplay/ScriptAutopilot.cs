@@ -2,6 +2,7 @@ using Crosstown.Desktop.App;
 using Crosstown.Engine.Core;
 using Crosstown.Game.Autopilot;
 using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.InGame;
 
 namespace Crosstown.Desktop.Autoplay;
 
@@ -12,7 +13,7 @@ internal static class ScriptAutopilot
     public static LevelAutopilot? Start(SceneContext context)
     {
         var host = context.Host;
-        if (GameManager._instance is not { IsAlive: true } || host.Scenes.ActiveScene?.Name != Game.Content.InGameSceneBuilder.SceneName)
+        if (LevelController.Instance is not { IsAlive: true } || host.Scenes.ActiveScene?.Name != InGameSceneBuilder.SceneName)
         {
             return null;
         }

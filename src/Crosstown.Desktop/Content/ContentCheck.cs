@@ -1,6 +1,6 @@
 using System.Globalization;
 using Crosstown.Desktop.App;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Desktop.Content;
 

@@ -1,5 +1,5 @@
 using Crosstown.Engine.Storage;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Desktop.Content;
 

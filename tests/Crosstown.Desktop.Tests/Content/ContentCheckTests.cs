@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Crosstown.Desktop.App;
 using Crosstown.Desktop.Tests.Support;
-using Crosstown.Game.Content;
+using Crosstown.TestSupport;
+using Crosstown.Game.Data;
 using static Crosstown.Desktop.Tests.Support.ContentDraft;
 
 namespace Crosstown.Desktop.Tests.Content;

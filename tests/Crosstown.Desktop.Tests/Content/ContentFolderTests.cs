@@ -1,6 +1,7 @@
 using Crosstown.Desktop.Content;
 using Crosstown.Desktop.Tests.Support;
-using Crosstown.Game.Content;
+using Crosstown.TestSupport;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Desktop.Tests.Content;
 

@@ -3,13 +3,13 @@ using System.Text.Json.Nodes;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Scenes;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Garage;
 using Crosstown.Game.LevelSelect;
 using Crosstown.Game.State;
-using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Frontend;
 
@@ -32,10 +32,10 @@ public sealed class ContentSetMenuTests : IDisposable
             ContentProblems.StopAtFirst())!;
 
         var prefs = new Prefs(_folder.Path);
-        prefs.SetInt(GameEnum.levelUnlocked, 3);
+        prefs.SetInt(PrefKeys.LevelUnlocked, 3);
         _host.AddSubsystem(new ProgressStore(prefs));
         FrontEndScenes.Register(_host, _content);
-        _host.Scenes.Register(2, "InGame", _ => new GameObject("LevelRoot"));
+        _host.Scenes.Register(2, "InGame", h => _ = new GameObject("LevelRoot"));
     }
 
     public void Dispose()
@@ -60,18 +60,18 @@ public sealed class ContentSetMenuTests : IDisposable
 
         Click("Play");
         _host.RunSeconds(0.5f);
-        var garage = Upgrade._instance!;
-        Assert.Single(garage.myCars);
-        Assert.False(garage.nextBtn!.ActiveSelf);
-        Assert.False(garage.previousBtn!.ActiveSelf);
+        var garage = GaragePage.Instance!;
+        Assert.Single(garage.DisplayCars);
+        Assert.False(garage.NextButton!.ActiveSelf);
+        Assert.False(garage.PreviousButton!.ActiveSelf);
 
         Click("CarSelect");
         _host.RunSeconds(1f);
-        var levels = PageHandler._instance!.levelSelectionPage!.GetComponent<LevelSelection>()!;
-        Assert.Equal(2, levels.levels.Length);
+        var levels = PageNavigator.Instance!.LevelSelectionPage!.GetComponent<LevelSelectionPage>()!;
+        Assert.Equal(2, levels.LevelButtons.Length);
         var width = UiSystem.For(_host).CanvasSize.X;
         Span<Vector3> corners = stackalloc Vector3[4];
-        foreach (var button in levels.levels)
+        foreach (var button in levels.LevelButtons)
         {
             // Three levels' worth of progress would glide a list of 25 to −960: these two would be off the screen.
             Assert.True(button.GetComponent<Button>()!.Interactable);
