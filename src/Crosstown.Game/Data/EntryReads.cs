@@ -11,6 +11,36 @@ internal sealed class EntryReads
 
     public ContentProblems Problems { get; }
 
+    /// <summary>
+    /// Reads a whole JSON data file: parses it, takes the object at its top, reports the fields of
+    /// that object not in <paramref name="topFields"/>, and hands it with the file's reads to
+    /// <paramref name="read"/>. A file that is not JSON, or has no object at the top, is one problem.
+    /// </summary>
+    /// <returns>What <paramref name="read"/> made, or null when any problem was found in the file.</returns>
+    public static T? ReadFile<T>(string json, string fileName, ContentProblems problems, string[] topFields, Func<JsonFields, EntryReads, T?> read)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(problems);
+        if (!problems.TryRead(() => JsonFields.ParseDocument(json, fileName), out var document))
+        {
+            return null;
+        }
+
+        using (document)
+        {
+            var file = new EntryReads(problems);
+            if (!file.Read(() => JsonFields.Root(document, fileName), out var root))
+            {
+                return null;
+            }
+
+            file.AllowOnly(root, topFields);
+            var result = read(root, file);
+            return file.Broken ? null : result;
+        }
+    }
+
     /// <summary>Some read of the entry failed.</summary>
     public bool Broken { get; private set; }
 

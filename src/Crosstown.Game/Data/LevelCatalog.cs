@@ -73,60 +73,40 @@ public sealed class LevelCatalog
     /// <param name="fileName">The name problems give for the file.</param>
     /// <param name="problems">Where problems go.</param>
     /// <returns>The levels, or null when a problem was found.</returns>
-    public static LevelCatalog? Parse(string json, CityMap? map, string fileName, ContentProblems problems)
+    public static LevelCatalog? Parse(string json, CityMap? map, string fileName, ContentProblems problems) =>
+        EntryReads.ReadFile(json, fileName, problems, ["levels"], (root, file) => ReadLevels(root, file, map, fileName));
+
+    private static LevelCatalog? ReadLevels(JsonFields root, EntryReads file, CityMap? map, string fileName)
     {
-        ArgumentNullException.ThrowIfNull(json);
-        ArgumentNullException.ThrowIfNull(problems);
-        if (!problems.TryRead(() => JsonFields.ParseDocument(json, fileName), out var document))
+        if (!file.Read(() => root.RequiredItems("levels", file.Problems), out var entries))
         {
             return null;
         }
 
-        using (document)
+        if (entries.Count < 1 || entries.Count > LevelProgress.LevelCount)
         {
-            var file = new EntryReads(problems);
-            if (!file.Read(() => JsonFields.Root(document, fileName), out var root))
-            {
-                return null;
-            }
-
-            file.AllowOnly(root, "levels");
-            if (!file.Read(() => root.RequiredItems("levels", problems), out var entries))
-            {
-                return null;
-            }
-
-            if (entries.Count < 1 || entries.Count > LevelProgress.LevelCount)
-            {
-                file.Report(root.Error("levels", $"must hold from 1 to {LevelProgress.LevelCount} levels, holds {entries.Count}"));
-            }
-
-            var levels = new LevelDefinition[entries.Count];
-            for (var i = 0; i < entries.Count; i++)
-            {
-                var number = i + 1;
-                if (entries[i] is not { } entry)
-                {
-                    file.MarkBroken();
-                    continue;
-                }
-
-                var level = ReadLevel(entry.AsEntry("level " + number.ToString(CultureInfo.InvariantCulture)), number, map, problems);
-                if (level is null)
-                {
-                    file.MarkBroken();
-                    continue;
-                }
-
-                levels[i] = level;
-                if (map is not null && !LevelPlayability.Check(level, map, fileName, problems))
-                {
-                    file.MarkBroken();
-                }
-            }
-
-            return file.Broken ? null : new LevelCatalog(levels);
+            file.Report(root.Error("levels", $"must hold from 1 to {LevelProgress.LevelCount} levels, holds {entries.Count}"));
         }
+
+        var levels = new LevelDefinition[entries.Count];
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var number = i + 1;
+            var level = entries[i] is { } entry ? ReadLevel(entry.AsEntry("level " + number.ToString(CultureInfo.InvariantCulture)), number, map, file.Problems) : null;
+            if (level is null)
+            {
+                file.MarkBroken();
+                continue;
+            }
+
+            levels[i] = level;
+            if (map is not null && !LevelPlayability.Check(level, map, fileName, file.Problems))
+            {
+                file.MarkBroken();
+            }
+        }
+
+        return new LevelCatalog(levels);
     }
 
     private static LevelDefinition? ReadLevel(JsonFields level, int number, CityMap? map, ContentProblems problems)

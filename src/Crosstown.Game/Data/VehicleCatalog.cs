@@ -70,29 +70,13 @@ public sealed class VehicleCatalog
     /// changes the garage); null: the file must have it.
     /// </param>
     /// <returns>The vehicles, or null when a problem was found.</returns>
-    public static VehicleCatalog? Parse(string json, string fileName, ContentProblems problems, IReadOnlyList<TrafficTemplate>? trafficWhenLeftOut)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        ArgumentNullException.ThrowIfNull(problems);
-        if (!problems.TryRead(() => JsonFields.ParseDocument(json, fileName), out var document))
+    public static VehicleCatalog? Parse(string json, string fileName, ContentProblems problems, IReadOnlyList<TrafficTemplate>? trafficWhenLeftOut) =>
+        EntryReads.ReadFile(json, fileName, problems, ["garage", "traffic"], (root, file) =>
         {
-            return null;
-        }
-
-        using (document)
-        {
-            var file = new EntryReads(problems);
-            if (!file.Read(() => JsonFields.Root(document, fileName), out var root))
-            {
-                return null;
-            }
-
-            file.AllowOnly(root, "garage", "traffic");
             var garage = ReadGarage(file, root);
             var traffic = trafficWhenLeftOut is not null && !root.Has("traffic") ? [.. trafficWhenLeftOut] : ReadTraffic(file, root);
-            return file.Broken || garage is null || traffic is null ? null : new VehicleCatalog(garage, traffic);
-        }
-    }
+            return garage is null || traffic is null ? null : new VehicleCatalog(garage, traffic);
+        });
 
     private static GarageVehicle[]? ReadGarage(EntryReads file, JsonFields root)
     {
