@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using Crosstown.Desktop.Autoplay;
 using Crosstown.Desktop.Cli;
 using Crosstown.Desktop.Content;
+using Crosstown.Desktop.Replay;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.Data;
 
 namespace Crosstown.Desktop.App;
@@ -14,12 +17,13 @@ internal static class DesktopProgram
 {
     /// <param name="args">The command line.</param>
     /// <param name="scenes">Registers the game's scenes.</param>
-    /// <param name="output">Where help goes.</param>
+    /// <param name="output">Where help and the run's results go.</param>
     /// <param name="error">Where a bad command line is reported.</param>
     public static int Run(IReadOnlyList<string> args, SceneProvider scenes, TextWriter output, TextWriter error)
     {
         var sinceStart = Stopwatch.StartNew();
         var parsed = DesktopCommandLine.Parse(args, output);
+
         if (parsed.HelpShown)
         {
             return ExitCode.Done;
@@ -37,7 +41,33 @@ internal static class DesktopProgram
             return ContentCheck.Run(checkedFolder, output);
         }
 
-        var dataFolder = DataFolder.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
+        ReplayFolder? replayFolder = null;
+        if (options.Replay is { } recording)
+        {
+            try
+            {
+                replayFolder = ReplayFolder.Create(options.DataDirectory, recording.Start);
+            }
+            catch (FormatException ex)
+            {
+                error.WriteLine("error: " + OneLine(ex.Message));
+                return ExitCode.BadCommandLine;
+            }
+        }
+
+        try
+        {
+            return Run(options, replayFolder?.Path, scenes, output, error, sinceStart);
+        }
+        finally
+        {
+            replayFolder?.Dispose();
+        }
+    }
+
+    private static int Run(DesktopOptions options, string? replayFolder, SceneProvider scenes, TextWriter output, TextWriter error, Stopwatch sinceStart)
+    {
+        var dataFolder = replayFolder ?? DataFolder.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
         try
         {
             Directory.CreateDirectory(dataFolder);
@@ -55,8 +85,10 @@ internal static class DesktopProgram
         try
         {
             // Read and checked before the store is opened and before any window: bad data stops the
-            // run having changed nothing.
-            var content = options.Demo ? null : RunContent.Choose(options.ContentDirectory, dataFolder);
+            // run having changed nothing. A replay plays the content its recording carries.
+            var content = options.Demo ? null
+                : options.Replay is { } recording ? RunContent.FromRecording(recording.Start, dataFolder)
+                : RunContent.Choose(options.ContentDirectory, dataFolder);
             if (content is not null && OutOfContent(options, content.Data) is { } outside)
             {
                 Log.Error("error: " + outside);
@@ -68,7 +100,26 @@ internal static class DesktopProgram
                 Log.Info($"content from {folder.FolderPath} ({string.Join(", ", folder.Present)}); progress in {Path.Join(content.ProgressFolder, Engine.Storage.Prefs.FileName)}");
             }
 
-            return DesktopApp.Run(options, dataFolder, content, scenes, sinceStart);
+            // A replay's best runs are the recorded times, in memory: it writes into no one's folder.
+            var progressFolder = content?.ProgressFolder ?? dataFolder;
+            var bestRuns = new BestRunStore(options.Replay is null ? progressFolder : null);
+            options.Replay?.Start.SeedStore(bestRuns);
+            StartState? start = null;
+            if (options.RecordPath is not null)
+            {
+                try
+                {
+                    // Before anything of the game opens the folder's files.
+                    start = StartState.Capture(progressFolder, dataFolder, bestRuns, content?.Data.Levels.Count ?? GameLevels.Content.Levels.Count, content?.Folder?.Sources);
+                }
+                catch (FormatException ex)
+                {
+                    error.WriteLine("error: " + OneLine(ex.Message));
+                    return ExitCode.BadCommandLine;
+                }
+            }
+
+            return DesktopApp.Run(options, new RunSetup(dataFolder, bestRuns, start, output, sinceStart, content), scenes);
         }
         catch (Exception ex) when (ex is ContentException or InvalidDataException)
         {

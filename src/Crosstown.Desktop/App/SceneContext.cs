@@ -1,6 +1,7 @@
 using Crosstown.Desktop.Cli;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Storage;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.Data;
 
 namespace Crosstown.Desktop.App;
@@ -10,12 +11,14 @@ internal sealed class SceneContext
 {
     private readonly GameContent? _content;
 
-    public SceneContext(EngineHost host, Prefs prefs, string dataFolder, DesktopOptions options, GameContent? content = null)
+    public SceneContext(EngineHost host, Prefs prefs, string dataFolder, DesktopOptions options, BestRunStore? bestRuns = null, TextWriter? output = null, GameContent? content = null)
     {
         Host = host;
         Prefs = prefs;
         DataFolder = dataFolder;
         Options = options;
+        BestRuns = bestRuns ?? new BestRunStore(dataFolder);
+        Output = output ?? Console.Out;
         _content = content;
     }
 
@@ -28,6 +31,12 @@ internal sealed class SceneContext
     public Prefs Prefs { get; }
 
     public string DataFolder { get; }
+
+    /// <summary>The levels' kept best runs: in the data folder, or in memory for a replay.</summary>
+    public BestRunStore BestRuns { get; }
+
+    /// <summary>Where the run prints its results, one a line (standard output in the program).</summary>
+    public TextWriter Output { get; }
 
     /// <summary>The command line, checked: the level and vehicle to start at, the levels to autoplay.</summary>
     public DesktopOptions Options { get; }

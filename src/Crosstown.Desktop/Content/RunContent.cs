@@ -1,3 +1,4 @@
+using Crosstown.Desktop.Replay;
 using Crosstown.Engine.Storage;
 using Crosstown.Game.Data;
 
@@ -39,6 +40,21 @@ internal sealed record RunContent(GameContent Data, string ProgressFolder, Conte
         var progress = folder.Identity is { } identity ? Path.Join(dataFolder, ProgressFolders, identity) : dataFolder;
         return new RunContent(data, progress, folder);
     }
+
+    /// <summary>
+    /// The data of a replay: the content files its recording carries, or the game's own, with the
+    /// progress in the replay's own folder, where the recorded store was written.
+    /// </summary>
+    /// <exception cref="ContentException">The recorded files no longer pass the checks of this build.</exception>
+    public static RunContent FromRecording(StartState start, string replayFolder)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        var sources = new ContentSources(Recorded(ContentFiles.Levels, start.Levels), Recorded(ContentFiles.Vehicles, start.Vehicles), Recorded(ContentFiles.City, start.City));
+        var data = sources.ReplacesAny ? GameContent.Load(sources, ContentProblems.StopAtFirst())! : Autoplay.GameLevels.Content;
+        return new RunContent(data, replayFolder, null);
+    }
+
+    private static ContentText? Recorded(string name, string? text) => text is null ? null : new ContentText("recorded " + name, text);
 
     private static string? FindInDataFolder(string dataFolder)
     {
