@@ -7,6 +7,7 @@ using Crosstown.Desktop.Content;
 using Crosstown.Desktop.Tests.App;
 using Crosstown.Desktop.Tests.Support;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
@@ -136,6 +137,10 @@ public sealed class AutoplayRunTests
         Assert.Equal(ownProgress, File.ReadAllText(folder.File("prefs.json")));
         var store = Assert.Single(Directory.GetFiles(folder.File(RunContent.ProgressFolders), "prefs.json", SearchOption.AllDirectories));
         Assert.Equal((3, 650), (Ints(store).GetProperty("levelUnlocked").GetInt32(), Ints(store).GetProperty("totalCoins").GetInt32()));
+
+        // Its best runs too: level 1 of the content set is not the game's level 1.
+        Assert.Equal(["level-01.run", "level-02.run"], Directory.GetFiles(Path.Combine(Path.GetDirectoryName(store)!, BestRunStore.FolderName)).Select(Path.GetFileName).Order());
+        Assert.False(Directory.Exists(folder.File(BestRunStore.FolderName)));
 
         // The same files under another name elsewhere, here as the data folder's own content folder,
         // are the same content set: level 2 is open and its reward adds to the same wallet.
