@@ -1,13 +1,12 @@
 using System.Globalization;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.UI;
-using Crosstown.Game.State;
 
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
 /// The settings page's display choices (full screen, interface size), kept in <c>settings.json</c>
-/// rather than the preference store. The desktop listens to <see cref="Changed"/> and applies them.
+/// rather than the preference store. The desktop listens to <see cref="GameSettings.Changed"/> and applies them.
 /// </summary>
 public sealed class DisplayOptions : Component
 {
@@ -17,13 +16,8 @@ public sealed class DisplayOptions : Component
     public Text? FullScreenText;
     public Text? UiScaleText;
 
-    private GameSettings? _settings;
-
-    /// <summary>Raised after a choice was changed and saved, with the settings now in force.</summary>
-    public static event Action<GameSettings>? Changed;
-
-    /// <summary>The settings shown; read from the data folder when the page is first created.</summary>
-    public GameSettings Settings => _settings ??= GameSettings.Load(ProgressStore.Current.Prefs.DataFolder);
+    /// <summary>The settings shown: the host's (see <see cref="GameSettings.Current"/>).</summary>
+    public GameSettings Settings => GameSettings.For(Host);
 
     public void ToggleFullScreen()
     {
@@ -52,9 +46,8 @@ public sealed class DisplayOptions : Component
 
     private void Apply()
     {
-        Settings.Save();
+        Settings.Commit();
         ShowValues();
-        Changed?.Invoke(Settings);
     }
 
     private void ShowValues()

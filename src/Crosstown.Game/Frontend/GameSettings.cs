@@ -2,17 +2,23 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Input;
 using Crosstown.Engine.Platform;
 using Crosstown.Engine.Storage;
+using Crosstown.Game.State;
+using Crosstown.Vehicles.Control;
 
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
 /// The player's and the build's settings, kept in <c>settings.json</c> in the data folder beside the
-/// preference store: the display choices of the settings page, and the advertising and store-link
-/// values that differ between builds (application key, package identifier, store address, developer
-/// name).
+/// preference store: what the settings page offers (sound volumes, key and gamepad bindings, steering,
+/// display, traffic, minimap, units), and the advertising and store-link values that differ between
+/// builds (application key, package identifier, store address, developer name). One instance serves a
+/// host for its whole run (<see cref="Current"/>): the pages change it, the level scene and the
+/// desktop read it.
 /// </summary>
 /// <remarks>
 /// The application key may instead come from the <c>CROSSTOWN_AD_APP_KEY</c> variable, which wins
@@ -20,8 +26,8 @@ namespace Crosstown.Game.Frontend;
 /// <see cref="ToString"/>, and <see cref="Save"/> never writes a key that came from the variable.
 /// Saving keeps every entry of the file it does not know, so a newer build's settings survive.
 /// <para>
-/// Entries are read one by one, each forgiven on its own: one of the wrong type gets one warning and
-/// its default. A file that cannot be read at all (not a JSON object, over a megabyte, or a link,
+/// Entries are read one by one, each forgiven on its own: one of the wrong type or out of its range
+/// gets one warning that names it and the value used instead, and the rest of the file is kept. A file that cannot be read at all (not a JSON object, over a megabyte, or a link,
 /// pipe or device in its place) is kept aside as <c>settings.json.corrupt-yyyyMMddTHHmmssZ</c> with
 /// a warning that shows none of its content, and the defaults are used.
 /// </para>
@@ -30,7 +36,7 @@ namespace Crosstown.Game.Frontend;
 /// links have nowhere to go, and the main menu does not show them.
 /// </para>
 /// </remarks>
-public sealed class GameSettings
+public sealed partial class GameSettings : IEngineSubsystem
 {
     public const string FileName = "settings.json";
     public const string AppKeyVariable = "CROSSTOWN_AD_APP_KEY";
@@ -53,11 +59,50 @@ public sealed class GameSettings
         _document = document;
         _fileAppKey = ReadText(document, "adAppKey", string.Empty);
         _variableAppKey = string.IsNullOrEmpty(variableAppKey) ? null : variableAppKey;
-        FullScreen = ReadFlag(document, "fullScreen");
-        UiScale = ReadNumber(document, "uiScale", 1f);
+        FullScreen = ReadFlag(document, "fullScreen", false);
+        UiScale = ReadNumber(document, "uiScale", 1f, MinUiScale, MaxUiScale);
         PackageName = ReadText(document, "packageName", DefaultPackageName);
         StoreAddress = ReadStoreAddress(document);
         DeveloperName = ReadText(document, "developerName", DefaultDeveloperName);
+        ReadPlayerChoices(document);
+    }
+
+    /// <summary>Raised after a change was saved, with this instance; the desktop applies what it owns (window, sound, frame rate).</summary>
+    public event Action<GameSettings>? Changed;
+
+    /// <summary>
+    /// The running host's settings: the ones the program added to it, else read once from the data
+    /// folder of the host's progress store and kept on the host.
+    /// </summary>
+    public static GameSettings Current
+    {
+        get
+        {
+            var host = EngineHost.Current ?? throw new InvalidOperationException("No engine host is running on this thread.");
+            return For(host);
+        }
+    }
+
+    /// <summary>The settings of <paramref name="host"/>, read from its store's data folder on first use.</summary>
+    public static GameSettings For(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.GetSubsystem<GameSettings>() is { } settings)
+        {
+            return settings;
+        }
+
+        var store = host.GetSubsystem<ProgressStore>() ?? throw new InvalidOperationException("No settings and no progress store to find them beside.");
+        var loaded = Load(store.Prefs.DataFolder);
+        host.AddSubsystem(loaded);
+        return loaded;
+    }
+
+    /// <summary>Saves and tells the listeners; what a page calls after each change the player makes.</summary>
+    public void Commit()
+    {
+        Save();
+        Changed?.Invoke(this);
     }
 
     /// <summary>The full path of the settings file.</summary>
@@ -138,7 +183,7 @@ public sealed class GameSettings
     }
 
     /// <summary>
-    /// Writes the display choices back to the file, atomically (temporary file, flush, rename), keeping
+    /// Writes the player's choices back to the file, atomically (temporary file, flush, rename), keeping
     /// every other entry as it was. False, with a warning, when the folder cannot be written, or when
     /// a file that could not be read could not be kept aside either.
     /// </summary>
@@ -152,6 +197,7 @@ public sealed class GameSettings
 
         _document["fullScreen"] = FullScreen;
         _document["uiScale"] = Math.Round(UiScale, 2);
+        WritePlayerChoices(_document);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -174,7 +220,7 @@ public sealed class GameSettings
     /// <summary>The settings without the application key, which is a secret.</summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"fullScreen={FullScreen} uiScale={UiScale} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
+        $"fullScreen={FullScreen} uiScale={UiScale} musicVolume={MusicVolume} effectsVolume={EffectsVolume} trafficDensity={TrafficDensity} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
 
     private static JsonObject Parse(byte[] bytes, out string? problem)
     {
@@ -209,57 +255,4 @@ public sealed class GameSettings
         Log.Warning("settings.json: entry \"storeAddress\" must be an https address; the store links are hidden");
         return string.Empty;
     }
-
-    // An entry of the wrong type gives one line naming it, never its value (the key is a secret),
-    // and its default; the file itself is left as it is until the player changes a setting.
-    private static string ReadText(JsonObject document, string name, string fallback)
-    {
-        if (!document.TryGetPropertyValue(name, out var node) || node is null)
-        {
-            return fallback;
-        }
-
-        if (node is JsonValue value && value.TryGetValue(out string? text))
-        {
-            return string.IsNullOrWhiteSpace(text) ? fallback : text;
-        }
-
-        WrongType(name, "a text");
-        return fallback;
-    }
-
-    private static bool ReadFlag(JsonObject document, string name)
-    {
-        if (!document.TryGetPropertyValue(name, out var node) || node is null)
-        {
-            return false;
-        }
-
-        if (node is JsonValue value && value.TryGetValue(out bool flag))
-        {
-            return flag;
-        }
-
-        WrongType(name, "true or false");
-        return false;
-    }
-
-    private static float ReadNumber(JsonObject document, string name, float fallback)
-    {
-        if (!document.TryGetPropertyValue(name, out var node) || node is null)
-        {
-            return fallback;
-        }
-
-        if (node is JsonValue value && value.TryGetValue(out double number))
-        {
-            return (float)number;
-        }
-
-        WrongType(name, "a number");
-        return fallback;
-    }
-
-    private static void WrongType(string name, string expected) =>
-        Log.Warning($"settings.json: entry \"{name}\" must be {expected}; its default is used");
 }
