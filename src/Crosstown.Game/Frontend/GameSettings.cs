@@ -51,6 +51,7 @@ public sealed partial class GameSettings : IEngineSubsystem
     private readonly string? _variableAppKey;
     private readonly bool _mayReplaceFile;
     private float _uiScale = 1f;
+    private EngineHost? _host;
 
     private GameSettings(string filePath, JsonObject document, string? variableAppKey, bool mayReplaceFile)
     {
@@ -92,17 +93,47 @@ public sealed partial class GameSettings : IEngineSubsystem
             return settings;
         }
 
-        var store = host.GetSubsystem<ProgressStore>() ?? throw new InvalidOperationException("No settings and no progress store to find them beside.");
-        var loaded = Load(store.Prefs.DataFolder);
-        host.AddSubsystem(loaded);
+        // A host without a store (a bare test scene, a benchmark) plays with the defaults and keeps no file.
+        var loaded = host.GetSubsystem<ProgressStore>() is { } store
+            ? Load(store.Prefs.DataFolder)
+            : new GameSettings(string.Empty, new JsonObject(), null, mayReplaceFile: false);
+        loaded.AttachTo(host);
         return loaded;
     }
 
-    /// <summary>Saves and tells the listeners; what a page calls after each change the player makes.</summary>
+    /// <summary>Makes these the settings of <paramref name="host"/> and sets its music and effects volumes from them.</summary>
+    public void AttachTo(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.GetSubsystem<GameSettings>() is not null)
+        {
+            throw new InvalidOperationException("The host has its settings already.");
+        }
+
+        host.AddSubsystem(this);
+        _host = host;
+        ApplySound();
+    }
+
+    /// <summary>Applies what the game owns (the volumes), saves, and tells the listeners; what a page calls after each change the player makes.</summary>
     public void Commit()
     {
+        ApplySound();
         Save();
         Changed?.Invoke(this);
+    }
+
+    /// <summary>Sets the host's volumes; the sound switch stays the master volume's, apart from these.</summary>
+    public void ApplySound()
+    {
+        if (_host is null)
+        {
+            return;
+        }
+
+        var audio = Engine.Audio.AudioSystem.For(_host);
+        audio.MusicVolume = MusicVolume / 100f;
+        audio.EffectsVolume = EffectsVolume / 100f;
     }
 
     /// <summary>The full path of the settings file.</summary>
@@ -189,6 +220,11 @@ public sealed partial class GameSettings : IEngineSubsystem
     /// </summary>
     public bool Save()
     {
+        if (FilePath.Length == 0)
+        {
+            return false;
+        }
+
         if (!_mayReplaceFile)
         {
             Log.Warning("settings.json is not saved: the file there could not be read, and saving would replace it");
