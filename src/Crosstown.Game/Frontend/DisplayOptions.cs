@@ -5,7 +5,8 @@ using Crosstown.Engine.UI;
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
-/// The settings page's display choices (full screen, interface size), kept in <c>settings.json</c>
+/// The settings page's display choices (full screen, vertical sync, frame-rate cap, interface size,
+/// frame-rate counter), kept in <c>settings.json</c>
 /// rather than the preference store. The desktop listens to <see cref="GameSettings.Changed"/> and applies them.
 /// </summary>
 public sealed class DisplayOptions : Component
@@ -15,6 +16,9 @@ public sealed class DisplayOptions : Component
 
     public Text? FullScreenText;
     public Text? UiScaleText;
+    public Text? VerticalSyncText;
+    public Text? FrameRateCapText;
+    public Text? FrameRateCounterText;
 
     /// <summary>The settings shown: the host's (see <see cref="GameSettings.Current"/>).</summary>
     public GameSettings Settings => GameSettings.For(Host);
@@ -22,6 +26,26 @@ public sealed class DisplayOptions : Component
     public void ToggleFullScreen()
     {
         Settings.FullScreen = !Settings.FullScreen;
+        Apply();
+    }
+
+    public void ToggleVerticalSync()
+    {
+        Settings.VerticalSync = !Settings.VerticalSync;
+        Apply();
+    }
+
+    /// <summary>30, 60, 120, unlimited, and round again.</summary>
+    public void NextFrameRateCap()
+    {
+        var caps = GameSettings.FrameRateCaps;
+        Settings.FrameRateCap = caps[(Array.IndexOf(caps, Settings.FrameRateCap) + 1) % caps.Length];
+        Apply();
+    }
+
+    public void ToggleFrameRateCounter()
+    {
+        Settings.ShowFrameRate = !Settings.ShowFrameRate;
         Apply();
     }
 
@@ -55,6 +79,21 @@ public sealed class DisplayOptions : Component
         if (FullScreenText is not null)
         {
             FullScreenText.Value = Settings.FullScreen ? "ON" : "OFF";
+        }
+
+        if (VerticalSyncText is not null)
+        {
+            VerticalSyncText.Value = Settings.VerticalSync ? "ON" : "OFF";
+        }
+
+        if (FrameRateCapText is not null)
+        {
+            FrameRateCapText.Value = GameSettings.CapText(Settings.FrameRateCap);
+        }
+
+        if (FrameRateCounterText is not null)
+        {
+            FrameRateCounterText.Value = Settings.ShowFrameRate ? "ON" : "OFF";
         }
 
         if (UiScaleText is not null)
