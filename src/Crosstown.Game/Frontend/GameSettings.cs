@@ -238,7 +238,7 @@ public sealed partial class GameSettings : IEngineSubsystem
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             var buffer = new ArrayBufferWriter<byte>();
-            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
             {
                 _document.WriteTo(writer);
             }

@@ -134,9 +134,9 @@ public sealed partial class MainMenuScene
     {
         var section = Section(card, "DisplaySection");
         var display = section.AddComponent<DisplayOptions>();
-        display.FullScreenText = Choice(section, "FullScreen", "FULL SCREEN", new Vector2(-540f, 120f), display.ToggleFullScreen);
-        display.VerticalSyncText = Choice(section, "VerticalSync", "VERTICAL SYNC", new Vector2(-540f, 10f), display.ToggleVerticalSync);
-        display.FrameRateCapText = Choice(section, "FrameRateCap", "FRAME RATE CAP", new Vector2(-540f, -100f), display.NextFrameRateCap);
+        display.FullScreenText = Choice(section, "FullScreen", "FULL SCREEN", new Vector2(-540f, 120f), display.ToggleFullScreen, 190f, 330f);
+        display.VerticalSyncText = Choice(section, "VerticalSync", "VERTICAL SYNC", new Vector2(-540f, 10f), display.ToggleVerticalSync, 190f, 330f);
+        display.FrameRateCapText = Choice(section, "FrameRateCap", "FRAME RATE CAP", new Vector2(-540f, -100f), display.NextFrameRateCap, 190f, 330f);
         display.UiScaleText = Choice(section, "UiScale", "INTERFACE SIZE", new Vector2(60f, 120f), display.NextUiScale, 170f, 330f);
         display.FrameRateCounterText = Choice(section, "FrameRateCounter", "FPS COUNTER", new Vector2(60f, 10f), display.ToggleFrameRateCounter, 170f, 330f);
         Hint(section, "WindowHint", "F11 also switches full screen; the window keeps its size and place between runs", new Vector2(0f, -160f), 1000f);
