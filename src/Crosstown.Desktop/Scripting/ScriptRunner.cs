@@ -206,6 +206,8 @@ internal sealed class ScriptRunner
             text.AppendLine(CultureInfo.InvariantCulture, $"camera: {p.X:F2} {p.Y:F2} {p.Z:F2}");
         }
 
+        var audio = Engine.Audio.AudioSystem.For(_host);
+        text.AppendLine(CultureInfo.InvariantCulture, $"volumes: master {audio.MasterVolume:F2} music {audio.MusicVolume:F2} effects {audio.EffectsVolume:F2}");
         var selected = UiSystem.For(_host).CurrentSelected;
         text.AppendLine(CultureInfo.InvariantCulture, $"selected: {selected?.Name ?? "(none)"}");
         foreach (var label in _host.FindObjectsOfType<Text>())
