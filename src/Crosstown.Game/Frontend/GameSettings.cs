@@ -15,7 +15,7 @@ namespace Crosstown.Game.Frontend;
 /// <summary>
 /// The player's and the build's settings, kept in <c>settings.json</c> in the data folder beside the
 /// preference store: what the settings page offers (sound volumes, key and gamepad bindings, steering,
-/// display, traffic, minimap, units), and the advertising and store-link values that differ between
+/// display, traffic, minimap, units, the ghost car), and the advertising and store-link values that differ between
 /// builds (application key, package identifier, store address, developer name). One instance serves a
 /// host for its whole run (<see cref="Current"/>): the pages change it, the level scene and the
 /// desktop read it.
@@ -61,7 +61,9 @@ public sealed partial class GameSettings : IEngineSubsystem
         _fileAppKey = ReadText(document, "adAppKey", string.Empty);
         _variableAppKey = string.IsNullOrEmpty(variableAppKey) ? null : variableAppKey;
         FullScreen = ReadFlag(document, "fullScreen", false);
+        GhostCar = ReadFlag(document, "ghostCar", true);
         UiScale = ReadNumber(document, "uiScale", 1f, MinUiScale, MaxUiScale);
+        Multisampling = ReadChoice(document, "multisampling", MultisamplingChoice.Auto, ("auto", MultisamplingChoice.Auto), ("on", MultisamplingChoice.On), ("off", MultisamplingChoice.Off));
         PackageName = ReadText(document, "packageName", DefaultPackageName);
         StoreAddress = ReadStoreAddress(document);
         DeveloperName = ReadText(document, "developerName", DefaultDeveloperName);
@@ -142,12 +144,22 @@ public sealed partial class GameSettings : IEngineSubsystem
     /// <summary>Whether the window fills the screen.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>Whether a level played again shows the ghost car of its best run; on unless switched off.</summary>
+    public bool GhostCar { get; set; } = true;
+
     /// <summary>Size of the interface relative to its reference layout, kept within 0.75–1.5.</summary>
     public float UiScale
     {
         get => _uiScale;
         set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
     }
+
+    /// <summary>
+    /// Edge smoothing of the 3D view: <c>"auto"</c> (the default) asks for it where the quality level
+    /// is high and the machine draws with a graphics card, not in software, where it would cost more
+    /// than a third of the frame; <c>"on"</c> and <c>"off"</c> decide it outright.
+    /// </summary>
+    public MultisamplingChoice Multisampling { get; }
 
     /// <summary>The advertising application key: the variable's when set, else the file's, else empty.</summary>
     public string AdAppKey => _variableAppKey ?? _fileAppKey;
@@ -232,6 +244,7 @@ public sealed partial class GameSettings : IEngineSubsystem
         }
 
         _document["fullScreen"] = FullScreen;
+        _document["ghostCar"] = GhostCar;
         _document["uiScale"] = Math.Round(UiScale, 2);
         WritePlayerChoices(_document);
         try
@@ -256,7 +269,7 @@ public sealed partial class GameSettings : IEngineSubsystem
     /// <summary>The settings without the application key, which is a secret.</summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"fullScreen={FullScreen} uiScale={UiScale} musicVolume={MusicVolume} effectsVolume={EffectsVolume} trafficDensity={TrafficDensity} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
+        $"fullScreen={FullScreen} ghostCar={GhostCar} uiScale={UiScale} musicVolume={MusicVolume} effectsVolume={EffectsVolume} trafficDensity={TrafficDensity} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
 
     private static JsonObject Parse(byte[] bytes, out string? problem)
     {

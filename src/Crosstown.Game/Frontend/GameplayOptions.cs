@@ -5,13 +5,15 @@ namespace Crosstown.Game.Frontend;
 
 /// <summary>
 /// The settings page's gameplay section: how much traffic the city holds, whether the minimap shows
-/// on every level, and the unit of speed. Each takes effect from the next level started.
+/// on every level, the unit of speed, and the ghost of a level's best run. Each takes effect from
+/// the next level started.
 /// </summary>
 public sealed class GameplayOptions : Component
 {
     public Text? TrafficText;
     public Text? MinimapText;
     public Text? UnitsText;
+    public Text? GhostCarText;
 
     public GameSettings Settings => GameSettings.For(Host);
 
@@ -39,6 +41,13 @@ public sealed class GameplayOptions : Component
         Apply();
     }
 
+    /// <summary>Switches the ghost car of a level's best run on or off; it applies from the next level started.</summary>
+    public void ToggleGhostCar()
+    {
+        Settings.GhostCar = !Settings.GhostCar;
+        Apply();
+    }
+
     protected override void OnEnable() => ShowValues();
 
     private void Apply()
@@ -62,6 +71,11 @@ public sealed class GameplayOptions : Component
         if (MinimapText is not null)
         {
             MinimapText.Value = Settings.MinimapOnEveryLevel ? "EVERY LEVEL" : "WHERE NEEDED";
+        }
+
+        if (GhostCarText is not null)
+        {
+            GhostCarText.Value = Settings.GhostCar ? "ON" : "OFF";
         }
 
         if (UnitsText is not null)

@@ -4,7 +4,7 @@ namespace Crosstown.Engine.Tests.Input;
 
 public sealed class ActionMapTests
 {
-    private enum Act
+    public enum Act
     {
         Go,
         Stop,

@@ -157,6 +157,7 @@ public sealed class GameSettingsTests : IDisposable
 
     [Theory]
     [InlineData("fullScreen", "\"yes\"", "must be true or false; false is used")]
+    [InlineData("ghostCar", "0", "must be true or false; true is used")]
     [InlineData("uiScale", "\"big\"", "must be a number from 0.75 to 1.5; 1 is used")]
     [InlineData("uiScale", "[1]", "must be a number from 0.75 to 1.5; 1 is used")]
     [InlineData("packageName", "42", "must be a text; \"com.crosstown.citydrive\" is used")]
@@ -180,11 +181,47 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal($"settings.json: entry \"{entry}\" {expected}", warning);
         Assert.Equal(content, File.ReadAllText(FilePath));
         Assert.False(settings.FullScreen);
+        Assert.True(settings.GhostCar);
         Assert.Equal(entry == "uiScale" ? 1f : 1.25f, settings.UiScale);
         Assert.Equal(GameSettings.DefaultPackageName, settings.PackageName);
         Assert.Equal(string.Empty, settings.StoreAddress);
         Assert.Equal(GameSettings.DefaultDeveloperName, settings.DeveloperName);
         Assert.Equal(string.Empty, settings.AdAppKey);
+    }
+
+    [Theory]
+    [InlineData(null, MultisamplingChoice.Auto)]
+    [InlineData("\"auto\"", MultisamplingChoice.Auto)]
+    [InlineData("\"on\"", MultisamplingChoice.On)]
+    [InlineData("\" OFF \"", MultisamplingChoice.Off)]
+    public void Multisampling_ReadAsWritten_AutoWhenMissing(string? json, MultisamplingChoice expected)
+    {
+        if (json is not null)
+        {
+            File.WriteAllText(FilePath, "{\"multisampling\": " + json + "}");
+        }
+
+        using var capture = Log.Capture();
+
+        Assert.Equal(expected, GameSettings.Load(_folder.Path, _ => null).Multisampling);
+        Assert.Empty(capture.Texts(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("\"4x\"")]
+    [InlineData("4")]
+    [InlineData("true")]
+    public void Multisampling_NotAChoice_OneLineAndAuto_TheFileUntouched(string json)
+    {
+        var content = "{\"multisampling\": " + json + "}";
+        File.WriteAllText(FilePath, content);
+        using var capture = Log.Capture();
+
+        var settings = GameSettings.Load(_folder.Path, _ => null);
+
+        Assert.Equal(MultisamplingChoice.Auto, settings.Multisampling);
+        Assert.Equal("settings.json: entry \"multisampling\" must be one of \"auto\", \"on\", \"off\"; \"auto\" is used", Assert.Single(capture.Texts(LogLevel.Warning)));
+        Assert.Equal(content, File.ReadAllText(FilePath));
     }
 
     [Theory]

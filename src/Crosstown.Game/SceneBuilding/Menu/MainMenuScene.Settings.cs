@@ -147,12 +147,14 @@ public sealed partial class MainMenuScene
     {
         var section = Section(card, "GameplaySection");
         var gameplay = section.AddComponent<GameplayOptions>();
-        gameplay.TrafficText = Choice(section, "TrafficDensity", "TRAFFIC", new Vector2(-540f, 120f), gameplay.NextTrafficDensity, 260f);
-        Hint(section, "TrafficHint", "Cars in the city from the next level on: 15, 35, or one on every street", new Vector2(360f, 120f), 400f, 64f);
-        gameplay.MinimapText = Choice(section, "Minimap", "MINIMAP", new Vector2(-540f, 10f), gameplay.ToggleMinimap, 260f);
-        Hint(section, "MinimapHint", "On every level, or only where the job needs a map", new Vector2(360f, 10f), 400f, 64f);
-        gameplay.UnitsText = Choice(section, "SpeedUnits", "SPEED", new Vector2(-540f, -100f), gameplay.ToggleUnits, 260f);
-        Hint(section, "UnitsHint", "The speedometer in km/h or mph", new Vector2(360f, -100f), 400f, 64f);
+        gameplay.TrafficText = Choice(section, "TrafficDensity", "TRAFFIC", new Vector2(-540f, 135f), gameplay.NextTrafficDensity, 260f);
+        Hint(section, "TrafficHint", "Cars in the city from the next level on: 15, 35, or one on every street", new Vector2(360f, 135f), 400f, 60f);
+        gameplay.MinimapText = Choice(section, "Minimap", "MINIMAP", new Vector2(-540f, 48f), gameplay.ToggleMinimap, 260f);
+        Hint(section, "MinimapHint", "On every level, or only where the job needs a map", new Vector2(360f, 48f), 400f, 60f);
+        gameplay.UnitsText = Choice(section, "SpeedUnits", "SPEED", new Vector2(-540f, -39f), gameplay.ToggleUnits, 260f);
+        Hint(section, "UnitsHint", "The speedometer in km/h or mph", new Vector2(360f, -39f), 400f, 60f);
+        gameplay.GhostCarText = Choice(section, "GhostCar", "GHOST OF BEST RUN", new Vector2(-540f, -126f), gameplay.ToggleGhostCar, 260f);
+        Hint(section, "GhostHint", "Your best run of a level, driven beside you", new Vector2(360f, -126f), 400f, 60f);
         return section;
     }
 
