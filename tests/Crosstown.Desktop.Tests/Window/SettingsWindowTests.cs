@@ -84,7 +84,7 @@ public sealed class SettingsWindowTests : IClassFixture<XvfbDisplay>
     [Fact]
     public void Placement_OnASecondScreen_StaysOnThatScreen()
     {
-        Assert.Equal((800, 600, 1920, 480), WindowPlacement.Fit((800, 600), (3000, 900), (1920, 0, 1024, 1080)));
+        Assert.Equal((800, 600, 2144, 480), WindowPlacement.Fit((800, 600), (3000, 900), (1920, 0, 1024, 1080)));
     }
 
     private int SpeedAfterHolding(TempFolder folder, string key)
