@@ -154,6 +154,29 @@ public sealed class AutoplayRunTests
         Assert.Equal(ownProgress, File.ReadAllText(folder.File("prefs.json")));
     }
 
+    [Fact]
+    public void Run_ContentFolder_ThePlayersSettingsStillComeFromTheDataFolder()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("settings.json"), "{\"ghostCar\": false, \"uiScale\": 1.25}");
+        GameSettings? settings = null;
+
+        var exitCode = DesktopProgram.Run(
+            ["--headless", "--seconds", "0.5", "--content", RepositoryFolder.PathOf("docs", "examples", "south-side"), "--data-dir", folder.Path],
+            c =>
+            {
+                GameSceneProvider.Register(c);
+                settings = GameSettings.For(c.Host);
+            },
+            TextWriter.Null,
+            TextWriter.Null);
+
+        Assert.Equal(ExitCode.Done, exitCode);
+        Assert.Equal(folder.File("settings.json"), settings!.FilePath);
+        Assert.Equal((false, 1.25f), (settings.GhostCar, settings.UiScale));
+        Assert.Empty(Directory.GetFiles(folder.File(RunContent.ProgressFolders), "settings.json", SearchOption.AllDirectories));
+    }
+
     [Theory]
     [InlineData("--level: '3' is not a level of the content played, which has 2 levels", "--level", "3")]
     [InlineData("--vehicle: '2' is not a vehicle of the content played, which has 1 vehicle", "--level", "1", "--vehicle", "2")]
