@@ -1,6 +1,7 @@
 using Crosstown.Engine.Core;
 using Crosstown.Game.BestRuns;
 using Crosstown.Game.Data;
+using Crosstown.Game.Frontend;
 using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.State;
@@ -15,6 +16,8 @@ internal sealed class GameLevels
 {
     private static readonly Lazy<GameContent> Shipped = new(GameContent.LoadEmbedded);
 
+    private readonly GameContent? _data;
+
     /// <summary>"InGame" plays what the menu picked.</summary>
     public bool FromMenu { get; init; }
 
@@ -24,10 +27,18 @@ internal sealed class GameLevels
     /// <summary>The garage vehicle, counted from 1, the level is driven with.</summary>
     public int Vehicle { get; set; } = 1;
 
-    /// <summary>Cars of traffic in the city; the game's own number unless a benchmark wants another.</summary>
-    public int TrafficVehicles { get; set; } = InGameTrafficBuilder.DefaultVehicleCount;
+    /// <summary>Cars of traffic in the city; null for the player's traffic density, a number where the autopilot or a benchmark needs its own.</summary>
+    public int? TrafficVehicles { get; set; }
 
+    /// <summary>The game's own data.</summary>
     public static GameContent Content => Shipped.Value;
+
+    /// <summary>The data the scenes are built from: the game's own unless a content folder is played.</summary>
+    public GameContent Data
+    {
+        get => _data ?? Shipped.Value;
+        init => _data = value;
+    }
 
     /// <summary>
     /// Starts reading and checking the shipped data files on another thread while the program reads
@@ -60,13 +71,14 @@ internal sealed class GameLevels
         host.AddSubsystem(store);
         host.AddSubsystem(bestRuns ?? new BestRunStore(prefs.DataFolder));
         store.SetSavedDefaults();
-        FrontEndScenes.Register(host);
-        var content = Content;
+        var content = Data;
+        FrontEndScenes.Register(host, content);
         host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
+            var traffic = TrafficVehicles ?? InGameTrafficBuilder.VehicleCountFor(GameSettings.For(h).TrafficDensity);
             var options = FromMenu
-                ? new InGameOptions(TrafficVehicles: TrafficVehicles)
-                : new InGameOptions(IsTesting: true, TestingLevel: Level, TestingVehicle: Vehicle, TrafficVehicles: TrafficVehicles);
+                ? new InGameOptions(TrafficVehicles: traffic)
+                : new InGameOptions(IsTesting: true, TestingLevel: Level, TestingVehicle: Vehicle, TrafficVehicles: traffic);
             InGameSceneBuilder.Build(h, content, options);
         });
     }

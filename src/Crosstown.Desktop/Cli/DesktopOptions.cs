@@ -41,11 +41,20 @@ internal sealed record DesktopOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Whether --width or --height was given: then the window takes that size rather than the one the player left it at.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Open no audio device.</summary>
     public bool Mute { get; init; }
 
     /// <summary>The graphics check street instead of the game.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>The content folder played in place of the game's own data, full path resolved; null: none named.</summary>
+    public string? ContentDirectory { get; init; }
+
+    /// <summary>Check this content folder (full path resolved) and play nothing; null: play.</summary>
+    public string? CheckContentDirectory { get; init; }
 
     /// <summary>Record the run into this file at its end; null: no recording.</summary>
     public string? RecordPath { get; init; }

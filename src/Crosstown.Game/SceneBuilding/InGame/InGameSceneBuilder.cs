@@ -7,13 +7,13 @@ using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
 using Crosstown.Game.BestRuns;
 using Crosstown.Game.Data;
+using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
 using Crosstown.Game.Models;
 using Crosstown.Game.SceneBuilding.City;
 using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.Sounds;
 using Crosstown.Game.Traffic;
-using Crosstown.Game.Frontend;
 using Crosstown.Game.Lighting;
 using Crosstown.Game.State;
 using Crosstown.Vehicles;
@@ -55,26 +55,22 @@ public static class InGameSceneBuilder
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(options);
 
-        if (options.IsTesting)
-        {
-            // Opened straight from the command line, past the start-up scene that reads the settings.
-            GameSettings.Load(ProgressStore.Current.Prefs.DataFolder).ApplyGraphicsQuality(host);
-        }
-
+        var settings = GameSettings.For(host);
         var controllerObject = new GameObject(host, "GameManager");
-        controllerObject.AddComponent<PauseShortcut>();
+        controllerObject.AddComponent(new PauseShortcut { Bindings = settings.DrivingControls });
         var manager = new LevelController
         {
             IsTesting = options.IsTesting,
             TestingLevel = options.TestingLevel,
             TestingVehicle = options.TestingVehicle,
+            MinimapOnEveryLevel = settings.MinimapOnEveryLevel,
         };
 
         new GameObject(host, "Sounds").AddComponent(new SoundPlayer { Sounds = InGameSounds.Create() });
         var sun = BuildSky(host);
         var city = BuildGround(host, content.Map, content.Levels);
         BuildCameras(host, manager, content.Map);
-        InGameInterfaceBuilder.Build(manager);
+        InGameInterfaceBuilder.Build(manager, settings.SpeedUnits == SpeedUnits.MilesPerHour);
         AttachMapPicture(manager);
 
         var levels = new GameObject[content.Levels.Count];
@@ -95,6 +91,14 @@ public static class InGameSceneBuilder
         for (var i = 0; i < vehicles.Length; i++)
         {
             vehicles[i] = PlayerVehicleBuilder.Build(host, content.Vehicles.Garage[i], parking + new Vector3(-i * 8f, 0f, 0f));
+            var controls = vehicles[i].GetComponent<PlayerCarInput>()!.Controls;
+            controls.Bindings = settings.DrivingControls;
+            controls.SteeringSensitivity = settings.SteeringSensitivity / 100f;
+        }
+
+        if (host.FindObjectOfType<ChaseCamera>(includeInactive: true) is { } chase)
+        {
+            chase.Bindings = settings.DrivingControls;
         }
 
         manager.PlayerVehicles = vehicles;

@@ -11,6 +11,16 @@ namespace Crosstown.Game.SceneBuilding.Menu;
 
 public sealed partial class MainMenuScene
 {
+    /// <summary>"CITY DRIVING  -  25 JOBS  -  18 CARS" for the game's own data; a content folder's own counts otherwise.</summary>
+    private string Subtitle()
+    {
+        var levels = _content.Levels.Count;
+        var cars = _content.Vehicles.Garage.Count;
+        return string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"CITY DRIVING  -  {levels} {(levels == 1 ? "JOB" : "JOBS")}  -  {cars} {(cars == 1 ? "CAR" : "CARS")}");
+    }
+
     private GameObject BuildMenuPage(GameObject canvas)
     {
         var page = Page(canvas, "MenuPage");
@@ -19,7 +29,7 @@ public sealed partial class MainMenuScene
         band.RaycastTarget = false;
         MenuUi.Box(band.GameObject, "Accent", MenuUi.BottomLeft, Vector2.Zero, new Vector2(640f, 6f), MenuUi.Amber).RaycastTarget = false;
         MenuUi.Label(band.GameObject, "Title", "CROSSTOWN", 92f, MenuUi.Left, new Vector2(60f, 22f), new Vector2(600f, 110f), MenuUi.Amber, TextAlignment.MiddleLeft);
-        MenuUi.Label(band.GameObject, "Subtitle", "CITY DRIVING  -  25 JOBS  -  18 CARS", 24f, MenuUi.Left, new Vector2(64f, -52f), new Vector2(600f, 36f), Color.White, TextAlignment.MiddleLeft);
+        MenuUi.Label(band.GameObject, "Subtitle", Subtitle(), 24f, MenuUi.Left, new Vector2(64f, -52f), new Vector2(600f, 36f), Color.White, TextAlignment.MiddleLeft);
         menu.CoinsText = MenuUi.CoinCounter(page);
 
         // Under the title, on the left: the car drives up the right of the picture.
@@ -69,45 +79,6 @@ public sealed partial class MainMenuScene
                 pages.CloseStore();
             }
         });
-        return page;
-    }
-
-    private GameObject BuildSettingsPage(GameObject canvas)
-    {
-        var page = Page(canvas, "SettingsPage");
-        page.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.86f);
-        MenuUi.Heading(page, "SETTINGS");
-        var settings = page.AddComponent<SettingsPage>();
-        settings.CoinsText = MenuUi.CoinCounter(page);
-        settings.SoundOnPicture = MenuIcons.SoundOn;
-        settings.SoundOffPicture = MenuIcons.SoundOff;
-
-        // Five rows: sound, full screen, interface size, the best run's ghost, graphics quality.
-        var card = MenuUi.Card(page, "Options", MenuUi.Centre, new Vector2(0f, 30f), new Vector2(720f, 470f), MenuUi.Panel);
-        PopIn(card);
-        MenuUi.Label(card, "SoundLabel", "SOUND", 34f, MenuUi.Left, new Vector2(60f, 176f), new Vector2(300f, 50f), Color.White, TextAlignment.MiddleLeft);
-        var sound = Dispatched(card, "Sound", string.Empty, MenuUi.Right, new Vector2(-60f, 176f), new Vector2(180f, 76f), MenuUi.Blue);
-        var icon = MenuUi.Box(sound.GameObject, "Icon", MenuUi.Centre, new Vector2(0f, 2f), new Vector2(64f, 64f), Color.White);
-        icon.RaycastTarget = false;
-        icon.PreserveAspect = true;
-        settings.SoundButton = icon;
-
-        // The page is built asleep: its captions are found among objects not yet switched on.
-        var display = card.AddComponent<DisplayOptions>();
-        MenuUi.Label(card, "FullScreenLabel", "FULL SCREEN", 34f, MenuUi.Left, new Vector2(60f, 88f), new Vector2(340f, 50f), Color.White, TextAlignment.MiddleLeft);
-        var fullScreen = MenuUi.Button(card, "FullScreen", "OFF", MenuUi.Right, new Vector2(-60f, 88f), new Vector2(180f, 70f), MenuUi.Blue, display.ToggleFullScreen, 28f);
-        display.FullScreenText = fullScreen.GetComponentInChildren<Text>(includeInactive: true);
-        MenuUi.Label(card, "UiScaleLabel", "INTERFACE SIZE", 34f, MenuUi.Left, new Vector2(60f, 0f), new Vector2(340f, 50f), Color.White, TextAlignment.MiddleLeft);
-        var scale = MenuUi.Button(card, "UiScale", "100%", MenuUi.Right, new Vector2(-60f, 0f), new Vector2(180f, 70f), MenuUi.Blue, display.NextUiScale, 28f);
-        display.UiScaleText = scale.GetComponentInChildren<Text>(includeInactive: true);
-        MenuUi.Label(card, "GhostCarLabel", "GHOST OF BEST RUN", 34f, MenuUi.Left, new Vector2(60f, -88f), new Vector2(400f, 50f), Color.White, TextAlignment.MiddleLeft);
-        var ghost = MenuUi.Button(card, "GhostCar", "ON", MenuUi.Right, new Vector2(-60f, -88f), new Vector2(180f, 70f), MenuUi.Blue, display.ToggleGhostCar, 28f);
-        display.GhostCarText = ghost.GetComponentInChildren<Text>(includeInactive: true);
-        MenuUi.Label(card, "GraphicsLabel", "GRAPHICS", 34f, MenuUi.Left, new Vector2(60f, -176f), new Vector2(340f, 50f), Color.White, TextAlignment.MiddleLeft);
-        var graphics = MenuUi.Button(card, "Graphics", "HIGH", MenuUi.Right, new Vector2(-60f, -176f), new Vector2(180f, 70f), MenuUi.Blue, display.ToggleGraphicsQuality, 28f);
-        display.GraphicsText = graphics.GetComponentInChildren<Text>(includeInactive: true);
-
-        Dispatched(page, "SettingsClose", "CLOSE", MenuUi.Bottom, new Vector2(0f, 60f), new Vector2(260f, 76f), MenuUi.Red);
         return page;
     }
 
