@@ -34,7 +34,10 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
         {
             SubstepCount = 2,
             AllowDeactivation = true,
-            SolveMode = SolveMode.Regular,
+
+            // The regular solver keeps the broad phase's pair order, which follows a hash seeded
+            // afresh in every process: the same inputs then play out differently from run to run.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(this),
         };
         _onBeginCollide = OnBeginCollide;
