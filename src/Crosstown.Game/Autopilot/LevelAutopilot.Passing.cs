@@ -77,6 +77,10 @@ public sealed partial class LevelAutopilot
     /// <summary>How long a blocked road is kept out of the plans, s.</summary>
     private const float BlockedSeconds = 60f;
 
+    /// <summary>Standing behind a standing vehicle longer than this, s, it no longer counts as a queue: longer than a red light lasts, pulling away included.</summary>
+    private const float LongestQueue = 25f;
+
+    private float _waitedBehind;
     private Vector3? _heldAt;
     private Vector3? _blockedAt;
     private double _blockedUntil;
@@ -121,6 +125,7 @@ public sealed partial class LevelAutopilot
 
         var aheadSpeed = _ahead is { IsAlive: true } seen ? seen.Velocity.Length() : float.PositiveInfinity;
         var standing = aheadSpeed < 0.5f && _aheadDistance < StandingReach && MathF.Abs(speed) < 1f;
+        _waitedBehind = standing ? _waitedBehind + dt : 0f;
         if (standing && OutOfLaneFacing(car))
         {
             // Caught in the other lane by a car that stopped for the sight of this one: back into the
@@ -146,7 +151,9 @@ public sealed partial class LevelAutopilot
             return false;
         }
 
-        if (QueuesAtSignal(car) || GoalJustBeyond(car))
+        // Longer than any red light lasts, a standing car is not queueing: it is stuck for good
+        // (two cars locked nose to nose), and the way on leads round it even to a goal just beyond.
+        if (_waitedBehind < LongestQueue && (QueuesAtSignal(car) || GoalJustBeyond(car)))
         {
             _standingTime = 0f;
             return false;
@@ -275,9 +282,16 @@ public sealed partial class LevelAutopilot
         return hit.Distance < _aheadDistance + BlockingReach && body.Velocity.LengthSquared() < 0.25f ? LaneState.Standing : LaneState.Oncoming;
     }
 
+    /// <summary>
+    /// The sensing ray starts this far inside the car's own nose, m: a ray passes through the body it
+    /// starts in, and one that began ahead of the nose would start inside a car already touching it,
+    /// and not see it (the car would then push the race opponent along at full throttle).
+    /// </summary>
+    private const float SensingSetback = 0.3f;
+
     private static Vector3 SensingOrigin(CarController car, Vector3 forward)
     {
-        var origin = car.Transform.Position + (forward * ((car.Handling.BodySize.Z * 0.5f) + 0.3f));
+        var origin = car.Transform.Position + (forward * ((car.Handling.BodySize.Z * 0.5f) - SensingSetback));
         origin.Y = car.Transform.Position.Y - (car.Handling.BodySize.Y * 0.5f) + 0.8f;
         return origin;
     }
