@@ -38,6 +38,7 @@ internal static class DesktopApp
         }
 
         var stats = new FrameStats(sinceStart);
+        var screenshotFailed = false;
         if (options.Headless)
         {
             RunHeadless(context, script, stats);
@@ -46,10 +47,11 @@ internal static class DesktopApp
         {
             using var window = new GameWindow(context, script);
             window.Run(stats);
+            screenshotFailed = window.ScreenshotFailed;
         }
 
         Log.Info(stats.Summary());
-        return context.QuitCode ?? ExitCode.Done;
+        return context.QuitCode ?? (screenshotFailed ? ExitCode.Crash : ExitCode.Done);
     }
 
     private static void RunHeadless(SceneContext context, ScriptRunner? script, FrameStats stats)

@@ -37,11 +37,11 @@ internal static class DesktopProgram
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"error: --data-dir: cannot make the folder {dataFolder}: {OneLine(ex.Message)}");
+            error.WriteLine($"error: --data-dir: cannot make the folder {OneLine(dataFolder)}: {OneLine(ex.Message)}");
             return options.DataDirectory is null ? ExitCode.Crash : ExitCode.BadCommandLine;
         }
 
-        var console = new StandardErrorLogSink();
+        var console = new StandardErrorLogSink(options.Verbose);
         using var file = new FileLogSink(dataFolder);
         Log.AddSink(console);
         Log.AddSink(file);
@@ -65,7 +65,11 @@ internal static class DesktopProgram
             // One line for the player; the whole exception, stack and all, goes to the log file only.
             Log.RemoveSink(file);
             Log.Error($"the game crashed: {ex.GetType().Name}: {OneLine(ex.Message)} (details in {file.FilePath})");
-            file.Write(LogLevel.Error, "the game crashed: " + ex);
+            foreach (var line in CrashReport.Lines(ex, "the game crashed: "))
+            {
+                file.Write(LogLevel.Error, line, LogOrigin.Program);
+            }
+
             return ExitCode.Crash;
         }
         finally

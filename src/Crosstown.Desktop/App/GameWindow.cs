@@ -6,6 +6,7 @@ using Crosstown.Desktop.Scripting;
 using Crosstown.Desktop.Ui;
 using Crosstown.Desktop.Window;
 using Crosstown.Engine.Core;
+using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
 using Raylib_cs;
 
@@ -69,9 +70,12 @@ internal sealed class GameWindow : IDisposable
         _renderer = new RaylibRenderer(_host, _shader);
         _ui = new RaylibUi(_host, _font, _renderer.Textures);
         _input = new RaylibInput(_host.Input);
-        _audio = RaylibAudio.Open(_host, options.Mute);
+        _audio = RaylibAudio.Open(_host, options.Mute, options.Verbose);
         ReportScreenSize();
     }
+
+    /// <summary>Whether the picture asked for with <c>--screenshot</c> could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     public void Run(FrameStats stats)
     {
@@ -140,7 +144,16 @@ internal sealed class GameWindow : IDisposable
         _ui.Draw();
         if (screenshotPath is not null)
         {
-            Screenshot.Save(screenshotPath);
+            try
+            {
+                Screenshot.Save(screenshotPath);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Checked before the run; a disk that filled up meanwhile still ends the run in order.
+                Log.Error($"--screenshot: cannot write '{screenshotPath}': {ex.Message}");
+                ScreenshotFailed = true;
+            }
         }
 
         Raylib.EndDrawing();

@@ -42,13 +42,19 @@ internal sealed unsafe class RaylibAudio : IDisposable
 
     /// <summary>
     /// Opens the audio device unless <paramref name="mute"/>; a machine without one gets a single
-    /// warning and a silent run.
+    /// warning and a silent run. <paramref name="verbose"/> leaves the sound library's own messages
+    /// on the terminal, for whoever is finding out why there is no sound.
     /// </summary>
-    public static RaylibAudio Open(EngineHost host, bool mute)
+    public static RaylibAudio Open(EngineHost host, bool mute, bool verbose)
     {
         if (mute)
         {
             return new RaylibAudio(host, false);
+        }
+
+        if (!verbose)
+        {
+            AlsaMessages.Silence();
         }
 
         // The window library would print its own warning too; the player gets one line, ours.

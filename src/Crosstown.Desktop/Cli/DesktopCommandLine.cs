@@ -32,10 +32,11 @@ internal static class DesktopCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         var mute = new Option<bool>("--mute") { Description = "No sound" };
         var demo = new Option<bool>("--demo") { Description = "Show the graphics check street instead of the game (to see that a machine draws, clicks and sounds right)" };
+        var verbose = new Option<bool>("--verbose") { Description = "Show the whole diagnostic log on the terminal (by default: warnings and the program's own errors)" };
 
         var root = new RootCommand("Crosstown, a city driving game.")
         {
-            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo,
+            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo, verbose,
         };
         var result = root.Parse(args);
 
@@ -65,6 +66,12 @@ internal static class DesktopCommandLine
                 if (!screenshotValue.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(screenshotValue).Length <= 4)
                 {
                     return CommandLineResult.Fail($"--screenshot: '{screenshotValue}' must be a file name ending in .png");
+                }
+
+                // Found out now, not after the whole run has been played for nothing.
+                if (ScreenshotTarget.Problem(screenshotValue) is { } problem)
+                {
+                    return CommandLineResult.Fail($"--screenshot: cannot write '{screenshotValue}': {problem}");
                 }
             }
 
@@ -112,6 +119,7 @@ internal static class DesktopCommandLine
                 Fullscreen = result.GetValue(fullscreen),
                 Mute = result.GetValue(mute),
                 Demo = isDemo,
+                Verbose = result.GetValue(verbose),
             });
         }
         catch (FormatException error)

@@ -45,4 +45,7 @@ internal sealed record DesktopOptions
 
     /// <summary>The graphics check street instead of the game.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>Show the whole log on the terminal, not only the program's warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

@@ -29,10 +29,16 @@ public static class Log
     /// <param name="text">The text, passed to sinks and captures unchanged.</param>
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <summary>Logs a line at the given level.</summary>
+    /// <summary>Logs a line of the program's own at the given level.</summary>
     /// <param name="level">The line's level.</param>
     /// <param name="text">The text, passed to sinks and captures unchanged.</param>
-    public static void Write(LogLevel level, string text)
+    public static void Write(LogLevel level, string text) => Write(level, text, LogOrigin.Program);
+
+    /// <summary>Logs a line at the given level, saying who speaks.</summary>
+    /// <param name="level">The line's level.</param>
+    /// <param name="text">The text, passed to sinks and captures unchanged.</param>
+    /// <param name="origin">The program, or one of the game's fixed diagnostic lines (see <see cref="DiagnosticLog"/>).</param>
+    public static void Write(LogLevel level, string text, LogOrigin origin)
     {
         ArgumentNullException.ThrowIfNull(text);
 
@@ -43,7 +49,7 @@ public static class Log
 
         foreach (var sink in s_sinks)
         {
-            sink.Write(level, text);
+            sink.Write(level, text, origin);
         }
     }
 

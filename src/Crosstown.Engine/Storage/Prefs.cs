@@ -1,8 +1,3 @@
-using System.Buffers;
-using System.Globalization;
-using System.Text.Json;
-using Crosstown.Engine.Diagnostics;
-
 namespace Crosstown.Engine.Storage;
 
 /// <summary>
@@ -16,52 +11,43 @@ namespace Crosstown.Engine.Storage;
 /// key read with <see cref="GetString(string)"/> gives "", a text key read with
 /// <see cref="GetInt(string)"/> gives 0. <see cref="HasKey"/> is true for either kind.
 /// <para>
-/// A file that does not parse, or is not the shape this store writes, is renamed to
-/// <c>prefs.json.corrupt-yyyyMMddTHHmmssZ</c> (UTC; <c>-1</c>, <c>-2</c>… added if taken) with a
-/// warning in the log, and the store starts empty. If the folder cannot be written the store logs
-/// one warning and keeps every value in memory; it keeps trying on later writes, so the file
-/// catches up with every value once the folder can be written again.
+/// Reading forgives the file entry by entry: an entry of the wrong kind is repaired or left out on
+/// its own, with one warning each (see <see cref="PrefsDocument"/>), and a UTF-8 byte-order mark is
+/// accepted. Only a file that cannot be read at all (not JSON, not the shape this store writes, over
+/// <see cref="DataFile.MaxReadBytes"/>, or a link, pipe or device in place of a file) is renamed to
+/// <c>prefs.json.corrupt-yyyyMMddTHHmmssZ</c> with a warning, and the store starts empty. If the
+/// folder cannot be written the store logs one warning and keeps every value in memory; it keeps
+/// trying on later writes, so the file catches up with every value once the folder can be written.
 /// </para>
 /// <para>
 /// Two games may share a data folder. Each save happens under a lock on <c>prefs.json.lock</c>
 /// (the operating system's lock on an open file, so it goes with a killed process): it reads the
 /// file again, keeps every key the other game wrote, puts this store's writes since its last save
-/// on top, and renames a fresh temporary file over <c>prefs.json</c>. So per key the last save
-/// wins, a key only one game writes is never lost, and the file always parses. Each store reads
-/// the other's values only when it opens: during a run it sees its own. Temporary files exist
-/// only while their writer holds the lock, so any found under the lock when a store opens were
-/// left by a game that died mid-save, and are removed.
+/// on top, and renames a fresh temporary file over <c>prefs.json</c>. A plain write
+/// (<see cref="SetInt"/>, <see cref="SetString"/>) wins over the file's value: per key the last save
+/// wins. A merging write wins together with it: <see cref="AddInt"/> adds to the file's integer,
+/// <see cref="RaiseInt"/> keeps the larger, <see cref="MarkFlags"/> keeps every flag either set, so
+/// nothing either game added is lost, in any order of saves. Each store reads the other's values
+/// when it opens and, for the keys it merges, when it saves them; otherwise during a run it sees its
+/// own. Temporary files exist only while their writer holds the lock, so any found under the lock
+/// when a store opens were left by a game that died mid-save, and are removed.
 /// </para>
 /// </remarks>
-public sealed class Prefs
+public sealed partial class Prefs
 {
     /// <summary>The name of the store's file inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
-    private const string IntsProperty = "ints";
-    private const string StringsProperty = "strings";
-    private const string TemporarySuffix = ".tmp";
-
-    // About two seconds of one-millisecond pauses: far longer than a save takes, short enough
-    // that a game stuck while holding the lock costs the other one a hitch, not a hang.
-    private const int LockAttempts = 2000;
-
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
 
-    // Keys written since the last save that reached the file: on the next save they override
-    // whatever another game has put in the file meanwhile.
-    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    // Keys written since the last save that reached the file, with how each meets the file's value
+    // on the next save.
+    private readonly Dictionary<string, PendingWrite> _pending = new(StringComparer.Ordinal);
 
     private readonly PrefsFileSystem _fileSystem;
     private readonly TimeProvider _time;
     private readonly Lock _gate = new();
-
-    private bool _saveFailureReported;
-
-    // Cleared when the file on disk could be neither read nor set aside: saving would destroy
-    // values the player may still get back.
-    private bool _mayReplaceFile = true;
 
     /// <summary>Opens the store in <paramref name="dataFolder"/>, making the folder if it is missing, and reads its file.</summary>
     /// <param name="dataFolder">The folder that holds <c>prefs.json</c>.</param>
@@ -100,12 +86,18 @@ public sealed class Prefs
     /// <param name="key">The key.</param>
     /// <param name="defaultValue">What to give back when there is no integer under the key.</param>
     /// <returns>The stored integer, or <paramref name="defaultValue"/>.</returns>
-    public int GetInt(string key, int defaultValue)
+    public int GetInt(string key, int defaultValue) => TryGetInt(key, out var value) ? value : defaultValue;
+
+    /// <summary>Reads an integer, telling a stored one from a missing key or one that holds a text.</summary>
+    /// <param name="key">The key.</param>
+    /// <param name="value">The stored integer, or 0.</param>
+    /// <returns>Whether the key holds an integer.</returns>
+    public bool TryGetInt(string key, out int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            return _ints.TryGetValue(key, out var value) ? value : defaultValue;
+            return _ints.TryGetValue(key, out value);
         }
     }
 
@@ -118,12 +110,25 @@ public sealed class Prefs
     /// <param name="key">The key.</param>
     /// <param name="defaultValue">What to give back when there is no text under the key.</param>
     /// <returns>The stored text, or <paramref name="defaultValue"/>.</returns>
-    public string GetString(string key, string defaultValue)
+    public string GetString(string key, string defaultValue) => TryGetString(key, out var value) ? value : defaultValue;
+
+    /// <summary>Reads a text, telling a stored one from a missing key or one that holds an integer.</summary>
+    /// <param name="key">The key.</param>
+    /// <param name="value">The stored text, or "".</param>
+    /// <returns>Whether the key holds a text.</returns>
+    public bool TryGetString(string key, out string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            return _strings.TryGetValue(key, out var value) ? value : defaultValue;
+            if (_strings.TryGetValue(key, out var text))
+            {
+                value = text;
+                return true;
+            }
+
+            value = string.Empty;
+            return false;
         }
     }
 
@@ -147,9 +152,8 @@ public sealed class Prefs
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            _strings.Remove(key);
-            _ints[key] = value;
-            _unsaved.Add(key);
+            PutInt(key, value);
+            Record(key, PrefsMerge.Replace);
             Save();
         }
     }
@@ -163,330 +167,109 @@ public sealed class Prefs
         ArgumentNullException.ThrowIfNull(value);
         lock (_gate)
         {
-            _ints.Remove(key);
-            _strings[key] = value;
-            _unsaved.Add(key);
+            PutString(key, value);
+            Record(key, PrefsMerge.Replace);
             Save();
         }
     }
 
-    private void Load()
+    /// <summary>
+    /// Adds <paramref name="delta"/> to the integer under <paramref name="key"/> (0 if it holds none),
+    /// keeping the sum within <paramref name="minimum"/> and <paramref name="maximum"/> instead of
+    /// letting it wrap, and saves. At the save the addition is made again on the file's integer, so
+    /// what another game added meanwhile stays: two games that add 100 each leave 200 more.
+    /// </summary>
+    /// <param name="key">The key.</param>
+    /// <param name="delta">What to add; negative to take away.</param>
+    /// <param name="minimum">The least the sum may be.</param>
+    /// <param name="maximum">The most the sum may be.</param>
+    /// <returns>The integer now stored: the file's with the addition once saved, this store's if the save failed.</returns>
+    public int AddInt(string key, int delta, int minimum = int.MinValue, int maximum = int.MaxValue)
     {
-        try
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(minimum, maximum);
+        lock (_gate)
         {
-            _fileSystem.CreateDirectory(DataFolder);
+            var current = _ints.TryGetValue(key, out var stored) ? stored : 0;
+            PutInt(key, Bounded((long)current + delta, minimum, maximum));
+            Record(key, PrefsMerge.Add, delta, minimum, maximum);
+            Save();
+            return _ints[key];
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            ReportSaveFailure(ex);
-            return;
-        }
-
-        RemoveLeftoverTemporaryFiles();
-
-        byte[] bytes;
-        try
-        {
-            if (!_fileSystem.FileExists(FilePath))
-            {
-                return;
-            }
-
-            bytes = _fileSystem.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _mayReplaceFile = false;
-            _saveFailureReported = true;
-            Log.Warning($"Prefs: cannot read {FilePath} ({ex.Message}); starting from defaults, keeping preferences in memory only and leaving the file untouched");
-            return;
-        }
-
-        var problem = Parse(bytes, _ints, _strings);
-        if (problem is not null)
-        {
-            _ints.Clear();
-            _strings.Clear();
-            SetCorruptFileAside(problem);
-        }
-    }
-
-    /// <returns>Null if the file was read into the dictionaries, else what is wrong with it.</returns>
-    private static string? Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings)
-    {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException ex)
-        {
-            return ex.Message;
-        }
-
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                return "the top level is not an object";
-            }
-
-            // Unknown top-level properties are ignored so a later version's file still opens here.
-            if (root.TryGetProperty(IntsProperty, out var intsElement))
-            {
-                if (intsElement.ValueKind != JsonValueKind.Object)
-                {
-                    return $"\"{IntsProperty}\" is not an object";
-                }
-
-                foreach (var property in intsElement.EnumerateObject())
-                {
-                    if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
-                    {
-                        return $"\"{IntsProperty}\".\"{property.Name}\" is not a 32-bit integer";
-                    }
-
-                    ints[property.Name] = value;
-                }
-            }
-
-            if (root.TryGetProperty(StringsProperty, out var stringsElement))
-            {
-                if (stringsElement.ValueKind != JsonValueKind.Object)
-                {
-                    return $"\"{StringsProperty}\" is not an object";
-                }
-
-                foreach (var property in stringsElement.EnumerateObject())
-                {
-                    if (property.Value.ValueKind != JsonValueKind.String)
-                    {
-                        return $"\"{StringsProperty}\".\"{property.Name}\" is not a text";
-                    }
-
-                    // This store never writes a key under both kinds, so such a file was not written by it.
-                    if (ints.ContainsKey(property.Name))
-                    {
-                        return $"\"{property.Name}\" is both an integer and a text";
-                    }
-
-                    strings[property.Name] = property.Value.GetString()!;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private void SetCorruptFileAside(string problem)
-    {
-        var stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var basePath = $"{FilePath}.corrupt-{stamp}";
-        var asidePath = basePath;
-        try
-        {
-            for (var counter = 1; _fileSystem.FileExists(asidePath); counter++)
-            {
-                asidePath = $"{basePath}-{counter.ToString(CultureInfo.InvariantCulture)}";
-            }
-
-            _fileSystem.MoveFile(FilePath, asidePath, overwrite: false);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _mayReplaceFile = false;
-            _saveFailureReported = true;
-            Log.Warning($"Prefs: {FilePath} does not parse ({problem}) and cannot be kept aside ({ex.Message}); starting from defaults, keeping preferences in memory only and leaving the file untouched");
-            return;
-        }
-
-        Log.Warning($"Prefs: {FilePath} does not parse ({problem}); kept it as {asidePath} and started from defaults");
-    }
-
-    private void Save()
-    {
-        if (!_mayReplaceFile)
-        {
-            return;
-        }
-
-        try
-        {
-            _fileSystem.CreateDirectory(DataFolder);
-            using var held = AcquireLock();
-            if (ReplaceFile())
-            {
-                _unsaved.Clear();
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            ReportSaveFailure(ex);
-        }
-    }
-
-    /// <summary>Writes the merged store under the lock.</summary>
-    /// <returns>False if the file on disk must be left as it is.</returns>
-    private bool ReplaceFile()
-    {
-        if (MergeWithFile() is not { } merged)
-        {
-            return false;
-        }
-
-        var content = Serialize(merged.Ints, merged.Strings);
-
-        // A unique name per save, so no two writes ever share a temporary file, and the rename is
-        // what makes the new file appear whole.
-        var temporaryPath = Path.Combine(DataFolder, $"{FileName}.{Guid.NewGuid():N}{TemporarySuffix}");
-        try
-        {
-            _fileSystem.WriteNewFile(temporaryPath, content.WrittenSpan);
-            _fileSystem.MoveFile(temporaryPath, FilePath, overwrite: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            DeleteQuietly(temporaryPath);
-            throw;
-        }
-
-        return true;
     }
 
     /// <summary>
-    /// This store's values with every key another game saved since, except the keys written here
-    /// since the last save; null if the file neither parses nor can be set aside.
+    /// Raises the integer under <paramref name="key"/> to at least <paramref name="value"/> (a key that
+    /// holds none takes it) and saves. At the save the larger of this and the file's integer wins, so
+    /// the value never goes down because another game saved a smaller one.
     /// </summary>
-    private (Dictionary<string, int> Ints, Dictionary<string, string> Strings)? MergeWithFile()
+    /// <param name="key">The key.</param>
+    /// <param name="value">The least the integer may be.</param>
+    /// <returns>The integer now stored.</returns>
+    public int RaiseInt(string key, int value)
     {
-        var ints = new Dictionary<string, int>(_ints, StringComparer.Ordinal);
-        var strings = new Dictionary<string, string>(_strings, StringComparer.Ordinal);
-        if (!_fileSystem.FileExists(FilePath))
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
         {
-            return (ints, strings);
+            PutInt(key, _ints.TryGetValue(key, out var stored) ? Math.Max(stored, value) : value);
+            Record(key, PrefsMerge.Raise);
+            Save();
+            return _ints[key];
         }
+    }
 
-        var fileInts = new Dictionary<string, int>(StringComparer.Ordinal);
-        var fileStrings = new Dictionary<string, string>(StringComparer.Ordinal);
-        var problem = Parse(_fileSystem.ReadAllBytes(FilePath), fileInts, fileStrings);
-        if (problem is not null)
+    /// <summary>
+    /// Sets flags in the text of "0" and "1" under <paramref name="key"/>: every position that is "1"
+    /// in <paramref name="flags"/> becomes "1", the others keep what they hold ("0" past the end of a
+    /// shorter text), and saves. At the save a flag set in this text or in the file's stays set, so a
+    /// flag never goes back to "0" because another game saved its own text.
+    /// </summary>
+    /// <param name="key">The key.</param>
+    /// <param name="flags">The flags to set, "1" at each position to set.</param>
+    /// <returns>The text now stored.</returns>
+    public string MarkFlags(string key, string flags)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(flags);
+        lock (_gate)
         {
-            // Something other than a store replaced the file while the game ran: keep it for the
-            // player as at start-up, and save what this store holds.
-            SetCorruptFileAside(problem);
-            return _mayReplaceFile ? (ints, strings) : null;
+            PutString(key, UnionOfFlags(_strings.TryGetValue(key, out var stored) ? stored : string.Empty, flags));
+            Record(key, PrefsMerge.Flags);
+            Save();
+            return _strings[key];
         }
+    }
 
-        foreach (var (key, value) in fileInts)
+    /// <summary><paramref name="flags"/>' "1"s set in <paramref name="text"/>, which keeps its other characters.</summary>
+    internal static string UnionOfFlags(string text, string flags)
+    {
+        var length = Math.Max(text.Length, flags.Length);
+        return string.Create(length, (text, flags), static (characters, pair) =>
         {
-            if (!_unsaved.Contains(key))
+            for (var i = 0; i < characters.Length; i++)
             {
-                strings.Remove(key);
-                ints[key] = value;
+                var own = i < pair.text.Length ? pair.text[i] : '0';
+                characters[i] = i < pair.flags.Length && pair.flags[i] == '1' ? '1' : own;
             }
-        }
-
-        foreach (var (key, value) in fileStrings)
-        {
-            if (!_unsaved.Contains(key))
-            {
-                ints.Remove(key);
-                strings[key] = value;
-            }
-        }
-
-        return (ints, strings);
+        });
     }
 
-    private IDisposable AcquireLock()
+    private static int Bounded(long value, int minimum, int maximum) => (int)Math.Clamp(value, minimum, maximum);
+
+    private void PutInt(string key, int value)
     {
-        for (var attempt = 0; attempt < LockAttempts; attempt++)
-        {
-            if (_fileSystem.TryLock(LockPath) is { } held)
-            {
-                return held;
-            }
-
-            Thread.Sleep(1);
-        }
-
-        throw new IOException($"another game has held {LockPath} for over two seconds");
+        _strings.Remove(key);
+        _ints[key] = value;
     }
 
-    private void RemoveLeftoverTemporaryFiles()
+    private void PutString(string key, string value)
     {
-        try
-        {
-            using var held = AcquireLock();
-            foreach (var path in _fileSystem.FindFiles(DataFolder, $"{FileName}.*{TemporarySuffix}"))
-            {
-                DeleteQuietly(path);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A folder that cannot be locked cannot be saved to either; the first write says so.
-        }
+        _ints.Remove(key);
+        _strings[key] = value;
     }
 
-    private static ArrayBufferWriter<byte> Serialize(Dictionary<string, int> ints, Dictionary<string, string> strings)
-    {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
-        writer.WriteStartObject();
-
-        // Sorted keys keep the file stable from save to save, so it diffs cleanly by eye.
-        writer.WriteStartObject(IntsProperty);
-        foreach (var key in SortedKeys(ints.Keys))
-        {
-            writer.WriteNumber(key, ints[key]);
-        }
-
-        writer.WriteEndObject();
-
-        writer.WriteStartObject(StringsProperty);
-        foreach (var key in SortedKeys(strings.Keys))
-        {
-            writer.WriteString(key, strings[key]);
-        }
-
-        writer.WriteEndObject();
-        writer.WriteEndObject();
-        writer.Flush();
-        return buffer;
-    }
-
-    private static string[] SortedKeys(ICollection<string> keys)
-    {
-        var sorted = new string[keys.Count];
-        keys.CopyTo(sorted, 0);
-        Array.Sort(sorted, StringComparer.Ordinal);
-        return sorted;
-    }
-
-    private void DeleteQuietly(string path)
-    {
-        try
-        {
-            _fileSystem.DeleteFile(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A stray temporary file is harmless: its name never collides with a later one, and the
-            // next store to open the folder removes it.
-        }
-    }
-
-    private void ReportSaveFailure(Exception ex)
-    {
-        // One warning for the whole run: a read-only folder would otherwise add a line per setting changed.
-        if (_saveFailureReported)
-        {
-            return;
-        }
-
-        _saveFailureReported = true;
-        Log.Warning($"Prefs: cannot save {FilePath} ({ex.Message}); keeping preferences in memory only");
-    }
+    private void Record(string key, PrefsMerge merge, long added = 0, int minimum = int.MinValue, int maximum = int.MaxValue) =>
+        _pending[key] = _pending.TryGetValue(key, out var earlier)
+            ? earlier.Then(merge, added, minimum, maximum)
+            : new PendingWrite(merge, added, minimum, maximum);
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Net;
 using Crosstown.Engine.Core;
+using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Platform;
 using Crosstown.Engine.Timing;
 using Crosstown.Game.State;
@@ -23,7 +24,7 @@ public sealed class AdManager : Component
     /// <summary>The maker's name as the store lists it, for the more-games link.</summary>
     public string DeveloperName = string.Empty;
 
-    /// <summary>The app store's web address; only an https address is ever opened.</summary>
+    /// <summary>The app store's web address; only an https address is ever opened. Empty: the build names no store.</summary>
     public string StoreAddress = string.Empty;
 
     /// <summary>Reward mode: 14 makes a granted reward return the player to the main menu.</summary>
@@ -49,6 +50,9 @@ public sealed class AdManager : Component
             return _instance;
         }
     }
+
+    /// <summary>Whether the store links lead anywhere: the build names an https store address.</summary>
+    public bool HasStoreLinks => Platform.TryParseHttps(StoreAddress, out _);
 
     /// <summary>The store's details page of <paramref name="packageName"/>, the name escaped for the query.</summary>
     public static string RateAddress(string storeAddress, string packageName) =>
@@ -116,12 +120,12 @@ public sealed class AdManager : Component
     /// <summary>Opens the game's page in the store; the click is recorded whether or not the page opened.</summary>
     public void RateUS()
     {
-        Platform.OpenUrl(RateAddress(StoreAddress, PackageName));
+        OpenStorePage(RateAddress(StoreAddress, PackageName));
         ProgressStore.Current.Prefs.SetInt("Rateclick", 1);
     }
 
     /// <summary>Opens the maker's page in the store.</summary>
-    public void MoreGames() => Platform.OpenUrl(DeveloperAddress(StoreAddress, DeveloperName));
+    public void MoreGames() => OpenStorePage(DeveloperAddress(StoreAddress, DeveloperName));
 
     protected override void OnCreate()
     {
@@ -135,18 +139,32 @@ public sealed class AdManager : Component
         _instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
         var prefs = ProgressStore.Current.Prefs;
+        // Both keys are made sure of by merging writes, and the launch is counted as an addition: a
+        // game started beside another on the same folder puts back neither its count nor its click.
         if (prefs.GetInt("sessioncount") == 0)
         {
-            prefs.SetInt("sessioncount", 0);
+            prefs.AddInt("sessioncount", 0, 0, int.MaxValue);
         }
 
         if (prefs.GetInt("Rateclick") == 0)
         {
-            prefs.SetInt("Rateclick", 0);
+            prefs.RaiseInt("Rateclick", 0);
         }
 
-        prefs.SetInt("sessioncount", prefs.GetInt("sessioncount") + 1);
+        prefs.AddInt("sessioncount", 1, 0, int.MaxValue);
         CallMenu();
+    }
+
+    // Without a store the menu hides both links; a press that reaches here anyway opens nothing.
+    private void OpenStorePage(string address)
+    {
+        if (string.IsNullOrEmpty(StoreAddress))
+        {
+            Log.Info("no store address is set in settings.json; the store link opens nothing");
+            return;
+        }
+
+        Platform.OpenUrl(address);
     }
 
     private static string StoreBase(string storeAddress) => (storeAddress ?? string.Empty).TrimEnd('/');

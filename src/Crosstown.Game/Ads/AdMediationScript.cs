@@ -29,7 +29,7 @@ public sealed class AdMediationScript : Component
     public void requestmainad()
     {
         Mediation?.LoadInterstitial();
-        Log.Error("Ad Show");
+        DiagnosticLog.Error("Ad Show");
     }
 
     public void requestbanner() => Mediation?.LoadBanner(AdBannerSize.Standard, AdBannerPosition.Bottom);
@@ -37,14 +37,14 @@ public sealed class AdMediationScript : Component
     /// <summary>Shows an interstitial if one is ready, and in either case has the next one loaded a second later.</summary>
     public void Showmainad()
     {
-        Log.Error("Interstitial requested");
+        DiagnosticLog.Error("Interstitial requested");
         if (Mediation is not null && Mediation.IsInterstitialReady())
         {
             Mediation.ShowInterstitial();
         }
         else
         {
-            Log.Error("Interstitial not ready");
+            DiagnosticLog.Error("Interstitial not ready");
         }
 
         Invoke(nameof(requestmainad), 1f);
@@ -58,7 +58,7 @@ public sealed class AdMediationScript : Component
         }
         else
         {
-            Log.Error("No rewarded video available");
+            DiagnosticLog.Error("No rewarded video available");
         }
     }
 
@@ -111,7 +111,7 @@ public sealed class AdMediationScript : Component
             manager.CallMenu();
         }
 
-        Log.Error("Reward earned: " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Name);
+        DiagnosticLog.Error("Reward earned: " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Name);
     }
 
     private void Subscribe(IAdMediation mediation)

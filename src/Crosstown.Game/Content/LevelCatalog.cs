@@ -10,6 +10,12 @@ namespace Crosstown.Game.Content;
 /// </summary>
 public sealed class LevelCatalog
 {
+    /// <summary>
+    /// The most one level may pay. Twenty-five levels at this stay far below the wallet's limit, so
+    /// a slip of a designer's finger cannot fill the wallet in one go.
+    /// </summary>
+    public const int MaxReward = 1_000_000;
+
     // How far a race route may pass from the finish line's centre and still cross it: half the carriageway.
     private const float FinishTolerance = CityMap.CarriagewayWidth / 2f;
 
@@ -74,6 +80,10 @@ public sealed class LevelCatalog
         var jobText = level.RequiredText("jobText");
         int? timer = level.Has("timer") ? level.PositiveWholeNumber("timer", "must be a positive number of seconds") : null;
         var reward = level.PositiveWholeNumber("reward", "must be a positive number of coins");
+        if (reward > MaxReward)
+        {
+            throw level.Error("reward", $"must be at most {MaxReward} coins, found {reward}");
+        }
 
         var taskName = TaskNames[(int)task];
         var needsFinish = task is LevelTaskKind.ReachDestination or LevelTaskKind.CheckPoint or LevelTaskKind.Racing;

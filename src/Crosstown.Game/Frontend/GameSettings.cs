@@ -1,7 +1,10 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Platform;
+using Crosstown.Engine.Storage;
 
 namespace Crosstown.Game.Frontend;
 
@@ -16,6 +19,16 @@ namespace Crosstown.Game.Frontend;
 /// over the file. It is a secret of the build: it is never logged, never shown by
 /// <see cref="ToString"/>, and <see cref="Save"/> never writes a key that came from the variable.
 /// Saving keeps every entry of the file it does not know, so a newer build's settings survive.
+/// <para>
+/// Entries are read one by one, each forgiven on its own: one of the wrong type gets one warning and
+/// its default. A file that cannot be read at all (not a JSON object, over a megabyte, or a link,
+/// pipe or device in its place) is kept aside as <c>settings.json.corrupt-yyyyMMddTHHmmssZ</c> with
+/// a warning that shows none of its content, and the defaults are used.
+/// </para>
+/// <para>
+/// There is no store address unless the file gives an https one: with none, the rate and more-games
+/// links have nowhere to go, and the main menu does not show them.
+/// </para>
 /// </remarks>
 public sealed class GameSettings
 {
@@ -25,16 +38,17 @@ public sealed class GameSettings
     public const float MaxUiScale = 1.5f;
 
     public const string DefaultPackageName = "com.crosstown.citydrive";
-    public const string DefaultStoreAddress = "https://play.google.com";
     public const string DefaultDeveloperName = "Crosstown Games";
 
     private readonly JsonObject _document;
     private readonly string _fileAppKey;
     private readonly string? _variableAppKey;
+    private readonly bool _mayReplaceFile;
     private float _uiScale = 1f;
 
-    private GameSettings(string filePath, JsonObject document, string? variableAppKey)
+    private GameSettings(string filePath, JsonObject document, string? variableAppKey, bool mayReplaceFile)
     {
+        _mayReplaceFile = mayReplaceFile;
         FilePath = filePath;
         _document = document;
         _fileAppKey = ReadText(document, "adAppKey", string.Empty);
@@ -42,7 +56,7 @@ public sealed class GameSettings
         FullScreen = ReadFlag(document, "fullScreen");
         UiScale = ReadNumber(document, "uiScale", 1f);
         PackageName = ReadText(document, "packageName", DefaultPackageName);
-        StoreAddress = ReadText(document, "storeAddress", DefaultStoreAddress);
+        StoreAddress = ReadStoreAddress(document);
         DeveloperName = ReadText(document, "developerName", DefaultDeveloperName);
     }
 
@@ -65,61 +79,89 @@ public sealed class GameSettings
     /// <summary>The game's package identifier in the app store, for the rate link.</summary>
     public string PackageName { get; }
 
-    /// <summary>The app store's web address (https), without a trailing path.</summary>
+    /// <summary>The app store's web address (https), without a trailing path; empty when the file gives none.</summary>
     public string StoreAddress { get; }
+
+    /// <summary>Whether there is a store for the rate and more-games links to open.</summary>
+    public bool HasStoreAddress => StoreAddress.Length > 0;
 
     /// <summary>The maker's name as the store lists it, for the more-games link.</summary>
     public string DeveloperName { get; }
 
     /// <summary>
     /// Reads <c>settings.json</c> from <paramref name="dataFolder"/>; a missing file gives the defaults,
-    /// and so does a file that does not parse, with a warning that names the file but none of its content.
+    /// and so does one that cannot be read, which is kept aside, with a warning that names the file
+    /// but none of its content.
     /// </summary>
     /// <param name="dataFolder">The data folder.</param>
     /// <param name="environment">Reads an environment variable; the process environment if null.</param>
-    public static GameSettings Load(string dataFolder, Func<string, string?>? environment = null)
+    /// <param name="time">The wall clock, only to name a file kept aside; the system's if null.</param>
+    public static GameSettings Load(string dataFolder, Func<string, string?>? environment = null, TimeProvider? time = null)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         environment ??= Environment.GetEnvironmentVariable;
         var path = Path.Combine(dataFolder, FileName);
         var document = new JsonObject();
-        if (File.Exists(path))
+        var mayReplaceFile = true;
+        string? problem;
+        try
+        {
+            var content = DataFile.Read(path);
+            problem = content.Problem;
+            if (content.State == DataFileState.Read)
+            {
+                document = Parse(content.Bytes, out problem);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable but there: whatever it holds is the player's, so it is never saved over.
+            Log.Warning("settings.json could not be read; the default settings are used");
+            return new GameSettings(path, document, environment(AppKeyVariable), mayReplaceFile: false);
+        }
+
+        if (problem is not null)
         {
             try
             {
-                document = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not an object");
+                var aside = DataFile.SetAside(path, time ?? TimeProvider.System);
+                Log.Warning($"settings.json could not be read ({problem}); kept it as {Path.GetFileName(aside)} and the default settings are used");
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning("settings.json could not be read; the default settings are used");
-                document = new JsonObject();
+                Log.Warning($"settings.json could not be read ({problem}); the default settings are used, and the file is left as it is");
+                mayReplaceFile = false;
             }
         }
 
-        return new GameSettings(path, document, environment(AppKeyVariable));
+        return new GameSettings(path, document, environment(AppKeyVariable), mayReplaceFile);
     }
 
     /// <summary>
     /// Writes the display choices back to the file, atomically (temporary file, flush, rename), keeping
-    /// every other entry as it was. False, with a warning, when the folder cannot be written.
+    /// every other entry as it was. False, with a warning, when the folder cannot be written, or when
+    /// a file that could not be read could not be kept aside either.
     /// </summary>
     public bool Save()
     {
+        if (!_mayReplaceFile)
+        {
+            Log.Warning("settings.json is not saved: the file there could not be read, and saving would replace it");
+            return false;
+        }
+
         _document["fullScreen"] = FullScreen;
         _document["uiScale"] = Math.Round(UiScale, 2);
-        var temporary = FilePath + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
-                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
                 _document.WriteTo(writer);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temporary, FilePath, overwrite: true);
+            DataFile.WriteAtomically(FilePath, buffer.WrittenSpan);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -133,6 +175,40 @@ public sealed class GameSettings
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
         $"fullScreen={FullScreen} uiScale={UiScale} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
+
+    private static JsonObject Parse(byte[] bytes, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            if (JsonNode.Parse(HandEditedJson.Body(bytes).Span, documentOptions: HandEditedJson.Options) is JsonObject document)
+            {
+                return document;
+            }
+
+            problem = "it is not a JSON object";
+        }
+        catch (JsonException)
+        {
+            // The parser's message would quote the file, and the file may hold the application key.
+            problem = "it is not valid JSON";
+        }
+
+        return new JsonObject();
+    }
+
+    // Only an https address with a host opens anything; any other is as good as none, and said so.
+    private static string ReadStoreAddress(JsonObject document)
+    {
+        var address = ReadText(document, "storeAddress", string.Empty);
+        if (address.Length == 0 || Platform.TryParseHttps(address, out _))
+        {
+            return address;
+        }
+
+        Log.Warning("settings.json: entry \"storeAddress\" must be an https address; the store links are hidden");
+        return string.Empty;
+    }
 
     // An entry of the wrong type gives one line naming it, never its value (the key is a secret),
     // and its default; the file itself is left as it is until the player changes a setting.

@@ -1,6 +1,7 @@
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Ads;
 using Crosstown.Game.Audio;
 using Crosstown.Game.Level;
 using Crosstown.Game.State;
@@ -20,6 +21,9 @@ public sealed class Menu : Component
 
     /// <summary>A full-screen image; it stays switched on at alpha 0 after the fade, so it must not catch the pointer.</summary>
     public Image? screenFader;
+
+    /// <summary>The rate and more-games buttons: shown only when the build names a store for them to open.</summary>
+    public GameObject[] storeLinks = [];
 
     public void UpdateCoinText()
     {
@@ -60,6 +64,11 @@ public sealed class Menu : Component
         PageHandler.MarkShown(pageTypeEnum.menu);
         UpdateCoinText();
         FadeScreenIn();
+        var hasStore = AdManager.Instance?.HasStoreLinks == true;
+        foreach (var link in storeLinks)
+        {
+            link.SetActive(hasStore);
+        }
     }
 
     protected override void OnStart()

@@ -74,12 +74,24 @@ public sealed class Upgrade : Component
     /// <summary>The platform that carries the display objects; browsing slides it sideways and back.</summary>
     public GameObject? carsParent;
 
+    /// <summary>
+    /// The owned vehicle the garage was left on last, counted from 0: the one a level plays should
+    /// <see cref="carIndex"/> ever name a vehicle the player does not own.
+    /// </summary>
+    public int lastOwnedChoice;
+
+    // Browses scheduled and not yet run, and how many of them were scheduled before the page last
+    // closed: those belong to a page the player has left, and must not change the chosen vehicle.
+    private int _browsesPending;
+    private int _browsesToDrop;
+
     private int LastIndex => Math.Min(myCars.Length, VehicleOwnership.VehicleCount) - 1;
 
     public void NextClick()
     {
         AudioClipManager.Instance?.Play(2);
         MoveBaseDown();
+        _browsesPending++;
         Invoke(nameof(ChangeNextCar), 0.5f);
     }
 
@@ -87,6 +99,7 @@ public sealed class Upgrade : Component
     {
         AudioClipManager.Instance?.Play(2);
         MoveBaseDownPrev();
+        _browsesPending++;
         Invoke(nameof(ChangePreviousCar), 0.6f);
     }
 
@@ -111,13 +124,12 @@ public sealed class Upgrade : Component
         }
         else
         {
-            var prefs = ProgressStore.Current.Prefs;
-            prefs.SetString(GameEnum.vehiclePurchased, VehicleOwnership.WithOwned(vehiclePurchasedStr, index));
+            var store = ProgressStore.Current;
+            store.MarkVehicleOwned(index);
             ReloadOwnership();
             Log.Info("you can buy");
-            totalCoins -= vehicleCost;
+            totalCoins = store.SpendCoins(vehicleCost);
             Log.Info("totalcoins after purchase::" + Digits(totalCoins));
-            prefs.SetInt(GameEnum.totalCoins, totalCoins);
             UpdateCoinText();
             CarUnlockCheck(index);
         }
@@ -178,7 +190,7 @@ public sealed class Upgrade : Component
 
     public void CheckBuyBtn()
     {
-        Log.Error("CheckBuyBtn__");
+        DiagnosticLog.Error("CheckBuyBtn__");
         vehicleCost = PriceOf(carIndex);
         if (priceText is not null)
         {
@@ -195,13 +207,13 @@ public sealed class Upgrade : Component
         {
             selectBtn?.SetActive(true);
             buyBtn?.SetActive(false);
-            Log.Error("CheckBuyBtn__buybtnfalse");
+            DiagnosticLog.Error("CheckBuyBtn__buybtnfalse");
             return true;
         }
 
         selectBtn?.SetActive(false);
         buyBtn?.SetActive(true);
-        Log.Error("CheckBuyBtn__buybtntrue");
+        DiagnosticLog.Error("CheckBuyBtn__buybtntrue");
         return false;
     }
 
@@ -234,7 +246,7 @@ public sealed class Upgrade : Component
 
     public void ChangeNextCar()
     {
-        if (carIndex >= LastIndex)
+        if (IsStaleBrowse() || carIndex >= LastIndex)
         {
             return;
         }
@@ -254,7 +266,7 @@ public sealed class Upgrade : Component
 
     public void ChangePreviousCar()
     {
-        if (carIndex <= 0)
+        if (IsStaleBrowse() || carIndex <= 0)
         {
             return;
         }
@@ -316,11 +328,34 @@ public sealed class Upgrade : Component
         SetToLastUnlockedCar();
     }
 
+    protected override void OnDisable()
+    {
+        // The page is left on the shown vehicle; a browse still on its way belongs to the page left.
+        _browsesToDrop = _browsesPending;
+        if (VehicleOwnership.IsOwned(vehiclePurchasedStr, carIndex))
+        {
+            lastOwnedChoice = carIndex;
+        }
+    }
+
     protected override void OnStart()
     {
         _instance = this;
         Log.Info("upgrade Start::");
         ReloadOwnership();
+    }
+
+    /// <summary>Counts a scheduled browse as run; true if it was scheduled before the page last closed.</summary>
+    private bool IsStaleBrowse()
+    {
+        _browsesPending = Math.Max(0, _browsesPending - 1);
+        if (_browsesToDrop == 0)
+        {
+            return false;
+        }
+
+        _browsesToDrop--;
+        return true;
     }
 
     private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);

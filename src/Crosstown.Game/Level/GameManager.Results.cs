@@ -38,15 +38,14 @@ public sealed partial class GameManager
             return;
         }
 
-        var prefs = ProgressStore.Current.Prefs;
-        var stored = prefs.GetInt(GameEnum.levelUnlocked);
+        var store = ProgressStore.Current;
+        var stored = store.Prefs.GetInt(GameEnum.levelUnlocked);
         if (stored > levelNumber)
         {
             return;
         }
 
-        var unlocked = LevelProgress.CountAfterCompleting(stored, levelNumber);
-        prefs.SetInt(GameEnum.levelUnlocked, unlocked);
+        var unlocked = store.UnlockLevels(LevelProgress.CountAfterCompleting(stored, levelNumber));
         Log.Info("____PlayerPrefValue__" + unlocked.ToString(CultureInfo.InvariantCulture)
             + "___levelnumber___" + levelNumber.ToString(CultureInfo.InvariantCulture));
     }

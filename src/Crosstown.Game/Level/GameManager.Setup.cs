@@ -60,10 +60,10 @@ public sealed partial class GameManager
     private void SetLevelsAndVehicles()
     {
         var testingText = "isTesting___" + (isTesting ? "True" : "False");
-        Log.Warning(testingText);
+        DiagnosticLog.Warning(testingText);
         if (isTesting)
         {
-            Log.Warning(testingText);
+            DiagnosticLog.Warning(testingText);
             foreach (var level in levels)
             {
                 level.SetActive(false);
@@ -88,8 +88,8 @@ public sealed partial class GameManager
         }
         else if (cameFromMenu)
         {
-            Log.Warning("CameFromMenu___" + "True");
-            myVehicle = player_Vehicle[Upgrade._instance!.carIndex];
+            DiagnosticLog.Warning("CameFromMenu___" + "True");
+            myVehicle = player_Vehicle[OwnedChoice(Upgrade._instance!)];
             var levelNumber = LevelSelection._instance!.levelNumber;
             myLevel = levels[levelNumber - 1];
             rewardText.Value = levelReward[levelNumber - 1].ToString(CultureInfo.InvariantCulture);
@@ -105,4 +105,29 @@ public sealed partial class GameManager
     }
 
     private void ShowHelpPopUP() => helpPage.SetActive(true);
+
+    /// <summary>
+    /// The garage's vehicle when the player owns it; else the owned vehicle the garage was last
+    /// left on, or the first vehicle, with a warning. The menu only ever lets an owned vehicle be
+    /// chosen, so this guards the way in, not the rule.
+    /// </summary>
+    private int OwnedChoice(Upgrade garage)
+    {
+        var owned = ProgressStore.Current.Prefs.GetString(GameEnum.vehiclePurchased);
+        var chosen = garage.carIndex;
+        if (IsPlayable(owned, chosen))
+        {
+            return chosen;
+        }
+
+        var used = IsPlayable(owned, garage.lastOwnedChoice) ? garage.lastOwnedChoice : 0;
+        Log.Warning(string.Create(
+            CultureInfo.InvariantCulture,
+            $"the level was asked to play vehicle {chosen + 1}, which the player does not own; it plays vehicle {used + 1}, the one last chosen of those owned"));
+        return used;
+    }
+
+    // The first vehicle is every player's: a store that lost its ownership text still has it.
+    private bool IsPlayable(string owned, int index) =>
+        index >= 0 && index < player_Vehicle.Length && (index == 0 || VehicleOwnership.IsOwned(owned, index));
 }

@@ -32,10 +32,9 @@ public sealed class LevelComplete : Component
     {
         isLevelComplete = true;
         var reward = GameManager._instance!.CurrentLevelReward;
-        var prefs = ProgressStore.Current.Prefs;
-        prefs.SetInt(GameEnum.totalCoins, prefs.GetInt(GameEnum.totalCoins) + reward);
+        ProgressStore.Current.CreditCoins(reward);
         UpdateCoinText();
-        Log.Error("Coins___" + reward.ToString(CultureInfo.InvariantCulture));
+        DiagnosticLog.Error("Coins___" + reward.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnStart()

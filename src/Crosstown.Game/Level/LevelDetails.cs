@@ -103,7 +103,7 @@ public sealed class LevelDetails : Component
     /// <summary>The job has been taken: switch on what the task needs and start the countdown.</summary>
     public void CheckLevelType()
     {
-        Log.Error("---- CheckLevelType enableTimer=" + (enableTimer ? "True" : "False"));
+        DiagnosticLog.Error("---- CheckLevelType enableTimer=" + (enableTimer ? "True" : "False"));
         var controller = GameManager._instance!;
         if (enableTimer)
         {
@@ -155,7 +155,7 @@ public sealed class LevelDetails : Component
     /// </summary>
     public IEnumerator CountDown()
     {
-        Log.Error("------------ timer countdown");
+        DiagnosticLog.Error("------------ timer countdown");
         PrepareClockTexts(timeToReach);
         yield return TickWait;
         while (true)

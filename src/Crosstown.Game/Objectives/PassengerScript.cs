@@ -156,7 +156,7 @@ public sealed class PassengerScript : Component
         _goPassenger.SetActive(true);
         OnCompleteWalk();
         GameManager._instance!.ShowLevelComplete();
-        Log.Error("Dropped Passenger ....Show Level Complete;::: ");
+        DiagnosticLog.Error("Dropped Passenger ....Show Level Complete;::: ");
     }
 
     private void Board(GameObject figure)
@@ -172,7 +172,7 @@ public sealed class PassengerScript : Component
         var controller = GameManager._instance!;
         controller.Invoke(nameof(GameManager.FadeScreenIn), FadeAfterBoarding);
         Invoke(nameof(CheckPaasengerState), DropPopUpAfterBoarding);
-        Log.Error("Show Drop PopUp Help with delay" + mPassengerstate.ToString());
+        DiagnosticLog.Error("Show Drop PopUp Help with delay" + mPassengerstate.ToString());
     }
 
     private void Alight(GameObject figure)
@@ -190,7 +190,7 @@ public sealed class PassengerScript : Component
         Tween.Move(figure, destination, WalkSeconds).Ease(Ease.Linear).OnComplete(this, nameof(OnCompleteidle));
         figure.Transform.LookAt(destination, Vector3.UnitY);
         mPassengerstate = ePassengerState.None;
-        Log.Error("Show PickUp PopUp Help with delay");
+        DiagnosticLog.Error("Show PickUp PopUp Help with delay");
         Invoke(nameof(CheckPaasengerState), CompletionAfterAlighting);
     }
 

@@ -39,4 +39,21 @@ public static class VehicleOwnership
         characters[index] = '1';
         return new string(characters);
     }
+
+    /// <summary>
+    /// <paramref name="ownershipText"/> as the garage can use it: exactly <see cref="VehicleCount"/>
+    /// characters, "1" where it holds "1" and "0" everywhere else, and the first vehicle always owned,
+    /// since a garage with nothing to drive leaves the player stuck for good.
+    /// </summary>
+    public static string Repaired(string ownershipText)
+    {
+        ArgumentNullException.ThrowIfNull(ownershipText);
+        return string.Create(VehicleCount, ownershipText, static (characters, text) =>
+        {
+            for (var i = 0; i < characters.Length; i++)
+            {
+                characters[i] = i == 0 || (i < text.Length && text[i] == '1') ? '1' : '0';
+            }
+        });
+    }
 }

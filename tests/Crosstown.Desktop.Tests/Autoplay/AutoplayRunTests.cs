@@ -92,6 +92,27 @@ public sealed class AutoplayRunTests
         Assert.Equal(100, Ints(folder).GetProperty("totalCoins").GetInt32());
     }
 
+    [Theory]
+    [InlineData("{\"ints\": {\"levelUnlocked\": 0, \"totalCoins\": -50}, \"strings\": {\"vehiclePurchased\": \"0\"}}", "\"levelUnlocked\" holds 0")]
+    [InlineData("{\"ints\": {\"levelUnlocked\": -5}, \"strings\": {}}", "\"levelUnlocked\" holds -5")]
+    [InlineData("{\"ints\": {\"totalCoins\": 2147483600}, \"strings\": {\"levelUnlocked\": \"1\"}}", "\"levelUnlocked\" holds \"1\"")]
+    public void Run_AutoplayOnAStoreWithValuesOutOfRange_RepairsThemAndPlaysLevelOne(string stored, string repaired)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("prefs.json"), stored);
+        using var output = new StringWriter();
+        using var log = Log.Capture();
+
+        var exitCode = DesktopProgram.Run(["--headless", "--autoplay", "1", "--data-dir", folder.Path], c => AutoplayRunner.Register(c, output), TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCode.Done, exitCode);
+        Assert.Matches(@"^level 1 complete in \d+\.\d s$", Assert.Single(Lines(output)));
+        Assert.Contains(log.Texts(LogLevel.Warning), line => line.StartsWith("Progress: " + repaired, StringComparison.Ordinal));
+        var ints = Ints(folder);
+        Assert.Equal(2, ints.GetProperty("levelUnlocked").GetInt32());
+        Assert.InRange(ints.GetProperty("totalCoins").GetInt32(), 100, int.MaxValue);
+    }
+
     [Fact]
     public void Run_ScriptAutopilotLine_PlaysTheLevelToItsEnd_ThenTheScriptGoesOn()
     {

@@ -22,13 +22,14 @@ public sealed class DesktopCommandLineTests
         Assert.Empty(options.Autoplay);
         Assert.Null(options.Script);
         Assert.Null(options.DataDirectory);
+        Assert.False(options.Verbose);
     }
 
     [Fact]
     public void Parse_EveryOption_ReadIntoTheOptions()
     {
         var options = Parse("--data-dir", "/tmp/x", "--level", "7", "--vehicle", "18", "--seconds", "2.5", "--screenshot", "out/shot.PNG",
-            "--width", "800", "--height", "600", "--fullscreen", "--mute");
+            "--width", "800", "--height", "600", "--fullscreen", "--mute", "--verbose");
 
         Assert.Equal("/tmp/x", options.DataDirectory);
         Assert.Equal(7, options.Level);
@@ -38,6 +39,7 @@ public sealed class DesktopCommandLineTests
         Assert.Equal((800, 600), (options.Width, options.Height));
         Assert.True(options.Fullscreen);
         Assert.True(options.Mute);
+        Assert.True(options.Verbose);
     }
 
     [Theory]
@@ -73,6 +75,9 @@ public sealed class DesktopCommandLineTests
     [InlineData("--data-dir: the folder name is empty", "--data-dir", "")]
     [InlineData("--demo shows the graphics check street and cannot be used with --level or --autoplay", "--demo", "--level", "2")]
     [InlineData("--script: cannot read 'no/such/script.txt'", "--script", "no/such/script.txt")]
+    [InlineData("--screenshot: cannot write '/proc/crosstown-shot.png': ", "--screenshot", "/proc/crosstown-shot.png")]
+    [InlineData("--screenshot: cannot write '/dev/null/shot.png': '/dev/null' is not a folder", "--screenshot", "/dev/null/shot.png")]
+    [InlineData("--screenshot: cannot write '/dev/null/more/shot.png': '/dev/null' is not a folder", "--screenshot", "/dev/null/more/shot.png")]
     public void Run_BadCommandLine_ExitsTwoWithOneLineSayingWhatWasWrong(string expected, params string[] args)
     {
         var error = new StringWriter();
@@ -106,7 +111,7 @@ public sealed class DesktopCommandLineTests
         var exitCode = DesktopProgram.Run(["--help"], _ => throw new InvalidOperationException("no scene should be built"), output, TextWriter.Null);
 
         Assert.Equal(ExitCode.Done, exitCode);
-        foreach (var option in new[] { "--data-dir", "--level", "--vehicle", "--headless", "--seconds", "--screenshot", "--autoplay", "--script", "--width", "--height", "--fullscreen", "--mute" })
+        foreach (var option in new[] { "--data-dir", "--level", "--vehicle", "--headless", "--seconds", "--screenshot", "--autoplay", "--script", "--width", "--height", "--fullscreen", "--mute", "--verbose" })
         {
             Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
         }

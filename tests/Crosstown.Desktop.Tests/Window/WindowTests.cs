@@ -13,6 +13,7 @@ namespace Crosstown.Desktop.Tests.Window;
 /// <summary>The real program in a real window on Xvfb, judged by the picture it leaves behind.</summary>
 public sealed class WindowTests : IClassFixture<XvfbDisplay>
 {
+    private const string NoSoundWarning = "warning: no audio device could be opened; the game goes on without sound\n";
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
     private readonly XvfbDisplay _display;
 
@@ -78,8 +79,7 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
         var (exitCode, _, error) = ProgramProcess.Run(["--demo", "--seconds", "0.2", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path], Display(), Timeout);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
-        var warnings = error.Split('\n').Where(line => line.Contains("warning", StringComparison.OrdinalIgnoreCase)).ToList();
-        Assert.True(warnings.Count == 0 || warnings.SequenceEqual(["warning: no audio device could be opened; the game goes on without sound"]), string.Join(" | ", warnings));
+        Assert.True(error is "" or NoSoundWarning, $"the terminal held more than the game's one warning: {error}");
         var image = PngImage.Load(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
 
@@ -88,6 +88,30 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
         Assert.Equal((115, 35), (button.Width, button.Height));
         var green = CountIn(button, image, p => p.G > 130 && p.R < 80 && p.B < 110);
         Assert.True(green > button.Width * button.Height * 0.6, $"only {green} button pixels at {button}");
+    }
+
+    [WindowFact]
+    public void Screenshot_PathTakenWhileTheGameRuns_OneErrorLineExitOneAndTheFrameSummaryStillLogged()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("shot.png");
+        using var running = ProgramProcess.Start(["--demo", "--mute", "--seconds", "4", "--screenshot", shot, "--data-dir", folder.Path], Display());
+        var log = folder.File("crosstown.log");
+        var deadline = DateTime.UtcNow + Timeout;
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("first drawn frame", StringComparison.Ordinal)))
+        {
+            Assert.True(DateTime.UtcNow < deadline && !running.HasExited, "the window never drew its first frame");
+            Thread.Sleep(50);
+        }
+
+        // Checked writable at the start; a folder in its place by the end.
+        Directory.CreateDirectory(shot);
+        var (exitCode, _, error) = running.Finish(Timeout);
+
+        Assert.Equal(1, exitCode);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"error: --screenshot: cannot write '{shot}': ", line, StringComparison.Ordinal);
+        Assert.Contains(" frames: first frame after ", File.ReadAllText(log), StringComparison.Ordinal);
     }
 
     [WindowFact]
@@ -180,16 +204,76 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
         Assert.Contains("error: cannot open a window: no display could be reached (set DISPLAY, or run with --headless)", error, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Run_HeadlessProgram_ExitsZeroWithoutADisplay()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Run_HeadlessProgram_ExitsZeroWithoutADisplay_TheTerminalQuietUnlessVerbose(bool verbose)
     {
         using var folder = new TempFolder();
 
-        var (exitCode, _, error) = ProgramProcess.Run(["--headless", "--seconds", "3", "--data-dir", folder.Path], display: null, Timeout);
+        var (exitCode, _, error) = ProgramProcess.Run(["--headless", "--seconds", "3", "--data-dir", folder.Path, .. verbose ? ["--verbose"] : Array.Empty<string>()], display: null, Timeout);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
-        Assert.Contains("info: 180 frames: ", error, StringComparison.Ordinal);
         Assert.DoesNotContain("warning", error, StringComparison.Ordinal);
+        if (verbose)
+        {
+            Assert.Contains("info: 180 frames: ", error, StringComparison.Ordinal);
+            Assert.Contains("error: Ad Show\n", error, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Equal("", error);
+        }
+
+        Assert.Contains("info: 180 frames: ", File.ReadAllText(folder.File("crosstown.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Run_DataFolderNameWithALineBreak_EveryLogLineStaysOnItsLine()
+    {
+        using var folder = new TempFolder();
+        var forged = folder.File("data\nerror: the game crashed: FAKE");
+        Directory.CreateDirectory(forged);
+        File.WriteAllText(Path.Combine(forged, "prefs.json"), "{ not json");
+
+        var (exitCode, _, error) = ProgramProcess.Run(["--headless", "--seconds", "1", "--data-dir", forged], display: null, Timeout);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        var warning = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("warning: Prefs: ", warning, StringComparison.Ordinal);
+        Assert.Contains("data\\nerror: the game crashed: FAKE", warning, StringComparison.Ordinal);
+        var lines = File.ReadAllLines(Path.Combine(forged, "crosstown.log"));
+        Assert.DoesNotContain(lines, line => line.StartsWith("error: the game crashed", StringComparison.Ordinal));
+        Assert.All(lines, line => Assert.Matches("^(info|warning|error): ", line));
+    }
+
+    /// <summary>
+    /// The game itself from its start-up scene, with sound: on a machine without a sound card the
+    /// terminal holds the game's one warning and nothing of the sound library's or of the game's
+    /// diagnostic lines; asked to be verbose, it holds all of them.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Run_GoodStartWithSound_TheTerminalHoldsOnlyTheProgramsWarnings_EverythingWhenVerbose(bool verbose)
+    {
+        using var folder = new TempFolder();
+
+        var (exitCode, _, error) = ProgramProcess.Run(["--seconds", "2", "--data-dir", folder.Path, .. verbose ? ["--verbose"] : Array.Empty<string>()], Display(), Timeout);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        if (!verbose)
+        {
+            Assert.True(error is "" or NoSoundWarning, $"the terminal held more than the game's one warning: {error}");
+            return;
+        }
+
+        Assert.Contains("error: Ad Show\n", error, StringComparison.Ordinal);
+        Assert.Contains("info: first drawn frame of MainMenu after ", error, StringComparison.Ordinal);
+        if (error.Contains(NoSoundWarning, StringComparison.Ordinal))
+        {
+            Assert.Contains("ALSA lib ", error, StringComparison.Ordinal);
+        }
     }
 
     private string Display() => _display.Name ?? throw new InvalidOperationException("Xvfb is installed but no display could be started");

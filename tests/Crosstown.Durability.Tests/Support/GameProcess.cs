@@ -102,23 +102,35 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// Starts the program on <paramref name="dataFolder"/>. <paramref name="wrap"/>, if given, turns
-    /// the program's command line into the one actually run (a shell that prepares the folder first).
+    /// Starts the program on <paramref name="dataFolder"/> with its store-write probe writing as
+    /// <paramref name="writer"/>, on the graphics check street. <paramref name="wrap"/>, if given,
+    /// turns the program's command line into the one actually run (a shell that prepares the folder first).
     /// </summary>
-    public static GameProcess Start(string dataFolder, string writer, IEnumerable<string>? extraArgs = null, Func<IReadOnlyList<string>, IReadOnlyList<string>>? wrap = null)
+    public static GameProcess Start(string dataFolder, string writer, IEnumerable<string>? extraArgs = null, Func<IReadOnlyList<string>, IReadOnlyList<string>>? wrap = null) =>
+        Launch(
+            [
+                // The program's own frame loop, store and log, on the graphics check street: it keeps no
+                // progress of its own, so the file holds the probe's writes and nothing else.
+                "--demo",
+                "--data-dir",
+                dataFolder,
+                .. extraArgs ?? ["--seconds", "600"],
+            ],
+            writer,
+            wrap);
+
+    /// <summary>Starts the game itself, headless, on <paramref name="dataFolder"/>, with the store-write probe off.</summary>
+    public static GameProcess StartGame(string dataFolder, IEnumerable<string> args) =>
+        Launch(["--data-dir", dataFolder, .. args], writer: string.Empty, wrap: null);
+
+    private static GameProcess Launch(IReadOnlyList<string> programArgs, string writer, Func<IReadOnlyList<string>, IReadOnlyList<string>>? wrap)
     {
         List<string> command =
         [
             Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
             Path.Combine(AppContext.BaseDirectory, "crosstown.dll"),
             "--headless",
-
-            // The program's own frame loop, store and log, on the graphics check street: it keeps no
-            // progress of its own, so the file holds the probe's writes and nothing else.
-            "--demo",
-            "--data-dir",
-            dataFolder,
-            .. extraArgs ?? ["--seconds", "600"],
+            .. programArgs,
         ];
         var run = wrap is null ? command : wrap(command);
         var start = new ProcessStartInfo(run[0])
@@ -132,7 +144,15 @@ internal sealed class GameProcess : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        start.Environment[ProbeVariable] = writer;
+        if (writer.Length > 0)
+        {
+            start.Environment[ProbeVariable] = writer;
+        }
+        else
+        {
+            start.Environment.Remove(ProbeVariable);
+        }
+
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         return new GameProcess(start, writer);

@@ -84,7 +84,7 @@ public sealed class LogSinkTests
     {
         using var writer = new StringWriter { NewLine = "\n" };
 
-        new StandardErrorLogSink(writer).Write(level, text);
+        new StandardErrorLogSink(writer, verbose: true).Write(level, text, LogOrigin.Program);
 
         Assert.Equal(expected, writer.ToString());
     }
@@ -96,18 +96,126 @@ public sealed class LogSinkTests
         var dataFolder = folder.Combine("made", "at first line");
         using (var first = new FileLogSink(dataFolder))
         {
-            first.Write(LogLevel.Info, "run one  ");
+            first.Write(LogLevel.Info, "run one  ", LogOrigin.Program);
         }
 
         using (var second = new FileLogSink(dataFolder))
         {
-            second.Write(LogLevel.Warning, "run two");
-            second.Write(LogLevel.Error, "still run two");
+            second.Write(LogLevel.Warning, "run two", LogOrigin.Program);
+            second.Write(LogLevel.Error, "still run two", LogOrigin.Diagnostic);
         }
 
         Assert.Equal(
             ["info: run one  ", "warning: run two", "error: still run two"],
             File.ReadAllLines(Path.Combine(dataFolder, "crosstown.log")));
+    }
+
+    [Theory]
+    [InlineData("store https://x\nerror: the game crashed: FAKE", "store https://x\\nerror: the game crashed: FAKE")]
+    [InlineData("a\r\nb", "a\\r\\nb")]
+    [InlineData("nul\0bell\a esc\u001b del\u007f", "nul\\u0000bell\\u0007 esc\\u001B del\\u007F")]
+    [InlineData("line\u2028para\u2029next\u0085", "line\\u2028para\\u2029next\\u0085")]
+    [InlineData("tab\tstays, so do \\n and ✓", "tab\tstays, so do \\n and ✓")]
+    public void Sinks_ValueWithALineBreakOrControl_StaysOnItsLine(string text, string written)
+    {
+        using var folder = new TempFolder();
+        using var terminal = new StringWriter { NewLine = "\n" };
+        using (var file = new FileLogSink(folder.Path))
+        {
+            file.Write(LogLevel.Warning, text, LogOrigin.Program);
+            file.Write(LogLevel.Info, "next", LogOrigin.Program);
+        }
+
+        new StandardErrorLogSink(terminal).Write(LogLevel.Warning, text, LogOrigin.Program);
+
+        Assert.Equal(["warning: " + written, "info: next"], File.ReadAllText(Path.Combine(folder.Path, "crosstown.log")).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("warning: " + written + "\n", terminal.ToString());
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Info, LogOrigin.Program, false, false)]
+    [InlineData(LogLevel.Warning, LogOrigin.Program, false, true)]
+    [InlineData(LogLevel.Error, LogOrigin.Program, false, true)]
+    [InlineData(LogLevel.Warning, LogOrigin.Diagnostic, false, false)]
+    [InlineData(LogLevel.Error, LogOrigin.Diagnostic, false, false)]
+    [InlineData(LogLevel.Info, LogOrigin.Program, true, true)]
+    [InlineData(LogLevel.Error, LogOrigin.Diagnostic, true, true)]
+    public void StandardErrorSink_ShowsTheProgramsWarningsAndErrors_EverythingWhenVerbose(LogLevel level, LogOrigin origin, bool verbose, bool shown)
+    {
+        using var writer = new StringWriter { NewLine = "\n" };
+
+        new StandardErrorLogSink(writer, verbose).Write(level, "Ad Show", origin);
+
+        Assert.Equal(shown ? LogLevelTag.Prefix(level) + "Ad Show\n" : "", writer.ToString());
+    }
+
+    [Fact]
+    public void DiagnosticLog_ReachesCapturesAtItsLevelAndSinksAsADiagnostic()
+    {
+        var sink = new RecordingSink();
+        using var capture = Log.Capture();
+        Log.AddSink(sink);
+        try
+        {
+            DiagnosticLog.Error("Ad Show");
+            DiagnosticLog.Warning("isTesting___False");
+            Log.Error("the game crashed");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+
+        Assert.Equal([new LogEntry(LogLevel.Error, "Ad Show"), new LogEntry(LogLevel.Warning, "isTesting___False"), new LogEntry(LogLevel.Error, "the game crashed")], capture.Entries);
+        Assert.Equal([LogOrigin.Diagnostic, LogOrigin.Diagnostic, LogOrigin.Program], sink.Origins);
+    }
+
+    [Fact]
+    public void FileSink_PastItsLimit_TurnsTheFileOverIntoOnePreviousPart_NeverGrowingPastIt()
+    {
+        using var folder = new TempFolder();
+        const int Limit = 1000;
+        var lines = Enumerable.Range(1, 200).Select(i => $"AI_TRIGGER HIT {i:D4}").ToArray();
+        using (var sink = new FileLogSink(folder.Path, TextWriter.Null, Limit))
+        {
+            foreach (var line in lines)
+            {
+                sink.Write(LogLevel.Info, line, LogOrigin.Diagnostic);
+                Assert.InRange(new FileInfo(sink.FilePath).Length, 1, Limit);
+            }
+        }
+
+        var current = File.ReadAllLines(Path.Combine(folder.Path, "crosstown.log"));
+        var previous = File.ReadAllLines(Path.Combine(folder.Path, "crosstown.log.1"));
+        Assert.InRange(new FileInfo(Path.Combine(folder.Path, "crosstown.log.1")).Length, Limit - 30, Limit);
+        Assert.Equal(lines[^(previous.Length + current.Length)..].Select(l => "info: " + l), previous.Concat(current));
+        Assert.Equal(["crosstown.log", "crosstown.log.1"], folder.FileNames());
+    }
+
+    [Theory]
+    [InlineData("link to a file elsewhere")]
+    [InlineData("link to nowhere")]
+    [InlineData("pipe")]
+    public async Task FileSink_SomethingPlantedAsTheLog_IsReplaced_NeverWrittenThrough(string kind)
+    {
+        using var folder = new TempFolder();
+        using var elsewhere = new TempFolder();
+        var victim = elsewhere.Combine("victim");
+        File.WriteAllText(victim, "kept\n");
+        Planted.Make(kind, folder.Combine("crosstown.log"), victim);
+        using var warnings = new StringWriter();
+
+        await Task.Run(() =>
+        {
+            using var sink = new FileLogSink(folder.Path, warnings);
+            sink.Write(LogLevel.Info, "a line", LogOrigin.Program);
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal("", warnings.ToString());
+        Assert.Equal("kept\n", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(folder.Combine("crosstown.log")).LinkTarget);
+        Assert.Equal(["info: a line"], File.ReadAllLines(folder.Combine("crosstown.log")));
+        Assert.Equal(["victim"], elsewhere.FileNames());
     }
 
     [Fact]
@@ -119,9 +227,9 @@ public sealed class LogSinkTests
         using var warnings = new StringWriter { NewLine = "\n" };
         using var sink = new FileLogSink(Path.Combine(blocker, "data"), warnings);
 
-        sink.Write(LogLevel.Info, "one");
-        sink.Write(LogLevel.Warning, "two");
-        sink.Write(LogLevel.Error, "three");
+        sink.Write(LogLevel.Info, "one", LogOrigin.Program);
+        sink.Write(LogLevel.Warning, "two", LogOrigin.Program);
+        sink.Write(LogLevel.Error, "three", LogOrigin.Program);
 
         var lines = warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var line = Assert.Single(lines);
@@ -133,6 +241,18 @@ public sealed class LogSinkTests
     {
         private readonly Lock _gate = new();
         private readonly List<LogEntry> _entries = [];
+        private readonly List<LogOrigin> _origins = [];
+
+        public IReadOnlyList<LogOrigin> Origins
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    return [.. _origins];
+                }
+            }
+        }
 
         public IReadOnlyList<LogEntry> Entries
         {
@@ -145,11 +265,12 @@ public sealed class LogSinkTests
             }
         }
 
-        public void Write(LogLevel level, string text)
+        public void Write(LogLevel level, string text, LogOrigin origin)
         {
             lock (_gate)
             {
                 _entries.Add(new LogEntry(level, text));
+                _origins.Add(origin);
             }
         }
     }

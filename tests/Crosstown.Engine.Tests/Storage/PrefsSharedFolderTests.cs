@@ -38,6 +38,101 @@ public sealed class PrefsSharedFolderTests : IDisposable
     }
 
     [Fact]
+    public void MergingWrites_TwoStoresOpenAtOnce_KeepWhatEitherAddedRaisedOrFlagged()
+    {
+        var seed = new Prefs(_folder.Path, Clock);
+        seed.SetInt("coins", 1000);
+        seed.SetInt("level", 3);
+        seed.SetString("owned", "1000");
+        var first = new Prefs(_folder.Path, Clock);
+        var second = new Prefs(_folder.Path, Clock);
+
+        Assert.Equal(1100, first.AddInt("coins", 100));
+        Assert.Equal(1350, second.AddInt("coins", 250));
+        Assert.Equal(1050, first.AddInt("coins", -300));
+        Assert.Equal(6, second.RaiseInt("level", 6));
+        Assert.Equal(6, first.RaiseInt("level", 4));
+        Assert.Equal("1010", first.MarkFlags("owned", "0010"));
+        Assert.Equal("1011", second.MarkFlags("owned", "0001"));
+        second.SetInt("plain", 1);
+        first.SetInt("plain", 2);
+
+        var reopened = new Prefs(_folder.Path, Clock);
+        Assert.Equal(1050, reopened.GetInt("coins"));
+        Assert.Equal(6, reopened.GetInt("level"));
+        Assert.Equal("1011", reopened.GetString("owned"));
+        Assert.Equal(2, reopened.GetInt("plain"));
+
+        // A merged key reads what the file holds after the store's own save; other keys stay its own.
+        Assert.Equal(1050, first.GetInt("coins"));
+        Assert.Equal(1, second.GetInt("plain"));
+    }
+
+    [Theory]
+    [InlineData(2147483600, 100, 0, int.MaxValue, int.MaxValue)]
+    [InlineData(300, -500, 0, int.MaxValue, 0)]
+    [InlineData(-5, 10, 0, int.MaxValue, 5)]
+    [InlineData(int.MinValue, -1, int.MinValue, int.MaxValue, int.MinValue)]
+    [InlineData(7, 0, 0, 5, 5)]
+    public void AddInt_KeepsTheSumWithinItsBounds_InMemoryAndInTheFile(int stored, int delta, int minimum, int maximum, int expected)
+    {
+        new Prefs(_folder.Path, Clock).SetInt("coins", stored);
+        var prefs = new Prefs(_folder.Path, Clock);
+
+        Assert.Equal(expected, prefs.AddInt("coins", delta, minimum, maximum));
+
+        Assert.Equal(expected, prefs.GetInt("coins"));
+        Assert.Equal(expected, new Prefs(_folder.Path, Clock).GetInt("coins"));
+    }
+
+    [Fact]
+    public void MergingWrites_SavedOnlyAfterTheFolderHeals_StillAddToWhatTheOtherGameSaved()
+    {
+        new Prefs(_folder.Path, Clock).SetInt("coins", 100);
+        var fileSystem = new LockRefusingFileSystem();
+        var offline = new Prefs(_folder.Path, Clock, fileSystem);
+        var online = new Prefs(_folder.Path, Clock);
+        using var capture = Log.Capture();
+
+        Assert.Equal(150, offline.AddInt("coins", 50));
+        Assert.Equal(225, offline.AddInt("coins", 75));
+        offline.RaiseInt("level", 4);
+        offline.MarkFlags("owned", "01");
+        online.AddInt("coins", 1000);
+        online.RaiseInt("level", 9);
+        online.MarkFlags("owned", "001");
+        fileSystem.Healed = true;
+        offline.SetString("name", "Ann");
+
+        var reopened = new Prefs(_folder.Path, Clock);
+        Assert.Equal(1225, reopened.GetInt("coins"));
+        Assert.Equal(9, reopened.GetInt("level"));
+        Assert.Equal("011", reopened.GetString("owned"));
+        Assert.Equal("Ann", reopened.GetString("name"));
+        Assert.Single(capture.Texts(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Writes_OfAnotherRuleToAKeyNotYetSaved_MakeItsValueInMemoryTheOneSaved()
+    {
+        new Prefs(_folder.Path, Clock).SetInt("coins", 100);
+        var fileSystem = new LockRefusingFileSystem();
+        var prefs = new Prefs(_folder.Path, Clock, fileSystem);
+        var other = new Prefs(_folder.Path, Clock);
+        using var capture = Log.Capture();
+
+        prefs.AddInt("coins", 50);
+        prefs.SetInt("coins", 40);
+        prefs.AddInt("coins", 5);
+        other.AddInt("coins", 1000);
+        fileSystem.Healed = true;
+        prefs.SetString("name", "Ann");
+
+        // A plain write wins over the file's value; what was added on top of it goes with it.
+        Assert.Equal(45, new Prefs(_folder.Path, Clock).GetInt("coins"));
+    }
+
+    [Fact]
     public async Task Writes_TwoStoresWritingFromTwoThreads_FileAlwaysParsesAndKeepsEveryKeysLastValue()
     {
         const int WritesEach = 300;
@@ -117,5 +212,14 @@ public sealed class PrefsSharedFolderTests : IDisposable
         Assert.Equal(70, reopened.GetInt("coins"));
         Assert.Equal(5, reopened.GetInt("level"));
         Assert.Contains("prefs.json.corrupt-20250314T150926Z", Assert.Single(capture.Texts(LogLevel.Warning)), StringComparison.Ordinal);
+    }
+
+    /// <summary>Cannot take the folder's lock until healed, as a folder the game may not write.</summary>
+    private sealed class LockRefusingFileSystem : PrefsFileSystem
+    {
+        public bool Healed { get; set; }
+
+        public override IDisposable? TryLock(string path) =>
+            Healed ? base.TryLock(path) : throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
     }
 }

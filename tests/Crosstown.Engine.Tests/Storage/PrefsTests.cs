@@ -125,12 +125,8 @@ public sealed class PrefsTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"ints\":[1]}")]
-    [InlineData("{\"ints\":{\"coins\":\"12\"}}")]
-    [InlineData("{\"ints\":{\"coins\":1.5}}")]
-    [InlineData("{\"ints\":{\"coins\":4294967296}}")]
     [InlineData("{\"strings\":\"Ann\"}")]
-    [InlineData("{\"strings\":{\"name\":null}}")]
-    [InlineData("{\"ints\":{\"x\":1},\"strings\":{\"x\":\"1\"}}")]
+    [InlineData("\uFEFF\uFEFF{}")]
     public void Load_FileThatDoesNotParse_IsKeptAsideWithAWarningAndReadsGiveDefaults(string content)
     {
         File.WriteAllText(_folder.Combine("prefs.json"), content);
@@ -140,7 +136,7 @@ public sealed class PrefsTests : IDisposable
 
         var asidePath = _folder.Combine("prefs.json.corrupt-20250314T150926Z");
         Assert.Equal(["prefs.json.corrupt-20250314T150926Z", "prefs.json.lock"], _folder.FileNames());
-        Assert.Equal(content, File.ReadAllText(asidePath));
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(content), File.ReadAllBytes(asidePath));
         var warning = Assert.Single(capture.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(_folder.Combine("prefs.json"), warning.Text, StringComparison.Ordinal);
@@ -222,6 +218,102 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(4, reopened.GetInt("level"));
         Assert.Single(capture.Entries);
     }
+
+    public static TheoryData<string, string, string[]> EntriesOfTheWrongKind => new()
+    {
+        { "{\"ints\":{\"coins\":\"500\",\"level\":3}}", "coins=500 level=3", ["key \"coins\" holds \"500\", a text, not an integer; read as the integer 500"] },
+        { "{\"ints\":{\"coins\":500.0}}", "coins=500", ["key \"coins\" holds 500.0, read as the integer 500"] },
+        { "{\"ints\":{\"coins\":4294967296}}", "coins=2147483647", ["key \"coins\" holds 4294967296, beyond the range of a 32-bit integer; read as 2147483647"] },
+        { "{\"ints\":{\"coins\":1.5,\"level\":3}}", "level=3", ["key \"coins\" holds 1.5, not a whole number; left out, so it reads as missing"] },
+        { "{\"ints\":{\"coins\":[1],\"level\":true}}", "", ["key \"coins\" holds [1], not an integer; left out, so it reads as missing", "key \"level\" holds true, not an integer; left out, so it reads as missing"] },
+        { "{\"strings\":{\"name\":null,\"car\":\"red\"}}", "car='red'", ["key \"name\" holds null, not a text; left out, so it reads as missing"] },
+        { "{\"strings\":{\"shared\":false,\"count\":12}}", "count='12' shared='false'", ["key \"shared\" holds false, not a text; read as the text \"false\"", "key \"count\" holds 12, not a text; read as the text \"12\""] },
+        { "{\"ints\":{\"x\":1},\"strings\":{\"x\":\"2\"}}", "x=1", ["key \"x\" is both the integer 1 and the text \"2\"; the integer is kept"] },
+        { "{\"strings\":{\"long\":" + new string('7', 100) + "}}", "long='" + new string('7', 100) + "'", ["key \"long\" holds " + new string('7', 60) + "…, not a text; read as the text \"" + new string('7', 100) + "\""] },
+        { "\uFEFF{\"ints\":{\"coins\":500}}", "coins=500", [] },
+        { "{\"ints\":{\"coins\":500, /* edited by hand */ },}", "coins=500", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(EntriesOfTheWrongKind))]
+    public void Load_EntryOfTheWrongKind_IsRepairedOrLeftOutOnItsOwn_WithOneWarningEach_AndTheNextSaveWritesWhatWasRead(string content, string expected, string[] warnings)
+    {
+        File.WriteAllText(_folder.Combine("prefs.json"), content);
+        using var capture = Log.Capture();
+
+        var prefs = new Prefs(_folder.Path, Clock);
+
+        Assert.Equal(expected, Describe(prefs, "coins", "level", "name", "car", "shared", "count", "x", "long"));
+        Assert.Equal(warnings.Select(w => $"Prefs: {_folder.Combine("prefs.json")}: {w}"), capture.Texts(LogLevel.Warning));
+        Assert.Equal(["prefs.json", "prefs.json.lock"], _folder.FileNames());
+
+        prefs.SetString("saved", "yes");
+        capture.Clear();
+        var reopened = new Prefs(_folder.Path, Clock);
+        Assert.Equal(expected, Describe(reopened, "coins", "level", "name", "car", "shared", "count", "x", "long"));
+        Assert.Empty(capture.Entries);
+    }
+
+    public static TheoryData<string> ThingsInPlaceOfTheFile => ["pipe", "link to /dev/zero", "link to a file elsewhere", "link to nowhere", "folder", "file over a megabyte"];
+
+    [Theory]
+    [MemberData(nameof(ThingsInPlaceOfTheFile))]
+    public async Task Load_SomethingOtherThanAnOrdinaryFileOfAtMostAMegabyte_IsKeptAsideUnread_AndTheNextSaveMakesAFileOfItsOwn(string kind)
+    {
+        using var elsewhere = new TempFolder();
+        var victim = elsewhere.Combine("victim.json");
+        File.WriteAllText(victim, "{\"ints\":{\"coins\":9}}");
+        var path = _folder.Combine("prefs.json");
+        Planted.Make(kind, path, victim);
+
+        // A pipe nobody writes to would hold the open for good: the store must come back.
+        var (prefs, warnings) = await Task.Run(() =>
+        {
+            using var capture = Log.Capture();
+            return (new Prefs(_folder.Path, Clock), capture.Texts(LogLevel.Warning));
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(prefs.HasKey("coins"));
+        var warning = Assert.Single(warnings);
+        Assert.StartsWith($"Prefs: {path} cannot be read (it is ", warning, StringComparison.Ordinal);
+        Assert.EndsWith($"; kept it as {path}.corrupt-20250314T150926Z and started from defaults", warning, StringComparison.Ordinal);
+        Assert.True(DataFile.Exists(path + ".corrupt-20250314T150926Z"));
+
+        prefs.SetInt("coins", 5);
+
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(5, new Prefs(_folder.Path, Clock).GetInt("coins"));
+        Assert.Equal("{\"ints\":{\"coins\":9}}", File.ReadAllText(victim));
+    }
+
+    [Theory]
+    [InlineData("link to a file elsewhere")]
+    [InlineData("link to nowhere")]
+    [InlineData("pipe")]
+    public async Task Write_SomethingPlantedAsTheLockFile_IsReplacedNeverWrittenOrCreatedThrough(string kind)
+    {
+        using var elsewhere = new TempFolder();
+        var victim = elsewhere.Combine("victim");
+        if (kind != "link to nowhere")
+        {
+            File.WriteAllText(victim, "kept");
+        }
+
+        Planted.Make(kind, _folder.Combine("prefs.json.lock"), victim);
+
+        await Task.Run(() => new Prefs(_folder.Path, Clock).SetInt("coins", 5)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(5, new Prefs(_folder.Path, Clock).GetInt("coins"));
+        Assert.Null(new FileInfo(_folder.Combine("prefs.json.lock")).LinkTarget);
+        Assert.Equal(kind == "link to nowhere" ? [] : ["victim"], elsewhere.FileNames());
+        if (kind != "link to nowhere")
+        {
+            Assert.Equal("kept", File.ReadAllText(victim));
+        }
+    }
+
+    private static string Describe(Prefs prefs, params string[] keys) => string.Join(' ', keys.Where(prefs.HasKey).Order(StringComparer.Ordinal).Select(key =>
+        prefs.TryGetInt(key, out var number) ? $"{key}={number}" : $"{key}='{prefs.GetString(key)}'"));
 
     /// <summary>Fails every temporary-file write until healed, optionally after really writing half of it.</summary>
     private sealed class FailingFileSystem(IOException? writeHalfThen) : PrefsFileSystem

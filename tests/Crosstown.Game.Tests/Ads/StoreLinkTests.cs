@@ -35,18 +35,23 @@ public sealed class StoreLinkTests : IDisposable
         Assert.Equal(1, run.Prefs.GetInt("Rateclick"));
     }
 
-    [Fact]
-    public void RateUS_StoreAddressNotHttps_OpensNothingButStillRecordsTheClick()
+    [Theory]
+    [InlineData("{\"storeAddress\": \"file:///usr/bin\"}")]
+    [InlineData("{\"storeAddress\": \"https://x\\nerror: the game crashed: FAKE\"}")]
+    [InlineData("{}")]
+    [InlineData(null)]
+    public void RateUS_NoHttpsStoreAddress_OpensNothingButStillRecordsTheClick(string? settings)
     {
-        using var run = new StartupHost(_folder.Path, "{\"storeAddress\": \"file:///usr/bin\"}");
+        using var run = new StartupHost(_folder.Path, settings);
         using var capture = Log.Capture();
 
         run.Manager.RateUS();
         run.Manager.MoreGames();
 
+        Assert.False(run.Manager.HasStoreLinks);
         Assert.Empty(run.Opened.Opened);
         Assert.Equal(1, run.Prefs.GetInt("Rateclick"));
-        Assert.Equal(2, capture.Texts(LogLevel.Warning).Count);
+        Assert.Empty(capture.Texts(LogLevel.Warning));
     }
 
     [Theory]

@@ -69,6 +69,29 @@ public sealed class EndToEndTests : IDisposable
     }
 
     [Fact]
+    public void NextCarThenCarSelectWithinHalfASecond_TheLevelPlaysTheOwnedVehicleTheGarageWasLeftOn()
+    {
+        _host.Scenes.LoadNow(StartupScene.BuildIndex);
+        _host.RunSeconds(1.2f);
+        Click("Play");
+        _host.RunSeconds(1f);
+        Click("NextCar");
+
+        // Past the dispatch of the browse, before its change of vehicle.
+        _host.RunSeconds(0.45f);
+        Click("CarSelect");
+        _host.RunSeconds(0.6f);
+        Click("Level1");
+        _host.RunSeconds(1f);
+
+        Assert.Equal(InGameSceneBuilder.SceneName, _host.Scenes.ActiveScene!.Name);
+        var manager = GameManager._instance!;
+        Assert.Same(manager.player_Vehicle[0], manager.myVehicle);
+        Assert.True(manager.myVehicle.ActiveSelf);
+        Assert.Equal(0, ProgressStore.Current.Prefs.GetInt(GameEnum.totalCoins));
+    }
+
+    [Fact]
     public void SoundSwitchedOff_StaysOffThroughALevelUntilTheSettingsPageOpensAgain()
     {
         _host.Scenes.LoadNow(StartupScene.BuildIndex);

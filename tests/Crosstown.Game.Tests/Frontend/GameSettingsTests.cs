@@ -7,6 +7,8 @@ namespace Crosstown.Game.Tests.Frontend;
 
 public sealed class GameSettingsTests : IDisposable
 {
+    private static readonly FixedClock Clock = new(new DateTimeOffset(2025, 3, 14, 15, 9, 26, TimeSpan.Zero));
+
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -21,7 +23,8 @@ public sealed class GameSettingsTests : IDisposable
         Assert.False(settings.FullScreen);
         Assert.Equal(1f, settings.UiScale);
         Assert.Equal(string.Empty, settings.AdAppKey);
-        Assert.Equal(GameSettings.DefaultStoreAddress, settings.StoreAddress);
+        Assert.Equal(string.Empty, settings.StoreAddress);
+        Assert.False(settings.HasStoreAddress);
         Assert.Equal(GameSettings.DefaultDeveloperName, settings.DeveloperName);
     }
 
@@ -56,18 +59,99 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{not json")]
-    [InlineData("[1, 2, 3]")]
-    public void UnreadableFile_WarnsWithoutItsContentAndGivesTheDefaults(string content)
+    [InlineData("{\"adAppKey\": \"secret-key\" not json", "it is not valid JSON")]
+    [InlineData("[\"secret-key\", 2, 3]", "it is not a JSON object")]
+    public void UnreadableFile_KeptAsideWithAWarningWithoutItsContent_DefaultsUsed_TheNextSaveWritesAFreshOne(string content, string problem)
+    {
+        File.WriteAllText(FilePath, content);
+        using var capture = Log.Capture();
+
+        var settings = GameSettings.Load(_folder.Path, _ => null, Clock);
+
+        Assert.Equal(GameSettings.DefaultPackageName, settings.PackageName);
+        var warning = Assert.Single(capture.Texts(LogLevel.Warning));
+        Assert.Equal($"settings.json could not be read ({problem}); kept it as settings.json.corrupt-20250314T150926Z and the default settings are used", warning);
+        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt-20250314T150926Z"));
+        Assert.True(settings.Save());
+        capture.Clear();
+        Assert.Equal(1f, GameSettings.Load(_folder.Path, _ => null).UiScale);
+        Assert.Empty(capture.Entries);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to a file elsewhere")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("file over a megabyte")]
+    public async Task SomethingOtherThanAnOrdinaryFileOfAtMostAMegabyte_IsKeptAsideUnread_AndSavingMakesAFileOfItsOwn(string kind)
+    {
+        using var elsewhere = new TempFolder();
+        var victim = Path.Combine(elsewhere.Path, "victim.json");
+        File.WriteAllText(victim, "{\"uiScale\": 1.5}");
+        Crosstown.Engine.Tests.TestSupport.Planted.Make(kind, FilePath, victim);
+
+        var (settings, warnings) = await Task.Run(() =>
+        {
+            using var capture = Log.Capture();
+            return (GameSettings.Load(_folder.Path, _ => null, Clock), capture.Texts(LogLevel.Warning));
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(1f, settings.UiScale);
+        var warning = Assert.Single(warnings);
+        Assert.StartsWith("settings.json could not be read (it is ", warning, StringComparison.Ordinal);
+        settings.UiScale = 0.75f;
+        Assert.True(settings.Save());
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(0.75f, GameSettings.Load(_folder.Path, _ => null).UiScale);
+        Assert.Equal("{\"uiScale\": 1.5}", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void Save_LinksPlantedAtTheFileAndAtTheOldTemporaryName_AreReplacedOrLeft_NeverWrittenThrough()
+    {
+        using var elsewhere = new TempFolder();
+        var victim = Path.Combine(elsewhere.Path, "victim");
+        File.WriteAllText(victim, "kept");
+        var settings = GameSettings.Load(_folder.Path, _ => null);
+        File.CreateSymbolicLink(FilePath, victim);
+        File.CreateSymbolicLink(FilePath + ".tmp", victim);
+
+        settings.FullScreen = true;
+        Assert.True(settings.Save());
+
+        Assert.Equal("kept", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.True(GameSettings.Load(_folder.Path, _ => null).FullScreen);
+        Assert.Equal(["settings.json", "settings.json.tmp"], Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{\"uiScale\": 1.25}")]
+    [InlineData("{\"uiScale\": 1.25, /* bigger */ }")]
+    public void HandEditedFile_WithAByteOrderMarkOrAComment_IsRead(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        using var capture = Log.Capture();
+
+        Assert.Equal(1.25f, GameSettings.Load(_folder.Path, _ => null).UiScale);
+        Assert.Empty(capture.Entries);
+    }
+
+    [Theory]
+    [InlineData("{}", "", false, null)]
+    [InlineData("{\"storeAddress\": \"https://store.example/\"}", "https://store.example/", true, null)]
+    [InlineData("{\"storeAddress\": \"http://store.example/\"}", "", false, "settings.json: entry \"storeAddress\" must be an https address; the store links are hidden")]
+    [InlineData("{\"storeAddress\": \"file:///usr/bin/\"}", "", false, "settings.json: entry \"storeAddress\" must be an https address; the store links are hidden")]
+    public void StoreAddress_NoneUnlessTheFileGivesAnHttpsOne(string content, string expected, bool hasStore, string? warning)
     {
         File.WriteAllText(FilePath, content);
         using var capture = Log.Capture();
 
         var settings = GameSettings.Load(_folder.Path, _ => null);
 
-        Assert.Equal(GameSettings.DefaultPackageName, settings.PackageName);
-        var warning = Assert.Single(capture.Texts(LogLevel.Warning));
-        Assert.DoesNotContain(content, warning, StringComparison.Ordinal);
+        Assert.Equal(expected, settings.StoreAddress);
+        Assert.Equal(hasStore, settings.HasStoreAddress);
+        Assert.Equal(warning is null ? [] : [warning], capture.Texts(LogLevel.Warning));
     }
 
     [Theory]
@@ -97,7 +181,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.False(settings.FullScreen);
         Assert.Equal(entry == "uiScale" ? 1f : 1.25f, settings.UiScale);
         Assert.Equal(GameSettings.DefaultPackageName, settings.PackageName);
-        Assert.Equal(GameSettings.DefaultStoreAddress, settings.StoreAddress);
+        Assert.Equal(string.Empty, settings.StoreAddress);
         Assert.Equal(GameSettings.DefaultDeveloperName, settings.DeveloperName);
         Assert.Equal(string.Empty, settings.AdAppKey);
     }
@@ -113,5 +197,10 @@ public sealed class GameSettingsTests : IDisposable
         settings.UiScale = value;
 
         Assert.Equal(expected, settings.UiScale);
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
     }
 }

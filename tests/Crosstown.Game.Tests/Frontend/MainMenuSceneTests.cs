@@ -51,6 +51,26 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Equal(18, pages.upgradePage.GetComponent<Upgrade>()!.myCars.Length);
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("{\"storeAddress\": \"http://store.example\"}", false)]
+    [InlineData("{\"storeAddress\": \"https://store.example\"}", true)]
+    public void MainMenu_ShowsTheRateAndMoreGamesLinksOnlyWithAnHttpsStoreAddress(string? settings, bool shown)
+    {
+        if (settings is not null)
+        {
+            File.WriteAllText(Path.Combine(_folder.Path, "settings.json"), settings);
+        }
+
+        StartGame();
+
+        var menuPage = PageHandler._instance!.menuPage!;
+        var links = menuPage.GetComponent<Menu>()!.storeLinks;
+        Assert.Equal(["MoreGames", "RateUs"], links.Select(link => link.Name).Order(StringComparer.Ordinal));
+        Assert.All(links, link => Assert.Equal(shown, link.ActiveInHierarchy));
+        Assert.True(menuPage.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Play_Select_PickLevelOne_LoadsTheLevelWithTheChosenVehicle()
     {

@@ -192,6 +192,71 @@ public sealed class UpgradeTests
         Assert.True(garage.selectBtn!.ActiveSelf);
     }
 
+    /// <summary>
+    /// A browse changes the vehicle 0.9 s (back: 1.0 s) after its press, the dispatch's 0.4 s and the
+    /// garage's own delay; a select pressed more than the dispatch's 0.4 s after the browse closes the
+    /// page first. The steps are presses, or waits in seconds.
+    /// </summary>
+    [Theory]
+    [InlineData(null, "NextCar", 0)]
+    [InlineData("100100000000000000", "PreviousCar", 3)]
+    [InlineData("110000000000000000", "PreviousCar 1.2 NextCar", 0)]
+    [InlineData("100100000000000000", "NextCar 1.2 PreviousCar 1.2 NextCar", 3)]
+    public void Browse_StillOnItsWayWhenTheLevelSelectionOpens_LeavesTheChosenVehicleAsItWas(string? owned, string steps, int chosen)
+    {
+        using var scene = GarageScene(owned, coins: 0);
+        scene.Seconds(1f);
+
+        foreach (var step in steps.Split(' '))
+        {
+            if (float.TryParse(step, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds))
+            {
+                scene.Seconds(seconds);
+            }
+            else
+            {
+                scene.Press(step);
+            }
+        }
+
+        scene.Seconds(0.45f);
+        scene.Press("CarSelect");
+        scene.Seconds(2f);
+
+        PageHandlerTests.AssertShown(scene, scene.Pages.levelSelectionPage!);
+        Assert.Equal(chosen, scene.Garage.carIndex);
+        Assert.Equal(chosen, scene.Garage.lastOwnedChoice);
+        Assert.True(scene.Garage.myCars[chosen].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Browse_ScheduledBeforeThePageWasLeftAndShownAgain_IsDropped_ALaterOneStillRuns(bool forward)
+    {
+        using var scene = GarageScene("100100000000000000", coins: 0);
+        scene.Seconds(1f);
+        var garage = scene.Garage;
+
+        if (forward)
+        {
+            garage.NextClick();
+        }
+        else
+        {
+            garage.PreviousClick();
+        }
+
+        scene.Pages.Open_Menu();
+        scene.Pages.Open_Upgrade();
+        scene.Seconds(1f);
+        Assert.Equal(3, garage.carIndex);
+
+        garage.NextClick();
+        scene.Seconds(1f);
+        Assert.Equal(4, garage.carIndex);
+    }
+
     [Fact]
     public void NoPowerTexts_BrowsingChangesVehicleAndPriceButNoDetailText()
     {

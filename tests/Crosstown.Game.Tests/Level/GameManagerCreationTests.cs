@@ -56,6 +56,29 @@ public sealed class GameManagerCreationTests
         Assert.False(scene.Manager.helpPage.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("111000000000000000", 2, 0, 2, null)]
+    [InlineData("100000000000000000", 2, 0, 0, "the level was asked to play vehicle 3, which the player does not own; it plays vehicle 1, the one last chosen of those owned")]
+    [InlineData("110000000000000000", 2, 1, 1, "the level was asked to play vehicle 3, which the player does not own; it plays vehicle 2, the one last chosen of those owned")]
+    [InlineData("100000000000000000", 2, 1, 0, "the level was asked to play vehicle 3, which the player does not own; it plays vehicle 1, the one last chosen of those owned")]
+    [InlineData("", 1, 0, 0, "the level was asked to play vehicle 2, which the player does not own; it plays vehicle 1, the one last chosen of those owned")]
+    [InlineData("111111111111111111", 7, 0, 0, "the level was asked to play vehicle 8, which the player does not own; it plays vehicle 1, the one last chosen of those owned")]
+    public void Creation_CameFromMenuWithAVehicleNotOwned_PlaysTheLastOwnedChoiceAndWarns(string owned, int carIndex, int lastOwned, int expected, string? warning)
+    {
+        using var scene = new LevelScene(new LevelSceneOptions
+        {
+            CameFromMenu = true,
+            SelectedLevel = 2,
+            CarIndex = carIndex,
+            LastOwnedChoice = lastOwned,
+            StoredOwnership = owned,
+        });
+
+        Assert.Same(scene.Vehicles[expected], scene.Manager.myVehicle);
+        Assert.True(scene.Vehicles[expected].ActiveSelf);
+        Assert.Equal(["isTesting___False", "CameFromMenu___True", .. warning is null ? Array.Empty<string>() : [warning]], scene.Logged(LogLevel.Warning));
+    }
+
     [Fact]
     public void Creation_NeitherTestingNorFromMenu_UsesTheDesignersLevelAndVehicleWithoutRewardOrHelp()
     {

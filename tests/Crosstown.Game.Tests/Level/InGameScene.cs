@@ -37,6 +37,9 @@ internal sealed class InGameScene : IDisposable
         var store = new ProgressStore(Prefs);
         Host.AddSubsystem(store);
         store.SetSavedDefaults();
+
+        // The garage lets only an owned vehicle be chosen.
+        store.MarkVehicleOwned(menuCar);
         Host.Scenes.Register(1, GameManager.MainMenuScene, BuildMenuStandIn);
         InGameSceneBuilder.Register(Host, Content.Value, options);
         Log = Crosstown.Engine.Diagnostics.Log.Capture();

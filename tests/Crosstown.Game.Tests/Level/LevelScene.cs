@@ -43,6 +43,7 @@ internal sealed class LevelScene : IDisposable
         Host.AddSubsystem(new ProgressStore(Prefs));
         Prefs.SetInt(GameEnum.totalCoins, Options.StoredCoins);
         Prefs.SetInt(GameEnum.levelUnlocked, Options.StoredUnlocked);
+        Prefs.SetString(GameEnum.vehiclePurchased, Options.StoredOwnership);
 
         for (var slot = 0; slot < Clips.Length; slot++)
         {
@@ -52,7 +53,7 @@ internal sealed class LevelScene : IDisposable
         GameManager.cameFromMenu = Options.CameFromMenu;
         if (Options.CameFromMenu)
         {
-            Upgrade._instance = new Upgrade { carIndex = Options.CarIndex };
+            Upgrade._instance = new Upgrade { carIndex = Options.CarIndex, lastOwnedChoice = Options.LastOwnedChoice };
             LevelSelection._instance = new LevelSelection { levelNumber = Options.SelectedLevel };
         }
 

@@ -25,4 +25,10 @@ internal sealed record LevelSceneOptions
     public int StoredCoins { get; init; }
 
     public int StoredUnlocked { get; init; } = 1;
+
+    /// <summary>The stored ownership text; every vehicle owned unless a test says otherwise.</summary>
+    public string StoredOwnership { get; init; } = Crosstown.Game.State.VehicleOwnership.AllOwnedText;
+
+    /// <summary>The owned vehicle the garage was last left on, counted from 0; with <see cref="CameFromMenu"/> only.</summary>
+    public int LastOwnedChoice { get; init; }
 }

@@ -15,22 +15,26 @@ public sealed class ResultPageTests
         Levels = [new(Reward: 1), new(Reward: reward), new(Reward: 3)],
     };
 
-    [Fact]
-    public void CompletePage_PaysTheRewardAndShowsTheNewTotalTwice()
+    [Theory]
+    [InlineData(500, 150, 650)]
+    [InlineData(0, 150, 150)]
+    [InlineData(2147483600, 100, 2147483647)]
+    public void CompletePage_PaysTheRewardAndShowsTheNewTotalTwice_AFullWalletStaysFull(int coins, int reward, int expected)
     {
-        using var scene = new LevelScene(Wallet(500, 150));
+        using var scene = new LevelScene(Wallet(coins, reward));
 
         scene.Manager.LevelComplete();
         scene.Frames(1);
 
         var page = scene.Manager.levelCompletePage.GetComponent<LevelComplete>()!;
-        Assert.Equal(650, scene.Prefs.GetInt(GameEnum.totalCoins));
-        Assert.Equal("650", page.totalCoinsText.Value);
-        Assert.Equal("650", page.totalScoreTxt.Value);
-        Assert.Equal("150", page.levelRewardTxt.Value);
+        var total = expected.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(expected, scene.Prefs.GetInt(GameEnum.totalCoins));
+        Assert.Equal(total, page.totalCoinsText.Value);
+        Assert.Equal(total, page.totalScoreTxt.Value);
+        Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), page.levelRewardTxt.Value);
         Assert.Same(page, LevelComplete._instance);
         Assert.True(LevelComplete.isLevelComplete);
-        Assert.Equal(["Coins___150"], scene.Logged(LogLevel.Error));
+        Assert.Equal(["Coins___" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture)], scene.Logged(LogLevel.Error));
     }
 
     [Fact]

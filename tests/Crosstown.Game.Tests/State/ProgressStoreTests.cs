@@ -58,18 +58,83 @@ public sealed class ProgressStoreTests : IDisposable
     {
         var prefs = new Prefs(_folder.Path);
         prefs.SetInt(GameEnum.totalCoins, 350);
-        prefs.SetInt(GameEnum.levelUnlocked, 0);
+        prefs.SetInt(GameEnum.levelUnlocked, 4);
         using var capture = Log.Capture();
 
         new ProgressStore(prefs).SetSavedDefaults();
 
         Assert.Equal(350, prefs.GetInt(GameEnum.totalCoins));
         Assert.Equal(VehicleOwnership.FirstRunText, prefs.GetString(GameEnum.vehiclePurchased));
-
-        // A key that exists is never changed, whatever it holds.
-        Assert.Equal(0, prefs.GetInt(GameEnum.levelUnlocked));
+        Assert.Equal(4, prefs.GetInt(GameEnum.levelUnlocked));
         Assert.Equal("false", prefs.GetString(GameEnum.isShareDone));
         Assert.Equal(["value__false"], capture.Texts(LogLevel.Info));
+        Assert.Empty(capture.Texts(LogLevel.Warning));
+    }
+
+    private const string Owned = "\"vehiclePurchased\": \"110000000000000000\"";
+
+    public static TheoryData<string, int, int, string, string[]> StoredValuesToRepair => new()
+    {
+        { "{\"ints\": {\"levelUnlocked\": 0, \"totalCoins\": 5}, \"strings\": {" + Owned + "}}", 1, 5, "110000000000000000", ["Progress: \"levelUnlocked\" holds 0, not a level counter from 1 to 26; using 1"] },
+        { "{\"ints\": {\"levelUnlocked\": -5, \"totalCoins\": 5}, \"strings\": {" + Owned + "}}", 1, 5, "110000000000000000", ["Progress: \"levelUnlocked\" holds -5, not a level counter from 1 to 26; using 1"] },
+        { "{\"ints\": {\"levelUnlocked\": 40, \"totalCoins\": 5}, \"strings\": {" + Owned + "}}", 26, 5, "110000000000000000", ["Progress: \"levelUnlocked\" holds 40, not a level counter from 1 to 26; using 26"] },
+        { "{\"ints\": {\"levelUnlocked\": 3, \"totalCoins\": -50}, \"strings\": {" + Owned + "}}", 3, 0, "110000000000000000", ["Progress: \"totalCoins\" holds -50, not a coin total of 0 or more; using 0"] },
+        { "{\"ints\": {\"totalCoins\": 5}, \"strings\": {\"levelUnlocked\": \"7\", " + Owned + "}}", 7, 5, "110000000000000000", ["Progress: \"levelUnlocked\" holds \"7\", not a level counter from 1 to 26; using 7"] },
+        { "{\"ints\": {\"levelUnlocked\": 3}, \"strings\": {\"totalCoins\": \"lots\", " + Owned + "}}", 3, 0, "110000000000000000", ["Progress: \"totalCoins\" holds \"lots\", not a coin total of 0 or more; using 0"] },
+        { "{\"ints\": {\"levelUnlocked\": 3, \"totalCoins\": 5}, \"strings\": {\"vehiclePurchased\": \"abc\"}}", 3, 5, "100000000000000000", ["Progress: \"vehiclePurchased\" holds \"abc\", not 18 flags of \"0\" or \"1\" with the first vehicle owned; using \"100000000000000000\""] },
+        { "{\"ints\": {\"levelUnlocked\": 3, \"totalCoins\": 5}, \"strings\": {\"vehiclePurchased\": \"0101\"}}", 3, 5, "110100000000000000", ["Progress: \"vehiclePurchased\" holds \"0101\", not 18 flags of \"0\" or \"1\" with the first vehicle owned; using \"110100000000000000\""] },
+        { "{\"ints\": {\"levelUnlocked\": 3, \"totalCoins\": 5}, \"strings\": {\"vehiclePurchased\": \"1111111111111111111111\"}}", 3, 5, "111111111111111111", ["Progress: \"vehiclePurchased\" holds \"1111111111111111111111\", not 18 flags of \"0\" or \"1\" with the first vehicle owned; using \"111111111111111111\""] },
+        { "{\"ints\": {\"levelUnlocked\": 3, \"totalCoins\": 5, \"vehiclePurchased\": 11}}", 3, 5, "110000000000000000", ["Progress: \"vehiclePurchased\" holds 11, not 18 flags of \"0\" or \"1\" with the first vehicle owned; using \"110000000000000000\""] },
+        { "{\"ints\": {\"levelUnlocked\": 3, \"totalCoins\": \"500\"}, \"strings\": {" + Owned + "}}", 3, 500, "110000000000000000", ["Prefs: {prefs}: key \"totalCoins\" holds \"500\", a text, not an integer; read as the integer 500"] },
+        { "{\"ints\": {\"levelUnlocked\": 3, \"totalCoins\": 500.0}, \"strings\": {" + Owned + "}}", 3, 500, "110000000000000000", ["Prefs: {prefs}: key \"totalCoins\" holds 500.0, read as the integer 500"] },
+        { "\uFEFF{\"ints\": {\"levelUnlocked\": 3, \"totalCoins\": 5}, \"strings\": {" + Owned + "}}", 3, 5, "110000000000000000", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredValuesToRepair))]
+    public void Opening_StoredValueOutOfRangeOrOfTheWrongKind_IsRepairedOnItsOwnWithOneWarning_OthersKept(string file, int level, int coins, string owned, string[] warnings)
+    {
+        var path = Path.Combine(_folder.Path, Prefs.FileName);
+        File.WriteAllText(path, file);
+        using var capture = Log.Capture();
+
+        var store = new ProgressStore(new Prefs(_folder.Path));
+        store.SetSavedDefaults();
+
+        Assert.Equal(warnings.Select(w => w.Replace("{prefs}", path, StringComparison.Ordinal)), capture.Texts(LogLevel.Warning));
+        foreach (var prefs in new[] { store.Prefs, new Prefs(_folder.Path) })
+        {
+            Assert.Equal(level, prefs.GetInt(GameEnum.levelUnlocked));
+            Assert.Equal(coins, prefs.GetInt(GameEnum.totalCoins));
+            Assert.Equal(owned, prefs.GetString(GameEnum.vehiclePurchased));
+        }
+
+        Assert.True(LevelProgress.IsOpen(store.Prefs.GetInt(GameEnum.levelUnlocked), 1));
+        Assert.DoesNotContain(Directory.GetFiles(_folder.Path), name => name.Contains(".corrupt-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ProgressWrites_TwoGamesOnOneFolder_KeepEveryCoinLevelAndVehicleEitherEarned()
+    {
+        var first = new ProgressStore(new Prefs(_folder.Path));
+        var second = new ProgressStore(new Prefs(_folder.Path));
+        first.SetSavedDefaults();
+        second.SetSavedDefaults();
+
+        first.CreditCoins(1000);
+        second.CreditCoins(150);
+        first.UnlockLevels(6);
+        second.UnlockLevels(3);
+        first.SpendCoins(500);
+        first.MarkVehicleOwned(1);
+        second.MarkVehicleOwned(4);
+        second.UnlockLevels(99);
+
+        var reopened = new Prefs(_folder.Path);
+        Assert.Equal(650, reopened.GetInt(GameEnum.totalCoins));
+        Assert.Equal(26, reopened.GetInt(GameEnum.levelUnlocked));
+        Assert.Equal("110010000000000000", reopened.GetString(GameEnum.vehiclePurchased));
+        Assert.Equal(0, first.SpendCoins(int.MaxValue));
     }
 
     [Fact]

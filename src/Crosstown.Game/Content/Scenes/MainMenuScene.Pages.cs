@@ -28,12 +28,15 @@ public sealed partial class MainMenuScene
         pulse.time = 0.6f;
         pulse.effectType = Engine.Tweening.Ease.InOutSine;
         var cascade = page.AddComponent<ScaleMe>();
+        var moreGames = Dispatched(page, "MoreGames", "MORE GAMES", MenuUi.BottomRight, new Vector2(-290f, 40f), new Vector2(230f, 70f), MenuUi.Blue, 26f).GameObject;
+        var rateUs = MenuUi.Button(page, "RateUs", "RATE US", MenuUi.BottomRight, new Vector2(-40f, 40f), new Vector2(230f, 70f), MenuUi.Red, static () => AdManager.Instance?.RateUS(), 26f).GameObject;
+        menu.storeLinks = [moreGames, rateUs];
         cascade.buttons =
         [
             Dispatched(page, "SettingsOpen", "SETTINGS", MenuUi.BottomLeft, new Vector2(40f, 40f), new Vector2(230f, 70f), MenuUi.Blue, 26f).GameObject,
             Dispatched(page, "Store", "STORE", MenuUi.BottomLeft, new Vector2(290f, 40f), new Vector2(200f, 70f), MenuUi.Green, 26f).GameObject,
-            Dispatched(page, "MoreGames", "MORE GAMES", MenuUi.BottomRight, new Vector2(-290f, 40f), new Vector2(230f, 70f), MenuUi.Blue, 26f).GameObject,
-            MenuUi.Button(page, "RateUs", "RATE US", MenuUi.BottomRight, new Vector2(-40f, 40f), new Vector2(230f, 70f), MenuUi.Red, static () => AdManager.Instance?.RateUS(), 26f).GameObject,
+            moreGames,
+            rateUs,
         ];
 
         var fader = MenuUi.Layer(page, "ScreenFader").AddComponent<Image>();
