@@ -6,6 +6,7 @@ using Crosstown.Desktop.Autoplay;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Input;
+using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Autopilot;
@@ -216,6 +217,15 @@ internal sealed class ScriptRunner
         foreach (var button in _host.FindObjectsOfType<Button>())
         {
             text.AppendLine(CultureInfo.InvariantCulture, $"button {button.Name}: {(button.IsInteractableNow ? "interactable" : "not interactable")}");
+        }
+
+        // Every body's pose and motion to the last bit: two runs whose dumps agree here played the same game.
+        foreach (var body in _host.FindObjectsOfType<Rigidbody>())
+        {
+            var p = body.Position;
+            var r = body.Transform.Rotation;
+            var v = body.Velocity;
+            text.AppendLine(CultureInfo.InvariantCulture, $"body {body.Name}: at {p.X:R} {p.Y:R} {p.Z:R} turned {r.X:R} {r.Y:R} {r.Z:R} {r.W:R} moving {v.X:R} {v.Y:R} {v.Z:R}");
         }
 
         try
