@@ -69,6 +69,9 @@ public sealed partial class LevelAutopilot
     /// <summary>How far ahead a junction without signals is looked for, m.</summary>
     private const float OpenJunctionSight = 60f;
 
+    /// <summary>Cosine of the most the car's heading may differ from the way's (35°) for the pull-out round a standing car to go by the heading.</summary>
+    private const float PullOutAlignment = 0.82f;
+
     /// <summary>Gap kept to a stop line, in metres.</summary>
     private const float StopGap = 4f;
 
@@ -201,7 +204,9 @@ public sealed partial class LevelAutopilot
         _route.SetRoute(_points, loop: false, position);
         _standTime = 0f;
         _passing = null;
-        _standingTime = 0f;
+
+        // How long the car has stood behind a vehicle goes on counting: a ram plans again every few
+        // metres the target moves, and held up that often it would never give way.
     }
 
     private void FollowRoute(CarController car, float dt)
@@ -230,11 +235,15 @@ public sealed partial class LevelAutopilot
 
         if (passing && !_passingBack)
         {
-            // Out into the other lane to get past: the lane beside the way, not beside the car's
-            // heading, which would swing the aim further round with every bit the car turns.
+            // Out into the other lane to get past, beside the way. Pulling out round a standing car
+            // close ahead on a straight, beside the car's heading instead: that swings it out
+            // sharply enough to clear the car's corner. Not at speed nor where the way turns, where
+            // the aim would swing further round with every bit the car turned, into a weave.
             var along = _route.LookAhead(position, lookAhead + 1f) - aim;
-            var way = along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : Flat(car.Transform.Forward);
-            aim -= CityMap.RightOf(way) * CityMap.LaneWidth;
+            var heading = Flat(car.Transform.Forward);
+            var way = along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : heading;
+            var pullingOut = !_passingMoving && Vector3.Dot(heading, way) > PullOutAlignment;
+            aim -= CityMap.RightOf(pullingOut ? heading : way) * CityMap.LaneWidth;
         }
 
         var steer = SteerTowards(car, aim);
@@ -433,7 +442,8 @@ public sealed partial class LevelAutopilot
         }
 
         var seen = hit.GameObject;
-        var distance = hit.Distance - SensingSetback;
+        // The gaps kept are measured, as they always were, from just ahead of the nose.
+        var distance = hit.Distance - (2f * SensingSetback);
         var isSignal = seen.CompareTag(TrafficSignalHead.RedTag) || (seen.CompareTag(TrafficSignalHead.OrangeTag) && distance > 15f);
         if (isSignal && FacesThisWay(seen, forward))
         {

@@ -41,6 +41,9 @@ public sealed partial class LevelAutopilot
     /// <summary>No overtaking with a junction this close ahead, m.</summary>
     private const float JunctionClearance = 48f;
 
+    /// <summary>An overtake not done by the time a junction is this close ahead is given up, m.</summary>
+    private const float OvertakeJunctionReach = 24f;
+
     /// <summary>How long the car stays behind the race opponent before pulling out past it, s.</summary>
     private const float RivalSeconds = 0.3f;
 
@@ -101,6 +104,16 @@ public sealed partial class LevelAutopilot
             _passingTime += dt;
             _passHeldTime = MathF.Abs(speed) < 0.5f ? _passHeldTime + dt : 0f;
             var along = car.Transform.InverseTransformPoint(passing.Position).Z;
+            var rivalOnAStraight = ReferenceEquals(passing, _opponent?.Body) && WayGoesStraightOn(car, OvertakeJunctionReach * 2f);
+            if (_passingMoving && !rivalOnAStraight && JunctionAhead(car, OvertakeJunctionReach))
+            {
+                // Not past by the next junction: back into the lane for it, where the turn or the
+                // traffic across is met from the right side of the road. (The race opponent is
+                // raced past all the same where the way goes straight on: behind it, the race is lost.)
+                _passing = null;
+                return false;
+            }
+
             if (_passingMoving && along > 0f && _ahead is { } coming && Vector3.Dot(coming.Velocity, Flat(car.Transform.Forward)) < 1f)
             {
                 // Something is coming, or standing, in the other lane while the car is not yet past: drop back in behind.
@@ -160,7 +173,7 @@ public sealed partial class LevelAutopilot
         }
 
         var lane = OtherLane(car, crawling ? OvertakeSight : OncomingSight);
-        if (!StraightAhead(car, crawling ? OvertakeSight * 0.6f : 0f) || lane != LaneState.Clear || (crawling && JunctionAhead(car)))
+        if (!StraightAhead(car, crawling ? OvertakeSight * 0.6f : 0f) || lane != LaneState.Clear || (crawling && JunctionAhead(car, JunctionClearance)))
         {
             if (standing && _standingTime > GiveWaySeconds)
             {
@@ -222,11 +235,11 @@ public sealed partial class LevelAutopilot
     /// A junction lies close ahead, where a car turning in from the side street would meet the car
     /// head on in the other lane before it could see it.
     /// </summary>
-    private bool JunctionAhead(CarController car)
+    private bool JunctionAhead(CarController car, float reach)
     {
         var position = Flat(car.Transform.Position);
         var forward = Flat(car.Transform.Forward);
-        for (var along = CityMap.CellSize; along <= JunctionClearance; along += CityMap.CellSize * 0.5f)
+        for (var along = CityMap.CellSize; along <= reach; along += CityMap.CellSize * 0.5f)
         {
             if (Map.TryGetCell(position + (forward * along), out var cell) && cell.Kind == CityCellKind.Junction)
             {
@@ -259,6 +272,17 @@ public sealed partial class LevelAutopilot
         var beyond = _route.LookAhead(position, MathF.Max(reach, _aheadDistance + (car.Handling.BodySize.Z * 2f) + PassedBy)) - position;
         var across = Vector3.Cross(forward, beyond).Y;
         return Vector3.Dot(beyond, forward) > 0f && MathF.Abs(across) < CityMap.LaneOffset;
+    }
+
+    /// <summary>Whether the way runs on in the direction it has where the car is for <paramref name="reach"/> metres, wherever the car is across it.</summary>
+    private bool WayGoesStraightOn(CarController car, float reach)
+    {
+        var position = Flat(car.Transform.Position);
+        var here = _route.LookAhead(position, 0f);
+        var on = _route.LookAhead(position, 1f) - here;
+        var far = _route.LookAhead(position, reach) - here;
+        return on.LengthSquared() > 1e-6f && far.LengthSquared() > 1e-6f
+            && Vector3.Dot(Vector3.Normalize(on), Vector3.Normalize(far)) > 0.99f;
     }
 
     private enum LaneState
