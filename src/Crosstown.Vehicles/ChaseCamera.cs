@@ -5,6 +5,7 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Timing;
 using Crosstown.Vehicles.Cameras;
+using Crosstown.Vehicles.Control;
 
 namespace Crosstown.Vehicles;
 
@@ -32,9 +33,8 @@ public sealed class ChaseCamera : Component
     /// <summary>Layers whose colliders push the camera in; all of them unless set.</summary>
     public int ObstacleMask { get; set; } = ~0;
 
-    public Key LookBackKey { get; set; } = Key.C;
-
-    public GamepadButton LookBackButton { get; set; } = GamepadButton.RightStick;
+    /// <summary>The controls that hold the view to the rear (<see cref="DrivingAction.LookBack"/>); the defaults until the game hands over the player's own.</summary>
+    public ActionMap<DrivingAction> Bindings { get; set; } = DrivingBindings.CreateDefault();
 
     /// <summary>Look out of the rear regardless of the keys.</summary>
     public bool LookBack { get; set; }
@@ -42,7 +42,7 @@ public sealed class ChaseCamera : Component
     /// <summary>The field of view for the camera's picture, degrees: widens a little with speed.</summary>
     public float FieldOfView => Rig.FieldOfView;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _camera = GetComponent<Camera>();
         if (_camera is not null)
@@ -82,14 +82,14 @@ public sealed class ChaseCamera : Component
         _car = null;
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (Target is not { } target || !target.GameObject.IsAlive)
         {
             return;
         }
 
-        var lookBack = LookBack || Host.Input.GetKey(LookBackKey) || Host.Input.GetGamepadButton(LookBackButton);
+        var lookBack = LookBack || Bindings.Held(Host.Input, DrivingAction.LookBack);
         var speed = _car is { IsAlive: true } car ? car.Speed : 0f;
         var dt = Time.UnscaledDeltaTime;
         var unobstructed = Rig.Follow(target.Position, target.Forward, speed, lookBack, dt);

@@ -1,5 +1,6 @@
 using Crosstown.Durability.Tests.Support;
 using Crosstown.Tests.Seeds;
+using Crosstown.TestSupport;
 using Xunit.Abstractions;
 
 namespace Crosstown.Durability.Tests;

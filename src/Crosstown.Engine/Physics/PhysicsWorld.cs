@@ -22,7 +22,6 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
     private readonly List<Rigidbody> _rigidbodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _triggers = [];
-    private readonly List<Collider> _statics = [];
     private readonly List<WheelCollider> _wheels = [];
     private long _nextColliderId;
     private bool _dirty;
@@ -105,6 +104,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
                 break;
             case WheelCollider wheel:
                 wheel.World = this;
+                wheel.ReadTurn = _wheelsArrived++;
                 _wheels.Add(wheel);
                 _dirty = true;
                 break;
@@ -146,6 +146,16 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
         _wakeCandidates.Clear();
         Array.Clear(_receivers);
         _collision.Clear();
+        foreach (var cell in _triggerGrid.Values)
+        {
+            cell.Clear();
+        }
+
+        _oversizedTriggers.Clear();
+        _triggerGridDirty = true;
+
+        // Moves of objects that went with the scene are of no more interest.
+        _host.MovedTransforms.RemoveAll(static t => !t.GameObject.IsAlive);
     }
 
     internal void MarkDirty() => _dirty = true;
@@ -182,7 +192,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
         SendCollisionEvents();
     }
 
-    private void PrepareBody(Rigidbody body, float dt)
+    private static void PrepareBody(Rigidbody body, float dt)
     {
         var jbody = body.Body!;
         if (body.IsKinematic)

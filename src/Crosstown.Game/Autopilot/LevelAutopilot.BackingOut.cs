@@ -1,6 +1,6 @@
 using System.Numerics;
 using Crosstown.Engine.Diagnostics;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Vehicles;
 using Crosstown.Vehicles.Control;
 

@@ -1,33 +1,51 @@
 using System.Globalization;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.UI;
-using Crosstown.Game.State;
 
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
-/// The settings page's display choices (full screen, interface size), kept in <c>settings.json</c>
-/// rather than the preference store. The desktop listens to <see cref="Changed"/> and applies them.
+/// The settings page's display choices (full screen, vertical sync, frame-rate cap, interface size,
+/// frame-rate counter), kept in <c>settings.json</c>
+/// rather than the preference store. The desktop listens to <see cref="GameSettings.Changed"/> and applies them.
 /// </summary>
 public sealed class DisplayOptions : Component
 {
     /// <summary>The interface sizes the size control steps through.</summary>
     public static readonly float[] UiScales = [0.75f, 0.9f, 1f, 1.15f, 1.3f, 1.5f];
 
-    public Text? fullScreenText;
-    public Text? uiScaleText;
+    public Text? FullScreenText;
+    public Text? UiScaleText;
+    public Text? VerticalSyncText;
+    public Text? FrameRateCapText;
+    public Text? FrameRateCounterText;
 
-    private GameSettings? _settings;
-
-    /// <summary>Raised after a choice was changed and saved, with the settings now in force.</summary>
-    public static event Action<GameSettings>? Changed;
-
-    /// <summary>The settings shown; read from the data folder when the page is first created.</summary>
-    public GameSettings Settings => _settings ??= GameSettings.Load(ProgressStore.Current.Prefs.DataFolder);
+    /// <summary>The settings shown: the host's (see <see cref="GameSettings.Current"/>).</summary>
+    public GameSettings Settings => GameSettings.For(Host);
 
     public void ToggleFullScreen()
     {
         Settings.FullScreen = !Settings.FullScreen;
+        Apply();
+    }
+
+    public void ToggleVerticalSync()
+    {
+        Settings.VerticalSync = !Settings.VerticalSync;
+        Apply();
+    }
+
+    /// <summary>30, 60, 120, unlimited, and round again.</summary>
+    public void NextFrameRateCap()
+    {
+        var caps = GameSettings.FrameRateCaps;
+        Settings.FrameRateCap = caps[(Array.IndexOf(caps, Settings.FrameRateCap) + 1) % caps.Length];
+        Apply();
+    }
+
+    public void ToggleFrameRateCounter()
+    {
+        Settings.ShowFrameRate = !Settings.ShowFrameRate;
         Apply();
     }
 
@@ -52,21 +70,35 @@ public sealed class DisplayOptions : Component
 
     private void Apply()
     {
-        Settings.Save();
+        Settings.Commit();
         ShowValues();
-        Changed?.Invoke(Settings);
     }
 
     private void ShowValues()
     {
-        if (fullScreenText is not null)
+        if (FullScreenText is not null)
         {
-            fullScreenText.Value = Settings.FullScreen ? "ON" : "OFF";
+            FullScreenText.Value = Settings.FullScreen ? "ON" : "OFF";
         }
 
-        if (uiScaleText is not null)
+        if (VerticalSyncText is not null)
         {
-            uiScaleText.Value = MathF.Round(Settings.UiScale * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+            VerticalSyncText.Value = Settings.VerticalSync ? "ON" : "OFF";
+        }
+
+        if (FrameRateCapText is not null)
+        {
+            FrameRateCapText.Value = GameSettings.CapText(Settings.FrameRateCap);
+        }
+
+        if (FrameRateCounterText is not null)
+        {
+            FrameRateCounterText.Value = Settings.ShowFrameRate ? "ON" : "OFF";
+        }
+
+        if (UiScaleText is not null)
+        {
+            UiScaleText.Value = MathF.Round(Settings.UiScale * 100f).ToString(CultureInfo.InvariantCulture) + "%";
         }
     }
 }

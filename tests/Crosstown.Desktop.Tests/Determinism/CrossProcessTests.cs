@@ -1,4 +1,5 @@
 using Crosstown.Desktop.Tests.Support;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Desktop.Tests.Determinism;
 

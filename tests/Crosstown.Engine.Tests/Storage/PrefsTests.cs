@@ -2,6 +2,7 @@ using System.Text.Json;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Engine.Tests.Storage;
 
@@ -344,6 +345,35 @@ public sealed class PrefsTests : IDisposable
             Assert.True(File.Exists(path), "the half-written temporary file should exist before the failure");
             throw writeHalfThen;
         }
+    }
+
+    [Fact]
+    public void SaveTogether_SeveralWrites_OneWriteOfTheFileHoldingThemAll()
+    {
+        new Prefs(_folder.Path, Clock).SetInt("coins", 40);
+        var fileSystem = new RecordingFileSystem();
+        var prefs = new Prefs(_folder.Path, Clock, fileSystem);
+
+        using (prefs.SaveTogether())
+        {
+            prefs.AddInt("coins", 10);
+            prefs.RaiseInt("level", 3);
+            prefs.SetString("share", "false");
+            Assert.Empty(fileSystem.TemporaryPaths);
+        }
+
+        Assert.Single(fileSystem.TemporaryPaths);
+        var reopened = new Prefs(_folder.Path, Clock);
+        Assert.Equal(50, reopened.GetInt("coins"));
+        Assert.Equal(3, reopened.GetInt("level"));
+        Assert.Equal("false", reopened.GetString("share"));
+
+        // Nothing written inside: nothing saved.
+        using (prefs.SaveTogether())
+        {
+        }
+
+        Assert.Single(fileSystem.TemporaryPaths);
     }
 
     private sealed class RecordingFileSystem : PrefsFileSystem

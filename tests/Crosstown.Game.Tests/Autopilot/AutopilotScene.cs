@@ -3,13 +3,17 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 using Crosstown.Game.Autopilot;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Objectives;
+using Crosstown.Game.BestRuns;
+using Crosstown.Game.Data;
+using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.InGame;
+using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.Autopilot;
@@ -27,20 +31,32 @@ internal sealed class AutopilotScene : IDisposable
 
     /// <param name="level">The level played.</param>
     /// <param name="trafficVehicles">How many traffic cars the city gets; the levels are played among the full traffic.</param>
+    /// <param name="bestRuns">The levels' best runs, when the scene should have them.</param>
+    /// <param name="ghostCar">The settings' ghost switch.</param>
     /// <param name="perturbation">How the level's beginning differs from the shipped one; none by default.</param>
-    public AutopilotScene(int level, int trafficVehicles = InGameTrafficBuilder.DefaultVehicleCount, Perturbation? perturbation = null)
+    public AutopilotScene(int level, int trafficVehicles = InGameTrafficBuilder.DefaultVehicleCount, BestRunStore? bestRuns = null, bool ghostCar = true, Perturbation? perturbation = null)
     {
         perturbation ??= Perturbation.None;
         GameStatics.Reset();
-        CheckPointHandler.instance = null;
-        PlayEffects.instance = null;
+        CheckpointCourse.Instance = null;
+        PlayEffects.Instance = null;
         VehicleSettings.DisableParticleEffects = false;
         Host = new EngineHost(perturbation.TrafficSeed);
         Prefs = new Prefs(_folder.Path);
         var store = new ProgressStore(Prefs);
         Host.AddSubsystem(store);
         store.SetSavedDefaults();
-        Host.Scenes.Register(1, GameManager.MainMenuScene, _ => new GameObject("Menu placeholder"));
+        if (bestRuns is not null)
+        {
+            Host.AddSubsystem(bestRuns);
+        }
+
+        if (!ghostCar)
+        {
+            File.WriteAllText(Path.Combine(_folder.Path, GameSettings.FileName), "{\"ghostCar\": false}");
+        }
+
+        Host.Scenes.Register(1, LevelController.MainMenuScene, h => _ = new GameObject("Menu placeholder"));
         var options = new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: 1, TrafficVehicles: trafficVehicles);
         Host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
@@ -57,8 +73,8 @@ internal sealed class AutopilotScene : IDisposable
         if (perturbation.StartOffset != Vector3.Zero)
         {
             // The controller places the car a moment after the scene starts; move it from there.
-            Host.RunUntil(() => Manager.myVehicle.ActiveInHierarchy && Host.Time.FrameTime > 0.05, 1f);
-            var car = Manager.myVehicle.Transform;
+            Host.RunUntil(() => Manager.CurrentVehicle.ActiveInHierarchy && Host.Time.FrameTime > 0.05, 1f);
+            var car = Manager.CurrentVehicle.Transform;
             car.Position += Vector3.Transform(perturbation.StartOffset, car.Rotation);
         }
     }
@@ -76,7 +92,7 @@ internal sealed class AutopilotScene : IDisposable
 
     public LevelAutopilot Pilot { get; }
 
-    public GameManager Manager => GameManager._instance!;
+    public LevelController Manager => LevelController.Instance!;
 
     public void Dispose()
     {
@@ -84,14 +100,14 @@ internal sealed class AutopilotScene : IDisposable
         Host.Dispose();
         _folder.Dispose();
         GameStatics.Reset();
-        CheckPointHandler.instance = null;
-        PlayEffects.instance = null;
+        CheckpointCourse.Instance = null;
+        PlayEffects.Instance = null;
     }
 
     /// <summary>Whether the built scene carries the objectives: a course on a checkpoint level is the sign.</summary>
-    private static bool HasObjectives(GameManager manager)
+    private static bool HasObjectives(LevelController manager)
     {
         var checkpointLevel = Content.Value.Levels.Levels.First(l => l.Task == LevelTaskKind.CheckPoint).Number;
-        return manager.levels[checkpointLevel - 1].GetComponentInChildren<CheckPointHandler>(includeInactive: true) is not null;
+        return manager.Levels[checkpointLevel - 1].GetComponentInChildren<CheckpointCourse>(includeInactive: true) is not null;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Crosstown.Game.Autopilot;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Game.Tests.Autopilot;
 

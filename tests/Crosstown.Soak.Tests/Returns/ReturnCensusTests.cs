@@ -22,7 +22,7 @@ public sealed class ReturnCensusTests
         using var game = AtTheMainMenu();
         var before = Census.Take(game.Host, PageTally.MainMenu);
 
-        AdMediationScript._instance!.Invoke(nameof(AdMediationScript.requestmainad), 1f);
+        AdPlacements.Instance!.Invoke(nameof(AdPlacements.RequestInterstitial), 1f);
         var after = Census.Take(game.Host, PageTally.MainMenu);
 
         Assert.Equal(before.Counts, after.Counts);
