@@ -254,7 +254,12 @@ public sealed partial class LevelAutopilot
         }
 
         desired = MathF.Min(desired, MathF.Min(TurningLimit(car, steer, dt), RoadAheadLimit(car, speed)));
-        desired = MathF.Min(desired, OpenJunctionLimit(car));
+        if (_opponent is null)
+        {
+            // Not in a race: the opponent slows for no junction and is not beaten by a car that
+            // does; there the rays along the car's sides have to see a car in the way in time.
+            desired = MathF.Min(desired, OpenJunctionLimit(car));
+        }
         if (passing)
         {
             desired = MathF.Min(desired, PassingPace());
@@ -435,36 +440,59 @@ public sealed partial class LevelAutopilot
         var forward = Flat(car.Transform.Forward);
         var length = 10f + (MathF.Max(0f, speed) * 2.5f);
         _ahead = null;
-        if (!Physics.Raycast(SensingOrigin(car, forward), forward, length, out var hit, TrafficLayers.SensingMask))
+        var origin = SensingOrigin(car, forward);
+        Rigidbody? vehicle = null;
+        var vehicleDistance = float.PositiveInfinity;
+        if (Physics.Raycast(origin, forward, length, out var hit, TrafficLayers.SensingMask))
+        {
+            var seen = hit.GameObject;
+            var distance = SensedDistance(hit);
+            var isSignal = seen.CompareTag(TrafficSignalHead.RedTag) || (seen.CompareTag(TrafficSignalHead.OrangeTag) && distance > 15f);
+            if (isSignal && FacesThisWay(seen, forward))
+            {
+                return StoppingSpeed(distance - StopGap);
+            }
+
+            if (IsVehicleInTheWay(car, hit.Rigidbody))
+            {
+                (vehicle, vehicleDistance) = (hit.Rigidbody, distance);
+            }
+        }
+
+        // And along both sides of the car: the ray down the middle of the lane misses a car whose
+        // end juts into the lane, one stopped across a junction or pulling out of the side road.
+        var side = CityMap.RightOf(forward) * ((car.Handling.BodySize.X * 0.5f) - 0.2f);
+        for (var s = -1; s <= 1; s += 2)
+        {
+            if (Physics.Raycast(origin + (side * s), forward, length, out var sideHit, TrafficLayers.SensingMask)
+                && IsVehicleInTheWay(car, sideHit.Rigidbody) && SensedDistance(sideHit) < vehicleDistance)
+            {
+                (vehicle, vehicleDistance) = (sideHit.Rigidbody, SensedDistance(sideHit));
+            }
+        }
+
+        if (vehicle is not { } body)
         {
             return float.PositiveInfinity;
         }
 
-        var seen = hit.GameObject;
-        // The gaps kept are measured, as they always were, from just ahead of the nose.
-        var distance = hit.Distance - (2f * SensingSetback);
-        var isSignal = seen.CompareTag(TrafficSignalHead.RedTag) || (seen.CompareTag(TrafficSignalHead.OrangeTag) && distance > 15f);
-        if (isSignal && FacesThisWay(seen, forward))
-        {
-            return StoppingSpeed(distance - StopGap);
-        }
+        _ahead = body;
+        _aheadDistance = vehicleDistance;
 
-        if (hit.Rigidbody is { } body && !ReferenceEquals(body, car.Body) && !(_goal == GoalKind.Ram && ReferenceEquals(body, _target?.Body)) && !ReferenceEquals(body, _passing))
-        {
-            _ahead = body;
-            _aheadDistance = distance;
+        // A crate or checkpoint just short of a standing car is still driven into, nosing up to the car.
+        var goalAhead = Vector3.Dot(_goalPlace - Flat(car.Transform.Position), forward) - (car.Handling.BodySize.Z * 0.5f);
+        var gap = _goal == GoalKind.Pass && goalAhead > 0f && goalAhead < vehicleDistance ? 0.5f : VehicleGap;
 
-            // A crate or checkpoint just short of a standing car is still driven into, nosing up to the car.
-            var goalAhead = Vector3.Dot(_goalPlace - Flat(car.Transform.Position), forward) - (car.Handling.BodySize.Z * 0.5f);
-            var gap = _goal == GoalKind.Pass && goalAhead > 0f && goalAhead < distance ? 0.5f : VehicleGap;
-
-            // The race opponent brakes no harder than a car can: follow it close, ready to pull out.
-            var rivalPace = ReferenceEquals(body, _opponent?.Body) ? MathF.Max(0f, Vector3.Dot(body.Velocity, forward)) * 0.8f : 0f;
-            return StoppingSpeed(distance - gap) + rivalPace;
-        }
-
-        return float.PositiveInfinity;
+        // The race opponent brakes no harder than a car can: follow it close, ready to pull out.
+        var rivalPace = ReferenceEquals(body, _opponent?.Body) ? MathF.Max(0f, Vector3.Dot(body.Velocity, forward)) * 0.8f : 0f;
+        return StoppingSpeed(vehicleDistance - gap) + rivalPace;
     }
+
+    // The gaps kept are measured, as they always were, from just ahead of the nose.
+    private static float SensedDistance(in RaycastHit hit) => hit.Distance - (2f * SensingSetback);
+
+    private bool IsVehicleInTheWay(CarController car, Rigidbody? body) =>
+        body is not null && !ReferenceEquals(body, car.Body) && !(_goal == GoalKind.Ram && ReferenceEquals(body, _target?.Body)) && !ReferenceEquals(body, _passing);
 
     /// <summary>
     /// The speed that is down to <see cref="OpenJunctionSpeed"/> on reaching a junction without

@@ -67,6 +67,9 @@ public sealed partial class LevelAutopilot
     /// <summary>Held up this long by a standing vehicle that cannot be driven round, the car backs off, s.</summary>
     private const float GiveWaySeconds = 4f;
 
+    /// <summary>A vehicle being driven round as standing that goes faster than this, m/s, has driven off.</summary>
+    private const float MovedOffSpeed = 3f;
+
     /// <summary>A pass that takes longer than this is given up, s.</summary>
     private const float PassTimeout = 10f;
 
@@ -120,7 +123,9 @@ public sealed partial class LevelAutopilot
                 return false;
             }
 
-            if (!passing.IsAlive || along < -PassedBy || _passingTime > PassTimeout || _passHeldTime > PassHeldSeconds)
+            // Going round one that stood, at a walking pace: should it drive off, this is no pass any more.
+            var movedOff = !_passingMoving && passing.Velocity.Length() > MovedOffSpeed;
+            if (!passing.IsAlive || movedOff || along < -PassedBy || _passingTime > PassTimeout || _passHeldTime > PassHeldSeconds)
             {
                 if (_passHeldTime > PassHeldSeconds)
                 {
