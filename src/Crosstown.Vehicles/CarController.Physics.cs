@@ -48,6 +48,8 @@ public sealed partial class CarController
 
     protected internal override void OnFixedUpdate()
     {
+        _fixedSteps++;
+
         // A body destroyed and added anew (as a car reset does) is picked up again.
         if (Body is not { IsAlive: true })
         {
@@ -66,7 +68,10 @@ public sealed partial class CarController
         var dt = Time.DeltaTime;
         var velocity = body.Velocity;
         var forward = Transform.Forward;
-        ForwardSpeed = Vector3.Dot(velocity, forward);
+        var forwardSpeed = Vector3.Dot(velocity, forward);
+        ForwardAcceleration = _accelerationKnown && dt > 0f ? (forwardSpeed - ForwardSpeed) / dt : 0f;
+        _accelerationKnown = true;
+        ForwardSpeed = forwardSpeed;
         Speed = velocity.Length() * 3.6f;
 
         var control = CanControl;
@@ -152,6 +157,8 @@ public sealed partial class CarController
     /// <summary>Moves the car to a pose at once, standing still.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
+        // A jump to a standstill is no braking: the next step measures afresh.
+        _accelerationKnown = false;
         if (Body is { } body && body.IsAlive)
         {
             body.Position = position;

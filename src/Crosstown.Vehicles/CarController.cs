@@ -21,6 +21,8 @@ public sealed partial class CarController : Component
     private float _throttle;
     private float _brake;
     private float _steer;
+    private int _fixedSteps;
+    private bool _accelerationKnown;
 
     /// <summary>
     /// How the car drives. Setting it starts the engine and gearbox afresh and, once the controller
@@ -119,6 +121,12 @@ public sealed partial class CarController : Component
 
     /// <summary>Speed along the car's forward axis in m/s, negative rolling backwards.</summary>
     public float ForwardSpeed { get; private set; }
+
+    /// <summary>
+    /// Change of <see cref="ForwardSpeed"/> over the last physics step, m/s²: positive speeding up
+    /// forwards, negative braking. A blow shows as a spike.
+    /// </summary>
+    public float ForwardAcceleration { get; private set; }
 
     /// <summary>Engine speed in rpm; 0 with the engine off.</summary>
     public float EngineRpm => _drive.EngineRpm;
