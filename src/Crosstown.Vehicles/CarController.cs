@@ -146,6 +146,28 @@ public sealed partial class CarController : Component
     /// <summary>Whether any wheel touched the ground in the last physics step.</summary>
     public bool IsGrounded { get; private set; }
 
+    /// <summary>
+    /// How fast one wheel's tread slid over the ground in the last physics step, m/s: 0 while its tyre
+    /// holds, or when the wheel is missing or in the air.
+    /// </summary>
+    public float WheelSlideSpeed(WheelPosition position) =>
+        _wheels[(int)position] is { Enabled: true } wheel && wheel.GetGroundHit(out var hit) ? hit.SlideSpeed : 0f;
+
+    /// <summary>The fastest slide of the four wheels in the last physics step, m/s.</summary>
+    public float SlideSpeed
+    {
+        get
+        {
+            var fastest = 0f;
+            for (var i = 0; i < 4; i++)
+            {
+                fastest = MathF.Max(fastest, WheelSlideSpeed((WheelPosition)i));
+            }
+
+            return fastest;
+        }
+    }
+
     /// <summary>Sets all four driver inputs at once.</summary>
     public void SetInputs(float throttle, float brake, float steer, bool handbrake)
     {

@@ -28,4 +28,11 @@ public struct WheelHit
 
     /// <summary>Lateral slip: sideways ground speed / max(|ground speed|, 1 m/s), positive when sliding to the wheel's right.</summary>
     public float SidewaysSlip { get; internal set; }
+
+    /// <summary>
+    /// How fast the tread slides over the ground, m/s: 0 while the tyre holds within its grip; past
+    /// its grip (locked, spinning or skidding sideways) the speed of the slip it cannot take up.
+    /// What skid marks, tyre smoke and a screech go by.
+    /// </summary>
+    public float SlideSpeed { get; internal set; }
 }
