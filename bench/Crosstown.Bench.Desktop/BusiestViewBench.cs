@@ -1,10 +1,9 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Crosstown.Desktop.Autoplay;
 using Crosstown.Desktop.Rendering;
 using Crosstown.Desktop.Ui;
-using Crosstown.Game.Content;
+using Crosstown.Game.SceneBuilding.InGame;
 using Raylib_cs;
 
 namespace Crosstown.Bench.Desktop;

@@ -6,7 +6,7 @@ using Crosstown.Desktop.Ui;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Storage;
-using Crosstown.Game.Content;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Vehicles;
 using Raylib_cs;
 

@@ -31,7 +31,7 @@ internal static class FrameBench
 
             if (i < 20)
             {
-                spinner.StartRoutine(spinner.Pulse());
+                spinner.StartRoutine(Spinner.Pulse());
             }
 
             if (i < 150)
@@ -91,7 +91,7 @@ internal static class FrameBench
             Tween.MoveLocalY(GameObject, (_hops & 1) == 0 ? 0f : 1f, 0.25f).Ease(Ease.OutQuad).OnComplete(this, nameof(Hop));
         }
 
-        public IEnumerator Pulse()
+        public static IEnumerator Pulse()
         {
             while (true)
             {

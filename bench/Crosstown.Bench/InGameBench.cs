@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Crosstown.Engine.Core;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.Traffic;
 using Crosstown.Vehicles;
 
@@ -40,8 +41,8 @@ internal static class InGameBench
         host.Profiler = null;
 
         var simulated = host.Time.FrameTime - simulatedBefore;
-        var car = GameManager._instance!.myVehicle.GetComponent<CarController>()!;
-        var traffic = CreateAIplayers.Obj?.Allmovingvehilces.Count ?? 0;
+        var car = LevelController.Instance!.CurrentVehicle.GetComponent<CarController>()!;
+        var traffic = TrafficSpawner.Instance?.Cars.Count ?? 0;
         var other = timer.Microseconds(FramePhase.Starts) + timer.Microseconds(FramePhase.AfterUpdate) + timer.Microseconds(FramePhase.EndOfFrame);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,

@@ -1,8 +1,9 @@
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Storage;
 using Crosstown.Game.Autopilot;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.State;
 
 namespace Crosstown.Bench;
@@ -22,7 +23,7 @@ internal sealed class LevelScene : IDisposable
         var store = new ProgressStore(new Prefs(_folder));
         Host.AddSubsystem(store);
         store.SetSavedDefaults();
-        Host.Scenes.Register(1, GameManager.MainMenuScene, _ => new GameObject("Menu placeholder"));
+        Host.Scenes.Register(1, LevelController.MainMenuScene, h => _ = new GameObject("Menu placeholder"));
         var options = new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: 1, TrafficVehicles: trafficVehicles);
         InGameSceneBuilder.Register(Host, content, options);
         Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Crosstown.Engine.Core;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.City;
-using Crosstown.Game.Content.Sounds;
-using Crosstown.Game.Content.Traffic;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.City;
+using Crosstown.Game.SceneBuilding.Traffic;
+using Crosstown.Game.Sounds;
 
 namespace Crosstown.Bench;
 
@@ -62,10 +62,10 @@ internal static class TrafficBench
         total.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(timings);
-        var cars = traffic?.Spawner.Allmovingvehilces ?? [];
-        var moving = cars.Count(c => c.Myrigidbody!.Velocity.Length() > 0.5f);
-        var speed = cars.Count == 0 ? 0f : cars.Average(c => c.Myrigidbody!.Velocity.Length());
-        var red = cars.Count(c => c.IsRedSignal);
+        var cars = traffic?.Spawner.Cars ?? [];
+        var moving = cars.Count(c => c.Body!.Velocity.Length() > 0.5f);
+        var speed = cars.Count == 0 ? 0f : cars.Average(c => c.Body!.Velocity.Length());
+        var red = cars.Count(c => c.AtRedSignal);
         return (total.Elapsed.TotalMicroseconds / MeasuredFrames, timings[MeasuredFrames / 2], timings[MeasuredFrames * 99 / 100],
             allocated / (double)MeasuredFrames, (cars.Count, moving, speed, red));
     }

@@ -76,9 +76,9 @@ public sealed class AiDriver : Component
         _reverseTime = 0f;
     }
 
-    protected internal override void OnCreate() => Car = GetComponentInParent<CarController>();
+    protected override void OnCreate() => Car = GetComponentInParent<CarController>();
 
-    protected internal override void OnFixedUpdate()
+    protected override void OnFixedUpdate()
     {
         if (Car is not { IsAlive: true } car || Route.Count == 0)
         {

@@ -21,7 +21,7 @@ public sealed partial class CarController
     /// <summary>Share of the rear tyres' side grip left with the handbrake pulled.</summary>
     private const float HandbrakeSideGrip = 0.45f;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Body = GetComponent<Rigidbody>();
         if (FrontLeftWheel is null && FrontRightWheel is null && RearLeftWheel is null && RearRightWheel is null)
@@ -30,9 +30,9 @@ public sealed partial class CarController
         }
     }
 
-    protected internal override void OnEnable() => ReleaseWheels();
+    protected override void OnEnable() => ReleaseWheels();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // A switched-off controller leaves the car parked where it stands instead of with its last
         // throttle still on the wheels.
@@ -46,7 +46,7 @@ public sealed partial class CarController
         }
     }
 
-    protected internal override void OnFixedUpdate()
+    protected override void OnFixedUpdate()
     {
         _fixedSteps++;
 

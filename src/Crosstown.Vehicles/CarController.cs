@@ -1,4 +1,3 @@
-using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
 using Crosstown.Vehicles.Drivetrain;

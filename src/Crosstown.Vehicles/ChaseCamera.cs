@@ -44,7 +44,7 @@ public sealed class ChaseCamera : Component
     /// <summary>The field of view for the camera's picture, degrees: widens with speed.</summary>
     public float FieldOfView => Rig.FieldOfView;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _camera = GetComponent<Camera>();
         if (_camera is not null)
@@ -90,7 +90,7 @@ public sealed class ChaseCamera : Component
         _car = null;
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (Target is not { } target || !target.GameObject.IsAlive)
         {

@@ -16,9 +16,9 @@ public sealed class PlayerCarInput : Component
     /// <summary>The car driven; found when the component is created.</summary>
     public CarController? Car { get; private set; }
 
-    protected internal override void OnCreate() => Car = GetComponentInParent<CarController>();
+    protected override void OnCreate() => Car = GetComponentInParent<CarController>();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Car is not { IsAlive: true } car)
         {
@@ -35,7 +35,7 @@ public sealed class PlayerCarInput : Component
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (Car is { IsAlive: true } car)
         {

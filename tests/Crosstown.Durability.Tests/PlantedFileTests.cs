@@ -1,5 +1,6 @@
 using Crosstown.Durability.Tests.Support;
 using Crosstown.Engine.Tests.TestSupport;
+using Crosstown.TestSupport;
 using Xunit.Abstractions;
 
 namespace Crosstown.Durability.Tests;

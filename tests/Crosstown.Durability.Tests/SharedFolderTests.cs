@@ -1,4 +1,5 @@
 using Crosstown.Durability.Tests.Support;
+using Crosstown.TestSupport;
 using Xunit.Abstractions;
 
 namespace Crosstown.Durability.Tests;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Crosstown.Durability.Tests.Support;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
+using Crosstown.TestSupport;
 using Xunit.Abstractions;
 
 namespace Crosstown.Durability.Tests;

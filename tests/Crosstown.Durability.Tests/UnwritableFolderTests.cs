@@ -1,5 +1,6 @@
 using System.Runtime.Versioning;
 using Crosstown.Durability.Tests.Support;
+using Crosstown.TestSupport;
 using Xunit.Abstractions;
 
 namespace Crosstown.Durability.Tests;

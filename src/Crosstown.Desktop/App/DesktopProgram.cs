@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Crosstown.Desktop.Cli;
 using Crosstown.Engine.Diagnostics;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Desktop.App;
 

@@ -1,6 +1,7 @@
 using Crosstown.Engine.Core;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Scenes;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.InGame;
+using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.State;
 
 namespace Crosstown.Desktop.Autoplay;

@@ -1,6 +1,6 @@
 using Crosstown.Desktop.App;
 using Crosstown.Desktop.Demo;
-using Crosstown.Game.Content;
+using Crosstown.Game.SceneBuilding.InGame;
 
 namespace Crosstown.Desktop.Autoplay;
 

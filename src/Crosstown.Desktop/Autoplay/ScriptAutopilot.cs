@@ -1,6 +1,7 @@
 using Crosstown.Engine.Core;
 using Crosstown.Game.Autopilot;
 using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.InGame;
 
 namespace Crosstown.Desktop.Autoplay;
 
@@ -10,7 +11,7 @@ internal static class ScriptAutopilot
     /// <summary>Puts the autopilot on the running level; null when no level is running.</summary>
     public static LevelAutopilot? Start(EngineHost host)
     {
-        if (GameManager._instance is not { IsAlive: true } || host.Scenes.ActiveScene?.Name != Game.Content.InGameSceneBuilder.SceneName)
+        if (LevelController.Instance is not { IsAlive: true } || host.Scenes.ActiveScene?.Name != InGameSceneBuilder.SceneName)
         {
             return null;
         }

@@ -275,7 +275,7 @@ internal static class DemoScene
         lens.Orthographic = true;
         lens.OrthographicSize = 55f;
         lens.FarClip = 200f;
-        lens.ClearFlags = CameraClearFlags.SolidColor;
+        lens.ClearFlags = CameraClearMode.SolidColor;
         lens.ClearColor = new Color(0.2f, 0.25f, 0.22f);
         lens.TargetTexture = map;
         lens.Depth = -1f;

@@ -5,7 +5,8 @@ using Crosstown.Engine.Storage;
 namespace Crosstown.Desktop.Durability;
 
 /// <summary>
-/// A test hook for the durability tests, off unless <c>CROSSTOWN_PREFS_PROBE</c> names a writer
+/// A supported diagnostic of the store's durability, described in the README and driven by the kill
+/// and shared-folder tests: off unless <c>CROSSTOWN_PREFS_PROBE</c> names a writer
 /// (letters and digits): then every frame makes one store write and, once the write has returned,
 /// prints <c>prefs-ack NAME N VALUE</c> on standard output, VALUE being what the store reads back.
 /// A test that kills the process knows from those lines which writes the store had promised to keep.

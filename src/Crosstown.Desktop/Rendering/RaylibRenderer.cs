@@ -102,10 +102,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var rendering = Rendering;
         switch (camera.ClearFlags)
         {
-            case CameraClearFlags.Sky:
+            case CameraClearMode.Sky:
                 Raylib.ClearBackground(EngineSpace.ToRaylib(rendering.SkyColor));
                 break;
-            case CameraClearFlags.SolidColor:
+            case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(EngineSpace.ToRaylib(camera.ClearColor));
                 break;
             default:

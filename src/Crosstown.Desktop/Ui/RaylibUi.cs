@@ -1,7 +1,6 @@
 using System.Numerics;
 using Crosstown.Desktop.Rendering;
 using Crosstown.Engine.Core;
-using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Raylib_cs;
 using EngineImage = Crosstown.Engine.UI.Image;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Timing;
 
@@ -89,7 +90,9 @@ public abstract class Component
     /// <summary>Runs <paramref name="routine"/> until it ends, its object is switched off or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine routine) => Host.Routines.Stop(routine);
+    /// <summary>Stops <paramref name="routine"/> before its next step.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Routines are started and stopped through the component that runs them.")]
+    public void StopRoutine(Routine routine) => RoutineRunner.Stop(routine);
 
     public void StopAllRoutines() => Host.Routines.StopAll(this);
 

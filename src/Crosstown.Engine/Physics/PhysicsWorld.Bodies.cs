@@ -219,7 +219,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void BuildTriggerShape(Collider collider)
+    private static void BuildTriggerShape(Collider collider)
     {
         var scale = collider.Transform.LossyScale;
         collider.BuiltScale = scale;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Crosstown.Engine.Core;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Crosstown.Engine.Physics;

@@ -218,7 +218,7 @@ public sealed partial class PhysicsWorld
     /// keeping its velocity; a kinematic one is carried there by the next step at the velocity the
     /// move implies, so that what it runs into is pushed, not dug out of it.
     /// </summary>
-    private void CaptureCodeMove(Rigidbody body)
+    private static void CaptureCodeMove(Rigidbody body)
     {
         var t = body.Transform;
         var stamp = PoseStamp(body);
@@ -243,7 +243,7 @@ public sealed partial class PhysicsWorld
         Teleport(body);
     }
 
-    internal void Teleport(Rigidbody body)
+    internal static void Teleport(Rigidbody body)
     {
         if (body.Body is not { } jbody)
         {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Crosstown.Engine.Core;
 using Jitter2.Collision;
 using Jitter2.LinearMath;

@@ -179,7 +179,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
         SendCollisionEvents();
     }
 
-    private void PrepareBody(Rigidbody body, float dt)
+    private static void PrepareBody(Rigidbody body, float dt)
     {
         var jbody = body.Body!;
         if (body.IsKinematic)

@@ -190,7 +190,10 @@ public sealed partial class Rigidbody : Component
         set
         {
             Transform.Position = value;
-            World?.Teleport(this);
+            if (World is not null)
+            {
+                PhysicsWorld.Teleport(this);
+            }
         }
     }
 
@@ -201,7 +204,10 @@ public sealed partial class Rigidbody : Component
         set
         {
             Transform.Rotation = value;
-            World?.Teleport(this);
+            if (World is not null)
+            {
+                PhysicsWorld.Teleport(this);
+            }
         }
     }
 

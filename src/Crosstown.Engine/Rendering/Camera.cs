@@ -70,7 +70,7 @@ public sealed class Camera : Component
         }
     }
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Sky;
+    public CameraClearMode ClearFlags { get; set; } = CameraClearMode.Sky;
 
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 

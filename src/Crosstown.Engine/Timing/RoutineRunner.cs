@@ -30,7 +30,7 @@ public sealed class RoutineRunner
         return routine;
     }
 
-    internal void Stop(Routine routine) => routine.IsRunning = false;
+    internal static void Stop(Routine routine) => routine.IsRunning = false;
 
     internal void StopAll(Component owner)
     {

@@ -28,10 +28,10 @@ public sealed class AdManager : Component
     public string StoreAddress = string.Empty;
 
     /// <summary>Reward mode: 14 makes a granted reward return the player to the main menu.</summary>
-    public int rewardnum;
+    public int RewardMode;
 
     /// <summary>The full-screen image shown while the main menu loads.</summary>
-    public GameObject? loadingimage;
+    public GameObject? LoadingImage;
 
     /// <summary>
     /// The run's ad manager: the cached one while it is alive, else the one found among the loaded
@@ -64,61 +64,61 @@ public sealed class AdManager : Component
 
     public void ShowInterstitial()
     {
-        if (AdMediationScript.IsLive)
+        if (AdPlacements.IsLive)
         {
-            AdMediationScript._instance!.Showmainad();
+            AdPlacements.Instance!.ShowInterstitial();
         }
     }
 
-    public void Showbanner()
+    public void ShowBanner()
     {
-        if (AdMediationScript.IsLive)
+        if (AdPlacements.IsLive)
         {
-            AdMediationScript._instance!.showbanner();
+            AdPlacements.Instance!.ShowBanner();
         }
     }
 
-    public void Hidebanner()
+    public void HideBanner()
     {
-        if (AdMediationScript.IsLive)
+        if (AdPlacements.IsLive)
         {
-            AdMediationScript._instance!.Mediation?.DestroyBanner();
+            AdPlacements.Instance!.Mediation?.DestroyBanner();
         }
     }
 
     public void ShowRewarded()
     {
-        if (AdMediationScript.IsLive)
+        if (AdPlacements.IsLive)
         {
-            AdMediationScript._instance!.showreward();
+            AdPlacements.Instance!.ShowRewarded();
         }
     }
 
     public void OnRewardedEarned()
     {
-        if (rewardnum == 14)
+        if (RewardMode == 14)
         {
-            CallMenu();
+            LoadMenu();
         }
     }
 
     /// <summary>Shows the loading image and loads the main menu a second later.</summary>
-    public void CallMenu()
+    public void LoadMenu()
     {
-        loadingimage?.SetActive(true);
-        StartRoutine(callnextscene());
+        LoadingImage?.SetActive(true);
+        StartRoutine(LoadMenuAfterASecond());
     }
 
-    public void callbonus() => CallMenu();
+    public void CallBonus() => LoadMenu();
 
-    public IEnumerator callnextscene()
+    public IEnumerator LoadMenuAfterASecond()
     {
         yield return OneSecond;
         Host.Scenes.LoadScene(MenuBuildIndex);
     }
 
     /// <summary>Opens the game's page in the store; the click is recorded whether or not the page opened.</summary>
-    public void RateUS()
+    public void RateGame()
     {
         OpenStorePage(RateAddress(StoreAddress, PackageName));
         ProgressStore.Current.Prefs.SetInt("Rateclick", 1);
@@ -152,7 +152,7 @@ public sealed class AdManager : Component
         }
 
         prefs.AddInt("sessioncount", 1, 0, int.MaxValue);
-        CallMenu();
+        LoadMenu();
     }
 
     // Without a store the menu hides both links; a press that reaches here anyway opens nothing.

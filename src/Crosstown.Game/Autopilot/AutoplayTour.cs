@@ -2,11 +2,12 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Scenes;
+using Crosstown.Game.Data;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
 using Crosstown.Game.LevelSelect;
+using Crosstown.Game.SceneBuilding.InGame;
+using Crosstown.Game.SceneBuilding.Menu;
 
 namespace Crosstown.Game.Autopilot;
 
@@ -96,7 +97,7 @@ public sealed class AutoplayTour
     {
         if (_pilot is null)
         {
-            if (GameManager._instance is { IsAlive: true } && _next < _levels.Count)
+            if (LevelController.Instance is { IsAlive: true } && _next < _levels.Count)
             {
                 _pilot = new GameObject(_host, "Autopilot").AddComponent(new LevelAutopilot { Map = _map, LevelNumber = _levels[_next], PressNextWhenDone = true });
                 _reported = false;
@@ -152,8 +153,8 @@ public sealed class AutoplayTour
             return;
         }
 
-        if (PageHandler._instance?.levelSelectionPage is { ActiveInHierarchy: true } page && page.GetComponent<LevelSelection>() is { } selection
-            && level <= selection.levels.Length)
+        if (PageNavigator.Instance?.LevelSelectionPage is { ActiveInHierarchy: true } page && page.GetComponent<LevelSelectionPage>() is { } selection
+            && level <= selection.LevelButtons.Length)
         {
             ChooseLevel(now, level, selection);
             return;
@@ -163,14 +164,14 @@ public sealed class AutoplayTour
         _ = Click("CarSelect") || Click("Play");
     }
 
-    private void ChooseLevel(double now, int level, LevelSelection selection)
+    private void ChooseLevel(double now, int level, LevelSelectionPage selection)
     {
         if (_selectionSince < 0)
         {
             _selectionSince = now;
         }
 
-        var box = selection.levels[level - 1];
+        var box = selection.LevelButtons[level - 1];
         if (box.GetComponent<Button>() is not { Interactable: true })
         {
             if (now - _selectionSince > LockedAfter)

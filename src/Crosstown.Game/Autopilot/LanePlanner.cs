@@ -1,5 +1,5 @@
 using System.Numerics;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Game.Autopilot;
 
@@ -197,7 +197,7 @@ public static class LanePlanner
         return null;
     }
 
-    private static int Signals(IReadOnlyList<Junction> path)
+    private static int Signals(List<Junction> path)
     {
         var count = 0;
         for (var i = 1; i < path.Count; i++)

@@ -2,8 +2,7 @@ using System.Numerics;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Timing;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.City;
+using Crosstown.Game.Data;
 using Crosstown.Game.Traffic;
 using Crosstown.Vehicles;
 using Crosstown.Vehicles.Control;
@@ -229,7 +228,7 @@ public sealed partial class LevelAutopilot
         var position = car.Transform.Position;
         var targetAt = target.Transform.Position;
         var distance = Vector3.Distance(Flat(position), Flat(targetAt));
-        if (_targetDamage?.filler is { } bar)
+        if (_targetDamage?.DamageBarFill is { } bar)
         {
             var health = bar.FillAmount;
             if (health < _lastHealth)

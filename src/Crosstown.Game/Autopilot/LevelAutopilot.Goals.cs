@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
 using Crosstown.Vehicles;
@@ -26,34 +27,34 @@ public sealed partial class LevelAutopilot
     private void ChooseGoal()
     {
         var manager = _manager!;
-        if (_jobArea is { } job && !job.jobTaken)
+        if (_jobArea is { } job && !job.JobTaken)
         {
-            Aim(GoalKind.Stay, job.Transform.Position, job.isJobTriggerEntered ? AutopilotPhase.Staying : AutopilotPhase.TakingJob);
+            Aim(GoalKind.Stay, job.Transform.Position, job.IsVehicleInside ? AutopilotPhase.Staying : AutopilotPhase.TakingJob);
             return;
         }
 
-        if (manager.gamestate != gameStateEnum.jobTaken)
+        if (manager.PlayState != PlayState.JobTaken)
         {
             // The job pop-up is on its way, or the completion is being processed.
             Hold(AutopilotPhase.Holding);
             return;
         }
 
-        switch (_details!.tasktype)
+        switch (_details!.TaskKind)
         {
-            case taskTypeEnum.reachDestination:
+            case LevelTaskKind.ReachDestination:
                 AimOrHold(GoalKind.Pass, _finish);
                 break;
-            case taskTypeEnum.checkPoint:
+            case LevelTaskKind.CheckPoint:
                 AimAtCourse();
                 break;
-            case taskTypeEnum.pickup:
+            case LevelTaskKind.Pickup:
                 AimAtPassenger();
                 break;
-            case taskTypeEnum.racing:
+            case LevelTaskKind.Racing:
                 AimOrHold(GoalKind.Pass, _raceFinish, RaceSpeed);
                 break;
-            case taskTypeEnum.damageAi:
+            case LevelTaskKind.DamageAi:
                 if (_target is { IsAlive: true } target && target.GameObject.ActiveInHierarchy)
                 {
                     Aim(GoalKind.Ram, Intercept(target), AutopilotPhase.Ramming, RamSpeed);
@@ -120,14 +121,14 @@ public sealed partial class LevelAutopilot
 
     private void AimAtCourse()
     {
-        if (_course is not { } course || course.objectsList.Count == 0)
+        if (_course is not { } course || course.Objects.Count == 0)
         {
-            AimOrHold(GoalKind.Pass, _details!.finishPoint is { ActiveSelf: true } shown ? shown : null);
+            AimOrHold(GoalKind.Pass, _details!.FinishPoint is { ActiveSelf: true } shown ? shown : null);
             return;
         }
 
-        var index = course.checkPointIndex;
-        AimOrHold(GoalKind.Pass, index < course.objectsList.Count ? course.objectsList[index] : _details!.finishPoint);
+        var index = course.CurrentIndex;
+        AimOrHold(GoalKind.Pass, index < course.Objects.Count ? course.Objects[index] : _details!.FinishPoint);
     }
 
     private void AimAtPassenger()
@@ -138,7 +139,7 @@ public sealed partial class LevelAutopilot
             return;
         }
 
-        if (PassengerScript.canDrop || passenger.canWalkBack)
+        if (TaxiPassenger.IsAtDrop || passenger.AlightingStarted)
         {
             Hold(AutopilotPhase.Staying);
         }
@@ -146,14 +147,14 @@ public sealed partial class LevelAutopilot
         {
             Aim(GoalKind.Stay, passenger.DropArea.Transform.Position, AutopilotPhase.Driving);
         }
-        else if (passenger.canWalk || PassengerScript.mPassengerstate == ePassengerState.Oncar)
+        else if (passenger.BoardingStarted || TaxiPassenger.CurrentState == PassengerState.Aboard)
         {
             // Boarding: the car is held by the game and the drop pop-up follows.
             Hold(AutopilotPhase.Holding);
         }
         else if (passenger.PickArea.ActiveSelf)
         {
-            Aim(GoalKind.Stay, passenger.PickArea.Transform.Position, PassengerScript.canPickup ? AutopilotPhase.Staying : AutopilotPhase.Driving);
+            Aim(GoalKind.Stay, passenger.PickArea.Transform.Position, TaxiPassenger.IsAtPickup ? AutopilotPhase.Staying : AutopilotPhase.Driving);
         }
         else
         {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.City;
+using Crosstown.Game.Data;
 using Crosstown.Game.Traffic;
 using Crosstown.Vehicles;
 

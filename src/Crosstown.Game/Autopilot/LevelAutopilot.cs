@@ -2,8 +2,7 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Timing;
-using Crosstown.Engine.UI;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
 using Crosstown.Vehicles;
@@ -33,18 +32,18 @@ public sealed partial class LevelAutopilot : Component
     /// <summary>Seconds after a countdown's end before giving up, should the fail page not open.</summary>
     private const float TimedMargin = 20f;
 
-    private GameManager? _manager;
+    private LevelController? _manager;
     private LevelDetails? _details;
     private CarController? _car;
     private PlayerCarInput? _playerInput;
-    private JobHandler? _jobArea;
+    private JobStartArea? _jobArea;
     private GameObject? _finish;
-    private PassengerScript? _passenger;
-    private CheckPointHandler? _course;
+    private TaxiPassenger? _passenger;
+    private CheckpointCourse? _course;
     private GameObject? _raceFinish;
     private CarController? _target;
     private CarController? _opponent;
-    private AiCarManager? _targetDamage;
+    private DamageTarget? _targetDamage;
     private AiDriver? _targetDriver;
     private readonly List<Vector3> _raceWay = new(8);
     private int? _timer;
@@ -86,19 +85,19 @@ public sealed partial class LevelAutopilot : Component
 
         var manager = _manager!;
         var now = Host.Time.FrameTime;
-        if (manager.levelCompletePage.ActiveSelf)
+        if (manager.CompletePage.ActiveSelf)
         {
             End(true, string.Empty);
             return;
         }
 
-        if (manager.levelFailPage.ActiveSelf)
+        if (manager.FailPage.ActiveSelf)
         {
-            End(false, _timer is not null && _details!.timeToReach <= 0 ? "the countdown ran out" : "the fail page opened");
+            End(false, _timer is not null && _details!.SecondsLeft <= 0 ? "the countdown ran out" : "the fail page opened");
             return;
         }
 
-        if (_jobTakenAt < 0 && manager.gamestate == gameStateEnum.jobTaken)
+        if (_jobTakenAt < 0 && manager.PlayState == PlayState.JobTaken)
         {
             _jobTakenAt = now;
         }
@@ -138,8 +137,8 @@ public sealed partial class LevelAutopilot : Component
             return true;
         }
 
-        if (GameManager._instance is not { IsAlive: true } manager || LevelDetails._instance is not { IsAlive: true } details
-            || !manager.myLevel.ActiveInHierarchy || manager.myVehicle.GetComponent<CarController>() is not { } car)
+        if (LevelController.Instance is not { IsAlive: true } manager || LevelDetails.Instance is not { IsAlive: true } details
+            || !manager.CurrentLevel.ActiveInHierarchy || manager.CurrentVehicle.GetComponent<CarController>() is not { } car)
         {
             return false;
         }
@@ -147,29 +146,29 @@ public sealed partial class LevelAutopilot : Component
         _manager = manager;
         _details = details;
         _car = car;
-        _playerInput = manager.myVehicle.GetComponentInChildren<PlayerCarInput>(includeInactive: true);
+        _playerInput = manager.CurrentVehicle.GetComponentInChildren<PlayerCarInput>(includeInactive: true);
         if (_playerInput is not null)
         {
             // The player's controls write the pedals every frame; they must let go first.
             _playerInput.Enabled = false;
         }
 
-        var level = manager.myLevel;
-        _jobArea = level.GetComponentInChildren<JobHandler>(includeInactive: true);
+        var level = manager.CurrentLevel;
+        _jobArea = level.GetComponentInChildren<JobStartArea>(includeInactive: true);
         _finish = FindTagged(level.Transform, "LevelComplete");
-        _passenger = details.passengerObj?.GetComponent<PassengerScript>();
-        _course = level.GetComponentInChildren<CheckPointHandler>(includeInactive: true);
-        _raceFinish = level.GetComponentInChildren<LevelCompleteTrigger>(includeInactive: true)?.GameObject;
-        if (details.tasktype == taskTypeEnum.damageAi)
+        _passenger = details.Passenger?.GetComponent<TaxiPassenger>();
+        _course = level.GetComponentInChildren<CheckpointCourse>(includeInactive: true);
+        _raceFinish = level.GetComponentInChildren<RaceFinishLine>(includeInactive: true)?.GameObject;
+        if (details.TaskKind == LevelTaskKind.DamageAi)
         {
-            _target = manager.aiDamageTypeVehicle;
-            _targetDamage = _target?.GetComponent<AiCarManager>();
+            _target = manager.DamageTargetCar;
+            _targetDamage = _target?.GetComponent<DamageTarget>();
             _targetDriver = _target?.GetComponent<AiDriver>();
         }
 
-        if (details.tasktype == taskTypeEnum.racing)
+        if (details.TaskKind == LevelTaskKind.Racing)
         {
-            _opponent = manager.aiVehicle;
+            _opponent = manager.RaceOpponent;
             if (_opponent?.GetComponent<AiDriver>() is { } rival)
             {
                 // The race's own way, as its map shows it: from where the opponent waits, through its turns.
@@ -187,32 +186,32 @@ public sealed partial class LevelAutopilot : Component
             }
         }
 
-        _timer = details.enableTimer ? details.timeToReach : null;
+        _timer = details.HasCountdown ? details.SecondsLeft : null;
         if (LevelNumber == 0)
         {
             LevelNumber = manager.CurrentLevelNumber;
         }
 
         _startedAt = Host.Time.FrameTime;
-        Log.Info($"autopilot: level {LevelNumber}, {details.tasktype}");
+        Log.Info($"autopilot: level {LevelNumber}, {LevelCatalog.TaskName(details.TaskKind)}");
         return true;
     }
 
     /// <summary>Answers whichever pop-up is up by clicking its button; true while one is up.</summary>
-    private bool AnswerPopUps(GameManager manager)
+    private bool AnswerPopUps(LevelController manager)
     {
         string? first;
         string? second = null;
-        if (manager.helpPage.ActiveSelf)
+        if (manager.HelpPopUp.ActiveSelf)
         {
             first = "NextButton";
             second = "CloseButton";
         }
-        else if (manager.jobPopUp.ActiveSelf)
+        else if (manager.JobPopUp.ActiveSelf)
         {
             first = "TakeJobButton";
         }
-        else if (manager.passengerDropPopup.ActiveSelf)
+        else if (manager.DropPopUp.ActiveSelf)
         {
             first = "ContinueButton";
         }

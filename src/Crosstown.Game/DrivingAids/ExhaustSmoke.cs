@@ -18,11 +18,11 @@ public sealed class ExhaustSmoke : Component
     private const float IdleThrottle = 0.05f;
     private static readonly WaitSeconds Interval = new(2f);
 
-    public CarController? carController;
-    public ParticleSystem? particle;
+    public CarController? Car;
+    public ParticleSystem? Emitter;
 
     /// <summary>The constant of the emission rate, particles per second, written before it is given to the emitter.</summary>
-    public float emissionRate;
+    public float EmissionRate;
 
     protected override void OnStart()
     {
@@ -32,8 +32,8 @@ public sealed class ExhaustSmoke : Component
             return;
         }
 
-        carController = GetComponentInParent<CarController>();
-        particle = GetComponent<ParticleSystem>();
+        Car = GetComponentInParent<CarController>();
+        Emitter = GetComponent<ParticleSystem>();
         StartRoutine(ParticleExhaust());
     }
 
@@ -42,7 +42,7 @@ public sealed class ExhaustSmoke : Component
         yield return Interval;
         while (true)
         {
-            if (carController is not { IsAlive: true } car || particle is not { IsAlive: true } emitter)
+            if (Car is not { IsAlive: true } car || Emitter is not { IsAlive: true } emitter)
             {
                 yield break;
             }
@@ -55,8 +55,8 @@ public sealed class ExhaustSmoke : Component
             {
                 emitter.EmissionEnabled = true;
                 var revving = car.ThrottleInput > IdleThrottle;
-                emissionRate = revving ? 50f : 5f;
-                emitter.RateOverTime = emissionRate;
+                EmissionRate = revving ? 50f : 5f;
+                emitter.RateOverTime = EmissionRate;
                 emitter.StartSpeed = revving ? 5f : 0.5f;
                 emitter.StartSize = revving ? 2f : 2.5f;
             }

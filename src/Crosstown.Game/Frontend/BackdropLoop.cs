@@ -5,10 +5,10 @@ using Crosstown.Engine.Physics;
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
-/// Keeps the menu's endless drive near the origin: once the vehicle has driven <see cref="loopLength"/>
+/// Keeps the menu's endless drive near the origin: once the vehicle has driven <see cref="LoopLength"/>
 /// past its start it is moved back by that much, together with both backdrop sections, so the picture
 /// does not change. The spawner markers stay where they are, so the vehicle meets them again and its
-/// <see cref="MenuCar"/> goes on moving the section it has left ahead of it.
+/// <see cref="BackdropSectionRecycler"/> goes on moving the section it has left ahead of it.
 /// </summary>
 /// <remarks>
 /// The markers never move because the physics world stops reporting a trigger volume that code has
@@ -16,33 +16,33 @@ namespace Crosstown.Game.Frontend;
 /// </remarks>
 public sealed class BackdropLoop : Component
 {
-    public Rigidbody? vehicle;
-    public GameObject? sectionOne;
-    public GameObject? sectionTwo;
+    public Rigidbody? Vehicle;
+    public GameObject? SectionOne;
+    public GameObject? SectionTwo;
 
     /// <summary>Where the loop begins along +z, metres.</summary>
-    public float loopStart = 100f;
+    public float LoopStart = 100f;
 
     /// <summary>How far the vehicle drives before it is moved back; two section lengths.</summary>
-    public float loopLength = 400f;
+    public float LoopLength = 400f;
 
     protected override void OnUpdate()
     {
-        if (vehicle is null || vehicle.Transform.Position.Z < loopStart + loopLength)
+        if (Vehicle is null || Vehicle.Transform.Position.Z < LoopStart + LoopLength)
         {
             return;
         }
 
-        var back = new Vector3(0f, 0f, -loopLength);
-        vehicle.Position += back;
-        if (sectionOne is not null)
+        var back = new Vector3(0f, 0f, -LoopLength);
+        Vehicle.Position += back;
+        if (SectionOne is not null)
         {
-            sectionOne.Transform.Position += back;
+            SectionOne.Transform.Position += back;
         }
 
-        if (sectionTwo is not null)
+        if (SectionTwo is not null)
         {
-            sectionTwo.Transform.Position += back;
+            SectionTwo.Transform.Position += back;
         }
     }
 }

@@ -14,8 +14,8 @@ public sealed class DisplayOptions : Component
     /// <summary>The interface sizes the size control steps through.</summary>
     public static readonly float[] UiScales = [0.75f, 0.9f, 1f, 1.15f, 1.3f, 1.5f];
 
-    public Text? fullScreenText;
-    public Text? uiScaleText;
+    public Text? FullScreenText;
+    public Text? UiScaleText;
 
     private GameSettings? _settings;
 
@@ -59,14 +59,14 @@ public sealed class DisplayOptions : Component
 
     private void ShowValues()
     {
-        if (fullScreenText is not null)
+        if (FullScreenText is not null)
         {
-            fullScreenText.Value = Settings.FullScreen ? "ON" : "OFF";
+            FullScreenText.Value = Settings.FullScreen ? "ON" : "OFF";
         }
 
-        if (uiScaleText is not null)
+        if (UiScaleText is not null)
         {
-            uiScaleText.Value = MathF.Round(Settings.UiScale * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+            UiScaleText.Value = MathF.Round(Settings.UiScale * 100f).ToString(CultureInfo.InvariantCulture) + "%";
         }
     }
 }

@@ -89,18 +89,18 @@ public sealed class MenuKeyboard : Component
     /// <summary>Presses the shown page's way back: its back or close button.</summary>
     public void GoBack()
     {
-        if (!PageHandler.IsLive)
+        if (!PageNavigator.IsLive)
         {
             return;
         }
 
-        var pages = PageHandler._instance!;
+        var pages = PageNavigator.Instance!;
         var (page, backName) = ShownPage(pages) switch
         {
-            var p when p == pages.upgradePage => (p, "Back"),
-            var p when p == pages.levelSelectionPage => (p, "BackBtn"),
-            var p when p == pages.storePage => (p, "StoreClose"),
-            var p when p == pages.settingsPages => (p, "SettingsClose"),
+            var p when p == pages.GaragePage => (p, "Back"),
+            var p when p == pages.LevelSelectionPage => (p, "BackBtn"),
+            var p when p == pages.StorePage => (p, "StoreClose"),
+            var p when p == pages.SettingsPage => (p, "SettingsClose"),
             _ => ((GameObject?)null, string.Empty),
         };
         var back = page is null ? null : FindButton(page, backName);
@@ -113,7 +113,7 @@ public sealed class MenuKeyboard : Component
     protected override void OnUpdate()
     {
         // A full-screen ad takes the keys for itself (its close button answers Escape and Enter).
-        if (AdMediationScript.IsLive && AdMediationScript._instance!.Mediation is LocalAdMediation { CoversScreen: true })
+        if (AdPlacements.IsLive && AdPlacements.Instance!.Mediation is LocalAdMediation { CoversScreen: true })
         {
             return;
         }
@@ -146,9 +146,9 @@ public sealed class MenuKeyboard : Component
         ReadStick();
     }
 
-    private static GameObject? ShownPage(PageHandler pages)
+    private static GameObject? ShownPage(PageNavigator pages)
     {
-        GameObject?[] all = [pages.storePage, pages.settingsPages, pages.levelSelectionPage, pages.upgradePage, pages.menuPage];
+        GameObject?[] all = [pages.StorePage, pages.SettingsPage, pages.LevelSelectionPage, pages.GaragePage, pages.MenuPage];
         foreach (var page in all)
         {
             if (page is { ActiveInHierarchy: true })
@@ -207,7 +207,7 @@ public sealed class MenuKeyboard : Component
     private void CollectButtons()
     {
         _buttons.Clear();
-        if (!PageHandler.IsLive || ShownPage(PageHandler._instance!) is not { } page)
+        if (!PageNavigator.IsLive || ShownPage(PageNavigator.Instance!) is not { } page)
         {
             return;
         }

@@ -5,7 +5,7 @@ using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Timing;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Objectives;
+using Crosstown.Game.Data;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Level;
@@ -13,12 +13,12 @@ namespace Crosstown.Game.Level;
 /// <summary>
 /// The definition of one level: its task, the vehicle's start, the job text, the countdown and the
 /// task's own objects. On the level's first frame it takes over the controller's shared displays and
-/// hides what must wait for the job; <see cref="CheckLevelType"/> sets the task up once the job is taken.
+/// hides what must wait for the job; <see cref="SetUpTask"/> sets the task up once the job is taken.
 /// </summary>
 public sealed class LevelDetails : Component
 {
     /// <summary>The definition of the level that is switched on, published at creation.</summary>
-    public static LevelDetails? _instance;
+    public static LevelDetails? Instance;
 
     private static readonly WaitSeconds TickWait = new(1f);
     private static readonly Color TimeRunningOut = new(1f, 0f, 0f, 1f);
@@ -27,154 +27,154 @@ public sealed class LevelDetails : Component
     // allocate nothing. Replaced whole when a longer countdown needs more, never changed in place.
     private static string[] _clockTexts = [];
 
-    public taskTypeEnum tasktype;
+    public LevelTaskKind TaskKind;
 
     /// <summary>Where the player's vehicle is placed at the start.</summary>
-    public Transform startPos = null!;
+    public Transform StartPoint = null!;
 
     /// <summary>The job pop-up's description text; taken from the controller on the first frame.</summary>
-    public Text jobDescriptionTxt = null!;
+    public Text JobDescriptionText = null!;
 
     /// <summary>The timer display's text; taken from the controller on the first frame.</summary>
-    public Text timerTxt = null!;
+    public Text TimerText = null!;
 
     /// <summary>This level's job description.</summary>
-    public string jobDescriptionStr = "";
+    public string JobDescription = "";
 
     /// <summary>The checkpoint counter text; taken from the controller on the first frame.</summary>
-    public Text checkPointTxt = null!;
+    public Text CheckpointCounterText = null!;
 
     /// <summary>Whether this level has a countdown.</summary>
-    public bool enableTimer;
+    public bool HasCountdown;
 
     /// <summary>Seconds left; the timer counts it down.</summary>
-    public int timeToReach;
+    public int SecondsLeft;
 
     /// <summary>The taxi level's passenger set-up.</summary>
-    public GameObject? passengerObj;
+    public GameObject? Passenger;
 
     /// <summary>The finish trigger of a checkpoint course, shown when the course is done.</summary>
-    public GameObject? finishPoint;
+    public GameObject? FinishPoint;
 
     /// <summary>The level's target arrow; optional.</summary>
-    public GameObject? arrowObj;
+    public GameObject? Arrow;
 
     /// <summary>The race opponent's vehicle controller; taken from the controller on the first frame.</summary>
-    public CarController? aiVehicle;
+    public CarController? RaceOpponent;
 
-    public GameObject? checkPointUIObj;
-    public GameObject? miniMap;
-    public GameObject? racingMapObj;
-    public Camera? miniMapCamera;
+    public GameObject? CheckpointCounterDisplay;
+    public GameObject? MinimapDisplay;
+    public GameObject? RaceMapDisplay;
+    public Camera? MapCamera;
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate() => Instance = this;
 
     protected override void OnStart()
     {
-        var controller = GameManager._instance!;
-        jobDescriptionTxt = controller.jobDescriptionTxt;
-        jobDescriptionTxt.Value = jobDescriptionStr;
+        var controller = LevelController.Instance!;
+        JobDescriptionText = controller.JobDescriptionText;
+        JobDescriptionText.Value = JobDescription;
 
-        timerTxt = controller.timerTxt;
-        miniMap = controller.miniMapObj;
-        checkPointTxt = controller.checkPointsText;
-        checkPointUIObj = controller.checkPointUIObj;
-        miniMapCamera = controller.miniMapCamera;
-        racingMapObj = controller.racingMapObj;
-        aiVehicle = controller.aiVehicle;
+        TimerText = controller.TimerText;
+        MinimapDisplay = controller.MinimapDisplay;
+        CheckpointCounterText = controller.CheckpointCounterText;
+        CheckpointCounterDisplay = controller.CheckpointCounterDisplay;
+        MapCamera = controller.MapCamera;
+        RaceMapDisplay = controller.RaceMapDisplay;
+        RaceOpponent = controller.RaceOpponent;
 
-        if (aiVehicle is not null)
+        if (RaceOpponent is not null)
         {
-            if (tasktype == taskTypeEnum.racing)
+            if (TaskKind == LevelTaskKind.Racing)
             {
                 // The opponent waits visibly at its start until the job is taken.
-                aiVehicle.GameObject.SetActive(true);
-                aiVehicle.Enabled = false;
+                RaceOpponent.GameObject.SetActive(true);
+                RaceOpponent.Enabled = false;
             }
             else
             {
-                aiVehicle.GameObject.SetActive(false);
+                RaceOpponent.GameObject.SetActive(false);
             }
         }
 
-        arrowObj?.SetActive(false);
+        Arrow?.SetActive(false);
     }
 
     /// <summary>The job has been taken: switch on what the task needs and start the countdown.</summary>
-    public void CheckLevelType()
+    public void SetUpTask()
     {
-        DiagnosticLog.Error("---- CheckLevelType enableTimer=" + (enableTimer ? "True" : "False"));
-        var controller = GameManager._instance!;
-        if (enableTimer)
+        DiagnosticLog.Error("---- CheckLevelType enableTimer=" + (HasCountdown ? "True" : "False"));
+        var controller = LevelController.Instance!;
+        if (HasCountdown)
         {
-            controller.timerObj.SetActive(true);
-            StartRoutine(CountDown());
+            controller.TimerDisplay.SetActive(true);
+            StartRoutine(RunCountdown());
         }
 
-        arrowObj?.SetActive(true);
+        Arrow?.SetActive(true);
 
-        switch (tasktype)
+        switch (TaskKind)
         {
-            case taskTypeEnum.checkPoint:
-                checkPointUIObj!.SetActive(true);
-                controller.carArrow.SetActive(true);
-                CheckPointHandler.instance!.UpdateCheckPointText();
-                finishPoint!.SetActive(false);
+            case LevelTaskKind.CheckPoint:
+                CheckpointCounterDisplay!.SetActive(true);
+                controller.CarArrow.SetActive(true);
+                Host.FindObjectOfType<ICheckpointCourse>()!.UpdateCounterText();
+                FinishPoint!.SetActive(false);
                 break;
-            case taskTypeEnum.pickup:
+            case LevelTaskKind.Pickup:
                 // Off and on again, so the passenger's components run their disabling and enabling steps.
-                passengerObj!.SetActive(false);
-                passengerObj.SetActive(true);
-                miniMap!.SetActive(true);
-                miniMapCamera!.Enabled = true;
+                Passenger!.SetActive(false);
+                Passenger.SetActive(true);
+                MinimapDisplay!.SetActive(true);
+                MapCamera!.Enabled = true;
                 break;
-            case taskTypeEnum.racing:
-                EnableAiControls();
-                racingMapObj!.SetActive(true);
-                miniMapCamera!.Enabled = true;
+            case LevelTaskKind.Racing:
+                StartRaceOpponent();
+                RaceMapDisplay!.SetActive(true);
+                MapCamera!.Enabled = true;
                 break;
-            case taskTypeEnum.damageAi:
-                var target = controller.aiDamageTypeVehicle!;
+            case LevelTaskKind.DamageAi:
+                var target = controller.DamageTargetCar!;
                 target.GameObject.SetActive(true);
-                racingMapObj!.SetActive(true);
-                miniMapCamera!.Enabled = true;
+                RaceMapDisplay!.SetActive(true);
+                MapCamera!.Enabled = true;
                 target.Enabled = true;
                 break;
-            case taskTypeEnum.reachDestination:
+            case LevelTaskKind.ReachDestination:
             default:
                 break;
         }
     }
 
     /// <summary>The race opponent starts driving.</summary>
-    public void EnableAiControls() => aiVehicle!.Enabled = true;
+    public void StartRaceOpponent() => RaceOpponent!.Enabled = true;
 
     /// <summary>
     /// The level timer: ticks once a second of game time. Time that has run out fails the level
     /// whatever the play state; otherwise it counts only while the task runs.
     /// </summary>
-    public IEnumerator CountDown()
+    public IEnumerator RunCountdown()
     {
         DiagnosticLog.Error("------------ timer countdown");
-        PrepareClockTexts(timeToReach);
+        PrepareClockTexts(SecondsLeft);
         yield return TickWait;
         while (true)
         {
-            if (timeToReach <= 0)
+            if (SecondsLeft <= 0)
             {
-                GameManager._instance!.ShowLevelFailPopUp();
+                LevelController.Instance!.ShowLevelFailPopUp();
                 yield break;
             }
 
-            if (GameManager._instance!.gamestate == gameStateEnum.jobTaken)
+            if (LevelController.Instance!.PlayState == PlayState.JobTaken)
             {
-                timeToReach--;
-                if (timeToReach <= 10)
+                SecondsLeft--;
+                if (SecondsLeft <= 10)
                 {
-                    timerTxt.Color = TimeRunningOut;
+                    TimerText.Color = TimeRunningOut;
                 }
 
-                timerTxt.Value = ClockText(timeToReach);
+                TimerText.Value = ClockText(SecondsLeft);
             }
 
             yield return TickWait;
@@ -212,9 +212,9 @@ public sealed class LevelDetails : Component
     // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        if (Instance == this)
         {
-            _instance = null;
+            Instance = null;
         }
     }
 }

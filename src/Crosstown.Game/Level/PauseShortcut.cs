@@ -20,10 +20,10 @@ public sealed class PauseShortcut : Component
             return;
         }
 
-        if (GameManager._instance is { IsAlive: true } controller
-            && !controller.pausePage.ActiveSelf
-            && !controller.levelCompletePage.ActiveSelf
-            && !controller.levelFailPage.ActiveSelf)
+        if (LevelController.Instance is { IsAlive: true } controller
+            && !controller.PausePage.ActiveSelf
+            && !controller.CompletePage.ActiveSelf
+            && !controller.FailPage.ActiveSelf)
         {
             controller.PauseClick();
         }

@@ -16,14 +16,14 @@ public sealed class Speedometer : Component
     private static readonly string[] Readings = BuildReadings();
 
     /// <summary>The text that shows the speed.</summary>
-    public Text speedText = null!;
+    public Text SpeedText = null!;
 
     private GameObject? _vehicle;
     private CarController? _car;
 
     protected override void OnUpdate()
     {
-        var vehicle = GameManager._instance is { IsAlive: true } controller ? controller.myVehicle : null;
+        var vehicle = LevelController.Instance is { IsAlive: true } controller ? controller.CurrentVehicle : null;
         if (!ReferenceEquals(vehicle, _vehicle))
         {
             // The vehicle is chosen once per level, so this search runs once.
@@ -32,7 +32,7 @@ public sealed class Speedometer : Component
         }
 
         var speed = _car is { IsAlive: true } car ? (int)MathF.Round(car.Speed) : 0;
-        speedText.Value = Readings[Math.Clamp(speed, 0, Highest)];
+        SpeedText.Value = Readings[Math.Clamp(speed, 0, Highest)];
     }
 
     private static string[] BuildReadings()

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Tweening;
@@ -7,52 +6,51 @@ namespace Crosstown.Game.Objectives;
 
 /// <summary>
 /// A door hinged about one of its local axes: it swings open to the left or the right by
-/// <see cref="doorAngle_Open"/> degrees and shut again, each swing a short linear motion.
+/// <see cref="OpenAngle"/> degrees and shut again, each swing a short linear motion.
 /// </summary>
-[SuppressMessage("Naming", "CA1708", Justification = "The hinge field and its enumeration keep the names the content and the other door parts use for them.")]
 public sealed class CarDoor : Component
 {
     /// <summary>The local axis the door swings about.</summary>
-    public RotateType rotatetype;
+    public HingeAxis Axis;
 
     /// <summary>Opening angle, degrees.</summary>
-    public int doorAngle_Open = 40;
+    public int OpenAngle = 40;
 
     /// <summary>Length of every swing, seconds of game time.</summary>
-    public float openTime = 0.2f;
+    public float SwingSeconds = 0.2f;
 
     /// <summary>A hinge axis in the door's local space.</summary>
-    public enum RotateType
+    public enum HingeAxis
     {
         X = 0,
         Y = 1,
         Z = 2,
     }
 
-    protected override void OnCreate() => Log.Info("Rotate Type Is " + rotatetype.ToString());
+    protected override void OnCreate() => Log.Info("Rotate Type Is " + Axis.ToString());
 
-    public void DoorOpen_Right()
+    public void OpenRight()
     {
-        Log.Info("Rotate Type Is " + rotatetype.ToString());
-        Swing(-doorAngle_Open);
+        Log.Info("Rotate Type Is " + Axis.ToString());
+        Swing(-OpenAngle);
     }
 
-    public void DoorOpen_Left()
+    public void OpenLeft()
     {
-        Log.Info("Rotate Type Is " + rotatetype.ToString());
-        Swing(doorAngle_Open);
+        Log.Info("Rotate Type Is " + Axis.ToString());
+        Swing(OpenAngle);
     }
 
-    public void DoorClose()
+    public void Close()
     {
-        Log.Info("Type Is " + rotatetype.ToString());
+        Log.Info("Type Is " + Axis.ToString());
         Swing(0f);
-        if (rotatetype == RotateType.Z)
+        if (Axis == HingeAxis.Z)
         {
             Log.Info("type__");
         }
     }
 
     private void Swing(float toDegrees) =>
-        Tween.RotateLocal(GameObject, (RotationAxis)(int)rotatetype, toDegrees, openTime).Ease(Ease.Linear);
+        Tween.RotateLocal(GameObject, (RotationAxis)(int)Axis, toDegrees, SwingSeconds).Ease(Ease.Linear);
 }

@@ -20,11 +20,11 @@ public sealed class FigureAnimator : Component
     private const float StrideDegrees = 32f;
     private const float IdleSwayHz = 0.5f;
 
-    public Transform? leftLeg;
-    public Transform? rightLeg;
-    public Transform? leftArm;
-    public Transform? rightArm;
-    public Transform? head;
+    public Transform? LeftLeg;
+    public Transform? RightLeg;
+    public Transform? LeftArm;
+    public Transform? RightArm;
+    public Transform? Head;
 
     private int _idleTypeParameter;
     private float _phase;
@@ -73,35 +73,35 @@ public sealed class FigureAnimator : Component
         if (Motion == FigureMotion.Walk)
         {
             var swing = StrideDegrees * MathF.Sin(_phase * StrideHz * MathF.Tau);
-            Swing(leftLeg, swing);
-            Swing(rightLeg, -swing);
-            Swing(leftArm, -0.7f * swing);
-            Swing(rightArm, 0.7f * swing);
-            Turn(head, 0f);
+            Swing(LeftLeg, swing);
+            Swing(RightLeg, -swing);
+            Swing(LeftArm, -0.7f * swing);
+            Swing(RightArm, 0.7f * swing);
+            Turn(Head, 0f);
             return;
         }
 
         var sway = MathF.Sin(_phase * IdleSwayHz * MathF.Tau);
-        Swing(leftLeg, 0f);
-        Swing(rightLeg, 0f);
+        Swing(LeftLeg, 0f);
+        Swing(RightLeg, 0f);
         switch (IdleType)
         {
             case 1:
                 // Shifting from foot to foot, arms loose.
-                Swing(leftArm, 8f * sway);
-                Swing(rightArm, -8f * sway);
-                Turn(head, 0f);
+                Swing(LeftArm, 8f * sway);
+                Swing(RightArm, -8f * sway);
+                Turn(Head, 0f);
                 break;
             case 2:
                 // Looking up and down the street for the taxi.
-                Swing(leftArm, 0f);
-                Swing(rightArm, 0f);
-                Turn(head, 35f * sway);
+                Swing(LeftArm, 0f);
+                Swing(RightArm, 0f);
+                Turn(Head, 35f * sway);
                 break;
             default:
-                Swing(leftArm, 0f);
-                Swing(rightArm, 0f);
-                Turn(head, 0f);
+                Swing(LeftArm, 0f);
+                Swing(RightArm, 0f);
+                Turn(Head, 0f);
                 break;
         }
     }

@@ -6,7 +6,7 @@ namespace Crosstown.Game.Objectives;
 
 /// <summary>
 /// Pieces that fly apart each time their object is switched on: each piece leaves the middle along
-/// its own direction, tumbles, falls and shrinks away within <see cref="life"/> seconds. Moved by
+/// its own direction, tumbles, falls and shrinks away within <see cref="Life"/> seconds. Moved by
 /// code rather than by the physics world, so a burst costs no bodies and pushes nothing.
 /// </summary>
 public sealed class FlungPieces : Component
@@ -19,67 +19,67 @@ public sealed class FlungPieces : Component
     private Vector3[] _startScale = [];
     private float _age;
 
-    public Transform[] pieces = [];
+    public Transform[] Pieces = [];
 
     /// <summary>Seconds until the pieces are gone.</summary>
-    public float life = 0.8f;
+    public float Life = 0.8f;
 
     /// <summary>Speed a piece leaves with, m/s.</summary>
-    public float speed = 6f;
+    public float Speed = 6f;
 
     /// <summary>Extra upward speed of every piece, m/s.</summary>
-    public float lift = 4f;
+    public float Lift = 4f;
 
     /// <summary>Tumbling speed, degrees per second.</summary>
-    public float spin = 540f;
+    public float Spin = 540f;
 
     /// <summary>Seconds since the last burst began.</summary>
     public float Age => _age;
 
     protected override void OnCreate()
     {
-        _start = new Vector3[pieces.Length];
-        _launch = new Vector3[pieces.Length];
-        _velocity = new Vector3[pieces.Length];
-        _startScale = new Vector3[pieces.Length];
-        for (var i = 0; i < pieces.Length; i++)
+        _start = new Vector3[Pieces.Length];
+        _launch = new Vector3[Pieces.Length];
+        _velocity = new Vector3[Pieces.Length];
+        _startScale = new Vector3[Pieces.Length];
+        for (var i = 0; i < Pieces.Length; i++)
         {
-            _start[i] = pieces[i].LocalPosition;
-            _startScale[i] = pieces[i].LocalScale;
+            _start[i] = Pieces[i].LocalPosition;
+            _startScale[i] = Pieces[i].LocalScale;
             var outward = _start[i] with { Y = 0f };
             outward = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : Vector3.UnitZ;
             // Every third piece flies a little higher than its neighbours, so the burst does not look like a ring.
-            var rise = lift + (0.25f * speed * (i % 3));
-            _launch[i] = (outward * speed) + (Vector3.UnitY * rise);
+            var rise = Lift + (0.25f * Speed * (i % 3));
+            _launch[i] = (outward * Speed) + (Vector3.UnitY * rise);
         }
     }
 
     protected override void OnEnable()
     {
         _age = 0f;
-        for (var i = 0; i < pieces.Length; i++)
+        for (var i = 0; i < Pieces.Length; i++)
         {
-            pieces[i].LocalPosition = _start[i];
-            pieces[i].LocalScale = _startScale[i];
+            Pieces[i].LocalPosition = _start[i];
+            Pieces[i].LocalScale = _startScale[i];
             _velocity[i] = _launch[i];
-            pieces[i].GameObject.SetActive(true);
+            Pieces[i].GameObject.SetActive(true);
         }
     }
 
     protected override void OnUpdate()
     {
-        if (_age >= life)
+        if (_age >= Life)
         {
             return;
         }
 
         var dt = Time.DeltaTime;
         _age += dt;
-        var done = _age >= life;
-        var shrink = MathF.Max(0f, 1f - (_age / life));
-        for (var i = 0; i < pieces.Length; i++)
+        var done = _age >= Life;
+        var shrink = MathF.Max(0f, 1f - (_age / Life));
+        for (var i = 0; i < Pieces.Length; i++)
         {
-            var piece = pieces[i];
+            var piece = Pieces[i];
             if (done)
             {
                 piece.GameObject.SetActive(false);
@@ -89,7 +89,7 @@ public sealed class FlungPieces : Component
             _velocity[i].Y -= Gravity * dt;
             piece.LocalPosition += _velocity[i] * dt;
             piece.LocalScale = _startScale[i] * shrink;
-            piece.Rotate(new Vector3(spin * dt, spin * 0.7f * dt, 0f));
+            piece.Rotate(new Vector3(Spin * dt, Spin * 0.7f * dt, 0f));
         }
     }
 }

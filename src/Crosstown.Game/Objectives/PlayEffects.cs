@@ -6,24 +6,24 @@ namespace Crosstown.Game.Objectives;
 public sealed class PlayEffects : Component
 {
     /// <summary>The last effect to start, published on its first frame.</summary>
-    public static PlayEffects? instance;
+    public static PlayEffects? Instance;
 
-    public GameObject? woodeneffect;
+    public GameObject? Effect;
 
     protected override void OnStart()
     {
-        instance = this;
-        playwoodeneffect();
+        Instance = this;
+        PlayEffect();
     }
 
-    public void playwoodeneffect() => woodeneffect?.SetActive(true);
+    public void PlayEffect() => Effect?.SetActive(true);
 
     // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
     protected override void OnDestroy()
     {
-        if (instance == this)
+        if (Instance == this)
         {
-            instance = null;
+            Instance = null;
         }
     }
 }

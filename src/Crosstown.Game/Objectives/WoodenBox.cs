@@ -12,31 +12,31 @@ namespace Crosstown.Game.Objectives;
 public sealed class WoodenBox : Component
 {
     /// <summary>The visible pieces of the box.</summary>
-    public MeshRenderer[] woodMesh = [];
+    public MeshRenderer[] BoxMeshes = [];
 
     /// <summary>The burst effect, off until the box bursts.</summary>
-    public GameObject? blastEffect;
+    public GameObject? BurstEffect;
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.CompareTag("Player"))
         {
-            BlastBox();
+            Burst();
         }
     }
 
-    public void BlastBox()
+    public void Burst()
     {
         if (GetComponent<BoxCollider>() is { } box)
         {
             box.Enabled = false;
         }
 
-        foreach (var piece in woodMesh)
+        foreach (var piece in BoxMeshes)
         {
             piece.Enabled = false;
         }
 
-        blastEffect?.SetActive(true);
+        BurstEffect?.SetActive(true);
     }
 }

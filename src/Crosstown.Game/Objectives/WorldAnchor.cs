@@ -16,13 +16,13 @@ public sealed class WorldAnchor : Component
     private Canvas? _canvas;
 
     /// <summary>The object followed.</summary>
-    public Transform target = null!;
+    public Transform Target = null!;
 
     /// <summary>Offset from the object's origin in world axes, m.</summary>
-    public Vector3 worldOffset = new(0f, 2.2f, 0f);
+    public Vector3 Offset = new(0f, 2.2f, 0f);
 
     /// <summary>What is shown and hidden; a child of this object.</summary>
-    public GameObject content = null!;
+    public GameObject Element = null!;
 
     protected override void OnStart()
     {
@@ -38,10 +38,10 @@ public sealed class WorldAnchor : Component
         }
 
         var camera = Camera.Main;
-        var point = target.Position + worldOffset;
+        var point = Target.Position + Offset;
         var viewport = camera?.WorldToViewportPoint(point) ?? default;
-        var visible = camera is not null && target.GameObject.ActiveInHierarchy && viewport.Z > camera.NearClip;
-        content.SetActive(visible);
+        var visible = camera is not null && Target.GameObject.ActiveInHierarchy && viewport.Z > camera.NearClip;
+        Element.SetActive(visible);
         if (visible)
         {
             var size = _canvas.Rect.Size;

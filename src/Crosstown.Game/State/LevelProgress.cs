@@ -1,7 +1,7 @@
 namespace Crosstown.Game.State;
 
 /// <summary>
-/// The unlocked-level counter stored under <see cref="GameEnum.levelUnlocked"/>: level L can be
+/// The unlocked-level counter stored under <see cref="PrefKeys.LevelUnlocked"/>: level L can be
 /// started when L is at most the counter. Completing the last level lifts it to one above the
 /// number of levels, which every reader treats as all levels open.
 /// </summary>

@@ -47,7 +47,7 @@ public sealed class ProgressStore : IEngineSubsystem
         EngineHost.Current?.GetSubsystem<ProgressStore>()
         ?? throw new InvalidOperationException("No progress store: add a ProgressStore to the engine host before the game's scenes run.");
 
-    /// <summary>The underlying store; keys are read and written through the names of <see cref="GameEnum"/>.</summary>
+    /// <summary>The underlying store; keys are read and written through the names of <see cref="PrefKeys"/>.</summary>
     public Prefs Prefs { get; }
 
     /// <summary>
@@ -61,53 +61,53 @@ public sealed class ProgressStore : IEngineSubsystem
     /// </remarks>
     public void SetSavedDefaults()
     {
-        if (!Prefs.HasKey(GameEnum.totalCoins))
+        if (!Prefs.HasKey(PrefKeys.TotalCoins))
         {
-            Prefs.AddInt(GameEnum.totalCoins, 0, 0, int.MaxValue);
+            Prefs.AddInt(PrefKeys.TotalCoins, 0, 0, int.MaxValue);
         }
 
-        if (!Prefs.HasKey(GameEnum.vehiclePurchased))
+        if (!Prefs.HasKey(PrefKeys.VehiclePurchased))
         {
-            Prefs.MarkFlags(GameEnum.vehiclePurchased, VehicleOwnership.FirstRunText);
+            Prefs.MarkFlags(PrefKeys.VehiclePurchased, VehicleOwnership.FirstRunText);
         }
 
-        if (!Prefs.HasKey(GameEnum.levelUnlocked))
+        if (!Prefs.HasKey(PrefKeys.LevelUnlocked))
         {
-            Prefs.RaiseInt(GameEnum.levelUnlocked, 1);
-            Log.Info("totalLevelsStartSet::" + Digits(Prefs.GetInt(GameEnum.levelUnlocked)));
+            Prefs.RaiseInt(PrefKeys.LevelUnlocked, 1);
+            Log.Info("totalLevelsStartSet::" + Digits(Prefs.GetInt(PrefKeys.LevelUnlocked)));
         }
 
-        if (!Prefs.HasKey(GameEnum.isShareDone))
+        if (!Prefs.HasKey(PrefKeys.IsShareDone))
         {
-            Prefs.SetString(GameEnum.isShareDone, "false");
-            Log.Info("value__" + Prefs.GetString(GameEnum.isShareDone));
+            Prefs.SetString(PrefKeys.IsShareDone, "false");
+            Log.Info("value__" + Prefs.GetString(PrefKeys.IsShareDone));
         }
     }
 
     /// <summary>The stored coin total as every page shows it: plain decimal digits, no separators, no unit.</summary>
-    public string CoinText() => Digits(Prefs.GetInt(GameEnum.totalCoins));
+    public string CoinText() => Digits(Prefs.GetInt(PrefKeys.TotalCoins));
 
     /// <summary>Pays <paramref name="coins"/> into the wallet; a total that would pass <see cref="int.MaxValue"/> stays there.</summary>
     /// <returns>The coin total now stored.</returns>
-    public int CreditCoins(int coins) => Prefs.AddInt(GameEnum.totalCoins, coins, 0, int.MaxValue);
+    public int CreditCoins(int coins) => Prefs.AddInt(PrefKeys.TotalCoins, coins, 0, int.MaxValue);
 
     /// <summary>Takes <paramref name="coins"/> out of the wallet; the total never goes below 0.</summary>
     /// <returns>The coin total now stored.</returns>
-    public int SpendCoins(int coins) => Prefs.AddInt(GameEnum.totalCoins, -coins, 0, int.MaxValue);
+    public int SpendCoins(int coins) => Prefs.AddInt(PrefKeys.TotalCoins, -coins, 0, int.MaxValue);
 
     /// <summary>Raises the level counter to <paramref name="count"/> (at most <see cref="AllLevelsDone"/>); it never goes down.</summary>
     /// <returns>The counter now stored.</returns>
-    public int UnlockLevels(int count) => Prefs.RaiseInt(GameEnum.levelUnlocked, Math.Clamp(count, 1, AllLevelsDone));
+    public int UnlockLevels(int count) => Prefs.RaiseInt(PrefKeys.LevelUnlocked, Math.Clamp(count, 1, AllLevelsDone));
 
     /// <summary>Marks vehicle <paramref name="index"/> (counted from 0) owned; no vehicle owned ever becomes unowned.</summary>
     /// <returns>The ownership text now stored.</returns>
     public string MarkVehicleOwned(int index) =>
-        Prefs.MarkFlags(GameEnum.vehiclePurchased, VehicleOwnership.WithOwned(string.Empty, index));
+        Prefs.MarkFlags(PrefKeys.VehiclePurchased, VehicleOwnership.WithOwned(string.Empty, index));
 
     private void RepairStoredValues()
     {
-        RepairNumber(GameEnum.totalCoins, 0, int.MaxValue, firstRun: 0, "a coin total of 0 or more");
-        RepairNumber(GameEnum.levelUnlocked, 1, AllLevelsDone, firstRun: 1, "a level counter from 1 to 26");
+        RepairNumber(PrefKeys.TotalCoins, 0, int.MaxValue, firstRun: 0, "a coin total of 0 or more");
+        RepairNumber(PrefKeys.LevelUnlocked, 1, AllLevelsDone, firstRun: 1, "a level counter from 1 to 26");
         RepairOwnership();
     }
 
@@ -135,11 +135,11 @@ public sealed class ProgressStore : IEngineSubsystem
     private void RepairOwnership()
     {
         string stored;
-        if (Prefs.TryGetString(GameEnum.vehiclePurchased, out var text))
+        if (Prefs.TryGetString(PrefKeys.VehiclePurchased, out var text))
         {
             stored = text;
         }
-        else if (Prefs.TryGetInt(GameEnum.vehiclePurchased, out var number))
+        else if (Prefs.TryGetInt(PrefKeys.VehiclePurchased, out var number))
         {
             // Digits are flags whichever kind holds them: 1 is "1", the first vehicle owned.
             stored = Digits(number);
@@ -150,11 +150,11 @@ public sealed class ProgressStore : IEngineSubsystem
         }
 
         var used = VehicleOwnership.Repaired(stored);
-        if (used != stored || !Prefs.TryGetString(GameEnum.vehiclePurchased, out _))
+        if (used != stored || !Prefs.TryGetString(PrefKeys.VehiclePurchased, out _))
         {
-            var shown = Prefs.TryGetString(GameEnum.vehiclePurchased, out _) ? Quoted(stored) : stored;
-            Repaired(GameEnum.vehiclePurchased, shown, "18 flags of \"0\" or \"1\" with the first vehicle owned", Quoted(used));
-            Prefs.SetString(GameEnum.vehiclePurchased, used);
+            var shown = Prefs.TryGetString(PrefKeys.VehiclePurchased, out _) ? Quoted(stored) : stored;
+            Repaired(PrefKeys.VehiclePurchased, shown, "18 flags of \"0\" or \"1\" with the first vehicle owned", Quoted(used));
+            Prefs.SetString(PrefKeys.VehiclePurchased, used);
         }
     }
 

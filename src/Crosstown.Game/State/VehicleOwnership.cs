@@ -1,7 +1,7 @@
 namespace Crosstown.Game.State;
 
 /// <summary>
-/// The vehicle ownership text stored under <see cref="GameEnum.vehiclePurchased"/>: one character
+/// The vehicle ownership text stored under <see cref="PrefKeys.VehiclePurchased"/>: one character
 /// per garage vehicle in garage order, "1" owned and "0" not owned.
 /// </summary>
 public static class VehicleOwnership

@@ -1,5 +1,4 @@
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Content.City;
 
 namespace Crosstown.Game.Traffic;
 

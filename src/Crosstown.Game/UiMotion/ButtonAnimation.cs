@@ -15,16 +15,16 @@ public sealed class ButtonAnimation : Component
     private const float ShrunkScale = 0.9f;
     private const float ShrinkSeconds = 0.1f;
 
-    public Ease effectType = Ease.Linear;
+    public Ease PressEase = Ease.Linear;
 
     private Button? _button;
     private Action? _down;
     private Action? _up;
     private bool _pressed;
-    private bool mb_btnDown;
+    private bool _shownDown;
 
     /// <summary>True while the button is shown shrunk.</summary>
-    public bool IsShownDown => mb_btnDown;
+    public bool IsShownDown => _shownDown;
 
     protected override void OnCreate() => ListenToButton();
 
@@ -40,11 +40,11 @@ public sealed class ButtonAnimation : Component
     // One tween per change of state, so a long hold starts no further tweens.
     protected override void OnUpdate()
     {
-        if (_pressed && !mb_btnDown)
+        if (_pressed && !_shownDown)
         {
             ButtonDownAnim();
         }
-        else if (!_pressed && mb_btnDown)
+        else if (!_pressed && _shownDown)
         {
             ButtonUpAnim();
         }
@@ -78,15 +78,15 @@ public sealed class ButtonAnimation : Component
 
     private void ButtonDownAnim()
     {
-        mb_btnDown = true;
+        _shownDown = true;
         var depth = Transform.LocalScale.Z;
-        Tween.Scale(GameObject, new Vector3(ShrunkScale, ShrunkScale, depth), ShrinkSeconds).Ease(effectType).IgnoreTimeScale();
+        Tween.Scale(GameObject, new Vector3(ShrunkScale, ShrunkScale, depth), ShrinkSeconds).Ease(PressEase).IgnoreTimeScale();
     }
 
     private void ButtonUpAnim()
     {
-        mb_btnDown = false;
+        _shownDown = false;
         var depth = Transform.LocalScale.Z;
-        Tween.Scale(GameObject, new Vector3(1f, 1f, depth), 0f).Ease(effectType).IgnoreTimeScale();
+        Tween.Scale(GameObject, new Vector3(1f, 1f, depth), 0f).Ease(PressEase).IgnoreTimeScale();
     }
 }

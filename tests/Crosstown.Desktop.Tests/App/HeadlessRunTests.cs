@@ -2,7 +2,8 @@ using Crosstown.Desktop.App;
 using Crosstown.Desktop.Demo;
 using Crosstown.Desktop.Tests.Support;
 using Crosstown.Engine.Diagnostics;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Desktop.Tests.App;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Crosstown.Desktop.App;
-using Crosstown.Desktop.Tests.App;
 using Crosstown.Desktop.Autoplay;
+using Crosstown.Desktop.Tests.App;
 using Crosstown.Desktop.Tests.Support;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.Frontend;
@@ -11,6 +11,7 @@ using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
 using Crosstown.Game.LevelSelect;
 using Crosstown.Game.Objectives;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Desktop.Tests.Autoplay;
 
@@ -24,18 +25,18 @@ public sealed class AutoplayRunTests
     /// </summary>
     public AutoplayRunTests()
     {
-        GameManager._instance = null;
-        GameManager.cameFromMenu = false;
-        LevelSelection._instance = null;
-        Upgrade._instance = null;
-        PageHandler._instance = null;
-        LevelComplete._instance = null;
-        LevelComplete.isLevelComplete = false;
-        LevelFail._instance = null;
-        LevelFail.isLevelFail = false;
-        JobHandler.instance = null;
-        CarManager._instance = null;
-        CheckPointHandler.instance = null;
+        LevelController.Instance = null;
+        LevelController.CameFromMenu = false;
+        LevelSelectionPage.Instance = null;
+        GaragePage.Instance = null;
+        PageNavigator.Instance = null;
+        LevelCompletePage.Instance = null;
+        LevelCompletePage.IsLevelComplete = false;
+        LevelFailPage.Instance = null;
+        LevelFailPage.IsLevelFail = false;
+        JobStartArea.Instance = null;
+        VehicleTriggerRouter.Instance = null;
+        CheckpointCourse.Instance = null;
     }
 
     /// <summary>The lines the game itself logs at error level on the way; anything else at that level is a fault.</summary>

@@ -1,6 +1,7 @@
 using Crosstown.Desktop.App;
 using Crosstown.Desktop.Cli;
 using Crosstown.Desktop.Tests.Support;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Desktop.Tests.Cli;
 

@@ -6,7 +6,8 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content.Scenes;
+using Crosstown.Game.SceneBuilding.Menu;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Desktop.Tests.Window;
 

@@ -36,8 +36,8 @@ public class AudioTests
     public void Music_SurvivesASceneLoad()
     {
         using var host = new EngineHost();
-        host.Scenes.Register(0, "A", h => new GameObject(h, "a"));
-        host.Scenes.Register(1, "B", h => new GameObject(h, "b"));
+        host.Scenes.Register(0, "A", h => _ = new GameObject(h, "a"));
+        host.Scenes.Register(1, "B", h => _ = new GameObject(h, "b"));
         host.Scenes.LoadScene("A");
         host.Step(EngineHost.HeadlessFrame);
         MusicPlayer.Instance.Play(Tone("menu", 10f));

@@ -1,5 +1,4 @@
 using Crosstown.Engine.Core;
-using Crosstown.Engine.Timing;
 using Crosstown.Engine.Tweening;
 
 namespace Crosstown.Engine.Tests.Core;

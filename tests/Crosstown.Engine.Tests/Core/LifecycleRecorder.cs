@@ -3,7 +3,7 @@ using Crosstown.Engine.Core;
 namespace Crosstown.Engine.Tests.Core;
 
 /// <summary>Writes every lifecycle step it sees into a shared journal as "name:Step".</summary>
-internal class LifecycleRecorder : Component
+internal sealed class LifecycleRecorder : Component
 {
     public List<string> Journal { get; set; } = [];
 

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Engine.Tests.Core;
 
 public class TransformTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(0, 320, 0)]
@@ -28,7 +26,7 @@ public class TransformTests
         Assert.All(new[] { read.X, read.Y, read.Z }, a => Assert.InRange(a, 0f, 360f));
         if (x is < 89 or > 91)
         {
-            Near(new Vector3(x, y, z), read, 0.01f);
+            VectorAssert.Near(new Vector3(x, y, z), read, 0.01f);
         }
     }
 
@@ -54,7 +52,7 @@ public class TransformTests
         var thing = new GameObject(host, "t");
         thing.Transform.LocalEulerAngles = new Vector3(pitch, yaw, roll);
 
-        Near(new Vector3(fx, fy, fz), thing.Transform.Forward);
+        VectorAssert.Near(new Vector3(fx, fy, fz), thing.Transform.Forward);
     }
 
     [Fact]
@@ -64,9 +62,9 @@ public class TransformTests
         var mapCamera = new GameObject(host, "map");
         mapCamera.Transform.EulerAnglesWorld = new Vector3(90, 45, 0);
 
-        Near(new Vector3(0, -1, 0), mapCamera.Transform.Forward);
+        VectorAssert.Near(new Vector3(0, -1, 0), mapCamera.Transform.Forward);
         // Looking straight down, the picture's top (the camera's up) points along the heading.
-        Near(Vector3.Normalize(new Vector3(1, 0, 1)), mapCamera.Transform.Up);
+        VectorAssert.Near(Vector3.Normalize(new Vector3(1, 0, 1)), mapCamera.Transform.Up);
     }
 
     [Fact]
@@ -80,14 +78,14 @@ public class TransformTests
         car.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         car.Transform.LocalScale = new Vector3(2, 2, 2);
 
-        Near(new Vector3(10, 0, -2), door.Transform.Position);
+        VectorAssert.Near(new Vector3(10, 0, -2), door.Transform.Position);
         door.Transform.SetParent(null, keepWorld: true);
-        Near(new Vector3(10, 0, -2), door.Transform.Position);
-        Near(new Vector3(2, 2, 2), door.Transform.LocalScale);
+        VectorAssert.Near(new Vector3(10, 0, -2), door.Transform.Position);
+        VectorAssert.Near(new Vector3(2, 2, 2), door.Transform.LocalScale);
 
         door.Transform.SetParent(car.Transform, keepWorld: false);
         // Local values kept: (10, 0, -2) scaled by 2, turned 90 degrees, moved by the car.
-        Near(new Vector3(6, 0, -20), door.Transform.Position);
+        VectorAssert.Near(new Vector3(6, 0, -20), door.Transform.Position);
     }
 
     [Fact]
@@ -109,7 +107,7 @@ public class TransformTests
 
         eye.Transform.LookAt(new Vector3(10, 5, 10));
 
-        Near(Vector3.Normalize(new Vector3(1, 0, 1)), eye.Transform.Forward);
+        VectorAssert.Near(Vector3.Normalize(new Vector3(1, 0, 1)), eye.Transform.Forward);
         Assert.Equal(45f, eye.Transform.EulerAnglesWorld.Y, 2);
     }
 }

@@ -1,5 +1,6 @@
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Engine.Tests.Diagnostics;
 

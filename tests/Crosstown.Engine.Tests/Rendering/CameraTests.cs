@@ -1,15 +1,13 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Engine.Tests.Rendering;
 
 public class CameraTests
 {
     private static readonly float Tan30 = MathF.Tan(MathF.PI / 6f);
-
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
     // A 60° camera at the origin looking along +z on a 16:9 window (the default window). The point
     // lies xEdges half-widths right of and yEdges half-heights above the view's centre at its depth.
@@ -28,7 +26,7 @@ public class CameraTests
         var halfHeight = depth * Tan30;
         var point = new Vector3(xEdges * halfHeight * 16f / 9f, yEdges * halfHeight, depth);
 
-        Near(new Vector3(vx, vy, depth), camera.WorldToViewportPoint(point));
+        VectorAssert.Near(new Vector3(vx, vy, depth), camera.WorldToViewportPoint(point));
     }
 
     [Fact]
@@ -57,7 +55,7 @@ public class CameraTests
 
         var viewport = camera.WorldToViewportPoint(new Vector3(100f + east, 0f, 200f + north));
 
-        Near(new Vector3(vx, vy, 80f), viewport);
+        VectorAssert.Near(new Vector3(vx, vy, 80f), viewport);
     }
 
     [Fact]
@@ -86,7 +84,7 @@ public class CameraTests
         camera.Transform.EulerAnglesWorld = new Vector3(20f, 130f, 0f);
         var world = new Vector3(-7f, 2f, 9f);
 
-        Near(world, camera.ViewportToWorldPoint(camera.WorldToViewportPoint(world)));
+        VectorAssert.Near(world, camera.ViewportToWorldPoint(camera.WorldToViewportPoint(world)));
     }
 
     [Fact]

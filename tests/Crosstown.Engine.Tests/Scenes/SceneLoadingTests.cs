@@ -38,7 +38,7 @@ public class SceneLoadingTests
         {
             for (var i = 0; i < 5; i++)
             {
-                new GameObject(h, "page" + i);
+                _ = new GameObject(h, "page" + i);
             }
         });
         host.Scenes.Register(1, "Level", h =>

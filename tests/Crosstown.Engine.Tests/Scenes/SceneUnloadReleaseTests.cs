@@ -48,7 +48,7 @@ public class SceneUnloadReleaseTests
         using var host = new EngineHost();
         var level = new List<WeakReference>();
         host.Scenes.Register(0, "Level", h => level.AddRange(BuildBusyLevel(h)));
-        host.Scenes.Register(1, "Menu", h => new GameObject(h, "menu"));
+        host.Scenes.Register(1, "Menu", h => _ = new GameObject(h, "menu"));
         host.Scenes.LoadNow(0);
         host.RunSeconds(1.5f);
         Assert.True(EventsHeard(host) >= 2, "the crate should have passed the gate and landed");

@@ -1,6 +1,7 @@
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Engine.Tests.Storage;
 

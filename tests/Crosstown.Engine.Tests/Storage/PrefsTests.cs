@@ -2,6 +2,7 @@ using System.Text.Json;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Engine.Tests.Storage;
 

@@ -2,14 +2,12 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Engine.Tests.UI;
 
 public class RectTransformTests
 {
-    private static void Near(Vector2 expected, Vector3 actual) =>
-        Assert.True(Vector2.Distance(expected, new Vector2(actual.X, actual.Y)) < 1e-3f, $"expected {expected}, got {actual}");
-
     // Under a 1280×720 canvas: anchors, pivot, anchored position and size, and the bottom-left and
     // top-right corners they must give in canvas units.
     [Theory]
@@ -36,10 +34,10 @@ public class RectTransformTests
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
 
-        Near(new Vector2(left, bottom), corners[0]);
-        Near(new Vector2(left, top), corners[1]);
-        Near(new Vector2(right, top), corners[2]);
-        Near(new Vector2(right, bottom), corners[3]);
+        VectorAssert.Near(new Vector2(left, bottom), corners[0]);
+        VectorAssert.Near(new Vector2(left, top), corners[1]);
+        VectorAssert.Near(new Vector2(right, top), corners[2]);
+        VectorAssert.Near(new Vector2(right, bottom), corners[3]);
     }
 
     [Fact]
@@ -49,7 +47,7 @@ public class RectTransformTests
         var rect = new GameObject(scene.Host, "e", scene.Canvas.GameObject).AddComponent<RectTransform>();
 
         Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
-        Near(new Vector2(640f, 360f), rect.Transform.Position);
+        VectorAssert.Near(new Vector2(640f, 360f), rect.Transform.Position);
     }
 
     [Fact]
@@ -70,10 +68,10 @@ public class RectTransformTests
         Assert.Equal(new Vector2(2560f / 1.5f, 720f), ui.CanvasSize);
         Span<Vector3> corners = stackalloc Vector3[4];
         topRight.GetWorldCorners(corners);
-        Near(new Vector2((2560f / 1.5f) - 20f, 700f), corners[2]);
+        VectorAssert.Near(new Vector2((2560f / 1.5f) - 20f, 700f), corners[2]);
         stretched.GetWorldCorners(corners);
-        Near(new Vector2(10f, 10f), corners[0]);
-        Near(new Vector2((2560f / 1.5f) - 10f, 710f), corners[2]);
+        VectorAssert.Near(new Vector2(10f, 10f), corners[0]);
+        VectorAssert.Near(new Vector2((2560f / 1.5f) - 10f, 710f), corners[2]);
 
         // The pointer maps through the same scale: the window's bottom-right pixel is the canvas's far corner.
         var far = ui.ScreenToCanvas(new Vector2(2560f, 1080f));
@@ -92,8 +90,8 @@ public class RectTransformTests
         // Child centre: 100 × 50 units right of and above the panel's centre before the halving.
         Span<Vector3> corners = stackalloc Vector3[4];
         child.GetWorldCorners(corners);
-        Near(new Vector2(640f + 25f, 360f + 12.5f), corners[0]);
-        Near(new Vector2(640f + 75f, 360f + 37.5f), corners[2]);
+        VectorAssert.Near(new Vector2(640f + 25f, 360f + 12.5f), corners[0]);
+        VectorAssert.Near(new Vector2(640f + 75f, 360f + 37.5f), corners[2]);
     }
 
     [Fact]
@@ -106,9 +104,9 @@ public class RectTransformTests
         panel.Pivot = Vector2.Zero;
 
         Assert.Equal(new Vector2(640f, 360f), panel.AnchoredPosition);
-        Near(new Vector2(640f, 360f), panel.Transform.Position);
+        VectorAssert.Near(new Vector2(640f, 360f), panel.Transform.Position);
         Assert.Equal(new Vector2(50f, 50f), child.AnchoredPosition);
-        Near(new Vector2(690f, 410f), child.Transform.Position);
+        VectorAssert.Near(new Vector2(690f, 410f), child.Transform.Position);
     }
 
     [Fact]
@@ -129,10 +127,10 @@ public class RectTransformTests
 
         Span<Vector3> corners = stackalloc Vector3[4];
         bar!.GetWorldCorners(corners);
-        Near(new Vector2(20f, 20f), corners[0]);
-        Near(new Vector2(1260f, 700f), corners[2]);
+        VectorAssert.Near(new Vector2(20f, 20f), corners[0]);
+        VectorAssert.Near(new Vector2(1260f, 700f), corners[2]);
         coins!.GetWorldCorners(corners);
-        Near(new Vector2(1060f, 640f), corners[0]);
-        Near(new Vector2(1260f, 700f), corners[2]);
+        VectorAssert.Near(new Vector2(1060f, 640f), corners[0]);
+        VectorAssert.Near(new Vector2(1260f, 700f), corners[2]);
     }
 }

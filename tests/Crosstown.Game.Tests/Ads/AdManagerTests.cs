@@ -1,6 +1,7 @@
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.Ads;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Ads;
 
@@ -14,7 +15,7 @@ public sealed class AdManagerTests : IDisposable
     public void FirstLaunch_CountsTheSessionShowsLoadingAndOpensTheMenuAfterOneSecond()
     {
         using var run = new StartupHost(_folder.Path);
-        var loading = run.Manager.loadingimage!;
+        var loading = run.Manager.LoadingImage!;
 
         Assert.Equal(1, run.Prefs.GetInt("sessioncount"));
         Assert.True(run.Prefs.HasKey("Rateclick"));
@@ -27,7 +28,7 @@ public sealed class AdManagerTests : IDisposable
 
         Assert.Equal("MainMenu", run.Host.Scenes.ActiveScene!.Name);
         Assert.True(run.Manager.IsAlive);
-        Assert.True(Crosstown.Game.Ads.AdMediationScript._instance!.IsAlive);
+        Assert.True(Crosstown.Game.Ads.AdPlacements.Instance!.IsAlive);
         Assert.False(loading.ActiveSelf);
     }
 
@@ -36,7 +37,7 @@ public sealed class AdManagerTests : IDisposable
     {
         using (var first = new StartupHost(_folder.Path))
         {
-            first.Manager.RateUS();
+            first.Manager.RateGame();
         }
 
         using var second = new StartupHost(_folder.Path);
@@ -139,7 +140,7 @@ public sealed class AdManagerTests : IDisposable
         using var run = new StartupHost(_folder.Path);
         run.Host.RunSeconds(2f);
         Assert.Equal("MainMenu", run.Host.Scenes.ActiveScene!.Name);
-        run.Manager.rewardnum = rewardnum;
+        run.Manager.RewardMode = rewardnum;
         var loadsBefore = run.Host.Scenes.LoadCount;
         using var capture = Log.Capture();
 
@@ -151,7 +152,7 @@ public sealed class AdManagerTests : IDisposable
         run.Host.RunSeconds(2.55f);
         Assert.False(run.Mediation.RewardedShowing);
         Assert.Single(capture.Texts(LogLevel.Error), line => line.StartsWith("Reward earned: ", StringComparison.Ordinal));
-        Assert.Equal(toMenu, run.Manager.loadingimage!.ActiveSelf);
+        Assert.Equal(toMenu, run.Manager.LoadingImage!.ActiveSelf);
 
         run.Host.RunSeconds(1.1f);
         Assert.Equal(toMenu ? loadsBefore + 1 : loadsBefore, run.Host.Scenes.LoadCount);
@@ -178,14 +179,14 @@ public sealed class AdManagerTests : IDisposable
         run.Host.RunSeconds(2f);
         using var capture = Log.Capture();
 
-        run.Manager.Showbanner();
+        run.Manager.ShowBanner();
         Assert.True(run.Mediation.BannerShowing);
-        run.Manager.Showbanner();
+        run.Manager.ShowBanner();
         run.Host.RunSeconds(2f);
 
         Assert.True(run.Mediation.BannerShowing);
         Assert.Equal(1, capture.Texts(LogLevel.Info).Count(l => l == "Banner loaded"));
-        run.Manager.Hidebanner();
+        run.Manager.HideBanner();
         Assert.False(run.Mediation.BannerShowing);
     }
 
@@ -204,7 +205,7 @@ public sealed class AdManagerTests : IDisposable
             run.Manager.ShowRewarded();
             run.Host.RunSeconds(6f);
 
-            Assert.Equal(variableKey, Crosstown.Game.Ads.AdMediationScript._instance!.AppKey);
+            Assert.Equal(variableKey, Crosstown.Game.Ads.AdPlacements.Instance!.AppKey);
             Assert.True(run.Mediation.IsInitialised);
         }
         finally

@@ -2,7 +2,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Platform;
 using Crosstown.Engine.Storage;
 using Crosstown.Game.Ads;
-using Crosstown.Game.Content.Scenes;
+using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.Tests.Ads;
@@ -24,7 +24,7 @@ internal sealed class StartupHost : IDisposable
         Prefs = new Prefs(dataFolder);
         Host.AddSubsystem(new ProgressStore(Prefs));
         Host.Scenes.Register(StartupScene.BuildIndex, StartupScene.Name, StartupScene.Build);
-        Host.Scenes.Register(1, "MainMenu", _ => new GameObject("MenuRoot"));
+        Host.Scenes.Register(1, "MainMenu", h => _ = new GameObject("MenuRoot"));
         Host.Scenes.LoadNow(StartupScene.BuildIndex);
     }
 
@@ -34,7 +34,7 @@ internal sealed class StartupHost : IDisposable
 
     public AdManager Manager => AdManager.Instance!;
 
-    public LocalAdMediation Mediation => (LocalAdMediation)AdMediationScript._instance!.Mediation!;
+    public LocalAdMediation Mediation => (LocalAdMediation)AdPlacements.Instance!.Mediation!;
 
     public RecordingUrlOpener Opened => (RecordingUrlOpener)PlatformServices.For(Host).UrlOpener;
 

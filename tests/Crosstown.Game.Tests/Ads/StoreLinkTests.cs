@@ -2,6 +2,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Platform;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Ads;
 
@@ -29,7 +30,7 @@ public sealed class StoreLinkTests : IDisposable
     {
         using var run = new StartupHost(_folder.Path, "{\"storeAddress\": \"https://store.test\", \"packageName\": \"com.example.drive\"}");
 
-        run.Manager.RateUS();
+        run.Manager.RateGame();
 
         Assert.Equal(["https://store.test/store/apps/details?id=com.example.drive"], run.Opened.Opened.Select(u => u.AbsoluteUri));
         Assert.Equal(1, run.Prefs.GetInt("Rateclick"));
@@ -45,7 +46,7 @@ public sealed class StoreLinkTests : IDisposable
         using var run = new StartupHost(_folder.Path, settings);
         using var capture = Log.Capture();
 
-        run.Manager.RateUS();
+        run.Manager.RateGame();
         run.Manager.MoreGames();
 
         Assert.False(run.Manager.HasStoreLinks);

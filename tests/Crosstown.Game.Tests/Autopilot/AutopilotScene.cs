@@ -2,13 +2,15 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 using Crosstown.Game.Autopilot;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Objectives;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.InGame;
+using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.Autopilot;
@@ -29,15 +31,15 @@ internal sealed class AutopilotScene : IDisposable
     public AutopilotScene(int level, int trafficVehicles = InGameTrafficBuilder.DefaultVehicleCount)
     {
         GameStatics.Reset();
-        CheckPointHandler.instance = null;
-        PlayEffects.instance = null;
+        CheckpointCourse.Instance = null;
+        PlayEffects.Instance = null;
         VehicleSettings.DisableParticleEffects = false;
         Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         var store = new ProgressStore(Prefs);
         Host.AddSubsystem(store);
         store.SetSavedDefaults();
-        Host.Scenes.Register(1, GameManager.MainMenuScene, _ => new GameObject("Menu placeholder"));
+        Host.Scenes.Register(1, LevelController.MainMenuScene, h => _ = new GameObject("Menu placeholder"));
         var options = new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: 1, TrafficVehicles: trafficVehicles);
         Host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
@@ -66,7 +68,7 @@ internal sealed class AutopilotScene : IDisposable
 
     public LevelAutopilot Pilot { get; }
 
-    public GameManager Manager => GameManager._instance!;
+    public LevelController Manager => LevelController.Instance!;
 
     public void Dispose()
     {
@@ -74,14 +76,14 @@ internal sealed class AutopilotScene : IDisposable
         Host.Dispose();
         _folder.Dispose();
         GameStatics.Reset();
-        CheckPointHandler.instance = null;
-        PlayEffects.instance = null;
+        CheckpointCourse.Instance = null;
+        PlayEffects.Instance = null;
     }
 
     /// <summary>Whether the built scene carries the objectives: a course on a checkpoint level is the sign.</summary>
-    private static bool HasObjectives(GameManager manager)
+    private static bool HasObjectives(LevelController manager)
     {
         var checkpointLevel = Content.Value.Levels.Levels.First(l => l.Task == LevelTaskKind.CheckPoint).Number;
-        return manager.levels[checkpointLevel - 1].GetComponentInChildren<CheckPointHandler>(includeInactive: true) is not null;
+        return manager.Levels[checkpointLevel - 1].GetComponentInChildren<CheckpointCourse>(includeInactive: true) is not null;
     }
 }

@@ -2,13 +2,14 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 using Crosstown.Game.Autopilot;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Objectives;
-using Crosstown.Game.Content.Scenes;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.InGame;
+using Crosstown.Game.SceneBuilding.Menu;
+using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 using Xunit.Abstractions;
 
 namespace Crosstown.Game.Tests.Autopilot;
@@ -30,7 +31,7 @@ public sealed class AutoplayTourTests(ITestOutputHelper output) : IDisposable
         _host.Dispose();
         _folder.Dispose();
         GameStatics.Reset();
-        CheckPointHandler.instance = null;
+        CheckpointCourse.Instance = null;
     }
 
     [Fact]
@@ -56,8 +57,8 @@ public sealed class AutoplayTourTests(ITestOutputHelper output) : IDisposable
         Assert.True(finished, $"the tour stopped after {tour.Results.Count} levels");
         Assert.Equal(levels, tour.Results.Select(r => r.Level));
         Assert.All(tour.Results, r => Assert.True(r.Completed && (r.Timer is null || r.Seconds <= r.Timer), r.ToString()));
-        Assert.Equal(26, prefs.GetInt(GameEnum.levelUnlocked));
-        Assert.Equal(AutopilotScene.Data.Levels.Levels.Sum(l => l.Reward), prefs.GetInt(GameEnum.totalCoins));
+        Assert.Equal(26, prefs.GetInt(PrefKeys.LevelUnlocked));
+        Assert.Equal(AutopilotScene.Data.Levels.Levels.Sum(l => l.Reward), prefs.GetInt(PrefKeys.TotalCoins));
     }
 
     [Fact]
@@ -91,7 +92,7 @@ public sealed class AutoplayTourTests(ITestOutputHelper output) : IDisposable
         _host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
             var manager = InGameSceneBuilder.Build(h, content, new InGameOptions());
-            if (manager.levels[3].GetComponentInChildren<CheckPointHandler>(includeInactive: true) is null)
+            if (manager.Levels[3].GetComponentInChildren<CheckpointCourse>(includeInactive: true) is null)
             {
                 LevelObjectivesBuilder.Build(manager, content);
             }

@@ -26,8 +26,8 @@ public sealed class LevelAutopilotTests(ITestOutputHelper output)
         output.WriteLine($"{definition.Task}: {result?.ToString() ?? "no result, still " + pilot.Phase}{(scene.ObjectivesAddedHere ? " (objectives added by the fixture)" : string.Empty)}");
         Assert.True(ended, $"level {number} never ended; the autopilot was {pilot.Phase}");
         Assert.True(result!.Completed, result.ToString());
-        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
-        Assert.False(scene.Manager.levelFailPage.ActiveSelf);
+        Assert.True(scene.Manager.CompletePage.ActiveSelf);
+        Assert.False(scene.Manager.FailPage.ActiveSelf);
         if (definition.Timer is { } timer)
         {
             Assert.InRange(result.Seconds, 0f, timer);

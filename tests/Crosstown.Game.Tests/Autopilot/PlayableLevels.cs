@@ -1,5 +1,6 @@
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.Objectives;
 
 namespace Crosstown.Game.Tests.Autopilot;
 
@@ -22,14 +23,14 @@ internal static class PlayableLevels
         var manager = scene.Manager;
         foreach (var level in AutopilotScene.Data.Levels.Levels)
         {
-            var root = manager.levels[level.Number - 1];
+            var root = manager.Levels[level.Number - 1];
             var reason = level.Task switch
             {
-                LevelTaskKind.CheckPoint when root.GetComponentInChildren<CheckPointHandler>(includeInactive: true) is null =>
+                LevelTaskKind.CheckPoint when root.GetComponentInChildren<CheckpointCourse>(includeInactive: true) is null =>
                     "the level scene has no checkpoint or crate course",
-                LevelTaskKind.Racing when root.GetComponentInChildren<LevelCompleteTrigger>(includeInactive: true) is null =>
+                LevelTaskKind.Racing when root.GetComponentInChildren<RaceFinishLine>(includeInactive: true) is null =>
                     "the level scene has no race finish line",
-                LevelTaskKind.DamageAi when root.GetComponent<DamageTargetSetUp>() is null && manager.aiDamageTypeVehicle?.GetComponent<AiCarManager>() is null =>
+                LevelTaskKind.DamageAi when root.GetComponent<DamageTargetSetUp>() is null && manager.DamageTargetCar?.GetComponent<DamageTarget>() is null =>
                     "the level scene's damage target has no damage bar",
                 _ => null,
             };

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.City;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 using Crosstown.Game.Tests.Level;
+using Crosstown.Game.Traffic;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.Autopilot;
@@ -170,7 +170,7 @@ public sealed class RoadAheadTests
     }
 
     private static void TakeTheJob(AutopilotScene scene) =>
-        Assert.True(scene.Host.RunUntil(() => scene.Manager.gamestate == gameStateEnum.jobTaken, 30f), "the job was never taken");
+        Assert.True(scene.Host.RunUntil(() => scene.Manager.PlayState == PlayState.JobTaken, 30f), "the job was never taken");
 
-    private static CarController Car(AutopilotScene scene) => scene.Manager.myVehicle.GetComponent<CarController>()!;
+    private static CarController Car(AutopilotScene scene) => scene.Manager.CurrentVehicle.GetComponent<CarController>()!;
 }

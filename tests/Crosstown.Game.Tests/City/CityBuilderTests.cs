@@ -2,8 +2,9 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.City;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.City;
+using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.Tests.City;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Game.Tests.Content;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Game.Tests.Content;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.Tests.Content;

@@ -11,13 +11,13 @@ internal static class AidsStatics
     public static void Reset()
     {
         GameStatics.Reset();
-        FollowPlayerCam._instance = null;
-        LookAt.instance = null;
-        LookAt.courseSource = LookAt.DefaultCourse;
-        MiniMapController.mapObjects.Clear();
+        MapCameraFollow.Instance = null;
+        CheckpointArrow.Instance = null;
+        CheckpointArrow.CourseSource = CheckpointArrow.DefaultCourse;
+        MinimapController.Entries.Clear();
         VehicleSettings.DisableParticleEffects = false;
     }
 
     /// <summary>A level controller that knows only the player's vehicle, as the aids see it.</summary>
-    public static void PublishVehicle(Crosstown.Engine.Core.GameObject vehicle) => GameManager._instance = new GameManager { myVehicle = vehicle };
+    public static void PublishVehicle(Crosstown.Engine.Core.GameObject vehicle) => LevelController.Instance = new LevelController { CurrentVehicle = vehicle };
 }

@@ -4,6 +4,7 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.DrivingAids;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.DrivingAids;
@@ -32,13 +33,13 @@ public sealed class DrivingAidsFittingTests : IDisposable
 
         car.SetInputs(1f, 0f, 0f, false);
         _host.RunSeconds(2.5f);
-        Assert.All(lights.brakeImgs, p => Assert.False(p.GameObject.ActiveSelf));
-        Assert.Equal(50f, exhaust.particle!.RateOverTime);
+        Assert.All(lights.BrakeGlows, p => Assert.False(p.GameObject.ActiveSelf));
+        Assert.Equal(50f, exhaust.Emitter!.RateOverTime);
 
         car.SetInputs(0f, 1f, 0f, false);
         _host.RunFrames(3);
-        Assert.All(lights.brakeImgs, p => Assert.True(p.GameObject.ActiveSelf));
-        Assert.Equal(new Color(1f, 0f, 0f, 1f), lights.lightRenderer.Material!.Color);
+        Assert.All(lights.BrakeGlows, p => Assert.True(p.GameObject.ActiveSelf));
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), lights.TailLightRenderer.Material!.Color);
     }
 
     [Fact]
@@ -60,10 +61,10 @@ public sealed class DrivingAidsFittingTests : IDisposable
         var arrow = DrivingAidsFitting.BuildTargetArrow(_host);
         _host.RunSeconds(0.6f);
 
-        Assert.Same(camera, map.mapCamera);
-        Assert.True(FollowPlayerCam._instance!.followPlayer);
-        var entry = Assert.Single(MiniMapController.mapObjects);
-        Assert.True(entry.icon.GameObject.ActiveInHierarchy);
+        Assert.Same(camera, map.MapCamera);
+        Assert.True(MapCameraFollow.Instance!.IsFollowing);
+        var entry = Assert.Single(MinimapController.Entries);
+        Assert.True(entry.Icon.GameObject.ActiveInHierarchy);
         Assert.False(pictures.Player.GameObject.ActiveSelf);
         Assert.False(arrow.GameObject.ActiveSelf);
     }

@@ -33,20 +33,20 @@ public sealed class MapCameraAndArrowTests : IDisposable
     }
 
     [Fact]
-    public void FollowPlayerCam_AfterHalfASecond_HangsOverTheVehicleAtItsOwnHeightTurnedWithIt()
+    public void MapCameraFollow_AfterHalfASecond_HangsOverTheVehicleAtItsOwnHeightTurnedWithIt()
     {
         var camera = new GameObject(_host, "Map camera");
         camera.Transform.Position = new Vector3(0f, 80f, 0f);
-        var follow = camera.AddComponent<FollowPlayerCam>();
-        Assert.Same(follow, FollowPlayerCam._instance);
+        var follow = camera.AddComponent<MapCameraFollow>();
+        Assert.Same(follow, MapCameraFollow.Instance);
 
         _host.RunSeconds(0.4f);
-        Assert.False(follow.followPlayer);
+        Assert.False(follow.IsFollowing);
         Assert.Equal(new Vector3(0f, 80f, 0f), camera.Transform.Position);
 
         _host.RunSeconds(0.2f);
-        Assert.True(follow.followPlayer);
-        Assert.Same(_vehicle.Transform, follow.player);
+        Assert.True(follow.IsFollowing);
+        Assert.Same(_vehicle.Transform, follow.Player);
         Assert.Equal(new Vector3(10f, 80f, -20f), camera.Transform.Position);
         AssertRotation(new Vector3(90f, 45f, 0f), camera.Transform.Rotation);
 
@@ -58,13 +58,13 @@ public sealed class MapCameraAndArrowTests : IDisposable
     }
 
     [Fact]
-    public void Minimap_FollowsItsDesignerTargetTheSameWay()
+    public void TopDownFollow_FollowsItsDesignerTargetTheSameWay()
     {
         var target = new GameObject(_host, "Opponent");
         target.Transform.SetPositionAndRotation(new Vector3(-5f, 2f, 7f), EulerAngles.ToQuaternion(new Vector3(0f, 300f, 0f)));
         var camera = new GameObject(_host, "Race map camera");
         camera.Transform.Position = new Vector3(0f, 60f, 0f);
-        camera.AddComponent(new Minimap { player = target.Transform });
+        camera.AddComponent(new TopDownFollow { Target = target.Transform });
 
         _host.RunFrames(1);
 
@@ -72,48 +72,51 @@ public sealed class MapCameraAndArrowTests : IDisposable
         AssertRotation(new Vector3(90f, 300f, 0f), camera.Transform.Rotation);
     }
 
-    private sealed class Course : ICheckPointCourse
+    private sealed class Course : ICheckpointCourse
     {
-        public List<GameObject> Objects { get; } = [];
+        public List<GameObject> Items { get; } = [];
 
-        public IReadOnlyList<GameObject> objectsList => Objects;
+        public IReadOnlyList<GameObject> Objects => Items;
 
-        public int checkPointIndex { get; set; }
+        public int CurrentIndex { get; set; }
+
+        // The arrow only reads where the course stands; the counter belongs to the level's set-up.
+        public void UpdateCounterText() => throw new InvalidOperationException("The arrow must not write the counter.");
     }
 
     [Fact]
-    public void LookAt_PointsAtTheNextCourseObjectThenTheFinishOneFrameLate()
+    public void CheckpointArrow_PointsAtTheNextCourseObjectThenTheFinishOneFrameLate()
     {
         var course = new Course();
         for (var i = 0; i < 3; i++)
         {
             var checkpoint = new GameObject(_host, "Checkpoint " + i);
             checkpoint.Transform.Position = new Vector3(10f + (i * 40f), 0f, 60f);
-            course.Objects.Add(checkpoint);
+            course.Items.Add(checkpoint);
         }
 
         var finish = new GameObject(_host, "Finish");
         finish.Transform.Position = new Vector3(-100f, 0f, -20f);
-        LevelDetails._instance = new LevelDetails { finishPoint = finish };
-        LookAt.courseSource = () => course;
-        var arrow = new GameObject(_host, "Arrow").AddComponent<LookAt>();
-        Assert.Same(arrow, LookAt.instance);
+        LevelDetails.Instance = new LevelDetails { FinishPoint = finish };
+        CheckpointArrow.CourseSource = () => course;
+        var arrow = new GameObject(_host, "Arrow").AddComponent<CheckpointArrow>();
+        Assert.Same(arrow, CheckpointArrow.Instance);
 
         _host.RunFrames(1);
-        Assert.Same(_vehicle, arrow.playerCar);
+        Assert.Same(_vehicle, arrow.PlayerCar);
         Assert.Equal(_vehicle.Transform.Position + new Vector3(0f, 1.5f, 0f), arrow.Transform.Position);
         AssertPointsAt(arrow, course.Objects[0]);
 
-        course.checkPointIndex = 2;
+        course.CurrentIndex = 2;
         _host.RunFrames(1);
         AssertPointsAt(arrow, course.Objects[0]);
-        Assert.Same(course.Objects[2], arrow.target);
+        Assert.Same(course.Objects[2], arrow.Target);
         _host.RunFrames(1);
         AssertPointsAt(arrow, course.Objects[2]);
 
-        course.checkPointIndex = 3;
+        course.CurrentIndex = 3;
         _host.RunFrames(2);
-        Assert.Same(finish, arrow.target);
+        Assert.Same(finish, arrow.Target);
         AssertPointsAt(arrow, finish);
 
         // Up a slope: always 1.5 m above the vehicle's origin.
@@ -122,19 +125,19 @@ public sealed class MapCameraAndArrowTests : IDisposable
         Assert.Equal(10.5f, arrow.Transform.Position.Y, 4);
     }
 
-    private static void AssertPointsAt(LookAt arrow, GameObject target)
+    private static void AssertPointsAt(CheckpointArrow arrow, GameObject target)
     {
         var towards = Vector3.Normalize(target.Transform.Position - arrow.Transform.Position);
         Assert.True(Vector3.Dot(towards, arrow.Transform.Forward) > 0.9999f, $"the arrow does not point at {target.Name}");
     }
 
     [Fact]
-    public void CameraRenderingScript_FirstFrame_LayerEightCulledAt175AndTheRestAtTheFarPlane()
+    public void MainCameraCullDistance_FirstFrame_LayerEightCulledAt175AndTheRestAtTheFarPlane()
     {
         var mainCamera = new GameObject(_host, "Main camera") { Tag = Camera.MainCameraTag };
         var camera = mainCamera.AddComponent<Camera>();
         camera.FarClip = 900f;
-        new GameObject(_host, "Culling").AddComponent<CameraRenderingScript>();
+        new GameObject(_host, "Culling").AddComponent<MainCameraCullDistance>();
 
         _host.RunFrames(1);
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content.Icons;
 using Crosstown.Game.DrivingAids;
+using Crosstown.Game.Models;
 
 namespace Crosstown.Game.Tests.DrivingAids;
 
@@ -17,7 +17,7 @@ public sealed class MinimapTests : IDisposable
     private readonly EngineHost _host = new();
     private readonly RectTransform _panel;
     private readonly Image _picture;
-    private readonly MiniMapController _map;
+    private readonly MinimapController _map;
 
     public MinimapTests()
     {
@@ -41,8 +41,8 @@ public sealed class MinimapTests : IDisposable
         camera.OrthographicSize = 50f;
         camera.TargetTexture = new RenderTexture("Minimap", 256, 256);
 
-        _map = panelObject.AddComponent<MiniMapController>();
-        _map.mapCamera = camera;
+        _map = panelObject.AddComponent<MinimapController>();
+        _map.MapCamera = camera;
     }
 
     public void Dispose()
@@ -55,7 +55,7 @@ public sealed class MinimapTests : IDisposable
     {
         var marked = new GameObject(_host, name);
         marked.Transform.Position = at;
-        marked.AddComponent(new MakeMapObject { image = _picture });
+        marked.AddComponent(new MinimapMarker { Icon = _picture });
         return marked;
     }
 
@@ -72,13 +72,13 @@ public sealed class MinimapTests : IDisposable
         var marked = Marked("Passenger", Vector3.Zero);
         _host.RunFrames(2);
 
-        var entry = Assert.Single(MiniMapController.mapObjects);
-        Assert.Same(marked, entry.owner);
-        Assert.NotSame(_picture, entry.icon);
-        Assert.Same(_picture.Sprite, entry.icon.Sprite);
-        Assert.Same(_panel.Transform, entry.icon.Transform.Parent);
+        var entry = Assert.Single(MinimapController.Entries);
+        Assert.Same(marked, entry.Owner);
+        Assert.NotSame(_picture, entry.Icon);
+        Assert.Same(_picture.Sprite, entry.Icon.Sprite);
+        Assert.Same(_panel.Transform, entry.Icon.Transform.Parent);
         var (bottomLeft, _) = Corners();
-        Assert.Equal(bottomLeft + new Vector3(100f, 60f, 0f), entry.icon.Transform.Position);
+        Assert.Equal(bottomLeft + new Vector3(100f, 60f, 0f), entry.Icon.Transform.Position);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class MinimapTests : IDisposable
         _host.RunFrames(2);
 
         var (bottomLeft, topRight) = Corners();
-        var icon = MiniMapController.mapObjects[0].icon.Transform.Position;
+        var icon = MinimapController.Entries[0].Icon.Transform.Position;
         Assert.Equal(topRight.X, icon.X, 3);
         Assert.Equal(bottomLeft.Y + (0.75f * 120f), icon.Y, 3);
     }
@@ -98,30 +98,30 @@ public sealed class MinimapTests : IDisposable
     {
         Marked("Destination", new Vector3(10f, 0f, 10f));
         _host.RunFrames(1);
-        var made = MiniMapController.mapObjects[0].icon.Transform.Position;
+        var made = MinimapController.Entries[0].Icon.Transform.Position;
         Assert.Equal(_picture.Transform.Position, made);
 
         // The vehicle is taken after the first frame's updates: the second frame places the icons.
-        Assert.NotNull(_map.playerPos);
+        Assert.NotNull(_map.Player);
         _host.RunFrames(1);
-        Assert.NotEqual(made, MiniMapController.mapObjects[0].icon.Transform.Position);
+        Assert.NotEqual(made, MinimapController.Entries[0].Icon.Transform.Position);
     }
 
     [Fact]
     public void TwoMarkersOnOneObject_TwoIcons_DisablingEitherRemovesBoth()
     {
         var marked = Marked("Target", Vector3.Zero);
-        var second = marked.AddComponent(new MakeMapObject { image = _picture });
+        var second = marked.AddComponent(new MinimapMarker { Icon = _picture });
         var other = Marked("Passenger", new Vector3(5f, 0f, 5f));
         _host.RunFrames(2);
-        Assert.Equal(3, MiniMapController.mapObjects.Count);
-        var icons = MiniMapController.mapObjects.Where(e => e.owner == marked).Select(e => e.icon).ToList();
+        Assert.Equal(3, MinimapController.Entries.Count);
+        var icons = MinimapController.Entries.Where(e => e.Owner == marked).Select(e => e.Icon).ToList();
 
         second.Enabled = false;
         _host.RunFrames(1);
 
-        var left = Assert.Single(MiniMapController.mapObjects);
-        Assert.Same(other, left.owner);
+        var left = Assert.Single(MinimapController.Entries);
+        Assert.Same(other, left.Owner);
         Assert.All(icons, icon => Assert.False(icon.GameObject.IsAlive));
     }
 
@@ -130,18 +130,18 @@ public sealed class MinimapTests : IDisposable
     {
         var checkpoint = Marked("Checkpoint", Vector3.Zero);
         _host.RunFrames(2);
-        Assert.Single(MiniMapController.mapObjects);
+        Assert.Single(MinimapController.Entries);
 
         checkpoint.SetActive(false);
         _host.RunFrames(1);
         checkpoint.SetActive(true);
         _host.RunFrames(2);
-        Assert.Empty(MiniMapController.mapObjects);
+        Assert.Empty(MinimapController.Entries);
 
         // Destroying it later unregisters again, which changes nothing.
         GameObject.Destroy(checkpoint);
         _host.RunFrames(1);
-        Assert.Empty(MiniMapController.mapObjects);
+        Assert.Empty(MinimapController.Entries);
     }
 
     [Fact]
@@ -152,9 +152,9 @@ public sealed class MinimapTests : IDisposable
         var c = Marked("C", Vector3.Zero);
         _host.RunFrames(1);
 
-        MiniMapController.RemoveMapObject(new GameObject(_host, "Stranger"));
-        MiniMapController.RemoveMapObject(b);
+        MinimapController.Unregister(new GameObject(_host, "Stranger"));
+        MinimapController.Unregister(b);
 
-        Assert.Equal([a, c], MiniMapController.mapObjects.Select(e => e.owner));
+        Assert.Equal([a, c], MinimapController.Entries.Select(e => e.Owner));
     }
 }

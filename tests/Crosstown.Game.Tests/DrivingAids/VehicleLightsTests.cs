@@ -34,7 +34,7 @@ public sealed class VehicleLightsTests : IDisposable
         AidsStatics.Reset();
     }
 
-    private LightsNew FitLights()
+    private BrakeAndReverseLights FitLights()
     {
         var tail = new GameObject(_host, "Tail lights", _car.GameObject);
         var tailRenderer = tail.AddComponent<MeshRenderer>();
@@ -47,11 +47,11 @@ public sealed class VehicleLightsTests : IDisposable
         }
 
         // On a child: the controller is found on the nearest ancestor.
-        return tail.AddComponent(new LightsNew
+        return tail.AddComponent(new BrakeAndReverseLights
         {
-            lightRenderer = tailRenderer,
-            brakeImgs = [Picture("Brake L"), Picture("Brake R"), Picture("Brake top")],
-            reverseImgs = [Picture("Reverse L"), Picture("Reverse R")],
+            TailLightRenderer = tailRenderer,
+            BrakeGlows = [Picture("Brake L"), Picture("Brake R"), Picture("Brake top")],
+            ReverseGlows = [Picture("Reverse L"), Picture("Reverse R")],
         });
     }
 
@@ -76,11 +76,11 @@ public sealed class VehicleLightsTests : IDisposable
         _car.SetInputs(0f, brake, 0f, false);
         _host.RunFrames(3);
 
-        Assert.Same(_car, lights.carController);
+        Assert.Same(_car, lights.Car);
         Assert.Equal(brake, _car.BrakeInput, 4);
-        Assert.Equal(lit, AllOn(lights.brakeImgs));
-        Assert.Equal(!lit, AllOff(lights.brakeImgs));
-        Assert.Equal(lit ? Red : Grey, lights.lightRenderer.Material!.Color);
+        Assert.Equal(lit, AllOn(lights.BrakeGlows));
+        Assert.Equal(!lit, AllOff(lights.BrakeGlows));
+        Assert.Equal(lit ? Red : Grey, lights.TailLightRenderer.Material!.Color);
     }
 
     [Fact]
@@ -90,13 +90,13 @@ public sealed class VehicleLightsTests : IDisposable
         DriveForward(3f);
         _car.SetInputs(0f, 1f, 0f, false);
         _host.RunFrames(3);
-        Assert.Equal(Red, lights.lightRenderer.Material!.Color);
+        Assert.Equal(Red, lights.TailLightRenderer.Material!.Color);
 
         _car.SetInputs(0.5f, 0f, 0f, false);
         _host.RunFrames(3);
 
-        Assert.True(AllOff(lights.brakeImgs));
-        Assert.Equal(Grey, lights.lightRenderer.Material!.Color);
+        Assert.True(AllOff(lights.BrakeGlows));
+        Assert.Equal(Grey, lights.TailLightRenderer.Material!.Color);
     }
 
     [Fact]
@@ -109,17 +109,17 @@ public sealed class VehicleLightsTests : IDisposable
         _car.SetInputs(0f, 1f, 0f, false);
         _host.RunSeconds(2f);
         Assert.Equal(-1, _car.Direction);
-        Assert.True(AllOn(lights.reverseImgs));
-        Assert.True(AllOff(lights.brakeImgs));
-        Assert.Equal(White, lights.lightRenderer.Material!.Color);
+        Assert.True(AllOn(lights.ReverseGlows));
+        Assert.True(AllOff(lights.BrakeGlows));
+        Assert.Equal(White, lights.TailLightRenderer.Material!.Color);
 
         // While reversing the throttle pedal brakes.
         _car.SetInputs(0.6f, 0f, 0f, false);
         _host.RunFrames(3);
         Assert.Equal(-1, _car.Direction);
-        Assert.True(AllOn(lights.reverseImgs));
-        Assert.True(AllOn(lights.brakeImgs));
-        Assert.Equal(Red, lights.lightRenderer.Material!.Color);
+        Assert.True(AllOn(lights.ReverseGlows));
+        Assert.True(AllOn(lights.BrakeGlows));
+        Assert.Equal(Red, lights.TailLightRenderer.Material!.Color);
     }
 
     [Fact]
@@ -135,25 +135,25 @@ public sealed class VehicleLightsTests : IDisposable
         _host.RunSeconds(1f);
 
         Assert.Equal(1, _car.Direction);
-        Assert.True(AllOff(lights.reverseImgs));
-        Assert.Equal(White, lights.lightRenderer.Material!.Color);
+        Assert.True(AllOff(lights.ReverseGlows));
+        Assert.Equal(White, lights.TailLightRenderer.Material!.Color);
     }
 
     [Fact]
     public void Brake_OnlyOneOfTheFirstTwoPicturesLit_NeitherStepActs()
     {
         var lights = FitLights();
-        lights.brakeImgs[0].GameObject.SetActive(true);
+        lights.BrakeGlows[0].GameObject.SetActive(true);
         _host.RunFrames(2);
-        Assert.True(lights.brakeImgs[0].GameObject.ActiveSelf);
-        Assert.False(lights.brakeImgs[1].GameObject.ActiveSelf);
+        Assert.True(lights.BrakeGlows[0].GameObject.ActiveSelf);
+        Assert.False(lights.BrakeGlows[1].GameObject.ActiveSelf);
 
         DriveForward(2f);
         _car.SetInputs(0f, 1f, 0f, false);
         _host.RunFrames(3);
 
-        Assert.False(lights.brakeImgs[1].GameObject.ActiveSelf);
-        Assert.Equal(Grey, lights.lightRenderer.SharedMaterial!.Color);
+        Assert.False(lights.BrakeGlows[1].GameObject.ActiveSelf);
+        Assert.Equal(Grey, lights.TailLightRenderer.SharedMaterial!.Color);
     }
 
     private ExhaustSmoke FitExhaust()

@@ -5,6 +5,7 @@ using Crosstown.Engine.UI;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Frontend;
 
@@ -25,8 +26,8 @@ public sealed class DisplayOptionsTests : IDisposable
     public void Choices_AreSavedToTheSettingsFileNotThePreferenceStore_AndAnnounced()
     {
         var options = new GameObject(_host, "Options").AddComponent<DisplayOptions>();
-        options.fullScreenText = new GameObject(_host, "FullScreen").AddComponent<Text>();
-        options.uiScaleText = new GameObject(_host, "Scale").AddComponent<Text>();
+        options.FullScreenText = new GameObject(_host, "FullScreen").AddComponent<Text>();
+        options.UiScaleText = new GameObject(_host, "Scale").AddComponent<Text>();
         var announced = new List<bool>();
         void Listen(GameSettings s) => announced.Add(s.FullScreen);
         DisplayOptions.Changed += Listen;
@@ -42,8 +43,8 @@ public sealed class DisplayOptionsTests : IDisposable
         }
 
         Assert.Equal([true, true, true], announced);
-        Assert.Equal("ON", options.fullScreenText.Value);
-        Assert.Equal("130%", options.uiScaleText.Value);
+        Assert.Equal("ON", options.FullScreenText.Value);
+        Assert.Equal("130%", options.UiScaleText.Value);
         var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder.Path, GameSettings.FileName)))!;
         Assert.True((bool)saved["fullScreen"]!);
         Assert.Equal(1.3, (double)saved["uiScale"]!, 3);

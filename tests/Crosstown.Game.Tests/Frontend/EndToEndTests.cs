@@ -2,13 +2,15 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Scenes;
+using Crosstown.Game.Data;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
 using Crosstown.Game.LevelSelect;
+using Crosstown.Game.SceneBuilding.InGame;
+using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Frontend;
 
@@ -43,13 +45,13 @@ public sealed class EndToEndTests : IDisposable
         Click("Level1");
         _host.RunFrames(2);
         Assert.Equal(InGameSceneBuilder.SceneName, _host.Scenes.ActiveScene!.Name);
-        Assert.True(GameManager._instance!.IsAlive);
+        Assert.True(LevelController.Instance!.IsAlive);
 
         // Driving the level itself is the level's own tests' business: here it is reported done.
         _host.RunSeconds(0.5f);
-        GameManager._instance.DUMMY();
+        LevelController.Instance.CompleteLevelNow();
         _host.RunFrames(1);
-        Assert.True(LevelComplete.isLevelComplete);
+        Assert.True(LevelCompletePage.IsLevelComplete);
         using (var capture = Log.Capture())
         {
             Click("NextButton");
@@ -59,13 +61,13 @@ public sealed class EndToEndTests : IDisposable
         Assert.True(_host.RunUntil(() => _host.Scenes.ActiveScene!.Name == MainMenuScene.Name, 3f));
         _host.RunFrames(2);
 
-        Assert.True(PageHandler._instance!.upgradePage!.ActiveInHierarchy);
-        Assert.False(LevelComplete.isLevelComplete);
+        Assert.True(PageNavigator.Instance!.GaragePage!.ActiveInHierarchy);
+        Assert.False(LevelCompletePage.IsLevelComplete);
         Click("CarSelect");
         _host.RunSeconds(0.6f);
-        var levels = PageHandler._instance.levelSelectionPage!.GetComponent<LevelSelection>()!;
-        Assert.True(levels.levels[1].GetComponent<Button>()!.Interactable);
-        Assert.False(levels.levels[2].GetComponent<Button>()!.Interactable);
+        var levels = PageNavigator.Instance.LevelSelectionPage!.GetComponent<LevelSelectionPage>()!;
+        Assert.True(levels.LevelButtons[1].GetComponent<Button>()!.Interactable);
+        Assert.False(levels.LevelButtons[2].GetComponent<Button>()!.Interactable);
     }
 
     [Fact]
@@ -85,10 +87,10 @@ public sealed class EndToEndTests : IDisposable
         _host.RunSeconds(1f);
 
         Assert.Equal(InGameSceneBuilder.SceneName, _host.Scenes.ActiveScene!.Name);
-        var manager = GameManager._instance!;
-        Assert.Same(manager.player_Vehicle[0], manager.myVehicle);
-        Assert.True(manager.myVehicle.ActiveSelf);
-        Assert.Equal(0, ProgressStore.Current.Prefs.GetInt(GameEnum.totalCoins));
+        var manager = LevelController.Instance!;
+        Assert.Same(manager.PlayerVehicles[0], manager.CurrentVehicle);
+        Assert.True(manager.CurrentVehicle.ActiveSelf);
+        Assert.Equal(0, ProgressStore.Current.Prefs.GetInt(PrefKeys.TotalCoins));
     }
 
     [Fact]
@@ -111,14 +113,14 @@ public sealed class EndToEndTests : IDisposable
         _host.RunSeconds(0.5f);
         Assert.Equal(0f, Crosstown.Engine.Audio.AudioListener.Volume);
 
-        GameManager._instance!.DUMMY();
+        LevelController.Instance!.CompleteLevelNow();
         _host.RunFrames(1);
         Click("NextButton");
         Assert.True(_host.RunUntil(() => _host.Scenes.ActiveScene!.Name == MainMenuScene.Name, 3f));
         _host.RunSeconds(1f);
         Assert.Equal(0f, Crosstown.Engine.Audio.AudioListener.Volume);
 
-        PageHandler._instance!.Open_Settings();
+        PageNavigator.Instance!.OpenSettings();
         _host.RunFrames(2);
         Assert.Equal(1f, Crosstown.Engine.Audio.AudioListener.Volume);
     }

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Frontend;
 

@@ -3,12 +3,13 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Input;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content.Scenes;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Garage;
 using Crosstown.Game.LevelSelect;
+using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Frontend;
 
@@ -24,7 +25,7 @@ public sealed class MainMenuSceneTests : IDisposable
         _prefs = new Prefs(_folder.Path);
         _host.AddSubsystem(new ProgressStore(_prefs));
         FrontEndScenes.Register(_host);
-        _host.Scenes.Register(2, "InGame", _ => new GameObject("LevelRoot"));
+        _host.Scenes.Register(2, "InGame", h => _ = new GameObject("LevelRoot"));
     }
 
     public void Dispose()
@@ -37,18 +38,18 @@ public sealed class MainMenuSceneTests : IDisposable
     public void Launch_ReachesTheMainMenuWithEveryPageAndBackdropInPlace()
     {
         StartGame();
-        var pages = PageHandler._instance!;
+        var pages = PageNavigator.Instance!;
 
-        Assert.True(pages.menuPage!.ActiveInHierarchy);
-        Assert.False(pages.upgradePage!.ActiveSelf);
-        Assert.True(pages.menuEnvironment!.ActiveInHierarchy);
-        Assert.False(pages.upgradeEnvironment!.ActiveSelf);
-        Assert.Same(pages.MenuSound, MusicPlayer.Instance.Clip);
+        Assert.True(pages.MenuPage!.ActiveInHierarchy);
+        Assert.False(pages.GaragePage!.ActiveSelf);
+        Assert.True(pages.MenuBackdrop!.ActiveInHierarchy);
+        Assert.False(pages.GarageBackdrop!.ActiveSelf);
+        Assert.Same(pages.MenuMusic, MusicPlayer.Instance.Clip);
         Assert.Equal(1, _prefs.GetInt("sessioncount"));
-        var levels = pages.levelSelectionPage!.GetComponent<LevelSelection>()!;
-        Assert.Equal(25, levels.levels.Length);
-        Assert.All(levels.levels, l => Assert.Equal("Lock", l.Transform.GetChild(LevelSelection.LockChildIndex).GameObject.Name));
-        Assert.Equal(18, pages.upgradePage.GetComponent<Upgrade>()!.myCars.Length);
+        var levels = pages.LevelSelectionPage!.GetComponent<LevelSelectionPage>()!;
+        Assert.Equal(25, levels.LevelButtons.Length);
+        Assert.All(levels.LevelButtons, l => Assert.Equal("Lock", l.Transform.GetChild(LevelSelectionPage.LockChildIndex).GameObject.Name));
+        Assert.Equal(18, pages.GaragePage.GetComponent<GaragePage>()!.DisplayCars.Length);
     }
 
     [Theory]
@@ -64,8 +65,8 @@ public sealed class MainMenuSceneTests : IDisposable
 
         StartGame();
 
-        var menuPage = PageHandler._instance!.menuPage!;
-        var links = menuPage.GetComponent<Menu>()!.storeLinks;
+        var menuPage = PageNavigator.Instance!.MenuPage!;
+        var links = menuPage.GetComponent<MainMenuPage>()!.StoreLinks;
         Assert.Equal(["MoreGames", "RateUs"], links.Select(link => link.Name).Order(StringComparer.Ordinal));
         Assert.All(links, link => Assert.Equal(shown, link.ActiveInHierarchy));
         Assert.True(menuPage.ActiveInHierarchy);
@@ -78,23 +79,23 @@ public sealed class MainMenuSceneTests : IDisposable
 
         Click("Play");
         _host.RunSeconds(0.5f);
-        var garage = Upgrade._instance!;
+        var garage = GaragePage.Instance!;
         Assert.True(garage.IsAlive);
-        Assert.Equal("Jcura ", garage.vehicleNameTxt!.Value);
-        Assert.True(garage.selectBtn!.ActiveInHierarchy);
+        Assert.Equal("Jcura ", garage.NameText!.Value);
+        Assert.True(garage.SelectButton!.ActiveInHierarchy);
 
         Click("CarSelect");
         _host.RunSeconds(0.5f);
-        var levels = PageHandler._instance!.levelSelectionPage!.GetComponent<LevelSelection>()!;
-        Assert.True(levels.levels[0].GetComponent<Button>()!.Interactable);
-        Assert.False(levels.levels[1].GetComponent<Button>()!.Interactable);
+        var levels = PageNavigator.Instance!.LevelSelectionPage!.GetComponent<LevelSelectionPage>()!;
+        Assert.True(levels.LevelButtons[0].GetComponent<Button>()!.Interactable);
+        Assert.False(levels.LevelButtons[1].GetComponent<Button>()!.Interactable);
 
-        Assert.True(UiSystem.For(_host).Click(levels.levels[0].GetComponent<Button>()!));
+        Assert.True(UiSystem.For(_host).Click(levels.LevelButtons[0].GetComponent<Button>()!));
         _host.RunFrames(1);
 
         Assert.Equal("InGame", _host.Scenes.ActiveScene!.Name);
-        Assert.Equal(1, LevelSelection._instance!.levelNumber);
-        Assert.Equal(0, Upgrade._instance!.carIndex);
+        Assert.Equal(1, LevelSelectionPage.Instance!.LevelNumber);
+        Assert.Equal(0, GaragePage.Instance!.VehicleIndex);
     }
 
     [Fact]
@@ -138,11 +139,11 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Equal("Play", keyboard.Focused!.Name);
         Key(Crosstown.Engine.Input.Key.Enter);
         _host.RunSeconds(0.5f);
-        Assert.True(PageHandler._instance!.upgradePage!.ActiveInHierarchy);
+        Assert.True(PageNavigator.Instance!.GaragePage!.ActiveInHierarchy);
 
         Key(Crosstown.Engine.Input.Key.Escape);
         _host.RunSeconds(0.5f);
-        Assert.True(PageHandler._instance!.menuPage!.ActiveInHierarchy);
+        Assert.True(PageNavigator.Instance!.MenuPage!.ActiveInHierarchy);
     }
 
     private void StartGame()
@@ -150,7 +151,7 @@ public sealed class MainMenuSceneTests : IDisposable
         _host.Scenes.LoadNow(StartupScene.BuildIndex);
         _host.RunSeconds(1.2f);
         Assert.Equal(MainMenuScene.Name, _host.Scenes.ActiveScene!.Name);
-        Assert.NotNull(PageHandler._instance);
+        Assert.NotNull(PageNavigator.Instance);
     }
 
     private void Click(string name)

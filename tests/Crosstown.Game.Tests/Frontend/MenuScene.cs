@@ -6,11 +6,13 @@ using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
 using Crosstown.Game.Frontend;
+using Crosstown.Game.Frontend.Buttons;
 using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
 using Crosstown.Game.LevelSelect;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Frontend;
 
@@ -28,15 +30,15 @@ internal sealed class MenuScene : IDisposable
 
     public MenuScene(Action<Prefs>? seed = null, bool load = true)
     {
-        GameManager.cameFromMenu = false;
-        LevelComplete.isLevelComplete = false;
-        LevelFail.isLevelFail = false;
+        LevelController.CameFromMenu = false;
+        LevelCompletePage.IsLevelComplete = false;
+        LevelFailPage.IsLevelFail = false;
         Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         seed?.Invoke(Prefs);
         Host.AddSubsystem(new ProgressStore(Prefs));
         Host.Scenes.Register(1, "MainMenu", Build);
-        Host.Scenes.Register(2, "InGame", _ => new GameObject("LevelRoot"));
+        Host.Scenes.Register(2, "InGame", h => _ = new GameObject("LevelRoot"));
         if (load)
         {
             Load();
@@ -57,23 +59,23 @@ internal sealed class MenuScene : IDisposable
 
     public Sprite SoundOffPicture { get; } = new("soundOff", new Texture2D("off", 4, 4));
 
-    public AudioClipManager Sounds { get; private set; } = null!;
+    public SoundPlayer Sounds { get; private set; } = null!;
 
-    public PageHandler Pages { get; private set; } = null!;
+    public PageNavigator Pages { get; private set; } = null!;
 
-    public Menu Menu { get; private set; } = null!;
+    public MainMenuPage Menu { get; private set; } = null!;
 
-    public Upgrade Garage { get; private set; } = null!;
+    public GaragePage Garage { get; private set; } = null!;
 
-    public UpgradeHandHelp HandHelp { get; private set; } = null!;
+    public GarageHandHint HandHelp { get; private set; } = null!;
 
-    public LevelSelection Levels { get; private set; } = null!;
+    public LevelSelectionPage Levels { get; private set; } = null!;
 
-    public SettingsHCT Settings { get; private set; } = null!;
+    public SettingsPage Settings { get; private set; } = null!;
 
-    public Store Store { get; private set; } = null!;
+    public StorePage Store { get; private set; } = null!;
 
-    public UIInputHandler Dispatcher { get; private set; } = null!;
+    public ButtonDispatcher Dispatcher { get; private set; } = null!;
 
     public GameObject GarageEnvironment { get; private set; } = null!;
 
@@ -112,23 +114,23 @@ internal sealed class MenuScene : IDisposable
     private void Build(EngineHost host)
     {
         var soundObject = new GameObject(host, "Sounds");
-        Sounds = soundObject.AddComponent<AudioClipManager>();
+        Sounds = soundObject.AddComponent<SoundPlayer>();
         Sounds.Sounds = [null, Click, Click, Click];
 
         var navigator = new GameObject(host, "PageHandler");
-        Pages = navigator.AddComponent<PageHandler>();
-        Pages.MenuSound = Music;
+        Pages = navigator.AddComponent<PageNavigator>();
+        Pages.MenuMusic = Music;
 
         var canvas = new GameObject(host, "Canvas");
         canvas.AddComponent<Canvas>();
-        Dispatcher = canvas.AddComponent<UIInputHandler>();
+        Dispatcher = canvas.AddComponent<ButtonDispatcher>();
 
         var menuPage = Page(canvas, "MenuPage");
-        Menu = menuPage.AddComponent<Menu>();
-        Menu.totalCoinsText = Label(menuPage, "Coins");
+        Menu = menuPage.AddComponent<MainMenuPage>();
+        Menu.CoinsText = Label(menuPage, "Coins");
         var fader = Element(menuPage, "Fader").AddComponent<Image>();
         fader.RaycastTarget = false;
-        Menu.screenFader = fader;
+        Menu.ScreenFader = fader;
 
         MenuEnvironment = new GameObject(host, "MenuEnvironment");
         GarageEnvironment = new GameObject(host, "GarageEnvironment");
@@ -142,32 +144,32 @@ internal sealed class MenuScene : IDisposable
         var garagePage = Page(canvas, "GaragePage");
         var hint = Element(garagePage, "HandHelp");
         Element(hint, "Hand");
-        Garage = garagePage.AddComponent<Upgrade>();
-        Garage.myCars = cars;
-        Garage.carsParent = platform;
-        Garage.vehicleCostArray = [.. Enumerable.Range(0, VehicleCount).Select(i => i * 100)];
-        Garage.nextBtn = NamedButton(garagePage, "NextCar").GameObject;
-        Garage.previousBtn = NamedButton(garagePage, "PreviousCar").GameObject;
-        Garage.buyBtn = NamedButton(garagePage, "CarBuy").GameObject;
-        Garage.selectBtn = NamedButton(garagePage, "CarSelect").GameObject;
+        Garage = garagePage.AddComponent<GaragePage>();
+        Garage.DisplayCars = cars;
+        Garage.Platform = platform;
+        Garage.Prices = [.. Enumerable.Range(0, VehicleCount).Select(i => i * 100)];
+        Garage.NextButton = NamedButton(garagePage, "NextCar").GameObject;
+        Garage.PreviousButton = NamedButton(garagePage, "PreviousCar").GameObject;
+        Garage.BuyButton = NamedButton(garagePage, "CarBuy").GameObject;
+        Garage.SelectButton = NamedButton(garagePage, "CarSelect").GameObject;
         NamedButton(garagePage, "Back");
-        Garage.ShareBtn = Element(garagePage, "Share");
-        Garage.loading = Element(garagePage, "GarageLoading");
-        Garage.priceText = Label(garagePage, "Price");
-        Garage.totalCoinsText = Label(garagePage, "GarageCoins");
-        Garage.truckPowerTxt = Label(garagePage, "Power");
-        Garage.truckTorqueTxt = Label(garagePage, "Speed");
-        Garage.truckWeightTxt = Label(garagePage, "Weight");
-        Garage.truckChassisTxt = Label(garagePage, "Grip");
-        Garage.vehicleNameTxt = Label(garagePage, "Name");
-        HandHelp = garagePage.AddComponent<UpgradeHandHelp>();
-        HandHelp.handHelpObj = hint;
+        Garage.ShareButton = Element(garagePage, "Share");
+        Garage.LoadingOverlay = Element(garagePage, "GarageLoading");
+        Garage.PriceText = Label(garagePage, "Price");
+        Garage.CoinsText = Label(garagePage, "GarageCoins");
+        Garage.PowerText = Label(garagePage, "Power");
+        Garage.TorqueText = Label(garagePage, "Speed");
+        Garage.WeightText = Label(garagePage, "Weight");
+        Garage.ChassisText = Label(garagePage, "Grip");
+        Garage.NameText = Label(garagePage, "Name");
+        HandHelp = garagePage.AddComponent<GarageHandHint>();
+        HandHelp.Hint = hint;
 
         var levelPage = Page(canvas, "LevelSelectionPage");
-        Levels = levelPage.AddComponent<LevelSelection>();
+        Levels = levelPage.AddComponent<LevelSelectionPage>();
         var content = Element(levelPage, "LevelsContent");
-        Levels.levelsContent = content;
-        Levels.levels = new Image[LevelButtons];
+        Levels.LevelList = content;
+        Levels.LevelButtons = new Image[LevelButtons];
         for (var i = 0; i < LevelButtons; i++)
         {
             var level = Element(content, "Level" + (i + 1));
@@ -180,30 +182,30 @@ internal sealed class MenuScene : IDisposable
             Element(level, "Number");
             Element(level, "Stars");
             Element(level, "Lock");
-            Levels.levels[i] = image;
+            Levels.LevelButtons[i] = image;
         }
 
-        Levels.loading = Element(levelPage, "Loading");
-        Levels.loading.SetActive(false);
-        Levels.nextBtn = Element(levelPage, "LevelNext");
-        Levels.previousBtn = Element(levelPage, "LevelPrevious");
-        Levels.outoflevelstext = Element(levelPage, "OutOfLevels");
-        Levels.levelNumberText = Element(levelPage, "LevelNumber");
-        Levels.levelnametxt = Element(levelPage, "LevelName");
-        Levels.star = Element(levelPage, "Star");
-        Levels.totalCoinText = Label(levelPage, "LevelCoins");
+        Levels.LoadingOverlay = Element(levelPage, "Loading");
+        Levels.LoadingOverlay.SetActive(false);
+        Levels.NextButton = Element(levelPage, "LevelNext");
+        Levels.PreviousButton = Element(levelPage, "LevelPrevious");
+        Levels.OutOfLevelsText = Element(levelPage, "OutOfLevels");
+        Levels.LevelNumberText = Element(levelPage, "LevelNumber");
+        Levels.LevelNameText = Element(levelPage, "LevelName");
+        Levels.Star = Element(levelPage, "Star");
+        Levels.CoinsText = Label(levelPage, "LevelCoins");
         NamedButton(levelPage, "BackBtn");
 
         var storePage = Page(canvas, "StorePage");
-        Store = storePage.AddComponent<Store>();
-        Store.coinsText = Label(storePage, "StoreCoins");
+        Store = storePage.AddComponent<StorePage>();
+        Store.CoinsText = Label(storePage, "StoreCoins");
 
         var settingsPage = Page(canvas, "SettingsPage");
-        Settings = settingsPage.AddComponent<SettingsHCT>();
-        Settings.coinsText = Label(settingsPage, "SettingsCoins");
-        Settings.soundBtn = NamedButton(settingsPage, "Sound").GetComponent<Image>();
-        Settings.soundOn = SoundOnPicture;
-        Settings.soundOff = SoundOffPicture;
+        Settings = settingsPage.AddComponent<SettingsPage>();
+        Settings.CoinsText = Label(settingsPage, "SettingsCoins");
+        Settings.SoundButton = NamedButton(settingsPage, "Sound").GetComponent<Image>();
+        Settings.SoundOnPicture = SoundOnPicture;
+        Settings.SoundOffPicture = SoundOffPicture;
         NamedButton(settingsPage, "SettingsClose");
 
         foreach (var name in new[] { "Play", "Store", "SettingsOpen" })
@@ -211,13 +213,13 @@ internal sealed class MenuScene : IDisposable
             NamedButton(menuPage, name);
         }
 
-        Pages.menuPage = menuPage;
-        Pages.upgradePage = garagePage;
-        Pages.levelSelectionPage = levelPage;
-        Pages.storePage = storePage;
-        Pages.settingsPages = settingsPage;
-        Pages.menuEnvironment = MenuEnvironment;
-        Pages.upgradeEnvironment = GarageEnvironment;
+        Pages.MenuPage = menuPage;
+        Pages.GaragePage = garagePage;
+        Pages.LevelSelectionPage = levelPage;
+        Pages.StorePage = storePage;
+        Pages.SettingsPage = settingsPage;
+        Pages.MenuBackdrop = MenuEnvironment;
+        Pages.GarageBackdrop = GarageEnvironment;
     }
 
     private GameObject Page(GameObject canvas, string name)
@@ -242,7 +244,7 @@ internal sealed class MenuScene : IDisposable
         var element = Element(parent, name);
         element.AddComponent<Image>();
         var button = element.AddComponent<Button>();
-        button.OnClick.AddListener(() => Dispatcher.StringName(name));
+        button.OnClick.AddListener(() => Dispatcher.Press(name));
         Buttons[name] = button;
         return button;
     }

@@ -15,22 +15,22 @@ public sealed class SettingsPageTests
         AudioListener.Volume = 0f;
         using var capture = Log.Capture();
 
-        scene.Pages.Open_Settings();
+        scene.Pages.OpenSettings();
         scene.Host.RunFrames(1);
-        Assert.Same(scene.SoundOnPicture, scene.Settings.soundBtn!.Sprite);
+        Assert.Same(scene.SoundOnPicture, scene.Settings.SoundButton!.Sprite);
         Assert.Equal(1f, AudioListener.Volume);
         Assert.Equal(["SoundOn", "Value__0"], capture.Texts(LogLevel.Info));
-        Assert.Same(scene.Settings, SettingsHCT._instance);
+        Assert.Same(scene.Settings, SettingsPage.Instance);
 
         capture.Clear();
         scene.Press("Sound");
         scene.Seconds(0.45f);
         Assert.Equal(["Sound__", "SoundOff", "Value__1"], capture.Texts(LogLevel.Info));
-        Assert.Same(scene.SoundOffPicture, scene.Settings.soundBtn.Sprite);
+        Assert.Same(scene.SoundOffPicture, scene.Settings.SoundButton.Sprite);
         Assert.Equal(0f, AudioListener.Volume);
 
         capture.Clear();
-        scene.Settings.CheckSound();
+        scene.Settings.ToggleSound();
         Assert.Equal(["SoundOn", "Value__0"], capture.Texts(LogLevel.Info));
         Assert.Equal(1f, AudioListener.Volume);
     }
@@ -39,9 +39,9 @@ public sealed class SettingsPageTests
     public void SoundOff_OutlivesTheSceneChange()
     {
         using var scene = new MenuScene();
-        scene.Pages.Open_Settings();
+        scene.Pages.OpenSettings();
         scene.Host.RunFrames(1);
-        scene.Settings.CheckSound();
+        scene.Settings.ToggleSound();
 
         scene.Host.Scenes.LoadNow("InGame");
         scene.Host.RunFrames(2);
@@ -53,15 +53,15 @@ public sealed class SettingsPageTests
     public void EachShowing_RefreshesTheCoinTextsOfSettingsAndStore()
     {
         using var scene = new MenuScene();
-        scene.Pages.Open_Settings();
-        scene.Pages.Open_Store();
-        scene.Prefs.SetInt(GameEnum.totalCoins, 1234);
-        Assert.Equal("0", scene.Store.coinsText!.Value);
+        scene.Pages.OpenSettings();
+        scene.Pages.OpenStore();
+        scene.Prefs.SetInt(PrefKeys.TotalCoins, 1234);
+        Assert.Equal("0", scene.Store.CoinsText!.Value);
 
-        scene.Pages.Close_Store();
-        Assert.Equal("1234", scene.Settings.coinsText!.Value);
-        scene.Pages.Open_Store();
-        Assert.Equal("1234", scene.Store.coinsText.Value);
-        Assert.Equal(pageTypeEnum.settings, scene.Pages.pageType);
+        scene.Pages.CloseStore();
+        Assert.Equal("1234", scene.Settings.CoinsText!.Value);
+        scene.Pages.OpenStore();
+        Assert.Equal("1234", scene.Store.CoinsText.Value);
+        Assert.Equal(PageKind.Settings, scene.Pages.ReturnPage);
     }
 }

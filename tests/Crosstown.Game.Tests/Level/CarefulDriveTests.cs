@@ -1,6 +1,6 @@
 using System.Globalization;
-using Crosstown.Game.Content;
-using Crosstown.Game.Level;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.InGame;
 using Xunit.Abstractions;
 
 namespace Crosstown.Game.Tests.Level;
@@ -25,7 +25,7 @@ public sealed class CarefulDriveTests(ITestOutputHelper output)
         var driver = new CarefulDriver(scene);
 
         Assert.True(driver.DriveTo(definition.JobArea), "never reached the job area");
-        Assert.True(scene.RunUntil(() => scene.Manager.jobPopUp.ActiveSelf, 6f), "the job pop-up never opened");
+        Assert.True(scene.RunUntil(() => scene.Manager.JobPopUp.ActiveSelf, 6f), "the job pop-up never opened");
         scene.Press("TakeJobButton");
         var jobTaken = scene.Host.Time.Now;
 
@@ -33,7 +33,7 @@ public sealed class CarefulDriveTests(ITestOutputHelper output)
         {
             var taxi = definition.Taxi!;
             Assert.True(driver.DriveTo(taxi.PickupArea), "never reached the passenger");
-            Assert.True(scene.RunUntil(() => scene.Manager.passengerDropPopup.ActiveSelf, 10f), "the passenger never boarded");
+            Assert.True(scene.RunUntil(() => scene.Manager.DropPopUp.ActiveSelf, 10f), "the passenger never boarded");
             scene.Press("ContinueButton");
             Assert.True(driver.DriveTo(taxi.DropArea), "never reached the drop area");
         }
@@ -42,10 +42,10 @@ public sealed class CarefulDriveTests(ITestOutputHelper output)
             Assert.True(driver.DriveTo(definition.Finish!.Value), "never reached the finish");
         }
 
-        Assert.True(scene.RunUntil(() => scene.Manager.levelCompletePage.ActiveSelf || scene.Manager.levelFailPage.ActiveSelf, 8f));
+        Assert.True(scene.RunUntil(() => scene.Manager.CompletePage.ActiveSelf || scene.Manager.FailPage.ActiveSelf, 8f));
         var seconds = scene.Host.Time.Now - jobTaken;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {number} ({definition.Task}): {seconds:0.0} s from the job to the complete page, timer {(definition.Timer?.ToString(CultureInfo.InvariantCulture) ?? "none")}"));
-        Assert.True(scene.Manager.levelCompletePage.ActiveSelf, "the level failed");
-        Assert.False(scene.Manager.levelFailPage.ActiveSelf, "the countdown ran out first");
+        Assert.True(scene.Manager.CompletePage.ActiveSelf, "the level failed");
+        Assert.False(scene.Manager.FailPage.ActiveSelf, "the countdown ran out first");
     }
 }

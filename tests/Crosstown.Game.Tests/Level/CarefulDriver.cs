@@ -1,5 +1,4 @@
 using System.Numerics;
-using Crosstown.Game.Content;
 using Crosstown.Game.Tests.TestSupport;
 using Crosstown.Vehicles;
 

@@ -21,26 +21,26 @@ public sealed class CompletionTests
     [InlineData(3, 2, 4, 4)]
     [InlineData(3, 3, 1, 2)]
     [InlineData(25, 25, 25, 26)]
-    public void LevelComplete_UnlockRule_RaisesTheStoredCountByOneOnlyWhenTheLevelIsNotBelowIt(int levelCount, int level, int stored, int expected)
+    public void CompleteLevel_UnlockRule_RaisesTheStoredCountByOneOnlyWhenTheLevelIsNotBelowIt(int levelCount, int level, int stored, int expected)
     {
         using var scene = new LevelScene(FromMenu(level, stored, levelCount));
 
-        scene.Manager.LevelComplete();
+        scene.Manager.CompleteLevel();
 
-        Assert.Equal(expected, scene.Prefs.GetInt(GameEnum.levelUnlocked));
+        Assert.Equal(expected, scene.Prefs.GetInt(PrefKeys.LevelUnlocked));
         var unlockLines = scene.Logged(LogLevel.Info).Where(t => t.StartsWith("____PlayerPrefValue__", StringComparison.Ordinal));
         Assert.Equal(expected == stored ? [] : [$"____PlayerPrefValue__{expected}___levelnumber___{level}"], unlockLines);
     }
 
     [Fact]
-    public void LevelComplete_TestingMode_NeverChangesTheStoredCount()
+    public void CompleteLevel_TestingMode_NeverChangesTheStoredCount()
     {
         using var scene = new LevelScene(new LevelSceneOptions { IsTesting = true, TestingLevel = 2, StoredUnlocked = 2 });
 
-        scene.Manager.LevelComplete();
+        scene.Manager.CompleteLevel();
 
-        Assert.Equal(2, scene.Prefs.GetInt(GameEnum.levelUnlocked));
-        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.Equal(2, scene.Prefs.GetInt(PrefKeys.LevelUnlocked));
+        Assert.True(scene.Manager.CompletePage.ActiveSelf);
     }
 
     [Fact]
@@ -51,14 +51,14 @@ public sealed class CompletionTests
 
         scene.Manager.ShowLevelComplete();
         scene.Run(1.95f);
-        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
-        Assert.Equal(gameStateEnum.ingame, scene.Manager.gamestate);
+        Assert.False(scene.Manager.CompletePage.ActiveSelf);
+        Assert.Equal(PlayState.BeforeJob, scene.Manager.PlayState);
 
         scene.Run(0.1f);
-        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
-        Assert.Equal(gameStateEnum.levelcomplete, scene.Manager.gamestate);
+        Assert.True(scene.Manager.CompletePage.ActiveSelf);
+        Assert.Equal(PlayState.Completed, scene.Manager.PlayState);
         Assert.Equal(1, scene.Plays(6));
-        Assert.Equal(3, scene.Prefs.GetInt(GameEnum.levelUnlocked));
+        Assert.Equal(3, scene.Prefs.GetInt(PrefKeys.LevelUnlocked));
         Assert.False(scene.Car.IsKinematic);
     }
 
@@ -71,17 +71,17 @@ public sealed class CompletionTests
 
         scene.Manager.PauseClick();
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(scene.Manager.pausePage.ActiveSelf);
+        Assert.True(scene.Manager.PausePage.ActiveSelf);
         scene.Run(5f);
-        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.False(scene.Manager.CompletePage.ActiveSelf);
 
         scene.Manager.ResumeClick();
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(scene.Manager.pausePage.ActiveSelf);
+        Assert.False(scene.Manager.PausePage.ActiveSelf);
         scene.Run(0.9f);
-        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.False(scene.Manager.CompletePage.ActiveSelf);
         scene.Run(0.2f);
-        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.True(scene.Manager.CompletePage.ActiveSelf);
         Assert.Equal(2, scene.Plays(2));
     }
 
@@ -96,8 +96,8 @@ public sealed class CompletionTests
         scene.Run(2.1f);
 
         Assert.Equal(2, scene.Plays(6));
-        Assert.Equal(3, scene.Prefs.GetInt(GameEnum.levelUnlocked));
-        Assert.Equal(25, scene.Prefs.GetInt(GameEnum.totalCoins));
+        Assert.Equal(3, scene.Prefs.GetInt(PrefKeys.LevelUnlocked));
+        Assert.Equal(25, scene.Prefs.GetInt(PrefKeys.TotalCoins));
         Assert.Single(scene.Logged(LogLevel.Info), t => t.StartsWith("____PlayerPrefValue__", StringComparison.Ordinal));
     }
 
@@ -111,16 +111,16 @@ public sealed class CompletionTests
         scene.Run(0.5f);
         scene.Manager.ShowLevelFailPopUp();
 
-        Assert.True(scene.Manager.levelFailPage.ActiveSelf);
-        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.True(scene.Manager.FailPage.ActiveSelf);
+        Assert.False(scene.Manager.CompletePage.ActiveSelf);
         Assert.Equal(1, scene.Plays(3));
-        Assert.Equal(gameStateEnum.jobTaken, scene.Manager.gamestate);
+        Assert.Equal(PlayState.JobTaken, scene.Manager.PlayState);
         Assert.Contains("-------- ShowLevelFailPopup", scene.Logged(LogLevel.Info));
 
         scene.Run(1.6f);
-        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
-        Assert.True(LevelFail.isLevelFail);
-        Assert.True(LevelComplete.isLevelComplete);
+        Assert.True(scene.Manager.CompletePage.ActiveSelf);
+        Assert.True(LevelFailPage.IsLevelFail);
+        Assert.True(LevelCompletePage.IsLevelComplete);
     }
 
     [Fact]
@@ -134,10 +134,10 @@ public sealed class CompletionTests
         scene.Manager.PauseRetryClick();
 
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(scene.Manager.levelFailPage.ActiveSelf);
-        Assert.False(scene.Manager.loading.ActiveSelf);
-        Assert.Equal(gameStateEnum.jobTaken, scene.Manager.gamestate);
-        Assert.Same(scene.Levels[1].GameObject, scene.Manager.myLevel);
+        Assert.True(scene.Manager.FailPage.ActiveSelf);
+        Assert.False(scene.Manager.LoadingOverlay.ActiveSelf);
+        Assert.Equal(PlayState.JobTaken, scene.Manager.PlayState);
+        Assert.Same(scene.Levels[1].GameObject, scene.Manager.CurrentLevel);
         Assert.Equal(1, scene.Host.Scenes.LoadCount);
         Assert.Equal(0, scene.Plays(3));
         Assert.Equal(4, scene.Plays(2));
@@ -150,10 +150,10 @@ public sealed class CompletionTests
         scene.Manager.PauseClick();
 
         scene.Manager.HomeClick();
-        Assert.True(scene.Manager.loading.ActiveSelf);
+        Assert.True(scene.Manager.LoadingOverlay.ActiveSelf);
         scene.Frames(1);
 
-        Assert.Equal(GameManager.MainMenuScene, scene.Host.Scenes.ActiveScene!.Name);
+        Assert.Equal(LevelController.MainMenuScene, scene.Host.Scenes.ActiveScene!.Name);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(scene.Manager.IsAlive);
     }
@@ -163,9 +163,9 @@ public sealed class CompletionTests
     {
         using var scene = new LevelScene(FromMenu(2, 2));
 
-        scene.Manager.DUMMY();
+        scene.Manager.CompleteLevelNow();
 
-        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.True(scene.Manager.CompletePage.ActiveSelf);
         Assert.Contains("OOpenLC", scene.Logged(LogLevel.Info));
     }
 }

@@ -18,28 +18,28 @@ internal static class GameStatics
 {
     public static void Reset()
     {
-        GameManager._instance = null;
-        GameManager.cameFromMenu = false;
-        LevelDetails._instance = null;
-        LevelComplete._instance = null;
-        LevelComplete.isLevelComplete = false;
-        LevelFail._instance = null;
-        LevelFail.isLevelFail = false;
-        JobHandler.instance = null;
-        CarManager._instance = null;
-        PassengerScript.mPassengerstate = ePassengerState.None;
-        PassengerScript.canPickup = false;
-        PassengerScript.canDrop = false;
-        Upgrade._instance = null;
-        LevelSelection._instance = null;
-        PageHandler._instance = null;
-        AudioClipManager.ResetCache();
-        CheckPointHandler.instance = null;
-        PlayEffects.instance = null;
-        MiniMapController.mapObjects.Clear();
-        LookAt.instance = null;
-        LookAt.courseSource = LookAt.DefaultCourse;
-        FollowPlayerCam._instance = null;
-        CreateAIplayers.Obj = null;
+        LevelController.Instance = null;
+        LevelController.CameFromMenu = false;
+        LevelDetails.Instance = null;
+        LevelCompletePage.Instance = null;
+        LevelCompletePage.IsLevelComplete = false;
+        LevelFailPage.Instance = null;
+        LevelFailPage.IsLevelFail = false;
+        JobStartArea.Instance = null;
+        VehicleTriggerRouter.Instance = null;
+        TaxiPassenger.CurrentState = PassengerState.None;
+        TaxiPassenger.IsAtPickup = false;
+        TaxiPassenger.IsAtDrop = false;
+        GaragePage.Instance = null;
+        LevelSelectionPage.Instance = null;
+        PageNavigator.Instance = null;
+        SoundPlayer.ResetCache();
+        CheckpointCourse.Instance = null;
+        PlayEffects.Instance = null;
+        MinimapController.Entries.Clear();
+        CheckpointArrow.Instance = null;
+        CheckpointArrow.CourseSource = CheckpointArrow.DefaultCourse;
+        MapCameraFollow.Instance = null;
+        TrafficSpawner.Instance = null;
     }
 }

@@ -3,12 +3,14 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
 using Crosstown.Game.LevelSelect;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.Level;
 
@@ -27,9 +29,9 @@ internal sealed class InGameScene : IDisposable
         GameStatics.Reset();
         if (menuLevel is { } picked)
         {
-            GameManager.cameFromMenu = true;
-            Upgrade._instance = new Upgrade { carIndex = menuCar };
-            LevelSelection._instance = new LevelSelection { levelNumber = picked };
+            LevelController.CameFromMenu = true;
+            GaragePage.Instance = new GaragePage { VehicleIndex = menuCar };
+            LevelSelectionPage.Instance = new LevelSelectionPage { LevelNumber = picked };
         }
 
         Host = new EngineHost();
@@ -40,7 +42,7 @@ internal sealed class InGameScene : IDisposable
 
         // The garage lets only an owned vehicle be chosen.
         store.MarkVehicleOwned(menuCar);
-        Host.Scenes.Register(1, GameManager.MainMenuScene, BuildMenuStandIn);
+        Host.Scenes.Register(1, LevelController.MainMenuScene, BuildMenuStandIn);
         InGameSceneBuilder.Register(Host, Content.Value, options);
         Log = Crosstown.Engine.Diagnostics.Log.Capture();
         Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
@@ -64,11 +66,11 @@ internal sealed class InGameScene : IDisposable
 
     public LogCapture Log { get; }
 
-    public GameManager Manager => GameManager._instance!;
+    public LevelController Manager => LevelController.Instance!;
 
-    public LevelDetails Level => LevelDetails._instance!;
+    public LevelDetails Level => LevelDetails.Instance!;
 
-    public GameObject Car => Manager.myVehicle;
+    public GameObject Car => Manager.CurrentVehicle;
 
     public void Run(float seconds) => Host.RunSeconds(seconds);
 

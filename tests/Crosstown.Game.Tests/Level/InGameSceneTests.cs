@@ -1,8 +1,9 @@
 using System.Numerics;
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.Tests.Level;
@@ -21,19 +22,19 @@ public sealed class InGameSceneTests
         var definition = InGameScene.Data.Levels[number];
 
         scene.Run(0.5f);
-        Assert.Equal(25, scene.Manager.levels.Length);
-        Assert.Single(scene.Manager.levels, l => l.ActiveSelf);
-        Assert.Equal((taskTypeEnum)definition.Task, scene.Level.tasktype);
-        Assert.Equal(definition.JobText, scene.Manager.jobDescriptionTxt.Value);
-        Assert.Equal(definition.Reward.ToString(System.Globalization.CultureInfo.InvariantCulture), scene.Manager.rewardText.Value);
+        Assert.Equal(25, scene.Manager.Levels.Length);
+        Assert.Single(scene.Manager.Levels, l => l.ActiveSelf);
+        Assert.Equal(definition.Task, scene.Level.TaskKind);
+        Assert.Equal(definition.JobText, scene.Manager.JobDescriptionText.Value);
+        Assert.Equal(definition.Reward.ToString(System.Globalization.CultureInfo.InvariantCulture), scene.Manager.RewardText.Value);
         var onGround = scene.Car.Transform.Position with { Y = 0f };
         Assert.True(Vector3.Distance(definition.Start.Position, onGround) < 0.5f, $"the car stands {Vector3.Distance(definition.Start.Position, onGround)} m from the start");
 
         scene.Manager.ShowJob();
         scene.Press("TakeJobButton");
 
-        Assert.Equal(gameStateEnum.jobTaken, scene.Manager.gamestate);
-        Assert.Equal(definition.EnableTimer, scene.Manager.timerObj.ActiveSelf);
+        Assert.Equal(PlayState.JobTaken, scene.Manager.PlayState);
+        Assert.Equal(definition.EnableTimer, scene.Manager.TimerDisplay.ActiveSelf);
     }
 
     [Fact]
@@ -41,11 +42,11 @@ public sealed class InGameSceneTests
     {
         using var scene = new InGameScene(new InGameOptions(IsTesting: true, TestingLevel: 2, TestingVehicle: 1));
 
-        Assert.Equal(18, scene.Manager.player_Vehicle.Length);
-        Assert.All(scene.Manager.player_Vehicle, (vehicle, i) =>
+        Assert.Equal(18, scene.Manager.PlayerVehicles.Length);
+        Assert.All(scene.Manager.PlayerVehicles, (vehicle, i) =>
         {
             Assert.Equal("Player", vehicle.Tag);
-            Assert.NotNull(vehicle.GetComponent<CarManager>());
+            Assert.NotNull(vehicle.GetComponent<VehicleTriggerRouter>());
             Assert.Equal(i == 0, vehicle.ActiveSelf);
             Assert.Equal("CarDoor", vehicle.Transform.Find("BoardingPoint")!.GameObject.Tag);
             Assert.Equal("CarDoorDrop", vehicle.Transform.Find("AlightingPoint")!.GameObject.Tag);
@@ -74,19 +75,19 @@ public sealed class InGameSceneTests
         using var scene = new InGameScene(new InGameOptions(IsTesting: true, TestingLevel: 5), menuLevel: 1, menuCar: 4);
         var definition = InGameScene.Data.Levels[1];
         scene.Run(1.1f);
-        Assert.True(scene.Manager.helpPage.ActiveSelf);
+        Assert.True(scene.Manager.HelpPopUp.ActiveSelf);
         scene.Press("NextButton");
         scene.Press("CloseButton");
 
         scene.PutCarAt(definition.JobArea);
-        Assert.True(scene.RunUntil(() => scene.Manager.jobPopUp.ActiveSelf, 4f));
+        Assert.True(scene.RunUntil(() => scene.Manager.JobPopUp.ActiveSelf, 4f));
         scene.Press("TakeJobButton");
         scene.PutCarAt(definition.Finish!.Value);
-        Assert.True(scene.RunUntil(() => scene.Manager.levelCompletePage.ActiveSelf, 3f));
+        Assert.True(scene.RunUntil(() => scene.Manager.CompletePage.ActiveSelf, 3f));
 
-        Assert.Equal(definition.Reward, scene.Prefs.GetInt(GameEnum.totalCoins));
-        Assert.Equal(2, scene.Prefs.GetInt(GameEnum.levelUnlocked));
-        Assert.Same(scene.Manager.player_Vehicle[4], scene.Car);
+        Assert.Equal(definition.Reward, scene.Prefs.GetInt(PrefKeys.TotalCoins));
+        Assert.Equal(2, scene.Prefs.GetInt(PrefKeys.LevelUnlocked));
+        Assert.Same(scene.Manager.PlayerVehicles[4], scene.Car);
     }
 
     [Fact]
@@ -101,12 +102,12 @@ public sealed class InGameSceneTests
         scene.Run(0.1f);
 
         scene.PutCarAt(taxi.PickupArea);
-        Assert.True(scene.RunUntil(() => scene.Manager.passengerDropPopup.ActiveSelf, 9f));
+        Assert.True(scene.RunUntil(() => scene.Manager.DropPopUp.ActiveSelf, 9f));
         scene.Press("ContinueButton");
         scene.PutCarAt(taxi.DropArea);
-        Assert.True(scene.RunUntil(() => scene.Manager.levelCompletePage.ActiveSelf, 7f));
+        Assert.True(scene.RunUntil(() => scene.Manager.CompletePage.ActiveSelf, 7f));
 
-        var figure = scene.Level.passengerObj!.GetComponent<PassengerScript>()!._goPassenger!;
+        var figure = scene.Level.Passenger!.GetComponent<TaxiPassenger>()!.Figure!;
         Assert.True(Vector3.Distance(taxi.DropPoint, figure.Transform.Position) < 0.1f);
     }
 
@@ -115,7 +116,7 @@ public sealed class InGameSceneTests
     {
         using var scene = new InGameScene(new InGameOptions(IsTesting: true, TestingLevel: 2, TestingVehicle: 1));
         scene.Run(1f);
-        var read = scene.Host.FindObjectOfType<Speedometer>()!.speedText;
+        var read = scene.Host.FindObjectOfType<Speedometer>()!.SpeedText;
         Assert.Equal("0 km/h", read.Value);
 
         scene.Car.GetComponent<Rigidbody>()!.Velocity = scene.Car.Transform.Forward * 10f;
@@ -129,15 +130,15 @@ public sealed class InGameSceneTests
     public void LoadedAfterTheMenuScene_WakesEveryObjectThatIsSwitchedOn()
     {
         using var scene = new InGameScene(new InGameOptions(IsTesting: false), menuLevel: 3, menuCar: 1);
-        scene.Host.Scenes.LoadNow(GameManager.MainMenuScene);
+        scene.Host.Scenes.LoadNow(LevelController.MainMenuScene);
 
         scene.Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
         scene.Run(0.5f);
 
         var asleep = scene.Host.Objects.Where(o => o.ActiveSelf && !o.ActiveInHierarchy && ChainSwitchedOn(o)).Select(o => o.Name).ToList();
         Assert.Empty(asleep);
-        Assert.True(scene.Manager.myLevel.ActiveInHierarchy);
-        Assert.Same(scene.Manager.levels[2], scene.Manager.myLevel);
+        Assert.True(scene.Manager.CurrentLevel.ActiveInHierarchy);
+        Assert.Same(scene.Manager.Levels[2], scene.Manager.CurrentLevel);
     }
 
     private static bool ChainSwitchedOn(Crosstown.Engine.Core.GameObject gameObject)

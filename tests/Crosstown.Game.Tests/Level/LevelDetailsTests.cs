@@ -1,9 +1,9 @@
 using System.Numerics;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Objectives;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.Objectives;
 
 namespace Crosstown.Game.Tests.Level;
 
@@ -14,19 +14,19 @@ public sealed class LevelDetailsTests
         new(new LevelSceneOptions { IsTesting = true, TestingLevel = 1, Levels = [level] });
 
     [Theory]
-    [InlineData(taskTypeEnum.racing, true)]
-    [InlineData(taskTypeEnum.reachDestination, false)]
-    [InlineData(taskTypeEnum.pickup, false)]
-    public void FirstFrame_WiresTheSharedTextsHidesTheArrowAndShowsTheOpponentStillOnlyInRaces(taskTypeEnum task, bool opponentShown)
+    [InlineData(LevelTaskKind.Racing, true)]
+    [InlineData(LevelTaskKind.ReachDestination, false)]
+    [InlineData(LevelTaskKind.Pickup, false)]
+    public void FirstFrame_WiresTheSharedTextsHidesTheArrowAndShowsTheOpponentStillOnlyInRaces(LevelTaskKind task, bool opponentShown)
     {
         using var scene = SceneWith(new TestLevel(task));
         scene.Frames(1);
 
-        Assert.Equal("Job of level 1", scene.Manager.jobDescriptionTxt.Value);
-        Assert.Same(scene.Manager.timerTxt, scene.Level.timerTxt);
-        Assert.Same(scene.Manager.checkPointsText, scene.Level.checkPointTxt);
-        Assert.Same(scene.Manager.miniMapCamera, scene.Level.miniMapCamera);
-        Assert.False(scene.Level.arrowObj!.ActiveSelf);
+        Assert.Equal("Job of level 1", scene.Manager.JobDescriptionText.Value);
+        Assert.Same(scene.Manager.TimerText, scene.Level.TimerText);
+        Assert.Same(scene.Manager.CheckpointCounterText, scene.Level.CheckpointCounterText);
+        Assert.Same(scene.Manager.MapCamera, scene.Level.MapCamera);
+        Assert.False(scene.Level.Arrow!.ActiveSelf);
         Assert.Equal(opponentShown, scene.Opponent.GameObject.ActiveSelf);
         Assert.False(scene.Opponent.Enabled && opponentShown);
     }
@@ -34,24 +34,24 @@ public sealed class LevelDetailsTests
     [Fact]
     public void CheckLevelType_Race_StartsTheOpponentAndShowsTheRaceMap()
     {
-        using var scene = SceneWith(new TestLevel(taskTypeEnum.racing));
+        using var scene = SceneWith(new TestLevel(LevelTaskKind.Racing));
         scene.Frames(1);
 
         scene.TakeJob();
 
         Assert.True(scene.Opponent.Enabled);
         Assert.True(scene.Opponent.GameObject.ActiveSelf);
-        Assert.True(scene.Manager.racingMapObj.ActiveSelf);
-        Assert.True(scene.Manager.miniMapCamera.Enabled);
-        Assert.True(scene.Level.arrowObj!.ActiveSelf);
-        Assert.Equal(gameStateEnum.jobTaken, scene.Manager.gamestate);
+        Assert.True(scene.Manager.RaceMapDisplay.ActiveSelf);
+        Assert.True(scene.Manager.MapCamera.Enabled);
+        Assert.True(scene.Level.Arrow!.ActiveSelf);
+        Assert.Equal(PlayState.JobTaken, scene.Manager.PlayState);
         Assert.Equal(["-- show job", "--- close job", "Job taken"], scene.Logged(LogLevel.Info).Where(t => t.Contains("job", StringComparison.OrdinalIgnoreCase)));
     }
 
     [Fact]
     public void CheckLevelType_DamageTarget_SwitchesTheTargetOnWithItsControllerAndShowsTheRaceMap()
     {
-        using var scene = SceneWith(new TestLevel(taskTypeEnum.damageAi));
+        using var scene = SceneWith(new TestLevel(LevelTaskKind.DamageAi));
         scene.DamageTarget.Enabled = false;
         scene.Frames(1);
 
@@ -59,39 +59,39 @@ public sealed class LevelDetailsTests
 
         Assert.True(scene.DamageTarget.GameObject.ActiveSelf);
         Assert.True(scene.DamageTarget.Enabled);
-        Assert.True(scene.Manager.racingMapObj.ActiveSelf);
-        Assert.True(scene.Manager.miniMapCamera.Enabled);
+        Assert.True(scene.Manager.RaceMapDisplay.ActiveSelf);
+        Assert.True(scene.Manager.MapCamera.Enabled);
         Assert.False(scene.Opponent.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void CheckLevelType_Taxi_SwitchesThePassengerAndTheMinimapOn()
     {
-        using var scene = SceneWith(new TestLevel(taskTypeEnum.pickup));
+        using var scene = SceneWith(new TestLevel(LevelTaskKind.Pickup));
         scene.Frames(1);
-        Assert.False(scene.Level.passengerObj!.ActiveSelf);
+        Assert.False(scene.Level.Passenger!.ActiveSelf);
 
         scene.TakeJob();
 
-        Assert.True(scene.Level.passengerObj.ActiveSelf);
-        Assert.True(scene.Manager.miniMapObj.ActiveSelf);
-        Assert.True(scene.Manager.miniMapCamera.Enabled);
-        Assert.False(scene.Manager.racingMapObj.ActiveSelf);
+        Assert.True(scene.Level.Passenger.ActiveSelf);
+        Assert.True(scene.Manager.MinimapDisplay.ActiveSelf);
+        Assert.True(scene.Manager.MapCamera.Enabled);
+        Assert.False(scene.Manager.RaceMapDisplay.ActiveSelf);
     }
 
     [Fact]
     public void CheckLevelType_CheckpointCourse_ShowsTheCounterAndTheArrowAndHidesTheFinishPoint()
     {
-        using var scene = SceneWith(new TestLevel(taskTypeEnum.checkPoint));
+        using var scene = SceneWith(new TestLevel(LevelTaskKind.CheckPoint));
         CourseBuilder.Build(scene.Level.GameObject, new CourseDefinition(CourseKind.CollectCheckPoint, [new Vector3(60f, 0f, 0f), new Vector3(60f, 0f, 20f)]), new Vector3(60f, 0f, -20f));
         scene.Frames(1);
 
         scene.TakeJob();
 
-        Assert.True(scene.Manager.checkPointUIObj.ActiveSelf);
-        Assert.True(scene.Manager.carArrow.ActiveSelf);
-        Assert.False(scene.Level.finishPoint!.ActiveSelf);
-        Assert.Equal("0 / 2", scene.Manager.checkPointsText.Value);
+        Assert.True(scene.Manager.CheckpointCounterDisplay.ActiveSelf);
+        Assert.True(scene.Manager.CarArrow.ActiveSelf);
+        Assert.False(scene.Level.FinishPoint!.ActiveSelf);
+        Assert.Equal("0 / 2", scene.Manager.CheckpointCounterText.Value);
     }
 
     [Fact]
@@ -103,8 +103,8 @@ public sealed class LevelDetailsTests
         scene.TakeJob();
         scene.Run(5f);
 
-        Assert.False(scene.Manager.timerObj.ActiveSelf);
-        Assert.False(scene.Manager.levelFailPage.ActiveSelf);
+        Assert.False(scene.Manager.TimerDisplay.ActiveSelf);
+        Assert.False(scene.Manager.FailPage.ActiveSelf);
         Assert.Equal(["---- CheckLevelType enableTimer=False"], scene.Logged(LogLevel.Error));
     }
 
@@ -115,13 +115,13 @@ public sealed class LevelDetailsTests
         scene.Frames(1);
 
         scene.TakeJob();
-        Assert.True(scene.Manager.timerObj.ActiveSelf);
+        Assert.True(scene.Manager.TimerDisplay.ActiveSelf);
         scene.Run(0.95f);
-        Assert.False(scene.Manager.levelFailPage.ActiveSelf);
+        Assert.False(scene.Manager.FailPage.ActiveSelf);
         scene.Run(0.1f);
 
-        Assert.True(scene.Manager.levelFailPage.ActiveSelf);
-        Assert.Equal("designed time", scene.Manager.timerTxt.Value);
+        Assert.True(scene.Manager.FailPage.ActiveSelf);
+        Assert.Equal("designed time", scene.Manager.TimerText.Value);
         Assert.Equal(["---- CheckLevelType enableTimer=True", "------------ timer countdown"], scene.Logged(LogLevel.Error));
     }
 
@@ -130,17 +130,17 @@ public sealed class LevelDetailsTests
     {
         using var scene = SceneWith(new TestLevel(EnableTimer: true, TimeToReach: 11));
         scene.Frames(1);
-        var designedColour = scene.Manager.timerTxt.Color;
+        var designedColour = scene.Manager.TimerText.Color;
 
         scene.TakeJob();
         scene.Run(0.95f);
-        Assert.Equal("designed time", scene.Manager.timerTxt.Value);
+        Assert.Equal("designed time", scene.Manager.TimerText.Value);
         scene.Run(0.1f);
 
-        Assert.Equal("0:10", scene.Manager.timerTxt.Value);
-        Assert.Equal(new Color(1f, 0f, 0f, 1f), scene.Manager.timerTxt.Color);
-        Assert.NotEqual(designedColour, scene.Manager.timerTxt.Color);
-        Assert.Equal(10, scene.Level.timeToReach);
+        Assert.Equal("0:10", scene.Manager.TimerText.Value);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), scene.Manager.TimerText.Color);
+        Assert.NotEqual(designedColour, scene.Manager.TimerText.Color);
+        Assert.Equal(10, scene.Level.SecondsLeft);
     }
 
     [Fact]
@@ -151,11 +151,11 @@ public sealed class LevelDetailsTests
 
         scene.TakeJob();
         scene.Run(3.05f);
-        Assert.Equal("0:00", scene.Manager.timerTxt.Value);
-        Assert.False(scene.Manager.levelFailPage.ActiveSelf);
+        Assert.Equal("0:00", scene.Manager.TimerText.Value);
+        Assert.False(scene.Manager.FailPage.ActiveSelf);
         scene.Run(1f);
 
-        Assert.True(scene.Manager.levelFailPage.ActiveSelf);
+        Assert.True(scene.Manager.FailPage.ActiveSelf);
         Assert.Equal(1, scene.Plays(3));
     }
 
@@ -166,13 +166,13 @@ public sealed class LevelDetailsTests
         scene.Frames(1);
         scene.TakeJob();
         scene.Run(2.05f);
-        Assert.Equal(0, scene.Level.timeToReach);
+        Assert.Equal(0, scene.Level.SecondsLeft);
 
-        scene.Manager.DUMMY();
+        scene.Manager.CompleteLevelNow();
         scene.Run(1f);
 
-        Assert.Equal(gameStateEnum.levelcomplete, scene.Manager.gamestate);
-        Assert.True(scene.Manager.levelFailPage.ActiveSelf);
+        Assert.Equal(PlayState.Completed, scene.Manager.PlayState);
+        Assert.True(scene.Manager.FailPage.ActiveSelf);
     }
 
     [Fact]
@@ -183,12 +183,12 @@ public sealed class LevelDetailsTests
         scene.TakeJob();
         scene.Run(2.05f);
 
-        scene.Manager.DUMMY();
+        scene.Manager.CompleteLevelNow();
         scene.Run(10f);
 
-        Assert.Equal("0:03", scene.Manager.timerTxt.Value);
-        Assert.Equal(3, scene.Level.timeToReach);
-        Assert.False(scene.Manager.levelFailPage.ActiveSelf);
+        Assert.Equal("0:03", scene.Manager.TimerText.Value);
+        Assert.Equal(3, scene.Level.SecondsLeft);
+        Assert.False(scene.Manager.FailPage.ActiveSelf);
     }
 
     [Fact]
@@ -201,11 +201,11 @@ public sealed class LevelDetailsTests
 
         scene.Manager.PauseClick();
         scene.Run(10f);
-        Assert.Equal("0:28", scene.Manager.timerTxt.Value);
+        Assert.Equal("0:28", scene.Manager.TimerText.Value);
         scene.Manager.ResumeClick();
         scene.Run(1f);
 
-        Assert.Equal("0:27", scene.Manager.timerTxt.Value);
+        Assert.Equal("0:27", scene.Manager.TimerText.Value);
     }
 
     [Theory]
@@ -226,7 +226,7 @@ public sealed class LevelDetailsTests
         scene.TakeJob();
         scene.Run(1.05f);
 
-        Assert.Equal("0:00", scene.Manager.timerTxt.Value);
-        Assert.False(scene.Manager.levelFailPage.ActiveSelf);
+        Assert.Equal("0:00", scene.Manager.TimerText.Value);
+        Assert.False(scene.Manager.FailPage.ActiveSelf);
     }
 }

@@ -7,12 +7,14 @@ using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
+using Crosstown.Game.Data;
 using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
 using Crosstown.Game.LevelSelect;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.Level;
@@ -41,23 +43,23 @@ internal sealed class LevelScene : IDisposable
         Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         Host.AddSubsystem(new ProgressStore(Prefs));
-        Prefs.SetInt(GameEnum.totalCoins, Options.StoredCoins);
-        Prefs.SetInt(GameEnum.levelUnlocked, Options.StoredUnlocked);
-        Prefs.SetString(GameEnum.vehiclePurchased, Options.StoredOwnership);
+        Prefs.SetInt(PrefKeys.TotalCoins, Options.StoredCoins);
+        Prefs.SetInt(PrefKeys.LevelUnlocked, Options.StoredUnlocked);
+        Prefs.SetString(PrefKeys.VehiclePurchased, Options.StoredOwnership);
 
         for (var slot = 0; slot < Clips.Length; slot++)
         {
             Clips[slot] = AudioClip.Generate("slot " + slot, ClipSeconds, 8000, t => (float)Math.Sin(t * 440 * (slot + 1)));
         }
 
-        GameManager.cameFromMenu = Options.CameFromMenu;
+        LevelController.CameFromMenu = Options.CameFromMenu;
         if (Options.CameFromMenu)
         {
-            Upgrade._instance = new Upgrade { carIndex = Options.CarIndex, lastOwnedChoice = Options.LastOwnedChoice };
-            LevelSelection._instance = new LevelSelection { levelNumber = Options.SelectedLevel };
+            GaragePage.Instance = new GaragePage { VehicleIndex = Options.CarIndex, LastOwnedChoice = Options.LastOwnedChoice };
+            LevelSelectionPage.Instance = new LevelSelectionPage { LevelNumber = Options.SelectedLevel };
         }
 
-        Host.Scenes.Register(1, GameManager.MainMenuScene, _ => new GameObject("Menu placeholder"));
+        Host.Scenes.Register(1, LevelController.MainMenuScene, h => _ = new GameObject("Menu placeholder"));
         Host.Scenes.Register(2, InGameScene, _ => Build());
         Log = Crosstown.Engine.Diagnostics.Log.Capture();
         Host.Scenes.LoadNow(InGameScene);
@@ -73,7 +75,7 @@ internal sealed class LevelScene : IDisposable
 
     public AudioClip[] Clips { get; } = new AudioClip[9];
 
-    public GameManager Manager { get; private set; } = null!;
+    public LevelController Manager { get; private set; } = null!;
 
     public LevelDetails[] Levels { get; private set; } = [];
 
@@ -85,9 +87,9 @@ internal sealed class LevelScene : IDisposable
 
     public ChaseCamera ChaseCamera { get; private set; } = null!;
 
-    public LevelDetails Level => LevelDetails._instance!;
+    public LevelDetails Level => LevelDetails.Instance!;
 
-    public Rigidbody Car => Manager.myVehicle.GetComponent<Rigidbody>()!;
+    public Rigidbody Car => Manager.CurrentVehicle.GetComponent<Rigidbody>()!;
 
     /// <summary>How many one-shot voices are playing the clip of <paramref name="slot"/>; clips are long, so each play so far still sounds.</summary>
     public int Plays(int slot)
@@ -114,7 +116,7 @@ internal sealed class LevelScene : IDisposable
     /// <summary>Moves the player's vehicle to <paramref name="position"/>; physics picks the new pose up in its next step.</summary>
     public void PutCarAt(Vector3 position)
     {
-        Manager.myVehicle.Transform.Position = position with { Y = RideHeight };
+        Manager.CurrentVehicle.Transform.Position = position with { Y = RideHeight };
         Car.Velocity = Vector3.Zero;
     }
 
@@ -196,14 +198,14 @@ internal sealed class LevelScene : IDisposable
     {
         var managerObject = new GameObject("GameManager");
         managerObject.AddComponent<PauseShortcut>();
-        var manager = new GameManager
+        var manager = new LevelController
         {
-            isTesting = Options.IsTesting,
-            testingLevel = Options.TestingLevel,
-            testing_PlayerVehicle = Options.TestingVehicle,
+            IsTesting = Options.IsTesting,
+            TestingLevel = Options.TestingLevel,
+            TestingVehicle = Options.TestingVehicle,
         };
 
-        var sounds = new GameObject("Sounds").AddComponent(new AudioClipManager());
+        var sounds = new GameObject("Sounds").AddComponent(new SoundPlayer());
         sounds.Sounds = [.. Clips];
 
         var ground = new GameObject("Ground");
@@ -213,57 +215,57 @@ internal sealed class LevelScene : IDisposable
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         var hud = Child(canvas, "HUD");
-        manager.totalCoins = TextChild(hud, "Coins", "");
-        manager.rewardText = TextChild(hud, "Reward", "designed reward");
-        manager.jobCountDownTxt = TextChild(hud, "JobCountDown", "", active: false);
-        manager.timerObj = Child(hud, "Timer", active: false);
-        manager.timerTxt = TextChild(manager.timerObj, "TimerText", "designed time");
-        manager.checkPointUIObj = Child(hud, "CheckPoints", active: false);
-        manager.checkPointsText = TextChild(manager.checkPointUIObj, "CheckPointText", "");
-        manager.carArrow = Child(hud, "CarArrow", active: false);
-        manager.miniMapObj = Child(hud, "MiniMap", active: false);
-        manager.racingMapObj = Child(hud, "RacingMap", active: false);
-        manager.miniMapCamera = new GameObject("MapCamera").AddComponent(new Camera { Enabled = false });
+        manager.CoinsText = TextChild(hud, "Coins", "");
+        manager.RewardText = TextChild(hud, "Reward", "designed reward");
+        manager.JobCountDownText = TextChild(hud, "JobCountDown", "", active: false);
+        manager.TimerDisplay = Child(hud, "Timer", active: false);
+        manager.TimerText = TextChild(manager.TimerDisplay, "TimerText", "designed time");
+        manager.CheckpointCounterDisplay = Child(hud, "CheckPoints", active: false);
+        manager.CheckpointCounterText = TextChild(manager.CheckpointCounterDisplay, "CheckPointText", "");
+        manager.CarArrow = Child(hud, "CarArrow", active: false);
+        manager.MinimapDisplay = Child(hud, "MiniMap", active: false);
+        manager.RaceMapDisplay = Child(hud, "RacingMap", active: false);
+        manager.MapCamera = new GameObject("MapCamera").AddComponent(new Camera { Enabled = false });
 
-        manager.pausePage = Child(canvas, "PausePage", active: false);
-        manager.jobPopUp = Child(canvas, "JobPopUp", active: false);
-        manager.jobDescriptionTxt = TextChild(manager.jobPopUp, "JobText", "");
-        manager.passengerDropPopup = Child(canvas, "DropPopUp", active: false);
+        manager.PausePage = Child(canvas, "PausePage", active: false);
+        manager.JobPopUp = Child(canvas, "JobPopUp", active: false);
+        manager.JobDescriptionText = TextChild(manager.JobPopUp, "JobText", "");
+        manager.DropPopUp = Child(canvas, "DropPopUp", active: false);
 
-        manager.helpPage = Child(canvas, "HelpPage", active: false);
-        var help = manager.helpPage.AddComponent<HelpManager>();
-        help.popup = Child(manager.helpPage, "FirstPanel");
-        help.controllsHelp = Child(manager.helpPage, "ControlsPanel", active: false);
+        manager.HelpPopUp = Child(canvas, "HelpPage", active: false);
+        var help = manager.HelpPopUp.AddComponent<HelpPage>();
+        help.FirstPanel = Child(manager.HelpPopUp, "FirstPanel");
+        help.ControlsPanel = Child(manager.HelpPopUp, "ControlsPanel", active: false);
 
-        manager.levelCompletePage = Child(canvas, "LevelCompletePage", active: false);
-        manager.levelCompletePage.AddComponent(new LevelComplete
+        manager.CompletePage = Child(canvas, "LevelCompletePage", active: false);
+        manager.CompletePage.AddComponent(new LevelCompletePage
         {
-            totalCoinsText = TextChild(manager.levelCompletePage, "Coins", ""),
-            levelRewardTxt = TextChild(manager.levelCompletePage, "Reward", ""),
-            totalScoreTxt = TextChild(manager.levelCompletePage, "Score", ""),
+            CoinsText = TextChild(manager.CompletePage, "Coins", ""),
+            RewardText = TextChild(manager.CompletePage, "Reward", ""),
+            ScoreText = TextChild(manager.CompletePage, "Score", ""),
         });
-        manager.levelFailPage = Child(canvas, "LevelFailPage", active: false);
-        manager.levelFailPage.AddComponent(new LevelFail { totalCoinsText = TextChild(manager.levelFailPage, "Coins", "") });
+        manager.FailPage = Child(canvas, "LevelFailPage", active: false);
+        manager.FailPage.AddComponent(new LevelFailPage { CoinsText = TextChild(manager.FailPage, "Coins", "") });
 
-        manager.loading = Child(canvas, "Loading");
+        manager.LoadingOverlay = Child(canvas, "Loading");
         var fader = Child(canvas, "Fader", active: false).AddComponent(new Image { Color = Color.Black });
         fader.CrossFadeAlpha(0f, 0f, true);
-        manager.screenFader = fader;
+        manager.ScreenFader = fader;
 
-        manager.levelReward = [.. Options.Levels.Select(l => l.Reward)];
+        manager.LevelRewards = [.. Options.Levels.Select(l => l.Reward)];
         Levels = [.. Options.Levels.Select((level, i) => BuildLevel(level, i))];
-        manager.levels = [.. Levels.Select(l => l.GameObject)];
-        manager.myLevel = manager.levels[0];
+        manager.Levels = [.. Levels.Select(l => l.GameObject)];
+        manager.CurrentLevel = manager.Levels[0];
 
         Vehicles = [.. Enumerable.Range(0, Options.VehicleCount).Select(BuildVehicle)];
-        manager.player_Vehicle = Vehicles;
-        manager.myVehicle = Vehicles[0];
+        manager.PlayerVehicles = Vehicles;
+        manager.CurrentVehicle = Vehicles[0];
 
         Opponent = BuildComputerCar("Opponent", new Vector3(-30f, 0f, 0f));
         DamageTarget = BuildComputerCar("DamageTarget", new Vector3(-60f, 0f, 0f));
         DamageTarget.GameObject.SetActive(false);
-        manager.aiVehicle = Opponent;
-        manager.aiDamageTypeVehicle = DamageTarget;
+        manager.RaceOpponent = Opponent;
+        manager.DamageTargetCar = DamageTarget;
         ChaseCamera = new GameObject("ChaseCamera").AddComponent<ChaseCamera>();
 
         // The controller is the scene's first object, so it is created before anything else wakes.
@@ -278,29 +280,29 @@ internal sealed class LevelScene : IDisposable
         root.SetActive(false);
         var details = new LevelDetails
         {
-            tasktype = level.Task,
-            enableTimer = level.EnableTimer,
-            timeToReach = level.TimeToReach,
-            jobDescriptionStr = "Job of level " + (index + 1),
+            TaskKind = level.Task,
+            HasCountdown = level.EnableTimer,
+            SecondsLeft = level.TimeToReach,
+            JobDescription = "Job of level " + (index + 1),
         };
 
         var start = Child(root, "Start");
         start.Transform.LocalPosition = new Vector3(0f, RideHeight, 0f);
         start.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        details.startPos = start.Transform;
+        details.StartPoint = start.Transform;
 
         var jobArea = TriggerChild(root, "JobArea", "TakeJob", new Vector3(0f, 1f, 20f)).GameObject;
-        jobArea.AddComponent<JobHandler>();
+        jobArea.AddComponent<JobStartArea>();
         TriggerChild(root, "Finish", "LevelComplete", new Vector3(0f, 1f, 60f));
-        details.arrowObj = Child(root, "Arrow");
+        details.Arrow = Child(root, "Arrow");
 
-        if (level.Task == taskTypeEnum.pickup)
+        if (level.Task == LevelTaskKind.Pickup)
         {
-            details.passengerObj = BuildPassenger(root);
+            details.Passenger = BuildPassenger(root);
         }
-        else if (level.Task == taskTypeEnum.checkPoint)
+        else if (level.Task == LevelTaskKind.CheckPoint)
         {
-            details.finishPoint = TriggerChild(root, "FinishPoint", "LevelComplete", new Vector3(0f, 1f, 80f)).GameObject;
+            details.FinishPoint = TriggerChild(root, "FinishPoint", "LevelComplete", new Vector3(0f, 1f, 80f)).GameObject;
         }
 
         return root.AddComponent(details);
@@ -310,7 +312,7 @@ internal sealed class LevelScene : IDisposable
     private static GameObject BuildPassenger(GameObject level)
     {
         var setUp = Child(level, "Passenger", active: false);
-        var passenger = new PassengerScript
+        var passenger = new TaxiPassenger
         {
             PickArea = TriggerChild(setUp, "PickArea", "Pickpos", new Vector3(0f, 1f, 40f)).GameObject,
             DropArea = TriggerChild(setUp, "DropArea", "DropPos", new Vector3(0f, 1f, 80f), active: false).GameObject,
@@ -321,10 +323,10 @@ internal sealed class LevelScene : IDisposable
         var figure = Child(setUp, "Figure");
         figure.Transform.LocalPosition = new Vector3(5f, 0f, 40f);
         var animator = figure.AddComponent<FigureAnimator>();
-        animator.leftLeg = Child(figure, "LeftLeg").Transform;
-        animator.rightLeg = Child(figure, "RightLeg").Transform;
-        figure.AddComponent(new AnimationHandler { anim_Char = animator });
-        passenger._goPassenger = figure;
+        animator.LeftLeg = Child(figure, "LeftLeg").Transform;
+        animator.RightLeg = Child(figure, "RightLeg").Transform;
+        figure.AddComponent(new PassengerAnimation { Animator = animator });
+        passenger.Figure = figure;
 
         setUp.AddComponent(passenger);
         return setUp;
@@ -335,7 +337,7 @@ internal sealed class LevelScene : IDisposable
         var car = CarBuilder.Build(Host, CarHandling.Standard, new Vector3(-100f - (index * 10f), 0f, 0f), Quaternion.Identity, "Car " + (index + 1)).GameObject;
         car.Tag = "Player";
         car.SetActive(false);
-        car.AddComponent<CarManager>();
+        car.AddComponent<VehicleTriggerRouter>();
         var door = Child(car, "BoardingPoint");
         door.Tag = "CarDoor";
         door.Transform.LocalPosition = new Vector3(-1.5f, 0f, 0f);

@@ -23,17 +23,17 @@ public sealed class ResultPageTests
     {
         using var scene = new LevelScene(Wallet(coins, reward));
 
-        scene.Manager.LevelComplete();
+        scene.Manager.CompleteLevel();
         scene.Frames(1);
 
-        var page = scene.Manager.levelCompletePage.GetComponent<LevelComplete>()!;
+        var page = scene.Manager.CompletePage.GetComponent<LevelCompletePage>()!;
         var total = expected.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(expected, scene.Prefs.GetInt(GameEnum.totalCoins));
-        Assert.Equal(total, page.totalCoinsText.Value);
-        Assert.Equal(total, page.totalScoreTxt.Value);
-        Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), page.levelRewardTxt.Value);
-        Assert.Same(page, LevelComplete._instance);
-        Assert.True(LevelComplete.isLevelComplete);
+        Assert.Equal(expected, scene.Prefs.GetInt(PrefKeys.TotalCoins));
+        Assert.Equal(total, page.CoinsText.Value);
+        Assert.Equal(total, page.ScoreText.Value);
+        Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), page.RewardText.Value);
+        Assert.Same(page, LevelCompletePage.Instance);
+        Assert.True(LevelCompletePage.IsLevelComplete);
         Assert.Equal(["Coins___" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture)], scene.Logged(LogLevel.Error));
     }
 
@@ -41,18 +41,18 @@ public sealed class ResultPageTests
     public void CompletePage_PaysOncePerLevelPlayedAndAgainOnAReplay()
     {
         using var scene = new LevelScene(Wallet(0, 150));
-        scene.Manager.LevelComplete();
-        scene.Manager.LevelComplete();
-        Assert.Equal(150, scene.Prefs.GetInt(GameEnum.totalCoins));
+        scene.Manager.CompleteLevel();
+        scene.Manager.CompleteLevel();
+        Assert.Equal(150, scene.Prefs.GetInt(PrefKeys.TotalCoins));
 
-        var old = GameManager._instance;
+        var old = LevelController.Instance;
         scene.Host.Scenes.LoadNow(LevelScene.InGameScene);
-        Assert.NotSame(old, GameManager._instance);
-        Assert.False(GameManager._instance!.levelCompletePage.ActiveSelf);
-        GameManager._instance!.LevelComplete();
-        Assert.True(GameManager._instance!.levelCompletePage.ActiveInHierarchy);
+        Assert.NotSame(old, LevelController.Instance);
+        Assert.False(LevelController.Instance!.CompletePage.ActiveSelf);
+        LevelController.Instance!.CompleteLevel();
+        Assert.True(LevelController.Instance!.CompletePage.ActiveInHierarchy);
 
-        Assert.Equal(300, scene.Prefs.GetInt(GameEnum.totalCoins));
+        Assert.Equal(300, scene.Prefs.GetInt(PrefKeys.TotalCoins));
     }
 
     [Fact]
@@ -60,25 +60,25 @@ public sealed class ResultPageTests
     {
         using var scene = new LevelScene(new LevelSceneOptions { IsTesting = true, TestingLevel = 3, StoredCoins = 7, Levels = [new(Reward: 1), new(Reward: 2), new(Reward: 40)] });
 
-        scene.Manager.LevelComplete();
+        scene.Manager.CompleteLevel();
 
-        Assert.Equal(47, scene.Prefs.GetInt(GameEnum.totalCoins));
+        Assert.Equal(47, scene.Prefs.GetInt(PrefKeys.TotalCoins));
     }
 
     [Fact]
     public void CompletePage_Next_ShowsTheLoadingOverlayPlaysTheButtonAndLoadsTheMenu()
     {
         using var scene = new LevelScene(Wallet(0, 150));
-        scene.Manager.LevelComplete();
+        scene.Manager.CompleteLevel();
         scene.Frames(1);
 
-        LevelComplete._instance!.NextBtnClick();
+        LevelCompletePage.Instance!.NextBtnClick();
 
-        Assert.True(scene.Manager.loading.ActiveSelf);
+        Assert.True(scene.Manager.LoadingOverlay.ActiveSelf);
         Assert.Equal(1, scene.Plays(2));
         scene.Frames(1);
-        Assert.Equal(GameManager.MainMenuScene, scene.Host.Scenes.ActiveScene!.Name);
-        Assert.True(LevelComplete.isLevelComplete);
+        Assert.Equal(LevelController.MainMenuScene, scene.Host.Scenes.ActiveScene!.Name);
+        Assert.True(LevelCompletePage.IsLevelComplete);
     }
 
     [Fact]
@@ -88,17 +88,17 @@ public sealed class ResultPageTests
         scene.Manager.ShowLevelFailPopUp();
         scene.Frames(1);
 
-        var page = LevelFail._instance!;
-        Assert.Same(scene.Manager.levelFailPage.GetComponent<LevelFail>(), page);
-        Assert.Equal("320", page.totalCoinsText.Value);
-        Assert.True(LevelFail.isLevelFail);
-        Assert.False(LevelComplete.isLevelComplete);
+        var page = LevelFailPage.Instance!;
+        Assert.Same(scene.Manager.FailPage.GetComponent<LevelFailPage>(), page);
+        Assert.Equal("320", page.CoinsText.Value);
+        Assert.True(LevelFailPage.IsLevelFail);
+        Assert.False(LevelCompletePage.IsLevelComplete);
 
         page.RetryClick();
-        Assert.True(scene.Manager.loading.ActiveSelf);
+        Assert.True(scene.Manager.LoadingOverlay.ActiveSelf);
         Assert.Equal(0, scene.Plays(2));
         scene.Frames(1);
-        Assert.Equal(GameManager.MainMenuScene, scene.Host.Scenes.ActiveScene!.Name);
-        Assert.Equal(320, scene.Prefs.GetInt(GameEnum.totalCoins));
+        Assert.Equal(LevelController.MainMenuScene, scene.Host.Scenes.ActiveScene!.Name);
+        Assert.Equal(320, scene.Prefs.GetInt(PrefKeys.TotalCoins));
     }
 }

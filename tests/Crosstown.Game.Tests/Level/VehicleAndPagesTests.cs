@@ -13,21 +13,21 @@ public sealed class VehicleAndPagesTests
     {
         using var scene = new LevelScene();
         scene.Run(0.5f);
-        var forward = scene.Manager.myVehicle.Transform.Forward;
+        var forward = scene.Manager.CurrentVehicle.Transform.Forward;
         var started = scene.Car.Position;
         scene.Car.Velocity = forward * 10f;
         scene.Run(0.2f);
 
-        scene.Manager.StopCar();
+        scene.Manager.FreezeVehicle();
         var frozenAt = scene.Car.Position;
         Assert.True(Vector3.Dot(frozenAt - started, forward) > 1f);
         scene.Car.AddForce(forward * 50000f);
         scene.Run(1f);
         Assert.True(scene.Car.IsKinematic);
         Assert.True(Vector3.Distance(frozenAt, scene.Car.Position) < 0.01f);
-        Assert.True(Vector3.Distance(frozenAt, scene.Manager.myVehicle.Transform.Position) < 0.01f);
+        Assert.True(Vector3.Distance(frozenAt, scene.Manager.CurrentVehicle.Transform.Position) < 0.01f);
 
-        scene.Manager.StartCar();
+        scene.Manager.ReleaseVehicle();
         Assert.False(scene.Car.IsKinematic);
         Assert.True(Vector3.Distance(frozenAt, scene.Car.Position) < 0.01f);
         scene.Car.Velocity = forward * 5f;
@@ -39,7 +39,7 @@ public sealed class VehicleAndPagesTests
     public void FadeScreenIn_FadesToBlackInRealTimeAndBackAfterASecondOfGameTime()
     {
         using var scene = new LevelScene();
-        var fader = scene.Manager.screenFader;
+        var fader = scene.Manager.ScreenFader;
         Assert.False(fader.GameObject.ActiveSelf);
 
         scene.Manager.FadeScreenIn();
@@ -64,21 +64,21 @@ public sealed class VehicleAndPagesTests
     {
         using var scene = new LevelScene(new LevelSceneOptions { TestingLevel = 1 });
         scene.Run(1.1f);
-        var help = scene.Manager.helpPage.GetComponent<HelpManager>()!;
-        var designed = help.controllsHelp.Transform.LocalScale;
+        var help = scene.Manager.HelpPopUp.GetComponent<HelpPage>()!;
+        var designed = help.ControlsPanel.Transform.LocalScale;
 
-        help.ClosePopUp();
-        Assert.False(help.popup.ActiveSelf);
-        Assert.True(help.controllsHelp.ActiveSelf);
-        Assert.Equal(new Vector3(10f, 10f, designed.Z), help.controllsHelp.Transform.LocalScale);
+        help.ShowControls();
+        Assert.False(help.FirstPanel.ActiveSelf);
+        Assert.True(help.ControlsPanel.ActiveSelf);
+        Assert.Equal(new Vector3(10f, 10f, designed.Z), help.ControlsPanel.Transform.LocalScale);
         scene.Run(0.25f);
-        Assert.InRange(help.controllsHelp.Transform.LocalScale.X, 4f, 7f);
+        Assert.InRange(help.ControlsPanel.Transform.LocalScale.X, 4f, 7f);
         scene.Run(0.3f);
-        Assert.Equal(designed, help.controllsHelp.Transform.LocalScale);
+        Assert.Equal(designed, help.ControlsPanel.Transform.LocalScale);
 
-        help.CloseHelpPopUp();
-        Assert.False(help.controllsHelp.ActiveSelf);
-        Assert.False(scene.Manager.helpPage.ActiveSelf);
+        help.CloseHelp();
+        Assert.False(help.ControlsPanel.ActiveSelf);
+        Assert.False(scene.Manager.HelpPopUp.ActiveSelf);
     }
 
     [Fact]
@@ -88,13 +88,13 @@ public sealed class VehicleAndPagesTests
         scene.Frames(1);
 
         scene.Manager.ShowJob();
-        Assert.True(scene.Manager.jobPopUp.ActiveSelf);
-        Assert.Equal("Job of level 2", scene.Manager.jobDescriptionTxt.Value);
-        Assert.Equal(gameStateEnum.ingame, scene.Manager.gamestate);
+        Assert.True(scene.Manager.JobPopUp.ActiveSelf);
+        Assert.Equal("Job of level 2", scene.Manager.JobDescriptionText.Value);
+        Assert.Equal(PlayState.BeforeJob, scene.Manager.PlayState);
 
         scene.Manager.CloseJob();
-        Assert.False(scene.Manager.jobPopUp.ActiveSelf);
-        Assert.Equal(gameStateEnum.jobTaken, scene.Manager.gamestate);
+        Assert.False(scene.Manager.JobPopUp.ActiveSelf);
+        Assert.Equal(PlayState.JobTaken, scene.Manager.PlayState);
         Assert.Equal(2, scene.Plays(2));
         Assert.Equal(1f, Time.TimeScale);
     }
@@ -108,11 +108,11 @@ public sealed class VehicleAndPagesTests
         scene.Frames(1);
 
         Press(scene, keyboard);
-        Assert.True(scene.Manager.pausePage.ActiveSelf);
+        Assert.True(scene.Manager.PausePage.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Press(scene, keyboard);
 
-        Assert.True(scene.Manager.pausePage.ActiveSelf);
+        Assert.True(scene.Manager.PausePage.ActiveSelf);
         Assert.Equal(1, scene.Plays(2));
     }
 
@@ -124,7 +124,7 @@ public sealed class VehicleAndPagesTests
 
         scene.Host.Input.SetFocused(false);
         scene.Frames(2);
-        Assert.True(scene.Manager.pausePage.ActiveSelf);
+        Assert.True(scene.Manager.PausePage.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(1, scene.Plays(2));
 
@@ -135,7 +135,7 @@ public sealed class VehicleAndPagesTests
         scene.Host.Input.SetFocused(false);
         scene.Frames(2);
 
-        Assert.False(scene.Manager.pausePage.ActiveSelf);
+        Assert.False(scene.Manager.PausePage.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
 

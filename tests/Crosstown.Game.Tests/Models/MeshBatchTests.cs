@@ -1,6 +1,6 @@
 using System.Numerics;
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Content.Models;
+using Crosstown.Game.Models;
 
 namespace Crosstown.Game.Tests.Models;
 

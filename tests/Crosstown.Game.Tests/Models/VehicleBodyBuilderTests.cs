@@ -1,13 +1,15 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Models;
+using Crosstown.Game.Data;
+using Crosstown.Game.Models;
 
 namespace Crosstown.Game.Tests.Models;
 
 public sealed class VehicleBodyBuilderTests
 {
+    private static readonly int[] DoorCounts = [2, 4];
+
     private static readonly VehicleCatalog Catalog = VehicleCatalog.LoadEmbedded();
 
     public static TheoryData<int> GarageIndexes => new(Enumerable.Range(0, Catalog.Garage.Count));
@@ -85,7 +87,7 @@ public sealed class VehicleBodyBuilderTests
         using var host = new EngineHost();
         var model = VehicleBodyBuilder.Build(host, shape.ToString(), shape, Color.Blue, ChassisSize.Typical(shape));
 
-        Assert.Contains(model.DoorPivots.Count, new[] { 2, 4 });
+        Assert.Contains(model.DoorPivots.Count, DoorCounts);
         for (var i = 0; i < model.DoorPivots.Count; i++)
         {
             var pivot = model.DoorPivots[i];

@@ -3,9 +3,9 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Game.Audio;
-using Crosstown.Game.Content.Objectives;
-using Crosstown.Game.Level;
+using Crosstown.Game.Data;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Vehicles;
 
@@ -20,7 +20,7 @@ public sealed class CarDoorTests
 
     private static LevelScene Scene()
     {
-        var scene = ObjectiveLevels.Open(taskTypeEnum.reachDestination);
+        var scene = ObjectiveLevels.Open(LevelTaskKind.ReachDestination);
         scene.Settle();
         return scene;
     }
@@ -28,7 +28,7 @@ public sealed class CarDoorTests
     private static T Door<T>(LevelScene scene, T door, Vector3 angles)
         where T : Component
     {
-        var hinge = new GameObject(scene.Host, "Door", scene.Manager.myVehicle);
+        var hinge = new GameObject(scene.Host, "Door", scene.Manager.CurrentVehicle);
         hinge.Transform.LocalEulerAngles = angles;
         return hinge.AddComponent(door);
     }
@@ -52,16 +52,16 @@ public sealed class CarDoorTests
     };
 
     [Theory]
-    [InlineData(CarDoor.RotateType.X)]
-    [InlineData(CarDoor.RotateType.Y)]
-    [InlineData(CarDoor.RotateType.Z)]
-    public void CarDoor_OpenRightThenClose_SwingsTheHingeAxisTo320AndBackWithinTheOpenTime(CarDoor.RotateType axis)
+    [InlineData(CarDoor.HingeAxis.X)]
+    [InlineData(CarDoor.HingeAxis.Y)]
+    [InlineData(CarDoor.HingeAxis.Z)]
+    public void CarDoor_OpenRightThenClose_SwingsTheHingeAxisTo320AndBackWithinTheOpenTime(CarDoor.HingeAxis axis)
     {
         using var scene = Scene();
         var start = With(Tilted, (int)axis, 0f);
-        var door = Door(scene, new CarDoor { rotatetype = axis }, start);
+        var door = Door(scene, new CarDoor { Axis = axis }, start);
 
-        door.DoorOpen_Right();
+        door.OpenRight();
         scene.Run(0.1f);
         var halfway = About(door.Transform.LocalEulerAngles, (int)axis);
         Assert.InRange(halfway, 335f, 345f);
@@ -69,30 +69,30 @@ public sealed class CarDoorTests
         AssertAngles(With(start, (int)axis, 320f), door.Transform.LocalEulerAngles);
         Assert.Equal(320f, About(door.Transform.LocalEulerAngles, (int)axis), 2);
 
-        door.DoorClose();
+        door.Close();
         scene.Run(0.22f);
         AssertAngles(start, door.Transform.LocalEulerAngles);
 
         var name = axis.ToString();
         var lines = scene.Logged(LogLevel.Info).Where(t => t.Contains("Type Is", StringComparison.Ordinal) || t == "type__");
-        Assert.Equal(["Rotate Type Is " + name, "Rotate Type Is " + name, "Type Is " + name, .. axis == CarDoor.RotateType.Z ? ["type__"] : Array.Empty<string>()], lines);
+        Assert.Equal(["Rotate Type Is " + name, "Rotate Type Is " + name, "Type Is " + name, .. axis == CarDoor.HingeAxis.Z ? ["type__"] : Array.Empty<string>()], lines);
     }
 
     [Fact]
-    public void CarManager_WithDoorReferencesLeftEmpty_FindsItsDoorsAtCreationAndSwingsThemApart()
+    public void VehicleTriggerRouter_WithDoorReferencesLeftEmpty_FindsItsDoorsAtCreationAndSwingsThemApart()
     {
         using var scene = Scene();
         var spare = scene.Vehicles[1];
-        var car = spare.GetComponent<CarManager>()!;
+        var car = spare.GetComponent<VehicleTriggerRouter>()!;
         var (left, right) = CarDoorBuilder.Build(car, CarHandling.Standard, Color.Red);
-        Assert.Null(car.leftDoorScript);
+        Assert.Null(car.LeftDoorHinge);
         var designed = new GameObject(scene.Host, "Designed door", spare).AddComponent<CarDoor>();
-        car.rightDoorScript = designed;
+        car.RightDoorHinge = designed;
 
         spare.SetActive(true);
-        Assert.Same(left, car.leftDoorScript);
-        Assert.Same(designed, car.rightDoorScript);
-        car.rightDoorScript = right;
+        Assert.Same(left, car.LeftDoorHinge);
+        Assert.Same(designed, car.RightDoorHinge);
+        car.RightDoorHinge = right;
 
         car.OpenLeftDoor();
         car.OpenRightDoor();
@@ -114,15 +114,15 @@ public sealed class CarDoorTests
     }
 
     [Fact]
-    public void PlayerCarScript_ForwardsTheDoorOperationsToTheLivePlayerCar()
+    public void PlayerVehicleRoot_ForwardsTheDoorOperationsToTheLivePlayerCar()
     {
         using var scene = Scene();
-        var car = scene.Manager.myVehicle.GetComponent<CarManager>()!;
+        var car = scene.Manager.CurrentVehicle.GetComponent<VehicleTriggerRouter>()!;
         var (left, right) = CarDoorBuilder.Build(car, CarHandling.Standard, Color.Red);
-        car.leftDoorScript = left;
-        car.rightDoorScript = right;
+        car.LeftDoorHinge = left;
+        car.RightDoorHinge = right;
         var root = new GameObject(scene.Host, "Vehicle root", null);
-        var forwarder = root.AddComponent(new PlayerCarScript { chaseCamera = scene.ChaseCamera.GameObject, myCar = car.GameObject });
+        var forwarder = root.AddComponent(new PlayerVehicleRoot { CameraRig = scene.ChaseCamera.GameObject, Body = car.GameObject });
         scene.Frames(1);
         Assert.Same(car.Transform, scene.ChaseCamera.Target);
 
@@ -139,22 +139,22 @@ public sealed class CarDoorTests
     }
 
     [Theory]
-    [InlineData(CarDoor_C.RotateType.X)]
-    [InlineData(CarDoor_C.RotateType.Y)]
-    public void SoundDoor_OpensTo290InASecondWithSlot7AndSnapsShutWithSlot8(CarDoor_C.RotateType axis)
+    [InlineData(SnapShutDoor.HingeAxis.X)]
+    [InlineData(SnapShutDoor.HingeAxis.Y)]
+    public void SoundDoor_OpensTo290InASecondWithSlot7AndSnapsShutWithSlot8(SnapShutDoor.HingeAxis axis)
     {
         using var scene = Scene();
         var start = With(Tilted, (int)axis, 0f);
-        var door = Door(scene, new CarDoor_C { rotatetype = axis }, start);
+        var door = Door(scene, new SnapShutDoor { Axis = axis }, start);
 
-        door.DoorOpen();
+        door.Open();
         Assert.Equal(1, scene.Plays(7));
         scene.Run(0.5f);
         Assert.InRange(About(door.Transform.LocalEulerAngles, (int)axis), 320f, 330f);
         scene.Run(0.55f);
         AssertAngles(With(start, (int)axis, 290f), door.Transform.LocalEulerAngles);
 
-        door.DoorClose();
+        door.Close();
         Assert.Equal(1, scene.Plays(8));
         AssertAngles(start, door.Transform.LocalEulerAngles);
         var name = axis.ToString();
@@ -165,9 +165,9 @@ public sealed class CarDoorTests
     public void SoundDoor_OnTheZAxis_AlwaysClosesToMinus90AboutX()
     {
         using var scene = Scene();
-        var door = Door(scene, new CarDoor_C { rotatetype = CarDoor_C.RotateType.Z }, Tilted);
+        var door = Door(scene, new SnapShutDoor { Axis = SnapShutDoor.HingeAxis.Z }, Tilted);
 
-        door.DoorClose();
+        door.Close();
 
         AssertAngles(new Vector3(270f, 0f, 0f), door.Transform.LocalEulerAngles);
         Assert.Equal(["Rotate Type Is Z", "Type Is Z", "Type Is______ Z", "Type Is______ Z"], scene.Logged(LogLevel.Info).Where(t => t.Contains("Type Is", StringComparison.Ordinal)));
@@ -177,11 +177,11 @@ public sealed class CarDoorTests
     public void SoundDoor_ClosedWhileOpening_SnapsShutAndTheSwingCarriesOn()
     {
         using var scene = Scene();
-        var door = Door(scene, new CarDoor_C { rotatetype = CarDoor_C.RotateType.Y }, Vector3.Zero);
+        var door = Door(scene, new SnapShutDoor { Axis = SnapShutDoor.HingeAxis.Y }, Vector3.Zero);
 
-        door.DoorOpen();
+        door.Open();
         scene.Run(0.3f);
-        door.DoorClose();
+        door.Close();
         Assert.Equal(0f, door.Transform.LocalEulerAngles.Y, 2);
         scene.Run(0.8f);
 
@@ -192,12 +192,12 @@ public sealed class CarDoorTests
     public void SoundDoor_WithTheDoorSlotsMissingFromTheTable_SwingsSilently()
     {
         using var scene = Scene();
-        AudioClipManager.Instance!.Sounds = [.. scene.Clips.Take(7)];
-        var door = Door(scene, new CarDoor_C { rotatetype = CarDoor_C.RotateType.Y }, Vector3.Zero);
+        SoundPlayer.Instance!.Sounds = [.. scene.Clips.Take(7)];
+        var door = Door(scene, new SnapShutDoor { Axis = SnapShutDoor.HingeAxis.Y }, Vector3.Zero);
 
-        door.DoorOpen();
+        door.Open();
         scene.Run(1.05f);
-        door.DoorClose();
+        door.Close();
 
         Assert.Equal(0, scene.Plays(7));
         Assert.Equal(0, scene.Plays(8));

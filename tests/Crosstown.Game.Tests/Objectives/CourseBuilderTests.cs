@@ -1,6 +1,6 @@
 using System.Numerics;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Objectives;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.Objectives;
 
 namespace Crosstown.Game.Tests.Objectives;
 

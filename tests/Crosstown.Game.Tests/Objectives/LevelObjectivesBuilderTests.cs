@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Crosstown.Game.Content;
+using Crosstown.Game.Data;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Game.Tests.TestSupport;
 using Crosstown.Vehicles;
@@ -31,7 +32,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
     {
         var definition = scene.Definition;
         var seconds = scene.Host.Time.Now - jobTaken;
-        var page = scene.Manager.levelCompletePage.ActiveSelf ? "complete" : "fail";
+        var page = scene.Manager.CompletePage.ActiveSelf ? "complete" : "fail";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {definition.Number} ({definition.Task}{(definition.Course is { } c ? ", " + c.Kind : "")}): {seconds:0.0} s from the job to the {page} page, timer {(definition.Timer?.ToString(CultureInfo.InvariantCulture) ?? "none")}"));
     }
 
@@ -41,9 +42,9 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
     {
         using var scene = new ObjectiveScene(number, trafficVehicles: NoTraffic);
         scene.Run(0.5f);
-        var course = CheckPointHandler.instance!;
-        Assert.Equal(scene.Definition.Course!.Points.Count, course.objectsList.Count);
-        Assert.False(scene.Level.finishPoint!.ActiveSelf);
+        var course = CheckpointCourse.Instance!;
+        Assert.Equal(scene.Definition.Course!.Points.Count, course.Objects.Count);
+        Assert.False(scene.Level.FinishPoint!.ActiveSelf);
         var driver = scene.TakeTheWheel(50f, scene.Definition.Course.Kind == CourseKind.DestroyWoodenBox ? 14f : 20f);
         var discipline = scene.Car.GetComponent<TurnDiscipline>()!;
         var jobTaken = scene.TakeJob(driver);
@@ -58,18 +59,18 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
                     if (crates)
                     {
                         // Slowing down near the next crate, to hit it square rather than glance past it.
-                        var next = course.checkPointIndex < course.objectsList.Count ? course.objectsList[course.checkPointIndex].Transform.Position : finish;
+                        var next = course.CurrentIndex < course.Objects.Count ? course.Objects[course.CurrentIndex].Transform.Position : finish;
                         discipline.Cruise = Vector3.Distance(next with { Y = 0f }, scene.Car.Transform.Position with { Y = 0f }) < 36f ? 30f : 55f;
                     }
 
-                    return scene.Manager.levelCompletePage.ActiveSelf || scene.Manager.levelFailPage.ActiveSelf;
+                    return scene.Manager.CompletePage.ActiveSelf || scene.Manager.FailPage.ActiveSelf;
                 },
                 150f),
             "neither page came");
 
         Report(scene, jobTaken);
-        Assert.True(scene.Manager.levelCompletePage.ActiveSelf, $"the level failed after {course.checkPointIndex} of {course.objectsList.Count}");
-        Assert.Equal(course.objectsList.Count, course.checkPointIndex);
+        Assert.True(scene.Manager.CompletePage.ActiveSelf, $"the level failed after {course.CurrentIndex} of {course.Objects.Count}");
+        Assert.Equal(course.Objects.Count, course.CurrentIndex);
     }
 
     public static TheoryData<int, float, bool> RaceDrives()
@@ -91,19 +92,19 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         using var scene = new ObjectiveScene(number, trafficVehicles: NoTraffic);
         scene.Run(0.5f);
         var race = scene.Definition.Race!;
-        var finish = scene.Level.GetComponentInChildren<LevelCompleteTrigger>()!;
+        var finish = scene.Level.GetComponentInChildren<RaceFinishLine>()!;
         var driver = scene.TakeTheWheel(75f, 25f);
         driver.Braking = 3f;
         var jobTaken = scene.TakeJob(driver);
         scene.Run(dawdleSeconds);
 
         driver.SetRoute(OvertakingRoute(race), loop: false);
-        Assert.True(scene.RunUntil(() => scene.Manager.levelCompletePage.ActiveSelf || scene.Manager.levelFailPage.ActiveSelf, 120f), "neither page came");
+        Assert.True(scene.RunUntil(() => scene.Manager.CompletePage.ActiveSelf || scene.Manager.FailPage.ActiveSelf, 120f), "neither page came");
 
         Report(scene, jobTaken);
-        Assert.Equal(wins, scene.Manager.levelCompletePage.ActiveSelf);
-        Assert.Equal(!wins, scene.Manager.levelFailPage.ActiveSelf);
-        Assert.Equal(wins ? 1 : 2, finish.raceCount);
+        Assert.Equal(wins, scene.Manager.CompletePage.ActiveSelf);
+        Assert.Equal(!wins, scene.Manager.FailPage.ActiveSelf);
+        Assert.Equal(wins ? 1 : 2, finish.Arrivals);
     }
 
     /// <summary>The race's own way, but out into the other lane along its first long straight, to get past the opponent.</summary>
@@ -142,12 +143,12 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         var driver = scene.TakeTheWheel(80f, 40f);
         driver.Braking = 3f;
         var jobTaken = scene.TakeJob(driver);
-        var target = scene.Manager.aiDamageTypeVehicle!;
-        var damage = target.GetComponent<AiCarManager>()!;
+        var target = scene.Manager.DamageTargetCar!;
+        var damage = target.GetComponent<DamageTarget>()!;
         var car = scene.Car.GetComponent<CarController>()!;
         var discipline = scene.Car.GetComponent<TurnDiscipline>()!;
         Assert.True(target.GameObject.ActiveSelf);
-        Assert.Equal(1f, damage.filler.FillAmount);
+        Assert.Equal(1f, damage.DamageBarFill.FillAmount);
 
         // Chase the target round its loop, along the streets as a driver must in the city, and
         // straight at it once it is close with the road between clear. After each hit ease off for a
@@ -155,7 +156,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
         var map = ObjectiveScene.Data.Map;
         var loop = scene.Definition.Target!.Route;
         var following = false;
-        var fill = damage.filler.FillAmount;
+        var fill = damage.DamageBarFill.FillAmount;
         var backOffUntil = 0.0;
         var easeUntil = 0.0;
         var replanAt = 0.0;
@@ -166,9 +167,9 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
                 () =>
                 {
                     var now = scene.Host.Time.Now;
-                    if (damage.filler.FillAmount < fill)
+                    if (damage.DamageBarFill.FillAmount < fill)
                     {
-                        fill = damage.filler.FillAmount;
+                        fill = damage.DamageBarFill.FillAmount;
                         hits++;
                         easeUntil = now + 0.5;
                     }
@@ -219,16 +220,16 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
                         }
                     }
 
-                    return scene.Manager.levelCompletePage.ActiveSelf || scene.Manager.levelFailPage.ActiveSelf;
+                    return scene.Manager.CompletePage.ActiveSelf || scene.Manager.FailPage.ActiveSelf;
                 },
                 (scene.Definition.Timer ?? 200) + 10f),
             $"neither page came; {hits} hits");
 
         Report(scene, jobTaken);
-        Assert.True(scene.Manager.levelCompletePage.ActiveSelf, $"the countdown ran out first; {hits} hits");
+        Assert.True(scene.Manager.CompletePage.ActiveSelf, $"the countdown ran out first; {hits} hits");
         Assert.Equal(20, hits);
         Assert.False(target.GameObject.ActiveSelf);
-        Assert.False(damage.filler.GameObject.ActiveInHierarchy);
+        Assert.False(damage.DamageBarFill.GameObject.ActiveInHierarchy);
     }
 
     /// <summary>
@@ -262,7 +263,7 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
     public void LevelScene_LoadedAgainAfterTheMenu_WakesEveryObjectiveObjectThatIsSwitchedOn(int number)
     {
         using var scene = new ObjectiveScene(number);
-        scene.Host.Scenes.LoadNow(Crosstown.Game.Level.GameManager.MainMenuScene);
+        scene.Host.Scenes.LoadNow(Crosstown.Game.Level.LevelController.MainMenuScene);
         scene.Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
         scene.Run(0.5f);
         scene.Manager.ShowJob();
@@ -271,22 +272,22 @@ public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
 
         var asleep = scene.Host.Objects.Where(o => o.IsAlive && o.ActiveSelf && !o.ActiveInHierarchy && ChainSwitchedOn(o)).Select(o => o.Name).ToList();
         Assert.Empty(asleep);
-        var doors = scene.Car.GetComponent<CarManager>()!;
-        Assert.Same(doors.leftDoor!.GetComponent<CarDoor>(), doors.leftDoorScript);
-        Assert.Same(doors.rightDoor!.GetComponent<CarDoor>(), doors.rightDoorScript);
+        var doors = scene.Car.GetComponent<VehicleTriggerRouter>()!;
+        Assert.Same(doors.LeftDoor!.GetComponent<CarDoor>(), doors.LeftDoorHinge);
+        Assert.Same(doors.RightDoor!.GetComponent<CarDoor>(), doors.RightDoorHinge);
         switch (scene.Definition.Task)
         {
             case LevelTaskKind.CheckPoint:
-                Assert.True(CheckPointHandler.instance!.objectsList[0].ActiveInHierarchy);
+                Assert.True(CheckpointCourse.Instance!.Objects[0].ActiveInHierarchy);
                 break;
             case LevelTaskKind.Racing:
-                Assert.True(scene.Manager.aiVehicle!.GetComponent<AiDriver>()!.IsActiveAndEnabled);
-                Assert.True(scene.Manager.aiVehicle.Speed > 5f);
+                Assert.True(scene.Manager.RaceOpponent!.GetComponent<AiDriver>()!.IsActiveAndEnabled);
+                Assert.True(scene.Manager.RaceOpponent.Speed > 5f);
                 break;
             default:
-                var target = scene.Manager.aiDamageTypeVehicle!.GetComponent<AiCarManager>()!;
+                var target = scene.Manager.DamageTargetCar!.GetComponent<DamageTarget>()!;
                 Assert.True(target.IsActiveAndEnabled);
-                Assert.True(target.filler.IsAlive);
+                Assert.True(target.DamageBarFill.IsAlive);
                 break;
         }
     }

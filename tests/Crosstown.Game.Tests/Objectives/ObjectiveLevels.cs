@@ -1,7 +1,7 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Level;
+using Crosstown.Game.Data;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Vehicles;
@@ -17,10 +17,10 @@ internal static class ObjectiveLevels
     /// <summary>Level 2's root; objects placed in its level are given in world positions near it.</summary>
     public static readonly Vector3 Origin = new(100f, 0f, 0f);
 
-    public static LevelScene Open(taskTypeEnum task)
+    public static LevelScene Open(LevelTaskKind task)
     {
-        CheckPointHandler.instance = null;
-        PlayEffects.instance = null;
+        CheckpointCourse.Instance = null;
+        PlayEffects.Instance = null;
         VehicleSettings.DisableParticleEffects = false;
         return new LevelScene(new LevelSceneOptions { TestingLevel = 2, Levels = [new(), new(task), new()] });
     }
@@ -36,7 +36,7 @@ internal static class ObjectiveLevels
     /// <summary>Sends the player's car at <paramref name="speed"/> m/s along <paramref name="direction"/> from <paramref name="start"/>.</summary>
     public static void Launch(LevelScene scene, Vector3 start, Vector3 direction, float speed)
     {
-        var car = scene.Manager.myVehicle.Transform;
+        var car = scene.Manager.CurrentVehicle.Transform;
         car.SetPositionAndRotation(start with { Y = LevelScene.RideHeight }, Transform.LookRotation(direction, Vector3.UnitY));
         scene.Car.Velocity = Vector3.Normalize(direction) * speed;
         scene.Car.AngularVelocity = Vector3.Zero;

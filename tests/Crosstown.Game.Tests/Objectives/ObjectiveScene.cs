@@ -4,13 +4,14 @@ using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Objectives;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.Objectives;
@@ -31,15 +32,15 @@ internal sealed class ObjectiveScene : IDisposable
     public ObjectiveScene(int level, int vehicle = 1, int trafficVehicles = InGameTrafficBuilder.DefaultVehicleCount)
     {
         GameStatics.Reset();
-        CheckPointHandler.instance = null;
-        PlayEffects.instance = null;
+        CheckpointCourse.Instance = null;
+        PlayEffects.Instance = null;
         VehicleSettings.DisableParticleEffects = false;
         Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         var store = new ProgressStore(Prefs);
         Host.AddSubsystem(store);
         store.SetSavedDefaults();
-        Host.Scenes.Register(1, GameManager.MainMenuScene, BuildMenuStandIn);
+        Host.Scenes.Register(1, LevelController.MainMenuScene, BuildMenuStandIn);
         var options = new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: vehicle, TrafficVehicles: trafficVehicles);
         Host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h => InGameSceneBuilder.Build(h, Content.Value, options));
         Log = Crosstown.Engine.Diagnostics.Log.Capture();
@@ -67,11 +68,11 @@ internal sealed class ObjectiveScene : IDisposable
 
     public LogCapture Log { get; }
 
-    public GameManager Manager => GameManager._instance!;
+    public LevelController Manager => LevelController.Instance!;
 
-    public LevelDetails Level => LevelDetails._instance!;
+    public LevelDetails Level => LevelDetails.Instance!;
 
-    public GameObject Car => Manager.myVehicle;
+    public GameObject Car => Manager.CurrentVehicle;
 
     public Rigidbody Body => Car.GetComponent<Rigidbody>()!;
 
@@ -139,7 +140,7 @@ internal sealed class ObjectiveScene : IDisposable
     public double TakeJob(AiDriver driver)
     {
         driver.SetRoute(RoadRoute(Car.Transform.Position, [Definition.JobArea]), loop: false);
-        Assert.True(RunUntil(() => Manager.jobPopUp.ActiveSelf, 90f), "the job pop-up never opened");
+        Assert.True(RunUntil(() => Manager.JobPopUp.ActiveSelf, 90f), "the job pop-up never opened");
         Press("TakeJobButton");
         return Host.Time.Now;
     }

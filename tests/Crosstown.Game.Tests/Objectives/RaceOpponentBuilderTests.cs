@@ -1,8 +1,8 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Objectives;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Vehicles;
 using Xunit.Abstractions;
 

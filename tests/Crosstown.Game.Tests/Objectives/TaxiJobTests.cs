@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.Tests.Level;
@@ -14,16 +15,16 @@ public sealed class TaxiJobTests
 
     private static LevelScene TaxiScene()
     {
-        var scene = new LevelScene(new LevelSceneOptions { TestingLevel = 2, Levels = [new(), new(taskTypeEnum.pickup), new()] });
+        var scene = new LevelScene(new LevelSceneOptions { TestingLevel = 2, Levels = [new(), new(LevelTaskKind.Pickup), new()] });
         scene.Settle();
         scene.TakeJob();
         scene.Frames(1);
         return scene;
     }
 
-    private static PassengerScript Passenger(LevelScene scene) => scene.Level.passengerObj!.GetComponent<PassengerScript>()!;
+    private static TaxiPassenger Passenger(LevelScene scene) => scene.Level.Passenger!.GetComponent<TaxiPassenger>()!;
 
-    private static FigureAnimator Animator(LevelScene scene) => Passenger(scene)._goPassenger!.GetComponent<FigureAnimator>()!;
+    private static FigureAnimator Animator(LevelScene scene) => Passenger(scene).Figure!.GetComponent<FigureAnimator>()!;
 
     [Fact]
     public void FirstFrame_TakesTheVehiclesBoardingPointAndWaits()
@@ -31,9 +32,9 @@ public sealed class TaxiJobTests
         using var scene = TaxiScene();
         var passenger = Passenger(scene);
 
-        Assert.Same(scene.Manager.myVehicle.Transform.Find("BoardingPoint")!.GameObject, passenger._goGetpoint);
-        Assert.Equal(ePassengerState.None, PassengerScript.mPassengerstate);
-        Assert.True(passenger._goPassenger!.ActiveSelf);
+        Assert.Same(scene.Manager.CurrentVehicle.Transform.Find("BoardingPoint")!.GameObject, passenger.WalkTarget);
+        Assert.Equal(PassengerState.None, TaxiPassenger.CurrentState);
+        Assert.True(passenger.Figure!.ActiveSelf);
         Assert.Equal(FigureMotion.Idle, Animator(scene).Motion);
     }
 
@@ -42,20 +43,20 @@ public sealed class TaxiJobTests
     {
         using var scene = TaxiScene();
         var passenger = Passenger(scene);
-        var figure = passenger._goPassenger!;
+        var figure = passenger.Figure!;
         var start = figure.Transform.Position;
 
         scene.DriveInto("PickArea");
-        scene.SecondsUntil(() => PassengerScript.canPickup, 1f);
-        Assert.Equal("3", scene.Manager.jobCountDownTxt.Value);
+        scene.SecondsUntil(() => TaxiPassenger.IsAtPickup, 1f);
+        Assert.Equal("3", scene.Manager.JobCountDownText.Value);
         var waited = scene.SecondsUntil(() => scene.Car.IsKinematic);
 
         Assert.InRange(waited, 3f, 3.1f);
-        Assert.Equal(ePassengerState.Oncar, PassengerScript.mPassengerstate);
-        Assert.True(passenger.canWalk);
-        Assert.False(scene.Manager.jobCountDownTxt.GameObject.ActiveSelf);
+        Assert.Equal(PassengerState.Aboard, TaxiPassenger.CurrentState);
+        Assert.True(passenger.BoardingStarted);
+        Assert.False(scene.Manager.JobCountDownText.GameObject.ActiveSelf);
         Assert.Equal(FigureMotion.Walk, Animator(scene).Motion);
-        var door = passenger._goGetpoint!.Transform.Position;
+        var door = passenger.WalkTarget!.Transform.Position;
         Assert.Contains("pick up", scene.Logged(LogLevel.Info));
         Assert.Contains(scene.Logged(LogLevel.Info), t => t.StartsWith("CarDoorposition__(", StringComparison.Ordinal));
         Assert.Equal(["Show Drop PopUp Help with delayOncar"], scene.Logged(LogLevel.Error).Where(t => t.StartsWith("Show", StringComparison.Ordinal)));
@@ -67,34 +68,34 @@ public sealed class TaxiJobTests
         scene.Run(1.55f);
         Assert.Equal(door, figure.Transform.Position);
         Assert.Equal(FigureMotion.Idle, Animator(scene).Motion);
-        Assert.False(scene.Manager.screenFader.GameObject.ActiveSelf);
+        Assert.False(scene.Manager.ScreenFader.GameObject.ActiveSelf);
 
         scene.Run(0.3f);
-        Assert.True(scene.Manager.screenFader.GameObject.ActiveSelf);
-        Assert.False(scene.Manager.passengerDropPopup.ActiveSelf);
+        Assert.True(scene.Manager.ScreenFader.GameObject.ActiveSelf);
+        Assert.False(scene.Manager.DropPopUp.ActiveSelf);
 
         scene.Run(0.7f);
-        Assert.True(scene.Manager.passengerDropPopup.ActiveSelf);
+        Assert.True(scene.Manager.DropPopUp.ActiveSelf);
         Assert.False(figure.ActiveSelf);
         Assert.False(passenger.PickArea.ActiveSelf);
 
         scene.Run(5f);
         Assert.True(scene.Car.IsKinematic);
-        Assert.True(passenger.canWalk);
+        Assert.True(passenger.BoardingStarted);
     }
 
     [Fact]
     public void PickUp_LeavingDuringTheCountDown_ResetsItAndReenteringStartsFromThree()
     {
         using var scene = TaxiScene();
-        var countDown = scene.Manager.jobCountDownTxt;
+        var countDown = scene.Manager.JobCountDownText;
 
         scene.DriveInto("PickArea");
         scene.Run(2f);
         scene.PutCarAt(Away);
         scene.Run(0.1f);
         Assert.False(countDown.GameObject.ActiveSelf);
-        Assert.Equal(3f, Passenger(scene).pickupCountDown);
+        Assert.Equal(3f, Passenger(scene).PickupSecondsLeft);
 
         scene.DriveInto("PickArea");
         scene.SecondsUntil(() => countDown.GameObject.ActiveSelf, 1f);
@@ -107,30 +108,30 @@ public sealed class TaxiJobTests
     {
         using var scene = TaxiScene();
         var passenger = Passenger(scene);
-        var figure = passenger._goPassenger!;
+        var figure = passenger.Figure!;
         scene.DriveInto("PickArea");
         scene.SecondsUntil(() => scene.Car.IsKinematic);
-        Assert.InRange(scene.SecondsUntil(() => scene.Manager.passengerDropPopup.ActiveSelf), 3.95f, 4.05f);
+        Assert.InRange(scene.SecondsUntil(() => scene.Manager.DropPopUp.ActiveSelf), 3.95f, 4.05f);
 
         scene.Manager.DropPopUpContinueClick();
-        Assert.False(scene.Manager.passengerDropPopup.ActiveSelf);
+        Assert.False(scene.Manager.DropPopUp.ActiveSelf);
         Assert.True(passenger.DropArea.ActiveSelf);
         Assert.True(passenger.DropPoint.ActiveSelf);
         Assert.False(scene.Car.IsKinematic);
 
         // Once entered, the drop count-down runs on even when the car leaves the area.
         scene.DriveInto("DropArea");
-        scene.SecondsUntil(() => PassengerScript.canDrop, 1f);
+        scene.SecondsUntil(() => TaxiPassenger.IsAtDrop, 1f);
         scene.Run(0.5f);
         scene.PutCarAt(Away);
-        var waited = scene.SecondsUntil(() => PassengerScript.mPassengerstate == ePassengerState.None && passenger.canWalkBack);
+        var waited = scene.SecondsUntil(() => TaxiPassenger.CurrentState == PassengerState.None && passenger.AlightingStarted);
         Assert.InRange(waited, 2.4f, 2.6f);
 
         Assert.True(scene.Car.IsKinematic);
         Assert.True(figure.ActiveSelf);
-        Assert.True(scene.Manager.screenFader.GameObject.ActiveSelf);
-        var alighting = scene.Manager.myVehicle.Transform.Find("AlightingPoint")!.GameObject;
-        Assert.Same(alighting, passenger._goGetpoint);
+        Assert.True(scene.Manager.ScreenFader.GameObject.ActiveSelf);
+        var alighting = scene.Manager.CurrentVehicle.Transform.Find("AlightingPoint")!.GameObject;
+        Assert.Same(alighting, passenger.WalkTarget);
         Assert.True(Vector3.Distance(alighting.Transform.Position, figure.Transform.Position) < 0.2f);
         Assert.Equal(["Show PickUp PopUp Help with delay"], scene.Logged(LogLevel.Error).Where(t => t.StartsWith("Show PickUp", StringComparison.Ordinal)));
         Assert.Contains("passenge__Figure", scene.Logged(LogLevel.Info));
@@ -141,14 +142,14 @@ public sealed class TaxiJobTests
         Assert.Equal(FigureMotion.Walk, Animator(scene).Motion);
         Assert.Contains("passangerEnable__Figure", scene.Logged(LogLevel.Info));
         Assert.Contains("Dropped Passenger ....Show Level Complete;::: ", scene.Logged(LogLevel.Error));
-        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.False(scene.Manager.CompletePage.ActiveSelf);
 
         scene.Run(2f);
-        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.True(scene.Manager.CompletePage.ActiveSelf);
         Assert.Equal(passenger.DropPoint.Transform.Position, figure.Transform.Position);
         Assert.Equal(FigureMotion.Idle, Animator(scene).Motion);
         Assert.True(scene.Car.IsKinematic);
-        Assert.Equal(gameStateEnum.levelcomplete, scene.Manager.gamestate);
+        Assert.Equal(PlayState.Completed, scene.Manager.PlayState);
     }
 
     [Fact]
@@ -156,7 +157,7 @@ public sealed class TaxiJobTests
     {
         using var scene = TaxiScene();
         scene.DriveInto("PickArea");
-        scene.SecondsUntil(() => scene.Manager.passengerDropPopup.ActiveSelf);
+        scene.SecondsUntil(() => scene.Manager.DropPopUp.ActiveSelf);
         scene.Manager.DropPopUpContinueClick();
 
         var passenger = Passenger(scene);
@@ -167,33 +168,33 @@ public sealed class TaxiJobTests
         scene.Run(5f);
 
         Assert.False(scene.Car.IsKinematic);
-        Assert.Equal(ePassengerState.Oncar, PassengerScript.mPassengerstate);
+        Assert.Equal(PassengerState.Aboard, TaxiPassenger.CurrentState);
         Assert.Single(scene.Logged(LogLevel.Info), t => t == "pick up");
     }
 
     [Fact]
     public void NewPassenger_StartsClearOfWhatAnEarlierTaxiJobLeftBehind()
     {
-        PassengerScript.canDrop = true;
-        PassengerScript.mPassengerstate = ePassengerState.Oncar;
-        using var scene = new LevelScene(new LevelSceneOptions { TestingLevel = 2, Levels = [new(), new(taskTypeEnum.pickup), new()] });
-        PassengerScript.canDrop = true;
+        TaxiPassenger.IsAtDrop = true;
+        TaxiPassenger.CurrentState = PassengerState.Aboard;
+        using var scene = new LevelScene(new LevelSceneOptions { TestingLevel = 2, Levels = [new(), new(LevelTaskKind.Pickup), new()] });
+        TaxiPassenger.IsAtDrop = true;
         scene.Settle();
 
         scene.TakeJob();
         scene.Run(5f);
 
-        Assert.False(PassengerScript.canDrop);
-        Assert.Equal(ePassengerState.None, PassengerScript.mPassengerstate);
+        Assert.False(TaxiPassenger.IsAtDrop);
+        Assert.Equal(PassengerState.None, TaxiPassenger.CurrentState);
         Assert.False(scene.Car.IsKinematic);
-        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.False(scene.Manager.CompletePage.ActiveSelf);
     }
 
     [Fact]
     public void Pause_DuringTheBoardingWalk_HoldsTheWalkAndTheDropPopUp()
     {
         using var scene = TaxiScene();
-        var figure = Passenger(scene)._goPassenger!;
+        var figure = Passenger(scene).Figure!;
         scene.DriveInto("PickArea");
         scene.SecondsUntil(() => scene.Car.IsKinematic);
         scene.Run(1f);
@@ -202,24 +203,24 @@ public sealed class TaxiJobTests
         scene.Manager.PauseClick();
         scene.Run(10f);
         Assert.Equal(heldAt, figure.Transform.Position);
-        Assert.False(scene.Manager.passengerDropPopup.ActiveSelf);
+        Assert.False(scene.Manager.DropPopUp.ActiveSelf);
         scene.Manager.ResumeClick();
 
-        Assert.InRange(scene.SecondsUntil(() => scene.Manager.passengerDropPopup.ActiveSelf), 2.95f, 3.05f);
+        Assert.InRange(scene.SecondsUntil(() => scene.Manager.DropPopUp.ActiveSelf), 2.95f, 3.05f);
     }
 
     [Fact]
     public void RandomIdle_DrawsEachOfTheThreeIdles()
     {
         using var scene = TaxiScene();
-        var handler = Passenger(scene)._goPassenger!.GetComponent<AnimationHandler>()!;
+        var handler = Passenger(scene).Figure!.GetComponent<PassengerAnimation>()!;
         var seen = new HashSet<int>();
 
         for (var i = 0; i < 60; i++)
         {
             handler.RandomIdle();
-            Assert.Equal(FigureMotion.Idle, handler.anim_Char.Motion);
-            seen.Add(handler.anim_Char.IdleType);
+            Assert.Equal(FigureMotion.Idle, handler.Animator.Motion);
+            seen.Add(handler.Animator.IdleType);
         }
 
         Assert.Equal([0, 1, 2], seen.Order());

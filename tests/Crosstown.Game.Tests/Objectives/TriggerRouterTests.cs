@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.Tests.Level;
@@ -12,39 +13,39 @@ public sealed class TriggerRouterTests
 {
     private static readonly Vector3 Away = new(100f, 0.5f, -30f);
 
-    private static LevelScene SceneWith(taskTypeEnum task) =>
+    private static LevelScene SceneWith(LevelTaskKind task) =>
         new(new LevelSceneOptions { TestingLevel = 2, Levels = [new(), new(task), new()] });
 
     [Fact]
     public void JobArea_EnteringAndLeaving_SetsAndClearsTheJobFlag()
     {
-        using var scene = SceneWith(taskTypeEnum.reachDestination);
+        using var scene = SceneWith(LevelTaskKind.ReachDestination);
         scene.Settle();
 
         scene.DriveInto("JobArea");
         scene.Run(0.1f);
-        Assert.True(JobHandler.instance!.isJobTriggerEntered);
-        Assert.Same(scene.FindInLevel("JobArea").GetComponent<JobHandler>(), JobHandler.instance);
+        Assert.True(JobStartArea.Instance!.IsVehicleInside);
+        Assert.Same(scene.FindInLevel("JobArea").GetComponent<JobStartArea>(), JobStartArea.Instance);
 
         scene.PutCarAt(Away);
         scene.Run(0.1f);
-        Assert.False(JobHandler.instance.isJobTriggerEntered);
+        Assert.False(JobStartArea.Instance.IsVehicleInside);
         Assert.Equal(["Take Job", "leave Job"], scene.Logged(LogLevel.Info).Where(t => t.Contains("Job", StringComparison.Ordinal) && !t.Contains("level", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void Finish_BeforeTheJobIsNothing_AfterItEachEntryReportsACompletion()
     {
-        using var scene = SceneWith(taskTypeEnum.reachDestination);
+        using var scene = SceneWith(LevelTaskKind.ReachDestination);
         scene.Settle();
 
         scene.DriveInto("Finish");
         scene.Run(2.5f);
-        Assert.Equal(gameStateEnum.ingame, scene.Manager.gamestate);
-        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.Equal(PlayState.BeforeJob, scene.Manager.PlayState);
+        Assert.False(scene.Manager.CompletePage.ActiveSelf);
         Assert.DoesNotContain("show levelcomplete", scene.Logged(LogLevel.Info));
 
-        scene.Manager.gamestate = gameStateEnum.jobTaken;
+        scene.Manager.PlayState = PlayState.JobTaken;
         scene.PutCarAt(Away);
         scene.Run(0.2f);
         scene.DriveInto("Finish");
@@ -54,7 +55,7 @@ public sealed class TriggerRouterTests
         scene.DriveInto("Finish");
         scene.Run(2.1f);
 
-        Assert.True(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.True(scene.Manager.CompletePage.ActiveSelf);
         Assert.Equal(2, scene.Logged(LogLevel.Info).Count(t => t == "show levelcomplete"));
         Assert.Equal(2, scene.Plays(6));
     }
@@ -62,38 +63,38 @@ public sealed class TriggerRouterTests
     [Fact]
     public void Finish_InARaceLevel_IsLeftToTheRaceFinish()
     {
-        using var scene = SceneWith(taskTypeEnum.racing);
+        using var scene = SceneWith(LevelTaskKind.Racing);
         scene.Settle();
 
         scene.DriveInto("Finish");
         scene.Run(3f);
 
-        Assert.False(scene.Manager.levelCompletePage.ActiveSelf);
+        Assert.False(scene.Manager.CompletePage.ActiveSelf);
         Assert.DoesNotContain("show levelcomplete", scene.Logged(LogLevel.Info));
     }
 
     [Fact]
     public void PassengerAreas_LeavingThePickUpClearsItsFlagButLeavingTheDropDoesNot()
     {
-        using var scene = SceneWith(taskTypeEnum.pickup);
+        using var scene = SceneWith(LevelTaskKind.Pickup);
         scene.Settle();
         scene.TakeJob();
         scene.Frames(1);
 
         scene.DriveInto("PickArea");
         scene.Run(0.1f);
-        Assert.True(PassengerScript.canPickup);
+        Assert.True(TaxiPassenger.IsAtPickup);
         scene.PutCarAt(Away);
         scene.Run(0.1f);
-        Assert.False(PassengerScript.canPickup);
+        Assert.False(TaxiPassenger.IsAtPickup);
 
         scene.FindInLevel("DropArea").SetActive(true);
         scene.DriveInto("DropArea");
         scene.Run(0.1f);
-        Assert.True(PassengerScript.canDrop);
+        Assert.True(TaxiPassenger.IsAtDrop);
         scene.PutCarAt(Away);
         scene.Run(0.1f);
-        Assert.True(PassengerScript.canDrop);
+        Assert.True(TaxiPassenger.IsAtDrop);
         Assert.Equal(["Pickup", "Drop"], scene.Logged(LogLevel.Info).Where(t => t is "Pickup" or "Drop"));
     }
 }

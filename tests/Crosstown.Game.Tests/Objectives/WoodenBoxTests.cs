@@ -2,10 +2,9 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Objectives;
-using Crosstown.Game.Level;
+using Crosstown.Game.Data;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Vehicles;
 
@@ -15,9 +14,9 @@ namespace Crosstown.Game.Tests.Objectives;
 [Collection(GameStaticsCollection.Name)]
 public sealed class WoodenBoxTests
 {
-    private static (LevelScene Scene, CheckPointHandler Course) CratesOf(int count)
+    private static (LevelScene Scene, CheckpointCourse Course) CratesOf(int count)
     {
-        var scene = ObjectiveLevels.Open(taskTypeEnum.checkPoint);
+        var scene = ObjectiveLevels.Open(LevelTaskKind.CheckPoint);
         var points = Enumerable.Range(0, count).Select(i => ObjectiveLevels.Origin + new Vector3(40f, 0f, 10f + (i * 15f))).ToArray();
         var course = CourseBuilder.Build(scene.Level.GameObject, new CourseDefinition(CourseKind.DestroyWoodenBox, points), ObjectiveLevels.Origin + new Vector3(40f, 0f, -20f));
         scene.Settle();
@@ -37,23 +36,23 @@ public sealed class WoodenBoxTests
         var (scene, course) = CratesOf(2);
         using var _ = scene;
         VehicleSettings.DisableParticleEffects = particlesOff;
-        var crate = course.objectsList[0];
+        var crate = course.Objects[0];
         var box = crate.GetComponent<WoodenBox>()!;
-        var planks = box.blastEffect!.GetComponent<FlungPieces>()!.pieces;
-        var splinters = box.blastEffect.GetComponentInChildren<ParticleSystem>(includeInactive: true)!;
+        var planks = box.BurstEffect!.GetComponent<FlungPieces>()!.Pieces;
+        var splinters = box.BurstEffect.GetComponentInChildren<ParticleSystem>(includeInactive: true)!;
         var plankStart = planks[0].Position;
 
         DriveAt(scene, crate);
-        Assert.True(scene.Host.RunUntil(() => course.checkPointIndex == 1, 2f));
+        Assert.True(scene.Host.RunUntil(() => course.CurrentIndex == 1, 2f));
         scene.Frames(1);
         var burstAt = scene.Host.Time.Now;
 
-        Assert.All(box.woodMesh, piece => Assert.False(piece.IsVisible));
+        Assert.All(box.BoxMeshes, piece => Assert.False(piece.IsVisible));
         Assert.False(crate.GetComponent<BoxCollider>()!.Enabled);
-        Assert.True(box.blastEffect.ActiveInHierarchy);
+        Assert.True(box.BurstEffect.ActiveInHierarchy);
         Assert.True(splinters.GameObject.ActiveInHierarchy);
         Assert.Equal(particlesOff ? 0 : 40, splinters.ParticleCount);
-        Assert.Same(box.blastEffect.GetComponent<PlayEffects>(), PlayEffects.instance);
+        Assert.Same(box.BurstEffect.GetComponent<PlayEffects>(), PlayEffects.Instance);
 
         scene.Run(0.4f);
         Assert.True(Vector3.Distance(plankStart, planks[0].Position) > 1f);
@@ -64,9 +63,9 @@ public sealed class WoodenBoxTests
 
         scene.Host.RunUntil(() => !crate.ActiveSelf, 1f);
         Assert.InRange(scene.Host.Time.Now - burstAt, 0.95, 1.05);
-        Assert.False(box.blastEffect.ActiveInHierarchy);
-        Assert.True(course.objectsList[1].ActiveSelf);
-        Assert.Equal("1 / 2", scene.Level.checkPointTxt.Value);
+        Assert.False(box.BurstEffect.ActiveInHierarchy);
+        Assert.True(course.Objects[1].ActiveSelf);
+        Assert.Equal("1 / 2", scene.Level.CheckpointCounterText.Value);
     }
 
     [Fact]
@@ -77,13 +76,13 @@ public sealed class WoodenBoxTests
 
         for (var i = 0; i < 3; i++)
         {
-            DriveAt(scene, course.objectsList[i]);
-            Assert.True(scene.Host.RunUntil(() => course.checkPointIndex == i + 1, 2f));
-            Assert.Equal($"{i + 1} / 3", scene.Level.checkPointTxt.Value);
+            DriveAt(scene, course.Objects[i]);
+            Assert.True(scene.Host.RunUntil(() => course.CurrentIndex == i + 1, 2f));
+            Assert.Equal($"{i + 1} / 3", scene.Level.CheckpointCounterText.Value);
         }
 
-        Assert.True(scene.Level.finishPoint!.ActiveSelf);
-        Assert.All(course.objectsList, c => Assert.False(c.GetComponent<WoodenBox>()!.woodMesh[0].IsVisible));
+        Assert.True(scene.Level.FinishPoint!.ActiveSelf);
+        Assert.All(course.Objects, c => Assert.False(c.GetComponent<WoodenBox>()!.BoxMeshes[0].IsVisible));
     }
 
     [Fact]
@@ -91,7 +90,7 @@ public sealed class WoodenBoxTests
     {
         var (scene, course) = CratesOf(1);
         using var _ = scene;
-        var crate = course.objectsList[0];
+        var crate = course.Objects[0];
         var other = scene.Opponent;
         other.GameObject.SetActive(true);
         other.Transform.SetPositionAndRotation(crate.Transform.Position - new Vector3(0f, -LevelScene.RideHeight, 8f), Quaternion.Identity);
@@ -101,8 +100,8 @@ public sealed class WoodenBoxTests
         scene.Run(1.5f);
 
         Assert.True(Vector3.Dot(other.Transform.Position - crate.Transform.Position, Vector3.UnitZ) > 3f, "the other car went through the crate");
-        Assert.True(crate.GetComponent<WoodenBox>()!.woodMesh[0].IsVisible);
-        Assert.False(crate.GetComponent<WoodenBox>()!.blastEffect!.ActiveSelf);
-        Assert.Equal(0, course.checkPointIndex);
+        Assert.True(crate.GetComponent<WoodenBox>()!.BoxMeshes[0].IsVisible);
+        Assert.False(crate.GetComponent<WoodenBox>()!.BurstEffect!.ActiveSelf);
+        Assert.Equal(0, course.CurrentIndex);
     }
 }

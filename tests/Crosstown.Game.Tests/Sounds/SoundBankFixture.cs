@@ -1,4 +1,5 @@
-using Crosstown.Game.Content.Sounds;
+using Crosstown.Game.Sounds;
+
 
 namespace Crosstown.Game.Tests.Sounds;
 

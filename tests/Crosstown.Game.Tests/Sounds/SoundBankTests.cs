@@ -1,9 +1,13 @@
-using Crosstown.Game.Content.Sounds;
+using Crosstown.Game.Audio;
+using Crosstown.Game.Sounds;
+
 
 namespace Crosstown.Game.Tests.Sounds;
 
 public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankFixture>
 {
+    private static readonly int[] EmptyInGameSlots = [0, 1, 4, 5];
+
     [Theory]
     [InlineData(nameof(SoundBank.ButtonPress), 0.03, 0.15)]
     [InlineData(nameof(SoundBank.BrowseTick), 0.02, 0.1)]
@@ -102,7 +106,7 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
         Assert.Same(bank.LevelCompleted, table[6]);
         Assert.Same(bank.DoorOpen, table[7]);
         Assert.Same(bank.DoorClose, table[8]);
-        Assert.All(new[] { 0, 1, 4, 5 }, slot => Assert.Null(table[slot]));
+        Assert.All(EmptyInGameSlots, slot => Assert.Null(table[slot]));
     }
 
     [Fact]

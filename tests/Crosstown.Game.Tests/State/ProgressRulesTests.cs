@@ -1,6 +1,7 @@
 using Crosstown.Engine.Storage;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.State;
 
@@ -82,9 +83,9 @@ public sealed class ProgressRulesTests
         using var folder = new TempFolder();
         var store = new ProgressStore(new Prefs(folder.Path));
         store.SetSavedDefaults();
-        store.Prefs.SetString(GameEnum.vehiclePurchased, VehicleOwnership.WithOwned(store.Prefs.GetString(GameEnum.vehiclePurchased), 5));
+        store.Prefs.SetString(PrefKeys.VehiclePurchased, VehicleOwnership.WithOwned(store.Prefs.GetString(PrefKeys.VehiclePurchased), 5));
 
-        var reopened = new Prefs(folder.Path).GetString(GameEnum.vehiclePurchased);
+        var reopened = new Prefs(folder.Path).GetString(PrefKeys.VehiclePurchased);
 
         Assert.True(VehicleOwnership.IsOwned(reopened, 5));
         Assert.True(VehicleOwnership.IsOwned(reopened, 0));

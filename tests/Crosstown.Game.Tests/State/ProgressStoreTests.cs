@@ -2,7 +2,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 using Crosstown.Game.State;
-using Crosstown.Game.Tests.TestSupport;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Game.Tests.State;
 
@@ -21,11 +21,11 @@ public sealed class ProgressStoreTests : IDisposable
         store.SetSavedDefaults();
 
         var reopened = new Prefs(_folder.Path);
-        Assert.Equal(0, reopened.GetInt(GameEnum.totalCoins));
-        Assert.True(reopened.HasKey(GameEnum.totalCoins));
-        Assert.Equal("100000000000000000", reopened.GetString(GameEnum.vehiclePurchased));
-        Assert.Equal(1, reopened.GetInt(GameEnum.levelUnlocked));
-        Assert.Equal("false", reopened.GetString(GameEnum.isShareDone));
+        Assert.Equal(0, reopened.GetInt(PrefKeys.TotalCoins));
+        Assert.True(reopened.HasKey(PrefKeys.TotalCoins));
+        Assert.Equal("100000000000000000", reopened.GetString(PrefKeys.VehiclePurchased));
+        Assert.Equal(1, reopened.GetInt(PrefKeys.LevelUnlocked));
+        Assert.Equal("false", reopened.GetString(PrefKeys.IsShareDone));
         Assert.False(reopened.HasKey("handhelp"));
         Assert.False(reopened.HasKey("onetime"));
         Assert.Equal([new LogEntry(LogLevel.Info, "totalLevelsStartSet::1"), new LogEntry(LogLevel.Info, "value__false")], capture.Entries);
@@ -36,10 +36,10 @@ public sealed class ProgressStoreTests : IDisposable
     {
         var firstRun = new ProgressStore(new Prefs(_folder.Path));
         firstRun.SetSavedDefaults();
-        firstRun.Prefs.SetInt(GameEnum.totalCoins, 350);
-        firstRun.Prefs.SetInt(GameEnum.levelUnlocked, 7);
-        firstRun.Prefs.SetString(GameEnum.vehiclePurchased, "100001000000000000");
-        firstRun.Prefs.SetString(GameEnum.isShareDone, "true");
+        firstRun.Prefs.SetInt(PrefKeys.TotalCoins, 350);
+        firstRun.Prefs.SetInt(PrefKeys.LevelUnlocked, 7);
+        firstRun.Prefs.SetString(PrefKeys.VehiclePurchased, "100001000000000000");
+        firstRun.Prefs.SetString(PrefKeys.IsShareDone, "true");
 
         var laterRun = new ProgressStore(new Prefs(_folder.Path));
         using var capture = Log.Capture();
@@ -47,26 +47,26 @@ public sealed class ProgressStoreTests : IDisposable
 
         Assert.Empty(capture.Entries);
         var reopened = new Prefs(_folder.Path);
-        Assert.Equal(350, reopened.GetInt(GameEnum.totalCoins));
-        Assert.Equal(7, reopened.GetInt(GameEnum.levelUnlocked));
-        Assert.Equal("100001000000000000", reopened.GetString(GameEnum.vehiclePurchased));
-        Assert.Equal("true", reopened.GetString(GameEnum.isShareDone));
+        Assert.Equal(350, reopened.GetInt(PrefKeys.TotalCoins));
+        Assert.Equal(7, reopened.GetInt(PrefKeys.LevelUnlocked));
+        Assert.Equal("100001000000000000", reopened.GetString(PrefKeys.VehiclePurchased));
+        Assert.Equal("true", reopened.GetString(PrefKeys.IsShareDone));
     }
 
     [Fact]
     public void SetSavedDefaults_StoreWrittenInPart_CompletesOnlyTheMissingKeys()
     {
         var prefs = new Prefs(_folder.Path);
-        prefs.SetInt(GameEnum.totalCoins, 350);
-        prefs.SetInt(GameEnum.levelUnlocked, 4);
+        prefs.SetInt(PrefKeys.TotalCoins, 350);
+        prefs.SetInt(PrefKeys.LevelUnlocked, 4);
         using var capture = Log.Capture();
 
         new ProgressStore(prefs).SetSavedDefaults();
 
-        Assert.Equal(350, prefs.GetInt(GameEnum.totalCoins));
-        Assert.Equal(VehicleOwnership.FirstRunText, prefs.GetString(GameEnum.vehiclePurchased));
-        Assert.Equal(4, prefs.GetInt(GameEnum.levelUnlocked));
-        Assert.Equal("false", prefs.GetString(GameEnum.isShareDone));
+        Assert.Equal(350, prefs.GetInt(PrefKeys.TotalCoins));
+        Assert.Equal(VehicleOwnership.FirstRunText, prefs.GetString(PrefKeys.VehiclePurchased));
+        Assert.Equal(4, prefs.GetInt(PrefKeys.LevelUnlocked));
+        Assert.Equal("false", prefs.GetString(PrefKeys.IsShareDone));
         Assert.Equal(["value__false"], capture.Texts(LogLevel.Info));
         Assert.Empty(capture.Texts(LogLevel.Warning));
     }
@@ -104,12 +104,12 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(warnings.Select(w => w.Replace("{prefs}", path, StringComparison.Ordinal)), capture.Texts(LogLevel.Warning));
         foreach (var prefs in new[] { store.Prefs, new Prefs(_folder.Path) })
         {
-            Assert.Equal(level, prefs.GetInt(GameEnum.levelUnlocked));
-            Assert.Equal(coins, prefs.GetInt(GameEnum.totalCoins));
-            Assert.Equal(owned, prefs.GetString(GameEnum.vehiclePurchased));
+            Assert.Equal(level, prefs.GetInt(PrefKeys.LevelUnlocked));
+            Assert.Equal(coins, prefs.GetInt(PrefKeys.TotalCoins));
+            Assert.Equal(owned, prefs.GetString(PrefKeys.VehiclePurchased));
         }
 
-        Assert.True(LevelProgress.IsOpen(store.Prefs.GetInt(GameEnum.levelUnlocked), 1));
+        Assert.True(LevelProgress.IsOpen(store.Prefs.GetInt(PrefKeys.LevelUnlocked), 1));
         Assert.DoesNotContain(Directory.GetFiles(_folder.Path), name => name.Contains(".corrupt-", StringComparison.Ordinal));
     }
 
@@ -131,9 +131,9 @@ public sealed class ProgressStoreTests : IDisposable
         second.UnlockLevels(99);
 
         var reopened = new Prefs(_folder.Path);
-        Assert.Equal(650, reopened.GetInt(GameEnum.totalCoins));
-        Assert.Equal(26, reopened.GetInt(GameEnum.levelUnlocked));
-        Assert.Equal("110010000000000000", reopened.GetString(GameEnum.vehiclePurchased));
+        Assert.Equal(650, reopened.GetInt(PrefKeys.TotalCoins));
+        Assert.Equal(26, reopened.GetInt(PrefKeys.LevelUnlocked));
+        Assert.Equal("110010000000000000", reopened.GetString(PrefKeys.VehiclePurchased));
         Assert.Equal(0, first.SpendCoins(int.MaxValue));
     }
 
@@ -143,7 +143,7 @@ public sealed class ProgressStoreTests : IDisposable
         var store = new ProgressStore(new Prefs(_folder.Path));
         Assert.Equal("0", store.CoinText());
 
-        store.Prefs.SetInt(GameEnum.totalCoins, 1234567);
+        store.Prefs.SetInt(PrefKeys.TotalCoins, 1234567);
 
         Assert.Equal("1234567", store.CoinText());
     }
@@ -160,12 +160,11 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Same(store, ProgressStore.Current);
     }
 
-    [Fact]
-    public void GameEnum_EachNameIsItsOwnKey()
-    {
-        Assert.Equal(nameof(GameEnum.totalCoins), GameEnum.totalCoins);
-        Assert.Equal(nameof(GameEnum.vehiclePurchased), GameEnum.vehiclePurchased);
-        Assert.Equal(nameof(GameEnum.levelUnlocked), GameEnum.levelUnlocked);
-        Assert.Equal(nameof(GameEnum.isShareDone), GameEnum.isShareDone);
-    }
+    // Saved files of every earlier build use these texts, so a renamed constant must keep its key.
+    [Theory]
+    [InlineData(PrefKeys.TotalCoins, "totalCoins")]
+    [InlineData(PrefKeys.VehiclePurchased, "vehiclePurchased")]
+    [InlineData(PrefKeys.LevelUnlocked, "levelUnlocked")]
+    [InlineData(PrefKeys.IsShareDone, "isShareDone")]
+    public void PrefKeys_KeepTheStoredKeyTexts(string key, string stored) => Assert.Equal(stored, key);
 }

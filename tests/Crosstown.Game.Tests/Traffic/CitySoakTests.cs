@@ -1,5 +1,4 @@
 using System.Numerics;
-using Crosstown.Game.Content.Traffic;
 using Crosstown.Game.Traffic;
 using Xunit.Abstractions;
 
@@ -18,7 +17,7 @@ public sealed class CitySoakTests(ITestOutputHelper output)
         var map = TrafficWorld.Content.Map;
         var city = world.BuildTraffic(map);
         world.Host.RunFrames(1);
-        var cars = city.Spawner.Allmovingvehilces;
+        var cars = city.Spawner.Cars;
         var lines = city.Signals.Signals.Select(s => (Signal: s, At: s.Transform.Position, Facing: -s.Transform.Forward)).ToArray();
         var before = new float[cars.Count, lines.Length];
         for (var i = 0; i < cars.Count; i++)
@@ -47,11 +46,11 @@ public sealed class CitySoakTests(ITestOutputHelper output)
                 var p = car.Transform.Position;
                 offRoad += map.IsOnRoad(p) ? 0 : 1;
                 lowest = MathF.Min(lowest, p.Y);
-                var still = car.Myrigidbody!.Velocity.Length() < 0.5f;
-                waiting[i] = still && !car.IsRedSignal ? waiting[i] + (1f / 60f) : 0f;
+                var still = car.Body!.Velocity.Length() < 0.5f;
+                waiting[i] = still && !car.AtRedSignal ? waiting[i] + (1f / 60f) : 0f;
                 longestWait = MathF.Max(longestWait, waiting[i]);
-                redStops += car.IsRedSignal && !wasRed[i] ? 1 : 0;
-                wasRed[i] = car.IsRedSignal;
+                redStops += car.AtRedSignal && !wasRed[i] ? 1 : 0;
+                wasRed[i] = car.AtRedSignal;
 
                 for (var k = 0; k < lines.Length; k++)
                 {
@@ -64,7 +63,7 @@ public sealed class CitySoakTests(ITestOutputHelper output)
                     if (inLane && before[i, k] < 0f && along >= 0f)
                     {
                         crossings++;
-                        redCrossings += signal.GameObject.Tag == MovingAICar.RedSignalTag ? 1 : 0;
+                        redCrossings += signal.GameObject.Tag == TrafficCar.RedSignalTag ? 1 : 0;
                     }
 
                     before[i, k] = inLane ? along : float.NaN;

@@ -24,15 +24,15 @@ public sealed class SensingTests
     {
         using var world = new TrafficWorld();
         var car = world.AddCar(StraightLoop(world, carYaw), Vector3.Zero, carYaw);
-        world.AddSignal(Vector3.Transform(new Vector3(0f, 0f, 45f), TrafficWorld.Yaw(carYaw)), signalYaw, MovingAICar.RedSignalTag);
+        world.AddSignal(Vector3.Transform(new Vector3(0f, 0f, 45f), TrafficWorld.Yaw(carYaw)), signalYaw, TrafficCar.RedSignalTag);
 
         world.StartDriving(car);
         world.Run(1f);
 
-        Assert.Equal(stops, car.IsRedSignal);
-        Assert.Equal(stops, car.Myrigidbody!.IsKinematic);
+        Assert.Equal(stops, car.AtRedSignal);
+        Assert.Equal(stops, car.Body!.IsKinematic);
         Assert.Equal(stops, car.BrakeLightsOn);
-        Assert.Equal(stops, car.Myrigidbody.Velocity.Length() < 0.01f);
+        Assert.Equal(stops, car.Body.Velocity.Length() < 0.01f);
     }
 
     [Fact]
@@ -40,17 +40,17 @@ public sealed class SensingTests
     {
         using var world = new TrafficWorld();
         var car = world.AddCar(StraightLoop(world, 0f), Vector3.Zero);
-        var signal = world.AddSignal(new Vector3(0f, 0f, 40f), 180f, MovingAICar.RedSignalTag);
+        var signal = world.AddSignal(new Vector3(0f, 0f, 40f), 180f, TrafficCar.RedSignalTag);
         world.StartDriving(car);
         world.Run(2f);
         var stoppedAt = car.Transform.Position.Z;
-        Assert.True(car.IsRedSignal);
+        Assert.True(car.AtRedSignal);
 
-        signal.Tag = MovingAICar.GreenSignalTag;
+        signal.Tag = TrafficCar.GreenSignalTag;
         world.Run(3f);
 
-        Assert.False(car.IsRedSignal);
-        Assert.False(car.Myrigidbody!.IsKinematic);
+        Assert.False(car.AtRedSignal);
+        Assert.False(car.Body!.IsKinematic);
         Assert.False(car.BrakeLightsOn);
         Assert.True(car.Transform.Position.Z > stoppedAt + 3f, "the car did not drive on at green");
     }
@@ -62,21 +62,21 @@ public sealed class SensingTests
         var loop = StraightLoop(world, 0f);
         var front = world.AddCar(loop, new Vector3(0f, 0f, 20f));
         var behind = world.AddCar(loop, Vector3.Zero);
-        var signal = world.AddSignal(new Vector3(0f, 0f, 60f), 180f, MovingAICar.RedSignalTag);
+        var signal = world.AddSignal(new Vector3(0f, 0f, 60f), 180f, TrafficCar.RedSignalTag);
         world.StartDriving(behind);
         world.Run(2f);
 
-        Assert.True(front.IsRedSignal);
-        Assert.True(behind.IsRedSignal);
-        Assert.True(behind.Myrigidbody!.IsKinematic);
+        Assert.True(front.AtRedSignal);
+        Assert.True(behind.AtRedSignal);
+        Assert.True(behind.Body!.IsKinematic);
         Assert.True(behind.BrakeLightsOn);
 
-        signal.Tag = MovingAICar.GreenSignalTag;
+        signal.Tag = TrafficCar.GreenSignalTag;
         var behindAt = behind.Transform.Position.Z;
         world.Run(4f);
 
-        Assert.False(behind.IsRedSignal);
-        Assert.False(behind.Myrigidbody.IsKinematic);
+        Assert.False(behind.AtRedSignal);
+        Assert.False(behind.Body.IsKinematic);
         Assert.True(behind.Transform.Position.Z > behindAt + 3f, "the queued car stayed behind");
     }
 
@@ -85,21 +85,21 @@ public sealed class SensingTests
     {
         using var world = new TrafficWorld();
         var car = world.AddCar(StraightLoop(world, 0f), Vector3.Zero);
-        var player = world.AddBox(new Vector3(0f, 0f, 30f), new Vector3(2f, 1.5f, 4f), MovingAICar.PlayerTag, TrafficLayers.Player, "Player car");
+        var player = world.AddBox(new Vector3(0f, 0f, 30f), new Vector3(2f, 1.5f, 4f), TrafficCar.PlayerTag, TrafficLayers.Player, "Player car");
         world.StartDriving(car);
 
-        Assert.True(world.RunUntil(() => car.Isslowdown, 15f), "the car never slowed for the player");
+        Assert.True(world.RunUntil(() => car.IsSlowingDown, 15f), "the car never slowed for the player");
         Assert.True(car.BrakeLightsOn);
-        var drag = car.Myrigidbody!.Drag;
+        var drag = car.Body!.Drag;
         world.Host.RunFrames(1);
-        Assert.Equal(drag + 15f, car.Myrigidbody.Drag, 3);
+        Assert.Equal(drag + 15f, car.Body.Drag, 3);
 
         player.SetActive(false);
         world.Run(1f);
 
-        Assert.False(car.Isslowdown);
+        Assert.False(car.IsSlowingDown);
         Assert.True(car.BrakeLightsOn);
-        Assert.True(car.Myrigidbody.Drag < 5f, $"drag {car.Myrigidbody.Drag} was not reset once the way was clear");
+        Assert.True(car.Body.Drag < 5f, $"drag {car.Body.Drag} was not reset once the way was clear");
     }
 
     [Fact]
@@ -113,16 +113,16 @@ public sealed class SensingTests
 
         world.Host.Time.TimeScale = 0f;
         var steer = car.FrontLeftWheel.SteerAngle;
-        loop.Transform.GetChild(car.currentWaypoint).Position = car.Transform.Position + new Vector3(60f, 0f, 20f);
-        world.AddSignal(car.Transform.Position + new Vector3(0f, -car.Transform.Position.Y, 20f), 180f, MovingAICar.RedSignalTag);
+        loop.Transform.GetChild(car.CurrentWaypoint).Position = car.Transform.Position + new Vector3(60f, 0f, 20f);
+        world.AddSignal(car.Transform.Position + new Vector3(0f, -car.Transform.Position.Y, 20f), 180f, TrafficCar.RedSignalTag);
         world.Host.RunFrames(10);
 
         Assert.Equal(steer, car.FrontLeftWheel.SteerAngle);
-        Assert.True(car.IsRedSignal, "the signal ray stopped with the game clock");
+        Assert.True(car.AtRedSignal, "the signal ray stopped with the game clock");
 
         world.Host.Time.TimeScale = 1f;
         world.Host.RunFrames(2);
-        Assert.True(car.IsRedSignal);
+        Assert.True(car.AtRedSignal);
     }
 
     [Fact]
@@ -132,12 +132,12 @@ public sealed class SensingTests
         world.AddRoad(new Vector3(0f, 0f, 10f), new Vector2(20f, 40f));
         var car = world.AddCar(StraightLoop(world, 0f), Vector3.Zero);
         world.StartDriving(car);
-        Assert.True(car.Ismoving);
+        Assert.True(car.IsMoving);
 
         Assert.True(world.RunUntil(() => car.Transform.Position.Z > 30f, 20f), "the car never reached the end of the road");
         world.Host.RunFrames(1);
 
-        Assert.False(car.Ismoving);
+        Assert.False(car.IsMoving);
     }
 
     [Fact]
@@ -148,12 +148,12 @@ public sealed class SensingTests
         var car = world.AddCar(StraightLoop(world, 0f), Vector3.Zero);
         world.StartDriving(car);
         world.Run(1f);
-        Assert.True(car.Ismoving);
+        Assert.True(car.IsMoving);
 
-        car.Ismoving = false;
+        car.IsMoving = false;
         world.Host.RunFrames(3);
 
-        Assert.False(car.Ismoving);
+        Assert.False(car.IsMoving);
     }
 
     [Fact]
@@ -162,12 +162,12 @@ public sealed class SensingTests
         using var world = new TrafficWorld();
         using var log = Log.Capture();
         var car = world.AddCar(StraightLoop(world, 0f), Vector3.Zero);
-        var trigger = world.AddBox(new Vector3(0f, 0f, 25f), new Vector3(4f, 2f, 1f), "Untagged", 0, MovingAICar.HaltTriggerName);
+        var trigger = world.AddBox(new Vector3(0f, 0f, 25f), new Vector3(4f, 2f, 1f), "Untagged", 0, TrafficCar.HaltTriggerName);
         trigger.GetComponent<Crosstown.Engine.Physics.BoxCollider>()!.IsTrigger = true;
         world.StartDriving(car);
 
         Assert.True(world.RunUntil(() => log.Texts(LogLevel.Info).Contains("AI_TRIGGER...HIT.."), 15f));
-        Assert.True(car.Ismoving, "the ground ray after the trigger lets the car drive again");
+        Assert.True(car.IsMoving, "the ground ray after the trigger lets the car drive again");
         var z = car.Transform.Position.Z;
         world.Run(1f);
         Assert.True(car.Transform.Position.Z > z + 2f);
@@ -178,19 +178,19 @@ public sealed class SensingTests
     {
         using var world = new TrafficWorld();
         var car = world.AddCar(StraightLoop(world, 0f), Vector3.Zero);
-        world.AddBox(new Vector3(0f, 0f, 25f), new Vector3(8f, 2f, 1f), MovingAICar.ObstacleTag);
+        world.AddBox(new Vector3(0f, 0f, 25f), new Vector3(8f, 2f, 1f), TrafficCar.ObstacleTag);
         world.StartDriving(car);
 
         Assert.True(world.RunUntil(() => !car.FrontLeftWheel.Enabled, 15f), "the car never hit the obstacle");
         world.Run(3f);
         Assert.False(car.RearRightWheel.Enabled);
-        Assert.True(car.Myrigidbody!.Velocity.Length() < 0.5f);
+        Assert.True(car.Body!.Velocity.Length() < 0.5f);
 
         world.Host.Input.Tap(Key.Space);
         world.Host.RunFrames(1);
 
         Assert.True(car.FrontLeftWheel.Enabled);
-        Assert.True(car.Ismoving);
+        Assert.True(car.IsMoving);
     }
 
     [Fact]
@@ -199,20 +199,20 @@ public sealed class SensingTests
         using var world = new TrafficWorld();
         var car = world.AddCar(StraightLoop(world, 0f), new Vector3(3f, 0f, 0f));
         world.StartDriving(car);
-        var start = car.Initialpos;
+        var start = car.StartPosition;
         world.Run(3f);
         Assert.True(car.Transform.LocalPosition.Z > start.Z + 5f);
 
-        car.Resetcar();
+        car.ResetCar();
         world.Run(0.1f);
 
         Assert.Equal(start.X, car.Transform.LocalPosition.X, 2);
         Assert.Equal(start.Z, car.Transform.LocalPosition.Z, 2);
         Assert.Equal(start.Y, car.Transform.LocalPosition.Y, 1);
-        Assert.Equal(30f, car.Speedofvehicle);
+        Assert.Equal(30f, car.DriveSetting);
         Assert.False(car.FrontLeftWheel.Enabled);
-        Assert.True(car.Myrigidbody!.IsAlive);
-        Assert.Equal(car.Initialmass, car.Myrigidbody.Mass);
+        Assert.True(car.Body!.IsAlive);
+        Assert.Equal(car.DesignedMass, car.Body.Mass);
 
         // Without wheels it stays where it was put back.
         world.Run(2f);

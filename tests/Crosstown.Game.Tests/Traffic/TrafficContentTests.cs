@@ -1,9 +1,7 @@
 using System.Numerics;
-using Crosstown.Engine.Audio;
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.City;
-using Crosstown.Game.Content.Traffic;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.Traffic;
 using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.Tests.Traffic;
@@ -51,7 +49,7 @@ public sealed class TrafficContentTests
         var loop = WaypointLoop.Build(world.Host, LaneCircuit.Build(Map));
 
         var children = Enumerable.Range(0, loop.Transform.ChildCount).Select(i => loop.Transform.GetChild(i).GameObject).ToList();
-        Assert.All(children, w => Assert.Equal(MovingAICar.WaypointTag, w.Tag));
+        Assert.All(children, w => Assert.Equal(TrafficCar.WaypointTag, w.Tag));
         Assert.All(children, w => Assert.Equal(TrafficLayers.Waypoints, w.Layer));
         Assert.Null(children[^1].GetComponent<BoxCollider>());
         Assert.Equal(children[0].Transform.Position, children[^1].Transform.Position);
@@ -72,23 +70,23 @@ public sealed class TrafficContentTests
         world.RegisterTemplates();
 
         var sirens = 0;
-        for (var n = 1; n <= CreateAIplayers.TemplateCount; n++)
+        for (var n = 1; n <= TrafficSpawner.TemplateCount; n++)
         {
-            Assert.Equal("Templates/AI_Moving_Vehicle" + n, CreateAIplayers.TemplatePath(n));
-            var root = world.Host.Templates.Instantiate(CreateAIplayers.TemplatePath(n), new Vector3(n * 20f, 0f, 0f), Quaternion.Identity);
-            var car = root.Transform.GetChild(0).GameObject.GetComponent<MovingAICar>();
+            Assert.Equal("Templates/AI_Moving_Vehicle" + n, TrafficSpawner.TemplatePath(n));
+            var root = world.Host.Templates.Instantiate(TrafficSpawner.TemplatePath(n), new Vector3(n * 20f, 0f, 0f), Quaternion.Identity);
+            var car = root.Transform.GetChild(0).GameObject.GetComponent<TrafficCar>();
             Assert.NotNull(car);
-            Assert.Equal(MovingAICar.AiTag, car.GameObject.Tag);
+            Assert.Equal(TrafficCar.AiTag, car.GameObject.Tag);
             Assert.Equal(TrafficLayers.Vehicles, car.GameObject.Layer);
             Assert.NotNull(car.GameObject.GetComponent<Rigidbody>());
             Assert.Equal(4, new[] { car.FrontLeftWheel, car.FrontRightWheel, car.RearLeftWheel, car.RearRightWheel }.Distinct().Count());
-            Assert.True(car.Brakelights.Length >= 2);
-            Assert.Equal(TrafficWorld.Content.Vehicles.Traffic[n - 1].Colours.Count, car.CarBodyMaterial.Length);
-            Assert.NotNull(car.Thisaudio);
-            if (car.Siresound is not null)
+            Assert.True(car.BrakeLights.Length >= 2);
+            Assert.Equal(TrafficWorld.Content.Vehicles.Traffic[n - 1].Colours.Count, car.BodyMaterials.Length);
+            Assert.NotNull(car.EngineSound);
+            if (car.SirenSound is not null)
             {
                 sirens++;
-                Assert.NotNull(car.Sirensoundclip);
+                Assert.NotNull(car.SirenClip);
             }
         }
 
@@ -125,7 +123,7 @@ public sealed class TrafficContentTests
         Assert.Equal(SignalAspect.Orange, cycle.AspectAt(0, world.Host.Time.FrameTime));
         Assert.True(first.Orange!.GameObject.ActiveSelf);
         Assert.False(first.Green!.GameObject.ActiveSelf);
-        Assert.True(world.RunUntil(() => first.GameObject.Tag == TrafficSignalHead.RedTag, cycle.orangeSeconds + 0.1f));
+        Assert.True(world.RunUntil(() => first.GameObject.Tag == TrafficSignalHead.RedTag, cycle.OrangeSeconds + 0.1f));
     }
 
     private static int IndexOf(IReadOnlyList<TrafficSignalHead> heads, TrafficSignalHead head)

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.City;
-using Crosstown.Game.Content.Sounds;
-using Crosstown.Game.Content.Traffic;
+using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.City;
+using Crosstown.Game.SceneBuilding.Traffic;
+using Crosstown.Game.Sounds;
 using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.Tests.Traffic;
@@ -61,9 +61,9 @@ internal sealed class TrafficWorld : IDisposable
     }
 
     /// <summary>Steps until the car has started driving (its first 2 s) and has its wheels on the road.</summary>
-    public void StartDriving(MovingAICar car)
+    public void StartDriving(TrafficCar car)
     {
-        Assert.True(RunUntil(() => car.Started, 3f), "the car never started driving");
+        Assert.True(RunUntil(() => car.HasStarted, 3f), "the car never started driving");
     }
 
     public static GameContent Content => SharedContent.Value;
@@ -85,7 +85,7 @@ internal sealed class TrafficWorld : IDisposable
         var container = new GameObject(Host, "Waypoints");
         for (var i = 0; i < points.Length; i++)
         {
-            var waypoint = new GameObject(Host, "Waypoint " + i, container) { Tag = MovingAICar.WaypointTag, Layer = TrafficLayers.Waypoints };
+            var waypoint = new GameObject(Host, "Waypoint " + i, container) { Tag = TrafficCar.WaypointTag, Layer = TrafficLayers.Waypoints };
             waypoint.Transform.Position = points[i];
         }
 
@@ -93,16 +93,16 @@ internal sealed class TrafficWorld : IDisposable
     }
 
     /// <summary>One traffic car from a stored template, standing at <paramref name="at"/> facing <paramref name="yawDegrees"/>.</summary>
-    public MovingAICar AddCar(GameObject waypoints, Vector3 at, float yawDegrees = 0f, int template = 1, Action<MovingAICar>? setUp = null)
+    public TrafficCar AddCar(GameObject waypoints, Vector3 at, float yawDegrees = 0f, int template = 1, Action<TrafficCar>? setUp = null)
     {
-        if (!Host.Templates.Contains(CreateAIplayers.TemplatePath(1)))
+        if (!Host.Templates.Contains(TrafficSpawner.TemplatePath(1)))
         {
             RegisterTemplates();
         }
 
-        var root = Host.Templates.Instantiate(CreateAIplayers.TemplatePath(template), at, Yaw(yawDegrees));
-        var car = root.Transform.GetChild(0).GameObject.GetComponent<MovingAICar>()!;
-        car.waypointContainer = waypoints;
+        var root = Host.Templates.Instantiate(TrafficSpawner.TemplatePath(template), at, Yaw(yawDegrees));
+        var car = root.Transform.GetChild(0).GameObject.GetComponent<TrafficCar>()!;
+        car.WaypointContainer = waypoints;
         setUp?.Invoke(car);
         return car;
     }

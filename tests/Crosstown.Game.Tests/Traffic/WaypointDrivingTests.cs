@@ -1,5 +1,4 @@
 using System.Numerics;
-using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.Tests.Traffic;
 
@@ -20,14 +19,14 @@ public sealed class WaypointDrivingTests
         var car = world.AddCar(loop, new Vector3(0f, 0f, -10f));
         world.StartDriving(car);
 
-        var visited = new List<int> { car.currentWaypoint };
+        var visited = new List<int> { car.CurrentWaypoint };
         var farthest = 0f;
         for (var frame = 0; frame < 60 * 120 && visited.Count < 7; frame++)
         {
             world.Host.RunFrames(1);
-            if (car.currentWaypoint != visited[^1])
+            if (car.CurrentWaypoint != visited[^1])
             {
-                visited.Add(car.currentWaypoint);
+                visited.Add(car.CurrentWaypoint);
             }
 
             farthest = MathF.Max(farthest, car.Transform.Position.Length());
@@ -44,16 +43,16 @@ public sealed class WaypointDrivingTests
 
         // Reversed, the decoy comes last and the square is driven anticlockwise from the far corner.
         var loop = world.AddWaypoints(Square[4], Square[3], Square[2], Square[1], Square[0]);
-        var car = world.AddCar(loop, new Vector3(0f, 0f, -10f), setUp: c => c.Istwoway = true);
+        var car = world.AddCar(loop, new Vector3(0f, 0f, -10f), setUp: c => c.DrivesLoopBackwards = true);
         world.StartDriving(car);
 
-        Assert.Equal("Waypoint 4", car.waypoints[0].Name);
-        Assert.Equal("Waypoint 0", car.waypoints[4].Name);
-        var names = new List<string> { car.waypoints[car.currentWaypoint].Name };
+        Assert.Equal("Waypoint 4", car.Waypoints[0].Name);
+        Assert.Equal("Waypoint 0", car.Waypoints[4].Name);
+        var names = new List<string> { car.Waypoints[car.CurrentWaypoint].Name };
         Assert.True(world.RunUntil(
             () =>
             {
-                var name = car.waypoints[car.currentWaypoint].Name;
+                var name = car.Waypoints[car.CurrentWaypoint].Name;
                 if (name != names[^1])
                 {
                     names.Add(name);
@@ -79,7 +78,7 @@ public sealed class WaypointDrivingTests
 
         world.StartDriving(car);
 
-        Assert.Equal(expected, car.currentWaypoint);
+        Assert.Equal(expected, car.CurrentWaypoint);
     }
 
     [Fact]
@@ -94,6 +93,6 @@ public sealed class WaypointDrivingTests
 
         world.StartDriving(car);
 
-        Assert.Equal(1, car.currentWaypoint);
+        Assert.Equal(1, car.CurrentWaypoint);
     }
 }

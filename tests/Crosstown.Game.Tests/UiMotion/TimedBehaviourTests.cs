@@ -33,7 +33,7 @@ public sealed class TimedBehaviourTests
         var label = scene.Dormant("Label");
         label.AddComponent<RectTransform>();
         var text = label.AddComponent<Text>();
-        label.AddComponent<CrossFade>().loop = loop;
+        label.AddComponent<CrossFade>().Loop = loop;
 
         scene.Enable(label);
         scene.RunTo(at);
@@ -67,7 +67,7 @@ public sealed class TimedBehaviourTests
         var label = scene.Dormant("Label");
         label.AddComponent<RectTransform>();
         var text = label.AddComponent<Text>();
-        label.AddComponent<CrossFade>().loop = true;
+        label.AddComponent<CrossFade>().Loop = true;
         scene.Enable(label);
         scene.RunTo(0.6);
 
@@ -86,16 +86,16 @@ public sealed class TimedBehaviourTests
     [InlineData(1f)]
     [InlineData(0.25f)]
     [InlineData(2.5f)]
-    public void RemoveThis_RemoveObject_SwitchesTheObjectOffAfterRemoveTime(float removeTime)
+    public void RemoveAfterPass_RemoveSoon_SwitchesTheObjectOffAfterTheDelay(float removeTime)
     {
         using var scene = new MotionScene();
         var box = new GameObject(scene.Host, "Box");
-        var remover = box.AddComponent<RemoveThis>();
-        remover.removeTime = removeTime;
+        var remover = box.AddComponent<RemoveAfterPass>();
+        remover.Delay = removeTime;
         scene.Host.Step(EngineHost.HeadlessFrame);
 
         scene.Mark();
-        remover.RemoveObject();
+        remover.RemoveSoon();
 
         scene.RunTo(removeTime - 0.05);
         Assert.True(box.ActiveSelf);
@@ -107,11 +107,11 @@ public sealed class TimedBehaviourTests
     [Theory]
     [InlineData(3f)]
     [InlineData(0.5f)]
-    public void Disableit_EachEnable_SwitchesTheObjectOffTimervalueLater(float timer)
+    public void DisableAfterDelay_EachEnable_SwitchesTheObjectOffTimervalueLater(float timer)
     {
         using var scene = new MotionScene();
         var marker = scene.Dormant("Marker");
-        marker.AddComponent<Disableit>().Timervalue = timer;
+        marker.AddComponent<DisableAfterDelay>().Delay = timer;
 
         for (var round = 0; round < 2; round++)
         {
@@ -124,7 +124,7 @@ public sealed class TimedBehaviourTests
     }
 
     [Fact]
-    public void Disableit_FirstFrame_HidesMeshesOfItselfAndActiveDescendantsWithoutSwitchingThemOff()
+    public void DisableAfterDelay_FirstFrame_HidesMeshesOfItselfAndActiveDescendantsWithoutSwitchingThemOff()
     {
         using var scene = new MotionScene();
         var root = scene.Dormant("Route");
@@ -136,30 +136,30 @@ public sealed class TimedBehaviourTests
         var spare = new GameObject(scene.Host, "Spare", root);
         var spareMesh = spare.AddComponent<MeshRenderer>();
         spare.SetActive(false);
-        var hider = root.AddComponent<Disableit>();
+        var hider = root.AddComponent<DisableAfterDelay>();
 
         scene.Enable(root);
         scene.Host.Step(EngineHost.HeadlessFrame);
 
-        Assert.Equal([root.Transform, point.Transform, inner.Transform], hider.waypoints);
+        Assert.Equal([root.Transform, point.Transform, inner.Transform], hider.HiddenParts);
         Assert.All([rootMesh, pointMesh, innerMesh], m => Assert.False(m.Enabled));
         Assert.True(spareMesh.Enabled);
         Assert.True(point.ActiveInHierarchy && inner.ActiveInHierarchy);
     }
 
     [Theory]
-    [InlineData(AxisEnum.x, 1f / 60f, 5f, 0f)]
-    [InlineData(AxisEnum.x, 1f / 25f, 5f, 0f)]
-    [InlineData(AxisEnum.y, 1f / 60f, 0f, 5f)]
-    [InlineData(AxisEnum.z, 1f / 60f, 0f, 0f)]
-    public void MaterialOffset_TenSecondsIn_OffsetIsTimeTimesSpeedOnItsAxis(AxisEnum axis, float frameSeconds, float x, float y)
+    [InlineData(ScrollAxis.X, 1f / 60f, 5f, 0f)]
+    [InlineData(ScrollAxis.X, 1f / 25f, 5f, 0f)]
+    [InlineData(ScrollAxis.Y, 1f / 60f, 0f, 5f)]
+    [InlineData(ScrollAxis.Z, 1f / 60f, 0f, 0f)]
+    public void TextureScroll_TenSecondsIn_OffsetIsTimeTimesSpeedOnItsAxis(ScrollAxis axis, float frameSeconds, float x, float y)
     {
         using var host = new EngineHost();
         var shared = new Material("Road", Color.White);
         var ramp = new GameObject(host, "Ramp");
         var renderer = ramp.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = shared;
-        ramp.AddComponent<MaterialOffset>().axisEnum = axis;
+        ramp.AddComponent<TextureScroll>().Axis = axis;
 
         host.RunSeconds(10f, frameSeconds);
 
@@ -171,12 +171,12 @@ public sealed class TimedBehaviourTests
     }
 
     [Fact]
-    public void MaterialOffset_Paused_StandsStill()
+    public void TextureScroll_Paused_StandsStill()
     {
         using var host = new EngineHost();
         var renderer = new GameObject(host, "Ramp").AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material("Road", Color.White);
-        renderer.GameObject.AddComponent<MaterialOffset>();
+        renderer.GameObject.AddComponent<TextureScroll>();
         host.RunSeconds(2f);
 
         Time.TimeScale = 0f;
@@ -190,12 +190,12 @@ public sealed class TimedBehaviourTests
     [InlineData(2048, 0)]
     [InlineData(2049, 2)]
     [InlineData(3072, 2)]
-    public void QualitySettingsInGame_FirstFrame_PicksTheLevelByMemory(int memoryMb, int level)
+    public void QualityByMemory_FirstFrame_PicksTheLevelByMemory(int memoryMb, int level)
     {
         using var host = new EngineHost();
         RenderingSystem.For(host).SystemMemoryMb = memoryMb;
         RenderingSystem.For(host).SetQualityLevel(1);
-        new GameObject(host, "Quality").AddComponent<QualitySettingsInGame>();
+        new GameObject(host, "Quality").AddComponent<QualityByMemory>();
 
         host.Step(EngineHost.HeadlessFrame);
 

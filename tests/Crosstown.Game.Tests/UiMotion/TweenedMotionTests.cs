@@ -15,7 +15,7 @@ public sealed class TweenedMotionTests
     [InlineData(0, 0.2, 0.7)]
     [InlineData(1, 0.4, 0.9)]
     [InlineData(2, 0.6, 1.1)]
-    public void ScaleMe_Defaults_ObjectIStartsAtItsSlotAndArrivesHalfASecondLater(int index, double startsAt, double arrivesAt)
+    public void StaggeredEntrance_Defaults_ObjectIStartsAtItsSlotAndArrivesHalfASecondLater(int index, double startsAt, double arrivesAt)
     {
         using var scene = new MotionScene();
         var (page, buttons, movers) = ScaleMePage(scene, count: 3);
@@ -37,7 +37,7 @@ public sealed class TweenedMotionTests
     }
 
     [Fact]
-    public void ScaleMe_ClosedMidCascade_ShowsFullSizeThenRestartsFromZeroOnReopen()
+    public void StaggeredEntrance_ClosedMidCascade_ShowsFullSizeThenRestartsFromZeroOnReopen()
     {
         using var scene = new MotionScene();
         var (page, buttons, _) = ScaleMePage(scene, count: 3);
@@ -59,7 +59,7 @@ public sealed class TweenedMotionTests
     }
 
     [Fact]
-    public void ScaleMe_Paused_CascadeWaitsForTheGameToResume()
+    public void StaggeredEntrance_Paused_CascadeWaitsForTheGameToResume()
     {
         using var scene = new MotionScene();
         var (page, buttons, movers) = ScaleMePage(scene, count: 2);
@@ -81,16 +81,16 @@ public sealed class TweenedMotionTests
     [InlineData(3, 1)]
     [InlineData(3, 7)]
     [InlineData(5, 42)]
-    public void RandomButtonsTween_Enabled_WobblesOnlyTheChosenButtonAndStillsItWhenDisabled(int count, int seed)
+    public void RandomButtonWobble_Enabled_WobblesOnlyTheChosenButtonAndStillsItWhenDisabled(int count, int seed)
     {
         using var scene = new MotionScene(seed);
         var page = scene.Dormant("Page");
         var buttons = Enumerable.Range(0, count).Select(i => new GameObject(scene.Host, $"Button{i}", page)).ToArray();
-        var wobble = page.AddComponent<RandomButtonsTween>();
-        wobble.buttons = buttons;
+        var wobble = page.AddComponent<RandomButtonWobble>();
+        wobble.Buttons = buttons;
 
         scene.Enable(page);
-        var chosen = buttons[wobble.RandomNum];
+        var chosen = buttons[wobble.Chosen];
         var peak = 1f;
         for (var frame = 0; frame < 30; frame++)
         {
@@ -106,18 +106,18 @@ public sealed class TweenedMotionTests
     }
 
     [Fact]
-    public void RandomButtonsTween_ManyEnables_ChoosesEveryButton()
+    public void RandomButtonWobble_ManyEnables_ChoosesEveryButton()
     {
         using var scene = new MotionScene(3);
         var page = scene.Dormant("Page");
-        var wobble = page.AddComponent<RandomButtonsTween>();
-        wobble.buttons = [.. Enumerable.Range(0, 4).Select(i => new GameObject(scene.Host, $"Button{i}", page))];
+        var wobble = page.AddComponent<RandomButtonWobble>();
+        wobble.Buttons = [.. Enumerable.Range(0, 4).Select(i => new GameObject(scene.Host, $"Button{i}", page))];
         var chosen = new HashSet<int>();
 
         for (var i = 0; i < 200; i++)
         {
             page.SetActive(true);
-            chosen.Add(wobble.RandomNum);
+            chosen.Add(wobble.Chosen);
             page.SetActive(false);
         }
 
@@ -128,13 +128,13 @@ public sealed class TweenedMotionTests
     [InlineData(1.0f, 0.3f)]
     [InlineData(0.5f, 0.3f)]
     [InlineData(2.0f, 0.6f)]
-    public void PingPong_Enabled_StartsPulsingAfterStartAfter(float startAfter, float halfPulse)
+    public void Pulse_Enabled_StartsPulsingAfterStartAfter(float startAfter, float halfPulse)
     {
         using var scene = new MotionScene();
         var badge = scene.Dormant("Badge");
-        var pulse = badge.AddComponent<PingPong>();
-        pulse.startAfter = startAfter;
-        pulse.time = halfPulse;
+        var pulse = badge.AddComponent<Pulse>();
+        pulse.StartAfter = startAfter;
+        pulse.Seconds = halfPulse;
 
         scene.Enable(badge);
 
@@ -150,18 +150,18 @@ public sealed class TweenedMotionTests
     }
 
     [Theory]
-    [InlineData(OpenTypeEnum.scaleZeroToOne, 0f, 0f, 100f, 200f)]
-    [InlineData(OpenTypeEnum.scaleOneToZero, 1f, 1f, 100f, 200f)]
-    [InlineData(OpenTypeEnum.moveFromX, 1f, 1f, -500f, 200f)]
-    [InlineData(OpenTypeEnum.moveFromY, 1f, 1f, 100f, -500f)]
-    public void PopUpTweening_OpenType_EntersFromItsStartAndSettlesWhereItWas(OpenTypeEnum type, float scaleX, float scaleY, float x, float y)
+    [InlineData(PopUpEntranceKind.GrowFromZero, 0f, 0f, 100f, 200f)]
+    [InlineData(PopUpEntranceKind.FadeOnly, 1f, 1f, 100f, 200f)]
+    [InlineData(PopUpEntranceKind.SlideFromX, 1f, 1f, -500f, 200f)]
+    [InlineData(PopUpEntranceKind.SlideFromY, 1f, 1f, 100f, -500f)]
+    public void PopUpEntrance_Kind_EntersFromItsStartAndSettlesWhereItWas(PopUpEntranceKind type, float scaleX, float scaleY, float x, float y)
     {
         using var scene = new MotionScene();
         var popUp = scene.Dormant("PopUp");
         popUp.Transform.Position = new Vector3(100f, 200f, 0f);
-        var entrance = popUp.AddComponent<PopUpTweening>();
-        entrance.opentype = type;
-        entrance.moveFromVal = -500f;
+        var entrance = popUp.AddComponent<PopUpEntrance>();
+        entrance.Entrance = type;
+        entrance.MoveFrom = -500f;
 
         scene.Enable(popUp);
 
@@ -173,11 +173,11 @@ public sealed class TweenedMotionTests
     }
 
     [Fact]
-    public void PopUpTweening_Fade_RisesAtTimeTPlusTwoPerSecondStandsStillWhenPausedAndRestartsOnEnable()
+    public void PopUpEntrance_Fade_RisesAtTimeTPlusTwoPerSecondStandsStillWhenPausedAndRestartsOnEnable()
     {
         using var scene = new MotionScene();
         var popUp = scene.Dormant("PopUp");
-        popUp.AddComponent<PopUpTweening>();
+        popUp.AddComponent<PopUpEntrance>();
 
         scene.Enable(popUp);
         var group = popUp.GetComponent<CanvasGroup>()!;
@@ -198,12 +198,12 @@ public sealed class TweenedMotionTests
     }
 
     [Fact]
-    public void LoopMoveTween_FirstFrame_BobsBetweenStartAndLocalHeightTwo()
+    public void BobMotion_FirstFrame_BobsBetweenStartAndLocalHeightTwo()
     {
         using var scene = new MotionScene();
         var marker = scene.Dormant("Marker");
         marker.Transform.LocalPosition = new Vector3(3f, 0.5f, 4f);
-        marker.AddComponent<LoopMoveTween>();
+        marker.AddComponent<BobMotion>();
 
         scene.Enable(marker);
         scene.Host.Step(EngineHost.HeadlessFrame);
@@ -270,9 +270,9 @@ public sealed class TweenedMotionTests
             movers[i].Transform.Position = new Vector3(10f, 40f * (i + 1), 0f);
         }
 
-        var cascade = page.AddComponent<ScaleMe>();
-        cascade.buttons = buttons;
-        cascade.moveBtns = movers;
+        var cascade = page.AddComponent<StaggeredEntrance>();
+        cascade.GrowIn = buttons;
+        cascade.SlideIn = movers;
         return (page, buttons, movers);
     }
 }

@@ -5,9 +5,10 @@ using Crosstown.Engine.Input;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Autopilot;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Scenes;
+using Crosstown.Game.Data;
 using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.InGame;
+using Crosstown.Game.SceneBuilding.Menu;
 
 namespace Crosstown.Soak.Tests.Monkey;
 
@@ -53,7 +54,7 @@ internal sealed class Monkey
     private double _dragUntil = -1;
     private Vector2 _dragTo;
     private double _focusBackAt = -1;
-    private GameManager? _level;
+    private LevelController? _level;
     private double _levelSince;
     private double _levelDwell;
     private LevelAutopilot? _pilot;
@@ -136,7 +137,7 @@ internal sealed class Monkey
 
     private void WatchLevel(double now)
     {
-        var level = _host.Scenes.ActiveScene?.Name == InGameSceneBuilder.SceneName && GameManager._instance is { IsAlive: true } live ? live : null;
+        var level = _host.Scenes.ActiveScene?.Name == InGameSceneBuilder.SceneName && LevelController.Instance is { IsAlive: true } live ? live : null;
         if (ReferenceEquals(level, _level))
         {
             return;

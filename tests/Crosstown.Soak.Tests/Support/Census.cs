@@ -1,4 +1,3 @@
-using Crosstown.Game.Tests.Level;
 using System.Globalization;
 using System.Reflection;
 using Crosstown.Engine.Audio;
@@ -45,11 +44,11 @@ internal sealed record Census(
     /// </summary>
     private static readonly FieldInfo[] CarriedAcrossScenes =
     [
-        typeof(Upgrade).GetField(nameof(Upgrade._instance))!,
-        typeof(LevelSelection).GetField(nameof(LevelSelection._instance))!,
+        typeof(GaragePage).GetField(nameof(GaragePage.Instance))!,
+        typeof(LevelSelectionPage).GetField(nameof(LevelSelectionPage.Instance))!,
     ];
 
-    private static readonly FieldInfo[] GameStatics = [.. typeof(GameManager).Assembly.GetTypes()
+    private static readonly FieldInfo[] GameStatics = [.. typeof(LevelController).Assembly.GetTypes()
         .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         .Where(f => typeof(Component).IsAssignableFrom(f.FieldType) && !CarriedAcrossScenes.Contains(f))];
 
@@ -107,7 +106,7 @@ internal sealed record Census(
             rendering.Cameras.Count,
             rendering.ParticleSystems.Count,
             host.GetSubsystem<PhysicsWorld>()?.BodyCount ?? 0,
-            MiniMapController.mapObjects.Count,
+            MinimapController.Entries.Count,
             audio.Voices.Count,
             leftovers,
             CollectedHeapBytes());

@@ -1,9 +1,9 @@
 using Crosstown.Engine.Core;
 using Crosstown.Game.Ads;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Scenes;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.InGame;
+using Crosstown.Game.SceneBuilding.Menu;
 
 namespace Crosstown.Soak.Tests.Support;
 
@@ -54,7 +54,7 @@ internal sealed class PageTally
     /// <summary>The page under any full-screen ad, with the ad named after it.</summary>
     public static string Beneath(EngineHost host) => AdShowing ? Page(host) + " under an ad" : Page(host);
 
-    private static bool AdShowing => AdMediationScript._instance is { IsAlive: true } ads && ads.Mediation is LocalAdMediation { CoversScreen: true };
+    private static bool AdShowing => AdPlacements.Instance is { IsAlive: true } ads && ads.Mediation is LocalAdMediation { CoversScreen: true };
 
     private static string Shown(EngineHost host) => AdShowing ? Ad : Page(host);
 
@@ -62,19 +62,19 @@ internal sealed class PageTally
     {
         switch (host.Scenes.ActiveScene?.Name)
         {
-            case MainMenuScene.Name when PageHandler._instance is { IsAlive: true } pages:
-                return pages.storePage is { ActiveInHierarchy: true } ? Store
-                    : pages.settingsPages is { ActiveInHierarchy: true } ? Settings
-                    : pages.levelSelectionPage is { ActiveInHierarchy: true } ? LevelSelection
-                    : pages.upgradePage is { ActiveInHierarchy: true } ? Garage
-                    : pages.menuPage is { ActiveInHierarchy: true } ? MainMenu
+            case MainMenuScene.Name when PageNavigator.Instance is { IsAlive: true } pages:
+                return pages.StorePage is { ActiveInHierarchy: true } ? Store
+                    : pages.SettingsPage is { ActiveInHierarchy: true } ? Settings
+                    : pages.LevelSelectionPage is { ActiveInHierarchy: true } ? LevelSelection
+                    : pages.GaragePage is { ActiveInHierarchy: true } ? Garage
+                    : pages.MenuPage is { ActiveInHierarchy: true } ? MainMenu
                     : "menu scene without a page";
-            case InGameSceneBuilder.SceneName when GameManager._instance is { IsAlive: true } level:
-                return level.levelCompletePage.ActiveInHierarchy ? LevelComplete
-                    : level.levelFailPage.ActiveInHierarchy ? LevelFail
-                    : level.pausePage.ActiveInHierarchy ? Pause
-                    : level.jobPopUp.ActiveInHierarchy ? JobPopUp
-                    : level.passengerDropPopup.ActiveInHierarchy ? DropPopUp
+            case InGameSceneBuilder.SceneName when LevelController.Instance is { IsAlive: true } level:
+                return level.CompletePage.ActiveInHierarchy ? LevelComplete
+                    : level.FailPage.ActiveInHierarchy ? LevelFail
+                    : level.PausePage.ActiveInHierarchy ? Pause
+                    : level.JobPopUp.ActiveInHierarchy ? JobPopUp
+                    : level.DropPopUp.ActiveInHierarchy ? DropPopUp
                     : Driving;
             case { } name:
                 return name;

@@ -1,14 +1,16 @@
-using Crosstown.Game.Tests.Level;
 using System.Globalization;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Scenes;
 using Crosstown.Engine.Storage;
-using Crosstown.Game.Content;
-using Crosstown.Game.Content.Objectives;
-using Crosstown.Game.Content.Scenes;
+using Crosstown.Game.Data;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.SceneBuilding.InGame;
+using Crosstown.Game.SceneBuilding.Menu;
+using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.State;
+using Crosstown.Game.Tests.Level;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Soak.Tests.Support;
 
@@ -33,7 +35,7 @@ internal sealed class WholeGame : IDisposable
     public WholeGame()
     {
         GameStatics.Reset();
-        CheckPointHandler.instance = null;
+        CheckpointCourse.Instance = null;
         Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         Host.AddSubsystem(new ProgressStore(Prefs));
@@ -41,7 +43,7 @@ internal sealed class WholeGame : IDisposable
         Host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
             var manager = InGameSceneBuilder.Build(h, Content, new InGameOptions());
-            if (manager.levels[3].GetComponentInChildren<CheckPointHandler>(includeInactive: true) is null)
+            if (manager.Levels[3].GetComponentInChildren<CheckpointCourse>(includeInactive: true) is null)
             {
                 LevelObjectivesBuilder.Build(manager, Content);
             }

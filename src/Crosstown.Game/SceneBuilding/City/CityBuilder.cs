@@ -1,0 +1,227 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Physics;
+using Crosstown.Engine.Rendering;
+using Crosstown.Game.Data;
+using Crosstown.Game.Models;
+using Crosstown.Game.Traffic;
+
+namespace Crosstown.Game.SceneBuilding.City;
+
+/// <summary>
+/// Builds the city of a <see cref="CityMap"/> as scene objects: asphalt with lane markings,
+/// raised pavements with kerbs, buildings on the plots, parks, street trees and lamps, traffic
+/// signals, the boundary wall and the countryside around it. Static scenery is merged chunk by
+/// chunk into vertex-coloured meshes, so the whole city is tens of draw calls, and its colliders
+/// are a few large boxes. The same map and seed always give the same city.
+/// </summary>
+public sealed partial class CityBuilder
+{
+    /// <summary>A chunk is this many cells on a side.</summary>
+    public const int ChunkCells = 8;
+
+    /// <summary>How far pavements, plots and lawns stand above the road, metres.</summary>
+    public const float PavementHeight = 0.15f;
+
+    /// <summary>The height of the boundary wall, metres.</summary>
+    public const float WallHeight = 2.8f;
+
+    /// <summary>How high the boundary's colliders reach: no car jumps them.</summary>
+    public const float BoundaryColliderHeight = 8f;
+
+    public const string RootName = "City";
+    public const string SpawnPointName = "SpawnPoint";
+
+    private const float MarkingLift = 0.02f;
+    private const float ColliderDepth = 1f;
+    private const int ChunkPieces = ChunkCells * SurfaceGrid.PiecesPerCell;
+
+    private readonly EngineHost _host;
+    private readonly CityMap _map;
+    private readonly int _seed;
+    private readonly SurfaceGrid _grid;
+    private readonly int _chunksX;
+    private readonly int _chunksZ;
+    private readonly MeshBatch[] _road;
+    private readonly MeshBatch[] _blocks;
+    private readonly MeshBatch[] _props;
+    private readonly List<(Vector3 Centre, Vector3 Size)>[] _roadColliders;
+    private readonly List<(Vector3 Centre, Vector3 Size)>[] _blockColliders;
+    private readonly MeshBatch _boundary = new("Boundary");
+    private readonly List<CityBuilding> _buildings = [];
+    private readonly Material _material = new("City", Color.White);
+
+    private CityBuilder(EngineHost host, CityMap map, int seed)
+    {
+        _host = host;
+        _map = map;
+        _seed = seed;
+        _grid = new SurfaceGrid(map);
+        _chunksX = (map.Columns + ChunkCells - 1) / ChunkCells;
+        _chunksZ = (map.Rows + ChunkCells - 1) / ChunkCells;
+        var count = _chunksX * _chunksZ;
+        _road = new MeshBatch[count];
+        _blocks = new MeshBatch[count];
+        _props = new MeshBatch[count];
+        _roadColliders = new List<(Vector3, Vector3)>[count];
+        _blockColliders = new List<(Vector3, Vector3)>[count];
+        for (var i = 0; i < count; i++)
+        {
+            var (x, z) = (i % _chunksX, i / _chunksX);
+            _road[i] = new MeshBatch($"Road {x},{z}");
+            _blocks[i] = new MeshBatch($"Blocks {x},{z}");
+            _props[i] = new MeshBatch($"Props {x},{z}");
+            _roadColliders[i] = [];
+            _blockColliders[i] = [];
+        }
+    }
+
+    /// <summary>
+    /// Builds the city of <paramref name="map"/> in <paramref name="host"/>, under
+    /// <paramref name="parent"/> when given. Inside a scene build the objects stay dormant until
+    /// the scene wakes, like every other object made there.
+    /// </summary>
+    /// <param name="seed">Chooses building sizes and colours, trees and lamps; the same seed gives the same city.</param>
+    public static CityLayout Build(EngineHost host, CityMap map, int seed, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(map);
+        return new CityBuilder(host, map, seed).Build(parent);
+    }
+
+    private CityLayout Build(Transform? parent)
+    {
+        var root = new GameObject(_host, RootName);
+        if (parent is not null)
+        {
+            root.Transform.SetParent(parent, false);
+        }
+
+        BuildSurfaces();
+        BuildMarkings();
+        BuildPlots();
+        BuildStreetFurniture();
+        BuildBoundary();
+        var signals = BuildSignals(root);
+        var chunks = MakeChunks(root);
+        var boundary = MakeBoundary(root);
+        var ground = MakeGround(root);
+        var spawnPoints = MakeSpawnPoints(root);
+        return new CityLayout(root, _map, _seed, chunks, signals, spawnPoints, _buildings, ground, boundary);
+    }
+
+    private int ChunkIndexAt(float x, float z)
+    {
+        var size = ChunkCells * CityMap.CellSize;
+        var cx = Math.Clamp((int)MathF.Floor(x / size), 0, _chunksX - 1);
+        var cz = Math.Clamp((int)MathF.Floor(z / size), 0, _chunksZ - 1);
+        return (cz * _chunksX) + cx;
+    }
+
+    private int ChunkIndexOf(int column, int row) => ChunkIndexAt((column + 0.5f) * CityMap.CellSize, (_map.Rows - row - 0.5f) * CityMap.CellSize);
+
+    /// <summary>Noise for one cell and purpose.</summary>
+    private float Noise(int column, int row, int salt) => CellNoise.Value(_seed, column, row, salt);
+
+    private static (Vector3 Centre, Vector3 Size) ColliderBox(float minX, float minY, float minZ, float maxX, float maxY, float maxZ) =>
+        (new Vector3(minX + maxX, minY + maxY, minZ + maxZ) * 0.5f, new Vector3(maxX - minX, maxY - minY, maxZ - minZ));
+
+    private List<CityChunk> MakeChunks(GameObject root)
+    {
+        var chunks = new List<CityChunk>(_road.Length);
+        for (var i = 0; i < _road.Length; i++)
+        {
+            var (x, z) = (i % _chunksX, i / _chunksX);
+            var chunkRoot = new GameObject(_host, $"Chunk {x},{z}", root);
+            var road = MakeRenderers(chunkRoot, "Road", _road[i], CityLayers.Road, _roadColliders[i]);
+            var blocks = MakeRenderers(chunkRoot, "Blocks", _blocks[i], CityLayers.Scenery, _blockColliders[i]);
+            var props = MakeRenderers(chunkRoot, "Props", _props[i], CityLayers.Props, []);
+            chunks.Add(new CityChunk(x, z, chunkRoot, road, blocks, props));
+        }
+
+        return chunks;
+    }
+
+    /// <summary>One object per finished mesh of the batch; the first also carries the colliders.</summary>
+    private List<MeshRenderer> MakeRenderers(GameObject parent, string name, MeshBatch batch, int layer, List<(Vector3 Centre, Vector3 Size)> colliders)
+    {
+        var renderers = new List<MeshRenderer>();
+        var meshes = batch.Build();
+        if (meshes.Count == 0 && colliders.Count == 0)
+        {
+            return renderers;
+        }
+
+        var first = new GameObject(_host, name, parent) { Layer = layer };
+        foreach (var (centre, size) in colliders)
+        {
+            var box = first.AddComponent<BoxCollider>();
+            box.Center = centre;
+            box.Size = size;
+        }
+
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var holder = i == 0 ? first : new GameObject(_host, $"{name} {i + 1}", parent) { Layer = layer };
+            var renderer = holder.AddComponent<MeshRenderer>();
+            renderer.Mesh = meshes[i];
+            renderer.SharedMaterial = _material;
+            renderers.Add(renderer);
+        }
+
+        return renderers;
+    }
+
+    private GameObject MakeBoundary(GameObject root)
+    {
+        var width = _map.Width;
+        var depth = _map.Depth;
+        var cell = CityMap.CellSize;
+        var top = BoundaryColliderHeight;
+        List<(Vector3, Vector3)> walls =
+        [
+            ColliderBox(0f, -ColliderDepth, 0f, cell, top, depth),
+            ColliderBox(width - cell, -ColliderDepth, 0f, width, top, depth),
+            ColliderBox(cell, -ColliderDepth, 0f, width - cell, top, cell),
+            ColliderBox(cell, -ColliderDepth, depth - cell, width - cell, top, depth),
+        ];
+        var renderers = MakeRenderers(root, "Boundary", _boundary, CityLayers.Scenery, walls);
+        return renderers.Count > 0 ? renderers[0].GameObject : root;
+    }
+
+    private MeshRenderer MakeGround(GameObject root)
+    {
+        // Far enough out that the fog has swallowed its edge before a camera inside the walls sees it.
+        const float Margin = 1500f;
+        var batch = new MeshBatch("Ground");
+        batch.Flat(-Margin, -Margin, _map.Width + Margin, _map.Depth + Margin, -0.01f, CityPalette.Countryside);
+        var ground = new GameObject(_host, "Ground", root) { Layer = CityLayers.Scenery };
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Mesh = batch.BuildSingle();
+        renderer.SharedMaterial = _material;
+        return renderer;
+    }
+
+    private List<GameObject> MakeSpawnPoints(GameObject root)
+    {
+        var holder = new GameObject(_host, "SpawnPoints", root);
+        var points = new List<GameObject>(_map.SpawnCells.Count);
+        for (var i = 0; i < _map.SpawnCells.Count; i++)
+        {
+            var cell = _map.SpawnCells[i];
+            var edge = _map.EdgeAt(cell.Column, cell.Row)!;
+
+            // Alternate the direction of travel so both lanes of the city fill.
+            var from = i % 2 == 0 ? edge.A : edge.B;
+            var direction = edge.Direction(from);
+            var position = _map.CellCentre(cell.Column, cell.Row) + (CityMap.RightOf(direction) * CityMap.LaneOffset);
+            var pose = new Pose(position, CityMap.HeadingOf(direction));
+            var point = new GameObject(_host, SpawnPointName, holder);
+            point.Transform.LocalPosition = pose.Position;
+            point.Transform.LocalRotation = pose.Rotation;
+            points.Add(point);
+        }
+
+        return points;
+    }
+}

@@ -1,0 +1,56 @@
+using Crosstown.Engine.Core;
+using Crosstown.Game.Data;
+using Crosstown.Game.Level;
+using Crosstown.Game.SceneBuilding.City;
+using Crosstown.Game.SceneBuilding.Traffic;
+using Crosstown.Game.Sounds;
+using Crosstown.Game.Traffic;
+using Crosstown.Vehicles;
+
+namespace Crosstown.Game.SceneBuilding.InGame;
+
+/// <summary>
+/// Fills the level scene's city with traffic and makes the rest of the scene live with it: the
+/// player's vehicles go on the player layer the traffic brakes for, and the chase camera looks past
+/// the waypoint and signal boxes that only the traffic's rays are meant to meet.
+/// </summary>
+public static class InGameTrafficBuilder
+{
+    /// <summary>
+    /// Enough cars that every street the player drives has some, few enough that a crossing is
+    /// rarely jammed for long.
+    /// </summary>
+    public const int DefaultVehicleCount = 35;
+
+    /// <summary>
+    /// Call it once the city, the player's vehicles and the objectives exist; the spawner places its
+    /// cars on the scene's first frame.
+    /// </summary>
+    public static TrafficCity Build(EngineHost host, LevelController manager, GameContent content, CityLayout city, int vehicleCount = DefaultVehicleCount)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(content);
+        foreach (var vehicle in manager.PlayerVehicles)
+        {
+            SetLayer(vehicle, TrafficLayers.Player);
+        }
+
+        var chase = host.FindObjectOfType<ChaseCamera>(includeInactive: true);
+        if (chase is not null)
+        {
+            chase.ObstacleMask &= ~TrafficLayers.MarkerMask;
+        }
+
+        return TrafficCity.Build(host, city, content.Vehicles, SoundBank.Shared, vehicleCount);
+    }
+
+    private static void SetLayer(GameObject root, int layer)
+    {
+        root.Layer = layer;
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            SetLayer(root.Transform.GetChild(i).GameObject, layer);
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Rendering;
+using Crosstown.Engine.UI;
+using Crosstown.Game.Data;
+using Crosstown.Game.LevelSelect;
+
+namespace Crosstown.Game.SceneBuilding.Menu;
+
+public sealed partial class MainMenuScene
+{
+    /// <summary>
+    /// Distance between two level buttons in the list, canvas units. With level 1 at −385 the
+    /// opening glide's fixed targets bring the newest levels into view: −960 shows levels 3 to 5,
+    /// −2065 levels 6 to 8, −4280 levels 12 to 14 and −4590 levels 13 to 15.
+    /// </summary>
+    private const float LevelSpacing = 385f;
+
+    private GameObject BuildLevelPage(GameObject canvas)
+    {
+        var page = Page(canvas, "LevelSelectionPage");
+        page.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.55f);
+        page.GetComponent<Image>()!.RaycastTarget = false;
+        var levels = page.AddComponent<LevelSelectionPage>();
+        var content = MenuUi.Element(page, "LevelsContent", MenuUi.Centre, Vector2.Zero, new Vector2(LevelSpacing, 360f));
+        levels.LevelList = content;
+        levels.BrowseStep = 3f * LevelSpacing;
+        levels.BrowseMinX = -(LevelSpacing * 23f);
+
+        var catalog = _content.Levels;
+        levels.LevelButtons = new Image[catalog.Count];
+        for (var i = 0; i < catalog.Count; i++)
+        {
+            levels.LevelButtons[i] = LevelButton(content, levels, catalog.Levels[i], (i - 1) * LevelSpacing);
+        }
+
+        Dispatched(page, "BackBtn", "BACK", MenuUi.TopLeft, new Vector2(24f, -22f), new Vector2(110f, 64f), MenuUi.Red, 26f);
+        MenuUi.Heading(page, "SELECT LEVEL");
+        levels.CoinsText = MenuUi.CoinCounter(page);
+        levels.PreviousButton = MenuUi.Button(page, "LevelsPrevious", "<", MenuUi.Left, new Vector2(30f, 0f), new Vector2(80f, 120f), MenuUi.Blue, levels.PreviousClick, 56f).GameObject;
+        levels.NextButton = MenuUi.Button(page, "LevelsNext", ">", MenuUi.Right, new Vector2(-30f, 0f), new Vector2(80f, 120f), MenuUi.Blue, levels.NextClick, 56f).GameObject;
+        levels.OutOfLevelsText = MenuUi.Label(page, "OutOfLevels", catalog.Count.ToString(CultureInfo.InvariantCulture) + " JOBS ACROSS TOWN", 26f, MenuUi.Bottom, new Vector2(0f, 90f), new Vector2(700f, 40f), MenuUi.Muted).GameObject;
+        levels.LevelNumberText = MenuUi.Label(page, "LevelNumberText", "FINISH A JOB TO OPEN THE NEXT", 22f, MenuUi.Bottom, new Vector2(0f, 50f), new Vector2(700f, 34f), Color.White).GameObject;
+        levels.LevelNameText = MenuUi.Label(page, "LevelNameText", "CHOOSE YOUR JOB", 30f, MenuUi.Top, new Vector2(0f, -110f), new Vector2(700f, 44f), MenuUi.Amber).GameObject;
+        var star = MenuUi.Box(page, "Star", MenuUi.Top, new Vector2(-175f, -110f), new Vector2(26f, 26f), MenuUi.Amber);
+        star.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        star.RaycastTarget = false;
+        levels.Star = star.GameObject;
+        levels.LoadingOverlay = LoadingOverlay(page, "LevelLoading");
+        return page;
+    }
+
+    /// <summary>One level's button, locked as the scene starts: number, caption, task and reward, and the lock overlay as child 3.</summary>
+    private static Image LevelButton(GameObject content, LevelSelectionPage levels, LevelDefinition level, float x)
+    {
+        var number = level.Number;
+        var edge = MenuUi.Box(content, "Level" + number.ToString(CultureInfo.InvariantCulture), MenuUi.Centre, new Vector2(x, 0f), new Vector2(300f, 340f), LevelColour(level.Task));
+        var button = edge.GameObject.AddComponent<Button>();
+        button.Interactable = false;
+        button.OnClick.AddListener(() => levels.SelectLevel(number));
+
+        MenuUi.Label(edge.GameObject, "Number", number.ToString(CultureInfo.InvariantCulture), 120f, MenuUi.Centre, new Vector2(0f, 40f), new Vector2(280f, 150f), Color.White);
+        MenuUi.Label(edge.GameObject, "Caption", "LEVEL", 28f, MenuUi.Top, new Vector2(0f, -34f), new Vector2(280f, 40f), MenuUi.Amber);
+        MenuUi.Label(edge.GameObject, "Task", TaskName(level.Task) + "\nREWARD " + level.Reward.ToString(CultureInfo.InvariantCulture), 24f, MenuUi.Bottom, new Vector2(0f, 50f), new Vector2(280f, 70f), MenuUi.Muted);
+
+        var lockOverlay = MenuUi.Layer(edge.GameObject, "Lock");
+        lockOverlay.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.08f, 0.93f);
+        lockOverlay.AddComponent<Button>().OnClick.AddListener(levels.LockedLevelClick);
+        var padlock = MenuUi.Box(lockOverlay, "Padlock", MenuUi.Centre, new Vector2(0f, 30f), new Vector2(70f, 56f), MenuUi.Muted);
+        padlock.RaycastTarget = false;
+        MenuUi.Box(lockOverlay, "Shackle", MenuUi.Centre, new Vector2(0f, 74f), new Vector2(44f, 34f), MenuUi.Muted).RaycastTarget = false;
+        MenuUi.Box(lockOverlay, "ShackleHole", MenuUi.Centre, new Vector2(0f, 68f), new Vector2(24f, 24f), new Color(0.03f, 0.04f, 0.08f)).RaycastTarget = false;
+        MenuUi.Label(lockOverlay, "LockedText", "LOCKED", 30f, MenuUi.Bottom, new Vector2(0f, 128f), new Vector2(280f, 40f), MenuUi.Muted);
+
+        return edge;
+    }
+
+    private static string TaskName(LevelTaskKind task) => task switch
+    {
+        LevelTaskKind.CheckPoint => "CHECKPOINTS",
+        LevelTaskKind.Pickup => "TAXI JOB",
+        LevelTaskKind.Racing => "STREET RACE",
+        LevelTaskKind.DamageAi => "TAKEDOWN",
+        _ => "DELIVERY",
+    };
+
+    private static Color LevelColour(LevelTaskKind task) => task switch
+    {
+        LevelTaskKind.CheckPoint => new Color(0.12f, 0.3f, 0.5f),
+        LevelTaskKind.Pickup => new Color(0.55f, 0.42f, 0.08f),
+        LevelTaskKind.Racing => new Color(0.5f, 0.14f, 0.16f),
+        LevelTaskKind.DamageAi => new Color(0.32f, 0.16f, 0.45f),
+        _ => new Color(0.12f, 0.4f, 0.24f),
+    };
+}

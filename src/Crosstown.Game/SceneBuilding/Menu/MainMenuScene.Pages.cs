@@ -1,0 +1,113 @@
+using System.Numerics;
+using Crosstown.Engine.Core;
+using Crosstown.Engine.Rendering;
+using Crosstown.Engine.UI;
+using Crosstown.Game.Ads;
+using Crosstown.Game.Frontend;
+using Crosstown.Game.Models;
+using Crosstown.Game.UiMotion;
+
+namespace Crosstown.Game.SceneBuilding.Menu;
+
+public sealed partial class MainMenuScene
+{
+    private GameObject BuildMenuPage(GameObject canvas)
+    {
+        var page = Page(canvas, "MenuPage");
+        var menu = page.AddComponent<MainMenuPage>();
+        var band = MenuUi.Box(page, "TitleBand", MenuUi.TopLeft, new Vector2(0f, -40f), new Vector2(640f, 190f), new Color(0.04f, 0.06f, 0.11f, 0.78f));
+        band.RaycastTarget = false;
+        MenuUi.Box(band.GameObject, "Accent", MenuUi.BottomLeft, Vector2.Zero, new Vector2(640f, 6f), MenuUi.Amber).RaycastTarget = false;
+        MenuUi.Label(band.GameObject, "Title", "CROSSTOWN", 92f, MenuUi.Left, new Vector2(60f, 22f), new Vector2(600f, 110f), MenuUi.Amber, TextAlignment.MiddleLeft);
+        MenuUi.Label(band.GameObject, "Subtitle", "CITY DRIVING  -  25 JOBS  -  18 CARS", 24f, MenuUi.Left, new Vector2(64f, -52f), new Vector2(600f, 36f), Color.White, TextAlignment.MiddleLeft);
+        menu.CoinsText = MenuUi.CoinCounter(page);
+
+        var play = Dispatched(page, "Play", "PLAY", MenuUi.Bottom, new Vector2(0f, 150f), new Vector2(340f, 104f), MenuUi.Amber, 52f);
+        var pulse = play.GameObject.AddComponent<Pulse>();
+        pulse.X = 1.07f;
+        pulse.Y = 1.07f;
+        pulse.Seconds = 0.6f;
+        pulse.PulseEase = Engine.Tweening.Ease.InOutSine;
+        var cascade = page.AddComponent<StaggeredEntrance>();
+        var moreGames = Dispatched(page, "MoreGames", "MORE GAMES", MenuUi.BottomRight, new Vector2(-290f, 40f), new Vector2(230f, 70f), MenuUi.Blue, 26f).GameObject;
+        var rateUs = MenuUi.Button(page, "RateUs", "RATE US", MenuUi.BottomRight, new Vector2(-40f, 40f), new Vector2(230f, 70f), MenuUi.Red, static () => AdManager.Instance?.RateGame(), 26f).GameObject;
+        menu.StoreLinks = [moreGames, rateUs];
+        cascade.GrowIn =
+        [
+            Dispatched(page, "SettingsOpen", "SETTINGS", MenuUi.BottomLeft, new Vector2(40f, 40f), new Vector2(230f, 70f), MenuUi.Blue, 26f).GameObject,
+            Dispatched(page, "Store", "STORE", MenuUi.BottomLeft, new Vector2(290f, 40f), new Vector2(200f, 70f), MenuUi.Green, 26f).GameObject,
+            moreGames,
+            rateUs,
+        ];
+
+        var fader = MenuUi.Layer(page, "ScreenFader").AddComponent<Image>();
+        fader.Color = Color.Black;
+        fader.RaycastTarget = false;
+        menu.ScreenFader = fader;
+        return page;
+    }
+
+    private static GameObject BuildStorePage(GameObject canvas)
+    {
+        var page = Page(canvas, "StorePage");
+        page.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.86f);
+        var store = page.AddComponent<StorePage>();
+        MenuUi.Heading(page, "STORE");
+
+        var card = MenuUi.Card(page, "Wallet", MenuUi.Centre, new Vector2(0f, 20f), new Vector2(700f, 380f), MenuUi.Panel);
+        PopIn(card);
+        MenuUi.Label(card, "WalletTitle", "YOUR WALLET", 30f, MenuUi.Top, new Vector2(0f, -50f), new Vector2(600f, 44f), MenuUi.Muted);
+        store.CoinsText = MenuUi.Label(card, "WalletCoins", "0", 72f, MenuUi.Centre, new Vector2(195f, 40f), new Vector2(360f, 100f), Color.White, TextAlignment.MiddleLeft);
+        var coin = MenuUi.Box(card, "BigCoin", MenuUi.Centre, new Vector2(-60f, 40f), new Vector2(70f, 70f), MenuUi.Amber);
+        coin.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        MenuUi.Label(card, "Earn", "Earn coins by finishing jobs in the city.", 28f, MenuUi.Centre, new Vector2(0f, -60f), new Vector2(640f, 40f), Color.White);
+        MenuUi.Label(card, "Spend", "Spend them on new cars in the garage.", 28f, MenuUi.Centre, new Vector2(0f, -105f), new Vector2(640f, 40f), Color.White);
+        MenuUi.Button(page, "StoreClose", "CLOSE", MenuUi.Bottom, new Vector2(0f, 60f), new Vector2(260f, 76f), MenuUi.Red, static () =>
+        {
+            if (PageNavigator.Instance is { IsAlive: true } pages)
+            {
+                pages.CloseStore();
+            }
+        });
+        return page;
+    }
+
+    private GameObject BuildSettingsPage(GameObject canvas)
+    {
+        var page = Page(canvas, "SettingsPage");
+        page.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.86f);
+        MenuUi.Heading(page, "SETTINGS");
+        var settings = page.AddComponent<SettingsPage>();
+        settings.CoinsText = MenuUi.CoinCounter(page);
+        settings.SoundOnPicture = MenuIcons.SoundOn;
+        settings.SoundOffPicture = MenuIcons.SoundOff;
+
+        var card = MenuUi.Card(page, "Options", MenuUi.Centre, new Vector2(0f, 20f), new Vector2(720f, 400f), MenuUi.Panel);
+        PopIn(card);
+        MenuUi.Label(card, "SoundLabel", "SOUND", 34f, MenuUi.Left, new Vector2(60f, 110f), new Vector2(300f, 50f), Color.White, TextAlignment.MiddleLeft);
+        var sound = Dispatched(card, "Sound", string.Empty, MenuUi.Right, new Vector2(-60f, 110f), new Vector2(180f, 80f), MenuUi.Blue);
+        var icon = MenuUi.Box(sound.GameObject, "Icon", MenuUi.Centre, new Vector2(0f, 2f), new Vector2(64f, 64f), Color.White);
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        settings.SoundButton = icon;
+
+        var display = card.AddComponent<DisplayOptions>();
+        MenuUi.Label(card, "FullScreenLabel", "FULL SCREEN", 34f, MenuUi.Left, new Vector2(60f, 0f), new Vector2(340f, 50f), Color.White, TextAlignment.MiddleLeft);
+        var fullScreen = MenuUi.Button(card, "FullScreen", "OFF", MenuUi.Right, new Vector2(-60f, 0f), new Vector2(180f, 70f), MenuUi.Blue, display.ToggleFullScreen, 28f);
+        display.FullScreenText = fullScreen.GetComponentInChildren<Text>();
+        MenuUi.Label(card, "UiScaleLabel", "INTERFACE SIZE", 34f, MenuUi.Left, new Vector2(60f, -110f), new Vector2(340f, 50f), Color.White, TextAlignment.MiddleLeft);
+        var scale = MenuUi.Button(card, "UiScale", "100%", MenuUi.Right, new Vector2(-60f, -110f), new Vector2(180f, 70f), MenuUi.Blue, display.NextUiScale, 28f);
+        display.UiScaleText = scale.GetComponentInChildren<Text>();
+
+        Dispatched(page, "SettingsClose", "CLOSE", MenuUi.Bottom, new Vector2(0f, 60f), new Vector2(260f, 76f), MenuUi.Red);
+        return page;
+    }
+
+    /// <summary>The card scales up from nothing and fades in each time its page opens.</summary>
+    private static void PopIn(GameObject card)
+    {
+        var pop = card.AddComponent<PopUpEntrance>();
+        pop.Entrance = PopUpEntranceKind.GrowFromZero;
+        pop.MotionEase = Engine.Tweening.Ease.OutBack;
+    }
+}
