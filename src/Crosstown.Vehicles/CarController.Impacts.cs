@@ -15,7 +15,7 @@ public sealed partial class CarController
     /// <summary>The strongest blow of the latest physics step that brought one.</summary>
     public CarImpact LastImpact { get; private set; }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (Body is not { } body || collision.ContactCount == 0)
         {

@@ -44,7 +44,7 @@ public sealed class CarSounds : Component
     /// <summary>Loudness of the last crash played, 0–1; what the next must beat to cut in early.</summary>
     public float LastCrashVolume => _lastCrashVolume;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _car = GetComponentInParent<CarController>();
         Engine = GameObject.AddComponent(new AudioSource { Clip = EngineClip, Loop = true, Volume = 0f });
@@ -52,9 +52,9 @@ public sealed class CarSounds : Component
         Crash = GameObject.AddComponent(new AudioSource { Clip = CrashClip });
     }
 
-    protected internal override void OnStart() => _impactsSeen = _car?.ImpactCount ?? 0;
+    protected override void OnStart() => _impactsSeen = _car?.ImpactCount ?? 0;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (_car is not { IsAlive: true } car || Engine is null || Screech is null || Crash is null)
         {
@@ -79,7 +79,7 @@ public sealed class CarSounds : Component
         }
     }
 
-    protected internal override void OnDisable() => _paused = false;
+    protected override void OnDisable() => _paused = false;
 
     private void PlayEngine(CarController car, CarEffectsTuning tuning, float dt)
     {

@@ -86,7 +86,7 @@ public sealed class SkidMarks : Component
         _changed = true;
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var pieces = Math.Max(1, Tuning.MarkPieces);
         var count = pieces * 4;
@@ -123,7 +123,7 @@ public sealed class SkidMarks : Component
         renderer.SharedMaterial = new Material("SkidMarks", Color.White.WithAlpha(0.99f));
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         _sinceFade += Time.DeltaTime;
         if (_sinceFade >= Tuning.MarkFadeInterval)

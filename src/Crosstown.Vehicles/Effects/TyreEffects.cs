@@ -36,7 +36,7 @@ public sealed class TyreEffects : Component
     /// <summary>The car's sparks, or null with particle effects off.</summary>
     public ParticleSystem? Sparks { get; private set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _car = GetComponentInParent<CarController>();
         if (VehicleSettings.DisableParticleEffects)
@@ -53,14 +53,14 @@ public sealed class TyreEffects : Component
         Sparks.EndSizeFactor = 0.4f;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         // A one-off search on the first frame; builders that know the marks set them instead.
         Marks ??= Host.FindObjectOfType<SkidMarks>();
         _impactsSeen = _car?.ImpactCount ?? 0;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         for (var i = 0; i < _tracks.Length; i++)
         {
@@ -69,7 +69,7 @@ public sealed class TyreEffects : Component
         }
     }
 
-    protected internal override void OnFixedUpdate()
+    protected override void OnFixedUpdate()
     {
         if (_car is not { IsAlive: true } car)
         {
