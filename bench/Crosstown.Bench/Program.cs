@@ -9,6 +9,7 @@ var benches = new Dictionary<string, Action<int?>>(StringComparer.OrdinalIgnoreC
     ["physics"] = _ => PhysicsBench.Run(),
     ["traffic"] = _ => TrafficBench.Run(),
     ["ingame"] = level => InGameBench.Run(level ?? InGameBench.Level),
+    ["handling"] = _ => HandlingBench.Run(),
 };
 
 var chosen = args.Length == 0 ? [.. benches.Keys] : args;

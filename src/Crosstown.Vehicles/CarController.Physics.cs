@@ -9,17 +9,8 @@ public sealed partial class CarController
     /// <summary>How high above the ground a car put back on its wheels is dropped from, m.</summary>
     private const float RightingLift = 0.6f;
 
-    /// <summary>Tyre grip of <see cref="CarHandling.Grip"/> 1 along the tyre: about 1.1 g of braking.</summary>
-    private const float ForwardGripPerUnit = 1.1f;
-
-    /// <summary>Tyre grip of <see cref="CarHandling.Grip"/> 1 across the tyre: a little more than along it, so cars turn in keenly.</summary>
-    private const float SidewaysGripPerUnit = 1.2f;
-
     /// <summary>Below this speed, m/s, the body gets no anti-roll, air or downforce pushes, so a parked car can sleep.</summary>
     private const float RestingSpeed = 0.3f;
-
-    /// <summary>Share of the rear tyres' side grip left with the handbrake pulled.</summary>
-    private const float HandbrakeSideGrip = 0.45f;
 
     protected override void OnCreate()
     {
@@ -83,7 +74,9 @@ public sealed partial class CarController
             EngineRunning,
             ForwardSpeed,
             DrivenWheelRpm(),
-            dt);
+            dt,
+            DrivenSpin(),
+            MathF.Max(SidewaysSlide(WheelPosition.RearLeft), SidewaysSlide(WheelPosition.RearRight)));
 
         var grounded = false;
         for (var i = 0; i < 4; i++)
@@ -107,8 +100,8 @@ public sealed partial class CarController
 
             // The handbrake also takes most of the rear tyres' side grip, so a pull of it swings the tail round.
             var rear = position is WheelPosition.RearLeft or WheelPosition.RearRight;
-            wheel.ForwardGrip = ForwardGripPerUnit * _handling.Grip;
-            wheel.SidewaysGrip = SidewaysGripPerUnit * _handling.Grip * (rear && control && Handbrake ? HandbrakeSideGrip : 1f);
+            wheel.ForwardGrip = _handling.GripAlong * _handling.Grip;
+            wheel.SidewaysGrip = _handling.GripAcross * _handling.Grip * (rear && control && Handbrake ? _handling.HandbrakeSideGrip : 1f);
             grounded |= wheel.Enabled && wheel.IsGrounded;
         }
 
@@ -195,8 +188,10 @@ public sealed partial class CarController
                 wheel.SuspensionDistance = _handling.SuspensionDistance;
                 wheel.Spring = _handling.SuspensionSpring;
                 wheel.Damper = _handling.SuspensionDamper;
-                wheel.ForwardGrip = ForwardGripPerUnit * _handling.Grip;
-                wheel.SidewaysGrip = SidewaysGripPerUnit * _handling.Grip;
+                wheel.ForwardGrip = _handling.GripAlong * _handling.Grip;
+                wheel.SidewaysGrip = _handling.GripAcross * _handling.Grip;
+                wheel.SlidingGrip = _handling.SlidingGrip;
+                wheel.SlideFalloff = _handling.SlideFalloff;
             }
         }
     }
@@ -212,20 +207,48 @@ public sealed partial class CarController
         }
     }
 
-    private float DrivenWheelRpm()
+    /// <summary>How fast one tyre slid sideways past its grip in the last step, m/s: the tail stepping out, not a wheel spinning.</summary>
+    private float SidewaysSlide(WheelPosition position)
     {
-        var sum = 0f;
-        var count = 0;
+        if (_wheels[(int)position] is not { Enabled: true } wheel || !wheel.GetGroundHit(out var hit))
+        {
+            return 0f;
+        }
+
+        return MathF.Sqrt(MathF.Max(0f, (hit.SlideSpeed * hit.SlideSpeed) - (hit.ForwardSlide * hit.ForwardSlide)));
+    }
+
+    /// <summary>How fast the driven tyres spun past their grip in the last step, m/s: the fastest of them.</summary>
+    private float DrivenSpin()
+    {
+        var fastest = 0f;
         for (var i = 0; i < 4; i++)
         {
-            if (_wheels[i] is { } wheel && _drive.IsDriven((WheelPosition)i))
+            if (_wheels[i] is { Enabled: true } wheel && _drive.IsDriven((WheelPosition)i) && wheel.GetGroundHit(out var hit))
             {
-                sum += wheel.Rpm;
-                count++;
+                fastest = MathF.Max(fastest, MathF.Abs(hit.ForwardSlide));
             }
         }
 
-        return count == 0 ? 0f : sum / count;
+        return fastest;
+    }
+
+    /// <summary>
+    /// The fastest-turning driven wheel's rpm: in a corner the inner wheel lifts and spins first, and
+    /// that is the spin the engine's limiter and the traction control must hear.
+    /// </summary>
+    private float DrivenWheelRpm()
+    {
+        var fastest = 0f;
+        for (var i = 0; i < 4; i++)
+        {
+            if (_wheels[i] is { } wheel && _drive.IsDriven((WheelPosition)i) && MathF.Abs(wheel.Rpm) > MathF.Abs(fastest))
+            {
+                fastest = wheel.Rpm;
+            }
+        }
+
+        return fastest;
     }
 
     /// <summary>

@@ -313,6 +313,7 @@ public sealed partial class WheelCollider
         if (!_touching || body is null)
         {
             _hit.SlideSpeed = 0f;
+            _hit.ForwardSlide = 0f;
             return;
         }
 
@@ -325,8 +326,9 @@ public sealed partial class WheelCollider
         _hit.SidewaysSlip = _initialSideSpeed / scale;
 
         // Only a tyre at the end of its grip slides; within it the tread flexes and holds.
-        var forwardSlide = _limitForward > 0f && MathF.Abs(_accumulatedForward) >= _limitForward * SaturatedShare ? MathF.Abs(forwardSlip) : 0f;
-        var sideSlide = _sideLimitUsed > 0f && MathF.Abs(_accumulatedSide) >= _sideLimitUsed * SaturatedShare ? MathF.Abs(Vector3.Dot(relative, _hit.SidewaysDir)) : 0f;
+        var forwardSlide = _limitForward > 0f && MathF.Abs(_accumulatedForward) >= _limitForward * SaturatedShare ? forwardSlip : 0f;
+        var sideSlide = _sideLimitUsed > 0f && MathF.Abs(_accumulatedSide) >= _sideLimitUsed * SaturatedShare ? Vector3.Dot(relative, _hit.SidewaysDir) : 0f;
+        _hit.ForwardSlide = forwardSlide;
         _hit.SlideSpeed = MathF.Sqrt((forwardSlide * forwardSlide) + (sideSlide * sideSlide));
     }
 
@@ -340,6 +342,7 @@ public sealed partial class WheelCollider
         _hit.ForwardSlip = 0f;
         _hit.SidewaysSlip = 0f;
         _hit.SlideSpeed = 0f;
+        _hit.ForwardSlide = 0f;
     }
 
     /// <summary>

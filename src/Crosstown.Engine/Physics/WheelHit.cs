@@ -35,4 +35,10 @@ public struct WheelHit
     /// What skid marks, tyre smoke and a screech go by.
     /// </summary>
     public float SlideSpeed { get; internal set; }
+
+    /// <summary>
+    /// The part of <see cref="SlideSpeed"/> along the rolling direction, m/s: positive for a tyre
+    /// spinning past its grip, negative for one locked past it, 0 while it holds.
+    /// </summary>
+    public float ForwardSlide { get; internal set; }
 }

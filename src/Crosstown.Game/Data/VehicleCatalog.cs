@@ -1,5 +1,6 @@
 using System.Globalization;
 using Crosstown.Game.State;
+using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Data;
 
@@ -24,6 +25,10 @@ public sealed class VehicleCatalog
     ];
 
     private static readonly string[] BodyNames = ["hatchback", "sedan", "sports", "suv", "pickup", "van", "truck", "tractor", "bus"];
+
+    private static readonly string[] DriveNames = ["front", "rear", "all"];
+
+    private static readonly DriveWheels[] DriveChoices = [DriveWheels.Front, DriveWheels.Rear, DriveWheels.All];
 
     private readonly GarageVehicle[] _garage;
     private readonly TrafficTemplate[] _traffic;
@@ -102,7 +107,7 @@ public sealed class VehicleCatalog
         var colour = ReadColour(vehicle, "colour");
 
         var handling = vehicle.RequiredObject("handling");
-        handling.AllowOnly("mass", "engineTorque", "topSpeedKmh", "grip", "wheelRadius", "wheelbase", "track");
+        handling.AllowOnly("mass", "engineTorque", "topSpeedKmh", "grip", "wheelRadius", "wheelbase", "track", "drive", "revLimit", "steerLock");
         var numbers = new VehicleHandling(
             handling.NumberInRange("mass", 300f, 40000f, "kg"),
             handling.NumberInRange("engineTorque", 50f, 5000f, "N m"),
@@ -110,7 +115,10 @@ public sealed class VehicleCatalog
             handling.NumberInRange("grip", 0.3f, 2f, "(friction coefficient)"),
             handling.NumberInRange("wheelRadius", 0.15f, 1.2f, "m"),
             handling.NumberInRange("wheelbase", 1.5f, 8f, "m"),
-            handling.NumberInRange("track", 1f, 3f, "m"));
+            handling.NumberInRange("track", 1f, 3f, "m"),
+            handling.Has("drive") ? DriveChoices[handling.Choice("drive", DriveNames)] : null,
+            handling.Has("revLimit") ? handling.NumberInRange("revLimit", 1500f, 12000f, "rpm") : null,
+            handling.Has("steerLock") ? handling.NumberInRange("steerLock", 15f, 50f, "degrees") : null);
         return new GarageVehicle(index, name, price, power, speed, weight, grip, body, colour, numbers);
     }
 

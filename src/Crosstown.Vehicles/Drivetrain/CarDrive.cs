@@ -16,6 +16,8 @@ public sealed class CarDrive
     /// <summary>The drive fades out over the last part of the top speed, so the car settles on it.</summary>
     private const float LimiterBand = 0.04f;
 
+
+
     private readonly float[] _motorTorque = new float[4];
     private readonly float[] _brakeTorque = new float[4];
     private readonly bool[] _driven = new bool[4];
@@ -32,7 +34,7 @@ public sealed class CarDrive
         Curve = EngineTorqueCurve.Default.Scaled(rpmFactor);
         Gearbox = AutomaticGearbox.CreateDefault(rpmFactor);
         _pullAwayRpm = PullAwayRpm * rpmFactor;
-        Steering = new SteeringCurve(handling.SteerAngle, handling.HighSpeedSteerAngle, handling.HighSpeedSteerSpeed);
+        Steering = new SteeringCurve(handling.SteerAngle, handling.HighSpeedSteerAngle, handling.Wheelbase, handling.SteeringLateralAcceleration);
 
         var front = handling.Drive is DriveWheels.Front or DriveWheels.All;
         var rear = handling.Drive is DriveWheels.Rear or DriveWheels.All;
@@ -96,9 +98,11 @@ public sealed class CarDrive
     /// <param name="handbrake">Handbrake pulled.</param>
     /// <param name="engineRunning">With the engine off there is no drive.</param>
     /// <param name="forwardSpeed">Speed along the car's forward axis, m/s.</param>
-    /// <param name="drivenWheelRpm">Mean turning speed of the driven wheels, rpm, positive rolling forwards.</param>
+    /// <param name="drivenWheelRpm">Turning speed of the fastest driven wheel, rpm, positive rolling forwards.</param>
     /// <param name="deltaSeconds">Length of the step.</param>
-    public void Step(float throttle, float brake, float steer, bool handbrake, bool engineRunning, float forwardSpeed, float drivenWheelRpm, float deltaSeconds)
+    /// <param name="drivenSpin">How fast the driven tyres spin past their grip, m/s (the fastest of them): traction control eases the drive on it.</param>
+    /// <param name="rearSlideSpeed">How fast the rear tyres slide sideways past their grip, m/s (the faster of the two): the stability aid eases the drive while the tail is out.</param>
+    public void Step(float throttle, float brake, float steer, bool handbrake, bool engineRunning, float forwardSpeed, float drivenWheelRpm, float deltaSeconds, float drivenSpin = 0f, float rearSlideSpeed = 0f)
     {
         throttle = Math.Clamp(throttle, 0f, 1f);
         brake = Math.Clamp(brake, 0f, 1f);
@@ -109,7 +113,7 @@ public sealed class CarDrive
         var drive = Pedals.Throttle;
         var hold = Pedals.Brake;
 
-        var wheelDriveTorque = engineRunning ? EngineTorque(drive, speedKmh, drivenWheelRpm, deltaSeconds) : StopEngine();
+        var wheelDriveTorque = engineRunning ? EngineTorque(drive, speedKmh, drivenWheelRpm, deltaSeconds) * Ease(drivenSpin, Handling.TractionSlide) * Stability(rearSlideSpeed, handbrake) : StopEngine();
         var perWheel = wheelDriveTorque * Pedals.Direction / _drivenCount;
         var frontBrake = hold * Handling.BrakeTorque;
         var rearBrake = frontBrake * Handling.RearBrakeShare;
@@ -184,6 +188,22 @@ public sealed class CarDrive
         var limiter = Math.Clamp((topSpeed - speedKmh) / (topSpeed * LimiterBand), 0f, 1f);
         return Handling.EngineTorque * Curve.Evaluate(rpm) * ratio * FinalDrive * drive * limiter;
     }
+
+    /// <summary>
+    /// Stability aid: eases the drive while the rear tyres slide more than
+    /// <see cref="CarHandling.StabilitySlide"/>, so throttle held through a slide lets the tail come
+    /// back instead of spinning the car. A pulled handbrake is a slide the driver asked for and is
+    /// left alone.
+    /// </summary>
+    private float Stability(float rearSlideSpeed, bool handbrake) => handbrake ? 1f : Ease(rearSlideSpeed, Handling.StabilitySlide);
+
+    /// <summary>
+    /// Share of the drive an aid leaves: all of it up to <paramref name="allowed"/> m/s of slide,
+    /// none at twice that. Traction control eases a launch this way, so the tyres chirp and pull
+    /// instead of burning.
+    /// </summary>
+    private static float Ease(float slide, float allowed) =>
+        slide <= allowed ? 1f : Math.Clamp(1f - ((slide - allowed) / allowed), 0f, 1f);
 
     private float StopEngine()
     {
