@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Action<int?>>(StringComparer.OrdinalIgnoreC
     ["frame"] = _ => FrameBench.Run(),
     ["physics"] = _ => PhysicsBench.Run(),
     ["traffic"] = _ => TrafficBench.Run(),
+    ["scaling"] = _ => ScalingBench.Run(),
     ["ingame"] = level => InGameBench.Run(level ?? InGameBench.Level),
     ["handling"] = _ => HandlingBench.Run(),
 };

@@ -2,12 +2,14 @@ using System.Diagnostics;
 using Crosstown.Desktop.Audio;
 using Crosstown.Desktop.Input;
 using Crosstown.Desktop.Rendering;
+using Crosstown.Desktop.Replay;
 using Crosstown.Desktop.Scripting;
 using Crosstown.Desktop.Ui;
 using Crosstown.Desktop.Window;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
+using Crosstown.Game.Frontend;
 using Raylib_cs;
 
 namespace Crosstown.Desktop.App;
@@ -20,6 +22,7 @@ internal sealed class GameWindow : IDisposable
 {
     private readonly SceneContext _context;
     private readonly ScriptRunner? _script;
+    private readonly RunReplayer? _replayer;
     private readonly EngineHost _host;
     private readonly RaylibInput _input;
     private readonly FontSet _font;
@@ -30,10 +33,17 @@ internal sealed class GameWindow : IDisposable
     private int _windowedWidth;
     private int _windowedHeight;
 
-    public GameWindow(SceneContext context, ScriptRunner? script)
+    /// <summary>Most recorded frames a replay steps before it draws again, when it has fallen behind the wall clock.</summary>
+    private const int MostReplayedFramesPerDraw = 4;
+
+    private double _replayedSeconds;
+    private (int Width, int Height) _followedSize;
+
+    public GameWindow(SceneContext context, ScriptRunner? script, RunReplayer? replayer = null)
     {
         _context = context;
         _script = script;
+        _replayer = replayer;
         _host = context.Host;
         var options = context.Options;
 
@@ -43,13 +53,8 @@ internal sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (RenderingSystem.For(_host).AntiAliasingSamples > 0)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
-        Raylib.SetConfigFlags(flags);
+        var multisampling = GameSettings.Load(context.DataFolder).Multisampling;
+        Raylib.SetConfigFlags(WindowFlags.For(RenderingSystem.For(_host), multisampling, WindowFlags.SoftwareRendererLikely()));
         Raylib.InitWindow(options.Width, options.Height, "Crosstown");
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
@@ -95,15 +100,22 @@ internal sealed class GameWindow : IDisposable
                 ReportScreenSize();
                 _input.Poll();
                 var now = clock.Elapsed;
+                if (_replayer is not null)
+                {
+                    StepReplay(now.TotalSeconds);
+                }
+                else
+                {
+                    // The first frame's "time since the last" is the loading itself; count it as one frame.
+                    _host.Step(first ? EngineHost.HeadlessFrame : (float)(now - last).TotalSeconds);
+                }
 
-                // The first frame's "time since the last" is the loading itself; count it as one frame.
-                _host.Step(first ? EngineHost.HeadlessFrame : (float)(now - last).TotalSeconds);
                 last = now;
                 first = false;
                 _audio.Update();
             }
 
-            var done = closing || DesktopApp.ShouldStop(_context, _script);
+            var done = closing || DesktopApp.ShouldStop(_context, _script, _replayer);
             DrawFrame(done ? _context.Options.ScreenshotPath : null);
             stats.FrameDone();
             stats.SceneDrawn(_host.Scenes.ActiveScene);
@@ -124,9 +136,41 @@ internal sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
+    /// <summary>
+    /// Recorded frames at the pace they were played: as many as the wall clock has caught up with
+    /// since the replay began (none when the replay is ahead), a few at most between two drawings.
+    /// </summary>
+    private void StepReplay(double wallSeconds)
+    {
+        var replayer = _replayer!;
+        for (var steps = 0; steps < MostReplayedFramesPerDraw && _replayedSeconds <= wallSeconds; steps++)
+        {
+            if (DesktopApp.ShouldStop(_context, _script, replayer) || !replayer.TryNextFrame(out var seconds))
+            {
+                return;
+            }
+
+            _host.Step(seconds);
+            _replayedSeconds += seconds;
+        }
+    }
+
     private void ReportScreenSize()
     {
         var rendering = RenderingSystem.For(_host);
+        if (_replayer is not null)
+        {
+            // The engine's screen is the recorded one; the window follows it when it changes.
+            var recorded = (rendering.ScreenWidth, rendering.ScreenHeight);
+            if (recorded != _followedSize)
+            {
+                _followedSize = recorded;
+                Raylib.SetWindowSize(recorded.ScreenWidth, recorded.ScreenHeight);
+            }
+
+            return;
+        }
+
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
         if (width != rendering.ScreenWidth || height != rendering.ScreenHeight)

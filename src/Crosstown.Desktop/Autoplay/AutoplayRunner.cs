@@ -23,7 +23,7 @@ internal sealed class AutoplayRunner
     public static void Register(SceneContext context, TextWriter output)
     {
         var levels = new GameLevels { FromMenu = true };
-        levels.Register(context.Host, context.Prefs);
+        levels.Register(context.Host, context.Prefs, context.BestRuns);
         var tour = new AutoplayTour(context.Host, GameLevels.Content.Map, context.Options.Autoplay);
         tour.LevelEnded += result => output.WriteLine(result.ToString());
         var runner = new AutoplayRunner(context, tour);

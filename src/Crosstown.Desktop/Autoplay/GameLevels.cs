@@ -1,4 +1,5 @@
 using Crosstown.Engine.Core;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.Data;
 using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.SceneBuilding.Menu;
@@ -28,11 +29,36 @@ internal sealed class GameLevels
 
     public static GameContent Content => Shipped.Value;
 
-    /// <summary>Registers the scenes and the progress store on <paramref name="host"/>.</summary>
-    public void Register(EngineHost host, Engine.Storage.Prefs prefs)
+    /// <summary>
+    /// Starts reading and checking the shipped data files on another thread while the program reads
+    /// its command line and opens its log, so the first frame comes sooner. The first use of
+    /// <see cref="Content"/> waits for it and meets any fault in the data as if it had read them
+    /// itself, still before the window opens.
+    /// </summary>
+    public static void LoadContentAhead() => ThreadPool.UnsafeQueueUserWorkItem(static _ => ReadAhead(), null);
+
+    private static void ReadAhead()
+    {
+        try
+        {
+            _ = Shipped.Value;
+        }
+        catch (Exception)
+        {
+            // Kept by the lazy value and thrown again at the first use on the main thread, which
+            // reports it as the game always has; here it would only end the process unreported.
+        }
+    }
+
+    /// <summary>Registers the scenes, the progress store and the best runs on <paramref name="host"/>.</summary>
+    /// <param name="host">The engine.</param>
+    /// <param name="prefs">The progress store's file.</param>
+    /// <param name="bestRuns">The levels' best runs; null keeps them beside <paramref name="prefs"/>.</param>
+    public void Register(EngineHost host, Engine.Storage.Prefs prefs, BestRunStore? bestRuns = null)
     {
         var store = new ProgressStore(prefs);
         host.AddSubsystem(store);
+        host.AddSubsystem(bestRuns ?? new BestRunStore(prefs.DataFolder));
         store.SetSavedDefaults();
         FrontEndScenes.Register(host);
         var content = Content;

@@ -6,7 +6,7 @@ using Crosstown.Game.State;
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
-/// The settings page's display choices (full screen, interface size), kept in <c>settings.json</c>
+/// The settings page's display choices (full screen, interface size) and the ghost car's switch, kept in <c>settings.json</c>
 /// rather than the preference store. The desktop listens to <see cref="Changed"/> and applies them.
 /// </summary>
 public sealed class DisplayOptions : Component
@@ -16,6 +16,7 @@ public sealed class DisplayOptions : Component
 
     public Text? FullScreenText;
     public Text? UiScaleText;
+    public Text? GhostCarText;
 
     private GameSettings? _settings;
 
@@ -28,6 +29,13 @@ public sealed class DisplayOptions : Component
     public void ToggleFullScreen()
     {
         Settings.FullScreen = !Settings.FullScreen;
+        Apply();
+    }
+
+    /// <summary>Switches the ghost car of a level's best run on or off; it applies from the next level started.</summary>
+    public void ToggleGhostCar()
+    {
+        Settings.GhostCar = !Settings.GhostCar;
         Apply();
     }
 
@@ -62,6 +70,11 @@ public sealed class DisplayOptions : Component
         if (FullScreenText is not null)
         {
             FullScreenText.Value = Settings.FullScreen ? "ON" : "OFF";
+        }
+
+        if (GhostCarText is not null)
+        {
+            GhostCarText.Value = Settings.GhostCar ? "ON" : "OFF";
         }
 
         if (UiScaleText is not null)

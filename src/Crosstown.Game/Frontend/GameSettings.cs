@@ -10,7 +10,7 @@ namespace Crosstown.Game.Frontend;
 
 /// <summary>
 /// The player's and the build's settings, kept in <c>settings.json</c> in the data folder beside the
-/// preference store: the display choices of the settings page, and the advertising and store-link
+/// preference store: the display and ghost-car choices of the settings page, and the advertising and store-link
 /// values that differ between builds (application key, package identifier, store address, developer
 /// name).
 /// </summary>
@@ -53,11 +53,13 @@ public sealed class GameSettings
         _document = document;
         _fileAppKey = ReadText(document, "adAppKey", string.Empty);
         _variableAppKey = string.IsNullOrEmpty(variableAppKey) ? null : variableAppKey;
-        FullScreen = ReadFlag(document, "fullScreen");
+        FullScreen = ReadFlag(document, "fullScreen", false);
+        GhostCar = ReadFlag(document, "ghostCar", true);
         UiScale = ReadNumber(document, "uiScale", 1f);
         PackageName = ReadText(document, "packageName", DefaultPackageName);
         StoreAddress = ReadStoreAddress(document);
         DeveloperName = ReadText(document, "developerName", DefaultDeveloperName);
+        Multisampling = ReadMultisampling(document);
     }
 
     /// <summary>The full path of the settings file.</summary>
@@ -66,12 +68,22 @@ public sealed class GameSettings
     /// <summary>Whether the window fills the screen.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>Whether a level played again shows the ghost car of its best run; on unless switched off.</summary>
+    public bool GhostCar { get; set; } = true;
+
     /// <summary>Size of the interface relative to its reference layout, kept within 0.75–1.5.</summary>
     public float UiScale
     {
         get => _uiScale;
         set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
     }
+
+    /// <summary>
+    /// Edge smoothing of the 3D view: <c>"auto"</c> (the default) asks for it where the quality level
+    /// is high and the machine draws with a graphics card, not in software, where it would cost more
+    /// than a third of the frame; <c>"on"</c> and <c>"off"</c> decide it outright.
+    /// </summary>
+    public MultisamplingChoice Multisampling { get; }
 
     /// <summary>The advertising application key: the variable's when set, else the file's, else empty.</summary>
     public string AdAppKey => _variableAppKey ?? _fileAppKey;
@@ -151,6 +163,7 @@ public sealed class GameSettings
         }
 
         _document["fullScreen"] = FullScreen;
+        _document["ghostCar"] = GhostCar;
         _document["uiScale"] = Math.Round(UiScale, 2);
         try
         {
@@ -174,7 +187,7 @@ public sealed class GameSettings
     /// <summary>The settings without the application key, which is a secret.</summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"fullScreen={FullScreen} uiScale={UiScale} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
+        $"fullScreen={FullScreen} ghostCar={GhostCar} uiScale={UiScale} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
 
     private static JsonObject Parse(byte[] bytes, out string? problem)
     {
@@ -228,11 +241,11 @@ public sealed class GameSettings
         return fallback;
     }
 
-    private static bool ReadFlag(JsonObject document, string name)
+    private static bool ReadFlag(JsonObject document, string name, bool fallback)
     {
         if (!document.TryGetPropertyValue(name, out var node) || node is null)
         {
-            return false;
+            return fallback;
         }
 
         if (node is JsonValue value && value.TryGetValue(out bool flag))
@@ -241,7 +254,7 @@ public sealed class GameSettings
         }
 
         WrongType(name, "true or false");
-        return false;
+        return fallback;
     }
 
     private static float ReadNumber(JsonObject document, string name, float fallback)
@@ -258,6 +271,31 @@ public sealed class GameSettings
 
         WrongType(name, "a number");
         return fallback;
+    }
+
+    private static MultisamplingChoice ReadMultisampling(JsonObject document)
+    {
+        const string Name = "multisampling";
+        if (!document.TryGetPropertyValue(Name, out var node) || node is null)
+        {
+            return MultisamplingChoice.Auto;
+        }
+
+        if (node is JsonValue value && value.TryGetValue(out string? text))
+        {
+            switch (text.Trim().ToLowerInvariant())
+            {
+                case "auto":
+                    return MultisamplingChoice.Auto;
+                case "on":
+                    return MultisamplingChoice.On;
+                case "off":
+                    return MultisamplingChoice.Off;
+            }
+        }
+
+        WrongType(Name, "\"auto\", \"on\" or \"off\"");
+        return MultisamplingChoice.Auto;
     }
 
     private static void WrongType(string name, string expected) =>

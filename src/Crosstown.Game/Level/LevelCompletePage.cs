@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.State;
 using Crosstown.Game.Ads;
 
@@ -28,12 +29,22 @@ public sealed class LevelCompletePage : Component
     /// <summary>The wallet total again, in a second place of the page.</summary>
     public Text ScoreText = null!;
 
+    /// <summary>This run's time, from taking the job to finishing it.</summary>
+    public Text? RunTimeText;
+
+    /// <summary>The level's best time, this run included.</summary>
+    public Text? BestTimeText;
+
+    /// <summary>Shown when this run is the level's new best.</summary>
+    public GameObject? NewBestMark;
+
     protected override void OnEnable()
     {
         IsLevelComplete = true;
         var reward = LevelController.Instance!.CurrentLevelReward;
         ProgressStore.Current.CreditCoins(reward);
         UpdateCoinText();
+        ShowTimes();
         DiagnosticLog.Error("Coins___" + reward.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -50,6 +61,23 @@ public sealed class LevelCompletePage : Component
         CoinsText.Value = coins;
         ScoreText.Value = coins;
         RewardText.Value = RewardDigits();
+    }
+
+    /// <summary>This run's time and the level's best, as the controller's best-run keeper has them.</summary>
+    public void ShowTimes()
+    {
+        var times = LevelController.Instance!.BestRuns?.Times;
+        if (RunTimeText is not null)
+        {
+            RunTimeText.Value = LevelTimes.Format(times?.Seconds);
+        }
+
+        if (BestTimeText is not null)
+        {
+            BestTimeText.Value = LevelTimes.Format(times?.Best);
+        }
+
+        NewBestMark?.SetActive(times?.IsNewBest == true);
     }
 
     /// <summary>Next button: back to the menu, which opens on the garage.</summary>

@@ -15,7 +15,11 @@ public sealed partial class LevelController
     /// An objective reports the level done. The completion is processed two seconds of game time
     /// later; every report schedules one run, and pausing holds it.
     /// </summary>
-    public void ShowLevelComplete() => Invoke(nameof(CompleteLevel), CompletionDelay);
+    public void ShowLevelComplete()
+    {
+        BestRuns?.Reported();
+        Invoke(nameof(CompleteLevel), CompletionDelay);
+    }
 
     /// <summary>
     /// Processes a completion: state, sound, the complete page (which pays the reward) and, outside
@@ -24,6 +28,7 @@ public sealed partial class LevelController
     public void CompleteLevel()
     {
         PlayState = PlayState.Completed;
+        BestRuns?.Completed();
         PlaySound(CompleteSound);
         CompletePage.SetActive(true);
         if (IsTesting)

@@ -1,6 +1,7 @@
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
+using Crosstown.Game.BestRuns;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Level;
@@ -101,6 +102,9 @@ public sealed partial class LevelController : Component
 
     /// <summary>Full-screen loading overlay.</summary>
     public GameObject LoadingOverlay = null!;
+
+    /// <summary>This run's clock and the level's best run; null in a scene built without them.</summary>
+    public BestRunKeeper? BestRuns;
 
     /// <summary>The scene's chase camera, found on the first frame.</summary>
     private ChaseCamera? _chaseCamera;

@@ -157,6 +157,7 @@ public sealed class GameSettingsTests : IDisposable
 
     [Theory]
     [InlineData("fullScreen", "\"yes\"", "true or false")]
+    [InlineData("ghostCar", "0", "true or false")]
     [InlineData("uiScale", "\"big\"", "a number")]
     [InlineData("uiScale", "[1]", "a number")]
     [InlineData("packageName", "42", "a text")]
@@ -180,11 +181,47 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal($"settings.json: entry \"{entry}\" must be {expected}; its default is used", warning);
         Assert.Equal(content, File.ReadAllText(FilePath));
         Assert.False(settings.FullScreen);
+        Assert.True(settings.GhostCar);
         Assert.Equal(entry == "uiScale" ? 1f : 1.25f, settings.UiScale);
         Assert.Equal(GameSettings.DefaultPackageName, settings.PackageName);
         Assert.Equal(string.Empty, settings.StoreAddress);
         Assert.Equal(GameSettings.DefaultDeveloperName, settings.DeveloperName);
         Assert.Equal(string.Empty, settings.AdAppKey);
+    }
+
+    [Theory]
+    [InlineData(null, MultisamplingChoice.Auto)]
+    [InlineData("\"auto\"", MultisamplingChoice.Auto)]
+    [InlineData("\"on\"", MultisamplingChoice.On)]
+    [InlineData("\" OFF \"", MultisamplingChoice.Off)]
+    public void Multisampling_ReadAsWritten_AutoWhenMissing(string? json, MultisamplingChoice expected)
+    {
+        if (json is not null)
+        {
+            File.WriteAllText(FilePath, "{\"multisampling\": " + json + "}");
+        }
+
+        using var capture = Log.Capture();
+
+        Assert.Equal(expected, GameSettings.Load(_folder.Path, _ => null).Multisampling);
+        Assert.Empty(capture.Texts(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("\"4x\"")]
+    [InlineData("4")]
+    [InlineData("true")]
+    public void Multisampling_NotAChoice_OneLineAndAuto_TheFileUntouched(string json)
+    {
+        var content = "{\"multisampling\": " + json + "}";
+        File.WriteAllText(FilePath, content);
+        using var capture = Log.Capture();
+
+        var settings = GameSettings.Load(_folder.Path, _ => null);
+
+        Assert.Equal(MultisamplingChoice.Auto, settings.Multisampling);
+        Assert.Equal("settings.json: entry \"multisampling\" must be \"auto\", \"on\" or \"off\"; its default is used", Assert.Single(capture.Texts(LogLevel.Warning)));
+        Assert.Equal(content, File.ReadAllText(FilePath));
     }
 
     [Theory]

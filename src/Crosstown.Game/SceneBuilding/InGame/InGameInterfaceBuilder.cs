@@ -148,10 +148,13 @@ internal static class InGameInterfaceBuilder
         var panel = PanelOf(manager.CompletePage);
         var page = new LevelCompletePage
         {
-            RewardText = Row(panel, "Reward", "REWARD", 90f),
-            ScoreText = Row(panel, "Score", "TOTAL", 20f),
+            RewardText = Row(panel, "Reward", "REWARD", 112f),
+            ScoreText = Row(panel, "Score", "TOTAL", 56f),
+            RunTimeText = Row(panel, "RunTime", "TIME", -12f),
+            BestTimeText = Row(panel, "BestTime", "BEST", -68f),
             CoinsText = Label(panel, "Coins", "", TopRight, new Vector2(-24f, -84f), new Vector2(140f, 36f), 24f, Color.White, TextAlignment.MiddleRight),
         };
+        page.NewBestMark = Label(panel, "NewBest", "NEW BEST TIME", Centre, new Vector2(0f, -112f), new Vector2(300f, 28f), 22f, Gold, active: false).GameObject;
         Label(panel, "CoinsCaption", "WALLET", TopRight, new Vector2(-24f, -60f), new Vector2(140f, 28f), 18f, Gold, TextAlignment.MiddleRight);
         Button(panel, "NextButton", "NEXT", Bottom, new Vector2(0f, 30f), page.NextBtnClick);
         manager.CompletePage.AddComponent(page);

@@ -5,6 +5,7 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.Data;
 using Crosstown.Game.Level;
 using Crosstown.Game.Models;
@@ -101,9 +102,21 @@ public static class InGameSceneBuilder
         LevelObjectivesBuilder.Build(manager, content);
         InGameTrafficBuilder.Build(host, manager, content, city, options.TrafficVehicles);
         InGameAidsBuilder.Build(host, manager);
+        BuildBestRuns(host, manager, content);
 
         controllerObject.AddComponent(manager);
         return manager;
+    }
+
+    /// <summary>
+    /// The run's clock and track, and the keeper of the level's best run with its ghost. Made after
+    /// everything else, so the scene's own objects are made and woken as they would be without them.
+    /// </summary>
+    private static void BuildBestRuns(EngineHost host, LevelController manager, GameContent content)
+    {
+        var holder = new GameObject(host, "BestRuns");
+        var trail = holder.AddComponent(new RunTrail { Controller = manager });
+        manager.BestRuns = holder.AddComponent(new BestRunKeeper { Controller = manager, Trail = trail, Garage = content.Vehicles.Garage });
     }
 
     /// <summary>
