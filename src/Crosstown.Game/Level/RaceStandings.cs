@@ -129,7 +129,9 @@ public sealed class RaceStandings : Component
         var remaining = 0f;
         for (var i = 0; i < _route.Length - 1; i++)
         {
-            var nearest = Nearest(_route[i], _route[i + 1], at);
+            // Behind the start (the job area lies behind the opponent's), the way to go includes
+            // the way up to the start.
+            var nearest = Nearest(_route[i], _route[i + 1], at, openStart: i == 0);
             var away = Vector3.DistanceSquared(at, nearest);
             if (away < best)
             {
@@ -141,11 +143,11 @@ public sealed class RaceStandings : Component
         return remaining;
     }
 
-    private static Vector3 Nearest(Vector3 from, Vector3 to, Vector3 point)
+    private static Vector3 Nearest(Vector3 from, Vector3 to, Vector3 point, bool openStart = false)
     {
         var leg = to - from;
         var length = leg.LengthSquared();
-        var t = length > 1e-6f ? Math.Clamp(Vector3.Dot(point - from, leg) / length, 0f, 1f) : 0f;
-        return from + (leg * t);
+        var t = length > 1e-6f ? MathF.Min(Vector3.Dot(point - from, leg) / length, 1f) : 0f;
+        return from + (leg * (openStart ? t : MathF.Max(t, 0f)));
     }
 }
