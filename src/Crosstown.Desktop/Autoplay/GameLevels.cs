@@ -1,6 +1,7 @@
 using Crosstown.Engine.Core;
 using Crosstown.Game.BestRuns;
 using Crosstown.Game.Data;
+using Crosstown.Game.Frontend;
 using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.State;
@@ -24,8 +25,8 @@ internal sealed class GameLevels
     /// <summary>The garage vehicle, counted from 1, the level is driven with.</summary>
     public int Vehicle { get; set; } = 1;
 
-    /// <summary>Cars of traffic in the city; the game's own number unless a benchmark wants another.</summary>
-    public int TrafficVehicles { get; set; } = InGameTrafficBuilder.DefaultVehicleCount;
+    /// <summary>Cars of traffic in the city; null for the player's traffic density, a number where the autopilot or a benchmark needs its own.</summary>
+    public int? TrafficVehicles { get; set; }
 
     public static GameContent Content => Shipped.Value;
 
@@ -64,9 +65,10 @@ internal sealed class GameLevels
         var content = Content;
         host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
+            var traffic = TrafficVehicles ?? InGameTrafficBuilder.VehicleCountFor(GameSettings.For(h).TrafficDensity);
             var options = FromMenu
-                ? new InGameOptions(TrafficVehicles: TrafficVehicles)
-                : new InGameOptions(IsTesting: true, TestingLevel: Level, TestingVehicle: Vehicle, TrafficVehicles: TrafficVehicles);
+                ? new InGameOptions(TrafficVehicles: traffic)
+                : new InGameOptions(IsTesting: true, TestingLevel: Level, TestingVehicle: Vehicle, TrafficVehicles: traffic);
             InGameSceneBuilder.Build(h, content, options);
         });
     }

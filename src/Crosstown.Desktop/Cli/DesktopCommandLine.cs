@@ -137,6 +137,7 @@ internal static class DesktopCommandLine
                 Width = ReadWhole(result, width, 1, MaximumWindowSide, "a whole number of pixels") ?? DesktopOptions.DefaultWidth,
                 Height = ReadWhole(result, height, 1, MaximumWindowSide, "a whole number of pixels") ?? DesktopOptions.DefaultHeight,
                 Fullscreen = result.GetValue(fullscreen),
+                SizeGiven = result.GetResult(width) is not null || result.GetResult(height) is not null,
                 Mute = result.GetValue(mute),
                 Demo = isDemo,
                 Verbose = result.GetValue(verbose),

@@ -41,6 +41,9 @@ internal sealed record DesktopOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Whether --width or --height was given: then the window takes that size rather than the one the player left it at.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Open no audio device.</summary>
     public bool Mute { get; init; }
 

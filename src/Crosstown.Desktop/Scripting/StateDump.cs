@@ -30,6 +30,8 @@ internal static class StateDump
             text.AppendLine(CultureInfo.InvariantCulture, $"camera: {p.X:F2} {p.Y:F2} {p.Z:F2}");
         }
 
+        var audio = Engine.Audio.AudioSystem.For(host);
+        text.AppendLine(CultureInfo.InvariantCulture, $"volumes: master {audio.MasterVolume:F2} music {audio.MusicVolume:F2} effects {audio.EffectsVolume:F2}");
         var selected = UiSystem.For(host).CurrentSelected;
         text.AppendLine(CultureInfo.InvariantCulture, $"selected: {selected?.Name ?? "(none)"}");
         foreach (var label in host.FindObjectsOfType<Text>())

@@ -29,6 +29,7 @@ public sealed class InputState
     private readonly ButtonStates _gamepadButtons = new(GamepadButtonCount);
     private readonly float[] _pendingAxes = new float[GamepadAxisCount];
     private readonly float[] _axes = new float[GamepadAxisCount];
+    private readonly float[] _previousAxes = new float[GamepadAxisCount];
     private Vector2 _pendingPointer;
     private float _pendingScroll;
     private bool _pendingGamepadConnected;
@@ -69,6 +70,9 @@ public sealed class InputState
             anyDown |= _gamepadButtons.Snapshot();
             AnyKeyDown = anyDown;
 
+            // Kept from the frame side, not the pending one, so a replay that lays recorded axes
+            // over a snapshot still sees the recorded axes of the frame before.
+            Array.Copy(_axes, _previousAxes, _axes.Length);
             Array.Copy(_pendingAxes, _axes, _axes.Length);
             PointerPosition = _pendingPointer;
             ScrollDelta = _pendingScroll;
@@ -191,6 +195,62 @@ public sealed class InputState
     /// <param name="axis">The axis.</param>
     /// <returns>The position, unitless.</returns>
     public float GetAxis(GamepadAxis axis) => _axes[Checked((int)axis, GamepadAxisCount, nameof(axis))];
+
+    /// <summary>The axis at the previous snapshot, to tell when an axis was pushed past a point in this one.</summary>
+    /// <param name="axis">The axis.</param>
+    /// <returns>The position, unitless.</returns>
+    public float GetPreviousAxis(GamepadAxis axis) => _previousAxes[Checked((int)axis, GamepadAxisCount, nameof(axis))];
+
+    /// <summary>The first key, in the order of <see cref="Key"/>, that went down in this snapshot.</summary>
+    /// <param name="key">The key, when there is one.</param>
+    /// <returns>Whether a key went down.</returns>
+    public bool TryGetKeyWentDown(out Key key)
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (_keys.Down(i))
+            {
+                key = (Key)i;
+                return true;
+            }
+        }
+
+        key = default;
+        return false;
+    }
+
+    /// <summary>
+    /// The first gamepad control that went down in this snapshot: a button, else an axis pushed past
+    /// <see cref="PadControl.PressThreshold"/> one way or the other.
+    /// </summary>
+    /// <param name="control">The control, when there is one.</param>
+    /// <returns>Whether a control went down.</returns>
+    public bool TryGetPadControlWentDown(out PadControl control)
+    {
+        for (var i = 0; i < GamepadButtonCount; i++)
+        {
+            if (_gamepadButtons.Down(i))
+            {
+                control = PadControl.Of((GamepadButton)i);
+                return true;
+            }
+        }
+
+        for (var i = 0; i < GamepadAxisCount; i++)
+        {
+            foreach (var candidate in (ReadOnlySpan<PadControl>)[PadControl.Positive((GamepadAxis)i), PadControl.Negative((GamepadAxis)i)])
+            {
+                if (candidate.WentDown(this))
+                {
+                    control = candidate;
+                    return true;
+                }
+            }
+        }
+
+        control = PadControl.None;
+        return false;
+    }
 
     /// <summary>Reports a key going down or up. Reporting the state it already has changes nothing, so key repeat is harmless.</summary>
     /// <param name="key">The key.</param>

@@ -70,5 +70,5 @@ public sealed class BestRunKeeper : Component
         }
     }
 
-    private static bool GhostSwitchedOn() => GameSettings.Load(ProgressStore.Current.Prefs.DataFolder).GhostCar;
+    private static bool GhostSwitchedOn() => GameSettings.Current.GhostCar;
 }

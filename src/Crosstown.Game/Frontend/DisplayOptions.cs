@@ -1,13 +1,13 @@
 using System.Globalization;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.UI;
-using Crosstown.Game.State;
 
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
-/// The settings page's display choices (full screen, interface size) and the ghost car's switch, kept in <c>settings.json</c>
-/// rather than the preference store. The desktop listens to <see cref="Changed"/> and applies them.
+/// The settings page's display choices (full screen, vertical sync, frame-rate cap, interface size,
+/// frame-rate counter), kept in <c>settings.json</c>
+/// rather than the preference store. The desktop listens to <see cref="GameSettings.Changed"/> and applies them.
 /// </summary>
 public sealed class DisplayOptions : Component
 {
@@ -16,15 +16,12 @@ public sealed class DisplayOptions : Component
 
     public Text? FullScreenText;
     public Text? UiScaleText;
-    public Text? GhostCarText;
+    public Text? VerticalSyncText;
+    public Text? FrameRateCapText;
+    public Text? FrameRateCounterText;
 
-    private GameSettings? _settings;
-
-    /// <summary>Raised after a choice was changed and saved, with the settings now in force.</summary>
-    public static event Action<GameSettings>? Changed;
-
-    /// <summary>The settings shown; read from the data folder when the page is first created.</summary>
-    public GameSettings Settings => _settings ??= GameSettings.Load(ProgressStore.Current.Prefs.DataFolder);
+    /// <summary>The settings shown: the host's (see <see cref="GameSettings.Current"/>).</summary>
+    public GameSettings Settings => GameSettings.For(Host);
 
     public void ToggleFullScreen()
     {
@@ -32,10 +29,23 @@ public sealed class DisplayOptions : Component
         Apply();
     }
 
-    /// <summary>Switches the ghost car of a level's best run on or off; it applies from the next level started.</summary>
-    public void ToggleGhostCar()
+    public void ToggleVerticalSync()
     {
-        Settings.GhostCar = !Settings.GhostCar;
+        Settings.VerticalSync = !Settings.VerticalSync;
+        Apply();
+    }
+
+    /// <summary>30, 60, 120, unlimited, and round again.</summary>
+    public void NextFrameRateCap()
+    {
+        var caps = GameSettings.FrameRateCaps;
+        Settings.FrameRateCap = caps[(Array.IndexOf(caps, Settings.FrameRateCap) + 1) % caps.Length];
+        Apply();
+    }
+
+    public void ToggleFrameRateCounter()
+    {
+        Settings.ShowFrameRate = !Settings.ShowFrameRate;
         Apply();
     }
 
@@ -60,9 +70,8 @@ public sealed class DisplayOptions : Component
 
     private void Apply()
     {
-        Settings.Save();
+        Settings.Commit();
         ShowValues();
-        Changed?.Invoke(Settings);
     }
 
     private void ShowValues()
@@ -72,9 +81,19 @@ public sealed class DisplayOptions : Component
             FullScreenText.Value = Settings.FullScreen ? "ON" : "OFF";
         }
 
-        if (GhostCarText is not null)
+        if (VerticalSyncText is not null)
         {
-            GhostCarText.Value = Settings.GhostCar ? "ON" : "OFF";
+            VerticalSyncText.Value = Settings.VerticalSync ? "ON" : "OFF";
+        }
+
+        if (FrameRateCapText is not null)
+        {
+            FrameRateCapText.Value = GameSettings.CapText(Settings.FrameRateCap);
+        }
+
+        if (FrameRateCounterText is not null)
+        {
+            FrameRateCounterText.Value = Settings.ShowFrameRate ? "ON" : "OFF";
         }
 
         if (UiScaleText is not null)

@@ -55,6 +55,9 @@ public sealed partial class LevelController : Component
     /// <summary>Minimap display of taxi levels.</summary>
     public GameObject MinimapDisplay = null!;
 
+    /// <summary>The player's choice to see the minimap on every level, not only on those that have one.</summary>
+    public bool MinimapOnEveryLevel;
+
     /// <summary>Map display of race and damage levels.</summary>
     public GameObject RaceMapDisplay = null!;
 

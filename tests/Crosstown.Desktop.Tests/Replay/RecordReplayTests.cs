@@ -22,7 +22,7 @@ public sealed class RecordReplayTests : IClassFixture<XvfbDisplay>
     /// <summary>The menus by the pointer: into the settings, the ghost switched off, back, into the garage.</summary>
     private static readonly string[] MenuRound =
     [
-        "wait 2.5", "press SettingsOpen", "wait 1.2", "press GhostCar", "wait 0.8", "press SettingsClose", "wait 1.2", "press Play", "wait 2",
+        "wait 2.5", "press SettingsOpen", "wait 1.2", "press GameplayTab", "wait 0.3", "press GhostCar", "wait 0.8", "press SettingsClose", "wait 1.2", "press Play", "wait 2",
     ];
 
     private readonly XvfbDisplay _display;

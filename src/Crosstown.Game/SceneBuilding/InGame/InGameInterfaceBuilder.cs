@@ -27,13 +27,13 @@ internal static class InGameInterfaceBuilder
 
     private static readonly Color Gold = new(1f, 0.84f, 0.2f);
 
-    public static void Build(LevelController manager)
+    public static void Build(LevelController manager, bool milesPerHour = false)
     {
         var canvasObject = new GameObject("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         _ = canvas.Rect;
 
-        BuildHud(canvasObject, manager);
+        BuildHud(canvasObject, manager, milesPerHour);
         BuildPausePage(canvasObject, manager);
         BuildJobPopUp(canvasObject, manager);
         BuildDropPopUp(canvasObject, manager);
@@ -52,7 +52,7 @@ internal static class InGameInterfaceBuilder
         manager.LoadingOverlay = loading;
     }
 
-    private static void BuildHud(GameObject canvas, LevelController manager)
+    private static void BuildHud(GameObject canvas, LevelController manager, bool milesPerHour)
     {
         var hud = Element(canvas, "HUD", Centre, Vector2.Zero, Canvas.ReferenceSize);
         hud.GetComponent<RectTransform>()!.Stretch();
@@ -88,7 +88,7 @@ internal static class InGameInterfaceBuilder
         AddMapPicture(manager.RaceMapDisplay);
 
         var speed = Panel(hud, "Speedometer", BottomRight, new Vector2(-20f, 20f), new Vector2(220f, 70f), PanelColour, catchesPointer: false).GameObject;
-        speed.AddComponent(new Speedometer { SpeedText = Label(speed, "Text", "0 km/h", Centre, Vector2.Zero, new Vector2(210f, 64f), 40f) });
+        speed.AddComponent(new Speedometer { MilesPerHour = milesPerHour, SpeedText = Label(speed, "Text", milesPerHour ? "0 mph" : "0 km/h", Centre, Vector2.Zero, new Vector2(210f, 64f), 40f) });
 
         Button(hud, "PauseButton", "II", TopRight, new Vector2(-20f, -90f), manager.PauseClick, width: 64f);
     }

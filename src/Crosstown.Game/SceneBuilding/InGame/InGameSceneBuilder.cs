@@ -7,6 +7,7 @@ using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
 using Crosstown.Game.BestRuns;
 using Crosstown.Game.Data;
+using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
 using Crosstown.Game.Models;
 using Crosstown.Game.SceneBuilding.City;
@@ -55,20 +56,22 @@ public static class InGameSceneBuilder
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(options);
 
+        var settings = GameSettings.For(host);
         var controllerObject = new GameObject(host, "GameManager");
-        controllerObject.AddComponent<PauseShortcut>();
+        controllerObject.AddComponent(new PauseShortcut { Bindings = settings.DrivingControls });
         var manager = new LevelController
         {
             IsTesting = options.IsTesting,
             TestingLevel = options.TestingLevel,
             TestingVehicle = options.TestingVehicle,
+            MinimapOnEveryLevel = settings.MinimapOnEveryLevel,
         };
 
         new GameObject(host, "Sounds").AddComponent(new SoundPlayer { Sounds = InGameSounds.Create() });
         BuildSky(host);
         var city = BuildGround(host, content.Map);
         BuildCameras(host, manager, content.Map);
-        InGameInterfaceBuilder.Build(manager);
+        InGameInterfaceBuilder.Build(manager, settings.SpeedUnits == SpeedUnits.MilesPerHour);
         AttachMapPicture(manager);
 
         var levels = new GameObject[content.Levels.Count];
@@ -90,6 +93,14 @@ public static class InGameSceneBuilder
         for (var i = 0; i < vehicles.Length; i++)
         {
             vehicles[i] = PlayerVehicleBuilder.Build(host, content.Vehicles.Garage[i], parking + new Vector3(-i * 8f, 0f, 0f), marks);
+            var controls = vehicles[i].GetComponent<PlayerCarInput>()!.Controls;
+            controls.Bindings = settings.DrivingControls;
+            controls.SteeringSensitivity = settings.SteeringSensitivity / 100f;
+        }
+
+        if (host.FindObjectOfType<ChaseCamera>(includeInactive: true) is { } chase)
+        {
+            chase.Bindings = settings.DrivingControls;
         }
 
         manager.PlayerVehicles = vehicles;
