@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Action<int?>>(StringComparer.OrdinalIgnoreC
     ["scaling"] = _ => ScalingBench.Run(),
     ["ingame"] = level => InGameBench.Run(level ?? InGameBench.Level),
     ["handling"] = _ => HandlingBench.Run(),
+    ["effects"] = _ => EffectsBench.Run(),
     ["density"] = level => TrafficDensityBench.Run(level ?? InGameBench.Level),
 };
 
