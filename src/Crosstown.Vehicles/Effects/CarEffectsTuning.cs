@@ -81,9 +81,9 @@ public sealed record CarEffectsTuning
     public float SparkSpeed { get; init; } = 5f;
 
     /// <summary>Seconds a spark glows.</summary>
-    public float SparkLifetime { get; init; } = 0.4f;
+    public float SparkLifetime { get; init; } = 0.5f;
 
-    public float SparkSize { get; init; } = 0.14f;
+    public float SparkSize { get; init; } = 0.3f;
 
     public Color SparkColour { get; init; } = new(1f, 0.85f, 0.35f, 1f);
 

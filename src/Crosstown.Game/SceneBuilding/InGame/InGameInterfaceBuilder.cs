@@ -99,10 +99,14 @@ internal static class InGameInterfaceBuilder
         picture.AddComponent(new RawImage { RaycastTarget = false });
     }
 
-    private static GameObject Page(GameObject canvas, string name, string title, Vector2 size)
+    /// <param name="opaque">
+    /// A result page opens over whatever page was up (retry on the pause page leaves the pause page
+    /// on beneath it), so its panel hides what lies behind instead of letting its buttons show through.
+    /// </param>
+    private static GameObject Page(GameObject canvas, string name, string title, Vector2 size, bool opaque = false)
     {
         var shade = FullScreen(canvas, name, new Color(0f, 0f, 0f, 0.55f), active: false).GameObject;
-        var panel = Panel(shade, "Panel", Centre, Vector2.Zero, size, PanelColour).GameObject;
+        var panel = Panel(shade, "Panel", Centre, Vector2.Zero, size, opaque ? PanelColour.WithAlpha(1f) : PanelColour).GameObject;
         Label(panel, "Title", title, Top, new Vector2(0f, -20f), new Vector2(size.X - 40f, 60f), 44f, Gold);
         return shade;
     }
@@ -155,7 +159,7 @@ internal static class InGameInterfaceBuilder
 
     private static void BuildLevelCompletePage(GameObject canvas, LevelController manager)
     {
-        manager.CompletePage = Page(canvas, "LevelCompletePage", "LEVEL COMPLETE", new Vector2(640f, 460f));
+        manager.CompletePage = Page(canvas, "LevelCompletePage", "LEVEL COMPLETE", new Vector2(640f, 460f), opaque: true);
         var panel = PanelOf(manager.CompletePage);
         var page = new LevelCompletePage
         {
@@ -173,7 +177,7 @@ internal static class InGameInterfaceBuilder
 
     private static void BuildLevelFailPage(GameObject canvas, LevelController manager)
     {
-        manager.FailPage = Page(canvas, "LevelFailPage", "LEVEL FAILED", new Vector2(640f, 400f));
+        manager.FailPage = Page(canvas, "LevelFailPage", "LEVEL FAILED", new Vector2(640f, 400f), opaque: true);
         var panel = PanelOf(manager.FailPage);
         var page = new LevelFailPage
         {
