@@ -218,16 +218,25 @@ public sealed partial class CarController
         return MathF.Sqrt(MathF.Max(0f, (hit.SlideSpeed * hit.SlideSpeed) - (hit.ForwardSlide * hit.ForwardSlide)));
     }
 
-    /// <summary>How fast the driven tyres spun past their grip in the last step, m/s: the fastest of them.</summary>
+    /// <summary>
+    /// How fast the driven tyres spun past their grip in the last step, m/s: the fastest of them. A
+    /// driven wheel off the ground (over a kerb, off a bump) counts with its spin against the road
+    /// speed, or it would race to its limit in the air and land in a cloud of smoke.
+    /// </summary>
     private float DrivenSpin()
     {
         var fastest = 0f;
         for (var i = 0; i < 4; i++)
         {
-            if (_wheels[i] is { Enabled: true } wheel && _drive.IsDriven((WheelPosition)i) && wheel.GetGroundHit(out var hit))
+            if (_wheels[i] is not { Enabled: true } wheel || !_drive.IsDriven((WheelPosition)i))
             {
-                fastest = MathF.Max(fastest, MathF.Abs(hit.ForwardSlide));
+                continue;
             }
+
+            var spin = wheel.GetGroundHit(out var hit)
+                ? MathF.Abs(hit.ForwardSlide)
+                : MathF.Abs((wheel.Rpm * 2f * MathF.PI * wheel.Radius / 60f) - ForwardSpeed);
+            fastest = MathF.Max(fastest, spin);
         }
 
         return fastest;
