@@ -9,6 +9,18 @@ public sealed partial class CarController
     /// <summary>How high above the ground a car put back on its wheels is dropped from, m.</summary>
     private const float RightingLift = 0.6f;
 
+    /// <summary>Speed along the car, m/s, below which the heading aid leaves the car alone: parking turns are no slide.</summary>
+    private const float YawAssistSpeed = 3f;
+
+    /// <summary>How much faster than its steering the car may turn, rad/s, before the heading aid acts: a lively car keeps its life.</summary>
+    private const float YawAssistMargin = 0.2f;
+
+    /// <summary>A driven tyre sliding faster than this along the road, m/s, is spinning: traction control backs off.</summary>
+    private const float SpinningSlide = 1f;
+
+    /// <summary>What is left of a spinning tyre's sliding grip for the drive, so the wheel slows back to the road's speed.</summary>
+    private const float SpinningShare = 0.9f;
+
     /// <summary>Below this speed, m/s, the body gets no anti-roll, air or downforce pushes, so a parked car can sleep.</summary>
     private const float RestingSpeed = 0.3f;
 
@@ -75,7 +87,6 @@ public sealed partial class CarController
             ForwardSpeed,
             DrivenWheelRpm(),
             dt,
-            DrivenSpin(),
             MathF.Max(SidewaysSlide(WheelPosition.RearLeft), SidewaysSlide(WheelPosition.RearRight)));
 
         var grounded = false;
@@ -87,7 +98,7 @@ public sealed partial class CarController
             }
 
             var position = (WheelPosition)i;
-            wheel.MotorTorque = _drive.MotorTorque(position);
+            wheel.MotorTorque = WithinTraction(wheel, _drive.MotorTorque(position));
             wheel.BrakeTorque = _drive.BrakeTorque(position);
             if (position == WheelPosition.FrontLeft)
             {
@@ -115,6 +126,11 @@ public sealed partial class CarController
 
         ApplyAntiRoll(body, WheelPosition.FrontLeft, WheelPosition.FrontRight);
         ApplyAntiRoll(body, WheelPosition.RearLeft, WheelPosition.RearRight);
+        if (grounded && !(control && Handbrake))
+        {
+            ApplyYawAssist(body);
+        }
+
         body.AddForce(-velocity * velocity.Length() * _handling.AirResistance);
         if (grounded && _handling.Downforce > 0f)
         {
@@ -219,27 +235,28 @@ public sealed partial class CarController
     }
 
     /// <summary>
-    /// How fast the driven tyres spun past their grip in the last step, m/s: the fastest of them. A
-    /// driven wheel off the ground (over a kerb, off a bump) counts with its spin against the road
-    /// speed, or it would race to its limit in the air and land in a cloud of smoke.
+    /// Traction control: a wheel's drive held to what its tyre can put on the road, its load (as of
+    /// the last step) times its grip, with <see cref="CarHandling.TractionHeadroom"/> over: a
+    /// launch chirps the tyres and pulls instead of burning them, and a wheel in the air (over a
+    /// kerb, off a bump) gets no drive to race to its limit on and land in a cloud of smoke.
     /// </summary>
-    private float DrivenSpin()
+    private float WithinTraction(WheelCollider wheel, float torque)
     {
-        var fastest = 0f;
-        for (var i = 0; i < 4; i++)
+        if (torque == 0f)
         {
-            if (_wheels[i] is not { Enabled: true } wheel || !_drive.IsDriven((WheelPosition)i))
-            {
-                continue;
-            }
-
-            var spin = wheel.GetGroundHit(out var hit)
-                ? MathF.Abs(hit.ForwardSlide)
-                : MathF.Abs((wheel.Rpm * 2f * MathF.PI * wheel.Radius / 60f) - ForwardSpeed);
-            fastest = MathF.Max(fastest, spin);
+            return 0f;
         }
 
-        return fastest;
+        if (!wheel.Enabled || !wheel.GetGroundHit(out var hit))
+        {
+            return 0f;
+        }
+
+        // A tyre already spinning past its grip holds only its sliding share: the drive drops below
+        // that until the tread catches the road again, or the wheel would race away.
+        var share = _handling.TractionHeadroom * (MathF.Abs(hit.ForwardSlide) > SpinningSlide ? _handling.SlidingGrip * SpinningShare : 1f);
+        var most = hit.Force * _handling.GripAlong * _handling.Grip * wheel.Radius * share;
+        return Math.Clamp(torque, -most, most);
     }
 
     /// <summary>
@@ -258,6 +275,33 @@ public sealed partial class CarController
         }
 
         return fastest;
+    }
+
+    /// <summary>
+    /// Stability aid for the car's heading: when the car turns faster than its steering asks (the
+    /// tail swinging round after a slide), it is eased back towards the steering's own rate. With
+    /// both axles sliding the tyres alone would let it spin on for ever; the aid catches it once the
+    /// driver lets go of the handbrake, and a driver who steers into the slide is helped the more.
+    /// </summary>
+    private void ApplyYawAssist(Rigidbody body)
+    {
+        if (_handling.YawAssist <= 0f || MathF.Abs(ForwardSpeed) < YawAssistSpeed)
+        {
+            return;
+        }
+
+        var up = Transform.Up;
+        var yawRate = Vector3.Dot(body.AngularVelocity, up);
+
+        // The rate the steering turns the car at, no more than its tyres could hold.
+        var most = _handling.Grip * _handling.GripAcross * 9.81f / MathF.Abs(ForwardSpeed);
+        var asked = Math.Clamp(ForwardSpeed * MathF.Tan(SteerAngle * (MathF.PI / 180f)) / _handling.Wheelbase, -most, most);
+        var excess = yawRate - asked;
+        var beyond = MathF.Abs(excess) - YawAssistMargin;
+        if (beyond > 0f)
+        {
+            body.AddTorque(up * (-MathF.Sign(excess) * beyond * _handling.YawAssist), ForceMode.Acceleration);
+        }
     }
 
     /// <summary>

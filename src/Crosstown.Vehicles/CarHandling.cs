@@ -59,17 +59,24 @@ public sealed record CarHandling
     public float SlideFalloff { get; init; } = 0.3f;
 
     /// <summary>
-    /// Traction control: how fast the driven tyres may spin past their grip, m/s, before the drive
-    /// is eased. Higher lets a powerful car chirp longer at a launch and kick its tail out on the
-    /// throttle.
+    /// Traction control: how much drive a wheel may ask of its tyre, as a share of what the tyre can
+    /// put on the road (load times grip). A little over 1 chirps the tyres at a launch; much more
+    /// lets them spin.
     /// </summary>
-    public float TractionSlide { get; init; } = 1.5f;
+    public float TractionHeadroom { get; init; } = 1.1f;
 
     /// <summary>
     /// Stability aid: how fast the rear tyres may slide, m/s, before the drive is eased; higher lets
     /// the tail hang out longer on the throttle.
     /// </summary>
     public float StabilitySlide { get; init; } = 0.5f;
+
+    /// <summary>
+    /// Heading aid: how hard the car is turned back towards the rate its steering asks when it turns
+    /// faster (the tail swinging round after a slide), per second; 0 leaves it to the tyres alone.
+    /// Off while the handbrake is pulled.
+    /// </summary>
+    public float YawAssist { get; init; } = 3f;
 
     /// <summary>Share of the rear tyres' side grip left with the handbrake pulled: low, so a pull swings the tail out.</summary>
     public float HandbrakeSideGrip { get; init; } = 0.45f;
@@ -81,14 +88,14 @@ public sealed record CarHandling
     public float SteerAngle { get; init; } = 34f;
 
     /// <summary>The least steering lock at any speed, degrees: enough to catch a slide at speed.</summary>
-    public float HighSpeedSteerAngle { get; init; } = 2.5f;
+    public float HighSpeedSteerAngle { get; init; } = 1.2f;
 
     /// <summary>
     /// How hard full lock leans on the tyres at speed, as a share of their side grip: near 1, full
     /// lock in a fast corner turns the car about as tightly as its tyres can hold; the lock eases
     /// off with the square of the speed to keep to that.
     /// </summary>
-    public float SteerGrip { get; init; } = 1.1f;
+    public float SteerGrip { get; init; } = 1.05f;
 
     /// <summary>How fast the front wheels turn, degrees per second.</summary>
     public float SteerRate { get; init; } = 160f;
@@ -221,8 +228,9 @@ public sealed record CarHandling
         Share(SlidingGrip, nameof(SlidingGrip));
         Positive(SlideFalloff, nameof(SlideFalloff));
         Share(HandbrakeSideGrip, nameof(HandbrakeSideGrip));
-        Positive(TractionSlide, nameof(TractionSlide));
+        Positive(TractionHeadroom, nameof(TractionHeadroom));
         Positive(StabilitySlide, nameof(StabilitySlide));
+        NotNegative(YawAssist, nameof(YawAssist));
         Positive(SteerRate, nameof(SteerRate));
         Positive(WheelRadius, nameof(WheelRadius));
         Positive(WheelMass, nameof(WheelMass));

@@ -16,6 +16,12 @@ public sealed class CarDrive
     /// <summary>The drive fades out over the last part of the top speed, so the car settles on it.</summary>
     private const float LimiterBand = 0.04f;
 
+    /// <summary>How fast the stability aid cuts the drive towards what it asks, share of the gap per second.</summary>
+    private const float AidEaseRate = 15f;
+
+    /// <summary>How fast the stability aid gives the drive back, share of the whole per second.</summary>
+    private const float AidRecoverRate = 2.5f;
+
 
 
     private readonly float[] _motorTorque = new float[4];
@@ -24,6 +30,7 @@ public sealed class CarDrive
     private readonly int _drivenCount;
     private readonly float _pullAwayRpm;
     private float _steerAngle;
+    private float _stability = 1f;
 
     public CarDrive(CarHandling handling)
     {
@@ -100,9 +107,8 @@ public sealed class CarDrive
     /// <param name="forwardSpeed">Speed along the car's forward axis, m/s.</param>
     /// <param name="drivenWheelRpm">Turning speed of the fastest driven wheel, rpm, positive rolling forwards.</param>
     /// <param name="deltaSeconds">Length of the step.</param>
-    /// <param name="drivenSpin">How fast the driven tyres spin past their grip, m/s (the fastest of them): traction control eases the drive on it.</param>
     /// <param name="rearSlideSpeed">How fast the rear tyres slide sideways past their grip, m/s (the faster of the two): the stability aid eases the drive while the tail is out.</param>
-    public void Step(float throttle, float brake, float steer, bool handbrake, bool engineRunning, float forwardSpeed, float drivenWheelRpm, float deltaSeconds, float drivenSpin = 0f, float rearSlideSpeed = 0f)
+    public void Step(float throttle, float brake, float steer, bool handbrake, bool engineRunning, float forwardSpeed, float drivenWheelRpm, float deltaSeconds, float rearSlideSpeed = 0f)
     {
         throttle = Math.Clamp(throttle, 0f, 1f);
         brake = Math.Clamp(brake, 0f, 1f);
@@ -113,7 +119,8 @@ public sealed class CarDrive
         var drive = Pedals.Throttle;
         var hold = Pedals.Brake;
 
-        var wheelDriveTorque = engineRunning ? EngineTorque(drive, speedKmh, drivenWheelRpm, deltaSeconds) * Ease(drivenSpin, Handling.TractionSlide) * Stability(rearSlideSpeed, handbrake) : StopEngine();
+        Aid(ref _stability, handbrake ? 1f : Ease(rearSlideSpeed, Handling.StabilitySlide), deltaSeconds);
+        var wheelDriveTorque = engineRunning ? EngineTorque(drive, speedKmh, drivenWheelRpm, deltaSeconds) * _stability : StopEngine();
         var perWheel = wheelDriveTorque * Pedals.Direction / _drivenCount;
         var frontBrake = hold * Handling.BrakeTorque;
         var rearBrake = frontBrake * Handling.RearBrakeShare;
@@ -149,6 +156,7 @@ public sealed class CarDrive
         SteerRight = 0f;
         Array.Clear(_motorTorque);
         Array.Clear(_brakeTorque);
+        _stability = 1f;
     }
 
     private float EngineTorque(float drive, float speedKmh, float drivenWheelRpm, float deltaSeconds)
@@ -190,17 +198,22 @@ public sealed class CarDrive
     }
 
     /// <summary>
-    /// Stability aid: eases the drive while the rear tyres slide more than
-    /// <see cref="CarHandling.StabilitySlide"/>, so throttle held through a slide lets the tail come
-    /// back instead of spinning the car. A pulled handbrake is a slide the driver asked for and is
-    /// left alone.
+    /// Moves the stability aid's share of the drive towards <paramref name="wanted"/>: down quickly,
+    /// back up over a few tenths of a second. Acting on the last step's slide at once would cut the
+    /// drive in one step and give it all back in the next.
     /// </summary>
-    private float Stability(float rearSlideSpeed, bool handbrake) => handbrake ? 1f : Ease(rearSlideSpeed, Handling.StabilitySlide);
+    private static void Aid(ref float share, float wanted, float deltaSeconds)
+    {
+        share = wanted < share
+            ? share + ((wanted - share) * MathF.Min(1f, AidEaseRate * deltaSeconds))
+            : MathF.Min(wanted, share + (AidRecoverRate * deltaSeconds));
+    }
 
     /// <summary>
-    /// Share of the drive an aid leaves: all of it up to <paramref name="allowed"/> m/s of slide,
-    /// none at twice that. Traction control eases a launch this way, so the tyres chirp and pull
-    /// instead of burning.
+    /// Share of the drive the stability aid asks for: all of it up to <paramref name="allowed"/> m/s
+    /// of the tail's slide, none at twice that, so throttle held through a slide lets the tail come
+    /// back instead of spinning the car (a pulled handbrake is a slide the driver asked for and is
+    /// left alone).
     /// </summary>
     private static float Ease(float slide, float allowed) =>
         slide <= allowed ? 1f : Math.Clamp(1f - ((slide - allowed) / allowed), 0f, 1f);

@@ -12,7 +12,7 @@ namespace Crosstown.Game.SceneBuilding.Objectives;
 public static class RaceOpponentBuilder
 {
     /// <summary>The opponent's speed on straights, km/h.</summary>
-    public const float StraightSpeed = 50f;
+    public const float StraightSpeed = 48f;
 
     /// <summary>The opponent's speed through a right-angle turn, km/h.</summary>
     public const float TurnSpeed = 22f;
