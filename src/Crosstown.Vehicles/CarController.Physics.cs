@@ -9,18 +9,6 @@ public sealed partial class CarController
     /// <summary>How high above the ground a car put back on its wheels is dropped from, m.</summary>
     private const float RightingLift = 0.6f;
 
-    /// <summary>Speed along the car, m/s, below which the heading aid leaves the car alone: parking turns are no slide.</summary>
-    private const float YawAssistSpeed = 3f;
-
-    /// <summary>How much faster than its steering the car may turn, rad/s, before the heading aid acts: a lively car keeps its life.</summary>
-    private const float YawAssistMargin = 0.2f;
-
-    /// <summary>A driven tyre sliding faster than this along the road, m/s, is spinning: traction control backs off.</summary>
-    private const float SpinningSlide = 1f;
-
-    /// <summary>What is left of a spinning tyre's sliding grip for the drive, so the wheel slows back to the road's speed.</summary>
-    private const float SpinningShare = 0.9f;
-
     /// <summary>Below this speed, m/s, the body gets no anti-roll, air or downforce pushes, so a parked car can sleep.</summary>
     private const float RestingSpeed = 0.3f;
 
@@ -254,7 +242,7 @@ public sealed partial class CarController
 
         // A tyre already spinning past its grip holds only its sliding share: the drive drops below
         // that until the tread catches the road again, or the wheel would race away.
-        var share = _handling.TractionHeadroom * (MathF.Abs(hit.ForwardSlide) > SpinningSlide ? _handling.SlidingGrip * SpinningShare : 1f);
+        var share = _handling.TractionHeadroom * (MathF.Abs(hit.ForwardSlide) > _handling.TractionSpinSlide ? _handling.SlidingGrip * _handling.TractionSpinShare : 1f);
         var most = hit.Force * _handling.GripAlong * _handling.Grip * wheel.Radius * share;
         return Math.Clamp(torque, -most, most);
     }
@@ -285,7 +273,7 @@ public sealed partial class CarController
     /// </summary>
     private void ApplyYawAssist(Rigidbody body)
     {
-        if (_handling.YawAssist <= 0f || MathF.Abs(ForwardSpeed) < YawAssistSpeed)
+        if (_handling.YawAssist <= 0f || MathF.Abs(ForwardSpeed) < _handling.YawAssistSpeed)
         {
             return;
         }
@@ -297,7 +285,7 @@ public sealed partial class CarController
         var most = _handling.Grip * _handling.GripAcross * 9.81f / MathF.Abs(ForwardSpeed);
         var asked = Math.Clamp(ForwardSpeed * MathF.Tan(SteerAngle * (MathF.PI / 180f)) / _handling.Wheelbase, -most, most);
         var excess = yawRate - asked;
-        var beyond = MathF.Abs(excess) - YawAssistMargin;
+        var beyond = MathF.Abs(excess) - _handling.YawAssistMargin;
         if (beyond > 0f)
         {
             body.AddTorque(up * (-MathF.Sign(excess) * beyond * _handling.YawAssist), ForceMode.Acceleration);

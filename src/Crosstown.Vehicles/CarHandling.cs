@@ -65,11 +65,23 @@ public sealed record CarHandling
     /// </summary>
     public float TractionHeadroom { get; init; } = 1.1f;
 
+    /// <summary>How fast a driven tyre may slide along the road, m/s, before traction control counts it as spinning and backs off.</summary>
+    public float TractionSpinSlide { get; init; } = 1f;
+
+    /// <summary>Share of a spinning tyre's sliding grip traction control leaves it, so the wheel slows back to the road's speed.</summary>
+    public float TractionSpinShare { get; init; } = 0.9f;
+
     /// <summary>
     /// Stability aid: how fast the rear tyres may slide, m/s, before the drive is eased; higher lets
     /// the tail hang out longer on the throttle.
     /// </summary>
     public float StabilitySlide { get; init; } = 0.5f;
+
+    /// <summary>How fast the stability aid cuts the drive towards what it asks, share of the gap per second.</summary>
+    public float StabilityEaseRate { get; init; } = 15f;
+
+    /// <summary>How fast the stability aid gives the drive back, share of the whole per second.</summary>
+    public float StabilityRecoverRate { get; init; } = 2.5f;
 
     /// <summary>
     /// Heading aid: how hard the car is turned back towards the rate its steering asks when it turns
@@ -77,6 +89,12 @@ public sealed record CarHandling
     /// Off while the handbrake is pulled.
     /// </summary>
     public float YawAssist { get; init; } = 3f;
+
+    /// <summary>Speed along the car, m/s, below which the heading aid leaves the car alone: parking turns are no slide.</summary>
+    public float YawAssistSpeed { get; init; } = 3f;
+
+    /// <summary>How much faster than its steering the car may turn, rad/s, before the heading aid acts: a lively car keeps its life.</summary>
+    public float YawAssistMargin { get; init; } = 0.2f;
 
     /// <summary>Share of the rear tyres' side grip left with the handbrake pulled: low, so a pull swings the tail out.</summary>
     public float HandbrakeSideGrip { get; init; } = 0.45f;
@@ -229,6 +247,12 @@ public sealed record CarHandling
         Positive(SlideFalloff, nameof(SlideFalloff));
         Share(HandbrakeSideGrip, nameof(HandbrakeSideGrip));
         Positive(TractionHeadroom, nameof(TractionHeadroom));
+        NotNegative(TractionSpinSlide, nameof(TractionSpinSlide));
+        Share(TractionSpinShare, nameof(TractionSpinShare));
+        Positive(StabilityEaseRate, nameof(StabilityEaseRate));
+        Positive(StabilityRecoverRate, nameof(StabilityRecoverRate));
+        NotNegative(YawAssistSpeed, nameof(YawAssistSpeed));
+        NotNegative(YawAssistMargin, nameof(YawAssistMargin));
         Positive(StabilitySlide, nameof(StabilitySlide));
         NotNegative(YawAssist, nameof(YawAssist));
         Positive(SteerRate, nameof(SteerRate));

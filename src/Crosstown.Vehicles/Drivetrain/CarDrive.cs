@@ -16,12 +16,6 @@ public sealed class CarDrive
     /// <summary>The drive fades out over the last part of the top speed, so the car settles on it.</summary>
     private const float LimiterBand = 0.04f;
 
-    /// <summary>How fast the stability aid cuts the drive towards what it asks, share of the gap per second.</summary>
-    private const float AidEaseRate = 15f;
-
-    /// <summary>How fast the stability aid gives the drive back, share of the whole per second.</summary>
-    private const float AidRecoverRate = 2.5f;
-
 
 
     private readonly float[] _motorTorque = new float[4];
@@ -119,7 +113,7 @@ public sealed class CarDrive
         var drive = Pedals.Throttle;
         var hold = Pedals.Brake;
 
-        Aid(ref _stability, handbrake ? 1f : Ease(rearSlideSpeed, Handling.StabilitySlide), deltaSeconds);
+        Aid(ref _stability, handbrake ? 1f : Ease(rearSlideSpeed, Handling.StabilitySlide), Handling, deltaSeconds);
         var wheelDriveTorque = engineRunning ? EngineTorque(drive, speedKmh, drivenWheelRpm, deltaSeconds) * _stability : StopEngine();
         var perWheel = wheelDriveTorque * Pedals.Direction / _drivenCount;
         var frontBrake = hold * Handling.BrakeTorque;
@@ -202,11 +196,11 @@ public sealed class CarDrive
     /// back up over a few tenths of a second. Acting on the last step's slide at once would cut the
     /// drive in one step and give it all back in the next.
     /// </summary>
-    private static void Aid(ref float share, float wanted, float deltaSeconds)
+    private static void Aid(ref float share, float wanted, CarHandling handling, float deltaSeconds)
     {
         share = wanted < share
-            ? share + ((wanted - share) * MathF.Min(1f, AidEaseRate * deltaSeconds))
-            : MathF.Min(wanted, share + (AidRecoverRate * deltaSeconds));
+            ? share + ((wanted - share) * MathF.Min(1f, handling.StabilityEaseRate * deltaSeconds))
+            : MathF.Min(wanted, share + (handling.StabilityRecoverRate * deltaSeconds));
     }
 
     /// <summary>
