@@ -1,6 +1,7 @@
 using System.Globalization;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Session;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.Frontend;
@@ -19,8 +20,15 @@ public sealed class DisplayOptions : Component
 
     private GameSettings? _settings;
 
-    /// <summary>Raised after a choice was changed and saved, with the settings now in force.</summary>
-    public static event Action<GameSettings>? Changed;
+    /// <summary>
+    /// Raised after a choice was changed and saved, with the settings now in force. A listener joins
+    /// the running host's session, so it hears only the pages of its own host.
+    /// </summary>
+    public static event Action<GameSettings>? Changed
+    {
+        add => Listeners(EngineHost.Current).Changed += value;
+        remove => Listeners(EngineHost.Current).Changed -= value;
+    }
 
     /// <summary>The settings shown; read from the data folder when the page is first created.</summary>
     public GameSettings Settings => _settings ??= GameSettings.Load(ProgressStore.Current.Prefs.DataFolder);
@@ -54,8 +62,11 @@ public sealed class DisplayOptions : Component
     {
         Settings.Save();
         ShowValues();
-        Changed?.Invoke(Settings);
+        Listeners(Host).Raise(Settings);
     }
+
+    private static DisplayOptionListeners Listeners(EngineHost? host) =>
+        GameSession.Of(host ?? throw new InvalidOperationException("No engine host runs on this thread.")).RunWide<DisplayOptionListeners>();
 
     private void ShowValues()
     {

@@ -89,12 +89,11 @@ public sealed class MenuKeyboard : Component
     /// <summary>Presses the shown page's way back: its back or close button.</summary>
     public void GoBack()
     {
-        if (!PageNavigator.IsLive)
+        if (PageNavigator.Instance is not { } pages)
         {
             return;
         }
 
-        var pages = PageNavigator.Instance!;
         var (page, backName) = ShownPage(pages) switch
         {
             var p when p == pages.GaragePage => (p, "Back"),
@@ -113,7 +112,7 @@ public sealed class MenuKeyboard : Component
     protected override void OnUpdate()
     {
         // A full-screen ad takes the keys for itself (its close button answers Escape and Enter).
-        if (AdPlacements.IsLive && AdPlacements.Instance!.Mediation is LocalAdMediation { CoversScreen: true })
+        if (AdPlacements.Instance?.Mediation is LocalAdMediation { CoversScreen: true })
         {
             return;
         }
@@ -207,7 +206,7 @@ public sealed class MenuKeyboard : Component
     private void CollectButtons()
     {
         _buttons.Clear();
-        if (!PageNavigator.IsLive || ShownPage(PageNavigator.Instance!) is not { } page)
+        if (PageNavigator.Instance is not { } pages || ShownPage(pages) is not { } page)
         {
             return;
         }

@@ -1,6 +1,7 @@
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Timing;
 using Crosstown.Game.Audio;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Level;
 
@@ -45,6 +46,7 @@ public sealed partial class LevelController
         LoadingOverlay.SetActive(true);
         PlaySound(ButtonSound);
         Time.TimeScale = 1f;
+        ReportFailure(LevelFailReason.RetriedFromPause);
         FailPage.SetActive(true);
     }
 
@@ -78,6 +80,7 @@ public sealed partial class LevelController
         Log.Info("Job taken");
         LevelDetails.Instance!.SetUpTask();
         PlayState = PlayState.JobTaken;
+        _jobTakenAt ??= Host.Time.Now;
     }
 
     private static void PlaySound(int slot) => SoundPlayer.Instance?.Play(slot);

@@ -1,6 +1,7 @@
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Session;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Level;
@@ -13,16 +14,7 @@ namespace Crosstown.Game.Level;
 /// </summary>
 public sealed partial class LevelController : Component
 {
-    /// <summary>The live controller, published at creation.</summary>
-    public static LevelController? Instance;
-
-    /// <summary>
-    /// Raised by the main menu when it starts and never cleared: the process has passed through the
-    /// front end, so the chosen level number and vehicle index are valid.
-    /// </summary>
-    public static bool CameFromMenu;
-
-    /// <summary>Play <see cref="TestingLevel"/> with <see cref="TestingVehicle"/> without the menu; forced off when the menu has run.</summary>
+    /// <summary>Play <see cref="TestingLevel"/> with <see cref="TestingVehicle"/> without the menu; forced off when the menu chose a level run.</summary>
     public bool IsTesting;
 
     /// <summary>Level played in testing mode, counted from 1.</summary>
@@ -105,12 +97,9 @@ public sealed partial class LevelController : Component
     /// <summary>The scene's chase camera, found on the first frame.</summary>
     private ChaseCamera? _chaseCamera;
 
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    /// <summary>The live controller of the running host's level scene, published at creation.</summary>
+    public static LevelController? Instance => GameSession.Find<LevelController>();
+
+    /// <summary>The run this scene plays, with the vehicle it drives; chosen at creation.</summary>
+    public LevelRun? Run { get; private set; }
 }

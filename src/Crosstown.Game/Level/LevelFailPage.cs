@@ -2,24 +2,20 @@ using Crosstown.Engine.Core;
 using Crosstown.Game.State;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Ads;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Level;
 
 /// <summary>The level-fail page: shows the wallet and leads back to the menu.</summary>
 public sealed class LevelFailPage : Component
 {
-    /// <summary>The page, published on its first frame.</summary>
-    public static LevelFailPage? Instance;
-
-    /// <summary>A level-fail page has been shown since the menu last cleared the flag.</summary>
-    public static bool IsLevelFail;
-
     public Text CoinsText = null!;
+
+    /// <summary>The page of the running host's level scene, published on its first frame.</summary>
+    public static LevelFailPage? Instance => GameSession.Find<LevelFailPage>();
 
     protected override void OnEnable()
     {
-        IsLevelFail = true;
-
         // Retry on the pause page shows the loading overlay until this page is up.
         if (LevelController.Instance is { IsAlive: true, LoadingOverlay: { } overlay })
         {
@@ -29,7 +25,7 @@ public sealed class LevelFailPage : Component
 
     protected override void OnStart()
     {
-        Instance = this;
+        GameSession.Publish(this);
         UpdateCoinText();
     }
 
@@ -41,14 +37,5 @@ public sealed class LevelFailPage : Component
         AdManager.Instance?.ShowInterstitial();
         LevelController.Instance!.LoadingOverlay.SetActive(true);
         Host.Scenes.LoadScene(LevelController.MainMenuScene);
-    }
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 }

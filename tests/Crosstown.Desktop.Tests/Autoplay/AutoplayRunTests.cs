@@ -6,11 +6,6 @@ using Crosstown.Desktop.Autoplay;
 using Crosstown.Desktop.Tests.App;
 using Crosstown.Desktop.Tests.Support;
 using Crosstown.Engine.Diagnostics;
-using Crosstown.Game.Frontend;
-using Crosstown.Game.Garage;
-using Crosstown.Game.Level;
-using Crosstown.Game.LevelSelect;
-using Crosstown.Game.Objectives;
 using Crosstown.TestSupport;
 
 namespace Crosstown.Desktop.Tests.Autoplay;
@@ -19,26 +14,6 @@ namespace Crosstown.Desktop.Tests.Autoplay;
 [Collection(ProgramRunCollection.Name)]
 public sealed class AutoplayRunTests
 {
-    /// <summary>
-    /// The game's process-wide values outlive a run, as they outlive a scene: each run here starts
-    /// from process-start values, as a program run does.
-    /// </summary>
-    public AutoplayRunTests()
-    {
-        LevelController.Instance = null;
-        LevelController.CameFromMenu = false;
-        LevelSelectionPage.Instance = null;
-        GaragePage.Instance = null;
-        PageNavigator.Instance = null;
-        LevelCompletePage.Instance = null;
-        LevelCompletePage.IsLevelComplete = false;
-        LevelFailPage.Instance = null;
-        LevelFailPage.IsLevelFail = false;
-        JobStartArea.Instance = null;
-        VehicleTriggerRouter.Instance = null;
-        CheckpointCourse.Instance = null;
-    }
-
     /// <summary>The lines the game itself logs at error level on the way; anything else at that level is a fault.</summary>
     private static readonly string[] GameErrorLines =
     [

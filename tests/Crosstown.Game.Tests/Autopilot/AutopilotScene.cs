@@ -7,6 +7,7 @@ using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.SceneBuilding.Objectives;
+using Crosstown.Game.Session;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Game.Tests.TestSupport;
@@ -30,10 +31,6 @@ internal sealed class AutopilotScene : IDisposable
     /// <param name="trafficVehicles">How many traffic cars the city gets; the levels are played among the full traffic.</param>
     public AutopilotScene(int level, int trafficVehicles = InGameTrafficBuilder.DefaultVehicleCount)
     {
-        GameStatics.Reset();
-        CheckpointCourse.Instance = null;
-        PlayEffects.Instance = null;
-        VehicleSettings.DisableParticleEffects = false;
         Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         var store = new ProgressStore(Prefs);
@@ -68,16 +65,13 @@ internal sealed class AutopilotScene : IDisposable
 
     public LevelAutopilot Pilot { get; }
 
-    public LevelController Manager => LevelController.Instance!;
+    public LevelController Manager => GameSession.Of(Host).Published.Get<LevelController>()!;
 
     public void Dispose()
     {
         Log.Dispose();
         Host.Dispose();
         _folder.Dispose();
-        GameStatics.Reset();
-        CheckpointCourse.Instance = null;
-        PlayEffects.Instance = null;
     }
 
     /// <summary>Whether the built scene carries the objectives: a course on a checkpoint level is the sign.</summary>

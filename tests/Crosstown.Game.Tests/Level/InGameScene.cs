@@ -11,6 +11,7 @@ using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
 using Crosstown.TestSupport;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Tests.Level;
 
@@ -26,15 +27,12 @@ internal sealed class InGameScene : IDisposable
     /// <param name="menuCar">The garage's vehicle index.</param>
     public InGameScene(InGameOptions options, int? menuLevel = null, int menuCar = 0)
     {
-        GameStatics.Reset();
+        Host = new EngineHost();
         if (menuLevel is { } picked)
         {
-            LevelController.CameFromMenu = true;
-            GaragePage.Instance = new GaragePage { VehicleIndex = menuCar };
-            LevelSelectionPage.Instance = new LevelSelectionPage { LevelNumber = picked };
+            GameSession.Of(Host).ChooseLevel(new LevelRun(picked, menuCar));
         }
 
-        Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         var store = new ProgressStore(Prefs);
         Host.AddSubsystem(store);
@@ -66,9 +64,9 @@ internal sealed class InGameScene : IDisposable
 
     public LogCapture Log { get; }
 
-    public LevelController Manager => LevelController.Instance!;
+    public LevelController Manager => GameSession.Of(Host).Published.Get<LevelController>()!;
 
-    public LevelDetails Level => LevelDetails.Instance!;
+    public LevelDetails Level => GameSession.Of(Host).Published.Get<LevelDetails>()!;
 
     public GameObject Car => Manager.CurrentVehicle;
 
@@ -96,6 +94,5 @@ internal sealed class InGameScene : IDisposable
         Log.Dispose();
         Host.Dispose();
         _folder.Dispose();
-        GameStatics.Reset();
     }
 }
