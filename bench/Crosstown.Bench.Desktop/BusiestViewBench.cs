@@ -12,9 +12,11 @@ namespace Crosstown.Bench.Desktop;
 /// The real level scene in the window, drawn as the game draws it (the world, then the interface),
 /// with the main camera held at the busiest view of the city centre: of a raised camera behind each
 /// junction of the central third of the city looking over it along each road, the one that draws
-/// the most meshes with the traffic under way. The scene is run with the game's traffic and without
-/// any, in turns, each in a fresh host and renderer, over that same view. Prints the mean frame time
-/// of both, the traffic's share, the meshes drawn and the bytes allocated per frame.
+/// the most vertices with the traffic under way. The scene is run with the game's traffic and without
+/// any, in turns, each in a fresh host and renderer, over that same view. The window is opened with
+/// the flags the game's own window gets on this machine (multisampling included or not, as the
+/// game decides). Prints the mean frame time of both, the traffic's share, the meshes and vertices
+/// drawn and the bytes allocated per frame.
 /// </summary>
 internal static class BusiestViewBench
 {
@@ -30,6 +32,8 @@ internal static class BusiestViewBench
     public static int Run(double seconds, string? screenshotPath)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = GameFlags();
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "Crosstown bench");
         if (!Raylib.IsWindowReady())
         {
@@ -40,10 +44,10 @@ internal static class BusiestViewBench
         var font = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
         var shader = LitShader.Load();
         Vector3 eye, look;
-        int chosenDraws;
+        long chosenVertices;
         using (var scout = new LevelWindow(font, shader, Level, InGameTrafficBuilder.DefaultVehicleCount))
         {
-            (eye, look, chosenDraws) = BusiestView(scout);
+            (eye, look, chosenVertices) = BusiestView(scout);
         }
 
         var withTraffic = new Tally();
@@ -69,18 +73,25 @@ internal static class BusiestViewBench
 
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"busiest: level {Level} at {Width}x{Height}, camera at x {eye.X:0} y {eye.Y:0} z {eye.Z:0} looking to x {look.X:0} z {look.Z:0} ({chosenDraws} meshes drawn when chosen): " +
-            $"with {InGameTrafficBuilder.DefaultVehicleCount} cars of traffic {withTraffic.MeanMilliseconds:F2} ms per frame ({withTraffic.MeanDraws:F0} meshes drawn, {withTraffic.BytesPerFrame:F1} bytes allocated per frame), " +
-            $"without traffic {without.MeanMilliseconds:F2} ms ({without.MeanDraws:F0} drawn, {without.BytesPerFrame:F1} bytes); " +
+            $"busiest: level {Level} at {Width}x{Height}, window flags {flags}, camera at x {eye.X:0} y {eye.Y:0} z {eye.Z:0} looking to x {look.X:0} z {look.Z:0} ({chosenVertices} vertices drawn when chosen): " +
+            $"with {InGameTrafficBuilder.DefaultVehicleCount} cars of traffic {withTraffic.MeanMilliseconds:F2} ms per frame ({withTraffic.MeanDraws:F0} meshes and {withTraffic.MeanVertices:F0} vertices drawn, {withTraffic.BytesPerFrame:F1} bytes allocated per frame), " +
+            $"without traffic {without.MeanMilliseconds:F2} ms ({without.MeanDraws:F0} meshes and {without.MeanVertices:F0} vertices, {without.BytesPerFrame:F1} bytes); " +
             $"traffic adds {withTraffic.MeanMilliseconds - without.MeanMilliseconds:F2} ms, ratio {withTraffic.MeanMilliseconds / without.MeanMilliseconds:F3}"));
         return 0;
     }
 
-    /// <summary>Tries a view over every central junction along each of its roads; keeps the one drawing the most meshes.</summary>
-    private static (Vector3 Eye, Vector3 Look, int Draws) BusiestView(LevelWindow window)
+    /// <summary>The flags the game's window would open with here, with the settings' default multisampling choice.</summary>
+    private static ConfigFlags GameFlags()
+    {
+        using var host = new Crosstown.Engine.Core.EngineHost();
+        return WindowFlags.For(Crosstown.Engine.Rendering.RenderingSystem.For(host), Crosstown.Game.Frontend.MultisamplingChoice.Auto, WindowFlags.SoftwareRendererLikely());
+    }
+
+    /// <summary>Tries a view over every central junction along each of its roads; keeps the one drawing the most vertices.</summary>
+    private static (Vector3 Eye, Vector3 Look, long Vertices) BusiestView(LevelWindow window)
     {
         var map = GameLevels.Content.Map;
-        var best = (Eye: Vector3.Zero, Look: Vector3.UnitZ, Draws: -1);
+        var best = (Eye: Vector3.Zero, Look: Vector3.UnitZ, Draws: -1L);
         foreach (var junction in map.Junctions)
         {
             var p = junction.Position;
@@ -94,7 +105,7 @@ internal static class BusiestViewBench
                 var along = road.Direction(junction);
                 var eye = p - (along * EyeBack) + new Vector3(0f, EyeHeight, 0f);
                 var look = p + (along * LookAhead);
-                var draws = window.DrawsAt(eye, look);
+                var draws = window.VerticesAt(eye, look);
                 if (draws > best.Draws)
                 {
                     best = (eye, look, draws);
@@ -111,6 +122,7 @@ internal static class BusiestViewBench
         private double _seconds;
         private long _bytes;
         private long _draws;
+        private long _vertices;
 
         public double MeanMilliseconds => _seconds * 1000.0 / _frames;
 
@@ -118,12 +130,15 @@ internal static class BusiestViewBench
 
         public double MeanDraws => (double)_draws / _frames;
 
+        public double MeanVertices => (double)_vertices / _frames;
+
         public void Add(LevelWindow.Measured round)
         {
             _frames += round.Frames;
             _seconds += round.Seconds;
             _bytes += round.Bytes;
             _draws += round.Draws;
+            _vertices += round.Vertices;
         }
     }
 }

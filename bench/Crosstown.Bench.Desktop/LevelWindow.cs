@@ -50,14 +50,14 @@ internal sealed class LevelWindow : IDisposable
         }
     }
 
-    public readonly record struct Measured(long Frames, double Seconds, long Bytes, long Draws);
+    public readonly record struct Measured(long Frames, double Seconds, long Bytes, long Draws, long Vertices);
 
-    /// <summary>The meshes drawn by one frame with the camera at <paramref name="eye"/>.</summary>
-    public int DrawsAt(Vector3 eye, Vector3 look)
+    /// <summary>The vertices drawn by one frame with the camera at <paramref name="eye"/>.</summary>
+    public long VerticesAt(Vector3 eye, Vector3 look)
     {
         Hold(eye, look);
         Frame();
-        return _renderer.DrawCalls;
+        return _renderer.VerticesDrawn;
     }
 
     /// <summary>Frames for <paramref name="seconds"/> with the camera held at the pose, the first few untimed.</summary>
@@ -70,6 +70,7 @@ internal sealed class LevelWindow : IDisposable
         }
 
         var draws = 0L;
+        var vertices = 0L;
         var frames = 0L;
         var watch = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -77,10 +78,11 @@ internal sealed class LevelWindow : IDisposable
         {
             Frame();
             draws += _renderer.DrawCalls;
+            vertices += _renderer.VerticesDrawn;
             frames++;
         }
 
-        return new Measured(frames, watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before, draws);
+        return new Measured(frames, watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before, draws, vertices);
     }
 
     /// <summary>Draws one more frame and saves the window's picture of it.</summary>

@@ -7,18 +7,45 @@ namespace Crosstown.Bench.Startup;
 /// <summary>Runs the game as a player starts it and reads when each scene's first frame was drawn.</summary>
 internal static partial class ProgramRun
 {
-    public static Dictionary<string, double> FirstFrames(IReadOnlyList<string> extraArgs)
+    /// <summary>The bare window's first frame, from its own <c>Main</c>, in a process of its own.</summary>
+    public static double BareWindowFirstFrame()
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Crosstown.Bench.Startup.dll"));
+        start.ArgumentList.Add(BareWindow.Argument);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the bare window did not start");
+        _ = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        var match = FirstFrameLine().Match(error);
+        return process.ExitCode == 0 && match.Success
+            ? double.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture)
+            : throw new InvalidOperationException($"the bare window exited with {process.ExitCode}: {error}");
+    }
+
+    /// <param name="program">An executable to start, or null for the game built beside the bench.</param>
+    /// <param name="extraArgs">Options after the data folder's.</param>
+    public static Dictionary<string, double> FirstFrames(string? program, IReadOnlyList<string> extraArgs)
     {
         var folder = Directory.CreateTempSubdirectory("crosstown-startup-").FullName;
         try
         {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            var start = new ProcessStartInfo(program ?? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "crosstown.dll"));
+            if (program is null)
+            {
+                start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "crosstown.dll"));
+            }
+
             foreach (var arg in (string[])["--mute", "--data-dir", folder, .. extraArgs])
             {
                 start.ArgumentList.Add(arg);

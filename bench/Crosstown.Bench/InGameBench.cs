@@ -12,26 +12,37 @@ namespace Crosstown.Bench;
 /// <summary>
 /// The whole game headless: "InGame" at a race level with the city's traffic, the autopilot
 /// driving the player's car against the opponent, stepped at 1/60 s. After a warm-up that lets the
-/// scene's pools and lists reach their size, 1,800 frames are timed: simulated seconds per wall
+/// scene's pools and lists reach their size, 1,200 frames are timed: simulated seconds per wall
 /// second, the frame's cost split into its parts, and the bytes allocated per frame (target 0).
+/// A run of the level before it, thrown away, lets the runtime compile the code fully first.
+/// The window ends well before the race does (about 40 s in), so it is steady play, without the
+/// one-off work of a level ending; the line says so if a level did end inside it.
 /// </summary>
 internal static class InGameBench
 {
     /// <summary>The north-avenue race: the player, the opponent and all of the traffic on the move.</summary>
     public const int Level = 8;
 
-    private const int WarmupFrames = 1800;
-    private const int MeasuredFrames = 1800;
+    private const int WarmupFrames = 600;
+    private const int MeasuredFrames = 1200;
 
     public static void Run(int level)
     {
         var content = GameContent.LoadEmbedded();
+
+        // A first run of the same level, thrown away, brings the code to its fully compiled form.
+        using (var warming = new LevelScene(content, level, InGameTrafficBuilder.DefaultVehicleCount))
+        {
+            warming.Host.RunFrames(WarmupFrames + MeasuredFrames);
+        }
+
         using var scene = new LevelScene(content, level, InGameTrafficBuilder.DefaultVehicleCount);
         var host = scene.Host;
         host.RunFrames(WarmupFrames);
 
         var timer = new PhaseTimer();
         host.Profiler = timer;
+        var stateBefore = LevelController.Instance!.PlayState;
         var simulatedBefore = host.Time.FrameTime;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
@@ -41,6 +52,7 @@ internal static class InGameBench
         host.Profiler = null;
 
         var simulated = host.Time.FrameTime - simulatedBefore;
+        var ended = LevelController.Instance!.PlayState is PlayState.Completed or PlayState.Failed && stateBefore != LevelController.Instance.PlayState;
         var car = LevelController.Instance!.CurrentVehicle.GetComponent<CarController>()!;
         var traffic = TrafficSpawner.Instance?.Cars.Count ?? 0;
         var other = timer.Microseconds(FramePhase.Starts) + timer.Microseconds(FramePhase.AfterUpdate) + timer.Microseconds(FramePhase.EndOfFrame);
@@ -50,7 +62,7 @@ internal static class InGameBench
             $"simulated seconds per wall second {simulated / watch.Elapsed.TotalSeconds:0.0}, microseconds per frame {watch.Elapsed.TotalMicroseconds / MeasuredFrames:0}: " +
             $"fixed steps {timer.Microseconds(FramePhase.FixedSteps):0}, updates {timer.Microseconds(FramePhase.Updates):0}, " +
             $"routines and tweens {timer.Microseconds(FramePhase.RoutinesAndTweens):0}, late updates {timer.Microseconds(FramePhase.LateUpdates):0}, " +
-            $"other {other:0}; allocated bytes per frame {allocated / (double)MeasuredFrames:0.##} (target 0; {Split(timer)})"));
+            $"other {other:0}; allocated bytes per frame {allocated / (double)MeasuredFrames:0.##} (target 0; {Split(timer)}){(ended ? "; the level ended inside the window" : "")}"));
     }
 
     private static string Split(PhaseTimer timer)

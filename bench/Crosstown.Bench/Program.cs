@@ -2,13 +2,15 @@ using System.Globalization;
 using Crosstown.Bench;
 
 // Each benchmark prints its figures on one line; with no argument every headless one runs.
-// "ingame" may be followed by a level number (the race, 8, unless given).
+// "ingame" and "density" may be followed by a level number (the race, 8, unless given).
 var benches = new Dictionary<string, Action<int?>>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame"] = _ => FrameBench.Run(),
     ["physics"] = _ => PhysicsBench.Run(),
     ["traffic"] = _ => TrafficBench.Run(),
+    ["scaling"] = _ => ScalingBench.Run(),
     ["ingame"] = level => InGameBench.Run(level ?? InGameBench.Level),
+    ["density"] = level => TrafficDensityBench.Run(level ?? InGameBench.Level),
 };
 
 var chosen = args.Length == 0 ? [.. benches.Keys] : args;

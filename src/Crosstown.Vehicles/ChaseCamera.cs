@@ -5,6 +5,7 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Timing;
 using Crosstown.Vehicles.Cameras;
+using Crosstown.Vehicles.Control;
 
 namespace Crosstown.Vehicles;
 
@@ -32,9 +33,8 @@ public sealed class ChaseCamera : Component
     /// <summary>Layers whose colliders push the camera in; all of them unless set.</summary>
     public int ObstacleMask { get; set; } = ~0;
 
-    public Key LookBackKey { get; set; } = Key.C;
-
-    public GamepadButton LookBackButton { get; set; } = GamepadButton.RightStick;
+    /// <summary>The controls that hold the view to the rear (<see cref="DrivingAction.LookBack"/>); the defaults until the game hands over the player's own.</summary>
+    public ActionMap<DrivingAction> Bindings { get; set; } = DrivingBindings.CreateDefault();
 
     /// <summary>Look out of the rear regardless of the keys.</summary>
     public bool LookBack { get; set; }
@@ -89,7 +89,7 @@ public sealed class ChaseCamera : Component
             return;
         }
 
-        var lookBack = LookBack || Host.Input.GetKey(LookBackKey) || Host.Input.GetGamepadButton(LookBackButton);
+        var lookBack = LookBack || Bindings.Held(Host.Input, DrivingAction.LookBack);
         var speed = _car is { IsAlive: true } car ? car.Speed : 0f;
         var dt = Time.UnscaledDeltaTime;
         var unobstructed = Rig.Follow(target.Position, target.Forward, speed, lookBack, dt);

@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using Crosstown.Desktop.Autoplay;
 using Crosstown.Desktop.Cli;
+using Crosstown.Desktop.Replay;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.Data;
 
 namespace Crosstown.Desktop.App;
@@ -13,12 +16,13 @@ internal static class DesktopProgram
 {
     /// <param name="args">The command line.</param>
     /// <param name="scenes">Registers the game's scenes.</param>
-    /// <param name="output">Where help goes.</param>
+    /// <param name="output">Where help and the run's results go.</param>
     /// <param name="error">Where a bad command line is reported.</param>
     public static int Run(IReadOnlyList<string> args, SceneProvider scenes, TextWriter output, TextWriter error)
     {
         var sinceStart = Stopwatch.StartNew();
         var parsed = DesktopCommandLine.Parse(args, output);
+
         if (parsed.HelpShown)
         {
             return ExitCode.Done;
@@ -30,7 +34,33 @@ internal static class DesktopProgram
             return ExitCode.BadCommandLine;
         }
 
-        var dataFolder = DataFolder.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
+        ReplayFolder? replayFolder = null;
+        if (options.Replay is { } recording)
+        {
+            try
+            {
+                replayFolder = ReplayFolder.Create(options.DataDirectory, recording.Start);
+            }
+            catch (FormatException ex)
+            {
+                error.WriteLine("error: " + OneLine(ex.Message));
+                return ExitCode.BadCommandLine;
+            }
+        }
+
+        try
+        {
+            return Run(options, replayFolder?.Path, scenes, output, error, sinceStart);
+        }
+        finally
+        {
+            replayFolder?.Dispose();
+        }
+    }
+
+    private static int Run(DesktopOptions options, string? replayFolder, SceneProvider scenes, TextWriter output, TextWriter error, Stopwatch sinceStart)
+    {
+        var dataFolder = replayFolder ?? DataFolder.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
         try
         {
             Directory.CreateDirectory(dataFolder);
@@ -47,7 +77,25 @@ internal static class DesktopProgram
         Log.AddSink(file);
         try
         {
-            return DesktopApp.Run(options, dataFolder, scenes, sinceStart);
+            // A replay's best runs are the recorded times, in memory: it writes into no one's folder.
+            var bestRuns = new BestRunStore(options.Replay is null ? dataFolder : null);
+            options.Replay?.Start.SeedStore(bestRuns);
+            StartState? start = null;
+            if (options.RecordPath is not null)
+            {
+                try
+                {
+                    // Before anything of the game opens the folder's files.
+                    start = StartState.Capture(dataFolder, bestRuns, GameLevels.Content.Levels.Count);
+                }
+                catch (FormatException ex)
+                {
+                    error.WriteLine("error: " + OneLine(ex.Message));
+                    return ExitCode.BadCommandLine;
+                }
+            }
+
+            return DesktopApp.Run(options, new RunSetup(dataFolder, bestRuns, start, output, sinceStart), scenes);
         }
         catch (Exception ex) when (ex is ContentException or InvalidDataException)
         {

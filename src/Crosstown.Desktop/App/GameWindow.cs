@@ -2,24 +2,34 @@ using System.Diagnostics;
 using Crosstown.Desktop.Audio;
 using Crosstown.Desktop.Input;
 using Crosstown.Desktop.Rendering;
+using Crosstown.Desktop.Replay;
 using Crosstown.Desktop.Scripting;
 using Crosstown.Desktop.Ui;
 using Crosstown.Desktop.Window;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
+using Crosstown.Engine.UI;
+using Crosstown.Game.Frontend;
+using Crosstown.Game.SceneBuilding.InGame;
 using Raylib_cs;
 
 namespace Crosstown.Desktop.App;
 
 /// <summary>
 /// The window and its frame loop: read the devices, step the engine by the wall time since the last
-/// frame, feed the sound card, draw the cameras and the UI.
+/// frame, feed the sound card, draw the cameras and the UI. It follows the player's display settings
+/// (full screen, vertical sync, frame-rate cap, interface size, frame-rate counter) as they change,
+/// and remembers where the player left the window.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
+    // The level's read-outs stay clear of each other down to a canvas this small.
+    private static readonly System.Numerics.Vector2 InGameCanvas = new(1024f, 576f);
+
     private readonly SceneContext _context;
     private readonly ScriptRunner? _script;
+    private readonly RunReplayer? _replayer;
     private readonly EngineHost _host;
     private readonly RaylibInput _input;
     private readonly FontSet _font;
@@ -27,13 +37,24 @@ internal sealed class GameWindow : IDisposable
     private readonly RaylibRenderer _renderer;
     private readonly RaylibUi _ui;
     private readonly RaylibAudio _audio;
+    private readonly GameSettings _settings;
     private int _windowedWidth;
     private int _windowedHeight;
+    private (int Width, int Height, int X, int Y) _geometry;
+    private double _geometryChangedAt = -1;
+    private bool _geometryDirty;
 
-    public GameWindow(SceneContext context, ScriptRunner? script)
+    /// <summary>Most recorded frames a replay steps before it draws again, when it has fallen behind the wall clock.</summary>
+    private const int MostReplayedFramesPerDraw = 4;
+
+    private double _replayedSeconds;
+    private (int Width, int Height) _followedSize;
+
+    public GameWindow(SceneContext context, ScriptRunner? script, RunReplayer? replayer = null)
     {
         _context = context;
         _script = script;
+        _replayer = replayer;
         _host = context.Host;
         var options = context.Options;
 
@@ -42,15 +63,17 @@ internal sealed class GameWindow : IDisposable
             throw new DisplayUnavailableException();
         }
 
+        _settings = GameSettings.For(_host);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (RenderingSystem.For(_host).AntiAliasingSamples > 0)
+        var flags = WindowFlags.For(RenderingSystem.For(_host), _settings.Multisampling, WindowFlags.SoftwareRendererLikely());
+        if (!_settings.VerticalSync)
         {
-            flags |= ConfigFlags.Msaa4xHint;
+            flags &= ~ConfigFlags.VSyncHint;
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Crosstown");
+        var (width, height) = options.SizeGiven || _settings.WindowSize is not { } remembered ? (options.Width, options.Height) : remembered;
+        Raylib.InitWindow(width, height, "Crosstown");
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
@@ -59,11 +82,15 @@ internal sealed class GameWindow : IDisposable
 
         // Escape belongs to the game (pause, back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        if (options.Fullscreen)
+        Raylib.SetWindowMinSize(GameSettings.MinWindowWidth, GameSettings.MinWindowHeight);
+        PlaceWindow(width, height, options.SizeGiven ? null : _settings.WindowPosition);
+        Raylib.SetTargetFPS(_settings.FrameRateCap);
+        if (options.Fullscreen || _settings.FullScreen)
         {
             ToggleFullscreen();
         }
+
+        _settings.Changed += ApplySettings;
 
         _font = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
         _shader = LitShader.Load();
@@ -90,20 +117,31 @@ internal sealed class GameWindow : IDisposable
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
                     ToggleFullscreen();
+                    _settings.FullScreen = Raylib.IsWindowFullscreen();
+                    _settings.Save();
                 }
 
                 ReportScreenSize();
+                FollowInterfaceSize();
+                NoteGeometry(clock.Elapsed.TotalSeconds);
                 _input.Poll();
                 var now = clock.Elapsed;
+                if (_replayer is not null)
+                {
+                    StepReplay(now.TotalSeconds);
+                }
+                else
+                {
+                    // The first frame's "time since the last" is the loading itself; count it as one frame.
+                    _host.Step(first ? EngineHost.HeadlessFrame : (float)(now - last).TotalSeconds);
+                }
 
-                // The first frame's "time since the last" is the loading itself; count it as one frame.
-                _host.Step(first ? EngineHost.HeadlessFrame : (float)(now - last).TotalSeconds);
                 last = now;
                 first = false;
                 _audio.Update();
             }
 
-            var done = closing || DesktopApp.ShouldStop(_context, _script);
+            var done = closing || DesktopApp.ShouldStop(_context, _script, _replayer);
             DrawFrame(done ? _context.Options.ScreenshotPath : null);
             stats.FrameDone();
             stats.SceneDrawn(_host.Scenes.ActiveScene);
@@ -116,6 +154,12 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _settings.Changed -= ApplySettings;
+        if (_geometryDirty)
+        {
+            SaveGeometry();
+        }
+
         _audio.Dispose();
         _ui.Dispose();
         _renderer.Dispose();
@@ -124,9 +168,41 @@ internal sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
+    /// <summary>
+    /// Recorded frames at the pace they were played: as many as the wall clock has caught up with
+    /// since the replay began (none when the replay is ahead), a few at most between two drawings.
+    /// </summary>
+    private void StepReplay(double wallSeconds)
+    {
+        var replayer = _replayer!;
+        for (var steps = 0; steps < MostReplayedFramesPerDraw && _replayedSeconds <= wallSeconds; steps++)
+        {
+            if (DesktopApp.ShouldStop(_context, _script, replayer) || !replayer.TryNextFrame(out var seconds))
+            {
+                return;
+            }
+
+            _host.Step(seconds);
+            _replayedSeconds += seconds;
+        }
+    }
+
     private void ReportScreenSize()
     {
         var rendering = RenderingSystem.For(_host);
+        if (_replayer is not null)
+        {
+            // The engine's screen is the recorded one; the window follows it when it changes.
+            var recorded = (rendering.ScreenWidth, rendering.ScreenHeight);
+            if (recorded != _followedSize)
+            {
+                _followedSize = recorded;
+                Raylib.SetWindowSize(recorded.ScreenWidth, recorded.ScreenHeight);
+            }
+
+            return;
+        }
+
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
         if (width != rendering.ScreenWidth || height != rendering.ScreenHeight)
@@ -142,6 +218,11 @@ internal sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         _renderer.DrawScreenCameras();
         _ui.Draw();
+        if (_settings.ShowFrameRate)
+        {
+            Raylib.DrawFPS(12, 12);
+        }
+
         if (screenshotPath is not null)
         {
             try
@@ -158,6 +239,96 @@ internal sealed class GameWindow : IDisposable
 
         Raylib.EndDrawing();
         _renderer.EndFrame();
+    }
+
+    /// <summary>What the settings page changed that the window owns; the volumes are the game's own.</summary>
+    private void ApplySettings(GameSettings settings)
+    {
+        if (settings.FullScreen != Raylib.IsWindowFullscreen())
+        {
+            ToggleFullscreen();
+        }
+
+        if (settings.VerticalSync != Raylib.IsWindowState(ConfigFlags.VSyncHint))
+        {
+            if (settings.VerticalSync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        Raylib.SetTargetFPS(settings.FrameRateCap);
+    }
+
+    // The menus are laid out to fill the reference canvas, so a larger interface grows only the
+    // level's read-outs, which sit in the corners of the 3D view.
+    private void FollowInterfaceSize()
+    {
+        var ui = UiSystem.For(_host);
+        ui.UserScale = _settings.UiScale;
+        ui.SmallestCanvas = _host.Scenes.ActiveScene?.Name == InGameSceneBuilder.SceneName ? InGameCanvas : Canvas.ReferenceSize;
+    }
+
+    private void PlaceWindow(int width, int height, (int X, int Y)? position)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var corner = Raylib.GetMonitorPosition(monitor);
+        var screen = ((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screen.Item3 <= 0 || screen.Item4 <= 0)
+        {
+            return;
+        }
+
+        var placed = WindowPlacement.Fit((width, height), position, screen);
+        if (placed.Width != width || placed.Height != height)
+        {
+            Raylib.SetWindowSize(placed.Width, placed.Height);
+        }
+
+        if (position is not null || placed.Width != width || placed.Height != height)
+        {
+            Raylib.SetWindowPosition(placed.X, placed.Y);
+        }
+
+        // What had to be moved to fit is remembered as it now is; a window placed by the desktop is not a choice to save.
+        var now = Raylib.GetWindowPosition();
+        _geometry = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)now.X, (int)now.Y);
+        _geometryDirty = position is { } asked && (asked.X != placed.X || asked.Y != placed.Y || placed.Width != width || placed.Height != height);
+    }
+
+    // The player's size and place are saved a second after they stop changing, not on every step of a drag.
+    private void NoteGeometry(double now)
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            return;
+        }
+
+        var corner = Raylib.GetWindowPosition();
+        var geometry = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)corner.X, (int)corner.Y);
+        if (geometry != _geometry)
+        {
+            _geometry = geometry;
+            _geometryDirty = true;
+            _geometryChangedAt = now;
+        }
+        else if (_geometryDirty && _geometryChangedAt >= 0 && now - _geometryChangedAt > 1.0)
+        {
+            SaveGeometry();
+        }
+    }
+
+    private void SaveGeometry()
+    {
+        _geometryDirty = false;
+        _geometryChangedAt = -1;
+        _settings.WindowSize = (Math.Max(GameSettings.MinWindowWidth, _geometry.Width), Math.Max(GameSettings.MinWindowHeight, _geometry.Height));
+        _settings.WindowPosition = (_geometry.X, _geometry.Y);
+        _settings.Save();
     }
 
     private void ToggleFullscreen()

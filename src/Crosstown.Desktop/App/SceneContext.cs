@@ -1,18 +1,21 @@
 using Crosstown.Desktop.Cli;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Storage;
+using Crosstown.Game.BestRuns;
 
 namespace Crosstown.Desktop.App;
 
 /// <summary>What a <see cref="SceneProvider"/> gets to set the game up with, and how it can end the run.</summary>
 internal sealed class SceneContext
 {
-    public SceneContext(EngineHost host, Prefs prefs, string dataFolder, DesktopOptions options)
+    public SceneContext(EngineHost host, Prefs prefs, string dataFolder, DesktopOptions options, BestRunStore? bestRuns = null, TextWriter? output = null)
     {
         Host = host;
         Prefs = prefs;
         DataFolder = dataFolder;
         Options = options;
+        BestRuns = bestRuns ?? new BestRunStore(dataFolder);
+        Output = output ?? Console.Out;
     }
 
     public EngineHost Host { get; }
@@ -21,6 +24,12 @@ internal sealed class SceneContext
     public Prefs Prefs { get; }
 
     public string DataFolder { get; }
+
+    /// <summary>The levels' kept best runs: in the data folder, or in memory for a replay.</summary>
+    public BestRunStore BestRuns { get; }
+
+    /// <summary>Where the run prints its results, one a line (standard output in the program).</summary>
+    public TextWriter Output { get; }
 
     /// <summary>The command line, checked: the level and vehicle to start at, the levels to autoplay.</summary>
     public DesktopOptions Options { get; }

@@ -1,5 +1,6 @@
 using Crosstown.Desktop.App;
 using Crosstown.Game.Autopilot;
+using Crosstown.Game.SceneBuilding.InGame;
 
 namespace Crosstown.Desktop.Autoplay;
 
@@ -22,8 +23,8 @@ internal sealed class AutoplayRunner
     /// <summary>Registers the game's scenes and the tour; the report lines go to <paramref name="output"/>. The program opens the start-up scene.</summary>
     public static void Register(SceneContext context, TextWriter output)
     {
-        var levels = new GameLevels { FromMenu = true };
-        levels.Register(context.Host, context.Prefs);
+        var levels = new GameLevels { FromMenu = true, TrafficVehicles = InGameTrafficBuilder.DefaultVehicleCount };
+        levels.Register(context.Host, context.Prefs, context.BestRuns);
         var tour = new AutoplayTour(context.Host, GameLevels.Content.Map, context.Options.Autoplay);
         tour.LevelEnded += result => output.WriteLine(result.ToString());
         var runner = new AutoplayRunner(context, tour);

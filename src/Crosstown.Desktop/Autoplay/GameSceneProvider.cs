@@ -22,12 +22,12 @@ internal static class GameSceneProvider
 
         if (options.Autoplay.Count > 0)
         {
-            AutoplayRunner.Register(context, Console.Out);
+            AutoplayRunner.Register(context, context.Output);
             return;
         }
 
         var levels = new GameLevels { FromMenu = options.Level is null, Level = options.Level ?? 1, Vehicle = options.Vehicle };
-        levels.Register(context.Host, context.Prefs);
+        levels.Register(context.Host, context.Prefs, context.BestRuns);
         if (options.Level is not null)
         {
             context.Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Crosstown.Desktop.Replay;
 using Crosstown.Desktop.Scripting;
 
 namespace Crosstown.Desktop.Cli;
@@ -33,10 +34,13 @@ internal static class DesktopCommandLine
         var mute = new Option<bool>("--mute") { Description = "No sound" };
         var demo = new Option<bool>("--demo") { Description = "Show the graphics check street instead of the game (to see that a machine draws, clicks and sounds right)" };
         var verbose = new Option<bool>("--verbose") { Description = "Show the whole diagnostic log on the terminal (by default: warnings and the program's own errors)" };
+        var record = new Option<string>("--record") { Description = "Record this run (the options, the data folder's starting state, every frame's input and time) into FILE at its end", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "Play a recorded run back, headless or in the window, to the same end; a recording of another build or a damaged one is refused", HelpName = "FILE" };
+        var dump = new Option<string>("--dump") { Description = "Write what the game shows at the end of the run (scene, texts, buttons, moving bodies) to FILE", HelpName = "FILE" };
 
         var root = new RootCommand("Crosstown, a city driving game.")
         {
-            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo, verbose,
+            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo, verbose, record, replay, dump,
         };
         var result = root.Parse(args);
 
@@ -101,6 +105,22 @@ internal static class DesktopCommandLine
                 return CommandLineResult.Fail("--demo shows the graphics check street and cannot be used with --level or --autoplay");
             }
 
+            var recordPath = OutputFile(result, record);
+            var dumpPath = OutputFile(result, dump);
+            var replayPath = result.GetValue(replay);
+            if (replayPath is not null)
+            {
+                return ReadReplay(result, replayPath, recordPath is not null, new DesktopOptions
+                {
+                    DataDirectory = dataDirValue,
+                    Headless = isHeadless,
+                    ScreenshotPath = screenshotValue,
+                    Mute = result.GetValue(mute),
+                    Verbose = result.GetValue(verbose),
+                    DumpPath = dumpPath,
+                }, [level, vehicle, autoplay, script, seconds, demo, width, height, fullscreen]);
+            }
+
             var scriptPath = result.GetValue(script);
             var playerScript = scriptPath is null ? null : PlayerScript.Load(scriptPath);
 
@@ -117,15 +137,75 @@ internal static class DesktopCommandLine
                 Width = ReadWhole(result, width, 1, MaximumWindowSide, "a whole number of pixels") ?? DesktopOptions.DefaultWidth,
                 Height = ReadWhole(result, height, 1, MaximumWindowSide, "a whole number of pixels") ?? DesktopOptions.DefaultHeight,
                 Fullscreen = result.GetValue(fullscreen),
+                SizeGiven = result.GetResult(width) is not null || result.GetResult(height) is not null,
                 Mute = result.GetValue(mute),
                 Demo = isDemo,
                 Verbose = result.GetValue(verbose),
+                RecordPath = recordPath,
+                DumpPath = dumpPath,
             });
         }
         catch (FormatException error)
         {
             return CommandLineResult.Fail(OneLine(error.Message));
         }
+    }
+
+    /// <summary>
+    /// A replay takes its play from the recording; of this command line only the way it is shown
+    /// counts (window or not, sound, screenshot, dump, data folder). The file is read and checked
+    /// whole here, so a bad recording stops the program before anything opens.
+    /// </summary>
+    private static CommandLineResult ReadReplay(ParseResult result, string path, bool recording, DesktopOptions shown, IEnumerable<Option> playOptions)
+    {
+        if (recording)
+        {
+            return CommandLineResult.Fail("--replay plays a recording back and cannot be used with --record");
+        }
+
+        foreach (var option in playOptions)
+        {
+            if (result.GetResult(option) is { Implicit: false })
+            {
+                return CommandLineResult.Fail($"--replay plays the recorded run's own options and cannot be used with {option.Name}");
+            }
+        }
+
+        if (path.Length == 0)
+        {
+            return CommandLineResult.Fail("--replay: the file name is empty");
+        }
+
+        var loaded = RunRecordingFile.Load(path);
+        return CommandLineResult.Run(RecordedOptions.ForReplay(loaded, shown));
+    }
+
+    /// <summary>A file the run writes at its end: checked now, so a typo does not cost the whole run.</summary>
+    private static string? OutputFile(ParseResult result, Option<string> option)
+    {
+        var path = result.GetValue(option);
+        if (path is null)
+        {
+            return null;
+        }
+
+        if (path.Length == 0)
+        {
+            throw new FormatException($"{option.Name}: the file name is empty");
+        }
+
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            throw new FormatException($"{option.Name}: '{path}' is a folder, not a file");
+        }
+
+        if (!Directory.Exists(Path.GetDirectoryName(full)))
+        {
+            throw new FormatException($"{option.Name}: the folder of '{path}' does not exist");
+        }
+
+        return full;
     }
 
     private static double? ReadPositiveSeconds(ParseResult result, Option<string> option)

@@ -1,3 +1,4 @@
+using Crosstown.Desktop.Replay;
 using Crosstown.Desktop.Scripting;
 
 namespace Crosstown.Desktop.Cli;
@@ -40,11 +41,23 @@ internal sealed record DesktopOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Whether --width or --height was given: then the window takes that size rather than the one the player left it at.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Open no audio device.</summary>
     public bool Mute { get; init; }
 
     /// <summary>The graphics check street instead of the game.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>Record the run into this file at its end; null: no recording.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The recording this run plays back, checked; null: a run of its own.</summary>
+    public RunRecording? Replay { get; init; }
+
+    /// <summary>Write the state dump after the last frame here; null: none.</summary>
+    public string? DumpPath { get; init; }
 
     /// <summary>Show the whole log on the terminal, not only the program's warnings and errors.</summary>
     public bool Verbose { get; init; }

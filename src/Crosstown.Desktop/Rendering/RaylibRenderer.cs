@@ -38,6 +38,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Vertices of the meshes drawn in the last frame.</summary>
+    public long VerticesDrawn { get; private set; }
+
     public int MeshUploads => _meshes.UploadCount;
 
     private RenderingSystem Rendering => RenderingSystem.For(_host);
@@ -46,6 +49,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void DrawTextureCameras()
     {
         DrawCalls = 0;
+        VerticesDrawn = 0;
         var cameras = Rendering.Cameras;
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -187,12 +191,39 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             return false;
         }
 
-        var transform = renderer.Transform;
-        var scale = transform.LossyScale;
-        var largestScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * largestScale;
-        centre = Vector3.Transform(mesh.BoundsCenter, transform.LocalToWorldMatrix);
-        return camera.IsWithinCullDistance(renderer.GameObject.Layer, centre, radius) && view.MayShow(centre, radius);
+        var layer = renderer.GameObject.Layer;
+        if ((camera.CullingMask & (1 << layer)) == 0)
+        {
+            return false;
+        }
+
+        // The mesh's box in the world: its centre moved, its half sizes summed over the matrix's
+        // absolute entries (a box that holds the turned box).
+        var matrix = renderer.Transform.LocalToWorldMatrix;
+        centre = Vector3.Transform(mesh.BoundsCenter, matrix);
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var extent = new Vector3(
+            (MathF.Abs(matrix.M11) * half.X) + (MathF.Abs(matrix.M21) * half.Y) + (MathF.Abs(matrix.M31) * half.Z),
+            (MathF.Abs(matrix.M12) * half.X) + (MathF.Abs(matrix.M22) * half.Y) + (MathF.Abs(matrix.M32) * half.Z),
+            (MathF.Abs(matrix.M13) * half.X) + (MathF.Abs(matrix.M23) * half.Y) + (MathF.Abs(matrix.M33) * half.Z));
+
+        // A layer's cull distance, or the renderer's own draw distance, counts to the nearest point of
+        // the box, not to a sphere round it: a tall piece of the city would otherwise stay drawn far
+        // beyond its reach.
+        var eye = camera.Transform.Position;
+        var nearest = Vector3.Clamp(eye, centre - extent, centre + extent);
+        var limit = camera.CullDistanceFor(layer);
+        if (renderer.DrawDistance > 0f)
+        {
+            limit = MathF.Min(limit, renderer.DrawDistance);
+        }
+
+        if (Vector3.DistanceSquared(nearest, eye) > limit * limit)
+        {
+            return false;
+        }
+
+        return view.MayShow(centre, extent.Length());
     }
 
     private void DrawRenderer(MeshRenderer renderer)
@@ -209,6 +240,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _shader.SetSurface(material?.TextureOffset ?? Vector2.Zero, material?.TextureScale ?? Vector2.One, material?.Unlit ?? false);
         Raylib.DrawMesh(gpu, _material, EngineSpace.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
         DrawCalls++;
+        VerticesDrawn += gpu.VertexCount;
     }
 
     // A comparison delegate made once: sorting by an IComparer makes a new delegate of it each call.

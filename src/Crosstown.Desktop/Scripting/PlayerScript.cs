@@ -11,13 +11,17 @@ namespace Crosstown.Desktop.Scripting;
 /// </summary>
 internal sealed class PlayerScript
 {
-    private PlayerScript(string path, IReadOnlyList<ScriptAction> actions)
+    private PlayerScript(string path, IReadOnlyList<string> lines, IReadOnlyList<ScriptAction> actions)
     {
         Path = path;
+        Lines = lines;
         Actions = actions;
     }
 
     public string Path { get; }
+
+    /// <summary>The file's lines as read, comments and all: what a recording keeps of the script.</summary>
+    public IReadOnlyList<string> Lines { get; }
 
     public IReadOnlyList<ScriptAction> Actions { get; }
 
@@ -54,7 +58,7 @@ internal sealed class PlayerScript
             actions.Add(ParseLine(i + 1, line, path));
         }
 
-        return new PlayerScript(path, actions);
+        return new PlayerScript(path, [.. lines], actions);
     }
 
     private static ScriptAction ParseLine(int number, string line, string path)

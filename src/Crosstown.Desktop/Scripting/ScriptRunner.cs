@@ -24,17 +24,27 @@ internal sealed class ScriptRunner
     private readonly PlayerScript _script;
     private readonly SceneContext _context;
     private readonly EngineHost _host;
+    private readonly InputState _input;
+    private readonly bool _eventsOnly;
     private int _next;
     private ScriptAction? _current;
     private double _startedAt;
     private int _framesIn;
     private LevelAutopilot? _autopilot;
 
-    public ScriptRunner(PlayerScript script, SceneContext context)
+    /// <param name="script">The actions.</param>
+    /// <param name="context">The run.</param>
+    /// <param name="eventsOnly">
+    /// For a replay: the script keeps its timing and starts its autopilot where it did, but its keys,
+    /// pedals and clicks go nowhere (the recorded input takes their place) and its dumps are not written.
+    /// </param>
+    public ScriptRunner(PlayerScript script, SceneContext context, bool eventsOnly = false)
     {
         _script = script;
         _context = context;
         _host = context.Host;
+        _eventsOnly = eventsOnly;
+        _input = eventsOnly ? new InputState() : _host.Input;
     }
 
     /// <summary>True once the last action has finished.</summary>
@@ -81,10 +91,10 @@ internal sealed class ScriptRunner
         switch (action.Kind)
         {
             case ScriptActionKind.Key:
-                _host.Input.SetKey(action.Key, true);
+                _input.SetKey(action.Key, true);
                 return true;
             case ScriptActionKind.Drive:
-                _host.Input.SetGamepadConnected(true);
+                _input.SetGamepadConnected(true);
                 return true;
             case ScriptActionKind.Press:
                 return BeginPress(action);
@@ -116,7 +126,7 @@ internal sealed class ScriptRunner
                 // Down in the first frame, up in the second: a click the UI sees as a player's.
                 if (_framesIn == 2)
                 {
-                    _host.Input.SetMouseButton(EngineMouseButton.Left, false);
+                    _input.SetMouseButton(EngineMouseButton.Left, false);
                     return true;
                 }
 
@@ -124,9 +134,9 @@ internal sealed class ScriptRunner
             case ScriptActionKind.Autopilot:
                 return _autopilot is not { IsAlive: true } pilot || pilot.Result is not null;
             case ScriptActionKind.Drive:
-                _host.Input.SetGamepadAxis(GamepadAxis.RightTrigger, Math.Max(0f, action.Throttle));
-                _host.Input.SetGamepadAxis(GamepadAxis.LeftTrigger, Math.Max(0f, -action.Throttle));
-                _host.Input.SetGamepadAxis(GamepadAxis.LeftX, action.Steer);
+                _input.SetGamepadAxis(GamepadAxis.RightTrigger, Math.Max(0f, action.Throttle));
+                _input.SetGamepadAxis(GamepadAxis.LeftTrigger, Math.Max(0f, -action.Throttle));
+                _input.SetGamepadAxis(GamepadAxis.LeftX, action.Steer);
                 return elapsed + 1e-9 >= action.Seconds;
             default:
                 return elapsed + 1e-9 >= action.Seconds;
@@ -147,13 +157,13 @@ internal sealed class ScriptRunner
                 _autopilot = null;
                 break;
             case ScriptActionKind.Key:
-                _host.Input.SetKey(action.Key, false);
+                _input.SetKey(action.Key, false);
                 break;
             case ScriptActionKind.Drive:
-                _host.Input.SetGamepadAxis(GamepadAxis.RightTrigger, 0f);
-                _host.Input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0f);
-                _host.Input.SetGamepadAxis(GamepadAxis.LeftX, 0f);
-                _host.Input.SetGamepadConnected(false);
+                _input.SetGamepadAxis(GamepadAxis.RightTrigger, 0f);
+                _input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0f);
+                _input.SetGamepadAxis(GamepadAxis.LeftX, 0f);
+                _input.SetGamepadConnected(false);
                 break;
         }
     }
@@ -174,8 +184,8 @@ internal sealed class ScriptRunner
         rect.GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) * 0.5f;
         var ui = UiSystem.For(_host);
-        _host.Input.SetPointer(ui.CanvasToScreen(new Vector2(centre.X, centre.Y)));
-        _host.Input.SetMouseButton(EngineMouseButton.Left, true);
+        _input.SetPointer(ui.CanvasToScreen(new Vector2(centre.X, centre.Y)));
+        _input.SetMouseButton(EngineMouseButton.Left, true);
         return true;
     }
 
@@ -194,35 +204,19 @@ internal sealed class ScriptRunner
 
     private void Dump(ScriptAction action)
     {
-        var text = new StringBuilder();
-        var time = _host.Time;
-        text.AppendLine(CultureInfo.InvariantCulture, $"scene: {_host.Scenes.ActiveScene?.Name ?? "(none)"}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"frame: {time.FrameCount}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"time: {time.FrameTime:F3}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"time scale: {time.TimeScale:F2}");
-        if (RenderingSystem.For(_host).MainCamera is { } camera)
+        if (_eventsOnly)
         {
-            var p = camera.Transform.Position;
-            text.AppendLine(CultureInfo.InvariantCulture, $"camera: {p.X:F2} {p.Y:F2} {p.Z:F2}");
+            // A replay's script comes from the recording: the files it names are not ours to write.
+            Log.Info($"{Where(action)}: not written in a replay (--dump FILE writes the final state)");
+            return;
         }
 
-        var selected = UiSystem.For(_host).CurrentSelected;
-        text.AppendLine(CultureInfo.InvariantCulture, $"selected: {selected?.Name ?? "(none)"}");
-        foreach (var label in _host.FindObjectsOfType<Text>())
-        {
-            text.AppendLine(CultureInfo.InvariantCulture, $"text {label.Name}: {label.Value.ReplaceLineEndings(" ")}");
-        }
-
-        foreach (var button in _host.FindObjectsOfType<Button>())
-        {
-            text.AppendLine(CultureInfo.InvariantCulture, $"button {button.Name}: {(button.IsInteractableNow ? "interactable" : "not interactable")}");
-        }
-
+        var text = StateDump.Of(_host);
         try
         {
             var path = Path.GetFullPath(action.Text);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, text.ToString());
+            File.WriteAllText(path, text);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -20,6 +20,8 @@ public sealed class AudioSystem : IEngineSubsystem
     private MusicPlayer? _music;
     private OneShotPlayer? _oneShots;
     private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private Vector3? _lastEars;
 
     private AudioSystem(EngineHost host) => _host = host;
@@ -47,6 +49,20 @@ public sealed class AudioSystem : IEngineSubsystem
     {
         get => _masterVolume;
         set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Volume 0–1 (clamped) of the music player's voice, under the master volume; heard at once.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Volume 0–1 (clamped) of every voice but the music, under the master volume; heard at once.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     public MusicPlayer Music => _music ??= new MusicPlayer(this);
@@ -119,10 +135,11 @@ public sealed class AudioSystem : IEngineSubsystem
     private void Place(AudioVoice voice, Vector3 ears, Vector3 right)
     {
         var source = voice.Source;
+        var group = _music is { } music && voice == music.Voice ? _musicVolume : _effectsVolume;
         if (source is null || source.SpatialBlend <= 0f)
         {
             voice.Position = source?.Transform.Position ?? ears;
-            voice.Gain = voice.Volume * _masterVolume;
+            voice.Gain = voice.Volume * _masterVolume * group;
             voice.Pan = 0f;
             return;
         }
@@ -135,7 +152,7 @@ public sealed class AudioSystem : IEngineSubsystem
         var falloff = distance <= source.MinDistance ? 1f : source.MinDistance / Math.Min(distance, source.MaxDistance);
         var blend = source.SpatialBlend;
         voice.Position = position;
-        voice.Gain = voice.Volume * _masterVolume * (1f + ((falloff - 1f) * blend));
+        voice.Gain = voice.Volume * _masterVolume * group * (1f + ((falloff - 1f) * blend));
         voice.Pan = distance > 1e-4f ? Vector3.Dot(offset / distance, right) * blend : 0f;
     }
 }

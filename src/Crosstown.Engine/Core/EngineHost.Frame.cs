@@ -16,6 +16,7 @@ public sealed partial class EngineHost
         Time.BeginFrame(realDeltaSeconds);
         FrameStarting?.Invoke();
         Input.BeginFrame();
+        InputTaken?.Invoke();
 
         while (Time.TryBeginFixedStep())
         {
@@ -68,6 +69,12 @@ public sealed partial class EngineHost
 
     /// <summary>Raised after the clocks advance and before the input snapshot: the place for a backend to report devices.</summary>
     public event Action? FrameStarting;
+
+    /// <summary>
+    /// Raised right after the input snapshot, before the fixed steps: a recorder reads the frame's
+    /// input here, and a replay lays the recorded input over it before anything reads it.
+    /// </summary>
+    public event Action? InputTaken;
 
     private void RunPendingStarts()
     {

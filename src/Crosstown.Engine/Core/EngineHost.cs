@@ -139,6 +139,15 @@ public sealed partial class EngineHost : IDisposable
     /// </summary>
     internal int TransformChanges { get; set; }
 
+    /// <summary>Bumped by every change of any object's layer, so a subsystem can skip looking for one.</summary>
+    internal int LayerChanges { get; set; }
+
+    /// <summary>
+    /// Transforms changed since the list was last taken that hold watched transforms at or below
+    /// them (see <see cref="Transform.Watch"/>), each once, in the order of their first change.
+    /// </summary>
+    internal List<Transform> MovedTransforms { get; } = [];
+
     internal long Register(GameObject gameObject)
     {
         _objects.Add(gameObject);

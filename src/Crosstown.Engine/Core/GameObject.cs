@@ -49,7 +49,11 @@ public sealed class GameObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                Host.LayerChanges++;
+            }
         }
     }
 

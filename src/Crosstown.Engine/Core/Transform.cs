@@ -17,6 +17,11 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    // How many watched transforms this one and its descendants hold, and whether a change of this one
+    // is already on the host's list of moves for the watchers to follow.
+    private int _watchedBelow;
+    private bool _listedAsMoved;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     public GameObject GameObject { get; }
@@ -199,8 +204,10 @@ public sealed class Transform
         var worldScale = LossyScale;
 
         Parent?._children.Remove(this);
+        Parent?.AddWatched(-_watchedBelow);
         Parent = parent;
         parent?._children.Add(this);
+        parent?.AddWatched(_watchedBelow);
 
         if (keepWorld)
         {
@@ -218,7 +225,29 @@ public sealed class Transform
     internal void SetParentForDestroy()
     {
         Parent?._children.Remove(this);
+        Parent?.AddWatched(-_watchedBelow);
         Parent = null;
+    }
+
+    /// <summary>
+    /// Marks this transform as one a subsystem follows (or no longer follows, with −1): from then on
+    /// every change of it or of a parent puts the changed transform on
+    /// <see cref="EngineHost.MovedTransforms"/> once, until the list is taken.
+    /// </summary>
+    internal void Watch(int delta) => AddWatched(delta);
+
+    /// <summary>True when this transform or one below it is watched.</summary>
+    internal bool HoldsWatched => _watchedBelow > 0;
+
+    /// <summary>Called by the taker of the host's list of moves for each transform on it.</summary>
+    internal void TakenFromMoved() => _listedAsMoved = false;
+
+    private void AddWatched(int delta)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            t._watchedBelow += delta;
+        }
     }
 
     /// <summary>A rotation whose forward axis is <paramref name="forward"/> and whose up is near <paramref name="up"/>.</summary>
@@ -250,7 +279,14 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        GameObject.Host.TransformChanges++;
+        var host = GameObject.Host;
+        host.TransformChanges++;
+        if (_watchedBelow > 0 && !_listedAsMoved)
+        {
+            _listedAsMoved = true;
+            host.MovedTransforms.Add(this);
+        }
+
         MarkSubtreeStale();
     }
 

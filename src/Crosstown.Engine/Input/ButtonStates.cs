@@ -61,6 +61,49 @@ internal sealed class ButtonStates
 
     public bool Held(int index) => _held[index];
 
+    /// <summary>Bytes <see cref="WriteFrame"/> takes: held, went-down and went-up, one bit a button each.</summary>
+    public int FrameBytes => 3 * BitBytes(_held.Length);
+
+    /// <summary>Packs the frame side (held, down, up) into <paramref name="destination"/>, <see cref="FrameBytes"/> long.</summary>
+    public void WriteFrame(Span<byte> destination)
+    {
+        var part = BitBytes(_held.Length);
+        destination[..FrameBytes].Clear();
+        Pack(_held, destination[..part]);
+        Pack(_down, destination.Slice(part, part));
+        Pack(_up, destination.Slice(2 * part, part));
+    }
+
+    /// <summary>Lays a frame side packed by <see cref="WriteFrame"/> over the current one; the pending side is left alone.</summary>
+    public void ReadFrame(ReadOnlySpan<byte> source)
+    {
+        var part = BitBytes(_held.Length);
+        Unpack(source[..part], _held);
+        Unpack(source.Slice(part, part), _down);
+        Unpack(source.Slice(2 * part, part), _up);
+    }
+
+    private static int BitBytes(int count) => (count + 7) / 8;
+
+    private static void Pack(bool[] bits, Span<byte> destination)
+    {
+        for (var i = 0; i < bits.Length; i++)
+        {
+            if (bits[i])
+            {
+                destination[i >> 3] |= (byte)(1 << (i & 7));
+            }
+        }
+    }
+
+    private static void Unpack(ReadOnlySpan<byte> source, bool[] bits)
+    {
+        for (var i = 0; i < bits.Length; i++)
+        {
+            bits[i] = (source[i >> 3] & (1 << (i & 7))) != 0;
+        }
+    }
+
     public bool Down(int index) => _down[index];
 
     public bool Up(int index) => _up[index];

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 
 namespace Crosstown.Engine.Input;
@@ -28,6 +29,7 @@ public sealed class InputState
     private readonly ButtonStates _gamepadButtons = new(GamepadButtonCount);
     private readonly float[] _pendingAxes = new float[GamepadAxisCount];
     private readonly float[] _axes = new float[GamepadAxisCount];
+    private readonly float[] _previousAxes = new float[GamepadAxisCount];
     private Vector2 _pendingPointer;
     private float _pendingScroll;
     private bool _pendingGamepadConnected;
@@ -68,6 +70,9 @@ public sealed class InputState
             anyDown |= _gamepadButtons.Snapshot();
             AnyKeyDown = anyDown;
 
+            // Kept from the frame side, not the pending one, so a replay that lays recorded axes
+            // over a snapshot still sees the recorded axes of the frame before.
+            Array.Copy(_axes, _previousAxes, _axes.Length);
             Array.Copy(_pendingAxes, _axes, _axes.Length);
             PointerPosition = _pendingPointer;
             ScrollDelta = _pendingScroll;
@@ -77,6 +82,68 @@ public sealed class InputState
             FocusGained = !HasFocus && _pendingFocused;
             HasFocus = _pendingFocused;
         }
+    }
+
+    /// <summary>Bytes of one snapshot as <see cref="WriteSnapshot"/> packs it; fixed for a build.</summary>
+    public int SnapshotSize => _keys.FrameBytes + _mouseButtons.FrameBytes + _gamepadButtons.FrameBytes + (4 * GamepadAxisCount) + 13;
+
+    /// <summary>
+    /// Packs this frame's snapshot, everything a <c>Get…</c> answers from, into
+    /// <paramref name="destination"/>: what a recording keeps of a frame's input. Allocates nothing.
+    /// </summary>
+    /// <param name="destination">At least <see cref="SnapshotSize"/> bytes.</param>
+    public void WriteSnapshot(Span<byte> destination)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(destination.Length, SnapshotSize, nameof(destination));
+        var at = 0;
+        _keys.WriteFrame(destination[at..]);
+        at += _keys.FrameBytes;
+        _mouseButtons.WriteFrame(destination[at..]);
+        at += _mouseButtons.FrameBytes;
+        _gamepadButtons.WriteFrame(destination[at..]);
+        at += _gamepadButtons.FrameBytes;
+        for (var i = 0; i < _axes.Length; i++, at += 4)
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(destination[at..], _axes[i]);
+        }
+
+        BinaryPrimitives.WriteSingleLittleEndian(destination[at..], PointerPosition.X);
+        BinaryPrimitives.WriteSingleLittleEndian(destination[(at + 4)..], PointerPosition.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(destination[(at + 8)..], ScrollDelta);
+        destination[at + 12] = (byte)((GamepadConnected ? 1 : 0) | (AnyKeyDown ? 2 : 0) | (HasFocus ? 4 : 0) | (FocusLost ? 8 : 0) | (FocusGained ? 16 : 0));
+    }
+
+    /// <summary>
+    /// Lays a snapshot packed by <see cref="WriteSnapshot"/> over this frame's: a replay calls it right
+    /// after the engine took the frame's own snapshot, so every component reads the recorded input.
+    /// Values out of range are brought back into it as the reporting methods do. Allocates nothing.
+    /// </summary>
+    /// <param name="source">At least <see cref="SnapshotSize"/> bytes.</param>
+    public void ReadSnapshot(ReadOnlySpan<byte> source)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(source.Length, SnapshotSize, nameof(source));
+        var at = 0;
+        _keys.ReadFrame(source[at..]);
+        at += _keys.FrameBytes;
+        _mouseButtons.ReadFrame(source[at..]);
+        at += _mouseButtons.FrameBytes;
+        _gamepadButtons.ReadFrame(source[at..]);
+        at += _gamepadButtons.FrameBytes;
+        for (var i = 0; i < _axes.Length; i++, at += 4)
+        {
+            var value = BinaryPrimitives.ReadSingleLittleEndian(source[at..]);
+            var isTrigger = (GamepadAxis)i is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
+            _axes[i] = float.IsNaN(value) ? 0f : Math.Clamp(value, isTrigger ? 0f : -1f, 1f);
+        }
+
+        PointerPosition = new Vector2(Finite(BinaryPrimitives.ReadSingleLittleEndian(source[at..])), Finite(BinaryPrimitives.ReadSingleLittleEndian(source[(at + 4)..])));
+        ScrollDelta = Finite(BinaryPrimitives.ReadSingleLittleEndian(source[(at + 8)..]));
+        var flags = source[at + 12];
+        GamepadConnected = (flags & 1) != 0;
+        AnyKeyDown = (flags & 2) != 0;
+        HasFocus = (flags & 4) != 0;
+        FocusLost = (flags & 8) != 0;
+        FocusGained = (flags & 16) != 0;
     }
 
     /// <summary>Whether the key was held at the snapshot.</summary>
@@ -128,6 +195,62 @@ public sealed class InputState
     /// <param name="axis">The axis.</param>
     /// <returns>The position, unitless.</returns>
     public float GetAxis(GamepadAxis axis) => _axes[Checked((int)axis, GamepadAxisCount, nameof(axis))];
+
+    /// <summary>The axis at the previous snapshot, to tell when an axis was pushed past a point in this one.</summary>
+    /// <param name="axis">The axis.</param>
+    /// <returns>The position, unitless.</returns>
+    public float GetPreviousAxis(GamepadAxis axis) => _previousAxes[Checked((int)axis, GamepadAxisCount, nameof(axis))];
+
+    /// <summary>The first key, in the order of <see cref="Key"/>, that went down in this snapshot.</summary>
+    /// <param name="key">The key, when there is one.</param>
+    /// <returns>Whether a key went down.</returns>
+    public bool TryGetKeyWentDown(out Key key)
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (_keys.Down(i))
+            {
+                key = (Key)i;
+                return true;
+            }
+        }
+
+        key = default;
+        return false;
+    }
+
+    /// <summary>
+    /// The first gamepad control that went down in this snapshot: a button, else an axis pushed past
+    /// <see cref="PadControl.PressThreshold"/> one way or the other.
+    /// </summary>
+    /// <param name="control">The control, when there is one.</param>
+    /// <returns>Whether a control went down.</returns>
+    public bool TryGetPadControlWentDown(out PadControl control)
+    {
+        for (var i = 0; i < GamepadButtonCount; i++)
+        {
+            if (_gamepadButtons.Down(i))
+            {
+                control = PadControl.Of((GamepadButton)i);
+                return true;
+            }
+        }
+
+        for (var i = 0; i < GamepadAxisCount; i++)
+        {
+            foreach (var candidate in (ReadOnlySpan<PadControl>)[PadControl.Positive((GamepadAxis)i), PadControl.Negative((GamepadAxis)i)])
+            {
+                if (candidate.WentDown(this))
+                {
+                    control = candidate;
+                    return true;
+                }
+            }
+        }
+
+        control = PadControl.None;
+        return false;
+    }
 
     /// <summary>Reports a key going down or up. Reporting the state it already has changes nothing, so key repeat is harmless.</summary>
     /// <param name="key">The key.</param>
@@ -275,6 +398,8 @@ public sealed class InputState
     /// <summary>Lets a gamepad button go; for tests and scripted play.</summary>
     /// <param name="button">The button.</param>
     public void Release(GamepadButton button) => SetGamepadButton(button, false);
+
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 
     private static int CountOf<TEnum>()
         where TEnum : struct, Enum

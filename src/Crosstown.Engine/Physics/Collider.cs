@@ -83,6 +83,21 @@ public abstract class Collider : Component
 
     internal Quaternion BodyRotation { get; set; } = Quaternion.Identity;
 
+    /// <summary>Scenery or a trigger on no body: its transform is watched, so the world follows it only when it moves.</summary>
+    internal bool Watching { get; set; }
+
+    /// <summary>Already among the colliders the world follows this time.</summary>
+    internal bool FollowListed { get; set; }
+
+    /// <summary>A trigger on no body placed, moved or resized since the last step: tested against every collider once.</summary>
+    internal bool JustPlaced { get; set; }
+
+    /// <summary>A settled trigger's world box as the trigger grid holds it.</summary>
+    internal Jitter2.LinearMath.JBoundingBox GridBox { get; set; }
+
+    /// <summary>The overlap query that last found this trigger, so one query reports it once.</summary>
+    internal int QueryStamp { get; set; }
+
     /// <summary>The library shape at the origin, sized for <paramref name="scale"/>.</summary>
     internal abstract RigidBodyShape CreateLocalShape(Vector3 scale);
 

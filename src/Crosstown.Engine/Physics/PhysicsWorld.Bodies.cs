@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Jitter2.Collision.IDynamicTreeProxy> _wakeCandidates = [];
     private readonly List<Arbiter> _ignoredContacts = [];
     private float _largestMotion;
+    private int _knownLayerChanges;
 
     /// <summary>The nearest running <see cref="Rigidbody"/> on the object or above it.</summary>
     internal static Rigidbody? FindOwner(GameObject gameObject)
@@ -126,6 +127,7 @@ public sealed partial class PhysicsWorld
             if (collider.IsTrigger)
             {
                 BuildTriggerShape(collider);
+                SetWatching(collider, owner is null);
                 if (!wasTrigger)
                 {
                     _triggers.Add(collider);
@@ -180,16 +182,22 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes the collider's shape out of wherever it is: its static body or its owner's compound.</summary>
     private void DetachShape(Collider collider)
     {
+        SetWatching(collider, false);
+        if (collider.Shape is not null && collider.IsTrigger && collider.Owner is null)
+        {
+            _triggerGridDirty = true;
+        }
+
         if (collider.Shape is { } leaving && !collider.IsTrigger)
         {
             WakeAround(leaving.WorldBoundingBox);
+            WakeWheelsOn(collider);
         }
 
         if (collider.StaticBody is { } staticBody)
         {
             Forget(staticBody);
             _world.Remove(staticBody);
-            _statics.Remove(collider);
             collider.StaticBody = null;
         }
 
@@ -219,12 +227,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void BuildTriggerShape(Collider collider)
+    private void BuildTriggerShape(Collider collider)
     {
         var scale = collider.Transform.LossyScale;
         collider.BuiltScale = scale;
         collider.PlacedMatrix = collider.Transform.LocalToWorldMatrix;
         collider.Shape = new ColliderShape(collider, collider.CreateLocalShape(scale), (collider.Center * scale).ToJ(), JMatrix.Identity);
+        if (collider.Owner is null)
+        {
+            MarkPlaced(collider);
+        }
     }
 
     private void BuildStaticBody(Collider collider)
@@ -243,7 +255,7 @@ public sealed partial class PhysicsWorld
         collider.StaticBody = body;
         collider.Shape = shape;
         _shapesById[shape.ShapeId] = shape;
-        _statics.Add(collider);
+        SetWatching(collider, true);
     }
 
     /// <summary>(Re)builds a body's compound shape and mass; a new body starts at the object's pose.</summary>
@@ -368,6 +380,22 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// A car rests on its wheels' rays, clear of the ground's box: when the ground goes or moves, the
+    /// bodies whose wheels stood on it wake to look again.
+    /// </summary>
+    private void WakeWheelsOn(Collider ground)
+    {
+        for (var i = 0; i < _wheels.Count; i++)
+        {
+            var wheel = _wheels[i];
+            if (wheel.Owner?.Body is { IsActive: false, MotionType: MotionType.Dynamic } body && wheel.StandsOn(ground))
+            {
+                body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>
     /// Layer rules changed: every body wakes to look again, and contacts between layers that no
     /// longer collide end now (the library keeps a contact it has already made).
     /// </summary>
@@ -404,6 +432,12 @@ public sealed partial class PhysicsWorld
     /// <summary>An object moved to another layer may have to drop through something or start touching it.</summary>
     private void NoticeLayerChanges()
     {
+        if (_host.LayerChanges == _knownLayerChanges)
+        {
+            return;
+        }
+
+        _knownLayerChanges = _host.LayerChanges;
         var changed = false;
         for (var i = 0; i < _colliders.Count; i++)
         {

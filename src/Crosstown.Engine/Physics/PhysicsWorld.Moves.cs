@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
     private const float MaxDrivenMove = 5f;
     private const float PoseTolerance = 1e-4f;
 
+    private static readonly Comparison<Collider> ByRegistration = static (a, b) => a.PhysicsId.CompareTo(b.PhysicsId);
+
+    private readonly List<Collider> _followed = [];
     private int _followedChanges = -1;
 
     /// <summary>Versions of <paramref name="from"/> and its parents up to, not including, <paramref name="upTo"/> (null: the root), folded into one number.</summary>
@@ -37,11 +40,46 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Scenery, triggers and the parts of bodies go where code has put their transforms (or their
-    /// parents) since the world last looked. Costs one comparison per collider, and nothing at all
-    /// while no transform in the host has changed.
+    /// parents) since the world last looked. Scenery and triggers on no body are watched: only those
+    /// under a transform that changed are looked at, in the order they were registered. Bodies'
+    /// parts cost one comparison each, and nothing while no transform in the host has changed.
     /// </summary>
     private void FollowMovedColliders()
     {
+        var moved = _host.MovedTransforms;
+        if (moved.Count > 0)
+        {
+            _followed.Clear();
+            for (var i = 0; i < moved.Count; i++)
+            {
+                moved[i].TakenFromMoved();
+                CollectWatched(moved[i]);
+            }
+
+            moved.Clear();
+            _followed.Sort(ByRegistration);
+            for (var i = 0; i < _followed.Count; i++)
+            {
+                var collider = _followed[i];
+                collider.FollowListed = false;
+                if (!collider.Watching)
+                {
+                    continue;
+                }
+
+                if (collider.IsTrigger)
+                {
+                    FollowTrigger(collider);
+                }
+                else
+                {
+                    FollowStatic(collider);
+                }
+            }
+
+            _followed.Clear();
+        }
+
         var changes = _host.TransformChanges;
         if (changes == _followedChanges)
         {
@@ -49,28 +87,14 @@ public sealed partial class PhysicsWorld
         }
 
         _followedChanges = changes;
-        for (var i = 0; i < _statics.Count; i++)
-        {
-            FollowStatic(_statics[i]);
-        }
-
         for (var i = 0; i < _triggers.Count; i++)
         {
+            // Triggers riding on bodies are tested where their transforms stand each step; only a new size needs a new shape.
             var trigger = _triggers[i];
-            if (trigger.Shape is null || trigger.ShapeDirty)
+            if (trigger.Owner is not null && trigger.Shape is not null && !trigger.ShapeDirty
+                && !SameScale(trigger.Transform.LossyScale, trigger.BuiltScale))
             {
-                continue;
-            }
-
-            // Triggers are tested where their transforms stand each step; only a new size needs a new shape.
-            var matrix = trigger.Transform.LocalToWorldMatrix;
-            if (matrix != trigger.PlacedMatrix)
-            {
-                trigger.PlacedMatrix = matrix;
-                if (!SameScale(trigger.Transform.LossyScale, trigger.BuiltScale))
-                {
-                    BuildTriggerShape(trigger);
-                }
+                BuildTriggerShape(trigger);
             }
         }
 
@@ -93,6 +117,61 @@ public sealed partial class PhysicsWorld
                     break;
             }
         }
+    }
+
+    private void CollectWatched(Transform t)
+    {
+        if (!t.HoldsWatched)
+        {
+            return;
+        }
+
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { Watching: true, FollowListed: false } collider)
+            {
+                collider.FollowListed = true;
+                _followed.Add(collider);
+            }
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            CollectWatched(t.GetChild(i));
+        }
+    }
+
+    /// <summary>Starts or stops following a collider's transform (scenery and triggers on no body are followed).</summary>
+    private static void SetWatching(Collider collider, bool on)
+    {
+        if (collider.Watching != on)
+        {
+            collider.Watching = on;
+            collider.Transform.Watch(on ? 1 : -1);
+        }
+    }
+
+    private void FollowTrigger(Collider trigger)
+    {
+        if (trigger.Shape is null || trigger.ShapeDirty)
+        {
+            return;
+        }
+
+        var matrix = trigger.Transform.LocalToWorldMatrix;
+        if (matrix == trigger.PlacedMatrix)
+        {
+            return;
+        }
+
+        trigger.PlacedMatrix = matrix;
+        if (!SameScale(trigger.Transform.LossyScale, trigger.BuiltScale))
+        {
+            BuildTriggerShape(trigger);
+        }
+
+        MarkPlaced(trigger);
     }
 
     private void FollowStatic(Collider collider)
@@ -120,6 +199,7 @@ public sealed partial class PhysicsWorld
 
         // Sleeping bodies keep their contacts with a static that moves: wake those it leaves and those it reaches.
         WakeAround(collider.Shape!.WorldBoundingBox);
+        WakeWheelsOn(collider);
         jbody.Position = t.Position.ToJ();
         jbody.Orientation = t.Rotation.ToJ();
         WakeAround(collider.Shape.WorldBoundingBox);
@@ -262,6 +342,11 @@ public sealed partial class PhysicsWorld
         }
 
         jbody.SetActivationState(true);
+        for (var w = 0; w < body.Wheels.Count; w++)
+        {
+            body.Wheels[w].ForceRead();
+        }
+
         body.HasMoveTarget = false;
         body.DrivenThisStep = false;
         body.MovingByCode = false;

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly GameObject?[] _receivers = new GameObject?[4];
     private List<TriggerPair> _pairs = [];
     private List<TriggerPair> _nextPairs = [];
+    private int _queryStamp;
 
     /// <summary>
     /// Switching a trigger or a collider off ends its overlaps without an exit: a volume switched off
@@ -26,77 +27,170 @@ public sealed partial class PhysicsWorld
         _pairs.RemoveAll(p => p.Involves(collider));
     }
 
+    /// <summary>
+    /// Finds what overlaps each trigger after the step. A trigger riding on a body, and one on no body
+    /// that was just placed, moved or resized, asks the library's tree for everything near it. A
+    /// settled trigger on no body can only have gained or lost a body that moved, so those are found
+    /// from the awake bodies' side, through a grid of the settled triggers; a sleeping body keeps the
+    /// pairs it had.
+    /// </summary>
     private void FindTriggerPairs(float dt)
     {
         _nextPairs.Clear();
         _passedThrough.Clear();
         _triggerEvents.Clear();
-        var tree = _world.DynamicTree;
+        RefreshTriggerGrid();
+        var margin = new JVector(_largestMotion);
         for (var i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
-            if (trigger.Shape is not { } triggerShape)
+            if (trigger.Shape is not null && (trigger.Owner is not null || trigger.JustPlaced))
+            {
+                TestAgainstTree(trigger, margin, dt);
+            }
+        }
+
+        for (var i = 0; i < _rigidbodies.Count; i++)
+        {
+            var body = _rigidbodies[i];
+            if (body.Body is not { IsActive: true })
             {
                 continue;
             }
 
-            var t = trigger.Transform;
-            var position = t.Position.ToJ();
-            var orientation = t.Rotation.ToJ();
-            triggerShape.CalculateBoundingBox(orientation, position, out var box);
-            var margin = new JVector(_largestMotion);
-            box = new JBoundingBox(box.Min - margin, box.Max + margin);
-            _overlapCandidates.Clear();
-            tree.Query(_overlapCandidates, box);
-            var triggerLayer = trigger.GameObject.Layer;
-            for (var c = 0; c < _overlapCandidates.Count; c++)
+            var colliders = body.Colliders;
+            for (var c = 0; c < colliders.Count; c++)
             {
-                if (_overlapCandidates[c] is not ColliderShape shape)
+                if (colliders[c].Shape is { } shape)
                 {
-                    continue;
-                }
-
-                var other = shape.Owner;
-                if (!other.Registered || other.GameObject == trigger.GameObject || other.Shape != shape)
-                {
-                    continue;
-                }
-
-                if ((other.Owner is null && trigger.Owner is null) || (other.Owner is not null && other.Owner == trigger.Owner))
-                {
-                    continue;
-                }
-
-                if (!LayersCollide(triggerLayer, other.GameObject.Layer) || shape.RigidBody is not { } holder)
-                {
-                    continue;
-                }
-
-                var otherPosition = holder.Position;
-                var otherOrientation = holder.Orientation;
-                if (NarrowPhase.Overlap(triggerShape, shape, orientation, otherOrientation, position, otherPosition))
-                {
-                    _nextPairs.Add(new TriggerPair(trigger, other));
-                }
-                else if (other.Owner is not null && holder.IsActive && SweptOverlap(triggerShape, shape, orientation, position, holder.Velocity * dt))
-                {
-                    _passedThrough.Add(new TriggerPair(trigger, other));
+                    TestAgainstSettledTriggers(shape, margin, dt);
                 }
             }
         }
 
-        // Pairs that lost their body (a body removed and not yet back) keep their state untested.
         for (var i = 0; i < _pairs.Count; i++)
         {
-            if (_pairs[i].BothStatic)
+            // Pairs that lost their body (a body removed and not yet back) keep their state untested,
+            // and so do a settled trigger's pairs with a body that sleeps.
+            var pair = _pairs[i];
+            if (pair.BothStatic || (pair.Trigger is { Owner: null, JustPlaced: false } && pair.Other.Owner?.Body is { IsActive: false }))
             {
-                _nextPairs.Add(_pairs[i]);
+                _nextPairs.Add(pair);
             }
+        }
+
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            _triggers[i].JustPlaced = false;
         }
 
         _nextPairs.Sort();
+        _passedThrough.Sort();
         DiffPairs();
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
+    }
+
+    private void TestAgainstTree(Collider trigger, JVector margin, float dt)
+    {
+        var triggerShape = trigger.Shape!;
+        var t = trigger.Transform;
+        var position = t.Position.ToJ();
+        var orientation = t.Rotation.ToJ();
+        triggerShape.CalculateBoundingBox(orientation, position, out var box);
+        box = new JBoundingBox(box.Min - margin, box.Max + margin);
+        _overlapCandidates.Clear();
+        _world.DynamicTree.Query(_overlapCandidates, box);
+        for (var c = 0; c < _overlapCandidates.Count; c++)
+        {
+            if (_overlapCandidates[c] is ColliderShape shape)
+            {
+                TestPair(trigger, orientation, position, shape, dt);
+            }
+        }
+    }
+
+    private void TestAgainstSettledTriggers(ColliderShape shape, JVector margin, float dt)
+    {
+        var bounds = shape.WorldBoundingBox;
+        var box = new JBoundingBox(bounds.Min - margin, bounds.Max + margin);
+        var stamp = ++_queryStamp;
+        for (var i = 0; i < _oversizedTriggers.Count; i++)
+        {
+            TestSettled(_oversizedTriggers[i], box, shape, stamp, dt);
+        }
+
+        var (x0, z0) = Cell(box.Min);
+        var (x1, z1) = Cell(box.Max);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxTriggerCells)
+        {
+            // A body wider than the grid is worth walking: every settled trigger is a candidate.
+            for (var i = 0; i < _triggers.Count; i++)
+            {
+                if (_triggers[i].Owner is null)
+                {
+                    TestSettled(_triggers[i], box, shape, stamp, dt);
+                }
+            }
+
+            return;
+        }
+
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                if (!_triggerGrid.TryGetValue(CellKey(x, z), out var cell))
+                {
+                    continue;
+                }
+
+                for (var i = 0; i < cell.Count; i++)
+                {
+                    TestSettled(cell[i], box, shape, stamp, dt);
+                }
+            }
+        }
+    }
+
+    private void TestSettled(Collider trigger, in JBoundingBox box, ColliderShape shape, int stamp, float dt)
+    {
+        if (trigger.QueryStamp == stamp || trigger.JustPlaced || trigger.Shape is null || !Overlaps(trigger.GridBox, box))
+        {
+            return;
+        }
+
+        trigger.QueryStamp = stamp;
+        var t = trigger.Transform;
+        TestPair(trigger, t.Rotation.ToJ(), t.Position.ToJ(), shape, dt);
+    }
+
+    private void TestPair(Collider trigger, in JQuaternion orientation, in JVector position, ColliderShape shape, float dt)
+    {
+        var other = shape.Owner;
+        if (!other.Registered || other.GameObject == trigger.GameObject || other.Shape != shape)
+        {
+            return;
+        }
+
+        if ((other.Owner is null && trigger.Owner is null) || (other.Owner is not null && other.Owner == trigger.Owner))
+        {
+            return;
+        }
+
+        if (!LayersCollide(trigger.GameObject.Layer, other.GameObject.Layer) || shape.RigidBody is not { } holder)
+        {
+            return;
+        }
+
+        var triggerShape = trigger.Shape!;
+        if (NarrowPhase.Overlap(triggerShape, shape, orientation, holder.Orientation, position, holder.Position))
+        {
+            _nextPairs.Add(new TriggerPair(trigger, other));
+        }
+        else if (other.Owner is not null && holder.IsActive && SweptOverlap(triggerShape, shape, orientation, position, holder.Velocity * dt))
+        {
+            _passedThrough.Add(new TriggerPair(trigger, other));
+        }
     }
 
     private static bool SweptOverlap(ColliderShape trigger, ColliderShape other, in JQuaternion orientation, in JVector position, JVector motion)

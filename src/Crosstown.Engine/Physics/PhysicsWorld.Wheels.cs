@@ -4,19 +4,21 @@ namespace Crosstown.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // Passes over a body's wheels per substep: enough for four wheels to agree on one car's motion.
-    private const int TyreIterations = 4;
-
     private readonly List<Rigidbody> _wheeledBodies = [];
+    private long _wheelStep;
+    private int _wheelsArrived;
 
     /// <summary>
-    /// Before the world step: every wheel casts its ray once. The pushing happens in each substep of
-    /// the step (<see cref="OnPreSubStep"/>), beside gravity, so a car at rest is truly at rest and
-    /// can fall asleep.
+    /// Before the world step: every wheel of a body that will move casts its ray once. The pushing
+    /// happens in each substep of the step (<see cref="OnPreSubStep"/>), beside gravity, so a car at
+    /// rest is truly at rest and can fall asleep. A frozen or sleeping body's wheels cast nothing:
+    /// the body stands where it stood, so their last findings still hold, and the first step it moves
+    /// again they look afresh.
     /// </summary>
     private void SenseWheels()
     {
         _wheeledBodies.Clear();
+        _wheelStep++;
         for (var i = 0; i < _rigidbodies.Count; i++)
         {
             var body = _rigidbodies[i];
@@ -29,7 +31,6 @@ public sealed partial class PhysicsWorld
             var driven = false;
             for (var w = 0; w < wheels.Count; w++)
             {
-                wheels[w].Sense(this, body);
                 driven |= wheels[w].MotorTorque != 0f;
             }
 
@@ -42,10 +43,21 @@ public sealed partial class PhysicsWorld
             {
                 for (var w = 0; w < wheels.Count; w++)
                 {
+                    // A wheel fitted or changed since it last looked has no findings to keep.
+                    if (wheels[w].NeedsSensing)
+                    {
+                        wheels[w].Sense(this, body);
+                    }
+
                     wheels[w].Idle();
                 }
 
                 continue;
+            }
+
+            for (var w = 0; w < wheels.Count; w++)
+            {
+                wheels[w].Sense(this, body, _wheelStep);
             }
 
             _wheeledBodies.Add(body);
@@ -77,7 +89,13 @@ public sealed partial class PhysicsWorld
                 wheels[w].BeginTyre(jbody, dt);
             }
 
-            for (var pass = 0; pass < TyreIterations; pass++)
+            var passes = 1;
+            for (var w = 0; w < wheels.Count; w++)
+            {
+                passes = Math.Max(passes, wheels[w].TyrePasses);
+            }
+
+            for (var pass = 0; pass < passes; pass++)
             {
                 for (var w = 0; w < wheels.Count; w++)
                 {

@@ -22,7 +22,6 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
     private readonly List<Rigidbody> _rigidbodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _triggers = [];
-    private readonly List<Collider> _statics = [];
     private readonly List<WheelCollider> _wheels = [];
     private long _nextColliderId;
     private bool _dirty;
@@ -34,7 +33,10 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
         {
             SubstepCount = 2,
             AllowDeactivation = true,
-            SolveMode = SolveMode.Regular,
+
+            // The regular solver keeps the broad phase's pair order, which follows a hash seeded
+            // afresh in every process: the same inputs then play out differently from run to run.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(this),
         };
         _onBeginCollide = OnBeginCollide;
@@ -102,6 +104,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
                 break;
             case WheelCollider wheel:
                 wheel.World = this;
+                wheel.ReadTurn = _wheelsArrived++;
                 _wheels.Add(wheel);
                 _dirty = true;
                 break;
@@ -143,6 +146,16 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
         _wakeCandidates.Clear();
         Array.Clear(_receivers);
         _collision.Clear();
+        foreach (var cell in _triggerGrid.Values)
+        {
+            cell.Clear();
+        }
+
+        _oversizedTriggers.Clear();
+        _triggerGridDirty = true;
+
+        // Moves of objects that went with the scene are of no more interest.
+        _host.MovedTransforms.RemoveAll(static t => !t.GameObject.IsAlive);
     }
 
     internal void MarkDirty() => _dirty = true;

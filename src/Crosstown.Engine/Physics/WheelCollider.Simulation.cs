@@ -40,6 +40,10 @@ public sealed partial class WheelCollider
     private Vector3 _headingLocal;
     private Vector3 _planePoint;
     private bool _touching;
+    private bool _sensed;
+    private bool _mustRead;
+    private float _sensedRadius;
+    private float _sensedTravel;
 
     // Per-step solver state.
     private Vector3 _applyPoint;
@@ -56,11 +60,36 @@ public sealed partial class WheelCollider
     private float _complianceForward;
     private float _complianceSide;
 
+    /// <summary>True until the wheel has cast its ray since it was fitted to its body or resized.</summary>
+    internal bool NeedsSensing => !_sensed || _sensedRadius != Radius || _sensedTravel != SuspensionDistance;
+
+    internal bool StandsOn(Collider ground) => _grounded && _hit.Collider == ground;
+
+    /// <summary>The next step looks at the ground whatever <see cref="GroundReadEvery"/> says: the body was put somewhere by code.</summary>
+    internal void ForceRead() => _mustRead = true;
+
     internal void ResetContact()
     {
+        _sensed = false;
         _grounded = false;
         _hit = default;
         _suspensionLength = SuspensionDistance;
+    }
+
+    /// <summary>
+    /// Casts the suspension ray (or, on a step between two looks, keeps the ground plane found last)
+    /// and works out the contact frame; pushes nothing yet.
+    /// </summary>
+    internal void Sense(PhysicsWorld world, Rigidbody body, long step)
+    {
+        if (GroundReadEvery > 1 && _grounded && !_mustRead && !NeedsSensing && (step + ReadTurn) % GroundReadEvery != 0)
+        {
+            Reframe(body.Body!);
+            return;
+        }
+
+        _mustRead = false;
+        Sense(world, body);
     }
 
     /// <summary>Casts the suspension ray and works out the contact frame; pushes nothing yet.</summary>
@@ -70,6 +99,9 @@ public sealed partial class WheelCollider
         var up = t.Up;
         var travel = MathF.Max(0f, SuspensionDistance);
         var radius = Radius;
+        _sensed = true;
+        _sensedRadius = radius;
+        _sensedTravel = SuspensionDistance;
         _grounded = false;
         _suspensionLength = travel;
         if (radius <= 1e-3f)
@@ -95,6 +127,19 @@ public sealed partial class WheelCollider
         _groundVelocityPoint = ray.Point;
         _grounded = true;
         _hit = new WheelHit { Collider = ray.Collider, Point = ray.Point, Normal = ray.Normal };
+        Follow(jbody);
+    }
+
+    /// <summary>The wheel's hanging point, axis and heading (steering may have changed) against the ground plane it already has.</summary>
+    private void Reframe(JBody jbody)
+    {
+        var t = Transform;
+        var up = t.Up;
+        var inverse = Quaternion.Inverse(Quaternion.Normalize(jbody.Orientation.ToNumerics()));
+        var steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * (MathF.PI / 180f));
+        _hangingLocal = Vector3.Transform(t.TransformPoint(Center) - jbody.Position.ToNumerics(), inverse);
+        _upLocal = Vector3.Transform(up, inverse);
+        _headingLocal = Vector3.Transform(Vector3.Transform(t.Forward, steer), inverse);
         Follow(jbody);
     }
 
@@ -319,6 +364,8 @@ public sealed partial class WheelCollider
     /// <summary>A wheel on a frozen or sleeping body: it senses the ground but pushes nothing.</summary>
     internal void Idle()
     {
+        // Standing still, it keeps its findings; the first step it moves again it looks afresh.
+        _mustRead = true;
         var radius = MathF.Max(Radius, 1e-3f);
         _inertia = MathF.Max(0.5f * Mass * radius * radius, 1e-4f);
         _angularVelocity = 0f;

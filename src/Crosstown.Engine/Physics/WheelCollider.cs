@@ -15,6 +15,8 @@ public sealed partial class WheelCollider : Component
 {
     private float _radius = 0.35f;
     private float _mass = 20f;
+    private int _groundReadEvery = 1;
+    private int _tyrePasses = 4;
 
     /// <summary>Wheel centre offset in the object's local space, metres.</summary>
     public Vector3 Center { get; set; }
@@ -69,6 +71,29 @@ public sealed partial class WheelCollider : Component
     /// </summary>
     public float RollInfluence { get; set; } = 0.4f;
 
+    /// <summary>
+    /// Fixed steps from one look at the ground to the next, 1 or more (1: every step). In between,
+    /// the wheel follows its body over the ground plane it last found, which holds on flat ground; a
+    /// wheel in the air, or on a body that was put somewhere or has stood still, looks every step.
+    /// For cars no player drives, where a step's lag at a kerb is never seen.
+    /// </summary>
+    public int GroundReadEvery
+    {
+        get => _groundReadEvery;
+        set => _groundReadEvery = Math.Max(1, value);
+    }
+
+    /// <summary>
+    /// Passes of the tyre solver per substep over the body's wheels, 1 or more (the body takes the
+    /// most any of its wheels asks for). Four settle a driven car's wheels against each other; cars no
+    /// player drives do with fewer.
+    /// </summary>
+    public int TyrePasses
+    {
+        get => _tyrePasses;
+        set => _tyrePasses = Math.Max(1, value);
+    }
+
     /// <summary>True when the wheel touched the ground in the last fixed step.</summary>
     public bool IsGrounded => _grounded;
 
@@ -101,4 +126,7 @@ public sealed partial class WheelCollider : Component
     internal PhysicsWorld? World { get; set; }
 
     internal Rigidbody? Owner { get; set; }
+
+    /// <summary>Staggers the looks of wheels that do not look every step: given by the world in the order wheels arrive.</summary>
+    internal int ReadTurn { get; set; }
 }

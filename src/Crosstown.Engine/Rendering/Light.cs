@@ -19,6 +19,12 @@ public sealed class Light : Component
     /// <summary>World direction the light travels (the object's forward).</summary>
     public Vector3 Direction => Transform.Forward;
 
+    // Brake lights come and go all the time: the running list keeps room for every light there is,
+    // so a new peak of lights on at once does not grow it.
+    internal override void Attached() => RenderingSystem.For(Host).ReserveLight(1);
+
+    internal override void Detached() => RenderingSystem.For(Host).ReserveLight(-1);
+
     protected internal override void OnEnable() => RenderingSystem.For(Host).Add(this);
 
     protected internal override void OnDisable() => RenderingSystem.For(Host).Remove(this);

@@ -46,6 +46,18 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>
+    /// Metres from a camera beyond which this renderer is not drawn, however far its layer reaches
+    /// (0: as far as its layer's cull distance). For the small things of a scene (trees, lamps,
+    /// window panes), which cost many vertices far off where nobody makes them out; counted to the
+    /// nearest point of the mesh's bounds.
+    /// </summary>
+    public float DrawDistance
+    {
+        get;
+        set => field = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
     /// <summary>True once this renderer holds a material no other renderer shares.</summary>
     public bool HasOwnMaterial => _ownsMaterial;
 

@@ -16,6 +16,7 @@ public sealed partial class RenderingSystem : IEngineSubsystem
     private readonly List<MeshRenderer> _meshRenderers = [];
     private readonly List<SpriteRenderer> _spriteRenderers = [];
     private readonly List<Light> _lights = [];
+    private int _lightCount;
     private readonly List<ParticleSystem> _particleSystems = [];
     private int _meshRendererCount;
     private int _spriteRendererCount;
@@ -122,7 +123,8 @@ public sealed partial class RenderingSystem : IEngineSubsystem
             var largestScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * largestScale;
             var centre = Vector3.Transform(mesh.BoundsCenter, transform.LocalToWorldMatrix);
-            if (camera.IsWithinCullDistance(renderer.GameObject.Layer, centre, radius))
+            if (camera.IsWithinCullDistance(renderer.GameObject.Layer, centre, radius)
+                && (renderer.DrawDistance <= 0f || Vector3.Distance(centre, camera.Transform.Position) - radius <= renderer.DrawDistance))
             {
                 results.Add(renderer);
             }
@@ -198,6 +200,13 @@ public sealed partial class RenderingSystem : IEngineSubsystem
     }
 
     internal void Add(Light light) => _lights.Add(light);
+
+    /// <summary>Counts a light made (+1) or destroyed (−1) and keeps the running list's capacity at least that count.</summary>
+    internal void ReserveLight(int change)
+    {
+        _lightCount += change;
+        _lights.EnsureCapacity(_lightCount);
+    }
 
     internal void Remove(Light light) => _lights.Remove(light);
 

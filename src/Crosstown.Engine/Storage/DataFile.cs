@@ -21,15 +21,18 @@ public static class DataFile
 
     private const int ErrorNoEntry = 2;
 
-    /// <summary>Reads the whole file at <paramref name="path"/>, if it is an ordinary file of at most <see cref="MaxReadBytes"/>.</summary>
+    /// <summary>Reads the whole file at <paramref name="path"/>, if it is an ordinary file of at most <paramref name="maxBytes"/>.</summary>
+    /// <param name="path">The file.</param>
+    /// <param name="maxBytes">The most it may hold; <see cref="MaxReadBytes"/> unless a kind of file is known to be bigger (a recorded run).</param>
     /// <exception cref="IOException">The file is there but could not be read.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
-    public static DataFileContent Read(string path)
+    public static DataFileContent Read(string path, int maxBytes = MaxReadBytes)
     {
         ArgumentNullException.ThrowIfNull(path);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         if (!PosixFile.IsUsable)
         {
-            return ReadByName(path);
+            return ReadByName(path, maxBytes);
         }
 
         using var handle = PosixFile.TryOpen(path, PosixFile.ReadOnly, out var error);
@@ -49,13 +52,13 @@ public static class DataFile
             return new DataFileContent(DataFileState.NotAFile, []);
         }
 
-        if (size > MaxReadBytes)
+        if (size > maxBytes)
         {
             return new DataFileContent(DataFileState.TooLarge, []);
         }
 
         using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-        return ReadCapped(stream, size);
+        return ReadCapped(stream, size, maxBytes);
     }
 
     /// <summary>
@@ -244,7 +247,7 @@ public static class DataFile
         }
     }
 
-    private static DataFileContent ReadByName(string path)
+    private static DataFileContent ReadByName(string path, int maxBytes)
     {
         var info = new FileInfo(path);
         if (info.LinkTarget is not null || Directory.Exists(path))
@@ -257,31 +260,31 @@ public static class DataFile
             return new DataFileContent(DataFileState.Missing, []);
         }
 
-        if (info.Length > MaxReadBytes)
+        if (info.Length > maxBytes)
         {
             return new DataFileContent(DataFileState.TooLarge, []);
         }
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
-        return ReadCapped(stream, info.Length);
+        return ReadCapped(stream, info.Length, maxBytes);
     }
 
-    private static DataFileContent ReadCapped(Stream stream, long measured)
+    private static DataFileContent ReadCapped(Stream stream, long measured, int maxBytes)
     {
         // Room for the size measured and one byte more: a file that grew since it was measured is
         // read on, up to one byte past the limit, which tells it from one that fits.
-        var buffer = new byte[(int)Math.Min(measured + 1, MaxReadBytes + 1)];
+        var buffer = new byte[(int)Math.Min(measured + 1, (long)maxBytes + 1)];
         var length = 0;
         while (true)
         {
             if (length == buffer.Length)
             {
-                if (length > MaxReadBytes)
+                if (length > maxBytes)
                 {
                     return new DataFileContent(DataFileState.TooLarge, []);
                 }
 
-                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxReadBytes + 1));
+                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, (long)maxBytes + 1));
             }
 
             var read = stream.Read(buffer, length, buffer.Length - length);
@@ -293,7 +296,7 @@ public static class DataFile
             length += read;
         }
 
-        if (length > MaxReadBytes)
+        if (length > maxBytes)
         {
             return new DataFileContent(DataFileState.TooLarge, []);
         }

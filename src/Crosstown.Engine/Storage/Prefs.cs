@@ -44,6 +44,7 @@ public sealed partial class Prefs
     // Keys written since the last save that reached the file, with how each meets the file's value
     // on the next save.
     private readonly Dictionary<string, PendingWrite> _pending = new(StringComparer.Ordinal);
+    private int _heldSaves;
 
     private readonly PrefsFileSystem _fileSystem;
     private readonly TimeProvider _time;
@@ -154,7 +155,7 @@ public sealed partial class Prefs
         {
             PutInt(key, value);
             Record(key, PrefsMerge.Replace);
-            Save();
+            SaveUnlessHeld();
         }
     }
 
@@ -169,7 +170,7 @@ public sealed partial class Prefs
         {
             PutString(key, value);
             Record(key, PrefsMerge.Replace);
-            Save();
+            SaveUnlessHeld();
         }
     }
 
@@ -193,7 +194,7 @@ public sealed partial class Prefs
             var current = _ints.TryGetValue(key, out var stored) ? stored : 0;
             PutInt(key, Bounded((long)current + delta, minimum, maximum));
             Record(key, PrefsMerge.Add, delta, minimum, maximum);
-            Save();
+            SaveUnlessHeld();
             return _ints[key];
         }
     }
@@ -213,7 +214,7 @@ public sealed partial class Prefs
         {
             PutInt(key, _ints.TryGetValue(key, out var stored) ? Math.Max(stored, value) : value);
             Record(key, PrefsMerge.Raise);
-            Save();
+            SaveUnlessHeld();
             return _ints[key];
         }
     }
@@ -235,7 +236,7 @@ public sealed partial class Prefs
         {
             PutString(key, UnionOfFlags(_strings.TryGetValue(key, out var stored) ? stored : string.Empty, flags));
             Record(key, PrefsMerge.Flags);
-            Save();
+            SaveUnlessHeld();
             return _strings[key];
         }
     }
@@ -252,6 +253,50 @@ public sealed partial class Prefs
                 characters[i] = i < pair.flags.Length && pair.flags[i] == '1' ? '1' : own;
             }
         });
+    }
+
+    /// <summary>
+    /// Holds the saves of the writes made until the scope is disposed, then saves them all in one
+    /// write of the file, as atomic as a single write: after a kill the file holds all of them or
+    /// none. For a first run's defaults, which would otherwise rewrite the file once per key.
+    /// </summary>
+    public SaveScope SaveTogether()
+    {
+        lock (_gate)
+        {
+            _heldSaves++;
+        }
+
+        return new SaveScope(this);
+    }
+
+    /// <summary>The writes made while it is open are saved together when it is disposed.</summary>
+    public readonly struct SaveScope : IDisposable
+    {
+        private readonly Prefs? _prefs;
+
+        internal SaveScope(Prefs prefs) => _prefs = prefs;
+
+        public void Dispose() => _prefs?.ReleaseSaves();
+    }
+
+    private void ReleaseSaves()
+    {
+        lock (_gate)
+        {
+            if (_heldSaves > 0 && --_heldSaves == 0 && _pending.Count > 0)
+            {
+                Save();
+            }
+        }
+    }
+
+    private void SaveUnlessHeld()
+    {
+        if (_heldSaves == 0)
+        {
+            Save();
+        }
     }
 
     private static int Bounded(long value, int minimum, int maximum) => (int)Math.Clamp(value, minimum, maximum);

@@ -24,6 +24,8 @@ public sealed class UiSystem : IEngineSubsystem
     private readonly List<Button> _buttons = [];
     private bool _drawListDirty = true;
     private int _appliedWidth;
+    private float _userScale = 1f;
+    private Vector2 _smallestCanvas = Canvas.ReferenceSize;
     private int _appliedHeight;
     private GameObject? _selected;
     private Button? _pressed;
@@ -48,8 +50,47 @@ public sealed class UiSystem : IEngineSubsystem
     internal static UiSystem Current =>
         For(EngineHost.Current ?? throw new InvalidOperationException("No engine host is running on this thread."));
 
-    /// <summary>Window pixels per canvas unit: the smaller of width/1280 and height/720, so the whole reference layout fits.</summary>
+    /// <summary>
+    /// Window pixels per canvas unit: the smaller of width/1280 and height/720, so the whole reference
+    /// layout fits, times <see cref="UserScale"/>.
+    /// </summary>
     public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>
+    /// The player's interface size, 0.75–1.5. Above 1 it grows the interface only as far as the canvas
+    /// keeps at least <see cref="SmallestCanvas"/> units, so no page is ever cut off.
+    /// </summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set
+        {
+            var scale = float.IsFinite(value) ? Math.Clamp(value, 0.75f, 1.5f) : 1f;
+            if (scale != _userScale)
+            {
+                _userScale = scale;
+                _appliedWidth = -1;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The smallest canvas a larger interface size may leave, canvas units; the reference size unless
+    /// the pages shown are laid out to fit a smaller one (corner read-outs over a 3D view do).
+    /// </summary>
+    public Vector2 SmallestCanvas
+    {
+        get => _smallestCanvas;
+        set
+        {
+            var size = Vector2.Clamp(value, new Vector2(320f, 180f), Canvas.ReferenceSize);
+            if (size != _smallestCanvas)
+            {
+                _smallestCanvas = size;
+                _appliedWidth = -1;
+            }
+        }
+    }
 
     /// <summary>The canvas size in canvas units: the reference size grown along the window's longer side.</summary>
     public Vector2 CanvasSize { get; private set; } = Canvas.ReferenceSize;
@@ -266,7 +307,9 @@ public sealed class UiSystem : IEngineSubsystem
 
         _appliedWidth = width;
         _appliedHeight = height;
-        ScaleFactor = MathF.Min(width / Canvas.ReferenceSize.X, height / Canvas.ReferenceSize.Y);
+        var fit = MathF.Min(width / Canvas.ReferenceSize.X, height / Canvas.ReferenceSize.Y);
+        var largest = MathF.Max(fit, MathF.Min(width / _smallestCanvas.X, height / _smallestCanvas.Y));
+        ScaleFactor = MathF.Min(fit * _userScale, largest);
         CanvasSize = new Vector2(width, height) / ScaleFactor;
         foreach (var canvas in _canvases)
         {

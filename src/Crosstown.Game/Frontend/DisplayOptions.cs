@@ -1,14 +1,13 @@
 using System.Globalization;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.UI;
-using Crosstown.Game.Session;
-using Crosstown.Game.State;
 
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
-/// The settings page's display choices (full screen, interface size), kept in <c>settings.json</c>
-/// rather than the preference store. The desktop listens to <see cref="Changed"/> and applies them.
+/// The settings page's display choices (full screen, vertical sync, frame-rate cap, interface size,
+/// frame-rate counter), kept in <c>settings.json</c>
+/// rather than the preference store. The desktop listens to <see cref="GameSettings.Changed"/> and applies them.
 /// </summary>
 public sealed class DisplayOptions : Component
 {
@@ -17,25 +16,36 @@ public sealed class DisplayOptions : Component
 
     public Text? FullScreenText;
     public Text? UiScaleText;
+    public Text? VerticalSyncText;
+    public Text? FrameRateCapText;
+    public Text? FrameRateCounterText;
 
-    private GameSettings? _settings;
-
-    /// <summary>
-    /// Raised after a choice was changed and saved, with the settings now in force. A listener joins
-    /// the running host's session, so it hears only the pages of its own host.
-    /// </summary>
-    public static event Action<GameSettings>? Changed
-    {
-        add => Listeners(EngineHost.Current).Changed += value;
-        remove => Listeners(EngineHost.Current).Changed -= value;
-    }
-
-    /// <summary>The settings shown; read from the data folder when the page is first created.</summary>
-    public GameSettings Settings => _settings ??= GameSettings.Load(ProgressStore.Current.Prefs.DataFolder);
+    /// <summary>The settings shown: the host's (see <see cref="GameSettings.Current"/>).</summary>
+    public GameSettings Settings => GameSettings.For(Host);
 
     public void ToggleFullScreen()
     {
         Settings.FullScreen = !Settings.FullScreen;
+        Apply();
+    }
+
+    public void ToggleVerticalSync()
+    {
+        Settings.VerticalSync = !Settings.VerticalSync;
+        Apply();
+    }
+
+    /// <summary>30, 60, 120, unlimited, and round again.</summary>
+    public void NextFrameRateCap()
+    {
+        var caps = GameSettings.FrameRateCaps;
+        Settings.FrameRateCap = caps[(Array.IndexOf(caps, Settings.FrameRateCap) + 1) % caps.Length];
+        Apply();
+    }
+
+    public void ToggleFrameRateCounter()
+    {
+        Settings.ShowFrameRate = !Settings.ShowFrameRate;
         Apply();
     }
 
@@ -60,19 +70,30 @@ public sealed class DisplayOptions : Component
 
     private void Apply()
     {
-        Settings.Save();
+        Settings.Commit();
         ShowValues();
-        Listeners(Host).Raise(Settings);
     }
-
-    private static DisplayOptionListeners Listeners(EngineHost? host) =>
-        GameSession.Of(host ?? throw new InvalidOperationException("No engine host runs on this thread.")).RunWide<DisplayOptionListeners>();
 
     private void ShowValues()
     {
         if (FullScreenText is not null)
         {
             FullScreenText.Value = Settings.FullScreen ? "ON" : "OFF";
+        }
+
+        if (VerticalSyncText is not null)
+        {
+            VerticalSyncText.Value = Settings.VerticalSync ? "ON" : "OFF";
+        }
+
+        if (FrameRateCapText is not null)
+        {
+            FrameRateCapText.Value = GameSettings.CapText(Settings.FrameRateCap);
+        }
+
+        if (FrameRateCounterText is not null)
+        {
+            FrameRateCounterText.Value = Settings.ShowFrameRate ? "ON" : "OFF";
         }
 
         if (UiScaleText is not null)

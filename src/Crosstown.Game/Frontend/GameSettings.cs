@@ -2,17 +2,23 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Input;
 using Crosstown.Engine.Platform;
 using Crosstown.Engine.Storage;
+using Crosstown.Game.State;
+using Crosstown.Vehicles.Control;
 
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
 /// The player's and the build's settings, kept in <c>settings.json</c> in the data folder beside the
-/// preference store: the display choices of the settings page, and the advertising and store-link
-/// values that differ between builds (application key, package identifier, store address, developer
-/// name).
+/// preference store: what the settings page offers (sound volumes, key and gamepad bindings, steering,
+/// display, traffic, minimap, units, the ghost car), and the advertising and store-link values that differ between
+/// builds (application key, package identifier, store address, developer name). One instance serves a
+/// host for its whole run (<see cref="Current"/>): the pages change it, the level scene and the
+/// desktop read it.
 /// </summary>
 /// <remarks>
 /// The application key may instead come from the <c>CROSSTOWN_AD_APP_KEY</c> variable, which wins
@@ -20,8 +26,8 @@ namespace Crosstown.Game.Frontend;
 /// <see cref="ToString"/>, and <see cref="Save"/> never writes a key that came from the variable.
 /// Saving keeps every entry of the file it does not know, so a newer build's settings survive.
 /// <para>
-/// Entries are read one by one, each forgiven on its own: one of the wrong type gets one warning and
-/// its default. A file that cannot be read at all (not a JSON object, over a megabyte, or a link,
+/// Entries are read one by one, each forgiven on its own: one of the wrong type or out of its range
+/// gets one warning that names it and the value used instead, and the rest of the file is kept. A file that cannot be read at all (not a JSON object, over a megabyte, or a link,
 /// pipe or device in its place) is kept aside as <c>settings.json.corrupt-yyyyMMddTHHmmssZ</c> with
 /// a warning that shows none of its content, and the defaults are used.
 /// </para>
@@ -30,7 +36,7 @@ namespace Crosstown.Game.Frontend;
 /// links have nowhere to go, and the main menu does not show them.
 /// </para>
 /// </remarks>
-public sealed class GameSettings
+public sealed partial class GameSettings : IEngineSubsystem
 {
     public const string FileName = "settings.json";
     public const string AppKeyVariable = "CROSSTOWN_AD_APP_KEY";
@@ -45,6 +51,7 @@ public sealed class GameSettings
     private readonly string? _variableAppKey;
     private readonly bool _mayReplaceFile;
     private float _uiScale = 1f;
+    private EngineHost? _host;
 
     private GameSettings(string filePath, JsonObject document, string? variableAppKey, bool mayReplaceFile)
     {
@@ -53,11 +60,82 @@ public sealed class GameSettings
         _document = document;
         _fileAppKey = ReadText(document, "adAppKey", string.Empty);
         _variableAppKey = string.IsNullOrEmpty(variableAppKey) ? null : variableAppKey;
-        FullScreen = ReadFlag(document, "fullScreen");
-        UiScale = ReadNumber(document, "uiScale", 1f);
+        FullScreen = ReadFlag(document, "fullScreen", false);
+        GhostCar = ReadFlag(document, "ghostCar", true);
+        UiScale = ReadNumber(document, "uiScale", 1f, MinUiScale, MaxUiScale);
+        Multisampling = ReadChoice(document, "multisampling", MultisamplingChoice.Auto, ("auto", MultisamplingChoice.Auto), ("on", MultisamplingChoice.On), ("off", MultisamplingChoice.Off));
         PackageName = ReadText(document, "packageName", DefaultPackageName);
         StoreAddress = ReadStoreAddress(document);
         DeveloperName = ReadText(document, "developerName", DefaultDeveloperName);
+        ReadPlayerChoices(document);
+    }
+
+    /// <summary>Raised after a change was saved, with this instance; the desktop applies what it owns (window, sound, frame rate).</summary>
+    public event Action<GameSettings>? Changed;
+
+    /// <summary>
+    /// The running host's settings: the ones the program added to it, else read once from the data
+    /// folder of the host's progress store and kept on the host.
+    /// </summary>
+    public static GameSettings Current
+    {
+        get
+        {
+            var host = EngineHost.Current ?? throw new InvalidOperationException("No engine host is running on this thread.");
+            return For(host);
+        }
+    }
+
+    /// <summary>The settings of <paramref name="host"/>, read from its store's data folder on first use.</summary>
+    public static GameSettings For(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.GetSubsystem<GameSettings>() is { } settings)
+        {
+            return settings;
+        }
+
+        // A host without a store (a bare test scene, a benchmark) plays with the defaults and keeps no file.
+        var loaded = host.GetSubsystem<ProgressStore>() is { } store
+            ? Load(store.Prefs.DataFolder)
+            : new GameSettings(string.Empty, new JsonObject(), null, mayReplaceFile: false);
+        loaded.AttachTo(host);
+        return loaded;
+    }
+
+    /// <summary>Makes these the settings of <paramref name="host"/> and sets its music and effects volumes from them.</summary>
+    public void AttachTo(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.GetSubsystem<GameSettings>() is not null)
+        {
+            throw new InvalidOperationException("The host has its settings already.");
+        }
+
+        host.AddSubsystem(this);
+        _host = host;
+        ApplySound();
+    }
+
+    /// <summary>Applies what the game owns (the volumes), saves, and tells the listeners; what a page calls after each change the player makes.</summary>
+    public void Commit()
+    {
+        ApplySound();
+        Save();
+        Changed?.Invoke(this);
+    }
+
+    /// <summary>Sets the host's volumes; the sound switch stays the master volume's, apart from these.</summary>
+    public void ApplySound()
+    {
+        if (_host is null)
+        {
+            return;
+        }
+
+        var audio = Engine.Audio.AudioSystem.For(_host);
+        audio.MusicVolume = MusicVolume / 100f;
+        audio.EffectsVolume = EffectsVolume / 100f;
     }
 
     /// <summary>The full path of the settings file.</summary>
@@ -66,12 +144,22 @@ public sealed class GameSettings
     /// <summary>Whether the window fills the screen.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>Whether a level played again shows the ghost car of its best run; on unless switched off.</summary>
+    public bool GhostCar { get; set; } = true;
+
     /// <summary>Size of the interface relative to its reference layout, kept within 0.75–1.5.</summary>
     public float UiScale
     {
         get => _uiScale;
         set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
     }
+
+    /// <summary>
+    /// Edge smoothing of the 3D view: <c>"auto"</c> (the default) asks for it where the quality level
+    /// is high and the machine draws with a graphics card, not in software, where it would cost more
+    /// than a third of the frame; <c>"on"</c> and <c>"off"</c> decide it outright.
+    /// </summary>
+    public MultisamplingChoice Multisampling { get; }
 
     /// <summary>The advertising application key: the variable's when set, else the file's, else empty.</summary>
     public string AdAppKey => _variableAppKey ?? _fileAppKey;
@@ -138,12 +226,17 @@ public sealed class GameSettings
     }
 
     /// <summary>
-    /// Writes the display choices back to the file, atomically (temporary file, flush, rename), keeping
+    /// Writes the player's choices back to the file, atomically (temporary file, flush, rename), keeping
     /// every other entry as it was. False, with a warning, when the folder cannot be written, or when
     /// a file that could not be read could not be kept aside either.
     /// </summary>
     public bool Save()
     {
+        if (FilePath.Length == 0)
+        {
+            return false;
+        }
+
         if (!_mayReplaceFile)
         {
             Log.Warning("settings.json is not saved: the file there could not be read, and saving would replace it");
@@ -151,12 +244,14 @@ public sealed class GameSettings
         }
 
         _document["fullScreen"] = FullScreen;
+        _document["ghostCar"] = GhostCar;
         _document["uiScale"] = Math.Round(UiScale, 2);
+        WritePlayerChoices(_document);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             var buffer = new ArrayBufferWriter<byte>();
-            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
             {
                 _document.WriteTo(writer);
             }
@@ -174,7 +269,7 @@ public sealed class GameSettings
     /// <summary>The settings without the application key, which is a secret.</summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"fullScreen={FullScreen} uiScale={UiScale} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
+        $"fullScreen={FullScreen} ghostCar={GhostCar} uiScale={UiScale} musicVolume={MusicVolume} effectsVolume={EffectsVolume} trafficDensity={TrafficDensity} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
 
     private static JsonObject Parse(byte[] bytes, out string? problem)
     {
@@ -209,57 +304,4 @@ public sealed class GameSettings
         Log.Warning("settings.json: entry \"storeAddress\" must be an https address; the store links are hidden");
         return string.Empty;
     }
-
-    // An entry of the wrong type gives one line naming it, never its value (the key is a secret),
-    // and its default; the file itself is left as it is until the player changes a setting.
-    private static string ReadText(JsonObject document, string name, string fallback)
-    {
-        if (!document.TryGetPropertyValue(name, out var node) || node is null)
-        {
-            return fallback;
-        }
-
-        if (node is JsonValue value && value.TryGetValue(out string? text))
-        {
-            return string.IsNullOrWhiteSpace(text) ? fallback : text;
-        }
-
-        WrongType(name, "a text");
-        return fallback;
-    }
-
-    private static bool ReadFlag(JsonObject document, string name)
-    {
-        if (!document.TryGetPropertyValue(name, out var node) || node is null)
-        {
-            return false;
-        }
-
-        if (node is JsonValue value && value.TryGetValue(out bool flag))
-        {
-            return flag;
-        }
-
-        WrongType(name, "true or false");
-        return false;
-    }
-
-    private static float ReadNumber(JsonObject document, string name, float fallback)
-    {
-        if (!document.TryGetPropertyValue(name, out var node) || node is null)
-        {
-            return fallback;
-        }
-
-        if (node is JsonValue value && value.TryGetValue(out double number))
-        {
-            return (float)number;
-        }
-
-        WrongType(name, "a number");
-        return fallback;
-    }
-
-    private static void WrongType(string name, string expected) =>
-        Log.Warning($"settings.json: entry \"{name}\" must be {expected}; its default is used");
 }

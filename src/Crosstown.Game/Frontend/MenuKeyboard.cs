@@ -8,24 +8,41 @@ using Crosstown.Game.Ads;
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
-/// Keyboard and gamepad use of the menu pages: arrows, the d-pad or the left stick move the focus to
-/// the nearest button in that direction, Enter, Space or A presses the focused button, Escape or B
-/// presses the shown page's way back. A press goes through the button's own click, so dispatched
-/// buttons squash and sound as under the pointer.
+/// Keyboard and gamepad use of the menu pages through the menu controls (by default the arrows or the
+/// d-pad, and always the left stick, move the focus to the nearest button in that direction; Enter,
+/// Space or A presses the focused button; Escape, Backspace or B presses the shown page's way back).
+/// A press goes through the button's own click, so dispatched buttons squash and sound as under the
+/// pointer.
 /// </summary>
 /// <remarks>
 /// The buttons of the shown page are gathered only when a navigation key is pressed, never per frame.
-/// The focused button is shown brighter.
+/// The focused button is shown brighter and framed, so the focus can be seen on a button of any colour.
 /// </remarks>
 public sealed class MenuKeyboard : Component
 {
     private const float StickThreshold = 0.6f;
+    private const float RingWidth = 4f;
     private static readonly Color FocusTint = new(1.25f, 1.25f, 1.25f);
+    private static readonly Color RingColour = new(1f, 1f, 1f, 0.95f);
 
     private readonly List<Button> _buttons = [];
     private Button? _focused;
     private Color _focusedColour;
     private bool _stickHeld;
+    private GameObject? _ring;
+
+    /// <summary>While true the menu keys do nothing: a page is waiting for the key or button to bind.</summary>
+    public bool Suspended { get; set; }
+
+    /// <summary>The frame that shows the focus, parented to the focused button; null before the first focus.</summary>
+    public GameObject? FocusRing => _ring;
+
+    /// <summary>Puts the focus on <paramref name="button"/>, as the arrows would.</summary>
+    public void Focus(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        SetFocus(button);
+    }
 
     /// <summary>The button that has the keyboard focus, if any.</summary>
     public Button? Focused => _focused is { IsAlive: true } focused ? focused : null;
@@ -117,27 +134,34 @@ public sealed class MenuKeyboard : Component
             return;
         }
 
-        if (Input.GetKeyDown(Key.Up) || Input.GetGamepadButtonDown(GamepadButton.DPadUp))
+        if (Suspended)
+        {
+            return;
+        }
+
+        var input = Host.Input;
+        var map = GameSettings.For(Host).MenuControls;
+        if (map.WentDown(input, MenuAction.Up))
         {
             MoveFocus(Vector2.UnitY);
         }
-        else if (Input.GetKeyDown(Key.Down) || Input.GetGamepadButtonDown(GamepadButton.DPadDown))
+        else if (map.WentDown(input, MenuAction.Down))
         {
             MoveFocus(-Vector2.UnitY);
         }
-        else if (Input.GetKeyDown(Key.Left) || Input.GetGamepadButtonDown(GamepadButton.DPadLeft))
+        else if (map.WentDown(input, MenuAction.Left))
         {
             MoveFocus(-Vector2.UnitX);
         }
-        else if (Input.GetKeyDown(Key.Right) || Input.GetGamepadButtonDown(GamepadButton.DPadRight))
+        else if (map.WentDown(input, MenuAction.Right))
         {
             MoveFocus(Vector2.UnitX);
         }
-        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetGamepadButtonDown(GamepadButton.A))
+        else if (map.WentDown(input, MenuAction.Confirm))
         {
             PressFocused();
         }
-        else if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.B))
+        else if (map.WentDown(input, MenuAction.Back))
         {
             GoBack();
         }
@@ -234,5 +258,41 @@ public sealed class MenuKeyboard : Component
             _focusedColour = image.Color;
             image.Color = new Color(Math.Min(1f, _focusedColour.R * FocusTint.R), Math.Min(1f, _focusedColour.G * FocusTint.G), Math.Min(1f, _focusedColour.B * FocusTint.B), _focusedColour.A);
         }
+
+        var ring = _ring ??= BuildRing();
+        ring.Transform.SetParent(button.Transform, keepWorld: false);
+        var frame = ring.GetComponent<RectTransform>()!;
+        frame.Stretch(-RingWidth - 2f);
+        var size = frame.Size;
+        (Vector2 Anchor, Vector2 Size)[] bars =
+        [
+            (new Vector2(0.5f, 1f), new Vector2(size.X, RingWidth)),
+            (new Vector2(0.5f, 0f), new Vector2(size.X, RingWidth)),
+            (new Vector2(0f, 0.5f), new Vector2(RingWidth, size.Y)),
+            (new Vector2(1f, 0.5f), new Vector2(RingWidth, size.Y)),
+        ];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            ring.Transform.GetChild(i).GameObject.GetComponent<RectTransform>()!.Place(bars[i].Anchor, Vector2.Zero, bars[i].Size);
+        }
+
+        ring.SetActive(true);
+    }
+
+    // Four bars just outside the button's edges, drawn after the button's own children, so over them.
+    private GameObject BuildRing()
+    {
+        var ring = new GameObject(Host, "FocusRing");
+        ring.AddComponent<RectTransform>();
+        for (var i = 0; i < 4; i++)
+        {
+            var bar = new GameObject(Host, "Edge", ring);
+            bar.AddComponent<RectTransform>();
+            var image = bar.AddComponent<Image>();
+            image.Color = RingColour;
+            image.RaycastTarget = false;
+        }
+
+        return ring;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.Session;
 using Crosstown.Game.State;
 using Crosstown.Game.Ads;
@@ -23,10 +24,23 @@ public sealed class LevelCompletePage : Component
     /// <summary>The wallet total again, in a second place of the page.</summary>
     public Text ScoreText = null!;
 
+    /// <summary>This run's time, from taking the job to finishing it.</summary>
+    public Text? RunTimeText;
+
+    /// <summary>The level's best time, this run included.</summary>
+    public Text? BestTimeText;
+
+    /// <summary>Shown when this run is the level's new best.</summary>
+    public GameObject? NewBestMark;
+
     /// <summary>The page of the running host's level scene, published on its first frame.</summary>
     public static LevelCompletePage? Instance => GameSession.Find<LevelCompletePage>();
 
-    protected override void OnEnable() => UpdateCoinText();
+    protected override void OnEnable()
+    {
+        UpdateCoinText();
+        ShowTimes();
+    }
 
     protected override void OnStart()
     {
@@ -41,6 +55,23 @@ public sealed class LevelCompletePage : Component
         CoinsText.Value = coins;
         ScoreText.Value = coins;
         RewardText.Value = RewardDigits();
+    }
+
+    /// <summary>This run's time and the level's best, as the controller's best-run keeper has them.</summary>
+    public void ShowTimes()
+    {
+        var times = LevelController.Instance!.BestRuns?.Times;
+        if (RunTimeText is not null)
+        {
+            RunTimeText.Value = LevelTimes.Format(times?.Seconds);
+        }
+
+        if (BestTimeText is not null)
+        {
+            BestTimeText.Value = LevelTimes.Format(times?.Best);
+        }
+
+        NewBestMark?.SetActive(times?.IsNewBest == true);
     }
 
     /// <summary>Next button: back to the menu, which opens on the garage.</summary>

@@ -22,6 +22,7 @@ public sealed partial class LevelController
     public void ShowLevelComplete()
     {
         _completionReportedAt ??= Host.Time.Now;
+        BestRuns?.Reported();
         Invoke(nameof(CompleteLevel), CompletionDelay);
     }
 
@@ -33,6 +34,7 @@ public sealed partial class LevelController
     public void CompleteLevel()
     {
         PlayState = PlayState.Completed;
+        BestRuns?.Completed();
         PlaySound(CompleteSound);
         var seconds = SecondsSince(_completionReportedAt ?? Host.Time.Now);
         GameSession.Of(Host).Report(LevelOutcome.Completed(Run!, seconds, CurrentLevelReward));

@@ -1,6 +1,7 @@
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.Session;
 using Crosstown.Vehicles;
 
@@ -45,6 +46,9 @@ public sealed partial class LevelController : Component
 
     /// <summary>Minimap display of taxi levels.</summary>
     public GameObject MinimapDisplay = null!;
+
+    /// <summary>The player's choice to see the minimap on every level, not only on those that have one.</summary>
+    public bool MinimapOnEveryLevel;
 
     /// <summary>Map display of race and damage levels.</summary>
     public GameObject RaceMapDisplay = null!;
@@ -93,6 +97,9 @@ public sealed partial class LevelController : Component
 
     /// <summary>Full-screen loading overlay.</summary>
     public GameObject LoadingOverlay = null!;
+
+    /// <summary>This run's clock and the level's best run; null in a scene built without them.</summary>
+    public BestRunKeeper? BestRuns;
 
     /// <summary>The scene's chase camera, found on the first frame.</summary>
     private ChaseCamera? _chaseCamera;

@@ -145,6 +145,13 @@ public sealed class LevelDetails : Component
             default:
                 break;
         }
+
+        // Levels that come with a map of their own show it above; the others show the minimap if asked to.
+        if (controller.MinimapOnEveryLevel && TaskKind is LevelTaskKind.ReachDestination or LevelTaskKind.CheckPoint)
+        {
+            MinimapDisplay!.SetActive(true);
+            MapCamera!.Enabled = true;
+        }
     }
 
     /// <summary>The race opponent starts driving.</summary>

@@ -10,7 +10,10 @@ namespace Crosstown.Game.Models;
 /// </summary>
 /// <remarks>
 /// Faces are wound the engine's way (clockwise seen from outside); each primitive works out its
-/// outward side from its own centre, so callers give corners in any order around a face.
+/// outward side from its own centre, so callers give corners in any order around a face. A corner
+/// that is the same in every respect as one already in the mesh (position, normal, colour and, where
+/// the batch keeps them, texture coordinates) is shared, not added again: flat surfaces laid from many
+/// quads, such as roads and pavements, then carry about one vertex per two triangles.
 /// </remarks>
 public sealed class MeshBatch
 {
@@ -21,12 +24,17 @@ public sealed class MeshBatch
     private readonly List<Vector2> _uvs = [];
     private readonly List<Color> _colors = [];
     private readonly List<int> _indices = [];
+    private readonly Dictionary<(Vector3 Position, Vector3 Normal, Vector2 Uv, Color Color), int> _shared = [];
+    private readonly bool _keepsUvs;
     private int _finishedVertices;
 
-    public MeshBatch(string name)
+    /// <param name="name">The meshes' name.</param>
+    /// <param name="keepsUvs">False for meshes drawn without a texture: their texture coordinates are all zero, so more corners are shared.</param>
+    public MeshBatch(string name, bool keepsUvs = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         _name = name;
+        _keepsUvs = keepsUvs;
     }
 
     /// <summary>Vertices gathered so far, over every mesh.</summary>
@@ -39,13 +47,12 @@ public sealed class MeshBatch
     {
         Reserve(4);
         var normal = FaceNormal(a, b, c, outward);
-        var first = _vertices.Count;
-        Add(a, normal, new(0f, 0f), color);
-        Add(b, normal, new(0f, 1f), color);
-        Add(c, normal, new(1f, 1f), color);
-        Add(d, normal, new(1f, 0f), color);
-        Wind(first, first + 1, first + 2, normal);
-        Wind(first, first + 2, first + 3, normal);
+        var ia = Add(a, normal, new(0f, 0f), color);
+        var ib = Add(b, normal, new(0f, 1f), color);
+        var ic = Add(c, normal, new(1f, 1f), color);
+        var id = Add(d, normal, new(1f, 0f), color);
+        Wind(ia, ib, ic, normal);
+        Wind(ia, ic, id, normal);
     }
 
     /// <summary>A rectangle lying on the ground plane at height <paramref name="y"/>, facing up: x from <paramref name="minX"/>, z from <paramref name="minZ"/>.</summary>
@@ -56,22 +63,24 @@ public sealed class MeshBatch
     {
         Reserve(3);
         var normal = FaceNormal(a, b, c, outward);
-        var first = _vertices.Count;
-        Add(a, normal, new(0f, 0f), color);
-        Add(b, normal, new(0f, 1f), color);
-        Add(c, normal, new(1f, 1f), color);
-        Wind(first, first + 1, first + 2, normal);
+        var ia = Add(a, normal, new(0f, 0f), color);
+        var ib = Add(b, normal, new(0f, 1f), color);
+        var ic = Add(c, normal, new(1f, 1f), color);
+        Wind(ia, ib, ic, normal);
     }
 
-    /// <summary>An axis-aligned box between two corners; <paramref name="skipBottom"/> leaves out the face nobody sees.</summary>
-    public void Box(Vector3 min, Vector3 max, Color color, bool skipBottom = true)
+    /// <summary>
+    /// An axis-aligned box between two corners; <paramref name="skipBottom"/> leaves out the face nobody
+    /// sees, <paramref name="skipTop"/> the top where something else covers it (a roof on a block).
+    /// </summary>
+    public void Box(Vector3 min, Vector3 max, Color color, bool skipBottom = true, bool skipTop = false)
     {
         Span<Vector3> corners =
         [
             new(min.X, min.Y, min.Z), new(max.X, min.Y, min.Z), new(max.X, min.Y, max.Z), new(min.X, min.Y, max.Z),
             new(min.X, max.Y, min.Z), new(max.X, max.Y, min.Z), new(max.X, max.Y, max.Z), new(min.X, max.Y, max.Z),
         ];
-        Hexahedron(corners, color, skipBottom);
+        Hexahedron(corners, color, skipBottom, skipTop);
     }
 
     /// <summary>An axis-aligned box by centre and full size.</summary>
@@ -98,7 +107,7 @@ public sealed class MeshBatch
     /// A six-sided solid from eight corners: the bottom four (around the face), then the top four
     /// above them in the same order. Tapered cabins, bonnets and wedges are all this shape.
     /// </summary>
-    public void Hexahedron(ReadOnlySpan<Vector3> corners, Color color, bool skipBottom = false)
+    public void Hexahedron(ReadOnlySpan<Vector3> corners, Color color, bool skipBottom = false, bool skipTop = false)
     {
         if (corners.Length != 8)
         {
@@ -113,7 +122,11 @@ public sealed class MeshBatch
 
         centre /= 8f;
         Reserve(24);
-        Face(corners[4], corners[5], corners[6], corners[7], centre, color);
+        if (!skipTop)
+        {
+            Face(corners[4], corners[5], corners[6], corners[7], centre, color);
+        }
+
         if (!skipBottom)
         {
             Face(corners[0], corners[1], corners[2], corners[3], centre, color);
@@ -225,20 +238,20 @@ public sealed class MeshBatch
         var flips = transform.GetDeterminant() < 0f;
         Matrix4x4.Invert(transform, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        var first = _vertices.Count;
+        Span<int> placed = mesh.VertexCount <= 1024 ? stackalloc int[mesh.VertexCount] : new int[mesh.VertexCount];
         for (var i = 0; i < mesh.VertexCount; i++)
         {
             var normal = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
             var length = normal.Length();
-            Add(Vector3.Transform(mesh.Vertices[i], transform), length > 0f ? normal / length : normal, mesh.Uvs[i], mesh.Colors[i] * tint);
+            placed[i] = Add(Vector3.Transform(mesh.Vertices[i], transform), length > 0f ? normal / length : normal, mesh.Uvs[i], mesh.Colors[i] * tint);
         }
 
         var indices = mesh.Indices;
         for (var i = 0; i < indices.Length; i += 3)
         {
-            _indices.Add(first + indices[i]);
-            _indices.Add(first + indices[flips ? i + 2 : i + 1]);
-            _indices.Add(first + indices[flips ? i + 1 : i + 2]);
+            _indices.Add(placed[indices[i]]);
+            _indices.Add(placed[indices[flips ? i + 2 : i + 1]]);
+            _indices.Add(placed[indices[flips ? i + 1 : i + 2]]);
         }
     }
 
@@ -283,6 +296,7 @@ public sealed class MeshBatch
             _uvs.Clear();
             _colors.Clear();
             _indices.Clear();
+            _shared.Clear();
         }
     }
 
@@ -294,12 +308,27 @@ public sealed class MeshBatch
         Quad(a, b, c, d, faceCentre - solidCentre, color);
     }
 
-    private void Add(Vector3 position, Vector3 normal, Vector2 uv, Color color)
+    /// <summary>The index of the corner in the mesh being gathered: an equal one already there, or this one added.</summary>
+    private int Add(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
+        if (!_keepsUvs)
+        {
+            uv = Vector2.Zero;
+        }
+
+        var key = (position, normal, uv, color);
+        if (_shared.TryGetValue(key, out var index))
+        {
+            return index;
+        }
+
+        index = _vertices.Count;
+        _shared.Add(key, index);
         _vertices.Add(position);
         _normals.Add(normal);
         _uvs.Add(uv);
         _colors.Add(color);
+        return index;
     }
 
     private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)

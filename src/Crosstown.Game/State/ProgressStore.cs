@@ -51,9 +51,9 @@ public sealed class ProgressStore : IEngineSubsystem
     public Prefs Prefs { get; }
 
     /// <summary>
-    /// Writes the first-run value of each of the four main keys that is missing, in the order
-    /// coins, ownership, level counter, share flag; a key that exists is never changed. The page
-    /// navigator runs it each time the "MainMenu" scene is created, so it does nothing after the first run.
+    /// Writes the first-run value of each of the four main keys that is missing, all in one write of
+    /// the file; a key that exists is never changed. The page navigator runs it each time the
+    /// "MainMenu" scene is created, so it does nothing after the first run.
     /// </summary>
     /// <remarks>
     /// The first-run values go in as merging writes, so a second game started on the same fresh
@@ -61,25 +61,41 @@ public sealed class ProgressStore : IEngineSubsystem
     /// </remarks>
     public void SetSavedDefaults()
     {
-        if (!Prefs.HasKey(PrefKeys.TotalCoins))
+        bool levelsSet;
+        bool shareSet;
+        using (Prefs.SaveTogether())
         {
-            Prefs.AddInt(PrefKeys.TotalCoins, 0, 0, int.MaxValue);
+            if (!Prefs.HasKey(PrefKeys.TotalCoins))
+            {
+                Prefs.AddInt(PrefKeys.TotalCoins, 0, 0, int.MaxValue);
+            }
+
+            if (!Prefs.HasKey(PrefKeys.VehiclePurchased))
+            {
+                Prefs.MarkFlags(PrefKeys.VehiclePurchased, VehicleOwnership.FirstRunText);
+            }
+
+            levelsSet = !Prefs.HasKey(PrefKeys.LevelUnlocked);
+            if (levelsSet)
+            {
+                Prefs.RaiseInt(PrefKeys.LevelUnlocked, 1);
+            }
+
+            shareSet = !Prefs.HasKey(PrefKeys.IsShareDone);
+            if (shareSet)
+            {
+                Prefs.SetString(PrefKeys.IsShareDone, "false");
+            }
         }
 
-        if (!Prefs.HasKey(PrefKeys.VehiclePurchased))
+        // Read back once saved, with whatever another game had put in the file merged in.
+        if (levelsSet)
         {
-            Prefs.MarkFlags(PrefKeys.VehiclePurchased, VehicleOwnership.FirstRunText);
-        }
-
-        if (!Prefs.HasKey(PrefKeys.LevelUnlocked))
-        {
-            Prefs.RaiseInt(PrefKeys.LevelUnlocked, 1);
             Log.Info("totalLevelsStartSet::" + Digits(Prefs.GetInt(PrefKeys.LevelUnlocked)));
         }
 
-        if (!Prefs.HasKey(PrefKeys.IsShareDone))
+        if (shareSet)
         {
-            Prefs.SetString(PrefKeys.IsShareDone, "false");
             Log.Info("value__" + Prefs.GetString(PrefKeys.IsShareDone));
         }
     }

@@ -13,6 +13,12 @@ public static class CityLayers
     public const int Props = 9;
 
     /// <summary>
+    /// The buildings' window panes: thin quads on the facades, most of the city's vertices, which a
+    /// camera leaves out far away, where the fog has all but washed them into the walls.
+    /// </summary>
+    public const int Windows = 11;
+
+    /// <summary>
     /// The traffic signals' sensing boxes: solid so the traffic's rays see them, and on a layer that
     /// collides with nothing, so no car ever bumps into one.
     /// </summary>

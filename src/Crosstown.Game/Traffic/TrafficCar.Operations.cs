@@ -31,11 +31,7 @@ public sealed partial class TrafficCar
         }
 
         var origin = RayOrigin.Transform;
-        var name = string.Empty;
-        if (_world.Raycast(origin.Position, origin.Forward, WaypointRayLength, out LastHit, TrafficLayers.WaypointMask) && LastHit.GameObject.CompareTag(WaypointTag))
-        {
-            name = LastHit.GameObject.Name;
-        }
+        var name = WaypointAhead(origin.Position, origin.Forward)?.Name ?? string.Empty;
 
         for (var i = 0; i < Waypoints.Length; i++)
         {
@@ -45,6 +41,25 @@ public sealed partial class TrafficCar
                 break;
             }
         }
+    }
+
+    /// <summary>The nearest waypoint whose marker the starting ray meets within its length, or null.</summary>
+    private GameObject? WaypointAhead(Vector3 origin, Vector3 forward)
+    {
+        GameObject? nearest = null;
+        var best = WaypointRayLength;
+        for (var i = 0; i < Waypoints.Length; i++)
+        {
+            var waypoint = Waypoints[i];
+            if (waypoint.ActiveInHierarchy && waypoint.CompareTag(WaypointTag) && waypoint.GetComponent<WaypointMarker>() is { Enabled: true } marker
+                && marker.Raycast(origin, forward, best, out var distance))
+            {
+                best = distance;
+                nearest = waypoint;
+            }
+        }
+
+        return nearest;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Input;
@@ -15,12 +16,23 @@ public sealed partial class TrafficCar
     private const float SlowDownDrag = 15f;
     private const float FacingDifference = 170f;
 
+    /// <summary>Frames between two looks further ahead than the near obstacle check.</summary>
+    internal const int FarSightFrames = 4;
+
+    // Cosine of the angle between two cars' headings past which the other one counts as coming the
+    // other way (about 135°), and how far left of the centre line its centre must be, metres.
+    private const float OncomingFacing = -0.7f;
+    private const float OncomingSideOffset = 1f;
+
     // Within one frame's sensing a red stop may be cleared by one ray and set again by the next; only
     // the state the rays leave behind reaches the body and the lamps, so a queued car stays frozen
     // instead of being released and caught again every frame.
     private bool _frozenWanted;
     private bool _brakeLightsWanted;
     private bool _brakeLightsTouched;
+
+    /// <summary>Which of the frames this car looks far ahead in: the spawner deals the turns out, so the cars share the work evenly.</summary>
+    internal int SensingTurn { get; set; }
 
     protected override void OnLateUpdate()
     {
@@ -35,13 +47,36 @@ public sealed partial class TrafficCar
         Drive();
     }
 
+    /// <summary>
+    /// One ray straight ahead answers the obstacle, signal and queue questions, which all look along
+    /// the same line: its first hit is what each of them would meet first within its own length. The
+    /// near obstacle check runs every frame; what lies further ahead (signals, the queue) is looked at
+    /// every <see cref="FarSightFrames"/>th frame, the cars taking turns. A car frozen at a red looks
+    /// only then.
+    /// </summary>
     private void Sense()
     {
         _frozenWanted = Body is { IsAlive: true, IsKinematic: true };
         _brakeLightsTouched = false;
-        SenseObstacles();
-        SenseSignal();
-        SenseQueue();
+        var farSight = (Host.Time.FrameCount + SensingTurn) % FarSightFrames == 0;
+
+        // A car held at a red cannot move: between its far looks, which are what let it go, the near
+        // checks would find what they found before.
+        if (_frozenWanted && AtRedSignal && !farSight)
+        {
+            return;
+        }
+
+        var ahead = CastAhead(RayOrigin, farSight ? SignalRayLength : ObstacleRayLength);
+        var aheadHit = LastHit;
+        SenseObstacles(ahead && aheadHit.Distance < ObstacleRayLength, aheadHit);
+        if (farSight)
+        {
+            LastHit = aheadHit;
+            SenseSignal(ahead);
+            SenseQueue(ahead && aheadHit.Distance < QueueRayLength);
+        }
+
         SenseGround();
 
         if (Body is { IsAlive: true } body && body.IsKinematic != _frozenWanted)
@@ -55,9 +90,25 @@ public sealed partial class TrafficCar
         }
     }
 
-    private void SenseObstacles()
+    /// <summary>
+    /// The near rays, the middle one first (already cast), then the left and the right, up to the first
+    /// that meets something that matters: a car coming the other way in the other lane passes by and
+    /// is not in the way. Two cars that meet nose to nose see each other alike, so both drive on
+    /// instead of braking each other to a standstill for good.
+    /// </summary>
+    private void SenseObstacles(bool middleSeen, RaycastHit middle)
     {
-        var seen = CastAhead(RayOrigin, ObstacleRayLength) || CastAhead(LeftRayOrigin, ObstacleRayLength) || CastAhead(RightRayOrigin, ObstacleRayLength);
+        var seen = middleSeen && !IsOncoming(middle.GameObject);
+        if (seen)
+        {
+            LastHit = middle;
+        }
+        else
+        {
+            seen = (CastAhead(LeftRayOrigin, ObstacleRayLength) && !IsOncoming(LastHit.GameObject))
+                || (CastAhead(RightRayOrigin, ObstacleRayLength) && !IsOncoming(LastHit.GameObject));
+        }
+
         if (seen && (LastHit.GameObject.CompareTag(AiTag) || LastHit.GameObject.CompareTag(PlayerTag)))
         {
             if (!IsSlowingDown)
@@ -86,9 +137,42 @@ public sealed partial class TrafficCar
         }
     }
 
-    private void SenseSignal()
+    /// <summary>
+    /// A traffic car facing more or less the other way, whose centre is more than
+    /// <see cref="OncomingSideOffset"/> to the left of this car's centre across the road the two share
+    /// (the line halfway between this car's heading and the other's turned round, so a car half way
+    /// through a turn still knows which side the other lane is): it drives in the other lane.
+    /// </summary>
+    private bool IsOncoming(GameObject other)
     {
-        if (!CastAhead(RayOrigin, SignalRayLength))
+        if (!other.CompareTag(AiTag))
+        {
+            return false;
+        }
+
+        var own = Transform;
+        var theirs = other.Transform;
+        var forward = own.Forward;
+        var facing = theirs.Forward;
+        if (Vector3.Dot(forward, facing) > OncomingFacing)
+        {
+            return false;
+        }
+
+        var road = new Vector2(forward.X - facing.X, forward.Z - facing.Z);
+        if (road.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+
+        road = Vector2.Normalize(road);
+        var offset = theirs.Position - own.Position;
+        return (offset.X * road.Y) - (offset.Z * road.X) < -OncomingSideOffset;
+    }
+
+    private void SenseSignal(bool seen)
+    {
+        if (!seen)
         {
             ClearRedStop();
             return;
@@ -129,9 +213,10 @@ public sealed partial class TrafficCar
         }
     }
 
-    private void SenseQueue()
+    // A car coming the other way is not one to queue behind, whatever its own signal shows.
+    private void SenseQueue(bool seen)
     {
-        if (!CastAhead(RayOrigin, QueueRayLength) || !LastHit.GameObject.CompareTag(AiTag) || LastHit.GameObject.GetComponent<TrafficCar>() is not { } ahead)
+        if (!seen || !LastHit.GameObject.CompareTag(AiTag) || IsOncoming(LastHit.GameObject) || LastHit.GameObject.GetComponent<TrafficCar>() is not { } ahead)
         {
             return;
         }

@@ -5,8 +5,9 @@ namespace Crosstown.Game.Traffic;
 /// <summary>
 /// The object layers the traffic relies on. Traffic bodies live on <see cref="Vehicles"/>, the player's
 /// vehicles on <see cref="Player"/>, traffic wheels on <see cref="Wheels"/> (so they never stand on another
-/// traffic car) and the driven road surface on <see cref="Road"/>. Waypoints and signal stop lines are
-/// solid so the sensing rays can see them, but on layers that touch nothing.
+/// traffic car) and the driven road surface on <see cref="Road"/>. Signal stop lines are solid so the
+/// sensing rays can see them, but on a layer that touches nothing; waypoints have a layer of their own
+/// and no collider (a car meets their markers itself).
 /// </summary>
 public static class TrafficLayers
 {
@@ -28,9 +29,6 @@ public static class TrafficLayers
 
     /// <summary>What the obstacle, signal, queue and ground rays see: everything except the waypoints.</summary>
     public const int SensingMask = ~(1 << Waypoints);
-
-    /// <summary>What the ray that picks the first waypoint sees.</summary>
-    public const int WaypointMask = 1 << Waypoints;
 
     /// <summary>Takes the marker layers out of every contact, so cars drive through waypoints and stop lines.</summary>
     public static void MakeMarkersIntangible(PhysicsWorld world)

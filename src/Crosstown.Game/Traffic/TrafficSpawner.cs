@@ -36,6 +36,7 @@ public sealed class TrafficSpawner : Component
             var copy = Host.Templates.Instantiate(TemplatePath(number), spawnPoint.Position, spawnPoint.Rotation);
             if (copy.Transform.ChildCount > 0 && copy.Transform.GetChild(0).GameObject.GetComponent<TrafficCar>() is { } car)
             {
+                car.SensingTurn = Cars.Count % TrafficCar.FarSightFrames;
                 Cars.Add(car);
                 car.WaypointContainer = WaypointContainers[0];
             }

@@ -3,18 +3,35 @@ using Crosstown.Engine.Input;
 namespace Crosstown.Vehicles.Control;
 
 /// <summary>
-/// The player's driving controls read from the keyboard and a gamepad: arrows or WASD, Space for the
-/// handbrake, R to put the car back on its wheels; the right and left triggers, the left stick, A
-/// for the handbrake and Y to put the car back. Keys steer through a ramp so a tap gives a small
-/// correction; the stick goes through a dead zone and a soft response curve.
+/// The player's driving controls read from the keyboard and a gamepad through the bound controls
+/// (by default arrows or WASD, Space for the handbrake, R to put the car back on its wheels; the
+/// right and left triggers, the left stick, A for the handbrake and Y to put the car back). Keys
+/// steer through a ramp so a tap gives a small correction; the stick goes through the map's dead
+/// zone and a soft response curve.
 /// </summary>
 public sealed class PlayerControls
 {
-    /// <summary>Share of the stick's travel around the centre that reads as straight ahead.</summary>
-    public float DeadZone { get; set; } = 0.15f;
+    /// <summary>The lowest and highest steering sensitivity.</summary>
+    public const float MinSensitivity = 0.5f;
+    public const float MaxSensitivity = 1.5f;
 
-    /// <summary>Response curve of the stick: 1 linear, above 1 finer near the centre.</summary>
+    private float _sensitivity = 1f;
+
+    /// <summary>Which controls drive; the defaults until the game hands over the player's own.</summary>
+    public ActionMap<DrivingAction> Bindings { get; set; } = DrivingBindings.CreateDefault();
+
+    /// <summary>Response curve of the stick at sensitivity 1: 1 linear, above 1 finer near the centre.</summary>
     public float ResponseExponent { get; set; } = 1.6f;
+
+    /// <summary>
+    /// How quickly steering answers, 0.5–1.5: it scales how fast a held key turns the wheel, and
+    /// divides the stick's response curve, so a low value gives a softer centre without losing full lock.
+    /// </summary>
+    public float SteeringSensitivity
+    {
+        get => _sensitivity;
+        set => _sensitivity = float.IsFinite(value) ? Math.Clamp(value, MinSensitivity, MaxSensitivity) : 1f;
+    }
 
     /// <summary>How fast a held steering key turns the wheel to full lock, per second.</summary>
     public float SteerRiseRate { get; set; } = 3.5f;
@@ -42,21 +59,22 @@ public sealed class PlayerControls
     public void Read(InputState input, float deltaSeconds)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var throttleKey = input.GetKey(Key.W) || input.GetKey(Key.Up);
-        var brakeKey = input.GetKey(Key.S) || input.GetKey(Key.Down);
-        var left = input.GetKey(Key.A) || input.GetKey(Key.Left);
-        var right = input.GetKey(Key.D) || input.GetKey(Key.Right);
+        var map = Bindings;
+        var left = KeyHeld(input, map[DrivingAction.SteerLeft]);
+        var right = KeyHeld(input, map[DrivingAction.SteerRight]);
         var keySteer = (right ? 1f : 0f) - (left ? 1f : 0f);
-        _keyboardSteer = InputShaping.Ramp(_keyboardSteer, keySteer, SteerRiseRate, SteerReturnRate, deltaSeconds);
+        _keyboardSteer = InputShaping.Ramp(_keyboardSteer, keySteer, SteerRiseRate * _sensitivity, SteerReturnRate, deltaSeconds);
 
-        var padSteer = InputShaping.Stick(input.GetAxis(GamepadAxis.LeftX), DeadZone, ResponseExponent);
-        Throttle = MathF.Max(throttleKey ? 1f : 0f, Trigger(input.GetAxis(GamepadAxis.RightTrigger)));
-        Brake = MathF.Max(brakeKey ? 1f : 0f, Trigger(input.GetAxis(GamepadAxis.LeftTrigger)));
+        // The map has taken the dead zone out already; only the curve is left to shape.
+        var padRaw = map.PadValue(input, DrivingAction.SteerRight) - map.PadValue(input, DrivingAction.SteerLeft);
+        var padSteer = InputShaping.Stick(padRaw, 0f, MathF.Max(1f, ResponseExponent / _sensitivity));
+        Throttle = map.Value(input, DrivingAction.Accelerate);
+        Brake = map.Value(input, DrivingAction.BrakeReverse);
         Steer = MathF.Abs(padSteer) > MathF.Abs(_keyboardSteer) ? padSteer : _keyboardSteer;
-        Handbrake = input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.A);
-        ResetRequested = input.GetKeyDown(Key.R) || input.GetGamepadButtonDown(GamepadButton.Y);
+        Handbrake = map.Held(input, DrivingAction.Handbrake);
+        ResetRequested = map.WentDown(input, DrivingAction.ResetCar);
     }
 
-    /// <summary>Triggers rest a little open on many pads: a small dead zone keeps the car from creeping.</summary>
-    private static float Trigger(float raw) => raw <= 0.05f ? 0f : Math.Clamp((raw - 0.05f) / 0.95f, 0f, 1f);
+    private static bool KeyHeld(InputState input, ActionBinding binding) =>
+        (binding.Key is { } key && input.GetKey(key)) || (binding.AltKey is { } alt && input.GetKey(alt));
 }

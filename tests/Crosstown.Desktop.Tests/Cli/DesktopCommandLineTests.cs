@@ -79,6 +79,14 @@ public sealed class DesktopCommandLineTests
     [InlineData("--screenshot: cannot write '/proc/crosstown-shot.png': ", "--screenshot", "/proc/crosstown-shot.png")]
     [InlineData("--screenshot: cannot write '/dev/null/shot.png': '/dev/null' is not a folder", "--screenshot", "/dev/null/shot.png")]
     [InlineData("--screenshot: cannot write '/dev/null/more/shot.png': '/dev/null' is not a folder", "--screenshot", "/dev/null/more/shot.png")]
+    [InlineData("--record: the folder of 'no/such/run.rec' does not exist", "--record", "no/such/run.rec")]
+    [InlineData("--record: '.' is a folder, not a file", "--record", ".")]
+    [InlineData("--dump: the file name is empty", "--dump", "")]
+    [InlineData("--replay: the file name is empty", "--replay", "")]
+    [InlineData("--replay plays the recorded run's own options and cannot be used with --level", "--replay", "run.rec", "--level", "2")]
+    [InlineData("--replay plays the recorded run's own options and cannot be used with --script", "--replay", "run.rec", "--script", "s.txt")]
+    [InlineData("--replay plays the recorded run's own options and cannot be used with --seconds", "--replay", "run.rec", "--seconds", "3")]
+    [InlineData("--replay plays a recording back and cannot be used with --record", "--replay", "run.rec", "--record", "again.rec")]
     public void Run_BadCommandLine_ExitsTwoWithOneLineSayingWhatWasWrong(string expected, params string[] args)
     {
         var error = new StringWriter();
@@ -112,7 +120,7 @@ public sealed class DesktopCommandLineTests
         var exitCode = DesktopProgram.Run(["--help"], _ => throw new InvalidOperationException("no scene should be built"), output, TextWriter.Null);
 
         Assert.Equal(ExitCode.Done, exitCode);
-        foreach (var option in new[] { "--data-dir", "--level", "--vehicle", "--headless", "--seconds", "--screenshot", "--autoplay", "--script", "--width", "--height", "--fullscreen", "--mute", "--verbose" })
+        foreach (var option in new[] { "--data-dir", "--level", "--vehicle", "--headless", "--seconds", "--screenshot", "--autoplay", "--script", "--width", "--height", "--fullscreen", "--mute", "--verbose", "--record", "--replay", "--dump" })
         {
             Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
         }

@@ -156,6 +156,30 @@ public class TriggerTests
         Assert.Equal(["enter car"], recorder.Events.Select(e => e.Split('@')[0]));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TriggerMovedOverASleepingBodyAndAway_EntersThenExits(bool byParent)
+    {
+        using var scene = new PhysicsScene();
+        var holder = new GameObject(scene.Host, "holder");
+        var trigger = scene.Trigger("area", new Vector3(20f, 1f, 0f), new Vector3(4f, 2f, 4f));
+        trigger.Transform.SetParent(holder.Transform);
+        var box = scene.Box("car", new Vector3(0f, 0.5f, 0f));
+        var recorder = trigger.GameObject.AddComponent<ContactRecorder>();
+        scene.Run(3f);
+        Assert.True(box.IsSleeping);
+        var moved = byParent ? holder.Transform : trigger.Transform;
+
+        moved.Position -= new Vector3(20f, 0f, 0f);
+        scene.Steps(2);
+        moved.Position += new Vector3(0f, 0f, 30f);
+        scene.Steps(2);
+
+        Assert.True(box.IsSleeping);
+        Assert.Equal(["enter car", "exit car"], recorder.Events.Select(e => e.Split('@')[0]));
+    }
+
     [Fact]
     public void SceneryInsideATrigger_DoesNotReport()
     {

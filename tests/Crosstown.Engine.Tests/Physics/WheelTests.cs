@@ -239,6 +239,69 @@ public class WheelTests
     }
 
     [Fact]
+    public void SleepingCar_ItsPlatformRemoved_WakesAndStandsOnTheGroundBelow()
+    {
+        using var scene = new PhysicsScene();
+        var platform = scene.StaticBox("platform", new Vector3(0f, 0.25f, 0f), new Vector3(8f, 0.5f, 8f));
+        var car = new TestCar(scene.Host, new Vector3(0f, 0.5f, 0f));
+        scene.Run(3f);
+        Assert.True(car.Body.IsSleeping);
+        Assert.All(car.Wheels, w => Assert.True(w.GetGroundHit(out var hit) && hit.Collider == platform));
+
+        GameObject.Destroy(platform.GameObject);
+        scene.Run(2f);
+
+        Assert.Equal(0f, car.Root.Transform.Position.Y, 0.05f);
+        Assert.All(car.Wheels, w => Assert.True(w.GetGroundHit(out var hit) && hit.Collider.GameObject == scene.Ground));
+    }
+
+    [Fact]
+    public void FrozenCar_PutOverOtherGround_ReadsItOnceReleased()
+    {
+        using var scene = new PhysicsScene();
+        var platform = scene.StaticBox("platform", new Vector3(20f, 0.25f, 0f), new Vector3(8f, 0.5f, 8f));
+        var car = new TestCar(scene.Host, Vector3.Zero);
+        scene.Run(1f);
+        car.Body.IsKinematic = true;
+        scene.Run(0.5f);
+        car.Root.Transform.Position = new Vector3(20f, 0.5f, 0f);
+        scene.Run(0.5f);
+
+        car.Body.IsKinematic = false;
+        scene.Steps(1);
+
+        Assert.All(car.Wheels, w => Assert.True(w.GetGroundHit(out var hit) && hit.Collider == platform));
+        scene.Run(1f);
+        Assert.Equal(0.5f, car.Root.Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void CheaperWheel_ReadingTheGroundEveryOtherStep_DrivesLikeTheFullOneAndDropsOffAStep()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("step", new Vector3(0f, 0.15f, 20f), new Vector3(40f, 0.3f, 20f));
+        var full = new TestCar(scene.Host, new Vector3(-10f, 0.3f, 12f));
+        var cheap = new TestCar(scene.Host, new Vector3(10f, 0.3f, 12f));
+        foreach (var wheel in cheap.Wheels)
+        {
+            wheel.GroundReadEvery = 2;
+            wheel.TyrePasses = 2;
+        }
+
+        scene.Run(1f);
+        full.Drive(300f, steerDegrees: 2f);
+        cheap.Drive(300f, steerDegrees: 2f);
+        scene.Run(5f);
+
+        var travelledFull = full.Root.Transform.Position - new Vector3(-10f, 0.3f, 12f);
+        var travelledCheap = cheap.Root.Transform.Position - new Vector3(10f, 0.3f, 12f);
+        Assert.True(full.Root.Transform.Position.Z > 35f, $"the car never left the step: {full.Root.Transform.Position}");
+        Assert.True(Vector3.Distance(travelledFull, travelledCheap) < 0.03f * travelledFull.Length(), $"full {travelledFull}, cheaper {travelledCheap}");
+        Assert.Equal(0f, cheap.Root.Transform.Position.Y, 0.05f);
+        Assert.All(cheap.Wheels, w => Assert.True(w.GetGroundHit(out var hit) && hit.Collider.GameObject == scene.Ground));
+    }
+
+    [Fact]
     public void WheelRadiusAndMass_ChangedAtRunTime_TakeEffect()
     {
         using var scene = new PhysicsScene();

@@ -150,10 +150,15 @@ public class CameraTests
         var farBuilding = Prop("far building", 0, 900f);
         Prop("beyond far clip", 0, 1100f);
 
+        // A renderer's own draw distance cuts it short of its layer's reach.
+        var nearTree = Prop("near tree", 0, 60f);
+        nearTree.DrawDistance = 100f;
+        Prop("far tree", 0, 120f).DrawDistance = 100f;
+
         var visible = new List<MeshRenderer>();
         RenderingSystem.For(host).CollectVisible(camera, visible);
 
-        Assert.Equal([nearProp, farBuilding], visible);
+        Assert.Equal([nearProp, farBuilding, nearTree], visible);
         Assert.Equal(175f, camera.CullDistanceFor(8));
         Assert.Throws<ArgumentException>(() => camera.LayerCullDistances = new float[31]);
     }

@@ -347,6 +347,35 @@ public sealed class PrefsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void SaveTogether_SeveralWrites_OneWriteOfTheFileHoldingThemAll()
+    {
+        new Prefs(_folder.Path, Clock).SetInt("coins", 40);
+        var fileSystem = new RecordingFileSystem();
+        var prefs = new Prefs(_folder.Path, Clock, fileSystem);
+
+        using (prefs.SaveTogether())
+        {
+            prefs.AddInt("coins", 10);
+            prefs.RaiseInt("level", 3);
+            prefs.SetString("share", "false");
+            Assert.Empty(fileSystem.TemporaryPaths);
+        }
+
+        Assert.Single(fileSystem.TemporaryPaths);
+        var reopened = new Prefs(_folder.Path, Clock);
+        Assert.Equal(50, reopened.GetInt("coins"));
+        Assert.Equal(3, reopened.GetInt("level"));
+        Assert.Equal("false", reopened.GetString("share"));
+
+        // Nothing written inside: nothing saved.
+        using (prefs.SaveTogether())
+        {
+        }
+
+        Assert.Single(fileSystem.TemporaryPaths);
+    }
+
     private sealed class RecordingFileSystem : PrefsFileSystem
     {
         public List<string> TemporaryPaths { get; } = [];

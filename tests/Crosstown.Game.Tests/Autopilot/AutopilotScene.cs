@@ -2,7 +2,9 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 using Crosstown.Game.Autopilot;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.Data;
+using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.SceneBuilding.InGame;
@@ -29,13 +31,25 @@ internal sealed class AutopilotScene : IDisposable
 
     /// <param name="level">The level played.</param>
     /// <param name="trafficVehicles">How many traffic cars the city gets; the levels are played among the full traffic.</param>
-    public AutopilotScene(int level, int trafficVehicles = InGameTrafficBuilder.DefaultVehicleCount)
+    /// <param name="bestRuns">The levels' best runs, when the scene should have them.</param>
+    /// <param name="ghostCar">The settings' ghost switch.</param>
+    public AutopilotScene(int level, int trafficVehicles = InGameTrafficBuilder.DefaultVehicleCount, BestRunStore? bestRuns = null, bool ghostCar = true)
     {
         Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         var store = new ProgressStore(Prefs);
         Host.AddSubsystem(store);
         store.SetSavedDefaults();
+        if (bestRuns is not null)
+        {
+            Host.AddSubsystem(bestRuns);
+        }
+
+        if (!ghostCar)
+        {
+            File.WriteAllText(Path.Combine(_folder.Path, GameSettings.FileName), "{\"ghostCar\": false}");
+        }
+
         Host.Scenes.Register(1, LevelController.MainMenuScene, h => _ = new GameObject("Menu placeholder"));
         var options = new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: 1, TrafficVehicles: trafficVehicles);
         Host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>

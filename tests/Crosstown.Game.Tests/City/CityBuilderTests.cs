@@ -292,15 +292,18 @@ public sealed class CityBuilderTests
         Assert.Equal(16, city.Chunks.Count);
         var renderers = city.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
 
-        // Every mesh is a chunk's road, blocks or props, the wall or the ground: a draw call each.
-        Assert.Equal(city.Chunks.Sum(c => c.Road.Count + c.Blocks.Count + c.Props.Count) + 2, renderers.Count);
-        Assert.True(renderers.Count < 80, $"{renderers.Count} mesh renderers");
+        // Every mesh is a chunk's road or blocks, a piece's props or window panes, a side of the wall or
+        // the ground: a draw call each, of which a view over the city leaves most of the pieces out.
+        Assert.Equal(city.Chunks.Sum(c => c.Road.Count + c.Blocks.Count + c.Props.Count + c.Windows.Count) + 5, renderers.Count);
+        Assert.True(renderers.Count < 180, $"{renderers.Count} mesh renderers");
+        Assert.All(city.Chunks.SelectMany(c => c.Props.Concat(c.Windows)), r => Assert.True(r.DrawDistance > 0f));
+        Assert.All(city.Chunks.SelectMany(c => c.Road.Concat(c.Blocks)), r => Assert.Equal(0f, r.DrawDistance));
 
         // Signal lamps are sprites, drawn in one batch: three per head, the one that shows switched on.
         var lamps = city.Root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
         Assert.Equal(3 * city.Signals.Count, lamps.Count);
         Assert.Equal(city.Signals.Count, lamps.Count(l => l.IsVisible));
-        Assert.All(city.Chunks, c => Assert.InRange(c.Road.Count + c.Blocks.Count + c.Props.Count, 1, 8));
+        Assert.All(city.Chunks, c => Assert.InRange(c.Road.Count + c.Blocks.Count + c.Props.Count + c.Windows.Count, 1, 16));
         Assert.True(city.Buildings.Count > 300, $"{city.Buildings.Count} buildings");
 
         // Colliders are big boxes too: far fewer than the merged meshes' triangles.

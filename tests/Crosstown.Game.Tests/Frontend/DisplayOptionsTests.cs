@@ -30,17 +30,10 @@ public sealed class DisplayOptionsTests : IDisposable
         options.UiScaleText = new GameObject(_host, "Scale").AddComponent<Text>();
         var announced = new List<bool>();
         void Listen(GameSettings s) => announced.Add(s.FullScreen);
-        DisplayOptions.Changed += Listen;
-        try
-        {
-            options.ToggleFullScreen();
-            options.NextUiScale();
-            options.NextUiScale();
-        }
-        finally
-        {
-            DisplayOptions.Changed -= Listen;
-        }
+        options.Settings.Changed += Listen;
+        options.ToggleFullScreen();
+        options.NextUiScale();
+        options.NextUiScale();
 
         Assert.Equal([true, true, true], announced);
         Assert.Equal("ON", options.FullScreenText.Value);

@@ -156,13 +156,14 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("fullScreen", "\"yes\"", "true or false")]
-    [InlineData("uiScale", "\"big\"", "a number")]
-    [InlineData("uiScale", "[1]", "a number")]
-    [InlineData("packageName", "42", "a text")]
-    [InlineData("storeAddress", "{}", "a text")]
-    [InlineData("developerName", "false", "a text")]
-    [InlineData("adAppKey", "1234567", "a text")]
+    [InlineData("fullScreen", "\"yes\"", "must be true or false; false is used")]
+    [InlineData("ghostCar", "0", "must be true or false; true is used")]
+    [InlineData("uiScale", "\"big\"", "must be a number from 0.75 to 1.5; 1 is used")]
+    [InlineData("uiScale", "[1]", "must be a number from 0.75 to 1.5; 1 is used")]
+    [InlineData("packageName", "42", "must be a text; \"com.crosstown.citydrive\" is used")]
+    [InlineData("storeAddress", "{}", "must be a text; none is used")]
+    [InlineData("developerName", "false", "must be a text; \"Crosstown Games\" is used")]
+    [InlineData("adAppKey", "1234567", "must be a text; none is used")]
     public void EntryOfTheWrongType_OneLineNamingIt_ItsDefault_TheFileUntouched(string entry, string json, string expected)
     {
         var content = "{\"" + entry + "\": " + json + ", \"uiScale\": 1.25}";
@@ -177,14 +178,50 @@ public sealed class GameSettingsTests : IDisposable
         var settings = GameSettings.Load(_folder.Path, _ => null);
 
         var warning = Assert.Single(capture.Texts(LogLevel.Warning));
-        Assert.Equal($"settings.json: entry \"{entry}\" must be {expected}; its default is used", warning);
+        Assert.Equal($"settings.json: entry \"{entry}\" {expected}", warning);
         Assert.Equal(content, File.ReadAllText(FilePath));
         Assert.False(settings.FullScreen);
+        Assert.True(settings.GhostCar);
         Assert.Equal(entry == "uiScale" ? 1f : 1.25f, settings.UiScale);
         Assert.Equal(GameSettings.DefaultPackageName, settings.PackageName);
         Assert.Equal(string.Empty, settings.StoreAddress);
         Assert.Equal(GameSettings.DefaultDeveloperName, settings.DeveloperName);
         Assert.Equal(string.Empty, settings.AdAppKey);
+    }
+
+    [Theory]
+    [InlineData(null, MultisamplingChoice.Auto)]
+    [InlineData("\"auto\"", MultisamplingChoice.Auto)]
+    [InlineData("\"on\"", MultisamplingChoice.On)]
+    [InlineData("\" OFF \"", MultisamplingChoice.Off)]
+    public void Multisampling_ReadAsWritten_AutoWhenMissing(string? json, MultisamplingChoice expected)
+    {
+        if (json is not null)
+        {
+            File.WriteAllText(FilePath, "{\"multisampling\": " + json + "}");
+        }
+
+        using var capture = Log.Capture();
+
+        Assert.Equal(expected, GameSettings.Load(_folder.Path, _ => null).Multisampling);
+        Assert.Empty(capture.Texts(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("\"4x\"")]
+    [InlineData("4")]
+    [InlineData("true")]
+    public void Multisampling_NotAChoice_OneLineAndAuto_TheFileUntouched(string json)
+    {
+        var content = "{\"multisampling\": " + json + "}";
+        File.WriteAllText(FilePath, content);
+        using var capture = Log.Capture();
+
+        var settings = GameSettings.Load(_folder.Path, _ => null);
+
+        Assert.Equal(MultisamplingChoice.Auto, settings.Multisampling);
+        Assert.Equal("settings.json: entry \"multisampling\" must be one of \"auto\", \"on\", \"off\"; \"auto\" is used", Assert.Single(capture.Texts(LogLevel.Warning)));
+        Assert.Equal(content, File.ReadAllText(FilePath));
     }
 
     [Theory]
@@ -198,6 +235,114 @@ public sealed class GameSettingsTests : IDisposable
         settings.UiScale = value;
 
         Assert.Equal(expected, settings.UiScale);
+    }
+
+    [Theory]
+    [InlineData("musicVolume", "150", "is 150, outside 0 to 100; 100 is used", "musicVolume=100")]
+    [InlineData("musicVolume", "-3", "is -3, outside 0 to 100; 0 is used", "musicVolume=0")]
+    [InlineData("musicVolume", "\"loud\"", "must be a whole number from 0 to 100; 80 is used", "musicVolume=80")]
+    [InlineData("effectsVolume", "true", "must be a whole number from 0 to 100; 100 is used", "effectsVolume=100")]
+    [InlineData("steeringSensitivity", "400", "is 400, outside 50 to 150; 150 is used", "steeringSensitivity=150")]
+    [InlineData("padDeadZone", "0.5", null, "padDeadZone=1")]
+    [InlineData("padDeadZone", "90", "is 90, outside 0 to 40; 40 is used", "padDeadZone=40")]
+    [InlineData("uiScale", "3", "is 3, outside 0.75 to 1.5; 1.5 is used", "uiScale=1.5")]
+    [InlineData("frameRateCap", "144", "is 144, not one of 30, 60, 120 or 0 (no cap); 120 is used", "frameRateCap=120")]
+    [InlineData("frameRateCap", "-1", "is -1, not one of 30, 60, 120 or 0 (no cap); 0 is used", "frameRateCap=0")]
+    [InlineData("frameRateCap", "\"fast\"", "must be one of 30, 60, 120 or 0 (no cap); 0 is used", "frameRateCap=0")]
+    [InlineData("verticalSync", "1", "must be true or false; true is used", "verticalSync=True")]
+    [InlineData("showFrameRate", "\"on\"", "must be true or false; false is used", "showFrameRate=False")]
+    [InlineData("trafficDensity", "\"HIGH\"", null, "trafficDensity=High")]
+    [InlineData("trafficDensity", "\"rush hour\"", "must be one of \"low\", \"normal\", \"high\"; \"normal\" is used", "trafficDensity=Normal")]
+    [InlineData("speedUnits", "2", "must be one of \"km/h\", \"mph\"; \"km/h\" is used", "speedUnits=KilometresPerHour")]
+    [InlineData("minimapOnEveryLevel", "null", null, "minimapOnEveryLevel=False")]
+    [InlineData("windowWidth", "100", "is 100, outside 320 to 16384; 320 is used", "windowSize=(320, 600)")]
+    [InlineData("windowHeight", "\"tall\"", "must be a whole number from 180 to 16384; none is used", "windowSize=")]
+    [InlineData("drivingControls", "[]", "must be an object of actions; the default controls is used", "Accelerate=W/Up/RightTrigger+")]
+    [InlineData("drivingControls", "{\"Accelerate\": {\"key\": \"Banana\"}}", "drivingControls.Accelerate.key\" must be the name of a key or \"None\"; \"W\" is used", "Accelerate=W/Up/RightTrigger+")]
+    [InlineData("drivingControls", "{\"Accelerate\": {\"pad\": \"LeftX*\"}}", "drivingControls.Accelerate.pad\" must be a gamepad button, an axis with + or -, or \"None\"; \"RightTrigger+\" is used", "Accelerate=W/Up/RightTrigger+")]
+    [InlineData("drivingControls", "{\"Accelerate\": {\"key\": \"I\", \"altKey\": null, \"pad\": \"X\"}}", null, "Accelerate=I/-/X")]
+    [InlineData("drivingControls", "{\"Handbrake\": {\"key\": \"W\"}}", "drivingControls.Handbrake.key\" is \"W\", which Accelerate uses already; none is used", "Handbrake=-/-/A")]
+    [InlineData("drivingControls", "{\"Pause\": {\"pad\": \"A\"}}", "drivingControls.Pause.pad\" is \"A\", which Handbrake uses already; none is used", "Pause=Escape/-/None")]
+    public void PlayerChoiceOfTheWrongTypeOrOutOfRange_OneWarningNamingItAndTheValueUsed_TheRestKept(string entry, string json, string? problem, string shown)
+    {
+        string[] rest = ["\"windowWidth\": 800", "\"windowHeight\": 600", "\"musicVolume\": 40", "\"effectsVolume\": 60", "\"uiScale\": 1.15"];
+        var content = "{\"" + entry + "\": " + json + string.Concat(rest.Where(e => !e.StartsWith("\"" + entry + "\"", StringComparison.Ordinal)).Select(e => ", " + e)) + "}";
+        File.WriteAllText(FilePath, content);
+        using var capture = Log.Capture();
+
+        var settings = GameSettings.Load(_folder.Path, _ => null);
+
+        var warnings = capture.Texts(LogLevel.Warning);
+        if (problem is null)
+        {
+            Assert.Empty(warnings);
+        }
+        else
+        {
+            var warning = Assert.Single(warnings);
+            Assert.StartsWith("settings.json: entry \"", warning, StringComparison.Ordinal);
+            Assert.EndsWith(problem.StartsWith("drivingControls.", StringComparison.Ordinal) ? problem : entry + "\" " + problem, warning, StringComparison.Ordinal);
+        }
+
+        Assert.Contains(shown, Describe(settings), StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Equal(entry == "uiScale" ? 1.5f : 1.15f, settings.UiScale);
+        Assert.Equal(entry == "effectsVolume" ? 100 : 60, settings.EffectsVolume);
+    }
+
+    [Fact]
+    public void PlayerChoices_SurviveASaveAndARead_WithEveryOtherEntryKept()
+    {
+        File.WriteAllText(FilePath, "{\"futureEntry\": {\"a\": 1}, \"storeAddress\": \"https://store.example\"}");
+        var settings = GameSettings.Load(_folder.Path, _ => null);
+        settings.MusicVolume = 35;
+        settings.EffectsVolume = 0;
+        settings.SteeringSensitivity = 70;
+        settings.PadDeadZone = 25;
+        settings.DrivingControls.BindKey(Crosstown.Vehicles.Control.DrivingAction.Accelerate, Engine.Input.BindingSlot.Key, Engine.Input.Key.I);
+        settings.MenuControls.BindPad(MenuAction.Confirm, Engine.Input.PadControl.Of(Engine.Input.GamepadButton.X));
+        settings.WindowSize = (1000, 640);
+        settings.WindowPosition = (-40, 20);
+        settings.VerticalSync = false;
+        settings.FrameRateCap = 120;
+        settings.ShowFrameRate = true;
+        settings.TrafficDensity = TrafficDensity.Low;
+        settings.MinimapOnEveryLevel = true;
+        settings.SpeedUnits = SpeedUnits.MilesPerHour;
+
+        Assert.True(settings.Save());
+        using var capture = Log.Capture();
+        var reread = GameSettings.Load(_folder.Path, _ => null);
+
+        Assert.Empty(capture.Entries);
+        Assert.Equal(Describe(settings), Describe(reread));
+        Assert.Equal(0.25f, reread.DrivingControls.DeadZone);
+        Assert.Equal("https://store.example", reread.StoreAddress);
+        Assert.Equal(1, (int)JsonNode.Parse(File.ReadAllText(FilePath))!["futureEntry"]!["a"]!);
+    }
+
+    private static string Describe(GameSettings s)
+    {
+        var parts = new List<string>
+        {
+            $"musicVolume={s.MusicVolume}", $"effectsVolume={s.EffectsVolume}", $"steeringSensitivity={s.SteeringSensitivity}",
+            $"padDeadZone={s.PadDeadZone}", $"uiScale={s.UiScale}", $"frameRateCap={s.FrameRateCap}", $"verticalSync={s.VerticalSync}",
+            $"showFrameRate={s.ShowFrameRate}", $"trafficDensity={s.TrafficDensity}", $"speedUnits={s.SpeedUnits}",
+            $"minimapOnEveryLevel={s.MinimapOnEveryLevel}", $"windowSize={s.WindowSize}", $"windowPosition={s.WindowPosition}",
+        };
+        foreach (var action in Enum.GetValues<Crosstown.Vehicles.Control.DrivingAction>())
+        {
+            parts.Add($"{action}={Binding(s.DrivingControls[action])}");
+        }
+
+        foreach (var action in Enum.GetValues<MenuAction>())
+        {
+            parts.Add($"Menu{action}={Binding(s.MenuControls[action])}");
+        }
+
+        return string.Join(" ", parts);
+
+        static string Binding(Engine.Input.ActionBinding b) => $"{b.Key?.ToString() ?? "-"}/{b.AltKey?.ToString() ?? "-"}/{b.Pad}";
     }
 
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider

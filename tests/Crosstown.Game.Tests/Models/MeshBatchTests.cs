@@ -97,4 +97,37 @@ public sealed class MeshBatchTests
         Assert.All(mesh.Normals, n => Assert.Equal(Vector3.UnitY, n));
         Assert.All(mesh.Colors, c => Assert.Equal(Color.Green, c));
     }
+
+    [Fact]
+    public void Build_CornersEqualInEveryRespect_AreSharedAndTheTrianglesKept()
+    {
+        // A strip of three road quads side by side: 8 corners, not 12, once texture coordinates are not kept.
+        var withUvs = new MeshBatch("Strip");
+        var plain = new MeshBatch("Strip", keepsUvs: false);
+        foreach (var batch in new[] { withUvs, plain })
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                batch.Flat(i * 2f, 0f, (i + 1) * 2f, 4f, 0f, Color.White);
+            }
+
+            // A quad of another colour on the same corners shares none of them.
+            batch.Flat(0f, 0f, 2f, 4f, 0f, Color.Black);
+        }
+
+        var kept = withUvs.BuildSingle();
+        var shared = plain.BuildSingle();
+
+        Assert.Equal(16, kept.VertexCount);
+        Assert.Equal(12, shared.VertexCount);
+        Assert.Equal(kept.Indices.Length, shared.Indices.Length);
+        for (var t = 0; t < shared.Indices.Length; t += 3)
+        {
+            // Every triangle still faces up and covers the same ground.
+            var a = shared.Vertices[shared.Indices[t]];
+            var b = shared.Vertices[shared.Indices[t + 1]];
+            var c = shared.Vertices[shared.Indices[t + 2]];
+            Assert.True(Vector3.Cross(b - a, c - a).Y > 0f, "a triangle turned over");
+        }
+    }
 }

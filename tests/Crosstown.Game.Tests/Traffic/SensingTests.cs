@@ -102,6 +102,35 @@ public sealed class SensingTests
         Assert.True(car.Body.Drag < 5f, $"drag {car.Body.Drag} was not reset once the way was clear");
     }
 
+    // Nose to nose with a car standing in the other lane, this car's rays on it (it is turned a little
+    // towards it, as after a turn): it drives on past, where it used to brake for it for good.
+    [Theory]
+    [InlineData(-3.2f, 5.5f, -20f)]
+    [InlineData(-2.9f, 7f, -30f)]
+    [InlineData(-3.5f, 5.5f, -30f)]
+    public void NoseToNose_WithACarStandingInTheOtherLane_DrivesOnPastIt(float otherX, float otherZ, float yawDegrees)
+    {
+        using var world = new TrafficWorld();
+        var car = world.AddCar(world.AddWaypoints(new Vector3(0f, 0f, 40f), new Vector3(0f, 0f, 200f), new Vector3(0f, 0f, 300f)), Vector3.Zero, yawDegrees);
+        world.AddCar(world.AddWaypoints(new Vector3(otherX, 0f, -300f)), new Vector3(otherX, 0f, otherZ), 180f, setUp: c => c.DriveSetting = 0f);
+        world.StartDriving(car);
+
+        Assert.True(world.RunUntil(() => car.Transform.Position.Z > otherZ + 10f, 15f),
+            $"stuck nose to nose at ({car.Transform.Position.X:F1}, {car.Transform.Position.Z:F1})");
+    }
+
+    [Fact]
+    public void CarAheadInTheSameLane_FacingTheOtherWay_IsStillBrakedFor()
+    {
+        using var world = new TrafficWorld();
+        var car = world.AddCar(StraightLoop(world, 0f), Vector3.Zero);
+        world.AddCar(world.AddWaypoints(new Vector3(0f, 0f, -300f)), new Vector3(0f, 0f, 30f), 180f, setUp: c => c.DriveSetting = 0f);
+        world.StartDriving(car);
+
+        Assert.True(world.RunUntil(() => car.IsSlowingDown, 15f), "the car never slowed for the car standing in its lane");
+        Assert.True(car.BrakeLightsOn);
+    }
+
     [Fact]
     public void Pause_TimeScaleZero_StopsSteeringAndWaypointsButNotTheRays()
     {

@@ -43,7 +43,7 @@ public sealed class TrafficContentTests
     }
 
     [Fact]
-    public void WaypointLoop_EveryWaypointTaggedWithABoxButTheClosingOne()
+    public void WaypointLoop_EveryWaypointTaggedWithAMarkerButTheClosingOne_NoneInThePhysicsWorld()
     {
         using var world = new TrafficWorld(roadSize: 0f);
         var loop = WaypointLoop.Build(world.Host, LaneCircuit.Build(Map));
@@ -51,9 +51,10 @@ public sealed class TrafficContentTests
         var children = Enumerable.Range(0, loop.Transform.ChildCount).Select(i => loop.Transform.GetChild(i).GameObject).ToList();
         Assert.All(children, w => Assert.Equal(TrafficCar.WaypointTag, w.Tag));
         Assert.All(children, w => Assert.Equal(TrafficLayers.Waypoints, w.Layer));
-        Assert.Null(children[^1].GetComponent<BoxCollider>());
+        Assert.Null(children[^1].GetComponent<WaypointMarker>());
         Assert.Equal(children[0].Transform.Position, children[^1].Transform.Position);
-        Assert.All(children.Take(children.Count - 1), w => Assert.NotNull(w.GetComponent<BoxCollider>()));
+        Assert.All(children.Take(children.Count - 1), w => Assert.NotNull(w.GetComponent<WaypointMarker>()));
+        Assert.All(children, w => Assert.Null(w.GetComponent<BoxCollider>()));
         Assert.Equal(children.Count, children.Select(w => w.Name).Distinct().Count());
 
         // Mid-lane waypoints keep any stretch short enough for the 50 m starting ray.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.Tests.Traffic;
 
@@ -86,9 +87,7 @@ public sealed class WaypointDrivingTests
     {
         using var world = new TrafficWorld();
         var loop = world.AddWaypoints(new Vector3(50f, 0f, 0f), new Vector3(0f, 0f, 30f), new Vector3(0f, 0f, 90f), new Vector3(0f, 0f, 200f));
-        var marker = loop.Transform.GetChild(1).GameObject.AddComponent<Crosstown.Engine.Physics.BoxCollider>();
-        marker.Size = new Vector3(4f, 3f, 0.5f);
-        marker.Center = new Vector3(0f, 1.5f, 0f);
+        loop.Transform.GetChild(1).GameObject.AddComponent(new WaypointMarker { Size = new Vector3(4f, 3f, 0.5f), Center = new Vector3(0f, 1.5f, 0f) });
         var car = world.AddCar(loop, Vector3.Zero);
 
         world.StartDriving(car);

@@ -91,7 +91,8 @@ public sealed partial class CityBuilder
         var groundFloor = tower ? 4.4f : 3.6f;
         var baseY = PavementHeight;
 
-        var top = Storeys(batch, column, row, salt, min, max, baseY, groundFloor, floors, facade, glass, ribbons, !tower);
+        var windows = _windows[PieceIndexAt((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f)];
+        var top = Storeys(batch, windows, column, row, salt, min, max, baseY, groundFloor, floors, facade, glass, ribbons, !tower);
         var roofMin = min;
         var roofMax = max;
 
@@ -102,7 +103,7 @@ public sealed partial class CityBuilder
             roofMin = min + new Vector2(step);
             roofMax = max - new Vector2(step);
             Parapet(batch, min, max, top, Shade(facade, 0.8f));
-            top = Storeys(batch, column, row, salt + 50, roofMin, roofMax, top + 0.5f, FloorHeight, 4 + (int)(n(6) * 8f), facade, glass, ribbons, false);
+            top = Storeys(batch, windows, column, row, salt + 50, roofMin, roofMax, top + 0.5f, FloorHeight, 4 + (int)(n(6) * 8f), facade, glass, ribbons, false);
         }
 
         _buildings.Add(new CityBuilding(column, row, new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y)));
@@ -120,31 +121,35 @@ public sealed partial class CityBuilder
         var width = roofMax.X - roofMin.X;
         var depth = roofMax.Y - roofMin.Y;
 
-        // Rooftop plant: a lift housing on every flat roof, a tank or a mast on some.
+        // Rooftop plant: a lift housing on every flat roof, a tank or a mast on some. Small things,
+        // merged with the street's props, which a camera stops drawing far off.
+        var plant = _props[PieceIndexAt((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f)];
         var unitX = roofMin.X + (width * (0.2f + (n(9) * 0.4f)));
         var unitZ = roofMin.Y + (depth * (0.2f + (n(10) * 0.4f)));
         var unitHeight = tower ? 3f : 1.6f;
-        batch.Box(new Vector3(unitX, top + 0.5f, unitZ), new Vector3(unitX + (width * 0.3f), top + 0.5f + unitHeight, unitZ + (depth * 0.3f)), CityPalette.RoofUnit);
+        plant.Box(new Vector3(unitX, top + 0.5f, unitZ), new Vector3(unitX + (width * 0.3f), top + 0.5f + unitHeight, unitZ + (depth * 0.3f)), CityPalette.RoofUnit);
         if (n(11) < 0.4f)
         {
             var tankX = roofMin.X + (width * 0.78f);
             var tankZ = roofMin.Y + (depth * 0.75f);
-            batch.Cylinder(new Vector3(tankX, top + 0.5f, tankZ), new Vector3(tankX, top + 2.4f, tankZ), 0.9f, 8, Shade(CityPalette.RoofUnit, 0.8f));
+            plant.Cylinder(new Vector3(tankX, top + 0.5f, tankZ), new Vector3(tankX, top + 2.4f, tankZ), 0.9f, 8, Shade(CityPalette.RoofUnit, 0.8f));
         }
 
         if (tower && n(12) < 0.35f)
         {
             var mastX = (roofMin.X + roofMax.X) / 2f;
             var mastZ = (roofMin.Y + roofMax.Y) / 2f;
-            batch.Cylinder(new Vector3(mastX, top + 0.5f, mastZ), new Vector3(mastX, top + 9f, mastZ), 0.12f, 5, CityPalette.Metal);
+            plant.Cylinder(new Vector3(mastX, top + 0.5f, mastZ), new Vector3(mastX, top + 9f, mastZ), 0.12f, 5, CityPalette.Metal);
         }
     }
 
     /// <summary>A block of storeys with its windows; returns the height of its top.</summary>
-    private float Storeys(MeshBatch batch, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
+    private float Storeys(MeshBatch batch, MeshBatch windows, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
     {
         var top = baseY + groundFloor + ((floors - 1) * FloorHeight);
-        batch.Box(new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y), facade);
+
+        // Its top is always under a roof: a parapet, a gable's eaves or the podium's parapet.
+        batch.Box(new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y), facade, skipTop: true);
 
         // A darker plinth grounds the block; a cornice over the shops sets the storeys above apart.
         batch.Box(new Vector3(min.X - 0.05f, baseY, min.Y - 0.05f), new Vector3(max.X + 0.05f, baseY + 0.5f, max.Y + 0.05f), Shade(facade, 0.65f));
@@ -182,7 +187,7 @@ public sealed partial class CityBuilder
                     for (var c = 0; c < columns; c++)
                     {
                         var middle = (c + 0.5f) * pitch;
-                        Pane(batch, faceOrigin, along, outward, middle - (pitch / 2f) + 0.35f, middle + (pitch / 2f) - 0.35f, floorBase + 0.55f, floorBase + 2.7f, Shade(glass, 0.8f));
+                        Pane(windows, faceOrigin, along, outward, middle - (pitch / 2f) + 0.35f, middle + (pitch / 2f) - 0.35f, floorBase + 0.55f, floorBase + 2.7f, Shade(glass, 0.8f));
                     }
 
                     var a = origin + (along * 0.3f) + new Vector3(0f, floorBase + 2.85f, 0f);
@@ -197,7 +202,7 @@ public sealed partial class CityBuilder
                 var head = sill + (ribbons ? 2.0f : 1.6f);
                 if (ribbons)
                 {
-                    Pane(batch, faceOrigin, along, outward, 0.6f, length - 0.6f, sill, head, glass);
+                    Pane(windows, faceOrigin, along, outward, 0.6f, length - 0.6f, sill, head, glass);
                     continue;
                 }
 
@@ -206,7 +211,7 @@ public sealed partial class CityBuilder
                     var middle = (c + 0.5f) * pitch;
                     var tint = Noise(column, row, salt + (floor * 31) + (c * 7) + (f * 131));
                     var pane = tint < 0.1f ? Shade(glass, 1.6f) : tint > 0.95f ? new Color(0.9f, 0.82f, 0.6f) : glass;
-                    Pane(batch, faceOrigin, along, outward, middle - (windowWidth / 2f), middle + (windowWidth / 2f), sill, head, pane);
+                    Pane(windows, faceOrigin, along, outward, middle - (windowWidth / 2f), middle + (windowWidth / 2f), sill, head, pane);
                 }
             }
         }

@@ -44,7 +44,7 @@ public sealed partial class CityBuilder
             var qz = quarter < 2 ? 0.25f : 0.75f;
             var x = x0 + (size * qx) + CellNoise.Range(_seed, column, row, 45 + quarter, -1.4f, 1.4f);
             var z = z0 + (size * qz) + CellNoise.Range(_seed, column, row, 49 + quarter, -1.4f, 1.4f);
-            Tree(_props[chunk], new Vector3(x, PavementHeight, z), column * 7 + quarter, row * 3 + quarter, 1.1f);
+            Tree(_props[PieceIndexAt(x, z)], new Vector3(x, PavementHeight, z), column * 7 + quarter, row * 3 + quarter, 1.1f);
         }
     }
 
@@ -61,7 +61,7 @@ public sealed partial class CityBuilder
                     continue;
                 }
 
-                var props = _props[ChunkIndexOf(column, row)];
+                var props = _props[PieceIndexOf(column, row)];
                 var centre = _map.CellCentre(column, row);
                 var along = cell.Axis == RoadAxis.EastWest ? Vector3.UnitX : Vector3.UnitZ;
                 var across = cell.Axis == RoadAxis.EastWest ? Vector3.UnitZ : Vector3.UnitX;
@@ -128,7 +128,23 @@ public sealed partial class CityBuilder
         }
     }
 
-    /// <summary>The wall round the city on the inner edge of the boundary ring, with trees beyond it.</summary>
+    /// <summary>Which wall (west, east, south, north, as <see cref="BuildBoundary"/> lays them) is nearest to a point of the ring.</summary>
+    private int NearestSide(Vector3 point)
+    {
+        Span<float> gaps = [point.X, _map.Width - point.X, point.Z, _map.Depth - point.Z];
+        var nearest = 0;
+        for (var i = 1; i < gaps.Length; i++)
+        {
+            if (gaps[i] < gaps[nearest])
+            {
+                nearest = i;
+            }
+        }
+
+        return nearest;
+    }
+
+    /// <summary>The wall round the city on the inner edge of the boundary ring, with trees beyond it, one mesh a side so a view leaves out the sides behind it.</summary>
     private void BuildBoundary()
     {
         var cell = CityMap.CellSize;
@@ -144,10 +160,12 @@ public sealed partial class CityBuilder
             (new(inner.X, 0f, inner.Y - Thick), new(outer.X, WallHeight, inner.Y)),
             (new(inner.X, 0f, outer.Y), new(outer.X, WallHeight, outer.Y + Thick)),
         ];
-        foreach (var (min, max) in walls)
+        for (var side = 0; side < walls.Length; side++)
         {
-            _boundary.Box(min, max, CityPalette.Wall);
-            _boundary.Box(min + new Vector3(-0.08f, WallHeight, -0.08f), new Vector3(max.X + 0.08f, WallHeight + 0.2f, max.Z + 0.08f), CityPalette.WallCap);
+            var (min, max) = walls[side];
+            var boundary = _boundary[side];
+            boundary.Box(min, max, CityPalette.Wall);
+            boundary.Box(min + new Vector3(-0.08f, WallHeight, -0.08f), new Vector3(max.X + 0.08f, WallHeight + 0.2f, max.Z + 0.08f), CityPalette.WallCap);
 
             // Piers every 8 m break up the long walls.
             var alongX = max.X - min.X > max.Z - min.Z;
@@ -155,7 +173,7 @@ public sealed partial class CityBuilder
             for (var d = 4f; d < length; d += 8f)
             {
                 var p = alongX ? new Vector3(min.X + d, 0f, (min.Z + max.Z) / 2f) : new Vector3((min.X + max.X) / 2f, 0f, min.Z + d);
-                _boundary.BoxAt(p + new Vector3(0f, (WallHeight + 0.3f) / 2f, 0f), new Vector3(0.9f, WallHeight + 0.3f, 0.9f), CityPalette.WallCap);
+                boundary.BoxAt(p + new Vector3(0f, (WallHeight + 0.3f) / 2f, 0f), new Vector3(0.9f, WallHeight + 0.3f, 0.9f), CityPalette.WallCap);
             }
         }
 
@@ -171,7 +189,7 @@ public sealed partial class CityBuilder
 
                 var c = _map.CellCentre(column, row);
                 var jitter = new Vector3(CellNoise.Range(_seed, column, row, 81, -3f, 3f), 0f, CellNoise.Range(_seed, column, row, 82, -3f, 3f));
-                Tree(_boundary, c + jitter, column * 5, row * 5, 1.6f);
+                Tree(_boundary[NearestSide(c)], c + jitter, column * 5, row * 5, 1.6f);
             }
         }
     }

@@ -73,7 +73,7 @@ public sealed partial class CityBuilder
 
         // The post stands on the corner pavement at the drivers' right, its lamps turned to them.
         var post = junction.Position + (arm * PostAlong) + (right * PostAcross);
-        var props = _props[ChunkIndexAt(post.X, post.Z)];
+        var props = _props[PieceIndexAt(post.X, post.Z)];
         var foot = post + new Vector3(0f, PavementHeight, 0f);
         props.Cylinder(foot, foot + new Vector3(0f, PostHeight, 0f), 0.08f, 6, CityPalette.Metal, capped: false);
         var housingCentre = foot + new Vector3(0f, LensHeights[1], 0f);

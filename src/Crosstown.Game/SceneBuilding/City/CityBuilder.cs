@@ -20,6 +20,22 @@ public sealed partial class CityBuilder
     /// <summary>A chunk is this many cells on a side.</summary>
     public const int ChunkCells = 8;
 
+    /// <summary>
+    /// Small things (trees, lamps, window panes) are merged in pieces this many cells on a side, a
+    /// quarter of a chunk: the camera's cull distances and its view leave most of them out of a view
+    /// over the city, where a whole chunk's worth would mostly be drawn.
+    /// </summary>
+    public const int PieceCells = 4;
+
+    /// <summary>
+    /// How far a camera draws the trees, lamps and signal posts, metres. Far off the fog has all but
+    /// washed them out (at the level's 0.004 per metre a tree 160 m away keeps half its colour).
+    /// </summary>
+    public const float PropsDrawDistance = 130f;
+
+    /// <summary>How far a camera draws the window panes; beyond it the facades stand plain in the haze.</summary>
+    public const float WindowsDrawDistance = 150f;
+
     /// <summary>How far pavements, plots and lawns stand above the road, metres.</summary>
     public const float PavementHeight = 0.15f;
 
@@ -44,10 +60,13 @@ public sealed partial class CityBuilder
     private readonly int _chunksZ;
     private readonly MeshBatch[] _road;
     private readonly MeshBatch[] _blocks;
+    private readonly int _piecesX;
+    private readonly int _piecesZ;
     private readonly MeshBatch[] _props;
+    private readonly MeshBatch[] _windows;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _roadColliders;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _blockColliders;
-    private readonly MeshBatch _boundary = new("Boundary");
+    private readonly MeshBatch[] _boundary = [new("Boundary west", keepsUvs: false), new("Boundary east", keepsUvs: false), new("Boundary south", keepsUvs: false), new("Boundary north", keepsUvs: false)];
     private readonly List<CityBuilding> _buildings = [];
     private readonly Material _material = new("City", Color.White);
 
@@ -62,15 +81,24 @@ public sealed partial class CityBuilder
         var count = _chunksX * _chunksZ;
         _road = new MeshBatch[count];
         _blocks = new MeshBatch[count];
-        _props = new MeshBatch[count];
+        _piecesX = (map.Columns + PieceCells - 1) / PieceCells;
+        _piecesZ = (map.Rows + PieceCells - 1) / PieceCells;
+        _props = new MeshBatch[_piecesX * _piecesZ];
+        _windows = new MeshBatch[_piecesX * _piecesZ];
+        for (var i = 0; i < _props.Length; i++)
+        {
+            var (x, z) = (i % _piecesX, i / _piecesX);
+            _props[i] = new MeshBatch($"Props {x},{z}", keepsUvs: false);
+            _windows[i] = new MeshBatch($"Windows {x},{z}", keepsUvs: false);
+        }
+
         _roadColliders = new List<(Vector3, Vector3)>[count];
         _blockColliders = new List<(Vector3, Vector3)>[count];
         for (var i = 0; i < count; i++)
         {
             var (x, z) = (i % _chunksX, i / _chunksX);
-            _road[i] = new MeshBatch($"Road {x},{z}");
-            _blocks[i] = new MeshBatch($"Blocks {x},{z}");
-            _props[i] = new MeshBatch($"Props {x},{z}");
+            _road[i] = new MeshBatch($"Road {x},{z}", keepsUvs: false);
+            _blocks[i] = new MeshBatch($"Blocks {x},{z}", keepsUvs: false);
             _roadColliders[i] = [];
             _blockColliders[i] = [];
         }
@@ -120,6 +148,16 @@ public sealed partial class CityBuilder
 
     private int ChunkIndexOf(int column, int row) => ChunkIndexAt((column + 0.5f) * CityMap.CellSize, (_map.Rows - row - 0.5f) * CityMap.CellSize);
 
+    private int PieceIndexAt(float x, float z)
+    {
+        var size = PieceCells * CityMap.CellSize;
+        var px = Math.Clamp((int)MathF.Floor(x / size), 0, _piecesX - 1);
+        var pz = Math.Clamp((int)MathF.Floor(z / size), 0, _piecesZ - 1);
+        return (pz * _piecesX) + px;
+    }
+
+    private int PieceIndexOf(int column, int row) => PieceIndexAt((column + 0.5f) * CityMap.CellSize, (_map.Rows - row - 0.5f) * CityMap.CellSize);
+
     /// <summary>Noise for one cell and purpose.</summary>
     private float Noise(int column, int row, int salt) => CellNoise.Value(_seed, column, row, salt);
 
@@ -135,15 +173,27 @@ public sealed partial class CityBuilder
             var chunkRoot = new GameObject(_host, $"Chunk {x},{z}", root);
             var road = MakeRenderers(chunkRoot, "Road", _road[i], CityLayers.Road, _roadColliders[i]);
             var blocks = MakeRenderers(chunkRoot, "Blocks", _blocks[i], CityLayers.Scenery, _blockColliders[i]);
-            var props = MakeRenderers(chunkRoot, "Props", _props[i], CityLayers.Props, []);
-            chunks.Add(new CityChunk(x, z, chunkRoot, road, blocks, props));
+            var props = new List<MeshRenderer>();
+            var windows = new List<MeshRenderer>();
+            const int PiecesPerChunk = ChunkCells / PieceCells;
+            for (var pz = z * PiecesPerChunk; pz < Math.Min(_piecesZ, (z + 1) * PiecesPerChunk); pz++)
+            {
+                for (var px = x * PiecesPerChunk; px < Math.Min(_piecesX, (x + 1) * PiecesPerChunk); px++)
+                {
+                    var piece = (pz * _piecesX) + px;
+                    props.AddRange(MakeRenderers(chunkRoot, $"Props {px},{pz}", _props[piece], CityLayers.Props, [], PropsDrawDistance));
+                    windows.AddRange(MakeRenderers(chunkRoot, $"Windows {px},{pz}", _windows[piece], CityLayers.Windows, [], WindowsDrawDistance));
+                }
+            }
+
+            chunks.Add(new CityChunk(x, z, chunkRoot, road, blocks, props, windows));
         }
 
         return chunks;
     }
 
     /// <summary>One object per finished mesh of the batch; the first also carries the colliders.</summary>
-    private List<MeshRenderer> MakeRenderers(GameObject parent, string name, MeshBatch batch, int layer, List<(Vector3 Centre, Vector3 Size)> colliders)
+    private List<MeshRenderer> MakeRenderers(GameObject parent, string name, MeshBatch batch, int layer, List<(Vector3 Centre, Vector3 Size)> colliders, float drawDistance = 0f)
     {
         var renderers = new List<MeshRenderer>();
         var meshes = batch.Build();
@@ -166,6 +216,7 @@ public sealed partial class CityBuilder
             var renderer = holder.AddComponent<MeshRenderer>();
             renderer.Mesh = meshes[i];
             renderer.SharedMaterial = _material;
+            renderer.DrawDistance = drawDistance;
             renderers.Add(renderer);
         }
 
@@ -185,7 +236,12 @@ public sealed partial class CityBuilder
             ColliderBox(cell, -ColliderDepth, 0f, width - cell, top, cell),
             ColliderBox(cell, -ColliderDepth, depth - cell, width - cell, top, depth),
         ];
-        var renderers = MakeRenderers(root, "Boundary", _boundary, CityLayers.Scenery, walls);
+        var renderers = MakeRenderers(root, "Boundary", _boundary[0], CityLayers.Scenery, walls);
+        for (var side = 1; side < _boundary.Length; side++)
+        {
+            MakeRenderers(root, $"Boundary {side + 1}", _boundary[side], CityLayers.Scenery, []);
+        }
+
         return renderers.Count > 0 ? renderers[0].GameObject : root;
     }
 

@@ -27,13 +27,13 @@ internal static class InGameInterfaceBuilder
 
     private static readonly Color Gold = new(1f, 0.84f, 0.2f);
 
-    public static void Build(LevelController manager)
+    public static void Build(LevelController manager, bool milesPerHour = false)
     {
         var canvasObject = new GameObject("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         _ = canvas.Rect;
 
-        BuildHud(canvasObject, manager);
+        BuildHud(canvasObject, manager, milesPerHour);
         BuildPausePage(canvasObject, manager);
         BuildJobPopUp(canvasObject, manager);
         BuildDropPopUp(canvasObject, manager);
@@ -52,7 +52,7 @@ internal static class InGameInterfaceBuilder
         manager.LoadingOverlay = loading;
     }
 
-    private static void BuildHud(GameObject canvas, LevelController manager)
+    private static void BuildHud(GameObject canvas, LevelController manager, bool milesPerHour)
     {
         var hud = Element(canvas, "HUD", Centre, Vector2.Zero, Canvas.ReferenceSize);
         hud.GetComponent<RectTransform>()!.Stretch();
@@ -80,7 +80,7 @@ internal static class InGameInterfaceBuilder
         AddMapPicture(manager.RaceMapDisplay);
 
         var speed = Panel(hud, "Speedometer", BottomRight, new Vector2(-20f, 20f), new Vector2(220f, 70f), PanelColour, catchesPointer: false).GameObject;
-        speed.AddComponent(new Speedometer { SpeedText = Label(speed, "Text", "0 km/h", Centre, Vector2.Zero, new Vector2(210f, 64f), 40f) });
+        speed.AddComponent(new Speedometer { MilesPerHour = milesPerHour, SpeedText = Label(speed, "Text", milesPerHour ? "0 mph" : "0 km/h", Centre, Vector2.Zero, new Vector2(210f, 64f), 40f) });
 
         Button(hud, "PauseButton", "II", TopRight, new Vector2(-20f, -90f), manager.PauseClick, width: 64f);
     }
@@ -148,10 +148,13 @@ internal static class InGameInterfaceBuilder
         var panel = PanelOf(manager.CompletePage);
         var page = new LevelCompletePage
         {
-            RewardText = Row(panel, "Reward", "REWARD", 90f),
-            ScoreText = Row(panel, "Score", "TOTAL", 20f),
+            RewardText = Row(panel, "Reward", "REWARD", 112f),
+            ScoreText = Row(panel, "Score", "TOTAL", 56f),
+            RunTimeText = Row(panel, "RunTime", "TIME", -12f),
+            BestTimeText = Row(panel, "BestTime", "BEST", -68f),
             CoinsText = Label(panel, "Coins", "", TopRight, new Vector2(-24f, -84f), new Vector2(140f, 36f), 24f, Color.White, TextAlignment.MiddleRight),
         };
+        page.NewBestMark = Label(panel, "NewBest", "NEW BEST TIME", Centre, new Vector2(0f, -112f), new Vector2(300f, 28f), 22f, Gold, active: false).GameObject;
         Label(panel, "CoinsCaption", "WALLET", TopRight, new Vector2(-24f, -60f), new Vector2(140f, 28f), 18f, Gold, TextAlignment.MiddleRight);
         Button(panel, "NextButton", "NEXT", Bottom, new Vector2(0f, 30f), page.NextBtnClick);
         manager.CompletePage.AddComponent(page);

@@ -5,7 +5,9 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.Data;
+using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
 using Crosstown.Game.Models;
 using Crosstown.Game.SceneBuilding.City;
@@ -53,20 +55,22 @@ public static class InGameSceneBuilder
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(options);
 
+        var settings = GameSettings.For(host);
         var controllerObject = new GameObject(host, "GameManager");
-        controllerObject.AddComponent<PauseShortcut>();
+        controllerObject.AddComponent(new PauseShortcut { Bindings = settings.DrivingControls });
         var manager = new LevelController
         {
             IsTesting = options.IsTesting,
             TestingLevel = options.TestingLevel,
             TestingVehicle = options.TestingVehicle,
+            MinimapOnEveryLevel = settings.MinimapOnEveryLevel,
         };
 
         new GameObject(host, "Sounds").AddComponent(new SoundPlayer { Sounds = InGameSounds.Create() });
         BuildSky(host);
         var city = BuildGround(host, content.Map);
         BuildCameras(host, manager, content.Map);
-        InGameInterfaceBuilder.Build(manager);
+        InGameInterfaceBuilder.Build(manager, settings.SpeedUnits == SpeedUnits.MilesPerHour);
         AttachMapPicture(manager);
 
         var levels = new GameObject[content.Levels.Count];
@@ -87,6 +91,14 @@ public static class InGameSceneBuilder
         for (var i = 0; i < vehicles.Length; i++)
         {
             vehicles[i] = PlayerVehicleBuilder.Build(host, content.Vehicles.Garage[i], parking + new Vector3(-i * 8f, 0f, 0f));
+            var controls = vehicles[i].GetComponent<PlayerCarInput>()!.Controls;
+            controls.Bindings = settings.DrivingControls;
+            controls.SteeringSensitivity = settings.SteeringSensitivity / 100f;
+        }
+
+        if (host.FindObjectOfType<ChaseCamera>(includeInactive: true) is { } chase)
+        {
+            chase.Bindings = settings.DrivingControls;
         }
 
         manager.PlayerVehicles = vehicles;
@@ -99,9 +111,21 @@ public static class InGameSceneBuilder
         LevelObjectivesBuilder.Build(manager, content);
         InGameTrafficBuilder.Build(host, manager, content, city, options.TrafficVehicles);
         InGameAidsBuilder.Build(host, manager);
+        BuildBestRuns(host, manager, content);
 
         controllerObject.AddComponent(manager);
         return manager;
+    }
+
+    /// <summary>
+    /// The run's clock and track, and the keeper of the level's best run with its ghost. Made after
+    /// everything else, so the scene's own objects are made and woken as they would be without them.
+    /// </summary>
+    private static void BuildBestRuns(EngineHost host, LevelController manager, GameContent content)
+    {
+        var holder = new GameObject(host, "BestRuns");
+        var trail = holder.AddComponent(new RunTrail { Controller = manager });
+        manager.BestRuns = holder.AddComponent(new BestRunKeeper { Controller = manager, Trail = trail, Garage = content.Vehicles.Garage });
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Crosstown.Engine.Core;
 using Crosstown.Game.Data;
+using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
 using Crosstown.Game.SceneBuilding.City;
 using Crosstown.Game.SceneBuilding.Traffic;
@@ -21,6 +22,20 @@ public static class InGameTrafficBuilder
     /// rarely jammed for long.
     /// </summary>
     public const int DefaultVehicleCount = 35;
+
+    /// <summary>Cars at the low traffic density: a quiet town, a light load on a slow machine.</summary>
+    public const int LowVehicleCount = 15;
+
+    /// <summary>
+    /// The number of cars for a traffic density the player chose: at high, one on every spawn point
+    /// the city has (the city gives no more than it has).
+    /// </summary>
+    public static int VehicleCountFor(TrafficDensity density) => density switch
+    {
+        TrafficDensity.Low => LowVehicleCount,
+        TrafficDensity.High => int.MaxValue,
+        _ => DefaultVehicleCount,
+    };
 
     /// <summary>
     /// Call it once the city, the player's vehicles and the objectives exist; the spawner places its

@@ -72,37 +72,6 @@ public sealed partial class MainMenuScene
         return page;
     }
 
-    private GameObject BuildSettingsPage(GameObject canvas)
-    {
-        var page = Page(canvas, "SettingsPage");
-        page.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.86f);
-        MenuUi.Heading(page, "SETTINGS");
-        var settings = page.AddComponent<SettingsPage>();
-        settings.CoinsText = MenuUi.CoinCounter(page);
-        settings.SoundOnPicture = MenuIcons.SoundOn;
-        settings.SoundOffPicture = MenuIcons.SoundOff;
-
-        var card = MenuUi.Card(page, "Options", MenuUi.Centre, new Vector2(0f, 20f), new Vector2(720f, 400f), MenuUi.Panel);
-        PopIn(card);
-        MenuUi.Label(card, "SoundLabel", "SOUND", 34f, MenuUi.Left, new Vector2(60f, 110f), new Vector2(300f, 50f), Color.White, TextAlignment.MiddleLeft);
-        var sound = Dispatched(card, "Sound", string.Empty, MenuUi.Right, new Vector2(-60f, 110f), new Vector2(180f, 80f), MenuUi.Blue);
-        var icon = MenuUi.Box(sound.GameObject, "Icon", MenuUi.Centre, new Vector2(0f, 2f), new Vector2(64f, 64f), Color.White);
-        icon.RaycastTarget = false;
-        icon.PreserveAspect = true;
-        settings.SoundButton = icon;
-
-        var display = card.AddComponent<DisplayOptions>();
-        MenuUi.Label(card, "FullScreenLabel", "FULL SCREEN", 34f, MenuUi.Left, new Vector2(60f, 0f), new Vector2(340f, 50f), Color.White, TextAlignment.MiddleLeft);
-        var fullScreen = MenuUi.Button(card, "FullScreen", "OFF", MenuUi.Right, new Vector2(-60f, 0f), new Vector2(180f, 70f), MenuUi.Blue, display.ToggleFullScreen, 28f);
-        display.FullScreenText = fullScreen.GetComponentInChildren<Text>();
-        MenuUi.Label(card, "UiScaleLabel", "INTERFACE SIZE", 34f, MenuUi.Left, new Vector2(60f, -110f), new Vector2(340f, 50f), Color.White, TextAlignment.MiddleLeft);
-        var scale = MenuUi.Button(card, "UiScale", "100%", MenuUi.Right, new Vector2(-60f, -110f), new Vector2(180f, 70f), MenuUi.Blue, display.NextUiScale, 28f);
-        display.UiScaleText = scale.GetComponentInChildren<Text>();
-
-        Dispatched(page, "SettingsClose", "CLOSE", MenuUi.Bottom, new Vector2(0f, 60f), new Vector2(260f, 76f), MenuUi.Red);
-        return page;
-    }
-
     /// <summary>The card scales up from nothing and fades in each time its page opens.</summary>
     private static void PopIn(GameObject card)
     {

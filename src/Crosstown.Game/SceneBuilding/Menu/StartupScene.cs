@@ -22,7 +22,7 @@ public static class StartupScene
     public static void Build(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var settings = GameSettings.Load(ProgressStore.Current.Prefs.DataFolder);
+        var settings = GameSettings.For(host);
 
         var managerObject = new GameObject(host, "AdManager");
         var loadingCanvas = new GameObject(host, "LoadingCanvas", managerObject);

@@ -155,6 +155,11 @@ public static class TrafficTemplates
         wheel.SuspensionDistance = SuspensionTravel;
         wheel.Spring = springRate;
         wheel.Damper = spec.Mass * 3.75f;
+
+        // Nobody drives these: the cheaper wheel (ground read every other step, two tyre passes) is
+        // not seen in how they move along their lanes.
+        wheel.GroundReadEvery = 2;
+        wheel.TyrePasses = 2;
         return wheel;
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Crosstown.Engine.Core;
-using Crosstown.Engine.Physics;
 using Crosstown.Game.Data;
 using Crosstown.Game.Traffic;
 
@@ -12,8 +11,8 @@ namespace Crosstown.Game.SceneBuilding.Traffic;
 /// <see cref="LaneCircuit"/>. A car heads for a waypoint until it is 15 m from it, so a junction's
 /// waypoint stands <see cref="TurnLead"/> beyond the point where the lanes meet: the car lets go of
 /// the arriving lane 8 m before that point, which is where a turn of about that radius has to start.
-/// Each waypoint carries a thin box across its lane on the waypoint layer, so the ray that picks a
-/// starting waypoint meets the next one of its own lane. A last waypoint closes the loop; cars never
+/// Each waypoint carries a thin box across its lane (a <see cref="WaypointMarker"/>), so the ray that
+/// picks a starting waypoint meets the next one of its own lane. A last waypoint closes the loop; cars never
 /// drive to the last one, and it has no box so no car starts there.
 /// </summary>
 public static class WaypointLoop
@@ -62,9 +61,7 @@ public static class WaypointLoop
         {
             var (position, heading) = points[i];
             var waypoint = Waypoint(host, container, "Waypoint " + i.ToString(CultureInfo.InvariantCulture), position, heading);
-            var marker = waypoint.AddComponent<BoxCollider>();
-            marker.Size = MarkerSize;
-            marker.Center = new Vector3(0f, MarkerSize.Y * 0.5f, 0f);
+            waypoint.AddComponent(new WaypointMarker { Size = MarkerSize, Center = new Vector3(0f, MarkerSize.Y * 0.5f, 0f) });
         }
 
         Waypoint(host, container, "Waypoint end", points[0].Position, points[0].Heading);
