@@ -2,7 +2,6 @@ using System.Globalization;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
-using Crosstown.Game.BestRuns;
 using Crosstown.Game.Session;
 using Crosstown.Game.State;
 using Crosstown.Game.Ads;

@@ -1,7 +1,6 @@
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
-using Crosstown.Game.BestRuns;
 using Crosstown.Game.Session;
 using Crosstown.Vehicles;
 
@@ -99,7 +98,7 @@ public sealed partial class LevelController : Component
     public GameObject LoadingOverlay = null!;
 
     /// <summary>This run's clock and the level's best run; null in a scene built without them.</summary>
-    public BestRunKeeper? BestRuns;
+    public IBestRunTracker? BestRuns;
 
     /// <summary>The scene's chase camera, found on the first frame.</summary>
     private ChaseCamera? _chaseCamera;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Crosstown.Engine.Physics;
 using Crosstown.Game.BestRuns;
+using Crosstown.Game.Level;
 using Crosstown.Game.Tests.Autopilot;
 
 namespace Crosstown.Game.Tests.BestRuns;
@@ -49,7 +50,7 @@ public sealed class GhostRunTests
         var ended = scene.Host.RunUntil(
             () =>
             {
-                ghostWasOut |= scene.Manager.BestRuns!.Ghost is { } ghost && ghost.Model.ActiveSelf;
+                ghostWasOut |= ((BestRunKeeper)scene.Manager.BestRuns!).Ghost is { } ghost && ghost.Model.ActiveSelf;
                 return scene.Pilot.Result is not null;
             },
             300f);
@@ -57,7 +58,7 @@ public sealed class GhostRunTests
 
         // A few seconds more, so a ghost still out at the end would have had its chance to touch anything.
         scene.Host.RunSeconds(3f);
-        var keeper = scene.Manager.BestRuns!;
+        var keeper = (BestRunKeeper)scene.Manager.BestRuns!;
         return new Outcome(store, keeper.Ghost, ghostWasOut, keeper.Times!, State(scene));
     }
 
