@@ -1,4 +1,5 @@
 using Crosstown.Desktop.Cli;
+using Crosstown.Desktop.Content;
 using Crosstown.Desktop.Platform;
 using Crosstown.Desktop.Replay;
 using Crosstown.Desktop.Scripting;
@@ -6,6 +7,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Platform;
 using Crosstown.Engine.Storage;
+using Crosstown.Game.Frontend;
 
 namespace Crosstown.Desktop.App;
 
@@ -16,8 +18,12 @@ internal static class DesktopApp
     public static int Run(DesktopOptions options, RunSetup setup, SceneProvider scenes)
     {
         using var host = new EngineHost();
+
+        // The player's settings (keys, volumes, the window) stay in the data folder whatever data is
+        // played: a content set keeps its progress apart, not the way the player plays.
+        GameSettings.Load(setup.DataFolder).AttachTo(host);
         var output = new ResultWriter(setup.Output);
-        var context = new SceneContext(host, new Prefs(setup.DataFolder), setup.DataFolder, options, setup.BestRuns, output);
+        var context = new SceneContext(host, new Prefs(setup.Content?.ProgressFolder ?? setup.DataFolder), setup.DataFolder, options, setup.BestRuns, output, setup.Content?.Data);
         Durability.PrefsWriteProbe.AttachIfAsked(context);
         var replayer = options.Replay is { } recording ? new RunReplayer(recording, host) : null;
         var recorder = options.RecordPath is { } path && setup.Start is { } start
