@@ -77,7 +77,7 @@ public sealed class GameSession : IEngineSubsystem
 
     /// <summary>
     /// The one <typeparamref name="T"/> this session keeps for the whole run, made on first use: a
-    /// part's registry that the specification has outlive every scene (the minimap's).
+    /// registry that outlives every scene (the minimap's: marked objects come and go on their own, not with the panel).
     /// </summary>
     public T RunWide<T>()
         where T : class, new()
