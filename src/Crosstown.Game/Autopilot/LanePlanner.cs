@@ -97,7 +97,7 @@ public sealed class LanePlanner
         }
 
         var goalJunction = toCell.Kind == CityCellKind.Junction ? map.JunctionAt(toCell.Column, toCell.Row) : null;
-        var path = BestPath(map, start, goalJunction, goalJunction is null ? map.EdgeAt(toCell.Column, toCell.Row) : null, to, closed);
+        var path = BestPath(map, start, goalJunction, goalJunction is null ? map.EdgeAt(toCell.Column, toCell.Row) : null, to, closed, blockedAt);
         if (path.Count == 0)
         {
             points.Add(to);
@@ -147,7 +147,7 @@ public sealed class LanePlanner
         points.Add(to);
     }
 
-    private List<Junction> BestPath(CityMap map, Junction start, Junction? goalJunction, RoadEdge? goalRoad, Vector3 to, RoadEdge? closed)
+    private List<Junction> BestPath(CityMap map, Junction start, Junction? goalJunction, RoadEdge? goalRoad, Vector3 to, RoadEdge? closed, Vector3? blockedAt)
     {
         var best = _best;
         if (goalJunction is not null)
@@ -162,6 +162,12 @@ public sealed class LanePlanner
         for (var side = 0; side < 2; side++)
         {
             var end = side == 0 ? goalRoad!.A : goalRoad!.B;
+            if (goalRoad == closed && blockedAt is { } block && Between(end.Position, block, to))
+            {
+                // The goal lies beyond the block seen from this end: it is reached from the other.
+                continue;
+            }
+
             map.ShortestPath(start, end, candidate, _search, SignalCost, closed);
             if (candidate.Count == 0)
             {
@@ -178,6 +184,15 @@ public sealed class LanePlanner
         }
 
         return best;
+    }
+
+    /// <summary>Whether <paramref name="middle"/> lies on the way along a road from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static bool Between(Vector3 from, Vector3 middle, Vector3 to)
+    {
+        from.Y = middle.Y = to.Y = 0f;
+        var way = to - from;
+        var along = Vector3.Dot(middle - from, way);
+        return along > 0f && along < way.LengthSquared();
     }
 
     /// <summary>The road cell nearest to a cell off the roads, looked for up to two cells round it.</summary>
