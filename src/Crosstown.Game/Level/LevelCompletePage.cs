@@ -38,6 +38,9 @@ public sealed class LevelCompletePage : Component
     protected override void OnEnable()
     {
         UpdateCoinText();
+
+        // The wallet on the heads-up display shows the reward too, not the count from the start.
+        LevelController.Instance!.UpdateCoinText();
         ShowTimes();
     }
 

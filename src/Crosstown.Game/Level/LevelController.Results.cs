@@ -41,10 +41,21 @@ public sealed partial class LevelController
         CompletePage.SetActive(true);
     }
 
-    /// <summary>Opens the fail page at once; the play state and the vehicle stay as they are.</summary>
-    public void ShowLevelFailPopUp(LevelFailReason reason)
+    /// <summary>
+    /// Why the level failed, for the fail page: set by the first failure of the run, so a countdown
+    /// running out behind a page already open does not change what it says. Null until a failure
+    /// that said why.
+    /// </summary>
+    public LevelFailReason? FailReason { get; private set; }
+
+    /// <summary>
+    /// Fails the level for <paramref name="reason"/>: the outcome goes to the session and the fail
+    /// page opens at once and says why; the play state and the vehicle stay as they are.
+    /// </summary>
+    public void FailLevel(LevelFailReason reason)
     {
         Log.Info("-------- ShowLevelFailPopup");
+        FailReason ??= reason;
         PlaySound(FailSound);
         ReportFailure(reason);
         FailPage.SetActive(true);

@@ -10,7 +10,7 @@ namespace Crosstown.Game.Level;
 /// The one controller of the level scene: picks and switches on the level and the vehicle, owns the
 /// play state and the in-game pages, pause, the way home, the screen fade, freezing the vehicle and
 /// the processing of a completed level with its unlock rule. Objectives report to it through
-/// <see cref="ShowLevelComplete"/> and <see cref="ShowLevelFailPopUp"/>.
+/// <see cref="ShowLevelComplete"/> and <see cref="FailLevel"/>.
 /// </summary>
 public sealed partial class LevelController : Component
 {
@@ -77,6 +77,14 @@ public sealed partial class LevelController : Component
 
     public Text TimerText = null!;
     public Text JobDescriptionText = null!;
+
+    /// <summary>The job card's task in a few words, the countdown it gives and the reward it pays; optional.</summary>
+    public Text? JobTaskText;
+    public Text? JobTimeText;
+    public Text? JobRewardText;
+
+    /// <summary>The race's standing and distance to the finish, shown once a race is under way; optional.</summary>
+    public RaceStandings? RaceStandings;
     public Text CheckpointCounterText = null!;
 
     /// <summary>Shows the current level's reward during play; written at creation.</summary>

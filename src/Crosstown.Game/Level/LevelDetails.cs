@@ -19,7 +19,6 @@ namespace Crosstown.Game.Level;
 public sealed class LevelDetails : Component
 {
     private static readonly WaitSeconds TickWait = new(1f);
-    private static readonly Color TimeRunningOut = new(1f, 0f, 0f, 1f);
 
     // The timer's texts, one per second it can show, made when the countdown starts: its ticks then
     // allocate nothing.
@@ -131,6 +130,7 @@ public sealed class LevelDetails : Component
                 break;
             case LevelTaskKind.Racing:
                 StartRaceOpponent();
+                controller.RaceStandings?.GameObject.SetActive(true);
                 RaceMapDisplay!.SetActive(true);
                 MapCamera!.Enabled = true;
                 break;
@@ -170,17 +170,16 @@ public sealed class LevelDetails : Component
         {
             if (SecondsLeft <= 0)
             {
-                LevelController.Instance!.ShowLevelFailPopUp(LevelFailReason.TimeRanOut);
+                LevelController.Instance!.FailLevel(LevelFailReason.TimeRanOut);
                 yield break;
             }
 
             if (LevelController.Instance!.PlayState == PlayState.JobTaken)
             {
                 SecondsLeft--;
-                if (SecondsLeft <= 10)
-                {
-                    TimerText.Color = TimeRunningOut;
-                }
+                TimerText.Color = SecondsLeft <= HudTuning.LastSeconds ? HudTuning.LastSecondsColour
+                    : SecondsLeft <= HudTuning.HurrySeconds ? HudTuning.HurryColour
+                    : HudTuning.TimerColour;
 
                 TimerText.Value = ClockText(SecondsLeft);
             }

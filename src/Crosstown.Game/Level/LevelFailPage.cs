@@ -11,11 +11,19 @@ public sealed class LevelFailPage : Component
 {
     public Text CoinsText = null!;
 
+    /// <summary>Why the level was lost; optional.</summary>
+    public Text? ReasonText;
+
     /// <summary>The page of the running host's level scene, published on its first frame.</summary>
     public static LevelFailPage? Instance => GameSession.Find<LevelFailPage>();
 
     protected override void OnEnable()
     {
+        if (ReasonText is not null && LevelController.Instance is { IsAlive: true } controller)
+        {
+            ReasonText.Value = controller.FailReason is { } reason ? HudTuning.FailReason(reason) : "";
+        }
+
         // Retry on the pause page shows the loading overlay until this page is up.
         if (LevelController.Instance is { IsAlive: true, LoadingOverlay: { } overlay })
         {

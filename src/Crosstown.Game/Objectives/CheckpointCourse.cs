@@ -96,4 +96,6 @@ public sealed class CheckpointCourse : Component, ICheckpointCourse
     IReadOnlyList<GameObject> ICheckpointCourse.Objects => Objects;
 
     int ICheckpointCourse.CurrentIndex => CurrentIndex;
+
+    CourseKind ICheckpointCourse.Kind => Kind;
 }

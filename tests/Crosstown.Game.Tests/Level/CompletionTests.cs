@@ -109,7 +109,7 @@ public sealed class CompletionTests
 
         scene.Manager.ShowLevelComplete();
         scene.Run(0.5f);
-        scene.Manager.ShowLevelFailPopUp(LevelFailReason.TimeRanOut);
+        scene.Manager.FailLevel(LevelFailReason.TimeRanOut);
         Assert.Equal(LevelFailReason.TimeRanOut, scene.Session.LastOutcome!.FailReason);
 
         Assert.True(scene.Manager.FailPage.ActiveSelf);

@@ -85,7 +85,7 @@ public sealed class ResultPageTests
     public void FailPage_ShowsTheWalletSetsItsFlagAndRetryLeadsToTheMenuWithoutSound()
     {
         using var scene = new LevelScene(Wallet(320, 150));
-        scene.Manager.ShowLevelFailPopUp(LevelFailReason.OpponentWon);
+        scene.Manager.FailLevel(LevelFailReason.OpponentWon);
         scene.Frames(1);
 
         var page = LevelFailPage.Instance!;

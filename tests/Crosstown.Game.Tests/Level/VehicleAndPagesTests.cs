@@ -131,7 +131,7 @@ public sealed class VehicleAndPagesTests
         scene.Host.Input.SetFocused(true);
         scene.Frames(1);
         scene.Manager.ResumeClick();
-        scene.Manager.ShowLevelFailPopUp(LevelFailReason.TimeRanOut);
+        scene.Manager.FailLevel(LevelFailReason.TimeRanOut);
         scene.Host.Input.SetFocused(false);
         scene.Frames(2);
 
