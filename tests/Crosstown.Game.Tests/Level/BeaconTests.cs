@@ -6,7 +6,6 @@ using Crosstown.Game.SceneBuilding.InGame;
 namespace Crosstown.Game.Tests.Level;
 
 /// <summary>Every place a level sends the player to is marked by a beacon over it.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class BeaconTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Crosstown.Game.Tests.Level;
 namespace Crosstown.Game.Tests.Lighting;
 
 /// <summary>The level scene lit for its level's time of day: the sky, the city's lamps and windows, the vehicles' lamps.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class NightLightsTests
 {
     [Theory]
