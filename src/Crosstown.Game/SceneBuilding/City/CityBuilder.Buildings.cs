@@ -89,7 +89,8 @@ public sealed partial class CityBuilder
 
     private void Building(int chunk, int column, int row, Vector2 min, Vector2 max, bool tower, int salt)
     {
-        var batch = _blocks[chunk];
+        var piece = PieceIndexAt((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f);
+        var batch = _buildingPieces[piece];
         var n = (int i) => Noise(column, row, salt + i);
         var floors = tower ? 11 + (int)(n(0) * 12f) : 2 + (int)(MathF.Pow(n(0), 1.4f) * 6f);
         var facade = tower ? Pick(CityPalette.TowerFacades, n(1)) : Pick(CityPalette.Facades, n(1));
@@ -98,7 +99,6 @@ public sealed partial class CityBuilder
         var groundFloor = tower ? 4.4f : 3.6f;
         var baseY = PavementHeight;
 
-        var piece = PieceIndexAt((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f);
         var top = Storeys(batch, piece, column, row, salt, min, max, baseY, groundFloor, floors, facade, glass, ribbons, !tower);
         var roofMin = min;
         var roofMax = max;
@@ -121,14 +121,14 @@ public sealed partial class CityBuilder
         {
             var ridge = MathF.Min(max.X - min.X, max.Y - min.Y) * 0.32f;
             batch.Gable(new Vector3(roofMin.X - 0.3f, top, roofMin.Y - 0.3f), new Vector3(roofMax.X + 0.3f, top + ridge, roofMax.Y + 0.3f), max.X - min.X >= max.Y - min.Y, Pick(CityPalette.RoofTiles, n(8)), facade);
-            batch.Box(new Vector3(roofMin.X - 0.3f, top - 0.2f, roofMin.Y - 0.3f), new Vector3(roofMax.X + 0.3f, top, roofMax.Y + 0.3f), Shade(facade, 0.7f));
+            batch.Box(new Vector3(roofMin.X - 0.3f, top - 0.2f, roofMin.Y - 0.3f), new Vector3(roofMax.X + 0.3f, top, roofMax.Y + 0.3f), Shade(facade, 0.7f), BoxFaces.Bottom | BoxFaces.Top);
 
             // A chimney stack through the tiles on most houses.
             if (n(14) < 0.7f)
             {
                 var cx = roofMin.X + ((roofMax.X - roofMin.X) * (0.25f + (n(15) * 0.5f)));
                 var cz = roofMin.Y + ((roofMax.Y - roofMin.Y) * (0.25f + (n(16) * 0.5f)));
-                batch.Box(new Vector3(cx - 0.35f, top, cz - 0.35f), new Vector3(cx + 0.35f, top + ridge + 0.9f, cz + 0.35f), Shade(facade, 0.75f));
+                batch.Box(new Vector3(cx - 0.35f, top, cz - 0.35f), new Vector3(cx + 0.35f, top + ridge + 0.9f, cz + 0.35f), Shade(facade, 0.75f), BoxFaces.Bottom | BoxFaces.Top);
                 batch.Box(new Vector3(cx - 0.42f, top + ridge + 0.9f, cz - 0.42f), new Vector3(cx + 0.42f, top + ridge + 1.05f, cz + 0.42f), Shade(facade, 0.6f));
             }
 
@@ -163,7 +163,7 @@ public sealed partial class CityBuilder
                 var t = (i + 0.5f) / count;
                 var ax = alongX ? roofMin.X + (width * (0.1f + (0.8f * t))) : roofMax.X - 1.2f;
                 var az = alongX ? roofMax.Y - 1.2f : roofMin.Y + (depth * (0.1f + (0.8f * t)));
-                plant.BoxAt(new Vector3(ax, top + 0.9f, az), new Vector3(0.9f, 0.8f, 0.7f), Shade(CityPalette.RoofUnit, 1.1f));
+                plant.Box(new Vector3(ax - 0.45f, top + 0.5f, az - 0.35f), new Vector3(ax + 0.45f, top + 1.3f, az + 0.35f), Shade(CityPalette.RoofUnit, 1.1f), BoxFaces.Bottom);
             }
         }
 
@@ -246,7 +246,7 @@ public sealed partial class CityBuilder
                     var b = origin + (along * (length - 0.3f)) + new Vector3(0f, floorBase + 3.05f, 0f);
                     var lo = Vector3.Min(a, b + (outward * 1.1f));
                     var hi = Vector3.Max(a, b + (outward * 1.1f));
-                    batch.Box(lo, hi, awning, skipBottom: false);
+                    batch.Box(lo, hi, awning, AgainstWall(outward));
 
                     // A shop's name board over the awning on the faces that look onto a street.
                     if (hiddenBelow == 0 && length > 6f)
@@ -328,8 +328,14 @@ public sealed partial class CityBuilder
     {
         var a = wallOrigin + (along * from) + new Vector3(0f, bottom, 0f);
         var b = wallOrigin + (along * to) + new Vector3(0f, bottom + height, 0f) + (outward * reach);
-        batch.Box(Vector3.Min(a, b), Vector3.Max(a, b), colour);
+        batch.Box(Vector3.Min(a, b), Vector3.Max(a, b), colour, BoxFaces.Bottom | AgainstWall(outward));
     }
+
+    /// <summary>The face of a box standing out of a wall that lies flat against it, for a wall facing <paramref name="outward"/>.</summary>
+    private static BoxFaces AgainstWall(Vector3 outward) =>
+        MathF.Abs(outward.X) > MathF.Abs(outward.Z)
+            ? outward.X > 0f ? BoxFaces.MinX : BoxFaces.MaxX
+            : outward.Z > 0f ? BoxFaces.MinZ : BoxFaces.MaxZ;
 
     private static void Pane(MeshBatch batch, Vector3 faceOrigin, Vector3 along, Vector3 outward, float from, float to, float bottom, float top, Color colour)
     {

@@ -16,7 +16,7 @@ public sealed partial class CityBuilder
         var size = CityMap.CellSize;
         var mid = size / 2f;
         var lift = PavementHeight + 0.012f;
-        var blocks = _blocks[chunk];
+        var blocks = _buildingPieces[PieceIndexOf(column, row)];
 
         // Paths along the cell's middle lines join up into a grid across the whole park.
         blocks.Flat(x0 + mid - (PathWidth / 2f), z0, x0 + mid + (PathWidth / 2f), z0 + size, lift, CityPalette.Path);
@@ -194,7 +194,7 @@ public sealed partial class CityBuilder
         {
             var (min, max) = walls[side];
             var boundary = _boundary[side];
-            boundary.Box(min, max, CityPalette.Wall);
+            boundary.Box(min, max, CityPalette.Wall, BoxFaces.Bottom | BoxFaces.Top);
             boundary.Box(min + new Vector3(-0.08f, WallHeight, -0.08f), new Vector3(max.X + 0.08f, WallHeight + 0.2f, max.Z + 0.08f), CityPalette.WallCap);
 
             // Piers every 8 m break up the long walls.
@@ -203,7 +203,7 @@ public sealed partial class CityBuilder
             for (var d = 4f; d < length; d += 8f)
             {
                 var p = alongX ? new Vector3(min.X + d, 0f, (min.Z + max.Z) / 2f) : new Vector3((min.X + max.X) / 2f, 0f, min.Z + d);
-                boundary.BoxAt(p + new Vector3(0f, (WallHeight + 0.3f) / 2f, 0f), new Vector3(0.9f, WallHeight + 0.3f, 0.9f), CityPalette.WallCap);
+                boundary.Box(p - new Vector3(0.45f, 0f, 0.45f), p + new Vector3(0.45f, WallHeight + 0.3f, 0.45f), CityPalette.WallCap, BoxFaces.Bottom);
             }
         }
 

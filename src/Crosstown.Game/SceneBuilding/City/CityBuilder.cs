@@ -63,6 +63,7 @@ public sealed partial class CityBuilder
     private readonly MeshBatch[] _blocks;
     private readonly int _piecesX;
     private readonly int _piecesZ;
+    private readonly MeshBatch[] _buildingPieces;
     private readonly MeshBatch[] _props;
     private readonly MeshBatch[] _windows;
     private readonly MeshBatch[] _litWindows;
@@ -94,12 +95,14 @@ public sealed partial class CityBuilder
         _blocks = new MeshBatch[count];
         _piecesX = (map.Columns + PieceCells - 1) / PieceCells;
         _piecesZ = (map.Rows + PieceCells - 1) / PieceCells;
+        _buildingPieces = new MeshBatch[_piecesX * _piecesZ];
         _props = new MeshBatch[_piecesX * _piecesZ];
         _windows = new MeshBatch[_piecesX * _piecesZ];
         _litWindows = new MeshBatch[_piecesX * _piecesZ];
         for (var i = 0; i < _props.Length; i++)
         {
             var (x, z) = (i % _piecesX, i / _piecesX);
+            _buildingPieces[i] = new MeshBatch($"Buildings {x},{z}", keepsUvs: false);
             _props[i] = new MeshBatch($"Props {x},{z}", keepsUvs: false);
             _windows[i] = new MeshBatch($"Windows {x},{z}", keepsUvs: false);
             _litWindows[i] = new MeshBatch($"Lit Windows {x},{z}", keepsUvs: false);
@@ -230,6 +233,10 @@ public sealed partial class CityBuilder
                 for (var px = x * PiecesPerChunk; px < Math.Min(_piecesX, (x + 1) * PiecesPerChunk); px++)
                 {
                     var piece = (pz * _piecesX) + px;
+
+                    // Buildings and parks go in pieces too: a view that takes in a corner of a
+                    // chunk's blocks draws that corner's buildings, not the whole chunk's.
+                    blocks.AddRange(MakeRenderers(chunkRoot, $"Buildings {px},{pz}", _buildingPieces[piece], CityLayers.Scenery, [], castShadows: false));
                     props.AddRange(MakeRenderers(chunkRoot, $"Props {px},{pz}", _props[piece], CityLayers.Props, [], PropsDrawDistance));
 
                     // Panes lie flat on their walls: they throw no shadow, and leaving their many
