@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Crosstown.Desktop.Rendering;
 
 /// <summary>
-/// One camera's view for one frame: the matrices the window library draws with, and a sphere
-/// test against the view volume in the engine's own frame, so renderers out of sight are skipped.
+/// One camera's view for one frame: the matrices the window library draws with, and sphere and
+/// box tests against the view volume in the engine's own frame, so renderers out of sight are skipped.
 /// </summary>
 internal readonly struct CameraView
 {

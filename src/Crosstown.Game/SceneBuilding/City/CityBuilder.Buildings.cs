@@ -190,6 +190,8 @@ public sealed partial class CityBuilder
     /// </summary>
     private float Storeys(MeshBatch batch, int piece, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
     {
+        // Awnings, sign boards, balconies and cornices go with the dark panes: small things on the
+        // walls that the camera stops drawing where it stops drawing the windows.
         var dark = _windows[piece];
         var lit = _litWindows[piece];
 
@@ -208,7 +210,7 @@ public sealed partial class CityBuilder
         if (shops && floors > 1)
         {
             var ledge = baseY + groundFloor;
-            batch.Box(new Vector3(min.X - 0.12f, ledge - 0.12f, min.Y - 0.12f), new Vector3(max.X + 0.12f, ledge + 0.12f, max.Y + 0.12f), Shade(facade, 0.82f));
+            dark.Box(new Vector3(min.X - 0.12f, ledge - 0.12f, min.Y - 0.12f), new Vector3(max.X + 0.12f, ledge + 0.12f, max.Y + 0.12f), Shade(facade, 0.82f));
         }
 
         Span<(Vector3 Origin, Vector3 Along, Vector3 Out, float Length)> faces =
@@ -246,14 +248,14 @@ public sealed partial class CityBuilder
                     var b = origin + (along * (length - 0.3f)) + new Vector3(0f, floorBase + 3.05f, 0f);
                     var lo = Vector3.Min(a, b + (outward * 1.1f));
                     var hi = Vector3.Max(a, b + (outward * 1.1f));
-                    batch.Box(lo, hi, awning, AgainstWall(outward));
+                    dark.Box(lo, hi, awning, AgainstWall(outward));
 
                     // A shop's name board over the awning on the faces that look onto a street.
                     if (hiddenBelow == 0 && length > 6f)
                     {
                         var signFrom = length * (0.2f + (Noise(column, row, salt + 40 + f) * 0.15f));
                         var signTo = length - (length * (0.2f + (Noise(column, row, salt + 44 + f) * 0.15f)));
-                        Ledge(batch, origin, along, outward, signFrom, signTo, floorBase + 3.15f, 0.22f, Pick(CityPalette.Signs, Noise(column, row, salt + 48 + f)), 0.7f);
+                        Ledge(dark, origin, along, outward, signFrom, signTo, floorBase + 3.15f, 0.22f, Pick(CityPalette.Signs, Noise(column, row, salt + 48 + f)), 0.7f);
                     }
 
                     continue;
@@ -280,7 +282,7 @@ public sealed partial class CityBuilder
                         Window(lit, dark, faceOrigin, along, outward, middle + 0.15f, middle + 0.15f + half, sill, head, Shade(glass, 0.95f), Noise(column, row, salt + (floor * 37) + (c * 11) + (f * 7)));
                         if (floor > 0 && floor % 2 == 0 && hiddenBelow == 0)
                         {
-                            Ledge(batch, origin, along, outward, middle - half - 0.45f, middle + half + 0.45f, sill - 0.12f, 0.7f, Shade(facade, 0.85f));
+                            Ledge(dark, origin, along, outward, middle - half - 0.45f, middle + half + 0.45f, sill - 0.12f, 0.7f, Shade(facade, 0.85f));
                         }
 
                         continue;

@@ -26,7 +26,7 @@ public sealed partial class CityBuilder
     /// quarter of a chunk: the camera's cull distances and its view leave most of them out of a view
     /// over the city, where a whole chunk's worth would mostly be drawn.
     /// </summary>
-    public const int PieceCells = 4;
+    public const int PieceCells = 2;
 
     /// <summary>
     /// How far a camera draws the trees, lamps and signal posts, metres. Far off the fog has all but
