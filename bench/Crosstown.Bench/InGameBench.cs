@@ -33,12 +33,13 @@ internal static class InGameBench
         // A first run of the same level, thrown away, brings the code to its fully compiled form.
         using (var warming = new LevelScene(content, level, InGameTrafficBuilder.DefaultVehicleCount))
         {
-            warming.Host.RunFrames(WarmupFrames + MeasuredFrames);
+            JitSettle.Warm(() => warming.Host.RunFrames((WarmupFrames + MeasuredFrames) / 4), rounds: 4);
         }
 
         using var scene = new LevelScene(content, level, InGameTrafficBuilder.DefaultVehicleCount);
         var host = scene.Host;
         host.RunFrames(WarmupFrames);
+        JitSettle.Wait();
 
         var timer = new PhaseTimer();
         host.Profiler = timer;
