@@ -50,12 +50,20 @@ internal sealed class GameWindow : IDisposable
     private double _replayedSeconds;
     private (int Width, int Height) _followedSize;
 
-    public GameWindow(SceneContext context, ScriptRunner? script, RunReplayer? replayer = null)
+    /// <summary>Opens the window and then gets ready to draw the game.</summary>
+    /// <param name="context">The run.</param>
+    /// <param name="settings">The player's settings, taken from the engine before <paramref name="ready"/>'s work began.</param>
+    /// <param name="rendering">The engine's renderer model, taken the same way.</param>
+    /// <param name="ready">
+    /// Called once the window is open: waits for the engine's scenes to be set up (elsewhere, while
+    /// the window opened) and gives the script and replay that drive the run. Until it returns the
+    /// window touches nothing of the engine but <paramref name="settings"/> and <paramref name="rendering"/>.
+    /// </param>
+    public GameWindow(SceneContext context, GameSettings settings, RenderingSystem rendering, Func<(ScriptRunner? Script, RunReplayer? Replayer)> ready)
     {
         _context = context;
-        _script = script;
-        _replayer = replayer;
         _host = context.Host;
+        _settings = settings;
         var options = context.Options;
 
         if (!DisplayProbe.DisplayReachable())
@@ -63,9 +71,8 @@ internal sealed class GameWindow : IDisposable
             throw new DisplayUnavailableException();
         }
 
-        _settings = GameSettings.For(_host);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = WindowFlags.For(RenderingSystem.For(_host), _settings.Multisampling, WindowFlags.SoftwareRendererLikely());
+        var flags = WindowFlags.For(rendering, _settings.Multisampling, WindowFlags.SoftwareRendererLikely());
         if (!_settings.VerticalSync)
         {
             flags &= ~ConfigFlags.VSyncHint;
@@ -90,10 +97,10 @@ internal sealed class GameWindow : IDisposable
             ToggleFullscreen();
         }
 
-        _settings.Changed += ApplySettings;
-
         _font = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
         _shader = LitShader.Load();
+        (_script, _replayer) = ready();
+        _settings.Changed += ApplySettings;
         _renderer = new RaylibRenderer(_host, _shader);
         _ui = new RaylibUi(_host, _font, _renderer.Textures);
         _input = new RaylibInput(_host.Input);
