@@ -55,7 +55,21 @@ internal static class DesktopApp
     private static int RunInWindow(SceneContext context, ResultWriter output, SceneProvider scenes, RunSetup setup, FrameStats stats)
     {
         var host = context.Host;
-        var settings = GameSettings.For(host);
+
+        // The game's settings lie beside its progress store, which its scenes set up: the window opens
+        // by them, so they are read from that folder here, first. The demo street keeps no store and
+        // plays with the defaults, as it always has.
+        GameSettings settings;
+        if (context.Options.Demo)
+        {
+            settings = GameSettings.For(host);
+        }
+        else
+        {
+            settings = GameSettings.Load(context.Prefs.DataFolder);
+            settings.AttachTo(host);
+        }
+
         var rendering = RenderingSystem.For(host);
         var building = Task.Run(() =>
         {

@@ -71,6 +71,9 @@ internal sealed class GameWindow : IDisposable
             throw new DisplayUnavailableException();
         }
 
+        // Glyphs need no window: they are drawn while it opens, and only uploaded once it is there.
+        _font = FontSet.Begin(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = WindowFlags.For(rendering, _settings.Multisampling, WindowFlags.SoftwareRendererLikely());
         if (!_settings.VerticalSync)
@@ -97,7 +100,7 @@ internal sealed class GameWindow : IDisposable
             ToggleFullscreen();
         }
 
-        _font = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
+        _font.Ready();
         _shader = LitShader.Load();
         (_script, _replayer) = ready();
         _settings.Changed += ApplySettings;
