@@ -1,5 +1,5 @@
-using Crosstown.Desktop.Autoplay;
 using Crosstown.Desktop.Cli;
+using Crosstown.Desktop.Content;
 using Crosstown.Desktop.Platform;
 using Crosstown.Desktop.Replay;
 using Crosstown.Desktop.Scripting;
@@ -19,8 +19,12 @@ internal static class DesktopApp
     public static int Run(DesktopOptions options, RunSetup setup, SceneProvider scenes)
     {
         using var host = new EngineHost();
+
+        // The player's settings (keys, volumes, the window) stay in the data folder whatever data is
+        // played: a content set keeps its progress apart, not the way the player plays.
+        GameSettings.Load(setup.DataFolder).AttachTo(host);
         var output = new ResultWriter(setup.Output);
-        var context = new SceneContext(host, new Prefs(setup.DataFolder), setup.DataFolder, options, setup.BestRuns, output);
+        var context = new SceneContext(host, new Prefs(setup.Content?.ProgressFolder ?? setup.DataFolder), setup.DataFolder, options, setup.BestRuns, output, setup.Content?.Data);
         var stats = new FrameStats(setup.SinceStart);
         if (options.Headless)
         {
@@ -49,27 +53,12 @@ internal static class DesktopApp
     /// another, joined before the first frame. The engine is touched by one thread at a time: what
     /// the window needs of it (the settings, the renderer's quality) is taken before the other
     /// thread starts, and nothing else until the join. Bad data still stops the game before the
-    /// window opens: the shipped data files, read ahead since the program started, are waited for
-    /// and checked here first.
+    /// window opens: the run's data has been read and checked before the engine was made.
     /// </summary>
     private static int RunInWindow(SceneContext context, ResultWriter output, SceneProvider scenes, RunSetup setup, FrameStats stats)
     {
         var host = context.Host;
-
-        // The game's settings lie beside its progress store, which its scenes set up: the window opens
-        // by them, so they are read from that folder here, first. The demo street keeps no store and
-        // plays with the defaults, as it always has.
-        GameSettings settings;
-        if (context.Options.Demo)
-        {
-            settings = GameSettings.For(host);
-        }
-        else
-        {
-            settings = GameSettings.Load(context.Prefs.DataFolder);
-            settings.AttachTo(host);
-        }
-
+        var settings = GameSettings.For(host);
         var rendering = RenderingSystem.For(host);
         var building = Task.Run(() =>
         {
@@ -78,19 +67,6 @@ internal static class DesktopApp
         });
 
         var screenshotFailed = false;
-        try
-        {
-            if (!context.Options.Demo)
-            {
-                _ = GameLevels.Content;
-            }
-        }
-        catch
-        {
-            Join(building);
-            throw;
-        }
-
         RunEnding? ending = null;
         try
         {

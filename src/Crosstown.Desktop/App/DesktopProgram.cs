@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Crosstown.Desktop.Autoplay;
 using Crosstown.Desktop.Cli;
+using Crosstown.Desktop.Content;
 using Crosstown.Desktop.Replay;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.BestRuns;
@@ -32,6 +33,12 @@ internal static class DesktopProgram
         {
             error.WriteLine("error: " + parsed.Error);
             return ExitCode.BadCommandLine;
+        }
+
+        if (options.CheckContentDirectory is { } checkedFolder)
+        {
+            // A check only reads: no data folder is made, no log written, nothing saved.
+            return ContentCheck.Run(checkedFolder, output);
         }
 
         ReplayFolder? replayFolder = null;
@@ -77,8 +84,25 @@ internal static class DesktopProgram
         Log.AddSink(file);
         try
         {
+            // Read and checked before the store is opened and before any window: bad data stops the
+            // run having changed nothing. A replay plays the content its recording carries.
+            var content = options.Demo ? null
+                : options.Replay is { } recording ? RunContent.FromRecording(recording.Start, dataFolder)
+                : RunContent.Choose(options.ContentDirectory, dataFolder);
+            if (content is not null && OutOfContent(options, content.Data) is { } outside)
+            {
+                Log.Error("error: " + outside);
+                return ExitCode.BadCommandLine;
+            }
+
+            if (content?.Folder is { } folder)
+            {
+                Log.Info($"content from {folder.FolderPath} ({string.Join(", ", folder.Present)}); progress in {Path.Join(content.ProgressFolder, Engine.Storage.Prefs.FileName)}");
+            }
+
             // A replay's best runs are the recorded times, in memory: it writes into no one's folder.
-            var bestRuns = new BestRunStore(options.Replay is null ? dataFolder : null);
+            var progressFolder = content?.ProgressFolder ?? dataFolder;
+            var bestRuns = new BestRunStore(options.Replay is null ? progressFolder : null);
             options.Replay?.Start.SeedStore(bestRuns);
             StartState? start = null;
             if (options.RecordPath is not null)
@@ -86,7 +110,7 @@ internal static class DesktopProgram
                 try
                 {
                     // Before anything of the game opens the folder's files.
-                    start = StartState.Capture(dataFolder, bestRuns, GameLevels.Content.Levels.Count);
+                    start = StartState.Capture(progressFolder, dataFolder, bestRuns, content?.Data.Levels.Count ?? GameLevels.Content.Levels.Count, content?.Folder?.Sources);
                 }
                 catch (FormatException ex)
                 {
@@ -95,7 +119,7 @@ internal static class DesktopProgram
                 }
             }
 
-            return DesktopApp.Run(options, new RunSetup(dataFolder, bestRuns, start, output, sinceStart), scenes);
+            return DesktopApp.Run(options, new RunSetup(dataFolder, bestRuns, start, output, sinceStart, content), scenes);
         }
         catch (Exception ex) when (ex is ContentException or InvalidDataException)
         {
@@ -128,4 +152,26 @@ internal static class DesktopProgram
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+
+    private static string Count(int count, string what) => count == 1 ? "1 " + what : $"{count} {what}s";
+
+    /// <summary>A level or vehicle asked for that the content played does not have; null when all are there.</summary>
+    private static string? OutOfContent(DesktopOptions options, GameContent data)
+    {
+        var levels = data.Levels.Count;
+        var vehicles = data.Vehicles.Garage.Count;
+        if (options.Level is { } level && level > levels)
+        {
+            return $"--level: '{level}' is not a level of the content played, which has {Count(levels, "level")}";
+        }
+
+        if (options.Level is not null && options.Vehicle > vehicles)
+        {
+            return $"--vehicle: '{options.Vehicle}' is not a vehicle of the content played, which has {Count(vehicles, "vehicle")}";
+        }
+
+        return options.Autoplay.FirstOrDefault(l => l > levels) is > 0 and var missing
+            ? $"--autoplay: '{missing}' is not a level of the content played, which has {Count(levels, "level")}"
+            : null;
+    }
 }

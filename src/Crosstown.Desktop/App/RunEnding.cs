@@ -135,7 +135,8 @@ internal sealed class RunEnding
     {
         try
         {
-            var file = DataFile.Read(Path.Combine(_context.DataFolder, Prefs.FileName));
+            // The store the run played on: a content set's own, apart from the data folder's.
+            var file = DataFile.Read(_context.Prefs.FilePath);
             return file.State == DataFileState.Read ? file.Bytes : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Crosstown.Desktop.Content;
 using Crosstown.Desktop.Replay;
 using Crosstown.Game.BestRuns;
 
@@ -10,4 +11,5 @@ namespace Crosstown.Desktop.App;
 /// <param name="Start">The data folder as it was, when the run is recorded; else null.</param>
 /// <param name="Output">Where results go.</param>
 /// <param name="SinceStart">Wall time since the program started.</param>
-internal sealed record RunSetup(string DataFolder, BestRunStore BestRuns, StartState? Start, TextWriter Output, Stopwatch SinceStart);
+/// <param name="Content">The data played and the folder of its progress; null for the graphics check street, which keeps its store in the data folder.</param>
+internal sealed record RunSetup(string DataFolder, BestRunStore BestRuns, StartState? Start, TextWriter Output, Stopwatch SinceStart, RunContent? Content = null);

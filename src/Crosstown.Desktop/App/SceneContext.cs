@@ -2,13 +2,16 @@ using Crosstown.Desktop.Cli;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Storage;
 using Crosstown.Game.BestRuns;
+using Crosstown.Game.Data;
 
 namespace Crosstown.Desktop.App;
 
 /// <summary>What a <see cref="SceneProvider"/> gets to set the game up with, and how it can end the run.</summary>
 internal sealed class SceneContext
 {
-    public SceneContext(EngineHost host, Prefs prefs, string dataFolder, DesktopOptions options, BestRunStore? bestRuns = null, TextWriter? output = null)
+    private readonly GameContent? _content;
+
+    public SceneContext(EngineHost host, Prefs prefs, string dataFolder, DesktopOptions options, BestRunStore? bestRuns = null, TextWriter? output = null, GameContent? content = null)
     {
         Host = host;
         Prefs = prefs;
@@ -16,11 +19,15 @@ internal sealed class SceneContext
         Options = options;
         BestRuns = bestRuns ?? new BestRunStore(dataFolder);
         Output = output ?? Console.Out;
+        _content = content;
     }
 
     public EngineHost Host { get; }
 
-    /// <summary>The preference store in the data folder.</summary>
+    /// <summary>The data the game is played with: a content folder's where one is played, else the game's own.</summary>
+    public GameContent Content => _content ?? Autoplay.GameLevels.Content;
+
+    /// <summary>The preference store of the data played: in the data folder for the game's own, apart for a content folder's.</summary>
     public Prefs Prefs { get; }
 
     public string DataFolder { get; }

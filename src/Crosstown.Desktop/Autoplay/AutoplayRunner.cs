@@ -23,9 +23,9 @@ internal sealed class AutoplayRunner
     /// <summary>Registers the game's scenes and the tour; the report lines go to <paramref name="output"/>. The program opens the start-up scene.</summary>
     public static void Register(SceneContext context, TextWriter output)
     {
-        var levels = new GameLevels { FromMenu = true, TrafficVehicles = InGameTrafficBuilder.DefaultVehicleCount };
+        var levels = new GameLevels { FromMenu = true, TrafficVehicles = InGameTrafficBuilder.DefaultVehicleCount, Data = context.Content };
         levels.Register(context.Host, context.Prefs, context.BestRuns);
-        var tour = new AutoplayTour(context.Host, GameLevels.Content.Map, context.Options.Autoplay);
+        var tour = new AutoplayTour(context.Host, context.Content.Map, context.Options.Autoplay);
         tour.LevelEnded += result => output.WriteLine(result.ToString());
         var runner = new AutoplayRunner(context, tour);
         context.Host.FrameStarting += runner.Update;

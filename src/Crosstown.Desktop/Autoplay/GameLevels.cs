@@ -16,6 +16,8 @@ internal sealed class GameLevels
 {
     private static readonly Lazy<GameContent> Shipped = new(GameContent.LoadEmbedded);
 
+    private readonly GameContent? _data;
+
     /// <summary>"InGame" plays what the menu picked.</summary>
     public bool FromMenu { get; init; }
 
@@ -28,7 +30,15 @@ internal sealed class GameLevels
     /// <summary>Cars of traffic in the city; null for the player's traffic density, a number where the autopilot or a benchmark needs its own.</summary>
     public int? TrafficVehicles { get; set; }
 
+    /// <summary>The game's own data.</summary>
     public static GameContent Content => Shipped.Value;
+
+    /// <summary>The data the scenes are built from: the game's own unless a content folder is played.</summary>
+    public GameContent Data
+    {
+        get => _data ?? Shipped.Value;
+        init => _data = value;
+    }
 
     /// <summary>
     /// Starts reading and checking the shipped data files on another thread while the program reads
@@ -61,8 +71,8 @@ internal sealed class GameLevels
         host.AddSubsystem(store);
         host.AddSubsystem(bestRuns ?? new BestRunStore(prefs.DataFolder));
         store.SetSavedDefaults();
-        FrontEndScenes.Register(host);
-        var content = Content;
+        var content = Data;
+        FrontEndScenes.Register(host, content);
         host.Scenes.Register(InGameSceneBuilder.BuildIndex, InGameSceneBuilder.SceneName, h =>
         {
             var traffic = TrafficVehicles ?? InGameTrafficBuilder.VehicleCountFor(GameSettings.For(h).TrafficDensity);

@@ -26,7 +26,7 @@ internal static class GameSceneProvider
             return;
         }
 
-        var levels = new GameLevels { FromMenu = options.Level is null, Level = options.Level ?? 1, Vehicle = options.Vehicle };
+        var levels = new GameLevels { FromMenu = options.Level is null, Level = options.Level ?? 1, Vehicle = options.Vehicle, Data = context.Content };
         levels.Register(context.Host, context.Prefs, context.BestRuns);
         if (options.Level is not null)
         {

@@ -1,3 +1,4 @@
+using Crosstown.Desktop.App;
 using Crosstown.Engine.Core;
 using Crosstown.Game.Autopilot;
 using Crosstown.Game.Level;
@@ -9,13 +10,14 @@ namespace Crosstown.Desktop.Autoplay;
 internal static class ScriptAutopilot
 {
     /// <summary>Puts the autopilot on the running level; null when no level is running.</summary>
-    public static LevelAutopilot? Start(EngineHost host)
+    public static LevelAutopilot? Start(SceneContext context)
     {
+        var host = context.Host;
         if (LevelController.Instance is not { IsAlive: true } || host.Scenes.ActiveScene?.Name != InGameSceneBuilder.SceneName)
         {
             return null;
         }
 
-        return new GameObject(host, "Autopilot").AddComponent(new LevelAutopilot { Map = GameLevels.Content.Map });
+        return new GameObject(host, "Autopilot").AddComponent(new LevelAutopilot { Map = context.Content.Map });
     }
 }

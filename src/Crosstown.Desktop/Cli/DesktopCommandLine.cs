@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Crosstown.Desktop.Content;
 using Crosstown.Desktop.Replay;
 using Crosstown.Desktop.Scripting;
 
@@ -34,13 +35,15 @@ internal static class DesktopCommandLine
         var mute = new Option<bool>("--mute") { Description = "No sound" };
         var demo = new Option<bool>("--demo") { Description = "Show the graphics check street instead of the game (to see that a machine draws, clicks and sounds right)" };
         var verbose = new Option<bool>("--verbose") { Description = "Show the whole diagnostic log on the terminal (by default: warnings and the program's own errors)" };
+        var content = new Option<string>("--content") { Description = "Play the levels.json, vehicles.json and city.txt of this folder (any of them) in place of the game's own; its progress is kept apart", HelpName = "DIR" };
+        var checkContent = new Option<string>("--check-content") { Description = "Check a content folder without playing: every problem on a line of its own and exit 3, or a summary and exit 0", HelpName = "DIR" };
         var record = new Option<string>("--record") { Description = "Record this run (the options, the data folder's starting state, every frame's input and time) into FILE at its end", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Play a recorded run back, headless or in the window, to the same end; a recording of another build or a damaged one is refused", HelpName = "FILE" };
         var dump = new Option<string>("--dump") { Description = "Write what the game shows at the end of the run (scene, texts, buttons, moving bodies) to FILE", HelpName = "FILE" };
 
         var root = new RootCommand("Crosstown, a city driving game.")
         {
-            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo, verbose, record, replay, dump,
+            dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo, verbose, content, checkContent, record, replay, dump,
         };
         var result = root.Parse(args);
 
@@ -58,6 +61,15 @@ internal static class DesktopCommandLine
 
         try
         {
+            if (result.GetValue(checkContent) is { } checkedFolder)
+            {
+                Option[] others = [dataDir, level, vehicle, headless, seconds, screenshot, autoplay, script, width, height, fullscreen, mute, demo, content, record, replay, dump];
+                return Array.Find(others, o => result.GetResult(o) is { Implicit: false }) is { } other
+                    ? CommandLineResult.Fail($"--check-content checks a folder and plays nothing; it cannot be used with {other.Name}")
+                    : CommandLineResult.Run(new DesktopOptions { CheckContentDirectory = ContentFolder.Resolve(checkedFolder, checkContent.Name) });
+            }
+
+            var contentFolder = result.GetValue(content) is { } given ? ContentFolder.Resolve(given, content.Name) : null;
             var isHeadless = result.GetValue(headless);
             var screenshotValue = result.GetValue(screenshot);
             if (screenshotValue is not null)
@@ -105,6 +117,11 @@ internal static class DesktopCommandLine
                 return CommandLineResult.Fail("--demo shows the graphics check street and cannot be used with --level or --autoplay");
             }
 
+            if (isDemo && contentFolder is not null)
+            {
+                return CommandLineResult.Fail("--demo shows the graphics check street and plays no content; it cannot be used with --content");
+            }
+
             var recordPath = OutputFile(result, record);
             var dumpPath = OutputFile(result, dump);
             var replayPath = result.GetValue(replay);
@@ -118,7 +135,7 @@ internal static class DesktopCommandLine
                     Mute = result.GetValue(mute),
                     Verbose = result.GetValue(verbose),
                     DumpPath = dumpPath,
-                }, [level, vehicle, autoplay, script, seconds, demo, width, height, fullscreen]);
+                }, [level, vehicle, autoplay, script, seconds, demo, width, height, fullscreen, content]);
             }
 
             var scriptPath = result.GetValue(script);
@@ -140,6 +157,7 @@ internal static class DesktopCommandLine
                 SizeGiven = result.GetResult(width) is not null || result.GetResult(height) is not null,
                 Mute = result.GetValue(mute),
                 Demo = isDemo,
+                ContentDirectory = contentFolder,
                 Verbose = result.GetValue(verbose),
                 RecordPath = recordPath,
                 DumpPath = dumpPath,

@@ -50,6 +50,12 @@ internal sealed record DesktopOptions
     /// <summary>The graphics check street instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>The content folder played in place of the game's own data, full path resolved; null: none named.</summary>
+    public string? ContentDirectory { get; init; }
+
+    /// <summary>Check this content folder (full path resolved) and play nothing; null: play.</summary>
+    public string? CheckContentDirectory { get; init; }
+
     /// <summary>Record the run into this file at its end; null: no recording.</summary>
     public string? RecordPath { get; init; }
 

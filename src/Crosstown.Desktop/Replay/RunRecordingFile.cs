@@ -14,7 +14,7 @@ namespace Crosstown.Desktop.Replay;
 /// </summary>
 internal static class RunRecordingFile
 {
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
 
     /// <summary>The largest recording file read.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
@@ -24,6 +24,8 @@ internal static class RunRecordingFile
 
     private const string Kind = "recording";
     private const int MaxCount = 1_000_000;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static ReadOnlySpan<byte> Magic => [0x89, (byte)'C', (byte)'T', (byte)'R', (byte)'E', (byte)'C', 0x0D, 0x0A];
 
@@ -150,6 +152,10 @@ internal static class RunRecordingFile
             writer.Write(run.FirstPoseAt);
         }
 
+        WriteText(writer, start.Levels);
+        WriteText(writer, start.Vehicles);
+        WriteText(writer, start.City);
+
         writer.Write(recording.SnapshotSize);
         writer.Write(recording.FrameCount);
         WriteBytes(writer, recording.Frames);
@@ -188,6 +194,8 @@ internal static class RunRecordingFile
                 runs.Add(new BestRun(reader.ReadInt32(), reader.ReadInt32(), reader.ReadSingle(), reader.ReadSingle(), []));
             }
 
+            var (levels, vehicles, city) = (ReadText(reader), ReadText(reader), ReadText(reader));
+
             var snapshotSize = reader.ReadInt32();
             var frameCount = reader.ReadInt32();
             var frames = ReadBytes(reader) ?? throw Damaged("has no frames");
@@ -202,7 +210,7 @@ internal static class RunRecordingFile
                 throw Damaged("goes on past its end");
             }
 
-            return new RunRecording(arguments, scriptPath, script, new StartState(prefs, settings, runs), snapshotSize, frameCount, frames, end);
+            return new RunRecording(arguments, scriptPath, script, new StartState(prefs, settings, runs, levels, vehicles, city), snapshotSize, frameCount, frames, end);
         }
         catch (Exception ex) when (ex is EndOfStreamException or FormatException or ArgumentException or DecoderFallbackException)
         {
@@ -235,6 +243,11 @@ internal static class RunRecordingFile
 
         return texts;
     }
+
+    /// <summary>A content file's text, or its absence.</summary>
+    private static void WriteText(BinaryWriter writer, string? text) => WriteBytes(writer, text is null ? null : Encoding.UTF8.GetBytes(text));
+
+    private static string? ReadText(BinaryReader reader) => ReadBytes(reader) is { } bytes ? StrictUtf8.GetString(bytes) : null;
 
     private static void WriteBytes(BinaryWriter writer, byte[]? bytes)
     {

@@ -2,16 +2,18 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Crosstown.Engine.Storage;
 using Crosstown.Game.BestRuns;
+using Crosstown.Game.Data;
 using Crosstown.Game.Frontend;
 
 namespace Crosstown.Desktop.Replay;
 
 /// <summary>
 /// The data folder as a run found it, as far as the run can see: the progress store and the
-/// settings file as they were (null: no such file), and the time of each level's kept best run. A
+/// settings file as they were (null: no such file), the time of each level's kept best run, and the
+/// texts of the content folder's files played in place of the game's own (null: the game's own). A
 /// best run's drive is only ever drawn, so its poses are left out and recordings stay small.
 /// </summary>
-internal sealed record StartState(byte[]? Prefs, byte[]? Settings, IReadOnlyList<BestRun> BestRuns)
+internal sealed record StartState(byte[]? Prefs, byte[]? Settings, IReadOnlyList<BestRun> BestRuns, string? Levels = null, string? Vehicles = null, string? City = null)
 {
     /// <summary>What the advertising key's value becomes in a recording: the key is a secret, and only whether there is one shows in a run.</summary>
     public const string HiddenAppKey = "(left out of the recording)";
@@ -19,11 +21,16 @@ internal sealed record StartState(byte[]? Prefs, byte[]? Settings, IReadOnlyList
     private const string AppKeyEntry = "adAppKey";
 
     /// <summary>Reads the starting state of <paramref name="dataFolder"/>, before the game opens anything in it.</summary>
+    /// <param name="storeFolder">The folder of the progress store played on: the data folder, or a content set's own.</param>
+    /// <param name="dataFolder">The folder of the settings.</param>
+    /// <param name="bestRuns">The best runs the run starts with.</param>
+    /// <param name="levelCount">How many levels the data played has.</param>
+    /// <param name="content">The content folder's files played; null: the game's own data.</param>
     /// <exception cref="FormatException">A file cannot be read; the message names it and says why.</exception>
-    public static StartState Capture(string dataFolder, BestRunStore bestRuns, int levelCount)
+    public static StartState Capture(string storeFolder, string dataFolder, BestRunStore bestRuns, int levelCount, ContentSources? content)
     {
         ArgumentNullException.ThrowIfNull(bestRuns);
-        var prefs = ReadIfThere(Path.Combine(dataFolder, Engine.Storage.Prefs.FileName));
+        var prefs = ReadIfThere(Path.Combine(storeFolder, Engine.Storage.Prefs.FileName));
         var settings = ReadIfThere(Path.Combine(dataFolder, GameSettings.FileName));
         var times = new List<BestRun>();
         for (var level = 1; level <= levelCount; level++)
@@ -34,7 +41,7 @@ internal sealed record StartState(byte[]? Prefs, byte[]? Settings, IReadOnlyList
             }
         }
 
-        return new StartState(prefs, settings is null ? null : WithoutAppKey(settings), times);
+        return new StartState(prefs, settings is null ? null : WithoutAppKey(settings), times, content?.Levels?.Text, content?.Vehicles?.Text, content?.City?.Text);
     }
 
     /// <summary>Writes the recorded files into a new, empty folder of a replay's own.</summary>

@@ -99,7 +99,7 @@ internal sealed class ScriptRunner
             case ScriptActionKind.Press:
                 return BeginPress(action);
             case ScriptActionKind.Autopilot:
-                _autopilot = ScriptAutopilot.Start(_host);
+                _autopilot = ScriptAutopilot.Start(_context);
                 if (_autopilot is null)
                 {
                     Log.Error($"{Where(action)}: autopilot: no level is being played");

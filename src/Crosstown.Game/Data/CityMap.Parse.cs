@@ -5,6 +5,9 @@ namespace Crosstown.Game.Data;
 
 public sealed partial class CityMap
 {
+    /// <summary>The most cells a map may have across and down: the city is a few kilometres at most, drawn and driven in whole.</summary>
+    public const int MostCellsAcross = 64;
+
     /// <summary>The map shipped with the game.</summary>
     /// <exception cref="ContentException">The shipped map is not valid.</exception>
     public static CityMap LoadEmbedded() => Parse(ContentFiles.ReadText(ContentFiles.City), ContentFiles.City);
@@ -21,9 +24,20 @@ public sealed partial class CityMap
     /// <param name="text">The whole map file.</param>
     /// <param name="fileName">The name errors give for the file.</param>
     /// <exception cref="ContentException">The map is not valid; the message names the line and column.</exception>
-    public static CityMap Parse(string text, string fileName = ContentFiles.City)
+    public static CityMap Parse(string text, string fileName = ContentFiles.City) => Parse(text, fileName, ContentProblems.StopAtFirst())!;
+
+    /// <summary>
+    /// Reads a text map as <see cref="Parse(string, string)"/> does, reporting each problem to
+    /// <paramref name="problems"/>, which either stops at the first or collects them all.
+    /// </summary>
+    /// <returns>
+    /// The map, or null when it could not be made at all. A map whose roads do not all meet is still
+    /// given back with its problems reported, so the levels can be checked on it.
+    /// </returns>
+    public static CityMap? Parse(string text, string fileName, ContentProblems problems)
     {
         ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(problems);
         var lines = new List<(int LineNumber, string Text)>();
         var lineNumber = 0;
         foreach (var rawLine in text.Split('\n'))
@@ -40,41 +54,72 @@ public sealed partial class CityMap
 
         if (lines.Count < 3)
         {
-            throw new ContentException(fileName, "", "", "must hold a map of at least 3 lines of cells");
+            problems.Report(new ContentException(fileName, "", "", "must hold a map of at least 3 lines of cells"));
+            return null;
         }
 
         var columns = lines[0].Text.Length;
         var rows = lines.Count;
+        if (columns > MostCellsAcross || rows > MostCellsAcross)
+        {
+            problems.Report(new ContentException(fileName, "", "", $"must be at most {MostCellsAcross} cells wide and {MostCellsAcross} lines of cells deep, is {columns} by {rows}"));
+            return null;
+        }
+
+        var broken = false;
         foreach (var (number, line) in lines)
         {
             if (line.Length != columns)
             {
-                throw new ContentException(fileName, Line(number), "", $"must have {columns} cells like line {lines[0].LineNumber}, has {line.Length}");
+                broken = true;
+                problems.Report(new ContentException(fileName, Line(number), "", $"must have {columns} cells like line {lines[0].LineNumber}, has {line.Length}"));
             }
         }
 
+        if (broken)
+        {
+            return null;
+        }
+
         var cells = new CityCell[columns * rows];
+        var unknown = new bool[cells.Length];
         for (var row = 0; row < rows; row++)
         {
             var (number, line) = lines[row];
             for (var column = 0; column < columns; column++)
             {
                 var symbol = line[column];
-                var cell = Decode(symbol, column, row)
-                    ?? throw new ContentException(fileName, At(lines, row, column), "", $"unknown map character '{symbol}'");
+                if (Decode(symbol, column, row) is not { } cell)
+                {
+                    broken = true;
+                    unknown[(row * columns) + column] = true;
+                    problems.Report(new ContentException(fileName, At(lines, row, column), "", $"unknown map character '{symbol}'"));
+                    cell = new CityCell(column, row, CityCellKind.Boundary, RoadAxis.None, false, false);
+                }
+
                 var onEdge = row == 0 || row == rows - 1 || column == 0 || column == columns - 1;
                 if (onEdge && cell.Kind != CityCellKind.Boundary)
                 {
-                    throw new ContentException(fileName, At(lines, row, column), "", $"the map's outer edge must be boundary '#', found '{symbol}'");
+                    broken = true;
+                    problems.Report(new ContentException(fileName, At(lines, row, column), "", $"the map's outer edge must be boundary '#', found '{symbol}'"));
                 }
 
                 cells[(row * columns) + column] = cell;
             }
         }
 
-        CheckRoadsEndAtJunctions(fileName, lines, cells, columns);
-        var map = BuildGraph(fileName, lines, cells, columns, rows);
-        CheckConnected(fileName, lines, map);
+        // The roads are checked even with cells wrong, so one pass shows both kinds of mistake.
+        if (!CheckRoadsEndAtJunctions(fileName, lines, cells, unknown, columns, problems) || broken)
+        {
+            return null;
+        }
+
+        var map = BuildGraph(fileName, lines, cells, columns, rows, problems);
+        if (map is not null)
+        {
+            CheckConnected(fileName, lines, map, problems);
+        }
+
         return map;
     }
 
@@ -95,8 +140,9 @@ public sealed partial class CityMap
 
     // A straight road that stops in a plot or a wall would leave the graph with loose ends, and
     // traffic and the autopilot would drive into the wall: every road runs from junction to junction.
-    private static void CheckRoadsEndAtJunctions(string fileName, List<(int LineNumber, string Text)> lines, CityCell[] cells, int columns)
+    private static bool CheckRoadsEndAtJunctions(string fileName, List<(int LineNumber, string Text)> lines, CityCell[] cells, bool[] unknown, int columns, ContentProblems problems)
     {
+        var good = true;
         foreach (var cell in cells)
         {
             if (cell.Kind != CityCellKind.Road)
@@ -111,18 +157,31 @@ public sealed partial class CityMap
 
             void CheckRoadGoesOn(int stepColumn, int stepRow, string side)
             {
-                var neighbour = cells[((cell.Row + stepRow) * columns) + cell.Column + stepColumn];
-                if (!Leads(neighbour, cell.Axis))
+                var (column, row) = (cell.Column + stepColumn, cell.Row + stepRow);
+                if (column < 0 || column >= columns || row < 0 || row >= cells.Length / columns)
+                {
+                    // A road on the map's edge, reported as such already.
+                    return;
+                }
+
+                var index = (row * columns) + column;
+                var neighbour = cells[index];
+
+                // Beside a character already reported unknown nothing can be said.
+                if (!unknown[index] && !Leads(neighbour, cell.Axis))
                 {
                     var found = lines[neighbour.Row].Text[neighbour.Column];
-                    throw new ContentException(fileName, At(lines, cell.Row, cell.Column), "",
-                        $"the {(eastWest ? "east-west" : "north-south")} road must go on to the {side} into a road or a junction, found '{found}'");
+                    good = false;
+                    problems.Report(new ContentException(fileName, At(lines, cell.Row, cell.Column), "",
+                        $"the {(eastWest ? "east-west" : "north-south")} road must go on to the {side} into a road or a junction, found '{found}'"));
                 }
             }
         }
+
+        return good;
     }
 
-    private static CityMap BuildGraph(string fileName, List<(int LineNumber, string Text)> lines, CityCell[] cells, int columns, int rows)
+    private static CityMap? BuildGraph(string fileName, List<(int LineNumber, string Text)> lines, CityCell[] cells, int columns, int rows, ContentProblems problems)
     {
         var junctionByCell = new int[cells.Length];
         var edgeByCell = new int[cells.Length];
@@ -141,7 +200,8 @@ public sealed partial class CityMap
 
         if (junctions.Count == 0)
         {
-            throw new ContentException(fileName, "", "", "must hold at least one junction '+' or '*'");
+            problems.Report(new ContentException(fileName, "", "", "must hold at least one junction '+' or '*'"));
+            return null;
         }
 
         var edges = new List<RoadEdge>();
@@ -183,39 +243,32 @@ public sealed partial class CityMap
         {
             if (junction.Edges.Count == 0)
             {
-                throw new ContentException(fileName, At(lines, junction.Row, junction.Column), "", "the junction leads into no road");
+                problems.Report(new ContentException(fileName, At(lines, junction.Row, junction.Column), "", "the junction leads into no road"));
             }
         }
 
         return new CityMap(columns, rows, cells, junctionByCell, edgeByCell, [.. junctions], [.. edges]);
     }
 
-    private static void CheckConnected(string fileName, List<(int LineNumber, string Text)> lines, CityMap map)
+    // One line for each part of the roads that does not meet the first: named by its first junction,
+    // as a part of a dozen junctions is one mistake, not a dozen.
+    private static void CheckConnected(string fileName, List<(int LineNumber, string Text)> lines, CityMap map, ContentProblems problems)
     {
-        var reached = new bool[map._junctions.Length];
-        var pending = new Stack<Junction>();
-        pending.Push(map._junctions[0]);
-        reached[0] = true;
-        while (pending.TryPop(out var junction))
+        var parts = map.PartOfJunction();
+        var first = Array.Find(map._junctions, static j => j.Edges.Count > 0);
+        if (first is null)
         {
-            foreach (var edge in junction.Edges)
-            {
-                var next = edge.Other(junction);
-                if (!reached[next.Index])
-                {
-                    reached[next.Index] = true;
-                    pending.Push(next);
-                }
-            }
+            return;
         }
 
-        var first = map._junctions[0];
+        var named = new HashSet<int> { parts[first.Index] };
         foreach (var junction in map._junctions)
         {
-            if (!reached[junction.Index])
+            // A junction that leads into no road is reported as such already.
+            if (junction.Edges.Count > 0 && named.Add(parts[junction.Index]))
             {
-                throw new ContentException(fileName, At(lines, junction.Row, junction.Column), "",
-                    $"the junction cannot be reached by road from the junction at line {lines[first.Row].LineNumber}, column {first.Column + 1}");
+                problems.Report(new ContentException(fileName, At(lines, junction.Row, junction.Column), "",
+                    $"the junction cannot be reached by road from the junction at line {lines[first.Row].LineNumber}, column {first.Column + 1}"));
             }
         }
     }

@@ -16,6 +16,7 @@ internal readonly struct JsonFields
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
         AllowDuplicateProperties = false,
     };
 
@@ -65,17 +66,25 @@ internal readonly struct JsonFields
 
     public ContentException Error(string field, string problem) => new(File, Entry, Path(field), problem);
 
-    /// <summary>Refuses any field not in <paramref name="known"/>.</summary>
-    public void AllowOnly(params string[] known)
+    /// <summary>Reports every field not in <paramref name="known"/>; false if there was one.</summary>
+    public bool AllowOnly(ContentProblems problems, params string[] known)
     {
+        ArgumentNullException.ThrowIfNull(problems);
+        var allKnown = true;
         foreach (var property in _element.EnumerateObject())
         {
             if (Array.IndexOf(known, property.Name) < 0)
             {
-                throw Error(property.Name, "is not a known field; expected one of " + string.Join(", ", known.Select(static k => "\"" + k + "\"")));
+                allKnown = false;
+                problems.Report(Error(property.Name, "is not a known field; expected one of " + string.Join(", ", known.Select(static k => "\"" + k + "\""))));
             }
         }
+
+        return allKnown;
     }
+
+    /// <summary>Throws for the first field not in <paramref name="known"/>: for small objects (a point) read as one.</summary>
+    public void OnlyFields(params string[] known) => AllowOnly(ContentProblems.StopAtFirst(), known);
 
     public bool Has(string field) =>
         _element.TryGetProperty(field, out var value) && value.ValueKind != JsonValueKind.Null;
@@ -90,6 +99,15 @@ internal readonly struct JsonFields
 
         var text = value.GetString()!;
         return text.Length == 0 ? throw Error(field, "must not be empty") : text;
+    }
+
+    /// <summary>A text of at most <paramref name="maximumLength"/> characters: what the page it is shown on has room for.</summary>
+    public string TextOfAtMost(string field, int maximumLength)
+    {
+        var text = RequiredText(field);
+        return text.Length > maximumLength
+            ? throw Error(field, $"must be at most {maximumLength} characters, has {text.Length}")
+            : text;
     }
 
     public float RequiredNumber(string field)
@@ -112,20 +130,25 @@ internal readonly struct JsonFields
             : number;
     }
 
+    /// <summary>A whole number within a range, both ends included; <paramref name="unit"/> follows the numbers in the message.</summary>
+    public int WholeNumberInRange(string field, int min, int max, string unit)
+    {
+        var value = Required(field, $"must be a whole number of {unit} from {min} to {max}");
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number) || number != Math.Floor(number) || !double.IsFinite(number))
+        {
+            throw Error(field, $"must be a whole number of {unit} from {min} to {max}");
+        }
+
+        return number < min || number > max
+            ? throw Error(field, $"must be a whole number of {unit} from {min} to {max}, found {number.ToString(CultureInfo.InvariantCulture)}")
+            : (int)number;
+    }
+
     /// <summary>A whole number that is at least 1, else <paramref name="problem"/>.</summary>
     public int PositiveWholeNumber(string field, string problem)
     {
         var value = Required(field, problem);
         return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && number > 0
-            ? number
-            : throw Error(field, problem);
-    }
-
-    /// <summary>A whole number that is at least 0, else <paramref name="problem"/>.</summary>
-    public int NonNegativeWholeNumber(string field, string problem)
-    {
-        var value = Required(field, problem);
-        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && number >= 0
             ? number
             : throw Error(field, problem);
     }
@@ -164,33 +187,31 @@ internal readonly struct JsonFields
             : throw Error(field, "must be an object { ... }");
     }
 
-    /// <summary>The items of an array; each item reads its fields under the path "field[i]".</summary>
-    public List<JsonFields> RequiredArray(string field, int minimumCount, string itemsName)
+    /// <summary>
+    /// The items of an array, one per place in it: an item that is not an object is reported and
+    /// stands as null, so the items after it keep their numbers and are still read.
+    /// </summary>
+    public List<JsonFields?> RequiredItems(string field, ContentProblems problems)
     {
+        ArgumentNullException.ThrowIfNull(problems);
         var value = Required(field);
         if (value.ValueKind != JsonValueKind.Array)
         {
             throw Error(field, "must be a list [ ... ]");
         }
 
-        var count = value.GetArrayLength();
-        if (count < minimumCount)
-        {
-            throw Error(field, TooFew(minimumCount, itemsName, count));
-        }
-
-        var items = new List<JsonFields>(count);
-        var index = 0;
+        var items = new List<JsonFields?>(value.GetArrayLength());
         foreach (var item in value.EnumerateArray())
         {
-            var itemPath = Path(field) + "[" + index.ToString(CultureInfo.InvariantCulture) + "]";
+            var itemPath = Path(field) + "[" + items.Count.ToString(CultureInfo.InvariantCulture) + "]";
             if (item.ValueKind != JsonValueKind.Object)
             {
-                throw new ContentException(File, Entry, itemPath, "must be an object { ... }");
+                problems.Report(new ContentException(File, Entry, itemPath, "must be an object { ... }"));
+                items.Add(null);
+                continue;
             }
 
             items.Add(new JsonFields(item, File, Entry, itemPath));
-            index++;
         }
 
         return items;

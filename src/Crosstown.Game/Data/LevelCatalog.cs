@@ -19,6 +19,18 @@ public sealed class LevelCatalog
     // How far a race route may pass from the finish line's centre and still cross it: half the carriageway.
     private const float FinishTolerance = CityMap.CarriagewayWidth / 2f;
 
+    /// <summary>The longest job text the job pop-up shows in full, in characters.</summary>
+    public const int MostJobTextCharacters = 240;
+
+    /// <summary>The longest countdown, in seconds: the level's clock shows minutes and seconds up to 59:59.</summary>
+    public const int MostTimerSeconds = 3599;
+
+    /// <summary>The most gates or crates one course may have: each is a scene object with its own trigger.</summary>
+    public const int MostCourseObjects = 40;
+
+    /// <summary>The most points a computer car's route may have.</summary>
+    public const int MostRoutePoints = 40;
+
     private static readonly string[] TaskNames = ["reachDestination", "checkPoint", "pickup", "racing", "damageAi"];
     private static readonly string[] CourseNames = ["collectCheckPoint", "destroyWoodenBox"];
 
@@ -48,178 +60,280 @@ public sealed class LevelCatalog
     /// <exception cref="ContentException">The data is not valid; the message names the level and the field.</exception>
     public static LevelCatalog Parse(string json, CityMap map, string fileName = ContentFiles.Levels)
     {
-        ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(map);
-        using var document = JsonFields.ParseDocument(json, fileName);
-        var root = JsonFields.Root(document, fileName);
-        root.AllowOnly("levels");
-        var entries = root.RequiredArray("levels", 0, "levels");
-        if (entries.Count != LevelProgress.LevelCount)
+        return Parse(json, map, fileName, ContentProblems.StopAtFirst())!;
+    }
+
+    /// <summary>
+    /// Reads and checks level data, reporting each problem to <paramref name="problems"/>, which
+    /// either stops at the first or collects them all and lets the reading go on.
+    /// </summary>
+    /// <param name="json">The file's text.</param>
+    /// <param name="map">The city the levels are played in; null when it could not be read, and then no place is checked.</param>
+    /// <param name="fileName">The name problems give for the file.</param>
+    /// <param name="problems">Where problems go.</param>
+    /// <returns>The levels, or null when a problem was found.</returns>
+    public static LevelCatalog? Parse(string json, CityMap? map, string fileName, ContentProblems problems) =>
+        EntryReads.ReadFile(json, fileName, problems, ["levels"], (root, file) => ReadLevels(root, file, map, fileName));
+
+    private static LevelCatalog? ReadLevels(JsonFields root, EntryReads file, CityMap? map, string fileName)
+    {
+        if (!file.Read(() => root.RequiredItems("levels", file.Problems), out var entries))
         {
-            throw root.Error("levels", $"must hold {LevelProgress.LevelCount} levels, holds {entries.Count}");
+            return null;
+        }
+
+        if (entries.Count < 1 || entries.Count > LevelProgress.LevelCount)
+        {
+            file.Report(root.Error("levels", $"must hold from 1 to {LevelProgress.LevelCount} levels, holds {entries.Count}"));
         }
 
         var levels = new LevelDefinition[entries.Count];
         for (var i = 0; i < entries.Count; i++)
         {
             var number = i + 1;
-            levels[i] = ReadLevel(entries[i].AsEntry("level " + number.ToString(CultureInfo.InvariantCulture)), number, map);
+            var level = entries[i] is { } entry ? ReadLevel(entry.AsEntry("level " + number.ToString(CultureInfo.InvariantCulture)), number, map, file.Problems) : null;
+            if (level is null)
+            {
+                file.MarkBroken();
+                continue;
+            }
+
+            levels[i] = level;
+            if (map is not null && !LevelPlayability.Check(level, map, fileName, file.Problems))
+            {
+                file.MarkBroken();
+            }
         }
 
         return new LevelCatalog(levels);
     }
 
-    private static LevelDefinition ReadLevel(JsonFields level, int number, CityMap map)
+    private static LevelDefinition? ReadLevel(JsonFields level, int number, CityMap? map, ContentProblems problems)
     {
-        level.AllowOnly("number", "task", "start", "jobArea", "jobText", "timer", "reward", "finish", "course", "taxi", "race", "target");
-        if (level.PositiveWholeNumber("number", $"must be {number}, the level's place in the list") != number)
+        var reads = new EntryReads(problems);
+        reads.AllowOnly(level, "number", "task", "start", "jobArea", "jobText", "timer", "reward", "finish", "course", "taxi", "race", "target");
+        reads.Check(() =>
         {
-            throw level.Error("number", $"must be {number}, the level's place in the list");
-        }
+            if (level.PositiveWholeNumber("number", $"must be {number}, the level's place in the list") != number)
+            {
+                throw level.Error("number", $"must be {number}, the level's place in the list");
+            }
+        });
 
-        var task = (LevelTaskKind)level.Choice("task", TaskNames);
-        var start = ReadPose(level, "start", map);
-        var jobArea = ReadPoint(level, "jobArea", map, onCarriageway: true);
-        var jobText = level.RequiredText("jobText");
-        int? timer = level.Has("timer") ? level.PositiveWholeNumber("timer", "must be a positive number of seconds") : null;
-        var reward = level.PositiveWholeNumber("reward", "must be a positive number of coins");
-        if (reward > MaxReward)
+        var hasTask = reads.Read(() => (LevelTaskKind)level.Choice("task", TaskNames), out var task);
+        var start = reads.ReadValue(() => ReadPose(level, "start", map));
+        var jobArea = reads.ReadValue(() => ReadPoint(level, "jobArea", map, onCarriageway: true));
+        var jobText = reads.ReadOrNull(() => level.TextOfAtMost("jobText", MostJobTextCharacters));
+        int? timer = level.Has("timer") ? reads.ReadValue(() => level.WholeNumberInRange("timer", 1, MostTimerSeconds, "seconds")) : null;
+        var reward = reads.ReadValue(() => level.WholeNumberInRange("reward", 1, MaxReward, "coins"));
+        if (!hasTask)
         {
-            throw level.Error("reward", $"must be at most {MaxReward} coins, found {reward}");
+            // Which parts the level needs depends on its task: without one they cannot be checked.
+            return null;
         }
 
         var taskName = TaskNames[(int)task];
         var needsFinish = task is LevelTaskKind.ReachDestination or LevelTaskKind.CheckPoint or LevelTaskKind.Racing;
-        RequireOnlyFor(level, "finish", needsFinish, taskName);
-        RequireOnlyFor(level, "course", task == LevelTaskKind.CheckPoint, taskName);
-        RequireOnlyFor(level, "taxi", task == LevelTaskKind.Pickup, taskName);
-        RequireOnlyFor(level, "race", task == LevelTaskKind.Racing, taskName);
-        RequireOnlyFor(level, "target", task == LevelTaskKind.DamageAi, taskName);
+        var hasFinish = RequireOnlyFor(reads, level, "finish", needsFinish, taskName);
+        var hasCourse = RequireOnlyFor(reads, level, "course", task == LevelTaskKind.CheckPoint, taskName);
+        var hasTaxi = RequireOnlyFor(reads, level, "taxi", task == LevelTaskKind.Pickup, taskName);
+        var hasRace = RequireOnlyFor(reads, level, "race", task == LevelTaskKind.Racing, taskName);
+        var hasTarget = RequireOnlyFor(reads, level, "target", task == LevelTaskKind.DamageAi, taskName);
 
-        Vector3? finish = needsFinish ? ReadPoint(level, "finish", map, onCarriageway: true) : null;
-        var course = task == LevelTaskKind.CheckPoint ? ReadCourse(level.RequiredObject("course"), map) : null;
-        var taxi = task == LevelTaskKind.Pickup ? ReadTaxi(level.RequiredObject("taxi"), map) : null;
-        var race = task == LevelTaskKind.Racing ? ReadRace(level.RequiredObject("race"), finish!.Value, map) : null;
-        var target = task == LevelTaskKind.DamageAi ? ReadTarget(level.RequiredObject("target"), map) : null;
-        return new LevelDefinition(number, task, start, jobArea, jobText, timer, reward, finish, course, taxi, race, target);
+        var finish = hasFinish ? reads.ReadValue(() => ReadPoint(level, "finish", map, onCarriageway: true)) : null;
+        var course = hasCourse ? ReadCourse(reads, level, map) : null;
+        var taxi = hasTaxi && reads.Read(() => level.RequiredObject("taxi"), out var taxiFields) ? ReadTaxi(reads, taxiFields, map) : null;
+        var race = hasRace ? ReadRace(reads, level, finish, map) : null;
+        var target = hasTarget && reads.Read(() => level.RequiredObject("target"), out var targetFields) ? ReadTarget(reads, targetFields, map) : null;
+        if (reads.Broken)
+        {
+            return null;
+        }
+
+        return new LevelDefinition(number, task, start!.Value, jobArea!.Value, jobText!, timer, reward!.Value, finish, course, taxi, race, target);
     }
 
-    private static void RequireOnlyFor(JsonFields level, string field, bool needed, string taskName)
+    /// <summary>Whether a task's part is there to be read: reports it missing where it is needed, or present where it is not.</summary>
+    private static bool RequireOnlyFor(EntryReads reads, JsonFields level, string field, bool needed, string taskName)
     {
         if (needed && !level.Has(field))
         {
-            throw level.Error(field, $"is missing; a {taskName} level needs it");
+            reads.Report(level.Error(field, $"is missing; a {taskName} level needs it"));
         }
 
         if (!needed && level.Has(field))
         {
-            throw level.Error(field, $"is not used by a {taskName} level");
+            reads.Report(level.Error(field, $"is not used by a {taskName} level"));
         }
+
+        return needed && level.Has(field);
     }
 
-    private static CourseDefinition ReadCourse(JsonFields course, CityMap map)
+    private static CourseDefinition? ReadCourse(EntryReads reads, JsonFields level, CityMap? map)
     {
-        course.AllowOnly("kind", "points");
-        var kind = (CourseKind)course.Choice("kind", CourseNames);
-        var points = new List<Vector3>();
-        foreach (var point in course.RequiredArray("points", 1, "course objects"))
+        if (!reads.Read(() => level.RequiredObject("course"), out var course))
         {
-            points.Add(ReadPoint(point, "", map, onCarriageway: true));
+            return null;
         }
 
-        return new CourseDefinition(kind, points);
-    }
-
-    private static TaxiDefinition ReadTaxi(JsonFields taxi, CityMap map)
-    {
-        taxi.AllowOnly("passenger", "pickupArea", "dropArea", "dropPoint");
-        return new TaxiDefinition(
-            ReadPoint(taxi, "passenger", map, onCarriageway: false),
-            ReadPoint(taxi, "pickupArea", map, onCarriageway: true),
-            ReadPoint(taxi, "dropArea", map, onCarriageway: true),
-            ReadPoint(taxi, "dropPoint", map, onCarriageway: false));
-    }
-
-    private static RaceDefinition ReadRace(JsonFields race, Vector3 finish, CityMap map)
-    {
-        race.AllowOnly("opponentStart", "route");
-        var start = ReadPose(race, "opponentStart", map);
-        var route = ReadRoute(race, start.Position, "opponentStart", map, loop: false);
-        var closest = float.MaxValue;
-        var from = start.Position;
-        foreach (var point in route)
+        reads.AllowOnly(course, "kind", "points");
+        var hasKind = reads.Read(() => (CourseKind)course.Choice("kind", CourseNames), out var kind);
+        if (!reads.Read(() => course.RequiredItems("points", reads.Problems), out var items))
         {
-            closest = MathF.Min(closest, DistanceToSegment(finish, from, point));
-            from = point;
+            return null;
         }
 
-        if (closest > FinishTolerance)
+        if (items.Count == 0 || items.Count > MostCourseObjects)
         {
-            throw race.Error("route", $"must cross the finish line: it passes {JsonFields.Show(closest)} m from \"finish\", at most {JsonFields.Show(FinishTolerance)} m");
+            reads.Report(course.Error("points", $"must hold from 1 to {MostCourseObjects} course objects, holds {items.Count}"));
         }
 
-        return new RaceDefinition(start, route);
+        var points = new List<Vector3>(items.Count);
+        foreach (var item in items)
+        {
+            if (item is { } point && reads.Read(() => ReadPoint(point, "", map, onCarriageway: true), out var place))
+            {
+                points.Add(place);
+            }
+        }
+
+        return hasKind && points.Count == items.Count ? new CourseDefinition(kind, points) : null;
     }
 
-    private static DamageTargetDefinition ReadTarget(JsonFields target, CityMap map)
+    private static TaxiDefinition ReadTaxi(EntryReads reads, JsonFields taxi, CityMap? map)
     {
-        target.AllowOnly("start", "route");
-        var start = ReadPose(target, "start", map);
-        return new DamageTargetDefinition(start, ReadRoute(target, start.Position, "start", map, loop: true));
+        reads.AllowOnly(taxi, "passenger", "pickupArea", "dropArea", "dropPoint");
+        var passenger = reads.ReadValue(() => ReadPoint(taxi, "passenger", map, onCarriageway: false));
+        var pickup = reads.ReadValue(() => ReadPoint(taxi, "pickupArea", map, onCarriageway: true));
+        var drop = reads.ReadValue(() => ReadPoint(taxi, "dropArea", map, onCarriageway: true));
+        var dropPoint = reads.ReadValue(() => ReadPoint(taxi, "dropPoint", map, onCarriageway: false));
+
+        // The entry is broken if any of them failed; the values are only used when it is not.
+        return new TaxiDefinition(passenger.GetValueOrDefault(), pickup.GetValueOrDefault(), drop.GetValueOrDefault(), dropPoint.GetValueOrDefault());
     }
 
-    private static List<Vector3> ReadRoute(JsonFields owner, Vector3 start, string startField, CityMap map, bool loop)
+    private static RaceDefinition? ReadRace(EntryReads reads, JsonFields level, Vector3? finish, CityMap? map)
     {
-        var items = owner.RequiredArray("route", loop ? 2 : 1, "points");
+        if (!reads.Read(() => level.RequiredObject("race"), out var race))
+        {
+            return null;
+        }
+
+        reads.AllowOnly(race, "opponentStart", "route");
+        var start = reads.ReadValue(() => ReadPose(race, "opponentStart", map));
+        var route = ReadRoute(reads, race, start?.Position, "opponentStart", map, loop: false);
+        if (start is null || route is null)
+        {
+            return null;
+        }
+
+        if (finish is { } line)
+        {
+            var closest = float.MaxValue;
+            var from = start.Value.Position;
+            foreach (var point in route)
+            {
+                closest = MathF.Min(closest, DistanceToSegment(line, from, point));
+                from = point;
+            }
+
+            if (closest > FinishTolerance)
+            {
+                reads.Report(race.Error("route", $"must cross the finish line: it passes {JsonFields.Show(closest)} m from \"finish\", at most {JsonFields.Show(FinishTolerance)} m"));
+            }
+        }
+
+        return new RaceDefinition(start.Value, route);
+    }
+
+    private static DamageTargetDefinition? ReadTarget(EntryReads reads, JsonFields target, CityMap? map)
+    {
+        reads.AllowOnly(target, "start", "route");
+        var start = reads.ReadValue(() => ReadPose(target, "start", map));
+        var route = ReadRoute(reads, target, start?.Position, "start", map, loop: true);
+        return start is null || route is null ? null : new DamageTargetDefinition(start.Value, route);
+    }
+
+    /// <summary>A route's points, each on the road and each way between two of them along it; null if any is not.</summary>
+    /// <param name="start">Where the route is driven from; null when that place could not be read, and the first way is not checked.</param>
+    private static List<Vector3>? ReadRoute(EntryReads reads, JsonFields owner, Vector3? start, string startField, CityMap? map, bool loop)
+    {
+        if (!reads.Read(() => owner.RequiredItems("route", reads.Problems), out var items))
+        {
+            return null;
+        }
+
+        var minimum = loop ? 2 : 1;
+        if (items.Count < minimum || items.Count > MostRoutePoints)
+        {
+            reads.Report(owner.Error("route", $"must hold from {minimum} to {MostRoutePoints} points, holds {items.Count}"));
+            return null;
+        }
+
         var route = new List<Vector3>(items.Count);
-        var from = start;
+        Vector3? from = start;
         var fromName = owner.Path(startField);
         for (var i = 0; i < items.Count; i++)
         {
-            var point = ReadPoint(items[i], "", map, onCarriageway: true);
-            if (!map.IsSegmentOnCarriageway(from, point))
+            Vector3? point = items[i] is { } item ? reads.ReadValue(() => ReadPoint(item, "", map, onCarriageway: true)) : null;
+            if (point is { } to && from is { } at && map is not null && !map.IsSegmentOnCarriageway(at, to))
             {
-                throw items[i].Error("", $"the way from {fromName} leaves the road");
+                reads.Report(items[i]!.Value.Error("", $"the way from {fromName} leaves the road"));
             }
 
-            route.Add(point);
+            if (point is { } reached)
+            {
+                route.Add(reached);
+            }
+
             from = point;
-            fromName = items[i].Path("");
+            fromName = owner.Path("route") + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
         }
 
-        if (loop && !map.IsSegmentOnCarriageway(from, route[0]))
+        if (route.Count != items.Count)
         {
-            throw owner.Error("route", "the way from the last point back to the first leaves the road");
+            return null;
+        }
+
+        if (loop && map is not null && !map.IsSegmentOnCarriageway(route[^1], route[0]))
+        {
+            reads.Report(owner.Error("route", "the way from the last point back to the first leaves the road"));
         }
 
         return route;
     }
 
-    private static Pose ReadPose(JsonFields owner, string field, CityMap map)
+    private static Pose ReadPose(JsonFields owner, string field, CityMap? map)
     {
         var pose = owner.RequiredObject(field);
-        pose.AllowOnly("x", "z", "heading");
-        var position = CheckPlace(pose, new Vector3(pose.RequiredNumber("x"), 0f, pose.RequiredNumber("z")), map, onCarriageway: true);
+        pose.OnlyFields("x", "z", "heading");
+        var position = CheckPlace(pose, new Vector3(pose.RequiredNumber("x"), 0f, pose.RequiredNumber("z")), map, PlaceKind.Vehicle);
         var heading = pose.NumberInRange("heading", 0f, 360f, "degrees");
         return new Pose(position, heading >= 360f ? 0f : heading);
     }
 
-    private static Vector3 ReadPoint(JsonFields owner, string field, CityMap map, bool onCarriageway)
+    private static Vector3 ReadPoint(JsonFields owner, string field, CityMap? map, bool onCarriageway)
     {
         var point = field.Length == 0 ? owner : owner.RequiredObject(field);
-        point.AllowOnly("x", "z");
-        return CheckPlace(point, new Vector3(point.RequiredNumber("x"), 0f, point.RequiredNumber("z")), map, onCarriageway);
+        point.OnlyFields("x", "z");
+        return CheckPlace(point, new Vector3(point.RequiredNumber("x"), 0f, point.RequiredNumber("z")), map, onCarriageway ? PlaceKind.Carriageway : PlaceKind.Pavement);
     }
 
-    private static Vector3 CheckPlace(JsonFields point, Vector3 position, CityMap map, bool onCarriageway)
+    private static Vector3 CheckPlace(JsonFields point, Vector3 position, CityMap? map, PlaceKind kind)
     {
-        if (onCarriageway ? map.IsOnCarriageway(position) : map.IsOnRoad(position))
+        if (map is null || (kind == PlaceKind.Pavement ? map.IsOnRoad(position) : map.IsOnCarriageway(position)))
         {
             return position;
         }
 
         var where = $"x {JsonFields.Show(position.X)}, z {JsonFields.Show(position.Z)} is {Describe(map, position)}";
-        throw point.Error("", onCarriageway ? "must lie on the road; " + where : "must lie on a road or its pavement; " + where);
+        if (kind == PlaceKind.Vehicle && map.TryGetCell(position, out var cell) && cell.Kind is CityCellKind.BuildingPlot or CityCellKind.TowerPlot)
+        {
+            where += ": the vehicle would stand inside a building";
+        }
+
+        throw point.Error("", kind == PlaceKind.Pavement ? "must lie on a road or its pavement; " + where : "must lie on the road; " + where);
     }
 
     private static string Describe(CityMap map, Vector3 position)

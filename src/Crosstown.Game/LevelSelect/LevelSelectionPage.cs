@@ -56,6 +56,12 @@ public sealed class LevelSelectionPage : Component
     /// <summary>The leftmost local x the browse slide may take the list to (the last buttons in view).</summary>
     public float BrowseMinX;
 
+    /// <summary>
+    /// The leftmost local x the opening glide may take the list to: the place where the last buttons
+    /// are in view. Unset, the glide goes to its fixed positions whatever the list holds.
+    /// </summary>
+    public float GlideStopX = float.NegativeInfinity;
+
     /// <summary>Where the list glides when the page opens, for the unlocked-level counter <paramref name="unlocked"/>; null: it stays.</summary>
     public static float? ListTargetX(int unlocked) => unlocked switch
     {
@@ -110,8 +116,11 @@ public sealed class LevelSelectionPage : Component
             }
         }
 
-        if (LevelList is not null && ListTargetX(unlocked) is { } x)
+        if (LevelList is not null && ListTargetX(unlocked) is { } target)
         {
+            // A shorter list (a content folder's few levels) stops where its last buttons are in view
+            // instead of gliding them all off the screen; the game's 25 never reach the stop.
+            var x = Math.Max(target, GlideStopX);
             var z = LevelList.Transform.LocalPosition.Z;
             Tween.MoveLocal(LevelList, new Vector3(x, 0f, z), 0.5f).Ease(Ease.Linear);
         }

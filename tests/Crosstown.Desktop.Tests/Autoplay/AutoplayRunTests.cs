@@ -3,9 +3,11 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Crosstown.Desktop.App;
 using Crosstown.Desktop.Autoplay;
+using Crosstown.Desktop.Content;
 using Crosstown.Desktop.Tests.App;
 using Crosstown.Desktop.Tests.Support;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
@@ -23,7 +25,9 @@ public sealed class AutoplayRunTests
     /// The game's process-wide values outlive a run, as they outlive a scene: each run here starts
     /// from process-start values, as a program run does.
     /// </summary>
-    public AutoplayRunTests()
+    public AutoplayRunTests() => ResetStatics();
+
+    private static void ResetStatics()
     {
         LevelController.Instance = null;
         LevelController.CameFromMenu = false;
@@ -115,6 +119,81 @@ public sealed class AutoplayRunTests
     }
 
     [Fact]
+    public void Run_AutoplayTheExampleContentFolder_BothLevelsDone_ProgressKeptApartAndGoesOnWhereverTheFolderLies()
+    {
+        using var folder = new TempFolder();
+        const string ownProgress = "{\"ints\":{\"levelUnlocked\":7,\"totalCoins\":350},\"strings\":{}}";
+        File.WriteAllText(folder.File("prefs.json"), ownProgress);
+        var example = RepositoryFolder.PathOf("docs", "examples", "south-side");
+        using var output = new StringWriter();
+
+        var exitCode = DesktopProgram.Run(["--headless", "--autoplay", "1-2", "--content", example, "--data-dir", folder.Path], c => AutoplayRunner.Register(c, output), TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCode.Done, exitCode);
+        Assert.Collection(
+            Lines(output),
+            line => Assert.Matches(@"^level 1 complete in \d+\.\d s of 45 s$", line),
+            line => Assert.Matches(@"^level 2 complete in \d+\.\d s of 75 s$", line));
+        Assert.Equal(ownProgress, File.ReadAllText(folder.File("prefs.json")));
+        var store = Assert.Single(Directory.GetFiles(folder.File(RunContent.ProgressFolders), "prefs.json", SearchOption.AllDirectories));
+        Assert.Equal((3, 650), (Ints(store).GetProperty("levelUnlocked").GetInt32(), Ints(store).GetProperty("totalCoins").GetInt32()));
+
+        // Its best runs too: level 1 of the content set is not the game's level 1.
+        Assert.Equal(["level-01.run", "level-02.run"], Directory.GetFiles(Path.Combine(Path.GetDirectoryName(store)!, BestRunStore.FolderName)).Select(Path.GetFileName).Order());
+        Assert.False(Directory.Exists(folder.File(BestRunStore.FolderName)));
+
+        // The same files under another name elsewhere, here as the data folder's own content folder,
+        // are the same content set: level 2 is open and its reward adds to the same wallet.
+        CopyFolder(example, folder.File(RunContent.DataFolderContent));
+        ResetStatics();
+        exitCode = DesktopProgram.Run(["--headless", "--autoplay", "2", "--data-dir", folder.Path], c => AutoplayRunner.Register(c, output), TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCode.Done, exitCode);
+        Assert.Equal(store, Assert.Single(Directory.GetFiles(folder.File(RunContent.ProgressFolders), "prefs.json", SearchOption.AllDirectories)));
+        Assert.Equal(1050, Ints(store).GetProperty("totalCoins").GetInt32());
+        Assert.Equal(ownProgress, File.ReadAllText(folder.File("prefs.json")));
+    }
+
+    [Fact]
+    public void Run_ContentFolder_ThePlayersSettingsStillComeFromTheDataFolder()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("settings.json"), "{\"ghostCar\": false, \"uiScale\": 1.25}");
+        GameSettings? settings = null;
+
+        var exitCode = DesktopProgram.Run(
+            ["--headless", "--seconds", "0.5", "--content", RepositoryFolder.PathOf("docs", "examples", "south-side"), "--data-dir", folder.Path],
+            c =>
+            {
+                GameSceneProvider.Register(c);
+                settings = GameSettings.For(c.Host);
+            },
+            TextWriter.Null,
+            TextWriter.Null);
+
+        Assert.Equal(ExitCode.Done, exitCode);
+        Assert.Equal(folder.File("settings.json"), settings!.FilePath);
+        Assert.Equal((false, 1.25f), (settings.GhostCar, settings.UiScale));
+        Assert.Empty(Directory.GetFiles(folder.File(RunContent.ProgressFolders), "settings.json", SearchOption.AllDirectories));
+    }
+
+    [Theory]
+    [InlineData("--level: '3' is not a level of the content played, which has 2 levels", "--level", "3")]
+    [InlineData("--vehicle: '2' is not a vehicle of the content played, which has 1 vehicle", "--level", "1", "--vehicle", "2")]
+    [InlineData("--autoplay: '3' is not a level of the content played, which has 2 levels", "--autoplay", "1,3")]
+    public void Run_LevelOrVehicleTheContentDoesNotHave_ExitsTwoSayingHowManyItHas(string message, params string[] options)
+    {
+        using var folder = new TempFolder();
+        using var log = Log.Capture();
+
+        var exitCode = DesktopProgram.Run(["--headless", .. options, "--content", RepositoryFolder.PathOf("docs", "examples", "south-side"), "--data-dir", folder.Path], GameSceneProvider.Register, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCode.BadCommandLine, exitCode);
+        Assert.Equal(["error: " + message], log.Texts(LogLevel.Error));
+        Assert.False(File.Exists(folder.File("prefs.json")));
+    }
+
+    [Fact]
     public void Run_ScriptAutopilotLine_PlaysTheLevelToItsEnd_ThenTheScriptGoesOn()
     {
         using var folder = new TempFolder();
@@ -146,9 +225,20 @@ public sealed class AutoplayRunTests
 
     private static string[] Lines(StringWriter output) => output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    private static JsonElement Ints(TempFolder folder)
+    private static JsonElement Ints(TempFolder folder) => Ints(Path.Combine(folder.Path, "prefs.json"));
+
+    private static JsonElement Ints(string store)
     {
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.Path, "prefs.json")));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(store));
         return prefs.RootElement.GetProperty("ints").Clone();
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
     }
 }

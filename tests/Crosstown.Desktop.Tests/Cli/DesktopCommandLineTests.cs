@@ -76,6 +76,13 @@ public sealed class DesktopCommandLineTests
     [InlineData("--data-dir: the folder name is empty", "--data-dir", "")]
     [InlineData("--demo shows the graphics check street and cannot be used with --level or --autoplay", "--demo", "--level", "2")]
     [InlineData("--script: cannot read 'no/such/script.txt'", "--script", "no/such/script.txt")]
+    [InlineData("--content: there is no folder 'no/such/folder'", "--content", "no/such/folder")]
+    [InlineData("--content: the folder name is empty", "--content", "")]
+    [InlineData("--content: '/dev/null' is a file, not a folder", "--content", "/dev/null")]
+    [InlineData("--check-content: there is no folder 'no/such/folder'", "--check-content", "no/such/folder")]
+    [InlineData("--check-content checks a folder and plays nothing; it cannot be used with --headless", "--check-content", ".", "--headless")]
+    [InlineData("--check-content checks a folder and plays nothing; it cannot be used with --content", "--content", ".", "--check-content", ".")]
+    [InlineData("--demo shows the graphics check street and plays no content; it cannot be used with --content", "--demo", "--content", ".")]
     [InlineData("--screenshot: cannot write '/proc/crosstown-shot.png': ", "--screenshot", "/proc/crosstown-shot.png")]
     [InlineData("--screenshot: cannot write '/dev/null/shot.png': '/dev/null' is not a folder", "--screenshot", "/dev/null/shot.png")]
     [InlineData("--screenshot: cannot write '/dev/null/more/shot.png': '/dev/null' is not a folder", "--screenshot", "/dev/null/more/shot.png")]
@@ -120,7 +127,7 @@ public sealed class DesktopCommandLineTests
         var exitCode = DesktopProgram.Run(["--help"], _ => throw new InvalidOperationException("no scene should be built"), output, TextWriter.Null);
 
         Assert.Equal(ExitCode.Done, exitCode);
-        foreach (var option in new[] { "--data-dir", "--level", "--vehicle", "--headless", "--seconds", "--screenshot", "--autoplay", "--script", "--width", "--height", "--fullscreen", "--mute", "--verbose", "--record", "--replay", "--dump" })
+        foreach (var option in new[] { "--data-dir", "--level", "--vehicle", "--headless", "--seconds", "--screenshot", "--autoplay", "--script", "--width", "--height", "--fullscreen", "--mute", "--verbose", "--record", "--replay", "--dump", "--content", "--check-content" })
         {
             Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
         }
@@ -141,6 +148,18 @@ public sealed class DesktopCommandLineTests
         File.WriteAllLines(path, ["wait 1", "jump 3"]);
         var result = DesktopCommandLine.Parse(["--script", path], TextWriter.Null);
         Assert.Equal($"{path} line 2: unknown action 'jump' in 'jump 3'", result.Error);
+    }
+
+    [Fact]
+    public void Parse_ContentFolder_KeptAsOneFullPathWithItsLinkResolved()
+    {
+        using var folder = new TempFolder();
+        var real = folder.File("levels-of-mine");
+        Directory.CreateDirectory(real);
+        Directory.CreateSymbolicLink(folder.File("shortcut"), real);
+
+        Assert.Equal(real, Parse("--content", folder.File("shortcut")).ContentDirectory);
+        Assert.Equal(real, Parse("--check-content", Path.GetRelativePath(Environment.CurrentDirectory, real)).CheckContentDirectory);
     }
 
     private static DesktopOptions Parse(params string[] args)

@@ -55,6 +55,37 @@ public sealed class RecordReplayTests : IClassFixture<XvfbDisplay>
         Assert.Equal(playerFolder, Snapshot(player));
     }
 
+    [Fact]
+    public void ContentFolderRun_ReplayedAfterTheFolderIsGone_PlaysTheRecordedContentOnItsOwnProgress()
+    {
+        using var folder = new TempFolder();
+        var player = Directory.CreateDirectory(folder.File("player")).FullName;
+        File.WriteAllText(Path.Combine(player, "prefs.json"), "{\"ints\":{\"totalCoins\":350},\"strings\":{}}");
+        var content = Directory.CreateDirectory(folder.File("south-side")).FullName;
+        foreach (var file in Directory.GetFiles(RepositoryFolder.PathOf("docs", "examples", "south-side")))
+        {
+            File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
+        }
+
+        var script = folder.File("garage.txt");
+        File.WriteAllLines(script, ["wait 2.5", "press Play", "wait 2"]);
+        var recording = folder.File("run.rec");
+
+        var recorded = ProgramProcess.Run(["--headless", "--content", content, "--script", script, "--record", recording, "--dump", folder.File("recorded.txt"), "--data-dir", player], null, Timeout);
+        Assert.True(recorded.ExitCode == 0, recorded.Error);
+        Directory.Delete(content, recursive: true);
+
+        var replayed = ProgramProcess.Run(["--headless", "--replay", recording, "--dump", folder.File("replayed.txt"), "--data-dir", folder.File("replay")], null, Timeout);
+
+        Assert.True(replayed.ExitCode == 0, replayed.Error);
+        var state = File.ReadAllText(folder.File("recorded.txt"));
+        Assert.Equal(state, File.ReadAllText(folder.File("replayed.txt")));
+
+        // The garage of the content set (its one pickup) and the content set's wallet, not the player's 350 coins.
+        Assert.Contains("280 HP", state, StringComparison.Ordinal);
+        Assert.DoesNotContain("350", state, StringComparison.Ordinal);
+    }
+
     [DeterministicPhysicsFact]
     public void ScriptedDrive_RecordedThenReplayedInAnotherProcess_EndsTheSame_AndLeavesThePlayersFolderAlone()
     {

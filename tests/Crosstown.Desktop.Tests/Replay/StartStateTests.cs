@@ -24,7 +24,7 @@ public sealed class StartStateTests : IDisposable
         var store = new BestRunStore(data);
         store.Offer(new BestRun(4, 3, 42.5f, 0.01f, [new GhostPose(Vector3.One, Quaternion.Identity), new GhostPose(Vector3.UnitX, Quaternion.Identity)]));
 
-        var start = StartState.Capture(data, new BestRunStore(data), 25);
+        var start = StartState.Capture(data, data, new BestRunStore(data), 25, null);
 
         Assert.Equal(prefs, Encoding.UTF8.GetString(start.Prefs!));
         var settings = Encoding.UTF8.GetString(start.Settings!);
@@ -49,7 +49,7 @@ public sealed class StartStateTests : IDisposable
         var data = Directory.CreateDirectory(_folder.File("data")).FullName;
         File.WriteAllText(Path.Combine(data, "settings.json"), broken);
 
-        var start = StartState.Capture(data, new BestRunStore(data), 25);
+        var start = StartState.Capture(data, data, new BestRunStore(data), 25, null);
 
         Assert.Null(start.Prefs);
         Assert.Equal("{", Encoding.UTF8.GetString(start.Settings!));

@@ -25,10 +25,13 @@ public sealed partial class MainMenuScene
         var levels = page.AddComponent<LevelSelectionPage>();
         var content = MenuUi.Element(page, "LevelsContent", MenuUi.Centre, Vector2.Zero, new Vector2(LevelSpacing, 360f));
         levels.LevelList = content;
-        levels.BrowseStep = 3f * LevelSpacing;
-        levels.BrowseMinX = -(LevelSpacing * 23f);
-
         var catalog = _content.Levels;
+        levels.BrowseStep = 3f * LevelSpacing;
+
+        // The last two buttons in view at the left end; 25 levels give −8855.
+        levels.BrowseMinX = -(LevelSpacing * Math.Max(0, catalog.Count - 2));
+        levels.GlideStopX = levels.BrowseMinX;
+
         levels.LevelButtons = new Image[catalog.Count];
         for (var i = 0; i < catalog.Count; i++)
         {
@@ -40,7 +43,7 @@ public sealed partial class MainMenuScene
         levels.CoinsText = MenuUi.CoinCounter(page);
         levels.PreviousButton = MenuUi.Button(page, "LevelsPrevious", "<", MenuUi.Left, new Vector2(30f, 0f), new Vector2(80f, 120f), MenuUi.Blue, levels.PreviousClick, 56f).GameObject;
         levels.NextButton = MenuUi.Button(page, "LevelsNext", ">", MenuUi.Right, new Vector2(-30f, 0f), new Vector2(80f, 120f), MenuUi.Blue, levels.NextClick, 56f).GameObject;
-        levels.OutOfLevelsText = MenuUi.Label(page, "OutOfLevels", catalog.Count.ToString(CultureInfo.InvariantCulture) + " JOBS ACROSS TOWN", 26f, MenuUi.Bottom, new Vector2(0f, 90f), new Vector2(700f, 40f), MenuUi.Muted).GameObject;
+        levels.OutOfLevelsText = MenuUi.Label(page, "OutOfLevels", catalog.Count.ToString(CultureInfo.InvariantCulture) + (catalog.Count == 1 ? " JOB ACROSS TOWN" : " JOBS ACROSS TOWN"), 26f, MenuUi.Bottom, new Vector2(0f, 90f), new Vector2(700f, 40f), MenuUi.Muted).GameObject;
         levels.LevelNumberText = MenuUi.Label(page, "LevelNumberText", "FINISH A JOB TO OPEN THE NEXT", 22f, MenuUi.Bottom, new Vector2(0f, 50f), new Vector2(700f, 34f), Color.White).GameObject;
         levels.LevelNameText = MenuUi.Label(page, "LevelNameText", "CHOOSE YOUR JOB", 30f, MenuUi.Top, new Vector2(0f, -110f), new Vector2(700f, 44f), MenuUi.Amber).GameObject;
         var star = MenuUi.Box(page, "Star", MenuUi.Top, new Vector2(-175f, -110f), new Vector2(26f, 26f), MenuUi.Amber);

@@ -11,6 +11,16 @@ namespace Crosstown.Game.SceneBuilding.Menu;
 
 public sealed partial class MainMenuScene
 {
+    /// <summary>"CITY DRIVING  -  25 JOBS  -  18 CARS" for the game's own data; a content folder's own counts otherwise.</summary>
+    private string Subtitle()
+    {
+        var levels = _content.Levels.Count;
+        var cars = _content.Vehicles.Garage.Count;
+        return string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"CITY DRIVING  -  {levels} {(levels == 1 ? "JOB" : "JOBS")}  -  {cars} {(cars == 1 ? "CAR" : "CARS")}");
+    }
+
     private GameObject BuildMenuPage(GameObject canvas)
     {
         var page = Page(canvas, "MenuPage");
@@ -19,7 +29,7 @@ public sealed partial class MainMenuScene
         band.RaycastTarget = false;
         MenuUi.Box(band.GameObject, "Accent", MenuUi.BottomLeft, Vector2.Zero, new Vector2(640f, 6f), MenuUi.Amber).RaycastTarget = false;
         MenuUi.Label(band.GameObject, "Title", "CROSSTOWN", 92f, MenuUi.Left, new Vector2(60f, 22f), new Vector2(600f, 110f), MenuUi.Amber, TextAlignment.MiddleLeft);
-        MenuUi.Label(band.GameObject, "Subtitle", "CITY DRIVING  -  25 JOBS  -  18 CARS", 24f, MenuUi.Left, new Vector2(64f, -52f), new Vector2(600f, 36f), Color.White, TextAlignment.MiddleLeft);
+        MenuUi.Label(band.GameObject, "Subtitle", Subtitle(), 24f, MenuUi.Left, new Vector2(64f, -52f), new Vector2(600f, 36f), Color.White, TextAlignment.MiddleLeft);
         menu.CoinsText = MenuUi.CoinCounter(page);
 
         var play = Dispatched(page, "Play", "PLAY", MenuUi.Bottom, new Vector2(0f, 150f), new Vector2(340f, 104f), MenuUi.Amber, 52f);
