@@ -15,13 +15,20 @@ internal static class PerfControl
     private static readonly string? Fifo = Environment.GetEnvironmentVariable("CROSSTOWN_BENCH_PERF_FIFO");
     private static readonly bool Callgrind = Environment.GetEnvironmentVariable("CROSSTOWN_BENCH_CALLGRIND") == "1";
 
-    public static void Enable() => Say("enable", "on");
+    public static void Enable() => Say("enable", ["-i", "on"]);
 
-    public static void Disable() => Say("disable", "off");
+    public static void Disable() => Say("disable", ["-i", "off"]);
 
-    private static void Say(string perfCommand, string callgrindSwitch)
+    /// <summary>Ends a measurement that is one of several in the run: callgrind writes what it counted since the last, each to a file of its own.</summary>
+    public static void EndOfPart()
     {
-        if (!string.IsNullOrEmpty(Fifo))
+        Disable();
+        Say(null, ["-d"]);
+    }
+
+    private static void Say(string? perfCommand, string[] callgrindArguments)
+    {
+        if (!string.IsNullOrEmpty(Fifo) && perfCommand is not null)
         {
             using var writer = new StreamWriter(Fifo, append: true);
             writer.WriteLine(perfCommand);
@@ -29,7 +36,7 @@ internal static class PerfControl
 
         if (Callgrind)
         {
-            using var control = Process.Start(new ProcessStartInfo("callgrind_control", ["-i", callgrindSwitch, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+            using var control = Process.Start(new ProcessStartInfo("callgrind_control", [.. callgrindArguments, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)])
             {
                 RedirectStandardOutput = true,
             })!;

@@ -75,6 +75,7 @@ internal static class ScalingBench
 
         JitSettle.Wait();
 
+        PerfControl.Enable();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
         {
@@ -82,6 +83,7 @@ internal static class ScalingBench
         }
 
         watch.Stop();
+        PerfControl.EndOfPart();
         return (watch.Elapsed.TotalMicroseconds / MeasuredFrames, traffic?.Spawner.Cars.Count ?? 0);
     }
 

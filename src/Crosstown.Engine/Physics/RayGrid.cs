@@ -389,6 +389,10 @@ internal sealed class RayGrid
         _bodyCount = 0;
         _bodiesEverywhereCount = 0;
         var shapeCount = 0;
+
+        // Room for every body over a few cells, so that cars bunching up over cell edges grow nothing.
+        Grow(ref _linkNext, 8 * _bodies.Count);
+        Grow(ref _linkBody, 8 * _bodies.Count);
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
