@@ -53,7 +53,9 @@ internal static class DesktopApp
     /// another, joined before the first frame. The engine is touched by one thread at a time: what
     /// the window needs of it (the settings, the renderer's quality) is taken before the other
     /// thread starts, and nothing else until the join. Bad data still stops the game before the
-    /// window opens: the run's data has been read and checked before the engine was made.
+    /// window opens: the game's own data, read since the program started, is waited for on both
+    /// threads, by the window's just before it opens and by the other before it sets anything up
+    /// (a content folder's was read and checked before the engine was made).
     /// </summary>
     private static int RunInWindow(SceneContext context, ResultWriter output, SceneProvider scenes, RunSetup setup, FrameStats stats)
     {
@@ -62,6 +64,7 @@ internal static class DesktopApp
         var rendering = RenderingSystem.For(host);
         var building = Task.Run(() =>
         {
+            CheckData(context);
             host.MakeCurrent();
             return SetUp(context, scenes, setup);
         });
@@ -70,7 +73,7 @@ internal static class DesktopApp
         RunEnding? ending = null;
         try
         {
-            using var window = new GameWindow(context, settings, rendering, () =>
+            using var window = new GameWindow(context, settings, rendering, () => CheckData(context), () =>
             {
                 var parts = building.GetAwaiter().GetResult();
                 host.MakeCurrent();
@@ -91,6 +94,15 @@ internal static class DesktopApp
 
         Log.Info(stats.Summary());
         return ending!.Finish(context.QuitCode ?? (screenshotFailed ? ExitCode.Crash : ExitCode.Done));
+    }
+
+    /// <summary>Waits for the data played to be read and checked; its first fault is thrown again on every thread that asks.</summary>
+    private static void CheckData(SceneContext context)
+    {
+        if (!context.Options.Demo)
+        {
+            _ = context.Content.Levels;
+        }
     }
 
     /// <summary>Waits for the scenes' set-up to stop when the run is failing anyway; its own failure is the same or a consequence.</summary>

@@ -54,25 +54,35 @@ internal sealed class GameWindow : IDisposable
     /// <param name="context">The run.</param>
     /// <param name="settings">The player's settings, taken from the engine before <paramref name="ready"/>'s work began.</param>
     /// <param name="rendering">The engine's renderer model, taken the same way.</param>
+    /// <param name="dataChecked">Waits for the data played to be read and checked, and throws its fault: bad data stops the run before the window opens.</param>
     /// <param name="ready">
     /// Called once the window is open: waits for the engine's scenes to be set up (elsewhere, while
     /// the window opened) and gives the script and replay that drive the run. Until it returns the
     /// window touches nothing of the engine but <paramref name="settings"/> and <paramref name="rendering"/>.
     /// </param>
-    public GameWindow(SceneContext context, GameSettings settings, RenderingSystem rendering, Func<(ScriptRunner? Script, RunReplayer? Replayer)> ready)
+    public GameWindow(SceneContext context, GameSettings settings, RenderingSystem rendering, Action dataChecked, Func<(ScriptRunner? Script, RunReplayer? Replayer)> ready)
     {
         _context = context;
         _host = context.Host;
         _settings = settings;
         var options = context.Options;
 
-        if (!DisplayProbe.DisplayReachable())
-        {
-            throw new DisplayUnavailableException();
-        }
-
-        // Glyphs need no window: they are drawn while it opens, and only uploaded once it is there.
+        // Glyphs need no window: they are drawn while the data is waited for and the window opens,
+        // and only uploaded once it is there.
         _font = FontSet.Begin(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
+        try
+        {
+            dataChecked();
+            if (!DisplayProbe.DisplayReachable())
+            {
+                throw new DisplayUnavailableException();
+            }
+        }
+        catch (Exception)
+        {
+            _font.Dispose();
+            throw;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = WindowFlags.For(rendering, _settings.Multisampling, WindowFlags.SoftwareRendererLikely());
