@@ -1,19 +1,30 @@
 using Crosstown.Durability.Tests.Support;
+using Crosstown.Tests.Seeds;
 using Crosstown.TestSupport;
 using Xunit.Abstractions;
 
 namespace Crosstown.Durability.Tests;
 
+/// <summary>
+/// The real program killed at random moments while it writes its store, once for each seed of
+/// <c>tests/Seeds/kill.txt</c>; each run prints its seed. Set <c>CROSSTOWN_KILL_SEED</c> to replay one
+/// seed alone, or <see cref="ReplayableSeeds.FreshVariable"/> to play that many new random seeds.
+/// </summary>
 public sealed class KillTests(ITestOutputHelper output)
 {
+    private const string SeedVariable = "CROSSTOWN_KILL_SEED";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    [Fact]
-    public void Store_KilledAtRandomMoments_ParsesAndHoldsEveryAcknowledgedWrite()
+    public static TheoryData<string> Seeds() => ReplayableSeeds.Rows("kill.txt", SeedVariable);
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Store_KilledAtRandomMoments_ParsesAndHoldsEveryAcknowledgedWrite(string seedRow)
     {
         const int Kills = 60;
         const string Writer = "K";
-        var seed = Random.Shared.Next();
+        var seed = ReplayableSeeds.Seed(seedRow);
+        output.WriteLine($"kill seed {seed} (replay with {SeedVariable}={seed})");
         var random = new Random(seed);
         using var folder = new TempFolder();
         var prefsPath = folder.File("prefs.json");

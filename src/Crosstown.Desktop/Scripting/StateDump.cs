@@ -44,11 +44,14 @@ internal static class StateDump
             text.AppendLine(CultureInfo.InvariantCulture, $"button {button.Name}: {(button.IsInteractableNow ? "interactable" : "not interactable")}");
         }
 
+        // To the last bit, turn included: a difference in the sixth digit is a different game too,
+        // and the next step's contacts would show it.
         foreach (var body in host.FindObjectsOfType<Rigidbody>())
         {
             var p = body.Position;
+            var r = body.Transform.Rotation;
             var v = body.Velocity;
-            text.AppendLine(CultureInfo.InvariantCulture, $"body {body.Name}: at {p.X:F3} {p.Y:F3} {p.Z:F3}, moving {v.X:F3} {v.Y:F3} {v.Z:F3}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"body {body.Name}: at {p.X:R} {p.Y:R} {p.Z:R}, turned {r.X:R} {r.Y:R} {r.Z:R} {r.W:R}, moving {v.X:R} {v.Y:R} {v.Z:R}");
         }
 
         return text.ToString();

@@ -24,6 +24,25 @@ public sealed class Scheduler
     /// <summary>Calls waiting to run.</summary>
     public int PendingCount => _count;
 
+    /// <summary>
+    /// Calls waiting to run whose component <paramref name="owner"/> picks: what one scene, or the
+    /// objects kept across scenes, still have in flight, for diagnostics and tests.
+    /// </summary>
+    public int CountPending(Func<Component, bool> owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var count = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if (owner(_heap[i].Target))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     internal void Schedule(Component target, string methodName, float seconds)
     {
         var call = MethodCache.Get(target.GetType(), methodName);

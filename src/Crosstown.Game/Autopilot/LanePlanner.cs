@@ -94,7 +94,7 @@ public static class LanePlanner
         }
 
         var goalJunction = toCell.Kind == CityCellKind.Junction ? map.JunctionAt(toCell.Column, toCell.Row) : null;
-        var path = BestPath(map, start, goalJunction, goalJunction is null ? map.EdgeAt(toCell.Column, toCell.Row) : null, to, closed);
+        var path = BestPath(map, start, goalJunction, goalJunction is null ? map.EdgeAt(toCell.Column, toCell.Row) : null, to, closed, blockedAt);
         if (path.Count == 0)
         {
             points.Add(to);
@@ -144,7 +144,7 @@ public static class LanePlanner
         points.Add(to);
     }
 
-    private static List<Junction> BestPath(CityMap map, Junction start, Junction? goalJunction, RoadEdge? goalRoad, Vector3 to, RoadEdge? closed)
+    private static List<Junction> BestPath(CityMap map, Junction start, Junction? goalJunction, RoadEdge? goalRoad, Vector3 to, RoadEdge? closed, Vector3? blockedAt)
     {
         // Per-thread lists reused by every plan: a driver planning again each few metres allocates nothing.
         var best = _best ??= [];
@@ -160,6 +160,12 @@ public static class LanePlanner
         for (var side = 0; side < 2; side++)
         {
             var end = side == 0 ? goalRoad!.A : goalRoad!.B;
+            if (goalRoad == closed && blockedAt is { } block && Between(end.Position, block, to))
+            {
+                // The goal lies beyond the block seen from this end: it is reached from the other.
+                continue;
+            }
+
             map.ShortestPath(start, end, candidate, SignalCost, closed);
             if (candidate.Count == 0)
             {
@@ -176,6 +182,15 @@ public static class LanePlanner
         }
 
         return best;
+    }
+
+    /// <summary>Whether <paramref name="middle"/> lies on the way along a road from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static bool Between(Vector3 from, Vector3 middle, Vector3 to)
+    {
+        from.Y = middle.Y = to.Y = 0f;
+        var way = to - from;
+        var along = Vector3.Dot(middle - from, way);
+        return along > 0f && along < way.LengthSquared();
     }
 
     /// <summary>The road cell nearest to a cell off the roads, looked for up to two cells round it.</summary>

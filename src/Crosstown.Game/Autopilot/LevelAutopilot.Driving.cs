@@ -23,6 +23,15 @@ public sealed partial class LevelAutopilot
     private const float FlippedUp = 0.3f;
     private const float FlippedSeconds = 3f;
 
+    /// <summary>Stuck again within this distance of the last place, m, it counts as the same place.</summary>
+    private const float StuckAgainDistance = 4f;
+
+    /// <summary>Stuck again within this time of the last time, s, it counts as the same trouble.</summary>
+    private const float StuckAgainSeconds = 20f;
+
+    /// <summary>The longest back-off, in usual back-offs.</summary>
+    private const int MostBackOffs = 3;
+
     /// <summary>Within this distance the target is driven at directly; further off, along the roads.</summary>
     private const float RamDirectDistance = 45f;
 
@@ -44,11 +53,23 @@ public sealed partial class LevelAutopilot
     /// <summary>The speed a full-lock turn still keeps, km/h.</summary>
     private const float MinimumTurningSpeed = 20f;
 
+    /// <summary>The sideways pull a turn is driven at, m/s²: well inside what the tyres give, so a wide line can be corrected.</summary>
+    private const float TurningGrip = 6.5f;
+
     /// <summary>Seconds at full lock after which the car crawls.</summary>
     private const float FullLockSeconds = 1.5f;
 
     /// <summary>The crawl of a car that cannot turn tightly enough, km/h.</summary>
     private const float CrawlSpeed = 8f;
+
+    /// <summary>Speed into a junction without signals, km/h: slow enough to stop for a car coming out of the side road.</summary>
+    private const float OpenJunctionSpeed = 50f;
+
+    /// <summary>How far ahead a junction without signals is looked for, m.</summary>
+    private const float OpenJunctionSight = 60f;
+
+    /// <summary>Cosine of the most the car's heading may differ from the way's (35°) for the pull-out round a standing car to go by the heading.</summary>
+    private const float PullOutAlignment = 0.82f;
 
     /// <summary>Gap kept to a stop line, in metres.</summary>
     private const float StopGap = 4f;
@@ -74,6 +95,9 @@ public sealed partial class LevelAutopilot
     private float _lastHealth = float.NaN;
     private Vector3? _lastOnRoad;
     private bool _tryOtherExit;
+    private Vector3? _lastStuckAt;
+    private double _lastStuckTime;
+    private int _stuckRepeats;
 
     protected override void OnFixedUpdate()
     {
@@ -104,6 +128,12 @@ public sealed partial class LevelAutopilot
         if (Result is not null || _goal == GoalKind.Hold)
         {
             Stop(car);
+            return;
+        }
+
+        if (_backingOut)
+        {
+            BackOutOfPlot(car, dt);
             return;
         }
 
@@ -173,7 +203,9 @@ public sealed partial class LevelAutopilot
         _route.SetRoute(_points, loop: false, position);
         _standTime = 0f;
         _passing = null;
-        _standingTime = 0f;
+
+        // How long the car has stood behind a vehicle goes on counting: a ram plans again every few
+        // metres the target moves, and held up that often it would never give way.
     }
 
     private void FollowRoute(CarController car, float dt)
@@ -196,23 +228,38 @@ public sealed partial class LevelAutopilot
             return;
         }
 
-        var aim = _route.LookAhead(position, LookAhead + (LookAheadPerSpeed * MathF.Max(0f, speed)));
+        var lookAhead = LookAhead + (LookAheadPerSpeed * MathF.Max(0f, speed));
+        var aim = _route.LookAhead(position, lookAhead);
         var passing = UpdatePassing(car, speed, dt);
 
         if (passing && !_passingBack)
         {
-            // Out into the other lane to get past.
-            aim -= CityMap.RightOf(Flat(car.Transform.Forward)) * CityMap.LaneWidth;
+            // Out into the other lane to get past, beside the way. Pulling out round a standing car
+            // close ahead on a straight, beside the car's heading instead: that swings it out
+            // sharply enough to clear the car's corner. Not at speed nor where the way turns, where
+            // the aim would swing further round with every bit the car turned, into a weave.
+            var along = _route.LookAhead(position, lookAhead + 1f) - aim;
+            var heading = Flat(car.Transform.Forward);
+            var way = along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : heading;
+            var pullingOut = !_passingMoving && Vector3.Dot(heading, way) > PullOutAlignment;
+            aim -= CityMap.RightOf(pullingOut ? heading : way) * CityMap.LaneWidth;
         }
 
         var steer = SteerTowards(car, aim);
-        var desired = _route.SafeSpeed(position, _goalSpeed / 3.6f, (_opponent is null ? CornerSpeed : RaceCornerSpeed) / 3.6f, Braking);
+        // Steering for a point a look-ahead on, the car turns in that much before each corner.
+        var desired = _route.SafeSpeed(position, _goalSpeed / 3.6f, (_opponent is null ? CornerSpeed : RaceCornerSpeed) / 3.6f, Braking, lookAhead);
         if (_goal == GoalKind.Pass)
         {
             desired = MathF.Max(desired, PassSpeed / 3.6f);
         }
 
-        desired = MathF.Min(desired, MathF.Min(TurningLimit(steer, dt), RoadAheadLimit(car, speed)));
+        desired = MathF.Min(desired, MathF.Min(TurningLimit(car, steer, dt), RoadAheadLimit(car, speed)));
+        if (_opponent is null)
+        {
+            // Not in a race: the opponent slows for no junction and is not beaten by a car that
+            // does; there the rays along the car's sides have to see a car in the way in time.
+            desired = MathF.Min(desired, OpenJunctionLimit(car));
+        }
         if (passing)
         {
             desired = MathF.Min(desired, PassingPace());
@@ -271,7 +318,7 @@ public sealed partial class LevelAutopilot
         }
 
         var steer = SteerTowards(car, aim);
-        Drive(car, speed, MathF.Min(desired, TurningLimit(steer, dt)), steer, dt);
+        Drive(car, speed, MathF.Min(desired, TurningLimit(car, steer, dt)), steer, dt);
         return true;
     }
 
@@ -337,9 +384,27 @@ public sealed partial class LevelAutopilot
         if (_stuckTime > StuckSeconds)
         {
             _stuckTime = 0f;
-            _reverseTime = ReverseSeconds;
-            Log.Info("autopilot: stuck, backing away");
+            if (!StartBackingOut(car))
+            {
+                _reverseTime = ReverseSeconds * StuckAgainFactor(car);
+                Log.Info("autopilot: stuck, backing away");
+            }
         }
+    }
+
+    /// <summary>
+    /// How many times the usual back-off to make: stuck again where it was stuck a moment ago, the
+    /// car did not swing far enough round to clear what stopped it, so it backs further each time.
+    /// </summary>
+    private float StuckAgainFactor(CarController car)
+    {
+        var position = Flat(car.Transform.Position);
+        var now = Host.Time.FrameTime;
+        var again = _lastStuckAt is { } before && Vector3.Distance(before, position) < StuckAgainDistance && now - _lastStuckTime < StuckAgainSeconds;
+        _stuckRepeats = again ? Math.Min(_stuckRepeats + 1, MostBackOffs - 1) : 0;
+        _lastStuckAt = position;
+        _lastStuckTime = now;
+        return 1 + _stuckRepeats;
     }
 
     private void BackAway(CarController car, float dt)
@@ -375,30 +440,86 @@ public sealed partial class LevelAutopilot
         var forward = Flat(car.Transform.Forward);
         var length = 10f + (MathF.Max(0f, speed) * 2.5f);
         _ahead = null;
-        if (!Physics.Raycast(SensingOrigin(car, forward), forward, length, out var hit, TrafficLayers.SensingMask))
+        var origin = SensingOrigin(car, forward);
+        Rigidbody? vehicle = null;
+        var vehicleDistance = float.PositiveInfinity;
+        if (Physics.Raycast(origin, forward, length, out var hit, TrafficLayers.SensingMask))
+        {
+            var seen = hit.GameObject;
+            var distance = SensedDistance(hit);
+            var isSignal = seen.CompareTag(TrafficSignalHead.RedTag) || (seen.CompareTag(TrafficSignalHead.OrangeTag) && distance > 15f);
+            if (isSignal && FacesThisWay(seen, forward))
+            {
+                return StoppingSpeed(distance - StopGap);
+            }
+
+            if (IsVehicleInTheWay(car, hit.Rigidbody))
+            {
+                (vehicle, vehicleDistance) = (hit.Rigidbody, distance);
+            }
+        }
+
+        // And along both sides of the car: the ray down the middle of the lane misses a car whose
+        // end juts into the lane, one stopped across a junction or pulling out of the side road.
+        var side = CityMap.RightOf(forward) * ((car.Handling.BodySize.X * 0.5f) - 0.2f);
+        for (var s = -1; s <= 1; s += 2)
+        {
+            if (Physics.Raycast(origin + (side * s), forward, length, out var sideHit, TrafficLayers.SensingMask)
+                && IsVehicleInTheWay(car, sideHit.Rigidbody) && SensedDistance(sideHit) < vehicleDistance)
+            {
+                (vehicle, vehicleDistance) = (sideHit.Rigidbody, SensedDistance(sideHit));
+            }
+        }
+
+        if (vehicle is not { } body)
         {
             return float.PositiveInfinity;
         }
 
-        var seen = hit.GameObject;
-        var isSignal = seen.CompareTag(TrafficSignalHead.RedTag) || (seen.CompareTag(TrafficSignalHead.OrangeTag) && hit.Distance > 15f);
-        if (isSignal && FacesThisWay(seen, forward))
+        _ahead = body;
+        _aheadDistance = vehicleDistance;
+
+        // A crate or checkpoint just short of a standing car is still driven into, nosing up to the car.
+        var goalAhead = Vector3.Dot(_goalPlace - Flat(car.Transform.Position), forward) - (car.Handling.BodySize.Z * 0.5f);
+        var gap = _goal == GoalKind.Pass && goalAhead > 0f && goalAhead < vehicleDistance ? 0.5f : VehicleGap;
+
+        // The race opponent brakes no harder than a car can: follow it close, ready to pull out.
+        var rivalPace = ReferenceEquals(body, _opponent?.Body) ? MathF.Max(0f, Vector3.Dot(body.Velocity, forward)) * 0.8f : 0f;
+        return StoppingSpeed(vehicleDistance - gap) + rivalPace;
+    }
+
+    // The gaps kept are measured, as they always were, from just ahead of the nose.
+    private static float SensedDistance(in RaycastHit hit) => hit.Distance - (2f * SensingSetback);
+
+    private bool IsVehicleInTheWay(CarController car, Rigidbody? body) =>
+        body is not null && !ReferenceEquals(body, car.Body) && !(_goal == GoalKind.Ram && ReferenceEquals(body, _target?.Body)) && !ReferenceEquals(body, _passing);
+
+    /// <summary>
+    /// The speed that is down to <see cref="OpenJunctionSpeed"/> on reaching a junction without
+    /// signals ahead: traffic may come out of the side road there, and the ray straight ahead sees
+    /// it only once it is in the way.
+    /// </summary>
+    private float OpenJunctionLimit(CarController car)
+    {
+        var position = Flat(car.Transform.Position);
+        var forward = Flat(car.Transform.Forward);
+        if (Map.TryGetCell(position, out var here) && here.Kind == CityCellKind.Junction)
         {
-            return StoppingSpeed(hit.Distance - StopGap);
+            return float.PositiveInfinity;
         }
 
-        if (hit.Rigidbody is { } body && !ReferenceEquals(body, car.Body) && !(_goal == GoalKind.Ram && ReferenceEquals(body, _target?.Body)) && !ReferenceEquals(body, _passing))
+        for (var along = CityMap.CellSize * 0.25f; along <= OpenJunctionSight; along += CityMap.CellSize * 0.25f)
         {
-            _ahead = body;
-            _aheadDistance = hit.Distance;
+            if (Map.TryGetCell(position + (forward * along), out var cell) && cell.Kind == CityCellKind.Junction)
+            {
+                if (cell.HasSignals)
+                {
+                    return float.PositiveInfinity;
+                }
 
-            // A crate or checkpoint just short of a standing car is still driven into, nosing up to the car.
-            var goalAhead = Vector3.Dot(_goalPlace - Flat(car.Transform.Position), forward) - (car.Handling.BodySize.Z * 0.5f);
-            var gap = _goal == GoalKind.Pass && goalAhead > 0f && goalAhead < hit.Distance ? 0.5f : VehicleGap;
-
-            // The race opponent brakes no harder than a car can: follow it close, ready to pull out.
-            var rivalPace = ReferenceEquals(body, _opponent?.Body) ? MathF.Max(0f, Vector3.Dot(body.Velocity, forward)) * 0.8f : 0f;
-            return StoppingSpeed(hit.Distance - gap) + rivalPace;
+                var speed = OpenJunctionSpeed / 3.6f;
+                return MathF.Sqrt((speed * speed) + (2f * Braking * along));
+            }
         }
 
         return float.PositiveInfinity;
@@ -415,11 +536,21 @@ public sealed partial class LevelAutopilot
     /// so it cannot end up orbiting the point it steers for.
     /// </summary>
     /// <remarks>Held at full lock for long, the point lies inside even that circle: crawl until the wheel comes back.</remarks>
-    private float TurningLimit(float steer, float dt)
+    private float TurningLimit(CarController car, float steer, float dt)
     {
         _fullLockTime = MathF.Abs(steer) > 0.98f ? _fullLockTime + dt : 0f;
         var floor = _fullLockTime > FullLockSeconds ? CrawlSpeed : MinimumTurningSpeed;
-        return MathF.Max(floor, _goalSpeed * (1f - (0.7f * MathF.Abs(steer)))) / 3.6f;
+        var limit = _goalSpeed * (1f - (0.7f * MathF.Abs(steer)));
+
+        // And no faster than the tyres hold on the arc the wheel is set to: pulling away hard out of
+        // a corner taken wide, a fast goal would let the car power into a weave and spin.
+        var angle = MathF.Abs(steer) * car.MaxSteerAngle * (MathF.PI / 180f);
+        if (angle > 1e-3f)
+        {
+            limit = MathF.Min(limit, MathF.Sqrt(TurningGrip * car.Handling.Wheelbase / MathF.Tan(angle)) * 3.6f);
+        }
+
+        return MathF.Max(floor, limit) / 3.6f;
     }
 
     private static float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * Braking * distance);

@@ -40,6 +40,9 @@ public sealed partial class LevelAutopilot
     /// <summary>No overtaking with a junction this close ahead, m.</summary>
     private const float JunctionClearance = 48f;
 
+    /// <summary>An overtake not done by the time a junction is this close ahead is given up, m.</summary>
+    private const float OvertakeJunctionReach = 24f;
+
     /// <summary>How long the car stays behind the race opponent before pulling out past it, s.</summary>
     private const float RivalSeconds = 0.3f;
 
@@ -64,6 +67,9 @@ public sealed partial class LevelAutopilot
     /// <summary>Held up this long by a standing vehicle that cannot be driven round, the car backs off, s.</summary>
     private const float GiveWaySeconds = 4f;
 
+    /// <summary>A vehicle being driven round as standing that goes faster than this, m/s, has driven off.</summary>
+    private const float MovedOffSpeed = 3f;
+
     /// <summary>A pass that takes longer than this is given up, s.</summary>
     private const float PassTimeout = 10f;
 
@@ -76,6 +82,10 @@ public sealed partial class LevelAutopilot
     /// <summary>How long a blocked road is kept out of the plans, s.</summary>
     private const float BlockedSeconds = 60f;
 
+    /// <summary>Standing behind a standing vehicle longer than this, s, it no longer counts as a queue: longer than a red light lasts, pulling away included.</summary>
+    private const float LongestQueue = 25f;
+
+    private float _waitedBehind;
     private Vector3? _heldAt;
     private Vector3? _blockedAt;
     private double _blockedUntil;
@@ -96,6 +106,16 @@ public sealed partial class LevelAutopilot
             _passingTime += dt;
             _passHeldTime = MathF.Abs(speed) < 0.5f ? _passHeldTime + dt : 0f;
             var along = car.Transform.InverseTransformPoint(passing.Position).Z;
+            var rivalOnAStraight = ReferenceEquals(passing, _opponent?.Body) && WayGoesStraightOn(car, OvertakeJunctionReach * 2f);
+            if (_passingMoving && !rivalOnAStraight && JunctionAhead(car, OvertakeJunctionReach))
+            {
+                // Not past by the next junction: back into the lane for it, where the turn or the
+                // traffic across is met from the right side of the road. (The race opponent is
+                // raced past all the same where the way goes straight on: behind it, the race is lost.)
+                _passing = null;
+                return false;
+            }
+
             if (_passingMoving && along > 0f && _ahead is { } coming && Vector3.Dot(coming.Velocity, Flat(car.Transform.Forward)) < 1f)
             {
                 // Something is coming, or standing, in the other lane while the car is not yet past: drop back in behind.
@@ -103,7 +123,9 @@ public sealed partial class LevelAutopilot
                 return false;
             }
 
-            if (!passing.IsAlive || along < -PassedBy || _passingTime > PassTimeout || _passHeldTime > PassHeldSeconds)
+            // Going round one that stood, at a walking pace: should it drive off, this is no pass any more.
+            var movedOff = !_passingMoving && passing.Velocity.Length() > MovedOffSpeed;
+            if (!passing.IsAlive || movedOff || along < -PassedBy || _passingTime > PassTimeout || _passHeldTime > PassHeldSeconds)
             {
                 if (_passHeldTime > PassHeldSeconds)
                 {
@@ -120,6 +142,7 @@ public sealed partial class LevelAutopilot
 
         var aheadSpeed = _ahead is { IsAlive: true } seen ? seen.Velocity.Length() : float.PositiveInfinity;
         var standing = aheadSpeed < 0.5f && _aheadDistance < StandingReach && MathF.Abs(speed) < 1f;
+        _waitedBehind = standing ? _waitedBehind + dt : 0f;
         if (standing && OutOfLaneFacing(car))
         {
             // Caught in the other lane by a car that stopped for the sight of this one: back into the
@@ -145,14 +168,16 @@ public sealed partial class LevelAutopilot
             return false;
         }
 
-        if (QueuesAtSignal(car) || GoalJustBeyond(car))
+        // Longer than any red light lasts, a standing car is not queueing: it is stuck for good
+        // (two cars locked nose to nose), and the way on leads round it even to a goal just beyond.
+        if (_waitedBehind < LongestQueue && (QueuesAtSignal(car) || GoalJustBeyond(car)))
         {
             _standingTime = 0f;
             return false;
         }
 
         var lane = OtherLane(car, crawling ? OvertakeSight : OncomingSight);
-        if (!StraightAhead(car, crawling ? OvertakeSight * 0.6f : 0f) || lane != LaneState.Clear || (crawling && JunctionAhead(car)))
+        if (!StraightAhead(car, crawling ? OvertakeSight * 0.6f : 0f) || lane != LaneState.Clear || (crawling && JunctionAhead(car, JunctionClearance)))
         {
             if (standing && _standingTime > GiveWaySeconds)
             {
@@ -214,11 +239,11 @@ public sealed partial class LevelAutopilot
     /// A junction lies close ahead, where a car turning in from the side street would meet the car
     /// head on in the other lane before it could see it.
     /// </summary>
-    private bool JunctionAhead(CarController car)
+    private bool JunctionAhead(CarController car, float reach)
     {
         var position = Flat(car.Transform.Position);
         var forward = Flat(car.Transform.Forward);
-        for (var along = CityMap.CellSize; along <= JunctionClearance; along += CityMap.CellSize * 0.5f)
+        for (var along = CityMap.CellSize; along <= reach; along += CityMap.CellSize * 0.5f)
         {
             if (Map.TryGetCell(position + (forward * along), out var cell) && cell.Kind == CityCellKind.Junction)
             {
@@ -253,6 +278,17 @@ public sealed partial class LevelAutopilot
         return Vector3.Dot(beyond, forward) > 0f && MathF.Abs(across) < CityMap.LaneOffset;
     }
 
+    /// <summary>Whether the way runs on in the direction it has where the car is for <paramref name="reach"/> metres, wherever the car is across it.</summary>
+    private bool WayGoesStraightOn(CarController car, float reach)
+    {
+        var position = Flat(car.Transform.Position);
+        var here = _route.LookAhead(position, 0f);
+        var on = _route.LookAhead(position, 1f) - here;
+        var far = _route.LookAhead(position, reach) - here;
+        return on.LengthSquared() > 1e-6f && far.LengthSquared() > 1e-6f
+            && Vector3.Dot(Vector3.Normalize(on), Vector3.Normalize(far)) > 0.99f;
+    }
+
     private enum LaneState
     {
         Clear,
@@ -274,9 +310,16 @@ public sealed partial class LevelAutopilot
         return hit.Distance < _aheadDistance + BlockingReach && body.Velocity.LengthSquared() < 0.25f ? LaneState.Standing : LaneState.Oncoming;
     }
 
+    /// <summary>
+    /// The sensing ray starts this far inside the car's own nose, m: a ray passes through the body it
+    /// starts in, and one that began ahead of the nose would start inside a car already touching it,
+    /// and not see it (the car would then push the race opponent along at full throttle).
+    /// </summary>
+    private const float SensingSetback = 0.3f;
+
     private static Vector3 SensingOrigin(CarController car, Vector3 forward)
     {
-        var origin = car.Transform.Position + (forward * ((car.Handling.BodySize.Z * 0.5f) + 0.3f));
+        var origin = car.Transform.Position + (forward * ((car.Handling.BodySize.Z * 0.5f) - SensingSetback));
         origin.Y = car.Transform.Position.Y - (car.Handling.BodySize.Y * 0.5f) + 0.8f;
         return origin;
     }

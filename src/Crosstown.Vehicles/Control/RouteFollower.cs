@@ -139,7 +139,11 @@ public sealed class RouteFollower
     /// <param name="cruiseSpeed">Speed on a straight, m/s.</param>
     /// <param name="rightAngleSpeed">Speed through a right-angle corner, m/s.</param>
     /// <param name="deceleration">Braking the driver plans with, m/s².</param>
-    public float SafeSpeed(Vector3 position, float cruiseSpeed, float rightAngleSpeed, float deceleration)
+    /// <param name="turnIn">
+    /// How far before a corner's point the car is to be down to the corner's speed, m: a driver who
+    /// steers for a point some way ahead starts to turn about that much early.
+    /// </param>
+    public float SafeSpeed(Vector3 position, float cruiseSpeed, float rightAngleSpeed, float deceleration, float turnIn = 0f)
     {
         if (IsFinished)
         {
@@ -165,7 +169,8 @@ public sealed class RouteFollower
                 limit = 0f;
             }
 
-            allowed = MathF.Min(allowed, MathF.Sqrt((limit * limit) + (2f * deceleration * distance)));
+            var room = limit > 0f ? MathF.Max(0f, distance - turnIn) : distance;
+            allowed = MathF.Min(allowed, MathF.Sqrt((limit * limit) + (2f * deceleration * room)));
             if (limit <= 0f)
             {
                 break;

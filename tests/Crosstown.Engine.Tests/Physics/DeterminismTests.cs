@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
 
 namespace Crosstown.Engine.Tests.Physics;
@@ -12,10 +13,35 @@ public class DeterminismTests
         Assert.Equal(Run(), Run());
     }
 
+    /// <summary>
+    /// The physics library keeps its contact pairs in a hash set over its own slot numbers and
+    /// numbers shapes from one counter for the whole process. A world that held other colliders
+    /// first (the menu before a level, the levels before it in a tour) gives the same scene other
+    /// numbers, and so the pairs another order, as a process with another hash seed does: the
+    /// outcome must not change with it.
+    /// </summary>
+    [Theory]
+    [InlineData(25)]
+    [InlineData(7)]
+    [InlineData(60)]
+    public void SameScene_AfterOtherCollidersCameAndWent_EndsInTheSameState(int earlierColliders)
+    {
+        Assert.Equal(Run(), Run(earlierColliders));
+    }
+
     /// <summary>Two cars, a pile of boxes in their way and a trigger across the road, for 8 s.</summary>
-    private static string Run()
+    private static string Run(int earlierColliders = 0)
     {
         using var scene = new PhysicsScene();
+        var earlier = new List<GameObject>();
+        for (var i = 0; i < earlierColliders; i++)
+        {
+            earlier.Add(scene.Box($"earlier {i}", new Vector3(200f + (i * 3f), 0.5f, -200f)).GameObject);
+        }
+
+        scene.Steps(2);
+        earlier.ForEach(GameObject.Destroy);
+        scene.Steps(1);
         var cars = new[] { new TestCar(scene.Host, new Vector3(-3f, 0f, 0f)), new TestCar(scene.Host, new Vector3(3f, 0f, 0f), yawDegrees: -10f) };
         var boxes = new List<Rigidbody>();
         for (var i = 0; i < 12; i++)

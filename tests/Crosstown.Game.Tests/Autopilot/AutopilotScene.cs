@@ -1,3 +1,4 @@
+using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
@@ -32,13 +33,15 @@ internal sealed class AutopilotScene : IDisposable
     /// <param name="trafficVehicles">How many traffic cars the city gets; the levels are played among the full traffic.</param>
     /// <param name="bestRuns">The levels' best runs, when the scene should have them.</param>
     /// <param name="ghostCar">The settings' ghost switch.</param>
-    public AutopilotScene(int level, int trafficVehicles = InGameTrafficBuilder.DefaultVehicleCount, BestRunStore? bestRuns = null, bool ghostCar = true)
+    /// <param name="perturbation">How the level's beginning differs from the shipped one; none by default.</param>
+    public AutopilotScene(int level, int trafficVehicles = InGameTrafficBuilder.DefaultVehicleCount, BestRunStore? bestRuns = null, bool ghostCar = true, Perturbation? perturbation = null)
     {
+        perturbation ??= Perturbation.None;
         GameStatics.Reset();
         CheckpointCourse.Instance = null;
         PlayEffects.Instance = null;
         VehicleSettings.DisableParticleEffects = false;
-        Host = new EngineHost();
+        Host = new EngineHost(perturbation.TrafficSeed);
         Prefs = new Prefs(_folder.Path);
         var store = new ProgressStore(Prefs);
         Host.AddSubsystem(store);
@@ -67,6 +70,13 @@ internal sealed class AutopilotScene : IDisposable
         Log = Crosstown.Engine.Diagnostics.Log.Capture();
         Host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
         Pilot = new GameObject(Host, "Autopilot").AddComponent(new LevelAutopilot { Map = Content.Value.Map, LevelNumber = level });
+        if (perturbation.StartOffset != Vector3.Zero)
+        {
+            // The controller places the car a moment after the scene starts; move it from there.
+            Host.RunUntil(() => Manager.CurrentVehicle.ActiveInHierarchy && Host.Time.FrameTime > 0.05, 1f);
+            var car = Manager.CurrentVehicle.Transform;
+            car.Position += Vector3.Transform(perturbation.StartOffset, car.Rotation);
+        }
     }
 
     public static GameContent Data => Content.Value;

@@ -1,12 +1,14 @@
-using System.Globalization;
 using Crosstown.Soak.Tests.Support;
+using Crosstown.Tests.Seeds;
 using Xunit.Abstractions;
 
 namespace Crosstown.Soak.Tests.Monkey;
 
 /// <summary>
-/// Ten minutes of game time of random play from a fresh store, through every scene and page. Each
-/// run takes a new seed and prints it; set <c>CROSSTOWN_MONKEY_SEED</c> to replay one.
+/// Ten minutes of game time of random play from a fresh store, through every scene and page, once
+/// for each seed of <c>tests/Seeds/monkey.txt</c>; each run prints its seed. Set
+/// <c>CROSSTOWN_MONKEY_SEED</c> to replay one seed alone, or <see cref="ReplayableSeeds.FreshVariable"/>
+/// to play that many new random seeds.
 /// </summary>
 [Collection(SoakCollection.Name)]
 public sealed class MonkeyTests(ITestOutputHelper output)
@@ -32,12 +34,13 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     /// </summary>
     private const long HeapToleranceBytes = 512 * 1024;
 
-    [Fact]
-    public void Monkey_TenMinutesOfRandomInput_NoFault_SameCensusAtEveryReturn_HeapFlatOverTenRoundTrips()
+    public static TheoryData<string> Seeds() => ReplayableSeeds.Rows("monkey.txt", SeedVariable);
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Monkey_TenMinutesOfRandomInput_NoFault_SameCensusAtEveryReturn_HeapFlatOverTenRoundTrips(string seedRow)
     {
-        var seed = Environment.GetEnvironmentVariable(SeedVariable) is { Length: > 0 } given
-            ? int.Parse(given, CultureInfo.InvariantCulture)
-            : Random.Shared.Next();
+        var seed = ReplayableSeeds.Seed(seedRow);
         output.WriteLine($"monkey seed {seed} (replay with {SeedVariable}={seed})");
 
         using var game = new WholeGame();

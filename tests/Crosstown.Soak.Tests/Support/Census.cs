@@ -25,6 +25,7 @@ internal sealed record Census(
     int Persistent,
     int Tweens,
     int DelayedCalls,
+    int RunLongDelayedCalls,
     int Routines,
     int Buttons,
     int Canvases,
@@ -56,6 +57,9 @@ internal sealed record Census(
     /// The counts that must come out the same at every return that opens the same page. The running
     /// buttons are left out: the garage shows its buy or its select button as the car on show is
     /// owned or not. The voices too: the one-shot player keeps as many as it ever had sounding at once.
+    /// So are the delayed calls of the objects kept for the whole run: the ad component has the next
+    /// interstitial loaded a second after each one it is asked for, which is still pending at a
+    /// return that comes quickly enough after the last one.
     /// </summary>
     public string Counts => string.Create(
         CultureInfo.InvariantCulture,
@@ -92,12 +96,19 @@ internal sealed record Census(
             }
         }
 
+        var deadCalls = host.Scheduler.CountPending(static c => !c.IsAlive);
+        if (deadCalls > 0)
+        {
+            leftovers.Add($"{deadCalls} delayed calls of destroyed components");
+        }
+
         return new Census(
             page,
             objects.Count,
             persistent,
             host.Tweens.Count,
-            host.Scheduler.PendingCount,
+            host.Scheduler.CountPending(static c => c.IsAlive && !KeptForTheRun(c)),
+            host.Scheduler.CountPending(static c => c.IsAlive && KeptForTheRun(c)),
             host.Routines.Count,
             ui.Buttons.Count,
             ui.Canvases.Count,
@@ -123,7 +134,9 @@ internal sealed record Census(
 
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Page}: {Counts}, buttons {Buttons}, voices {Voices}; {(Leftovers.Count == 0 ? "nothing destroyed held" : string.Join("; ", Leftovers))}; managed {ManagedBytes / 1024.0 / 1024.0:F2} MB");
+        $"{Page}: {Counts}, buttons {Buttons}, voices {Voices}, delayed calls of the run's objects {RunLongDelayedCalls}; {(Leftovers.Count == 0 ? "nothing destroyed held" : string.Join("; ", Leftovers))}; managed {ManagedBytes / 1024.0 / 1024.0:F2} MB");
+
+    private static bool KeptForTheRun(Component component) => component.Transform.Root.GameObject.IsPersistent;
 
     private static void Dead<T>(List<string> leftovers, string where, IReadOnlyList<T> running)
         where T : Component

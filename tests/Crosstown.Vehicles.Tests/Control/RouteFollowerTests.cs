@@ -103,6 +103,10 @@ public class RouteFollowerTests
 
         // 10 m before the corner: v² = 8² + 2·4·10.
         Assert.Equal(MathF.Sqrt(144f), route.SafeSpeed(new Vector3(0, 0, 90), Cruise, Corner, Braking), 3);
+
+        // A driver turning in 6 m early has 4 m left to slow in, and is at the corner's speed from 6 m out.
+        Assert.Equal(MathF.Sqrt(96f), route.SafeSpeed(new Vector3(0, 0, 90), Cruise, Corner, Braking, turnIn: 6f), 3);
+        Assert.Equal(Corner, route.SafeSpeed(new Vector3(0, 0, 95), Cruise, Corner, Braking, turnIn: 6f), 3);
     }
 
     [Theory]
