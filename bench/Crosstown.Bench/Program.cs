@@ -10,6 +10,8 @@ var benches = new Dictionary<string, Action<int?>>(StringComparer.OrdinalIgnoreC
     ["traffic"] = _ => TrafficBench.Run(),
     ["scaling"] = _ => ScalingBench.Run(),
     ["ingame"] = level => InGameBench.Run(level ?? InGameBench.Level),
+    ["handling"] = _ => HandlingBench.Run(),
+    ["effects"] = _ => EffectsBench.Run(),
     ["density"] = level => TrafficDensityBench.Run(level ?? InGameBench.Level),
 };
 

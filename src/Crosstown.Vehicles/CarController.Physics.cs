@@ -9,17 +9,8 @@ public sealed partial class CarController
     /// <summary>How high above the ground a car put back on its wheels is dropped from, m.</summary>
     private const float RightingLift = 0.6f;
 
-    /// <summary>Tyre grip of <see cref="CarHandling.Grip"/> 1 along the tyre: about 1.1 g of braking.</summary>
-    private const float ForwardGripPerUnit = 1.1f;
-
-    /// <summary>Tyre grip of <see cref="CarHandling.Grip"/> 1 across the tyre: a little more than along it, so cars turn in keenly.</summary>
-    private const float SidewaysGripPerUnit = 1.2f;
-
     /// <summary>Below this speed, m/s, the body gets no anti-roll, air or downforce pushes, so a parked car can sleep.</summary>
     private const float RestingSpeed = 0.3f;
-
-    /// <summary>Share of the rear tyres' side grip left with the handbrake pulled.</summary>
-    private const float HandbrakeSideGrip = 0.45f;
 
     protected override void OnCreate()
     {
@@ -48,6 +39,8 @@ public sealed partial class CarController
 
     protected override void OnFixedUpdate()
     {
+        _fixedSteps++;
+
         // A body destroyed and added anew (as a car reset does) is picked up again.
         if (Body is not { IsAlive: true })
         {
@@ -66,7 +59,10 @@ public sealed partial class CarController
         var dt = Time.DeltaTime;
         var velocity = body.Velocity;
         var forward = Transform.Forward;
-        ForwardSpeed = Vector3.Dot(velocity, forward);
+        var forwardSpeed = Vector3.Dot(velocity, forward);
+        ForwardAcceleration = _accelerationKnown && dt > 0f ? (forwardSpeed - ForwardSpeed) / dt : 0f;
+        _accelerationKnown = true;
+        ForwardSpeed = forwardSpeed;
         Speed = velocity.Length() * 3.6f;
 
         var control = CanControl;
@@ -78,7 +74,8 @@ public sealed partial class CarController
             EngineRunning,
             ForwardSpeed,
             DrivenWheelRpm(),
-            dt);
+            dt,
+            MathF.Max(SidewaysSlide(WheelPosition.RearLeft), SidewaysSlide(WheelPosition.RearRight)));
 
         var grounded = false;
         for (var i = 0; i < 4; i++)
@@ -89,7 +86,7 @@ public sealed partial class CarController
             }
 
             var position = (WheelPosition)i;
-            wheel.MotorTorque = _drive.MotorTorque(position);
+            wheel.MotorTorque = WithinTraction(wheel, _drive.MotorTorque(position));
             wheel.BrakeTorque = _drive.BrakeTorque(position);
             if (position == WheelPosition.FrontLeft)
             {
@@ -102,8 +99,8 @@ public sealed partial class CarController
 
             // The handbrake also takes most of the rear tyres' side grip, so a pull of it swings the tail round.
             var rear = position is WheelPosition.RearLeft or WheelPosition.RearRight;
-            wheel.ForwardGrip = ForwardGripPerUnit * _handling.Grip;
-            wheel.SidewaysGrip = SidewaysGripPerUnit * _handling.Grip * (rear && control && Handbrake ? HandbrakeSideGrip : 1f);
+            wheel.ForwardGrip = _handling.GripAlong * _handling.Grip;
+            wheel.SidewaysGrip = _handling.GripAcross * _handling.Grip * (rear && control && Handbrake ? _handling.HandbrakeSideGrip : 1f);
             grounded |= wheel.Enabled && wheel.IsGrounded;
         }
 
@@ -117,6 +114,11 @@ public sealed partial class CarController
 
         ApplyAntiRoll(body, WheelPosition.FrontLeft, WheelPosition.FrontRight);
         ApplyAntiRoll(body, WheelPosition.RearLeft, WheelPosition.RearRight);
+        if (grounded && !(control && Handbrake))
+        {
+            ApplyYawAssist(body);
+        }
+
         body.AddForce(-velocity * velocity.Length() * _handling.AirResistance);
         if (grounded && _handling.Downforce > 0f)
         {
@@ -152,6 +154,8 @@ public sealed partial class CarController
     /// <summary>Moves the car to a pose at once, standing still.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
+        // A jump to a standstill is no braking: the next step measures afresh.
+        _accelerationKnown = false;
         if (Body is { } body && body.IsAlive)
         {
             body.Position = position;
@@ -188,8 +192,10 @@ public sealed partial class CarController
                 wheel.SuspensionDistance = _handling.SuspensionDistance;
                 wheel.Spring = _handling.SuspensionSpring;
                 wheel.Damper = _handling.SuspensionDamper;
-                wheel.ForwardGrip = ForwardGripPerUnit * _handling.Grip;
-                wheel.SidewaysGrip = SidewaysGripPerUnit * _handling.Grip;
+                wheel.ForwardGrip = _handling.GripAlong * _handling.Grip;
+                wheel.SidewaysGrip = _handling.GripAcross * _handling.Grip;
+                wheel.SlidingGrip = _handling.SlidingGrip;
+                wheel.SlideFalloff = _handling.SlideFalloff;
             }
         }
     }
@@ -205,20 +211,85 @@ public sealed partial class CarController
         }
     }
 
+    /// <summary>How fast one tyre slid sideways past its grip in the last step, m/s: the tail stepping out, not a wheel spinning.</summary>
+    private float SidewaysSlide(WheelPosition position)
+    {
+        if (_wheels[(int)position] is not { Enabled: true } wheel || !wheel.GetGroundHit(out var hit))
+        {
+            return 0f;
+        }
+
+        return MathF.Sqrt(MathF.Max(0f, (hit.SlideSpeed * hit.SlideSpeed) - (hit.ForwardSlide * hit.ForwardSlide)));
+    }
+
+    /// <summary>
+    /// Traction control: a wheel's drive held to what its tyre can put on the road, its load (as of
+    /// the last step) times its grip, with <see cref="CarHandling.TractionHeadroom"/> over: a
+    /// launch chirps the tyres and pulls instead of burning them, and a wheel in the air (over a
+    /// kerb, off a bump) gets no drive to race to its limit on and land in a cloud of smoke.
+    /// </summary>
+    private float WithinTraction(WheelCollider wheel, float torque)
+    {
+        if (torque == 0f)
+        {
+            return 0f;
+        }
+
+        if (!wheel.Enabled || !wheel.GetGroundHit(out var hit))
+        {
+            return 0f;
+        }
+
+        // A tyre already spinning past its grip holds only its sliding share: the drive drops below
+        // that until the tread catches the road again, or the wheel would race away.
+        var share = _handling.TractionHeadroom * (MathF.Abs(hit.ForwardSlide) > _handling.TractionSpinSlide ? _handling.SlidingGrip * _handling.TractionSpinShare : 1f);
+        var most = hit.Force * _handling.GripAlong * _handling.Grip * wheel.Radius * share;
+        return Math.Clamp(torque, -most, most);
+    }
+
+    /// <summary>
+    /// The fastest-turning driven wheel's rpm: in a corner the inner wheel lifts and spins first, and
+    /// that is the spin the engine's limiter and the traction control must hear.
+    /// </summary>
     private float DrivenWheelRpm()
     {
-        var sum = 0f;
-        var count = 0;
+        var fastest = 0f;
         for (var i = 0; i < 4; i++)
         {
-            if (_wheels[i] is { } wheel && _drive.IsDriven((WheelPosition)i))
+            if (_wheels[i] is { } wheel && _drive.IsDriven((WheelPosition)i) && MathF.Abs(wheel.Rpm) > MathF.Abs(fastest))
             {
-                sum += wheel.Rpm;
-                count++;
+                fastest = wheel.Rpm;
             }
         }
 
-        return count == 0 ? 0f : sum / count;
+        return fastest;
+    }
+
+    /// <summary>
+    /// Stability aid for the car's heading: when the car turns faster than its steering asks (the
+    /// tail swinging round after a slide), it is eased back towards the steering's own rate. With
+    /// both axles sliding the tyres alone would let it spin on for ever; the aid catches it once the
+    /// driver lets go of the handbrake, and a driver who steers into the slide is helped the more.
+    /// </summary>
+    private void ApplyYawAssist(Rigidbody body)
+    {
+        if (_handling.YawAssist <= 0f || MathF.Abs(ForwardSpeed) < _handling.YawAssistSpeed)
+        {
+            return;
+        }
+
+        var up = Transform.Up;
+        var yawRate = Vector3.Dot(body.AngularVelocity, up);
+
+        // The rate the steering turns the car at, no more than its tyres could hold.
+        var most = _handling.Grip * _handling.GripAcross * 9.81f / MathF.Abs(ForwardSpeed);
+        var asked = Math.Clamp(ForwardSpeed * MathF.Tan(SteerAngle * (MathF.PI / 180f)) / _handling.Wheelbase, -most, most);
+        var excess = yawRate - asked;
+        var beyond = MathF.Abs(excess) - _handling.YawAssistMargin;
+        if (beyond > 0f)
+        {
+            body.AddTorque(up * (-MathF.Sign(excess) * beyond * _handling.YawAssist), ForceMode.Acceleration);
+        }
     }
 
     /// <summary>

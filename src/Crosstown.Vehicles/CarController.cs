@@ -20,6 +20,8 @@ public sealed partial class CarController : Component
     private float _throttle;
     private float _brake;
     private float _steer;
+    private int _fixedSteps;
+    private bool _accelerationKnown;
 
     /// <summary>
     /// How the car drives. Setting it starts the engine and gearbox afresh and, once the controller
@@ -119,6 +121,12 @@ public sealed partial class CarController : Component
     /// <summary>Speed along the car's forward axis in m/s, negative rolling backwards.</summary>
     public float ForwardSpeed { get; private set; }
 
+    /// <summary>
+    /// Change of <see cref="ForwardSpeed"/> over the last physics step, m/s²: positive speeding up
+    /// forwards, negative braking. A blow shows as a spike.
+    /// </summary>
+    public float ForwardAcceleration { get; private set; }
+
     /// <summary>Engine speed in rpm; 0 with the engine off.</summary>
     public float EngineRpm => _drive.EngineRpm;
 
@@ -136,6 +144,28 @@ public sealed partial class CarController : Component
 
     /// <summary>Whether any wheel touched the ground in the last physics step.</summary>
     public bool IsGrounded { get; private set; }
+
+    /// <summary>
+    /// How fast one wheel's tread slid over the ground in the last physics step, m/s: 0 while its tyre
+    /// holds, or when the wheel is missing or in the air.
+    /// </summary>
+    public float WheelSlideSpeed(WheelPosition position) =>
+        _wheels[(int)position] is { Enabled: true } wheel && wheel.GetGroundHit(out var hit) ? hit.SlideSpeed : 0f;
+
+    /// <summary>The fastest slide of the four wheels in the last physics step, m/s.</summary>
+    public float SlideSpeed
+    {
+        get
+        {
+            var fastest = 0f;
+            for (var i = 0; i < 4; i++)
+            {
+                fastest = MathF.Max(fastest, WheelSlideSpeed((WheelPosition)i));
+            }
+
+            return fastest;
+        }
+    }
 
     /// <summary>Sets all four driver inputs at once.</summary>
     public void SetInputs(float throttle, float brake, float steer, bool handbrake)

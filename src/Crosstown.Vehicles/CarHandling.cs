@@ -43,17 +43,77 @@ public sealed record CarHandling
     /// <summary>Tyre grip: 1 is an ordinary road tyre, more holds the road harder.</summary>
     public float Grip { get; init; } = 1f;
 
+    /// <summary>Grip along the tyre per unit of <see cref="Grip"/>, as a friction coefficient: about 1.1 g of braking.</summary>
+    public float GripAlong { get; init; } = 1.1f;
+
+    /// <summary>Grip across the tyre per unit of <see cref="Grip"/>: a little more than along it, so cars turn in keenly.</summary>
+    public float GripAcross { get; init; } = 1.2f;
+
+    /// <summary>
+    /// Share of the grip a tyre keeps once it slides well past it, 0–1: below 1 a slide carries on
+    /// until the driver brings the slip down, and then the grip comes back.
+    /// </summary>
+    public float SlidingGrip { get; init; } = 0.85f;
+
+    /// <summary>Slip past the end of the grip, as slip speed over road speed, over which the grip falls to <see cref="SlidingGrip"/>.</summary>
+    public float SlideFalloff { get; init; } = 0.3f;
+
+    /// <summary>
+    /// Traction control: how much drive a wheel may ask of its tyre, as a share of what the tyre can
+    /// put on the road (load times grip). A little over 1 chirps the tyres at a launch; much more
+    /// lets them spin.
+    /// </summary>
+    public float TractionHeadroom { get; init; } = 1.1f;
+
+    /// <summary>How fast a driven tyre may slide along the road, m/s, before traction control counts it as spinning and backs off.</summary>
+    public float TractionSpinSlide { get; init; } = 1f;
+
+    /// <summary>Share of a spinning tyre's sliding grip traction control leaves it, so the wheel slows back to the road's speed.</summary>
+    public float TractionSpinShare { get; init; } = 0.9f;
+
+    /// <summary>
+    /// Stability aid: how fast the rear tyres may slide, m/s, before the drive is eased; higher lets
+    /// the tail hang out longer on the throttle.
+    /// </summary>
+    public float StabilitySlide { get; init; } = 0.5f;
+
+    /// <summary>How fast the stability aid cuts the drive towards what it asks, share of the gap per second.</summary>
+    public float StabilityEaseRate { get; init; } = 15f;
+
+    /// <summary>How fast the stability aid gives the drive back, share of the whole per second.</summary>
+    public float StabilityRecoverRate { get; init; } = 2.5f;
+
+    /// <summary>
+    /// Heading aid: how hard the car is turned back towards the rate its steering asks when it turns
+    /// faster (the tail swinging round after a slide), per second; 0 leaves it to the tyres alone.
+    /// Off while the handbrake is pulled.
+    /// </summary>
+    public float YawAssist { get; init; } = 3f;
+
+    /// <summary>Speed along the car, m/s, below which the heading aid leaves the car alone: parking turns are no slide.</summary>
+    public float YawAssistSpeed { get; init; } = 3f;
+
+    /// <summary>How much faster than its steering the car may turn, rad/s, before the heading aid acts: a lively car keeps its life.</summary>
+    public float YawAssistMargin { get; init; } = 0.2f;
+
+    /// <summary>Share of the rear tyres' side grip left with the handbrake pulled: low, so a pull swings the tail out.</summary>
+    public float HandbrakeSideGrip { get; init; } = 0.45f;
+
     /// <summary>Which wheels the engine drives.</summary>
     public DriveWheels Drive { get; init; } = DriveWheels.All;
 
     /// <summary>Steering lock at a standstill, degrees.</summary>
     public float SteerAngle { get; init; } = 34f;
 
-    /// <summary>Steering lock at high speed, degrees.</summary>
-    public float HighSpeedSteerAngle { get; init; } = 7f;
+    /// <summary>The least steering lock at any speed, degrees: enough to catch a slide at speed.</summary>
+    public float HighSpeedSteerAngle { get; init; } = 1.2f;
 
-    /// <summary>Speed at which the steering lock has fallen to <see cref="HighSpeedSteerAngle"/>, km/h.</summary>
-    public float HighSpeedSteerSpeed { get; init; } = 140f;
+    /// <summary>
+    /// How hard full lock leans on the tyres at speed, as a share of their side grip: near 1, full
+    /// lock in a fast corner turns the car about as tightly as its tyres can hold; the lock eases
+    /// off with the square of the speed to keep to that.
+    /// </summary>
+    public float SteerGrip { get; init; } = 1.05f;
 
     /// <summary>How fast the front wheels turn, degrees per second.</summary>
     public float SteerRate { get; init; } = 160f;
@@ -96,6 +156,9 @@ public sealed record CarHandling
 
     /// <summary>Air resistance in N per (m/s)².</summary>
     public float AirResistance { get; init; } = 0.4f;
+
+    /// <summary>Sideways acceleration full lock asks of the tyres at speed, m/s².</summary>
+    public float SteeringLateralAcceleration => Grip * GripAcross * SteerGrip * 9.81f;
 
     /// <summary>An ordinary car: the defaults.</summary>
     public static CarHandling Standard { get; } = new();
@@ -177,7 +240,21 @@ public sealed record CarHandling
             throw new ArgumentException($"{nameof(HighSpeedSteerAngle)} must lie between 0 and {nameof(SteerAngle)}.", nameof(HighSpeedSteerAngle));
         }
 
-        Positive(HighSpeedSteerSpeed, nameof(HighSpeedSteerSpeed));
+        Positive(SteerGrip, nameof(SteerGrip));
+        Positive(GripAlong, nameof(GripAlong));
+        Positive(GripAcross, nameof(GripAcross));
+        Share(SlidingGrip, nameof(SlidingGrip));
+        Positive(SlideFalloff, nameof(SlideFalloff));
+        Share(HandbrakeSideGrip, nameof(HandbrakeSideGrip));
+        Positive(TractionHeadroom, nameof(TractionHeadroom));
+        NotNegative(TractionSpinSlide, nameof(TractionSpinSlide));
+        Share(TractionSpinShare, nameof(TractionSpinShare));
+        Positive(StabilityEaseRate, nameof(StabilityEaseRate));
+        Positive(StabilityRecoverRate, nameof(StabilityRecoverRate));
+        NotNegative(YawAssistSpeed, nameof(YawAssistSpeed));
+        NotNegative(YawAssistMargin, nameof(YawAssistMargin));
+        Positive(StabilitySlide, nameof(StabilitySlide));
+        NotNegative(YawAssist, nameof(YawAssist));
         Positive(SteerRate, nameof(SteerRate));
         Positive(WheelRadius, nameof(WheelRadius));
         Positive(WheelMass, nameof(WheelMass));

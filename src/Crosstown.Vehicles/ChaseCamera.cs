@@ -10,12 +10,13 @@ using Crosstown.Vehicles.Control;
 namespace Crosstown.Vehicles;
 
 /// <summary>
-/// Moves the object it sits on (the camera) after a car: behind and above it, smoothed, drawn in
-/// front of any collider between car and camera so the picture never shows the inside of a
-/// building. Holding the look-back key (C, or the right stick pressed in) looks out of the rear.
-/// A <see cref="Camera"/> on the same object gets the field of view, which widens a little with
-/// speed from the camera's own. Runs after every update of the frame, so it sees where the car
-/// ended up.
+/// Moves the object it sits on (the camera) after a car: behind and above it, drawing back, rising
+/// and widening the view with speed, surging in under braking, shaking for a moment after a blow,
+/// and drawn in front of any collider between car and camera so the picture never shows the inside
+/// of a building. Holding the look-back key (C, or the right stick pressed in) looks out of the rear.
+/// A <see cref="Camera"/> on the same object gets the field of view. Runs after every update of the
+/// frame, so it sees where the car ended up; the framing is measured from the car's body box, and
+/// every number of it is in <see cref="ChaseRig.Tuning"/>.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -24,6 +25,7 @@ public sealed class ChaseCamera : Component
 
     private CarController? _car;
     private Camera? _camera;
+    private int _impactsSeen;
 
     public ChaseRig Rig { get; } = new();
 
@@ -39,7 +41,7 @@ public sealed class ChaseCamera : Component
     /// <summary>Look out of the rear regardless of the keys.</summary>
     public bool LookBack { get; set; }
 
-    /// <summary>The field of view for the camera's picture, degrees: widens a little with speed.</summary>
+    /// <summary>The field of view for the camera's picture, degrees: widens with speed.</summary>
     public float FieldOfView => Rig.FieldOfView;
 
     protected override void OnCreate()
@@ -71,6 +73,12 @@ public sealed class ChaseCamera : Component
         ArgumentNullException.ThrowIfNull(target);
         Target = target;
         _car = target.GameObject.GetComponentInChildren<CarController>(includeInactive: true) ?? target.GameObject.GetComponentInParent<CarController>();
+        if (_car is not null)
+        {
+            Rig.CarSize = _car.Handling.BodySize;
+            _impactsSeen = _car.ImpactCount;
+        }
+
         Rig.Snap(target.Position, target.Forward);
         Place(target.Position, Rig.Position, 0f);
     }
@@ -90,9 +98,21 @@ public sealed class ChaseCamera : Component
         }
 
         var lookBack = LookBack || Bindings.Held(Host.Input, DrivingAction.LookBack);
-        var speed = _car is { IsAlive: true } car ? car.Speed : 0f;
+        var speed = 0f;
+        var acceleration = 0f;
+        if (_car is { IsAlive: true } car)
+        {
+            speed = car.Speed;
+            acceleration = car.ForwardAcceleration;
+            if (car.ImpactCount != _impactsSeen)
+            {
+                _impactsSeen = car.ImpactCount;
+                Rig.AddImpact(car.LastImpact.SpeedChange);
+            }
+        }
+
         var dt = Time.UnscaledDeltaTime;
-        var unobstructed = Rig.Follow(target.Position, target.Forward, speed, lookBack, dt);
+        var unobstructed = Rig.Follow(target.Position, target.Forward, speed, acceleration, lookBack, dt);
         Place(target.Position, unobstructed, dt);
     }
 
@@ -118,7 +138,7 @@ public sealed class ChaseCamera : Component
         {
             // A swept sphere rather than a thin ray: the camera keeps its margin from corners and
             // edges that a ray to its centre would slip past.
-            if (!Physics.SphereCast(pivot + (direction * start), Rig.WallMargin, direction, length - start, out var hit, ObstacleMask))
+            if (!Physics.SphereCast(pivot + (direction * start), Rig.Tuning.WallMargin, direction, length - start, out var hit, ObstacleMask))
             {
                 return null;
             }
@@ -128,7 +148,7 @@ public sealed class ChaseCamera : Component
                 return start + hit.Distance;
             }
 
-            start += hit.Distance + (2f * Rig.WallMargin) + 0.05f;
+            start += hit.Distance + (2f * Rig.Tuning.WallMargin) + 0.05f;
             if (start >= length)
             {
                 return null;

@@ -21,6 +21,9 @@ public sealed partial class WheelCollider
     // Below this ground speed the tyre holds rigidly instead of by slip: slip over a speed near zero
     // means nothing, and a parked car on a slope must not creep.
     private const float SlipFloor = 1f;
+
+    // A tyre whose force stands this close to its limit counts as sliding.
+    private const float SaturatedShare = 0.98f;
     private const float MaxSpin = 600f;
 
     private bool _grounded;
@@ -59,6 +62,7 @@ public sealed partial class WheelCollider
     private float _initialSideSpeed;
     private float _complianceForward;
     private float _complianceSide;
+    private float _sideLimitUsed;
 
     /// <summary>True until the wheel has cast its ray since it was fitted to its body or resized.</summary>
     internal bool NeedsSensing => !_sensed || _sensedRadius != Radius || _sensedTravel != SuspensionDistance;
@@ -230,11 +234,12 @@ public sealed partial class WheelCollider
         _massForward = EffectiveMass(body, _applyPoint, _hit.ForwardDir);
         _massSide = EffectiveMass(body, _applyPoint, _hit.SidewaysDir);
         var load = _hit.Force;
-        _limitForward = MathF.Max(0f, ForwardGrip) * load * dt;
-        _limitSide = MathF.Max(0f, SidewaysGrip) * load * dt;
         var relative = PointVelocity(body, _applyPoint) - GroundVelocity();
         var groundSpeed = Vector3.Dot(relative, _hit.ForwardDir);
         _initialSideSpeed = Vector3.Dot(relative, _hit.SidewaysDir);
+        var grip = SlidingShare(groundSpeed, radius);
+        _limitForward = MathF.Max(0f, ForwardGrip) * grip * load * dt;
+        _limitSide = MathF.Max(0f, SidewaysGrip) * grip * load * dt;
         var rolling = RollingResistance * load * radius;
         if (brake <= 0f && MathF.Abs(MotorTorque) < 1e-3f && MathF.Abs(groundSpeed) < ParkSpeed)
         {
@@ -280,6 +285,7 @@ public sealed partial class WheelCollider
         var sideSpeed = Vector3.Dot(PointVelocity(body, _applyPoint) - ground, side);
         var sideInverseMass = (1f / _massSide) + _complianceSide;
         var sideTotal = Math.Clamp(_accumulatedSide - ((sideSpeed + (_complianceSide * _accumulatedSide)) / sideInverseMass), -sideLimit, sideLimit);
+        _sideLimitUsed = sideLimit;
         var sideDelta = sideTotal - _accumulatedSide;
         _accumulatedSide = sideTotal;
         if (sideDelta != 0f)
@@ -351,14 +357,24 @@ public sealed partial class WheelCollider
         _spinAngle = (_spinAngle + (_angularVelocity * dt)) % (2f * MathF.PI);
         if (!_touching || body is null)
         {
+            _hit.SlideSpeed = 0f;
+            _hit.ForwardSlide = 0f;
             return;
         }
 
         var radius = MathF.Max(Radius, 1e-3f);
-        var groundSpeed = Vector3.Dot(PointVelocity(body, _applyPoint) - GroundVelocity(), _hit.ForwardDir);
+        var relative = PointVelocity(body, _applyPoint) - GroundVelocity();
+        var groundSpeed = Vector3.Dot(relative, _hit.ForwardDir);
         var scale = MathF.Max(MathF.Abs(groundSpeed), 1f);
-        _hit.ForwardSlip = ((_angularVelocity * radius) - groundSpeed) / scale;
+        var forwardSlip = (_angularVelocity * radius) - groundSpeed;
+        _hit.ForwardSlip = forwardSlip / scale;
         _hit.SidewaysSlip = _initialSideSpeed / scale;
+
+        // Only a tyre at the end of its grip slides; within it the tread flexes and holds.
+        var forwardSlide = _limitForward > 0f && MathF.Abs(_accumulatedForward) >= _limitForward * SaturatedShare ? forwardSlip : 0f;
+        var sideSlide = _sideLimitUsed > 0f && MathF.Abs(_accumulatedSide) >= _sideLimitUsed * SaturatedShare ? Vector3.Dot(relative, _hit.SidewaysDir) : 0f;
+        _hit.ForwardSlide = forwardSlide;
+        _hit.SlideSpeed = MathF.Sqrt((forwardSlide * forwardSlide) + (sideSlide * sideSlide));
     }
 
     /// <summary>A wheel on a frozen or sleeping body: it senses the ground but pushes nothing.</summary>
@@ -372,6 +388,30 @@ public sealed partial class WheelCollider
         _hit.Force = _grounded ? Spring * _compression : 0f;
         _hit.ForwardSlip = 0f;
         _hit.SidewaysSlip = 0f;
+        _hit.SlideSpeed = 0f;
+        _hit.ForwardSlide = 0f;
+    }
+
+    /// <summary>
+    /// Share of its grip the tyre has at the slip it starts the step with: all of it up to the slip
+    /// at which its force meets its grip, falling to <see cref="SlidingGrip"/> over
+    /// <see cref="SlideFalloff"/> more. A sliding tyre holds less than a gripping one, so a slide
+    /// goes on until the slip comes down, and then the grip comes back.
+    /// </summary>
+    private float SlidingShare(float groundSpeed, float radius)
+    {
+        var sliding = Math.Clamp(SlidingGrip, 0f, 1f);
+        if (sliding >= 1f)
+        {
+            return 1f;
+        }
+
+        var scale = MathF.Max(MathF.Abs(groundSpeed), SlipFloor);
+        var sideExcess = MathF.Max(0f, (MathF.Abs(_initialSideSpeed) / scale) - (SidewaysGrip / MathF.Max(SidewaysStiffness, 1e-3f)));
+        var forwardExcess = MathF.Max(0f, (MathF.Abs((_angularVelocity * radius) - groundSpeed) / scale) - (ForwardGrip / MathF.Max(ForwardStiffness, 1e-3f)));
+        var excess = MathF.Sqrt((sideExcess * sideExcess) + (forwardExcess * forwardExcess));
+        var fall = Math.Clamp(excess / MathF.Max(SlideFalloff, 1e-3f), 0f, 1f);
+        return 1f - ((1f - sliding) * fall);
     }
 
     /// <summary>Impulse-to-velocity softness giving force = stiffness × load × slip velocity / slip speed.</summary>

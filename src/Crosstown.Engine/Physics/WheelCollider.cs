@@ -59,6 +59,15 @@ public sealed partial class WheelCollider : Component
     /// <summary>Grip across the wheel: the side force is limited to load × this.</summary>
     public float SidewaysGrip { get; set; } = 1f;
 
+    /// <summary>
+    /// Share of the grip left to a tyre that slides well past its grip, 0–1: 1 holds as hard sliding
+    /// as gripping; less lets a slide carry on until the slip comes down.
+    /// </summary>
+    public float SlidingGrip { get; set; } = 1f;
+
+    /// <summary>Slip beyond the grip's end, as a ratio of slip speed to ground speed, over which the grip falls to <see cref="SlidingGrip"/>.</summary>
+    public float SlideFalloff { get; set; } = 0.3f;
+
     /// <summary>Longitudinal tyre stiffness: force per unit of slip ratio, as a multiple of the load.</summary>
     public float ForwardStiffness { get; set; } = 20f;
 

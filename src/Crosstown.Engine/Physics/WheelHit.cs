@@ -28,4 +28,17 @@ public struct WheelHit
 
     /// <summary>Lateral slip: sideways ground speed / max(|ground speed|, 1 m/s), positive when sliding to the wheel's right.</summary>
     public float SidewaysSlip { get; internal set; }
+
+    /// <summary>
+    /// How fast the tread slides over the ground, m/s: 0 while the tyre holds within its grip; past
+    /// its grip (locked, spinning or skidding sideways) the speed of the slip it cannot take up.
+    /// What skid marks, tyre smoke and a screech go by.
+    /// </summary>
+    public float SlideSpeed { get; internal set; }
+
+    /// <summary>
+    /// The part of <see cref="SlideSpeed"/> along the rolling direction, m/s: positive for a tyre
+    /// spinning past its grip, negative for one locked past it, 0 while it holds.
+    /// </summary>
+    public float ForwardSlide { get; internal set; }
 }

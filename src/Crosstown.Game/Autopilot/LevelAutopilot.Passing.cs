@@ -49,8 +49,12 @@ public sealed partial class LevelAutopilot
     /// <summary>A crawling vehicle this close in front, in metres, holds the car up.</summary>
     private const float CrawlingReach = 20f;
 
-    /// <summary>How far along the other lane must be free of vehicles before pulling out to overtake a moving one, m.</summary>
-    private const float OvertakeSight = 90f;
+    /// <summary>
+    /// How far along the other lane must be free of vehicles before pulling out to overtake a moving
+    /// one, m: the tame starter car takes several seconds to get past a crawling car, and an oncoming one
+    /// closes 100 m and more in that time.
+    /// </summary>
+    private const float OvertakeSight = 130f;
 
     /// <summary>How much faster than a crawling vehicle the car overtakes it, m/s.</summary>
     private const float OvertakeMargin = 7f;

@@ -4,7 +4,7 @@ namespace Crosstown.Game.Data;
 /// <param name="Index">Garage position from 0: the vehicle's character in the ownership text and its place among the scene's vehicles.</param>
 /// <param name="Name">The catalogue name (<see cref="VehicleCatalog.CatalogueNames"/>), trailing blanks included.</param>
 /// <param name="Price">Coins.</param>
-/// <param name="PowerText">The garage's power text, for example "410 HP".</param>
+/// <param name="PowerText">The garage's power text, for example "126 HP".</param>
 /// <param name="SpeedText">The garage's speed text.</param>
 /// <param name="WeightText">The garage's weight text.</param>
 /// <param name="GripText">The garage's grip text.</param>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Crosstown.Game.State;
+using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Data;
 
@@ -30,6 +31,10 @@ public sealed class VehicleCatalog
     public const int MostDetailCharacters = 12;
 
     private static readonly string[] BodyNames = ["hatchback", "sedan", "sports", "suv", "pickup", "van", "truck", "tractor", "bus"];
+
+    private static readonly string[] DriveNames = ["front", "rear", "all"];
+
+    private static readonly DriveWheels[] DriveChoices = [DriveWheels.Front, DriveWheels.Rear, DriveWheels.All];
 
     private readonly GarageVehicle[] _garage;
     private readonly TrafficTemplate[] _traffic;
@@ -159,7 +164,7 @@ public sealed class VehicleCatalog
         VehicleHandling? numbers = null;
         if (reads.Read(() => vehicle.RequiredObject("handling"), out var handling))
         {
-            reads.AllowOnly(handling, "mass", "engineTorque", "topSpeedKmh", "grip", "wheelRadius", "wheelbase", "track");
+            reads.AllowOnly(handling, "mass", "engineTorque", "topSpeedKmh", "grip", "wheelRadius", "wheelbase", "track", "drive", "revLimit", "steerLock");
             var mass = reads.ReadValue(() => handling.NumberInRange("mass", 300f, 40000f, "kg"));
             var torque = reads.ReadValue(() => handling.NumberInRange("engineTorque", 50f, 5000f, "N m"));
             var topSpeed = reads.ReadValue(() => handling.NumberInRange("topSpeedKmh", 10f, 450f, "km/h"));
@@ -167,9 +172,14 @@ public sealed class VehicleCatalog
             var wheelRadius = reads.ReadValue(() => handling.NumberInRange("wheelRadius", 0.15f, 1.2f, "m"));
             var wheelbase = reads.ReadValue(() => handling.NumberInRange("wheelbase", 1.5f, 8f, "m"));
             var track = reads.ReadValue(() => handling.NumberInRange("track", 1f, 3f, "m"));
+
+            // Left out, each of these is the standard car's.
+            var drive = handling.Has("drive") ? reads.ReadValue(() => DriveChoices[handling.Choice("drive", DriveNames)]) : null;
+            var revLimit = handling.Has("revLimit") ? reads.ReadValue(() => handling.NumberInRange("revLimit", 1500f, 12000f, "rpm")) : null;
+            var steerLock = handling.Has("steerLock") ? reads.ReadValue(() => handling.NumberInRange("steerLock", 15f, 50f, "degrees")) : null;
             if (!reads.Broken)
             {
-                numbers = new VehicleHandling(mass!.Value, torque!.Value, topSpeed!.Value, tyreGrip!.Value, wheelRadius!.Value, wheelbase!.Value, track!.Value);
+                numbers = new VehicleHandling(mass!.Value, torque!.Value, topSpeed!.Value, tyreGrip!.Value, wheelRadius!.Value, wheelbase!.Value, track!.Value, drive, revLimit, steerLock);
             }
         }
 

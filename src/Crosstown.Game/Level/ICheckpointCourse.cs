@@ -11,6 +11,9 @@ public interface ICheckpointCourse
 {
     IReadOnlyList<GameObject> Objects { get; }
 
+    /// <summary>Checkpoints to pass or crates to smash.</summary>
+    Data.CourseKind Kind { get; }
+
     int CurrentIndex { get; }
 
     /// <summary>Writes the counter as "passed / all".</summary>

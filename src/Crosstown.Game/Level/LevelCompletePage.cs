@@ -44,6 +44,9 @@ public sealed class LevelCompletePage : Component
         var reward = LevelController.Instance!.CurrentLevelReward;
         ProgressStore.Current.CreditCoins(reward);
         UpdateCoinText();
+
+        // The wallet on the heads-up display shows the reward too, not the count from the start.
+        LevelController.Instance!.UpdateCoinText();
         ShowTimes();
         DiagnosticLog.Error("Coins___" + reward.ToString(CultureInfo.InvariantCulture));
     }

@@ -45,6 +45,7 @@ public sealed partial class LevelController
         LoadingOverlay.SetActive(true);
         PlaySound(ButtonSound);
         Time.TimeScale = 1f;
+        FailReason ??= LevelFailReason.Retried;
         FailPage.SetActive(true);
     }
 
@@ -52,6 +53,7 @@ public sealed partial class LevelController
     public void ShowJob()
     {
         Log.Info("-- show job");
+        FillJobCard();
         JobPopUp.SetActive(true);
         PlaySound(ButtonSound);
     }
@@ -78,6 +80,31 @@ public sealed partial class LevelController
         Log.Info("Job taken");
         LevelDetails.Instance!.SetUpTask();
         PlayState = PlayState.JobTaken;
+    }
+
+    /// <summary>The job card around the description: the task in a few words, the countdown if the level has one, and the reward.</summary>
+    private void FillJobCard()
+    {
+        if (LevelDetails.Instance is not { } level)
+        {
+            return;
+        }
+
+        if (JobTaskText is { } task)
+        {
+            var crates = level.TaskKind == Data.LevelTaskKind.CheckPoint && Host.FindObjectOfType<ICheckpointCourse>() is { Kind: Data.CourseKind.DestroyWoodenBox };
+            task.Value = HudTuning.TaskName(level.TaskKind, crates);
+        }
+
+        if (JobTimeText is { } time)
+        {
+            time.Value = level.HasCountdown ? HudTuning.TimeLimit + LevelDetails.FormatTime(level.SecondsLeft) : HudTuning.NoTimeLimit;
+        }
+
+        if (JobRewardText is { } reward)
+        {
+            reward.Value = HudTuning.Reward + CurrentLevelReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     private static void PlaySound(int slot) => SoundPlayer.Instance?.Play(slot);

@@ -55,6 +55,20 @@ public sealed partial class LevelController
             + "___levelnumber___" + levelNumber.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// Why the level failed, for the fail page: set by the first failure of the run, so a countdown
+    /// running out behind a page already open does not change what it says. Null until a failure
+    /// that said why.
+    /// </summary>
+    public LevelFailReason? FailReason { get; private set; }
+
+    /// <summary>Fails the level for <paramref name="reason"/>: the fail page opens at once and says why.</summary>
+    public void FailLevel(LevelFailReason reason)
+    {
+        FailReason ??= reason;
+        ShowLevelFailPopUp();
+    }
+
     /// <summary>Opens the fail page at once; the play state and the vehicle stay as they are.</summary>
     public void ShowLevelFailPopUp()
     {

@@ -86,6 +86,14 @@ public sealed partial class LevelController : Component
 
     public Text TimerText = null!;
     public Text JobDescriptionText = null!;
+
+    /// <summary>The job card's task in a few words, the countdown it gives and the reward it pays; optional.</summary>
+    public Text? JobTaskText;
+    public Text? JobTimeText;
+    public Text? JobRewardText;
+
+    /// <summary>The race's standing and distance to the finish, shown once a race is under way; optional.</summary>
+    public RaceStandings? RaceStandings;
     public Text CheckpointCounterText = null!;
 
     /// <summary>Shows the current level's reward during play; written at creation.</summary>

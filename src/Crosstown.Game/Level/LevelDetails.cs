@@ -21,7 +21,6 @@ public sealed class LevelDetails : Component
     public static LevelDetails? Instance;
 
     private static readonly WaitSeconds TickWait = new(1f);
-    private static readonly Color TimeRunningOut = new(1f, 0f, 0f, 1f);
 
     // The timer's texts, one per second it can show, made when a countdown starts: its ticks then
     // allocate nothing. Replaced whole when a longer countdown needs more, never changed in place.
@@ -130,6 +129,7 @@ public sealed class LevelDetails : Component
                 break;
             case LevelTaskKind.Racing:
                 StartRaceOpponent();
+                controller.RaceStandings?.GameObject.SetActive(true);
                 RaceMapDisplay!.SetActive(true);
                 MapCamera!.Enabled = true;
                 break;
@@ -169,17 +169,16 @@ public sealed class LevelDetails : Component
         {
             if (SecondsLeft <= 0)
             {
-                LevelController.Instance!.ShowLevelFailPopUp();
+                LevelController.Instance!.FailLevel(LevelFailReason.TimeRanOut);
                 yield break;
             }
 
             if (LevelController.Instance!.PlayState == PlayState.JobTaken)
             {
                 SecondsLeft--;
-                if (SecondsLeft <= 10)
-                {
-                    TimerText.Color = TimeRunningOut;
-                }
+                TimerText.Color = SecondsLeft <= HudTuning.LastSeconds ? HudTuning.LastSecondsColour
+                    : SecondsLeft <= HudTuning.HurrySeconds ? HudTuning.HurryColour
+                    : HudTuning.TimerColour;
 
                 TimerText.Value = ClockText(SecondsLeft);
             }

@@ -16,9 +16,16 @@ public sealed class LevelFailPage : Component
 
     public Text CoinsText = null!;
 
+    /// <summary>Why the level was lost; optional.</summary>
+    public Text? ReasonText;
+
     protected override void OnEnable()
     {
         IsLevelFail = true;
+        if (ReasonText is not null && LevelController.Instance is { IsAlive: true } controller)
+        {
+            ReasonText.Value = controller.FailReason is { } reason ? HudTuning.FailReason(reason) : "";
+        }
 
         // Retry on the pause page shows the loading overlay until this page is up.
         if (LevelController.Instance is { IsAlive: true, LoadingOverlay: { } overlay })

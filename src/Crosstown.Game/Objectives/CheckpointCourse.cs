@@ -96,6 +96,8 @@ public sealed class CheckpointCourse : Component, ICheckpointCourse
 
     int ICheckpointCourse.CurrentIndex => CurrentIndex;
 
+    CourseKind ICheckpointCourse.Kind => Kind;
+
     // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
     protected override void OnDestroy()
     {

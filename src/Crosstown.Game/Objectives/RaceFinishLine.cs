@@ -29,6 +29,9 @@ public sealed class RaceFinishLine : Component
     /// <summary>Arrivals counted so far.</summary>
     public int Arrivals;
 
+    /// <summary>Whether the player's vehicle has crossed the line.</summary>
+    public bool PlayerArrived;
+
     protected override void OnStart() => _chaseCamera = Host.FindObjectOfType<ChaseCamera>(includeInactive: true);
 
     protected override void OnTriggerEnter(Collider other)
@@ -38,6 +41,7 @@ public sealed class RaceFinishLine : Component
         if (racer.CompareTag("Player"))
         {
             Arrivals++;
+            PlayerArrived = true;
             StartRoutine(ShowFinish());
             if (Arrivals == 1)
             {
@@ -46,7 +50,7 @@ public sealed class RaceFinishLine : Component
             }
             else
             {
-                LevelController.Instance!.ShowLevelFailPopUp();
+                LevelController.Instance!.FailLevel(LevelFailReason.OpponentWon);
                 Log.Info("race lost");
             }
         }

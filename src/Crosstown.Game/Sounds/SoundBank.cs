@@ -27,6 +27,8 @@ public sealed partial class SoundBank
         EngineLoop = Clip(nameof(EngineLoop), SynthesiseEngineLoop());
         TrafficEngine = Clip(nameof(TrafficEngine), SynthesiseTrafficEngine());
         Siren = Clip(nameof(Siren), SynthesiseSiren());
+        TyreScreech = Clip(nameof(TyreScreech), SynthesiseTyreScreech());
+        Crash = Clip(nameof(Crash), SynthesiseCrash());
     }
 
     /// <summary>One bank for the whole run, made on first use (about a fifth of a second), shared by every scene.</summary>
@@ -57,6 +59,12 @@ public sealed partial class SoundBank
 
     /// <summary>The traffic vehicles' siren loop: one wail.</summary>
     public AudioClip Siren { get; }
+
+    /// <summary>Tyres sliding over the road, a loop; its loudness and pitch follow the slide.</summary>
+    public AudioClip TyreScreech { get; }
+
+    /// <summary>A car hitting something, played as loud as the blow.</summary>
+    public AudioClip Crash { get; }
 
     /// <summary>A fresh "MainMenu" clip table, laid out by <see cref="SoundSlots"/>; callers may replace entries.</summary>
     public AudioClip?[] MainMenuTable()

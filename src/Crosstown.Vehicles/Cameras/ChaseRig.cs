@@ -3,54 +3,60 @@ using System.Numerics;
 namespace Crosstown.Vehicles.Cameras;
 
 /// <summary>
-/// Where a chase camera stands, without the scene: behind and above the car, turning after it with a
-/// little lag, drawn in towards the car when something stands between them and easing back out
-/// once the view is clear. The field of view widens a little with speed.
+/// Where a chase camera stands, without the scene: behind and above the car, drawing back, rising
+/// and widening its view as the car gets faster, swinging round after it with a little lag, surging
+/// towards it under braking and falling back under acceleration, shaking for a moment after a blow.
+/// Something between car and camera draws the camera in at once; it eases back out once the view
+/// is clear. Every number comes from <see cref="Tuning"/>.
 /// </summary>
 public sealed class ChaseRig
 {
+    // The surge spring is stepped in pieces no longer than this, so a long frame cannot make it swing.
+    private const float SurgeStep = 1f / 120f;
+
+    private ChaseCameraTuning _tuning = ChaseCameraTuning.Default;
     private float _yaw;
     private float _height;
-    private float _boom;
+    private float _speedShare;
+    private float _surge;
+    private float _surgeSpeed;
+    private float _inset;
+    private float _trauma;
+    private float _shakeClock;
     private bool _lookingBack;
+    private Vector3 _shakeOffset;
+    private Vector3 _aimOffset;
 
-    /// <summary>Distance behind the car along the ground, m.</summary>
-    public float Distance { get; set; } = 6.5f;
+    /// <summary>The numbers the camera works by.</summary>
+    /// <exception cref="ArgumentException">A value cannot work (see <see cref="ChaseCameraTuning.Validate"/>).</exception>
+    public ChaseCameraTuning Tuning
+    {
+        get => _tuning;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            value.Validate();
+            _tuning = value;
+        }
+    }
 
-    /// <summary>Height above the car's origin, m.</summary>
-    public float Height { get; set; } = 2.6f;
+    /// <summary>The followed car's body box: width (x), height (y) and length (z), metres. The framing is measured from it.</summary>
+    public Vector3 CarSize { get; set; } = new(1.8f, 1.1f, 4.3f);
 
-    /// <summary>Height above the car's origin the camera looks at, and rays to the camera start from, m.</summary>
-    public float LookHeight { get; set; } = 1.3f;
-
-    /// <summary>How quickly the camera swings round after the car, per second.</summary>
-    public float TurnSharpness { get; set; } = 4f;
-
-    /// <summary>How quickly the camera follows the car up and down, per second.</summary>
-    public float HeightSharpness { get; set; } = 6f;
-
-    /// <summary>How quickly the camera moves back out once a wall is out of the way, per second.</summary>
-    public float ClearSharpness { get; set; } = 3f;
-
-    /// <summary>Radius of the clear space the camera keeps around itself, m: enough that the near edge of the picture never cuts into a wall.</summary>
-    public float WallMargin { get; set; } = 0.4f;
-
-    /// <summary>Closest the camera comes to the point it looks at, m.</summary>
-    public float MinimumBoom { get; set; } = 0.8f;
-
-    /// <summary>Field of view at a standstill, degrees.</summary>
+    /// <summary>Field of view at a standstill, degrees: the camera's own.</summary>
     public float BaseFieldOfView { get; set; } = 60f;
 
-    /// <summary>Degrees the field of view widens by at <see cref="FieldOfViewSpeed"/> and above.</summary>
-    public float SpeedFieldOfView { get; set; } = 10f;
+    /// <summary>How strongly blows shake the picture: 1 as tuned, 0 not at all (for players who would rather not).</summary>
+    public float ShakeStrength
+    {
+        get;
+        set => field = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    } = 1f;
 
-    /// <summary>Speed at which the field of view is widest, km/h.</summary>
-    public float FieldOfViewSpeed { get; set; } = 160f;
-
-    /// <summary>The camera's position after the last update.</summary>
+    /// <summary>The camera's position after the last update, shake included.</summary>
     public Vector3 Position { get; private set; }
 
-    /// <summary>The point the camera looks at after the last update.</summary>
+    /// <summary>The point the camera looks at after the last update, shake included.</summary>
     public Vector3 LookPoint { get; private set; }
 
     /// <summary>Field of view after the last update, degrees.</summary>
@@ -59,25 +65,86 @@ public sealed class ChaseRig
     /// <summary>Heading of the camera about the vertical, degrees, 0 looking along +z.</summary>
     public float Yaw => _yaw * 180f / MathF.PI;
 
+    /// <summary>How far behind the car's middle the camera stands with nothing in the way, along the ground, m: grows with speed, shrinks under braking.</summary>
+    public float Distance => (CarSize.Z * 0.5f) + _tuning.RestGap + (_tuning.SpeedGap * _speedShare) - (_lookingBack ? 0f : _surge);
+
+    /// <summary>Height of the camera above the car's origin, m: grows with speed.</summary>
+    public float Height => (CarSize.Y * 0.5f) + _tuning.RestRise + (_tuning.SpeedRise * _speedShare);
+
+    /// <summary>How far ahead of the car the camera aims, m.</summary>
+    public float LookAhead => _tuning.RestLookAhead + (_tuning.SpeedLookAhead * _speedShare);
+
+    /// <summary>Share of the full speed framing in use, 0–1.</summary>
+    public float SpeedShare => _speedShare;
+
+    /// <summary>How far the camera has surged towards the car (positive) or fallen back from it (negative), m.</summary>
+    public float Surge => _surge;
+
+    /// <summary>What is left of the last blow's shake, 0 (still) to 1 (the most there is).</summary>
+    public float Shake => _trauma;
+
+    /// <summary>How far the shake moved the camera off its spot in the last update, m.</summary>
+    public Vector3 ShakeOffset => _shakeOffset;
+
+    /// <summary>Length from the pivot to the camera with nothing in the way, m.</summary>
+    public float BoomLength
+    {
+        get
+        {
+            var distance = MathF.Max(Distance, 0.1f);
+            var rise = Rise;
+            return MathF.Sqrt((distance * distance) + (rise * rise));
+        }
+    }
+
+    private float Rise => MathF.Max(Height - _tuning.LookHeight, 0.1f);
+
     /// <summary>
-    /// Puts the camera straight behind a car without any lag: when it is first given a car, so it
-    /// does not swoop in from where it stood.
+    /// Puts the camera straight behind a car at rest framing, without any lag or shake: when it is
+    /// first given a car, so it does not swoop in from where it stood.
     /// </summary>
     public void Snap(Vector3 carPosition, Vector3 carForward)
     {
         _yaw = YawOf(carForward, _yaw);
         _height = carPosition.Y;
-        _boom = BoomLength;
+        _speedShare = 0f;
+        _surge = 0f;
+        _surgeSpeed = 0f;
+        _inset = 0f;
+        _trauma = 0f;
         _lookingBack = false;
+        _shakeOffset = Vector3.Zero;
+        _aimOffset = Vector3.Zero;
         FieldOfView = BaseFieldOfView;
-        Place(carPosition, _boom);
+        Place(carPosition, BoomLength);
+    }
+
+    /// <summary>
+    /// A blow to the car: the picture shakes by how much it changed the car's speed, m/s, and the
+    /// shake dies away over a moment. Blows below the threshold add nothing; several add up to the
+    /// most there is.
+    /// </summary>
+    public void AddImpact(float speedChange)
+    {
+        if (!(speedChange > _tuning.ShakeThreshold))
+        {
+            return;
+        }
+
+        _trauma = MathF.Min(1f, _trauma + ((speedChange - _tuning.ShakeThreshold) * _tuning.ShakePerSpeedChange));
     }
 
     /// <summary>
     /// The unobstructed spot for this frame, before any wall is taken into account; call
-    /// <see cref="Resolve"/> next with what a ray from <see cref="Pivot"/> to it found.
+    /// <see cref="Resolve"/> next with what a cast from <see cref="Pivot"/> to it found.
     /// </summary>
-    public Vector3 Follow(Vector3 carPosition, Vector3 carForward, float speedKmh, bool lookBack, float deltaSeconds)
+    /// <param name="carPosition">The car's origin, world metres.</param>
+    /// <param name="carForward">The car's forward axis.</param>
+    /// <param name="speedKmh">The car's speed, whichever way it moves.</param>
+    /// <param name="forwardAcceleration">The car's acceleration along its forward axis, m/s², negative braking.</param>
+    /// <param name="lookBack">Looking out of the rear.</param>
+    /// <param name="deltaSeconds">Length of the frame.</param>
+    public Vector3 Follow(Vector3 carPosition, Vector3 carForward, float speedKmh, float forwardAcceleration, bool lookBack, float deltaSeconds)
     {
         var targetYaw = YawOf(carForward, _yaw) + (lookBack ? MathF.PI : 0f);
         if (lookBack != _lookingBack)
@@ -88,61 +155,113 @@ public sealed class ChaseRig
         }
         else
         {
-            _yaw += WrapAngle(targetYaw - _yaw) * Blend(TurnSharpness, deltaSeconds);
+            _yaw += WrapAngle(targetYaw - _yaw) * Blend(_tuning.TurnSharpness, deltaSeconds);
         }
 
         _yaw = WrapAngle(_yaw);
-        _height += (carPosition.Y - _height) * Blend(HeightSharpness, deltaSeconds);
-        var widen = Math.Clamp(speedKmh / FieldOfViewSpeed, 0f, 1f) * SpeedFieldOfView;
-        FieldOfView += (BaseFieldOfView + widen - FieldOfView) * Blend(2f, deltaSeconds);
+        _height += (carPosition.Y - _height) * Blend(_tuning.HeightSharpness, deltaSeconds);
+        var share = Math.Clamp(MathF.Abs(speedKmh) / _tuning.FullSpeedKmh, 0f, 1f);
+        _speedShare += (share - _speedShare) * Blend(_tuning.SpeedSharpness, deltaSeconds);
+        FieldOfView = BaseFieldOfView + (_tuning.SpeedFieldOfView * _speedShare);
+        StepSurge(float.IsFinite(forwardAcceleration) ? forwardAcceleration : 0f, deltaSeconds);
+        StepShake(deltaSeconds);
         return Pivot(carPosition) + (Offset(_yaw) * BoomLength);
     }
 
-    /// <summary>The point rays to the camera start from: above the car, where the camera looks.</summary>
-    public Vector3 Pivot(Vector3 carPosition) => new(carPosition.X, _height + LookHeight, carPosition.Z);
+    /// <summary>The point casts to the camera start from: above the car.</summary>
+    public Vector3 Pivot(Vector3 carPosition) => new(carPosition.X, _height + _tuning.LookHeight, carPosition.Z);
 
     /// <summary>
     /// Places the camera for this frame. <paramref name="clearDistance"/> is how far from the pivot
     /// towards the unobstructed spot the camera may go before it comes within
-    /// <see cref="WallMargin"/> of something, or null when the way is clear. The camera is drawn in
-    /// at once and eases back out.
+    /// <see cref="ChaseCameraTuning.WallMargin"/> of something, or null when the way is clear. The
+    /// camera is drawn in at once and eases back out; the shake never carries it further than
+    /// <see cref="ChaseCameraTuning.ShakeOffset"/> off that spot, which stays inside the margin.
     /// </summary>
     public void Resolve(Vector3 carPosition, float? clearDistance, float deltaSeconds)
     {
-        var allowed = BoomLength;
-        if (clearDistance is { } clear)
-        {
-            allowed = Math.Clamp(clear, MinimumBoom, allowed);
-        }
-
-        _boom = allowed < _boom ? allowed : _boom + ((allowed - _boom) * Blend(ClearSharpness, deltaSeconds));
-        Place(carPosition, _boom);
+        var wanted = BoomLength;
+        var allowed = clearDistance is { } clear ? Math.Clamp(clear, _tuning.MinimumBoom, wanted) : wanted;
+        var inset = wanted - allowed;
+        _inset = inset > _inset ? inset : _inset + ((inset - _inset) * Blend(_tuning.ClearSharpness, deltaSeconds));
+        Place(carPosition, MathF.Max(_tuning.MinimumBoom, wanted - _inset));
     }
 
-    /// <summary>Length from the pivot to the camera with nothing in the way.</summary>
-    public float BoomLength
+    private void StepSurge(float acceleration, float deltaSeconds)
     {
-        get
+        var left = MathF.Max(0f, deltaSeconds);
+        while (left > 0f)
         {
-            var rise = Height - LookHeight;
-            return MathF.Sqrt((Distance * Distance) + (rise * rise));
+            var h = MathF.Min(left, SurgeStep);
+            left -= h;
+
+            // A spring held by the car and pushed by its acceleration: braking (negative) presses the
+            // camera towards the car, acceleration lets it fall back; the damping stops it swinging.
+            _surgeSpeed += ((-_tuning.SurgeStiffness * _surge) - (_tuning.SurgeDamping * _surgeSpeed) - acceleration) * h;
+            _surge += _surgeSpeed * h;
+            if (MathF.Abs(_surge) > _tuning.MaxSurge)
+            {
+                _surge = MathF.CopySign(_tuning.MaxSurge, _surge);
+                _surgeSpeed = 0f;
+            }
         }
+    }
+
+    private void StepShake(float deltaSeconds)
+    {
+        _trauma = MathF.Max(0f, _trauma - (_tuning.ShakeDecay * MathF.Max(0f, deltaSeconds)));
+        var strength = _trauma * _trauma * ShakeStrength;
+        if (strength <= 0f)
+        {
+            _shakeClock = 0f;
+            _shakeOffset = Vector3.Zero;
+            _aimOffset = Vector3.Zero;
+            return;
+        }
+
+        // Sums of sines at unrelated rates: a shudder that never repeats in a way the eye can follow,
+        // and the same in every run.
+        _shakeClock += deltaSeconds * _tuning.ShakeFrequency * MathF.Tau;
+        var t = _shakeClock;
+        var jolt = new Vector3(
+            Wobble(t, 1.00f, 0.3f, 2.31f, 1.7f),
+            Wobble(t, 1.13f, 2.1f, 1.79f, 0.4f),
+            Wobble(t, 0.87f, 4.2f, 2.57f, 3.3f));
+        var length = jolt.Length();
+        if (length > 1f)
+        {
+            jolt /= length;
+        }
+
+        _shakeOffset = jolt * (_tuning.ShakeOffset * strength);
+        var aim = MathF.Tan(_tuning.ShakeAngle * strength * (MathF.PI / 180f));
+        _aimOffset = new Vector3(Wobble(t, 0.71f, 5.1f, 1.93f, 0.9f), Wobble(t, 0.93f, 1.2f, 2.11f, 2.6f), 0f) * aim;
     }
 
     /// <summary>Unit direction from the pivot towards the camera for a heading.</summary>
     private Vector3 Offset(float yaw)
     {
-        var rise = Height - LookHeight;
+        var distance = MathF.Max(Distance, 0.1f);
         var length = BoomLength;
-        return new Vector3(-MathF.Sin(yaw) * Distance / length, rise / length, -MathF.Cos(yaw) * Distance / length);
+        return new Vector3(-MathF.Sin(yaw) * distance / length, Rise / length, -MathF.Cos(yaw) * distance / length);
     }
 
     private void Place(Vector3 carPosition, float boom)
     {
         var pivot = Pivot(carPosition);
-        Position = pivot + (Offset(_yaw) * boom);
-        LookPoint = pivot;
+        var ahead = new Vector3(MathF.Sin(_yaw), 0f, MathF.Cos(_yaw)) * LookAhead;
+        var camera = pivot + (Offset(_yaw) * boom);
+        var look = pivot + ahead;
+        Position = camera + _shakeOffset;
+
+        // The aim wobbles in the camera's own right and up, in proportion to how far it looks.
+        var reach = Vector3.Distance(camera, look);
+        var right = new Vector3(MathF.Cos(_yaw), 0f, -MathF.Sin(_yaw));
+        LookPoint = look + _shakeOffset + (((right * _aimOffset.X) + (Vector3.UnitY * _aimOffset.Y)) * reach);
     }
+
+    private static float Wobble(float t, float rateA, float phaseA, float rateB, float phaseB) =>
+        0.5f * (MathF.Sin((t * rateA) + phaseA) + MathF.Sin((t * rateB) + phaseB));
 
     private static float YawOf(Vector3 forward, float fallback)
     {
@@ -150,7 +269,7 @@ public sealed class ChaseRig
         return (forward.X * forward.X) + (forward.Z * forward.Z) < 1e-6f ? fallback : MathF.Atan2(forward.X, forward.Z);
     }
 
-    private static float Blend(float sharpness, float deltaSeconds) => 1f - MathF.Exp(-sharpness * deltaSeconds);
+    private static float Blend(float sharpness, float deltaSeconds) => 1f - MathF.Exp(-sharpness * MathF.Max(0f, deltaSeconds));
 
     private static float WrapAngle(float radians)
     {

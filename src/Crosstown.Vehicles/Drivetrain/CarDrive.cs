@@ -16,12 +16,15 @@ public sealed class CarDrive
     /// <summary>The drive fades out over the last part of the top speed, so the car settles on it.</summary>
     private const float LimiterBand = 0.04f;
 
+
+
     private readonly float[] _motorTorque = new float[4];
     private readonly float[] _brakeTorque = new float[4];
     private readonly bool[] _driven = new bool[4];
     private readonly int _drivenCount;
     private readonly float _pullAwayRpm;
     private float _steerAngle;
+    private float _stability = 1f;
 
     public CarDrive(CarHandling handling)
     {
@@ -32,7 +35,7 @@ public sealed class CarDrive
         Curve = EngineTorqueCurve.Default.Scaled(rpmFactor);
         Gearbox = AutomaticGearbox.CreateDefault(rpmFactor);
         _pullAwayRpm = PullAwayRpm * rpmFactor;
-        Steering = new SteeringCurve(handling.SteerAngle, handling.HighSpeedSteerAngle, handling.HighSpeedSteerSpeed);
+        Steering = new SteeringCurve(handling.SteerAngle, handling.HighSpeedSteerAngle, handling.Wheelbase, handling.SteeringLateralAcceleration);
 
         var front = handling.Drive is DriveWheels.Front or DriveWheels.All;
         var rear = handling.Drive is DriveWheels.Rear or DriveWheels.All;
@@ -96,9 +99,10 @@ public sealed class CarDrive
     /// <param name="handbrake">Handbrake pulled.</param>
     /// <param name="engineRunning">With the engine off there is no drive.</param>
     /// <param name="forwardSpeed">Speed along the car's forward axis, m/s.</param>
-    /// <param name="drivenWheelRpm">Mean turning speed of the driven wheels, rpm, positive rolling forwards.</param>
+    /// <param name="drivenWheelRpm">Turning speed of the fastest driven wheel, rpm, positive rolling forwards.</param>
     /// <param name="deltaSeconds">Length of the step.</param>
-    public void Step(float throttle, float brake, float steer, bool handbrake, bool engineRunning, float forwardSpeed, float drivenWheelRpm, float deltaSeconds)
+    /// <param name="rearSlideSpeed">How fast the rear tyres slide sideways past their grip, m/s (the faster of the two): the stability aid eases the drive while the tail is out.</param>
+    public void Step(float throttle, float brake, float steer, bool handbrake, bool engineRunning, float forwardSpeed, float drivenWheelRpm, float deltaSeconds, float rearSlideSpeed = 0f)
     {
         throttle = Math.Clamp(throttle, 0f, 1f);
         brake = Math.Clamp(brake, 0f, 1f);
@@ -109,7 +113,8 @@ public sealed class CarDrive
         var drive = Pedals.Throttle;
         var hold = Pedals.Brake;
 
-        var wheelDriveTorque = engineRunning ? EngineTorque(drive, speedKmh, drivenWheelRpm, deltaSeconds) : StopEngine();
+        Aid(ref _stability, handbrake ? 1f : Ease(rearSlideSpeed, Handling.StabilitySlide), Handling, deltaSeconds);
+        var wheelDriveTorque = engineRunning ? EngineTorque(drive, speedKmh, drivenWheelRpm, deltaSeconds) * _stability : StopEngine();
         var perWheel = wheelDriveTorque * Pedals.Direction / _drivenCount;
         var frontBrake = hold * Handling.BrakeTorque;
         var rearBrake = frontBrake * Handling.RearBrakeShare;
@@ -145,6 +150,7 @@ public sealed class CarDrive
         SteerRight = 0f;
         Array.Clear(_motorTorque);
         Array.Clear(_brakeTorque);
+        _stability = 1f;
     }
 
     private float EngineTorque(float drive, float speedKmh, float drivenWheelRpm, float deltaSeconds)
@@ -184,6 +190,27 @@ public sealed class CarDrive
         var limiter = Math.Clamp((topSpeed - speedKmh) / (topSpeed * LimiterBand), 0f, 1f);
         return Handling.EngineTorque * Curve.Evaluate(rpm) * ratio * FinalDrive * drive * limiter;
     }
+
+    /// <summary>
+    /// Moves the stability aid's share of the drive towards <paramref name="wanted"/>: down quickly,
+    /// back up over a few tenths of a second. Acting on the last step's slide at once would cut the
+    /// drive in one step and give it all back in the next.
+    /// </summary>
+    private static void Aid(ref float share, float wanted, CarHandling handling, float deltaSeconds)
+    {
+        share = wanted < share
+            ? share + ((wanted - share) * MathF.Min(1f, handling.StabilityEaseRate * deltaSeconds))
+            : MathF.Min(wanted, share + (handling.StabilityRecoverRate * deltaSeconds));
+    }
+
+    /// <summary>
+    /// Share of the drive the stability aid asks for: all of it up to <paramref name="allowed"/> m/s
+    /// of the tail's slide, none at twice that, so throttle held through a slide lets the tail come
+    /// back instead of spinning the car (a pulled handbrake is a slide the driver asked for and is
+    /// left alone).
+    /// </summary>
+    private static float Ease(float slide, float allowed) =>
+        slide <= allowed ? 1f : Math.Clamp(1f - ((slide - allowed) / allowed), 0f, 1f);
 
     private float StopEngine()
     {

@@ -1,39 +1,51 @@
 namespace Crosstown.Vehicles.Drivetrain;
 
 /// <summary>
-/// Speed-sensitive steering: full lock at a standstill, easing off as the car gets faster so a
-/// tap of the key at speed changes lane instead of spinning the car.
+/// Speed-sensitive steering: full lock at a crawl, and at speed no more lock than turns the car as
+/// tightly as its tyres can hold, so full lock in a fast corner leans on the grip instead of
+/// throwing the car over the kerb. The lock falls with the square of the speed, but never below
+/// a floor that still lets the driver catch a slide.
 /// </summary>
 public sealed class SteeringCurve
 {
     /// <param name="lowSpeedAngle">Steering lock at a standstill, in degrees.</param>
-    /// <param name="highSpeedAngle">Steering lock at <paramref name="highSpeedKmh"/> and above, in degrees.</param>
-    /// <param name="highSpeedKmh">Speed in km/h at which the lock has fallen to <paramref name="highSpeedAngle"/>.</param>
-    public SteeringCurve(float lowSpeedAngle, float highSpeedAngle, float highSpeedKmh)
+    /// <param name="highSpeedAngle">The least lock at any speed, in degrees.</param>
+    /// <param name="wheelbase">Distance between the axles, in metres: sets the turning circle a lock gives.</param>
+    /// <param name="lateralAcceleration">Sideways acceleration, m/s², the lock may ask for at speed.</param>
+    public SteeringCurve(float lowSpeedAngle, float highSpeedAngle, float wheelbase, float lateralAcceleration)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(lowSpeedAngle);
         ArgumentOutOfRangeException.ThrowIfNegative(highSpeedAngle);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(highSpeedAngle, lowSpeedAngle);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(highSpeedKmh);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(wheelbase);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(lateralAcceleration);
         LowSpeedAngle = lowSpeedAngle;
         HighSpeedAngle = highSpeedAngle;
-        HighSpeedKmh = highSpeedKmh;
+        Wheelbase = wheelbase;
+        LateralAcceleration = lateralAcceleration;
     }
 
     public float LowSpeedAngle { get; }
 
     public float HighSpeedAngle { get; }
 
-    public float HighSpeedKmh { get; }
+    public float Wheelbase { get; }
+
+    public float LateralAcceleration { get; }
 
     /// <summary>The steering lock in degrees at <paramref name="speedKmh"/>.</summary>
     public float MaxAngle(float speedKmh)
     {
-        var t = Math.Clamp(MathF.Abs(speedKmh) / HighSpeedKmh, 0f, 1f);
+        var speed = MathF.Abs(speedKmh) / 3.6f;
+        if (speed < 0.5f)
+        {
+            return LowSpeedAngle;
+        }
 
-        // Falls fastest at low speed, where the car is most sensitive to it.
-        var eased = t * (2f - t);
-        return LowSpeedAngle + ((HighSpeedAngle - LowSpeedAngle) * eased);
+        // A wheel angle δ turns the car on a circle of wheelbase / tan δ; at speed v that asks
+        // v² tan δ / wheelbase of the tyres sideways.
+        var grip = MathF.Atan(Wheelbase * LateralAcceleration / (speed * speed)) * 180f / MathF.PI;
+        return Math.Clamp(grip, HighSpeedAngle, LowSpeedAngle);
     }
 
     /// <summary>

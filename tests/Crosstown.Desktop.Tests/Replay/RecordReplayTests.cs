@@ -15,7 +15,7 @@ public sealed class RecordReplayTests : IClassFixture<XvfbDisplay>
     private static readonly string[] Drive =
     [
         "wait 1.5", "press NextButton", "wait 0.7", "press CloseButton", "wait 0.5",
-        "drive 0.6 0 2.6", "drive -1 0 1.2", "wait 4", "press TakeJobButton", "wait 0.3",
+        "drive 1 0 2.8", "drive 0 0 0.5", "drive -0.8 0 1.2", "wait 4", "press TakeJobButton", "wait 0.3",
         "drive 1 -0.12 1.2", "drive 1 0.1 1.0", "drive 1 0 6", "wait 3",
     ];
 
@@ -120,7 +120,7 @@ public sealed class RecordReplayTests : IClassFixture<XvfbDisplay>
     {
         using var folder = new TempFolder();
         var script = folder.File("drive.txt");
-        File.WriteAllLines(script, Drive[..12]);
+        File.WriteAllLines(script, Drive[..13]);
         var recording = folder.File("run.rec");
 
         var recorded = ProgramProcess.Run(["--level", "1", "--mute", "--script", script, "--record", recording, "--dump", folder.File("recorded.txt"), "--data-dir", folder.File("player")], Display(), Timeout);

@@ -117,6 +117,62 @@ public class WheelTests
         Assert.True(Vector3.Distance(stoppedAt, car.Root.Transform.Position) < 0.01f);
     }
 
+    [Fact]
+    public void SlideSpeed_RollingWithinTheGripReadsNothing_LockedWheelsReadTheirSkid()
+    {
+        using var scene = new PhysicsScene();
+        var car = new TestCar(scene.Host, Vector3.Zero);
+        scene.Run(0.5f);
+        car.Body.Velocity = new Vector3(0f, 0f, 60f / 3.6f);
+        scene.Steps(10);
+
+        foreach (var wheel in car.Wheels)
+        {
+            Assert.True(wheel.GetGroundHit(out var rolling));
+            Assert.Equal(0f, rolling.SlideSpeed);
+        }
+
+        car.Drive(0f, 20000f);
+        scene.Steps(10);
+
+        var speed = car.Body.Velocity.Length();
+        foreach (var wheel in car.Wheels)
+        {
+            Assert.True(wheel.GetGroundHit(out var locked));
+            Assert.InRange(locked.SlideSpeed, speed * 0.9f, speed * 1.1f);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.7f, 0.2f)]
+    public void LockedWheels_WithLessGripSliding_SkidFurtherThanTheyWouldRolling(float slidingGrip, float longerAtLeast)
+    {
+        static float SkidDistance(float slidingGrip)
+        {
+            using var scene = new PhysicsScene();
+            var car = new TestCar(scene.Host, Vector3.Zero);
+            foreach (var wheel in car.Wheels)
+            {
+                wheel.SlidingGrip = slidingGrip;
+            }
+
+            scene.Run(0.5f);
+            car.Body.Velocity = new Vector3(0f, 0f, 60f / 3.6f);
+            scene.Steps(5);
+            car.Drive(0f, 20000f);
+            var from = car.Root.Transform.Position;
+            scene.Host.RunUntil(() => car.Body.Velocity.Length() < 0.01f, 10f);
+            return Vector3.Distance(from, car.Root.Transform.Position);
+        }
+
+        var gripping = SkidDistance(1f);
+        var sliding = SkidDistance(slidingGrip);
+
+        // Sliding at 0.7 of the grip stops in about 1 / 0.7 the distance.
+        Assert.InRange(sliding / gripping, 1f + longerAtLeast, 1f + (longerAtLeast * 3f) + 0.01f);
+    }
+
     [Theory]
     [InlineData(30f)]
     [InlineData(-30f)]

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Crosstown.Game.Data;
+using Crosstown.Game.SceneBuilding.InGame;
+using Crosstown.Vehicles.Drivetrain;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.Tests.Content;
@@ -174,7 +176,6 @@ public sealed class ShippedContentTests
     [Fact]
     public void Garage_NamesPricesAndDetailTextsMatchTheHandling()
     {
-        string[] defaultPower = ["410 HP", "460 HP", "510 HP", "310 HP", "450 HP", "510 HP", "480 HP", "540 HP", "680 HP", "476 HP"];
         Assert.Equal(0, Vehicles.Garage[0].Price);
         for (var i = 0; i < Vehicles.Garage.Count; i++)
         {
@@ -182,19 +183,14 @@ public sealed class ShippedContentTests
             var handling = vehicle.Handling;
             Assert.Equal(i, vehicle.Index);
             Assert.Equal(VehicleCatalog.CatalogueNames[i], vehicle.Name);
-            if (i < defaultPower.Length)
-            {
-                Assert.Equal(defaultPower[i], vehicle.PowerText);
-            }
-
             Assert.Equal(handling.TopSpeedKmh.ToString(CultureInfo.InvariantCulture) + " KM/H", vehicle.SpeedText);
             Assert.Equal(handling.Mass.ToString(CultureInfo.InvariantCulture) + " KG", vehicle.WeightText);
             Assert.Equal(handling.Grip.ToString("0.00", CultureInfo.InvariantCulture) + " G", vehicle.GripText);
 
-            // Power = torque × engine speed: the torque must come from a real engine speed for the power shown.
+            // The power shown is the power the car's engine makes: its torque over its rev range.
             var horsePower = float.Parse(vehicle.PowerText.Split(' ')[0], CultureInfo.InvariantCulture);
-            var rpm = horsePower * 745.7f / (handling.EngineTorque * 2f * MathF.PI / 60f);
-            Assert.InRange(rpm, 1500f, 8000f);
+            var engine = new CarDrive(PlayerVehicleBuilder.HandlingOf(vehicle)).Curve;
+            Assert.Equal(handling.EngineTorque * engine.PeakPowerPerTorque() / 745.7f, horsePower, 1f);
         }
 
         Assert.Equal("Jcura ", Vehicles.Garage[0].Name);

@@ -80,6 +80,8 @@ public sealed class MapCameraAndArrowTests : IDisposable
 
         public int CurrentIndex { get; set; }
 
+        public Data.CourseKind Kind => Data.CourseKind.CollectCheckPoint;
+
         // The arrow only reads where the course stands; the counter belongs to the level's set-up.
         public void UpdateCounterText() => throw new InvalidOperationException("The arrow must not write the counter.");
     }

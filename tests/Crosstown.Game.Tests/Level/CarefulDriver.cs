@@ -17,7 +17,7 @@ internal sealed class CarefulDriver
     {
         _scene = scene;
         scene.Car.GetComponent<PlayerCarInput>()!.Enabled = false;
-        _driver = scene.Car.AddComponent(new AiDriver { TargetSpeed = 50f, CornerSpeed = 20f });
+        _driver = scene.Car.AddComponent(new AiDriver { TargetSpeed = 50f, CornerSpeed = 22f });
         scene.Car.AddComponent(new TurnDiscipline { Cruise = 50f });
     }
 

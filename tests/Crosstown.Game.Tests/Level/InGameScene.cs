@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
+using Crosstown.Game.BestRuns;
 using Crosstown.Game.Data;
 using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
@@ -24,7 +25,8 @@ internal sealed class InGameScene : IDisposable
     /// <param name="options">How the scene is set to start.</param>
     /// <param name="menuLevel">When set, the menu has run and picked this level (counted from 1) and <paramref name="menuCar"/> (from 0).</param>
     /// <param name="menuCar">The garage's vehicle index.</param>
-    public InGameScene(InGameOptions options, int? menuLevel = null, int menuCar = 0)
+    /// <param name="keepBestRuns">Keep best runs in the scene's folder, as the game does.</param>
+    public InGameScene(InGameOptions options, int? menuLevel = null, int menuCar = 0, bool keepBestRuns = false)
     {
         GameStatics.Reset();
         if (menuLevel is { } picked)
@@ -42,6 +44,11 @@ internal sealed class InGameScene : IDisposable
 
         // The garage lets only an owned vehicle be chosen.
         store.MarkVehicleOwned(menuCar);
+        if (keepBestRuns)
+        {
+            Host.AddSubsystem(new BestRunStore(_folder.Path));
+        }
+
         Host.Scenes.Register(1, LevelController.MainMenuScene, BuildMenuStandIn);
         InGameSceneBuilder.Register(Host, Content.Value, options);
         Log = Crosstown.Engine.Diagnostics.Log.Capture();

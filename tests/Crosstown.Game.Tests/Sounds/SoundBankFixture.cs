@@ -40,6 +40,8 @@ public sealed class SoundBankFixture
         yield return (nameof(bank.EngineLoop), bank.EngineLoop.Samples);
         yield return (nameof(bank.TrafficEngine), bank.TrafficEngine.Samples);
         yield return (nameof(bank.Siren), bank.Siren.Samples);
+        yield return (nameof(bank.TyreScreech), bank.TyreScreech.Samples);
+        yield return (nameof(bank.Crash), bank.Crash.Samples);
     }
 
     public float[] Clip(string name) => Clips(Bank).Single(c => c.Name == name).Samples;

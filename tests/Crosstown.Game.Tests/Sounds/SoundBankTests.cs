@@ -15,6 +15,7 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     [InlineData(nameof(SoundBank.LevelCompleted), 1.0, 3.0)]
     [InlineData(nameof(SoundBank.DoorOpen), 0.2, 1.0)]
     [InlineData(nameof(SoundBank.DoorClose), 0.2, 1.0)]
+    [InlineData(nameof(SoundBank.Crash), 0.4, 1.2)]
     public void OneShot_LengthLevelAndEdges_PlayCleanly(string name, double minSeconds, double maxSeconds)
     {
         var clip = fixture.Clip(name);
@@ -33,6 +34,7 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     [InlineData(nameof(SoundBank.EngineLoop), 0.2)]
     [InlineData(nameof(SoundBank.TrafficEngine), 0.2)]
     [InlineData(nameof(SoundBank.Siren), 1.0)]
+    [InlineData(nameof(SoundBank.TyreScreech), 0.3)]
     public void Loop_Seam_IsAsSmoothAsTheRestOfTheClip(string name, double minSeconds)
     {
         var clip = fixture.Clip(name);

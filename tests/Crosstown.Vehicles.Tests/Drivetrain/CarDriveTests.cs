@@ -159,7 +159,7 @@ public class CarDriveTests
     [Theory]
     [InlineData(1f, 0f, 34f)]
     [InlineData(-1f, 0f, -34f)]
-    [InlineData(1f, 140f, 7f)]
+    [InlineData(1f, 200f, 1.2f)]
     [InlineData(0.5f, 0f, 17f)]
     public void Step_Steering_TurnsAtTheSteerRateToTheSpeedSensitiveLock(float steer, float kmh, float settledAngle)
     {

@@ -5,21 +5,29 @@ namespace Crosstown.Vehicles.Tests.Drivetrain;
 public class SteeringCurveTests
 {
     [Fact]
-    public void MaxAngle_FallsFromFullLockToTheHighSpeedLockAndStaysThere()
+    public void MaxAngle_FullLockAtACrawl_AtSpeedNoMoreThanTheTyresCanHold_NeverBelowTheFloor()
     {
-        var curve = new SteeringCurve(35f, 8f, 150f);
+        const float Wheelbase = 2.7f;
+        const float Lateral = 11f;
+        var curve = new SteeringCurve(35f, 2.5f, Wheelbase, Lateral);
+
+        Assert.Equal(35f, curve.MaxAngle(0f));
+        Assert.Equal(35f, curve.MaxAngle(15f));
+        Assert.Equal(curve.MaxAngle(60f), curve.MaxAngle(-60f));
+
         var previous = float.MaxValue;
-        for (var kmh = 0f; kmh <= 150f; kmh += 5f)
+        foreach (var kmh in new[] { 40f, 60f, 80f })
         {
+            // Full lock at this speed runs a circle that asks just the lateral acceleration allowed.
             var angle = curve.MaxAngle(kmh);
-            Assert.True(angle < previous, $"lock at {kmh} km/h did not fall");
+            var speed = kmh / 3.6f;
+            var radius = Wheelbase / MathF.Tan(angle * MathF.PI / 180f);
+            Assert.Equal(Lateral, speed * speed / radius, 0.01f * Lateral);
+            Assert.True(angle < previous);
             previous = angle;
         }
 
-        Assert.Equal(35f, curve.MaxAngle(0f));
-        Assert.Equal(8f, curve.MaxAngle(150f));
-        Assert.Equal(8f, curve.MaxAngle(260f));
-        Assert.Equal(curve.MaxAngle(40f), curve.MaxAngle(-40f));
+        Assert.Equal(2.5f, curve.MaxAngle(200f));
     }
 
     [Theory]

@@ -36,8 +36,10 @@ public class ChaseCameraTests
         var forward = car.Transform.Forward;
         Assert.True(Vector3.Dot(offset, forward) < -3f, $"camera not behind: {offset}");
         Assert.InRange(offset.Y, 1f, 4f);
-        var toCar = Vector3.Normalize(car.Transform.Position - camera.Transform.Position);
-        Assert.True(Vector3.Dot(camera.Transform.Forward, toCar) > 0.95f, "camera does not look at the car");
+        // The car in the middle of the picture across, in its lower half, with the street ahead above it.
+        var onScreen = camera.GetComponent<Camera>()!.WorldToViewportPoint(car.Transform.Position);
+        Assert.InRange(onScreen.X, 0.4f, 0.6f);
+        Assert.InRange(onScreen.Y, 0.15f, 0.45f);
         Assert.Equal(55f, camera.Rig.BaseFieldOfView);
         Assert.True(camera.FieldOfView > 57f, $"field of view {camera.FieldOfView} at {car.Speed} km/h");
         Assert.Equal(camera.FieldOfView, camera.GetComponent<Camera>()!.FieldOfView);
@@ -119,5 +121,88 @@ public class ChaseCameraTests
         world.Host.Input.Release(Key.C);
         world.Run(0.1f);
         Assert.True(camera.Transform.Position.Z < -4f);
+    }
+
+    [Fact]
+    public void DrivingFaster_TheCameraStandsFurtherBackAndHigherAndTheCarShrinksInThePicture()
+    {
+        using var world = new DrivingWorld();
+        var car = world.AddCar();
+        var camera = AddCamera(world);
+        var view = camera.GetComponent<Camera>()!;
+        camera.SetTarget(car);
+        world.Run(0.5f);
+
+        (float Behind, float Up, float Width) Framing()
+        {
+            var offset = camera.Transform.Position - car.Transform.Position;
+            var right = car.Transform.Right * (car.Handling.BodySize.X * 0.5f);
+            var rear = car.Transform.Position - (car.Transform.Forward * (car.Handling.BodySize.Z * 0.5f));
+            var width = view.WorldToViewportPoint(rear + right).X - view.WorldToViewportPoint(rear - right).X;
+            return (-Vector3.Dot(offset, car.Transform.Forward), offset.Y, width);
+        }
+
+        var rest = Framing();
+        car.Throttle = 1f;
+        Assert.NotNull(world.RunUntil(() => car.Speed >= 110f, 30f));
+        car.Throttle = 0.55f;
+        world.Run(2f);
+        var fast = Framing();
+
+        Assert.True(fast.Behind > rest.Behind + 1.5f, $"{rest.Behind} m behind at rest, {fast.Behind} m at {car.Speed} km/h");
+        Assert.True(fast.Up > rest.Up + 0.3f, $"{rest.Up} m up at rest, {fast.Up} m at speed");
+        Assert.True(fast.Width < rest.Width * 0.85f, $"the car's rear spans {rest.Width} of the picture at rest, {fast.Width} at speed");
+        Assert.InRange(rest.Width, 0.1f, 0.2f);
+    }
+
+    [Fact]
+    public void CrashIntoAWallBetweenBuildings_ShakesThePictureThenStillsAndNeverEntersAWall()
+    {
+        using var world = new DrivingWorld();
+        var car = world.AddCar();
+        var camera = AddCamera(world);
+        var buildings = new List<(GameObject Box, Vector3 Size)>();
+        void Add(Vector3 at, Vector3 size) => buildings.Add((world.AddBuilding(at, size), size));
+
+        // A narrow street closed at its end, and a building close behind the start, so the camera
+        // works near walls on three sides while it shakes.
+        Add(new Vector3(-4.5f, 0f, 40f), new Vector3(3f, 15f, 100f));
+        Add(new Vector3(4.5f, 0f, 40f), new Vector3(3f, 15f, 100f));
+        Add(new Vector3(0f, 0f, 60f), new Vector3(6f, 15f, 2f));
+        Add(new Vector3(0f, 0f, -8f), new Vector3(6f, 15f, 2f));
+        camera.SetTarget(car);
+        car.Throttle = 1f;
+
+        var shook = 0f;
+        var crashed = world.RunUntil(
+            () =>
+            {
+                AssertOutsideEveryBuilding();
+                shook = MathF.Max(shook, camera.Rig.Shake);
+                return camera.Rig.Shake > 0f;
+            },
+            15f);
+        Assert.NotNull(crashed);
+        Assert.True(car.LastImpact.SpeedChange > 8f, $"the crash changed the car's speed by {car.LastImpact.SpeedChange} m/s");
+        car.Throttle = 0f;
+
+        for (var i = 0; i < 120; i++)
+        {
+            world.Run(1f / 60f);
+            AssertOutsideEveryBuilding();
+            shook = MathF.Max(shook, camera.Rig.Shake);
+        }
+
+        Assert.True(shook > 0.5f, $"the crash shook the camera only {shook}");
+        Assert.Equal(0f, camera.Rig.Shake);
+        Assert.Equal(Vector3.Zero, camera.Rig.ShakeOffset);
+
+        void AssertOutsideEveryBuilding()
+        {
+            foreach (var (box, size) in buildings)
+            {
+                Assert.False(Inside(camera.Transform.Position, box, size + new Vector3(0.1f)), $"camera at {camera.Transform.Position}, within 5 cm of or inside {box.Name} at {box.Transform.Position}");
+            }
+        }
     }
 }

@@ -70,6 +70,14 @@ internal static class InGameInterfaceBuilder
 
         manager.JobCountDownText = Label(hud, "JobCountDown", "3", Centre, new Vector2(0f, 120f), new Vector2(200f, 140f), 120f, Gold, active: false);
 
+        // Above the pause button, where a checkpoint level shows its counter: a race has none.
+        var race = Panel(hud, "RaceStandings", TopRight, new Vector2(-20f, -20f), new Vector2(260f, 60f), PanelColour, active: false, catchesPointer: false).GameObject;
+        manager.RaceStandings = race.AddComponent(new RaceStandings
+        {
+            PositionText = Label(race, "Position", HudTuning.First, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(100f, 56f), 44f, Gold, TextAlignment.MiddleLeft),
+            DistanceText = Label(race, "ToFinish", "", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(140f, 40f), 28f, Color.White, TextAlignment.MiddleRight),
+        });
+
         manager.CheckpointCounterDisplay = Panel(hud, "CheckPoints", TopRight, new Vector2(-20f, -20f), new Vector2(220f, 56f), PanelColour, active: false, catchesPointer: false).GameObject;
         manager.CheckpointCounterText = Label(manager.CheckpointCounterDisplay, "Text", "0 / 0", Centre, Vector2.Zero, new Vector2(200f, 50f), 30f, Color.White);
 
@@ -91,10 +99,14 @@ internal static class InGameInterfaceBuilder
         picture.AddComponent(new RawImage { RaycastTarget = false });
     }
 
-    private static GameObject Page(GameObject canvas, string name, string title, Vector2 size)
+    /// <param name="opaque">
+    /// A result page opens over whatever page was up (retry on the pause page leaves the pause page
+    /// on beneath it), so its panel hides what lies behind instead of letting its buttons show through.
+    /// </param>
+    private static GameObject Page(GameObject canvas, string name, string title, Vector2 size, bool opaque = false)
     {
         var shade = FullScreen(canvas, name, new Color(0f, 0f, 0f, 0.55f), active: false).GameObject;
-        var panel = Panel(shade, "Panel", Centre, Vector2.Zero, size, PanelColour).GameObject;
+        var panel = Panel(shade, "Panel", Centre, Vector2.Zero, size, opaque ? PanelColour.WithAlpha(1f) : PanelColour).GameObject;
         Label(panel, "Title", title, Top, new Vector2(0f, -20f), new Vector2(size.X - 40f, 60f), 44f, Gold);
         return shade;
     }
@@ -112,9 +124,12 @@ internal static class InGameInterfaceBuilder
 
     private static void BuildJobPopUp(GameObject canvas, LevelController manager)
     {
-        manager.JobPopUp = Page(canvas, "JobPopUp", "NEW JOB", new Vector2(720f, 400f));
+        manager.JobPopUp = Page(canvas, "JobPopUp", "NEW JOB", new Vector2(760f, 480f));
         var panel = PanelOf(manager.JobPopUp);
-        manager.JobDescriptionText = Label(panel, "JobText", "", Centre, new Vector2(0f, 20f), new Vector2(640f, 180f), 30f);
+        manager.JobTaskText = Label(panel, "TaskText", "", Top, new Vector2(0f, -80f), new Vector2(680f, 40f), 28f, Color.White);
+        manager.JobDescriptionText = Label(panel, "JobText", "", Centre, new Vector2(0f, 30f), new Vector2(680f, 150f), 28f);
+        manager.JobTimeText = Label(panel, "TimeText", "", Centre, new Vector2(-170f, -80f), new Vector2(320f, 40f), 26f, Gold);
+        manager.JobRewardText = Label(panel, "RewardText", "", Centre, new Vector2(170f, -80f), new Vector2(320f, 40f), 26f, Gold);
         Button(panel, "TakeJobButton", "TAKE JOB", Bottom, new Vector2(0f, 30f), manager.CloseJob, 280f);
     }
 
@@ -144,7 +159,7 @@ internal static class InGameInterfaceBuilder
 
     private static void BuildLevelCompletePage(GameObject canvas, LevelController manager)
     {
-        manager.CompletePage = Page(canvas, "LevelCompletePage", "LEVEL COMPLETE", new Vector2(640f, 460f));
+        manager.CompletePage = Page(canvas, "LevelCompletePage", "LEVEL COMPLETE", new Vector2(640f, 460f), opaque: true);
         var panel = PanelOf(manager.CompletePage);
         var page = new LevelCompletePage
         {
@@ -162,9 +177,13 @@ internal static class InGameInterfaceBuilder
 
     private static void BuildLevelFailPage(GameObject canvas, LevelController manager)
     {
-        manager.FailPage = Page(canvas, "LevelFailPage", "LEVEL FAILED", new Vector2(640f, 400f));
+        manager.FailPage = Page(canvas, "LevelFailPage", "LEVEL FAILED", new Vector2(640f, 400f), opaque: true);
         var panel = PanelOf(manager.FailPage);
-        var page = new LevelFailPage { CoinsText = Row(panel, "Coins", "COINS", 40f) };
+        var page = new LevelFailPage
+        {
+            ReasonText = Label(panel, "Reason", "", Centre, new Vector2(0f, 70f), new Vector2(580f, 70f), 28f),
+            CoinsText = Row(panel, "Coins", "COINS", -10f),
+        };
         Button(panel, "RetryButton", "RETRY", Bottom, new Vector2(0f, 30f), page.RetryClick);
         manager.FailPage.AddComponent(page);
     }

@@ -15,6 +15,7 @@ using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.Sounds;
 using Crosstown.Game.Traffic;
 using Crosstown.Vehicles;
+using Crosstown.Vehicles.Effects;
 
 namespace Crosstown.Game.SceneBuilding.InGame;
 
@@ -87,10 +88,11 @@ public static class InGameSceneBuilder
         manager.CurrentLevel = levels[0];
 
         var parking = new Vector3(-GroundMargin * 0.5f, 0f, -GroundMargin * 0.5f);
+        var marks = new GameObject(host, "SkidMarks").AddComponent<SkidMarks>();
         var vehicles = new GameObject[content.Vehicles.Garage.Count];
         for (var i = 0; i < vehicles.Length; i++)
         {
-            vehicles[i] = PlayerVehicleBuilder.Build(host, content.Vehicles.Garage[i], parking + new Vector3(-i * 8f, 0f, 0f));
+            vehicles[i] = PlayerVehicleBuilder.Build(host, content.Vehicles.Garage[i], parking + new Vector3(-i * 8f, 0f, 0f), marks);
             var controls = vehicles[i].GetComponent<PlayerCarInput>()!.Controls;
             controls.Bindings = settings.DrivingControls;
             controls.SteeringSensitivity = settings.SteeringSensitivity / 100f;
@@ -105,8 +107,8 @@ public static class InGameSceneBuilder
         manager.CurrentVehicle = vehicles[0];
 
         // The opponent in a racing yellow, the target a dark saloon that reads as the car to hunt.
-        manager.RaceOpponent = ComputerCar(host, "RaceOpponent", BodyShape.Sports, new Color(0.98f, 0.78f, 0.12f), parking + new Vector3(0f, 0f, -20f));
-        manager.DamageTargetCar = ComputerCar(host, "DamageTarget", BodyShape.Sedan, new Color(0.2f, 0.22f, 0.3f), parking + new Vector3(-10f, 0f, -20f));
+        manager.RaceOpponent = ComputerCar(host, "RaceOpponent", BodyShape.Sports, new Color(0.98f, 0.78f, 0.12f), parking + new Vector3(0f, 0f, -20f), marks);
+        manager.DamageTargetCar = ComputerCar(host, "DamageTarget", BodyShape.Sedan, new Color(0.2f, 0.22f, 0.3f), parking + new Vector3(-10f, 0f, -20f), marks);
         manager.DamageTargetCar.GameObject.SetActive(false);
         LevelObjectivesBuilder.Build(manager, content);
         InGameTrafficBuilder.Build(host, manager, content, city, options.TrafficVehicles);
@@ -193,13 +195,15 @@ public static class InGameSceneBuilder
         }
     }
 
-    private static CarController ComputerCar(EngineHost host, string name, BodyShape shape, Color paint, Vector3 parkedAt)
+    /// <summary>The race opponent or the damage target: marks and sparks of its own, no engine sound over the player's.</summary>
+    private static CarController ComputerCar(EngineHost host, string name, BodyShape shape, Color paint, Vector3 parkedAt, SkidMarks marks)
     {
         var car = CarBuilder.Build(host, CarHandling.Standard, parkedAt, Quaternion.Identity, name);
         car.GameObject.Tag = "Ai";
         var handling = car.Handling;
         var chassis = new ChassisSize(handling.Wheelbase, handling.Track, handling.WheelRadius);
         CarModelFitting.Fit(car, VehicleBodyBuilder.Build(host, name, shape, paint, chassis, VehicleExtras.FixedDoors, car.Transform));
+        car.GameObject.AddComponent(new TyreEffects { Marks = marks });
         return car;
     }
 }

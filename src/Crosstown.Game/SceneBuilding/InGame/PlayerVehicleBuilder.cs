@@ -3,18 +3,21 @@ using Crosstown.Engine.Core;
 using Crosstown.Game.Data;
 using Crosstown.Game.Models;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.Sounds;
 using Crosstown.Vehicles;
+using Crosstown.Vehicles.Effects;
 
 namespace Crosstown.Game.SceneBuilding.InGame;
 
 /// <summary>
 /// A garage vehicle as a drivable car of the level scene, off as built: body and wheels, the
-/// player's controls, the tag "Player", the trigger router and the boarding and alighting points
-/// the taxi passenger walks to.
+/// player's controls, the tag "Player", the trigger router, the boarding and alighting points the
+/// taxi passenger walks to, and what it shows and sounds while driving (skid marks laid on
+/// <c>marks</c>, tyre smoke and sparks, the engine, a screech and crashes).
 /// </summary>
 public static class PlayerVehicleBuilder
 {
-    public static GameObject Build(EngineHost host, GarageVehicle vehicle, Vector3 parkedAt)
+    public static GameObject Build(EngineHost host, GarageVehicle vehicle, Vector3 parkedAt, SkidMarks? marks = null)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
         var handling = HandlingOf(vehicle);
@@ -24,6 +27,15 @@ public static class PlayerVehicleBuilder
         root.AddComponent<PlayerCarInput>();
         root.AddComponent<VehicleTriggerRouter>();
         CarModelFitting.Fit(car, VehicleBodyBuilder.BuildGarage(host, vehicle, root.Transform));
+        root.AddComponent(new TyreEffects { Marks = marks });
+        var sounds = SoundBank.Shared;
+        root.AddComponent(new CarSounds
+        {
+            EngineClip = sounds.EngineLoop,
+            EngineClipFiringHz = (float)SoundBank.EngineFiringHz,
+            ScreechClip = sounds.TyreScreech,
+            CrashClip = sounds.Crash,
+        });
 
         var side = (handling.BodySize.X * 0.5f) + 0.9f;
         var floor = -CarBuilder.RideHeight(handling);
@@ -36,15 +48,22 @@ public static class PlayerVehicleBuilder
         return root;
     }
 
-    /// <summary>The car model's handling for a garage vehicle: its data, with body, springs and brakes sized to its mass and shape.</summary>
+    /// <summary>
+    /// The car model's handling for a garage vehicle: its data, with body, springs and brakes sized
+    /// to its mass and shape, and whatever the data leaves out as the standard car has it.
+    /// </summary>
     public static CarHandling HandlingOf(GarageVehicle vehicle)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
         var data = vehicle.Handling;
-        var perTonne = data.Mass / 1200f;
+        var standard = CarHandling.Standard;
+        var perTonne = data.Mass / standard.Mass;
         var body = BodySizeOf(vehicle.Body, data.Wheelbase, data.WheelRadius, data.Track);
-        return CarHandling.Standard with
+        return standard with
         {
+            Drive = data.Drive ?? standard.Drive,
+            RevLimit = data.RevLimit ?? standard.RevLimit,
+            SteerAngle = data.SteerLock ?? standard.SteerAngle,
             Mass = data.Mass,
             EngineTorque = data.EngineTorque,
             TopSpeed = data.TopSpeedKmh,

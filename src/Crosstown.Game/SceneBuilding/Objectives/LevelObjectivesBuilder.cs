@@ -59,7 +59,7 @@ public static class LevelObjectivesBuilder
                 var race = definition.Race!;
                 var finish = definition.Finish!.Value;
                 FinishLineBuilder.Build(level, finish, FinishLineBuilder.CrossingDirection(race.Route, race.OpponentStart.Position, finish), map);
-                level.AddComponent(new RaceOpponentSetUp { Race = race });
+                level.AddComponent(new RaceOpponentSetUp { Race = race, Finish = finish });
                 break;
             case LevelTaskKind.DamageAi:
                 level.AddComponent(new DamageTargetSetUp { Definition = definition.Target!, HudCanvas = canvas });

@@ -11,8 +11,8 @@ namespace Crosstown.Game.SceneBuilding.Objectives;
 /// </summary>
 public static class RaceOpponentBuilder
 {
-    /// <summary>The opponent's speed on straights, km/h.</summary>
-    public const float StraightSpeed = 55f;
+    /// <summary>The opponent's speed on straights, km/h: a pace the tame starter car beats when driven well, and not after dawdling.</summary>
+    public const float StraightSpeed = 49f;
 
     /// <summary>The opponent's speed through a right-angle turn, km/h.</summary>
     public const float TurnSpeed = 22f;
