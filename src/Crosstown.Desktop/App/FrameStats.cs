@@ -48,11 +48,19 @@ internal sealed class FrameStats
 
         _lastFrameEnd = now;
         _frames++;
-        _bytesAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
         if (_frames == WarmFrames)
         {
-            _bytesWhenWarm = _bytesAtLastFrame;
+            // A background collection drops the unused rest of every thread's allocation context
+            // without taking it off that thread's count, so a loop that allocates nothing would
+            // read a few KB per such collection. Starting the count with the context emptied by a
+            // blocking young collection leaves it nothing to lose while the loop allocates nothing.
+            // The next frame is timed from after the pause, so it never shows as the slowest.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            _lastFrameEnd = _sinceStart.Elapsed;
+            _bytesWhenWarm = GC.GetAllocatedBytesForCurrentThread();
         }
+
+        _bytesAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>

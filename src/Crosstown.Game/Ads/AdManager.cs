@@ -4,6 +4,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Platform;
 using Crosstown.Engine.Timing;
+using Crosstown.Game.Session;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.Ads;
@@ -15,7 +16,6 @@ namespace Crosstown.Game.Ads;
 public sealed class AdManager : Component
 {
     private const int MenuBuildIndex = 1;
-    private static AdManager? _instance;
     private static readonly WaitSeconds OneSecond = new(1f);
 
     /// <summary>The game's package identifier in the app store, for the rate link.</summary>
@@ -34,22 +34,11 @@ public sealed class AdManager : Component
     public GameObject? LoadingImage;
 
     /// <summary>
-    /// The run's ad manager: the cached one while it is alive, else the one found among the loaded
-    /// objects (null when there is none).
+    /// The run's ad manager: the one published in the running host's session while it is alive, else
+    /// the one found among the loaded objects (null when there is none).
     /// </summary>
-    public static AdManager? Instance
-    {
-        get
-        {
-            if (_instance is { IsAlive: true } cached && cached.Host == EngineHost.Current)
-            {
-                return cached;
-            }
-
-            _instance = EngineHost.Current?.FindObjectOfType<AdManager>();
-            return _instance;
-        }
-    }
+    public static AdManager? Instance =>
+        EngineHost.Current is { } host ? GameSession.Of(host).Published.GetOrFind<AdManager>(host) : null;
 
     /// <summary>Whether the store links lead anywhere: the build names an https store address.</summary>
     public bool HasStoreLinks => Platform.TryParseHttps(StoreAddress, out _);
@@ -64,33 +53,33 @@ public sealed class AdManager : Component
 
     public void ShowInterstitial()
     {
-        if (AdPlacements.IsLive)
+        if (AdPlacements.Instance is { } placements)
         {
-            AdPlacements.Instance!.ShowInterstitial();
+            placements.ShowInterstitial();
         }
     }
 
     public void ShowBanner()
     {
-        if (AdPlacements.IsLive)
+        if (AdPlacements.Instance is { } placements)
         {
-            AdPlacements.Instance!.ShowBanner();
+            placements.ShowBanner();
         }
     }
 
     public void HideBanner()
     {
-        if (AdPlacements.IsLive)
+        if (AdPlacements.Instance is { } placements)
         {
-            AdPlacements.Instance!.Mediation?.DestroyBanner();
+            placements.Mediation?.DestroyBanner();
         }
     }
 
     public void ShowRewarded()
     {
-        if (AdPlacements.IsLive)
+        if (AdPlacements.Instance is { } placements)
         {
-            AdPlacements.Instance!.ShowRewarded();
+            placements.ShowRewarded();
         }
     }
 
@@ -129,14 +118,15 @@ public sealed class AdManager : Component
 
     protected override void OnCreate()
     {
-        if (_instance is { IsAlive: true } existing && existing != this && existing.Host == Host)
+        var published = GameSession.Of(Host).Published;
+        if (published.Get<AdManager>() is { } existing && existing != this)
         {
             // A return to the start-up scene: the run already has its manager, and the launch is counted.
             GameObject.Destroy(GameObject);
             return;
         }
 
-        _instance = this;
+        published.Add(this);
         GameObject.DontDestroyOnLoad(GameObject);
         var prefs = ProgressStore.Current.Prefs;
         // Both keys are made sure of by merging writes, and the launch is counted as an addition: a

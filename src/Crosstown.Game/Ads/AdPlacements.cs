@@ -1,6 +1,7 @@
 using System.Globalization;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Ads;
 
@@ -12,9 +13,6 @@ namespace Crosstown.Game.Ads;
 /// </summary>
 public sealed class AdPlacements : Component
 {
-    /// <summary>The live component, published on its first frame.</summary>
-    public static AdPlacements? Instance;
-
     /// <summary>The mediation's application key: a setting of the build, never logged.</summary>
     public string AppKey = string.Empty;
 
@@ -23,8 +21,8 @@ public sealed class AdPlacements : Component
 
     private bool _subscribed;
 
-    /// <summary>Whether the live component of this host exists.</summary>
-    internal static bool IsLive => Instance is { IsAlive: true } script && script.Host == EngineHost.Current;
+    /// <summary>The live component of the running host, published on its first frame; the start-up scene keeps it for the whole run.</summary>
+    public static AdPlacements? Instance => GameSession.Find<AdPlacements>();
 
     public void RequestInterstitial()
     {
@@ -86,7 +84,7 @@ public sealed class AdPlacements : Component
 
     protected override void OnStart()
     {
-        Instance = this;
+        GameSession.Publish(this);
         Mediation ??= GetComponent<LocalAdMediation>() ?? GameObject.AddComponent<LocalAdMediation>();
         Mediation.ValidateIntegration();
         Log.Info("Engine version " + (typeof(EngineHost).Assembly.GetName().Version?.ToString() ?? "unknown"));

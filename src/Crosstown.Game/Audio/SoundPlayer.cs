@@ -1,5 +1,6 @@
 using Crosstown.Engine.Audio;
 using Crosstown.Engine.Core;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Audio;
 
@@ -9,28 +10,16 @@ namespace Crosstown.Game.Audio;
 /// </summary>
 public sealed class SoundPlayer : Component
 {
-    private static SoundPlayer? _instance;
-
     /// <summary>The scene's clip table; the index is the slot number and an entry may be empty.</summary>
     public AudioClip?[] Sounds = [];
 
     /// <summary>
     /// The loaded scene's sound-effect player, or null when the scene has none. The scene is searched
-    /// only when the cached component is gone (its scene was unloaded), so within a scene it runs once.
+    /// only when the one found before is gone (its scene was unloaded), so within a scene it runs
+    /// once; the one found is kept in the running host's session.
     /// </summary>
-    public static SoundPlayer? Instance
-    {
-        get
-        {
-            if (_instance is { IsAlive: true } cached && cached.Host == EngineHost.Current)
-            {
-                return cached;
-            }
-
-            _instance = EngineHost.Current?.FindObjectOfType<SoundPlayer>();
-            return _instance;
-        }
-    }
+    public static SoundPlayer? Instance =>
+        EngineHost.Current is { } host ? GameSession.Of(host).Published.GetOrFind<SoundPlayer>(host) : null;
 
     /// <summary>
     /// Plays slot <paramref name="soundIndex"/>: slot 0 goes to the music player, which drops what it
@@ -54,16 +43,5 @@ public sealed class SoundPlayer : Component
         }
     }
 
-    internal static void ResetCache() => _instance = null;
-
     private bool CanPlay(int index) => index >= 0 && index < Sounds.Length && Sounds[index] is not null;
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
 }

@@ -8,15 +8,18 @@ namespace Crosstown.Game.Autopilot;
 /// counting the wait at each signalled junction as extra road, then the right-hand lane of each
 /// road, with each turn taken from the lane it enters on to the lane it leaves on.
 /// </summary>
-public static class LanePlanner
+/// <remarks>
+/// Each driver keeps a planner of its own: its lists and search arrays are reused by every plan, so a
+/// driver planning again each few metres allocates nothing, and drivers never share them.
+/// </remarks>
+public sealed class LanePlanner
 {
     /// <summary>How far from a junction's centre a lane is joined or left, in metres: half a cell, the junction's edge.</summary>
     public const float JunctionReach = CityMap.CellSize * 0.5f;
 
-    [ThreadStatic]
-    private static List<Junction>? _best;
-    [ThreadStatic]
-    private static List<Junction>? _candidate;
+    private readonly List<Junction> _best = [];
+    private readonly List<Junction> _candidate = [];
+    private readonly PathSearch _search = new();
 
     /// <summary>
     /// What a signalled junction on the way counts for, in metres of road: about the distance a car
@@ -31,7 +34,7 @@ public static class LanePlanner
     /// where there is room for it. Places off the roads get the straight way. A road found blocked at
     /// <paramref name="blockedAt"/> is left out; a car on it short of the block turns round.
     /// </summary>
-    public static void Plan(CityMap map, Vector3 from, Vector3 forward, Vector3 to, List<Vector3> points, Vector3? blockedAt = null)
+    public void Plan(CityMap map, Vector3 from, Vector3 forward, Vector3 to, List<Vector3> points, Vector3? blockedAt = null)
     {
         ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(points);
@@ -51,7 +54,7 @@ public static class LanePlanner
         PlanOnRoads(map, from, forward, to, points, blockedAt);
     }
 
-    private static void PlanOnRoads(CityMap map, Vector3 from, Vector3 forward, Vector3 to, List<Vector3> points, Vector3? blockedAt)
+    private void PlanOnRoads(CityMap map, Vector3 from, Vector3 forward, Vector3 to, List<Vector3> points, Vector3? blockedAt)
     {
         if (!map.TryGetCell(from, out var fromCell) || !fromCell.IsRoad || !map.TryGetCell(to, out var toCell) || !toCell.IsRoad)
         {
@@ -144,18 +147,17 @@ public static class LanePlanner
         points.Add(to);
     }
 
-    private static List<Junction> BestPath(CityMap map, Junction start, Junction? goalJunction, RoadEdge? goalRoad, Vector3 to, RoadEdge? closed, Vector3? blockedAt)
+    private List<Junction> BestPath(CityMap map, Junction start, Junction? goalJunction, RoadEdge? goalRoad, Vector3 to, RoadEdge? closed, Vector3? blockedAt)
     {
-        // Per-thread lists reused by every plan: a driver planning again each few metres allocates nothing.
-        var best = _best ??= [];
+        var best = _best;
         if (goalJunction is not null)
         {
-            map.ShortestPath(start, goalJunction, best, SignalCost, closed);
+            map.ShortestPath(start, goalJunction, best, _search, SignalCost, closed);
             return best;
         }
 
         best.Clear();
-        var candidate = _candidate ??= [];
+        var candidate = _candidate;
         var bestLength = float.PositiveInfinity;
         for (var side = 0; side < 2; side++)
         {
@@ -166,7 +168,7 @@ public static class LanePlanner
                 continue;
             }
 
-            map.ShortestPath(start, end, candidate, SignalCost, closed);
+            map.ShortestPath(start, end, candidate, _search, SignalCost, closed);
             if (candidate.Count == 0)
             {
                 continue;

@@ -82,6 +82,7 @@ public sealed partial class LevelAutopilot
 
     private readonly RouteFollower _route = new() { ReachRadius = ReachRadius };
     private readonly List<Vector3> _points = new(64);
+    private readonly LanePlanner _planner = new();
     private GoalKind _goal;
     private Vector3 _goalPlace;
     private float _goalSpeed = 60f;
@@ -171,14 +172,14 @@ public sealed partial class LevelAutopilot
         if (!Map.IsOnRoad(position) && _lastOnRoad is { } back && !_tryOtherExit)
         {
             // Pushed or run off the street, among the buildings or into the park: out the way it came.
-            LanePlanner.Plan(Map, back, back - Flat(position), _goalPlace, _points, blocked);
+            _planner.Plan(Map, back, back - Flat(position), _goalPlace, _points, blocked);
             _points.Insert(0, back);
         }
         else if (_goal == GoalKind.Pass && _raceWay.Count > 1 && blocked is null)
         {
             // Racing: along the race's own way, as the opponent drives it, joined where the car is.
             var next = NextOnRaceWay(Flat(position));
-            LanePlanner.Plan(Map, position, Flat(car.Transform.Forward), _raceWay[next], _points);
+            _planner.Plan(Map, position, Flat(car.Transform.Forward), _raceWay[next], _points);
             for (var i = next + 1; i < _raceWay.Count; i++)
             {
                 _points.Add(_raceWay[i]);
@@ -186,7 +187,7 @@ public sealed partial class LevelAutopilot
         }
         else
         {
-            LanePlanner.Plan(Map, position, Flat(car.Transform.Forward), _goalPlace, _points, blocked);
+            _planner.Plan(Map, position, Flat(car.Transform.Forward), _goalPlace, _points, blocked);
         }
 
         if (_goal == GoalKind.Pass)

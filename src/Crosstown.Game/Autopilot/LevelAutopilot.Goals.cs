@@ -139,7 +139,7 @@ public sealed partial class LevelAutopilot
             return;
         }
 
-        if (TaxiPassenger.IsAtDrop || passenger.AlightingStarted)
+        if (passenger.IsAtDrop || passenger.AlightingStarted)
         {
             Hold(AutopilotPhase.Staying);
         }
@@ -147,14 +147,14 @@ public sealed partial class LevelAutopilot
         {
             Aim(GoalKind.Stay, passenger.DropArea.Transform.Position, AutopilotPhase.Driving);
         }
-        else if (passenger.BoardingStarted || TaxiPassenger.CurrentState == PassengerState.Aboard)
+        else if (passenger.BoardingStarted || passenger.CurrentState == PassengerState.Aboard)
         {
             // Boarding: the car is held by the game and the drop pop-up follows.
             Hold(AutopilotPhase.Holding);
         }
         else if (passenger.PickArea.ActiveSelf)
         {
-            Aim(GoalKind.Stay, passenger.PickArea.Transform.Position, TaxiPassenger.IsAtPickup ? AutopilotPhase.Staying : AutopilotPhase.Driving);
+            Aim(GoalKind.Stay, passenger.PickArea.Transform.Position, passenger.IsAtPickup ? AutopilotPhase.Staying : AutopilotPhase.Driving);
         }
         else
         {

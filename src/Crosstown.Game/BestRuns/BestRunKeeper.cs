@@ -2,7 +2,6 @@ using Crosstown.Engine.Core;
 using Crosstown.Game.Data;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
-using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.BestRuns;
@@ -13,7 +12,7 @@ namespace Crosstown.Game.BestRuns;
 /// level is completed it offers this run to the store, which keeps it only when it is faster, and
 /// tells the level-complete page the times to show.
 /// </summary>
-public sealed class BestRunKeeper : Component
+public sealed class BestRunKeeper : Component, IBestRunTracker
 {
     private BestRunStore? _store;
     private BestRun? _kept;
@@ -27,6 +26,9 @@ public sealed class BestRunKeeper : Component
 
     /// <summary>The garage's vehicles, for the ghost's model.</summary>
     public IReadOnlyList<GarageVehicle> Garage = [];
+
+    /// <summary>Makes the ghost car of a kept run driven with a vehicle; set by the level scene's builder, which knows how cars are built.</summary>
+    public Func<GarageVehicle, BestRun, GhostCar>? MakeGhost;
 
     /// <summary>The ghost of the kept run, when one drives this level.</summary>
     public GhostCar? Ghost { get; private set; }
@@ -66,7 +68,7 @@ public sealed class BestRunKeeper : Component
         _kept = _store.Load(_level);
         if (_kept is { HasDrive: true } kept && kept.Vehicle < Garage.Count && GhostSwitchedOn())
         {
-            Ghost = GhostCarBuilder.Build(Host, Garage[kept.Vehicle], kept, Trail);
+            Ghost = MakeGhost?.Invoke(Garage[kept.Vehicle], kept);
         }
     }
 

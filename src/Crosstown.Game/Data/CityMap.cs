@@ -16,17 +16,6 @@ namespace Crosstown.Game.Data;
 /// </remarks>
 public sealed partial class CityMap
 {
-    // The path search's working arrays, one set per thread: the shipped map is shared by every host
-    // of the process, tests running side by side included.
-    [ThreadStatic]
-    private static float[]? _searchDistance;
-    [ThreadStatic]
-    private static int[]? _searchPrevious;
-    [ThreadStatic]
-    private static bool[]? _searchDone;
-    [ThreadStatic]
-    private static PriorityQueue<int, float>? _searchQueue;
-
     /// <summary>The side of one map cell, in metres.</summary>
     public const float CellSize = 16f;
 
@@ -226,38 +215,33 @@ public sealed partial class CityMap
     public IReadOnlyList<Junction> ShortestPath(Junction from, Junction to, float signalCost, RoadEdge? closed = null)
     {
         var path = new List<Junction>();
-        ShortestPath(from, to, path, signalCost, closed);
+        ShortestPath(from, to, path, new PathSearch(), signalCost, closed);
         return path;
     }
 
     /// <summary>
     /// Fills <paramref name="path"/> with the shortest way from one junction to another, both ends
     /// included, signals and a closed road counted as in the other form; empty if there is none. The
-    /// search's working arrays are kept per thread, so a driver planning again and again allocates
-    /// nothing once they have their size.
+    /// search works in <paramref name="search"/>'s arrays, so a driver planning again and again with
+    /// its own allocates nothing once they have their size.
     /// </summary>
-    public void ShortestPath(Junction from, Junction to, List<Junction> path, float signalCost = 0f, RoadEdge? closed = null)
+    public void ShortestPath(Junction from, Junction to, List<Junction> path, PathSearch search, float signalCost = 0f, RoadEdge? closed = null)
     {
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
         ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(search);
         path.Clear();
         var count = _junctions.Length;
-        if (_searchDistance is null || _searchDistance.Length < count)
-        {
-            _searchDistance = new float[count];
-            _searchPrevious = new int[count];
-            _searchDone = new bool[count];
-        }
-
-        var distance = _searchDistance.AsSpan(0, count);
-        var previous = _searchPrevious.AsSpan(0, count);
-        var done = _searchDone.AsSpan(0, count);
+        search.Fit(count);
+        var distance = search.Distance.AsSpan(0, count);
+        var previous = search.Previous.AsSpan(0, count);
+        var done = search.Done.AsSpan(0, count);
         distance.Fill(float.PositiveInfinity);
         previous.Fill(-1);
         done.Clear();
         distance[from.Index] = 0f;
-        var queue = _searchQueue ??= new PriorityQueue<int, float>();
+        var queue = search.Queue;
         queue.Clear();
         queue.Enqueue(from.Index, 0f);
         while (queue.TryDequeue(out var current, out _))

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.DrivingAids;
 
@@ -14,26 +15,22 @@ public sealed class CheckpointArrow : Component
 {
     private const float Lift = 1.5f;
 
-    public static CheckpointArrow? Instance;
-
-    /// <summary>Where the arrow finds the level's checkpoint course: the published course controller.</summary>
-    public static Func<ICheckpointCourse?> CourseSource = DefaultCourse;
-
     public GameObject Target = null!;
     public GameObject PlayerCar = null!;
 
-    private ICheckpointCourse _course = null!;
+    /// <summary>The course the arrow follows; when none is set, the level's published checkpoint course on the first frame.</summary>
+    public ICheckpointCourse? Course;
 
-    /// <summary>The level's published checkpoint course.</summary>
-    public static ICheckpointCourse? DefaultCourse() => CheckpointCourse.Instance;
+    /// <summary>The arrow of the running host's level scene, published at creation.</summary>
+    public static CheckpointArrow? Instance => GameSession.Find<CheckpointArrow>();
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => GameSession.Publish(this);
 
     protected override void OnStart()
     {
         PlayerCar = LevelController.Instance!.CurrentVehicle;
-        _course = CourseSource()!;
-        Target = _course.Objects[0];
+        Course ??= CheckpointCourse.Instance!;
+        Target = Course.Objects[0];
     }
 
     protected override void OnLateUpdate()
@@ -41,17 +38,8 @@ public sealed class CheckpointArrow : Component
         Transform.Position = PlayerCar.Transform.Position + new Vector3(0f, Lift, 0f);
         Transform.LookAt(Target.Transform.Position, Vector3.UnitY);
 
-        var list = _course.Objects;
-        var index = _course.CurrentIndex;
+        var list = Course!.Objects;
+        var index = Course.CurrentIndex;
         Target = index > list.Count - 1 ? LevelDetails.Instance!.FinishPoint! : list[index];
-    }
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 }

@@ -1,5 +1,6 @@
 using Crosstown.Engine.Core;
 using Crosstown.Game.Level;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.DrivingAids;
 
@@ -9,14 +10,15 @@ namespace Crosstown.Game.DrivingAids;
 /// </summary>
 public sealed class MapCameraFollow : Component
 {
-    public static MapCameraFollow? Instance;
-
     public bool IsFollowing;
     public Transform? Player;
 
+    /// <summary>The map camera's follow of the running host's level scene, published at creation.</summary>
+    public static MapCameraFollow? Instance => GameSession.Find<MapCameraFollow>();
+
     protected override void OnCreate()
     {
-        Instance = this;
+        GameSession.Publish(this);
 
         // By then the level controller has chosen and placed the vehicle.
         Invoke(nameof(FollowPlayerVehicle), 0.5f);
@@ -34,15 +36,6 @@ public sealed class MapCameraFollow : Component
         if (IsFollowing && Player is not null)
         {
             TopDownMotion.Follow(Transform, Player);
-        }
-    }
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
         }
     }
 }

@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Level;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.DrivingAids;
 
@@ -13,45 +14,52 @@ namespace Crosstown.Game.DrivingAids;
 /// </summary>
 public sealed class MinimapController : Component
 {
-    /// <summary>The registry, shared by the whole class for the whole run.</summary>
-    public static readonly List<MinimapEntry> Entries = [];
-
     public Transform? Player;
     public Camera MapCamera = null!;
 
     private RectTransform _panel = null!;
+    private List<MinimapEntry> _entries = [];
+
+    /// <summary>
+    /// The registry of the running host, shared by the whole class for the whole run: the session
+    /// keeps it, so entries come and go with the marked objects and never reach another host.
+    /// </summary>
+    public static List<MinimapEntry> Entries => EntriesOf(EngineHost.Current ?? throw new InvalidOperationException("No engine host runs on this thread."));
 
     /// <summary>Appends an entry marking <paramref name="o"/> with a copy of icon picture <paramref name="i"/>.</summary>
     public static void Register(GameObject o, Image i)
     {
         ArgumentNullException.ThrowIfNull(o);
         ArgumentNullException.ThrowIfNull(i);
-        Entries.Add(new MinimapEntry(CopyIcon(i), o));
+        EntriesOf(o.Host).Add(new MinimapEntry(CopyIcon(i), o));
     }
 
     /// <summary>Removes every entry that marks <paramref name="o"/> and destroys its icon copy; the rest keep their order.</summary>
     public static void Unregister(GameObject o)
     {
+        ArgumentNullException.ThrowIfNull(o);
+        var entries = EntriesOf(o.Host);
         var kept = 0;
-        for (var i = 0; i < Entries.Count; i++)
+        for (var i = 0; i < entries.Count; i++)
         {
-            var entry = Entries[i];
+            var entry = entries[i];
             if (entry.Owner == o)
             {
                 GameObject.Destroy(entry.Icon.GameObject);
             }
             else
             {
-                Entries[kept++] = entry;
+                entries[kept++] = entry;
             }
         }
 
-        Entries.RemoveRange(kept, Entries.Count - kept);
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 
     protected override void OnStart()
     {
         _panel = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+        _entries = EntriesOf(Host);
 
         // The level controller chose the vehicle at its creation, before any first frame.
         Invoke(nameof(SetPlayer), 0f);
@@ -77,9 +85,9 @@ public sealed class MinimapController : Component
         var topRight = corners[2];
         var size = _panel.Size;
         var panel = _panel.Transform;
-        for (var n = 0; n < Entries.Count; n++)
+        for (var n = 0; n < _entries.Count; n++)
         {
-            var entry = Entries[n];
+            var entry = _entries[n];
             var vp = MapCamera.WorldToViewportPoint(entry.Owner.Transform.Position);
             var icon = entry.Icon.Transform;
             icon.SetParent(panel, keepWorld: true);
@@ -88,6 +96,8 @@ public sealed class MinimapController : Component
             icon.Position = new Vector3(x, y, 0f);
         }
     }
+
+    private static List<MinimapEntry> EntriesOf(EngineHost host) => GameSession.Of(host).RunWide<List<MinimapEntry>>();
 
     private static Image CopyIcon(Image original)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text;
 using Crosstown.Engine.Input;
 using Crosstown.Vehicles.Control;
@@ -10,7 +11,7 @@ namespace Crosstown.Game.Frontend;
 /// </summary>
 public static class ControlNames
 {
-    private static readonly Dictionary<Key, string> KeyNames = BuildKeyNames();
+    private static readonly FrozenDictionary<Key, string> KeyNames = BuildKeyNames().ToFrozenDictionary();
 
     public static string Of(DrivingAction action) => action switch
     {

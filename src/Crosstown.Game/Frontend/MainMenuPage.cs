@@ -3,8 +3,8 @@ using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Ads;
 using Crosstown.Game.Audio;
-using Crosstown.Game.Level;
 using Crosstown.Game.State;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Frontend;
 
@@ -14,9 +14,6 @@ namespace Crosstown.Game.Frontend;
 /// </summary>
 public sealed class MainMenuPage : Component
 {
-    /// <summary>The controller of the loaded menu scene, published at creation.</summary>
-    public static MainMenuPage? Instance;
-
     public Text? CoinsText;
 
     /// <summary>A full-screen image; it stays switched on at alpha 0 after the fade, so it must not catch the pointer.</summary>
@@ -24,6 +21,9 @@ public sealed class MainMenuPage : Component
 
     /// <summary>The rate and more-games buttons: shown only when the build names a store for them to open.</summary>
     public GameObject[] StoreLinks = [];
+
+    /// <summary>The main-menu page of the running host's menu scene, published at creation.</summary>
+    public static MainMenuPage? Instance => GameSession.Find<MainMenuPage>();
 
     public void UpdateCoinText()
     {
@@ -51,13 +51,13 @@ public sealed class MainMenuPage : Component
     public void PlayClick()
     {
         SoundPlayer.Instance?.Play(2);
-        if (PageNavigator.IsLive)
+        if (PageNavigator.Instance is { } navigator)
         {
-            PageNavigator.Instance!.Invoke(nameof(PageNavigator.OpenGarage), 0.2f);
+            navigator.Invoke(nameof(PageNavigator.OpenGarage), 0.2f);
         }
     }
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => GameSession.Publish(this);
 
     protected override void OnEnable()
     {
@@ -71,18 +71,7 @@ public sealed class MainMenuPage : Component
         }
     }
 
-    protected override void OnStart()
-    {
-        LevelController.CameFromMenu = true;
-        Log.Info("Came From menu???" + LevelController.CameFromMenu.ToString());
-    }
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    // The level scene no longer needs telling that the menu has run: the run the level selection
+    // chooses travels through the session. The line stays, as the log has always had it.
+    protected override void OnStart() => Log.Info("Came From menu???True");
 }

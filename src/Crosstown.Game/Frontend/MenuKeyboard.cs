@@ -106,12 +106,11 @@ public sealed class MenuKeyboard : Component
     /// <summary>Presses the shown page's way back: its back or close button.</summary>
     public void GoBack()
     {
-        if (!PageNavigator.IsLive)
+        if (PageNavigator.Instance is not { } pages)
         {
             return;
         }
 
-        var pages = PageNavigator.Instance!;
         var (page, backName) = ShownPage(pages) switch
         {
             var p when p == pages.GaragePage => (p, "Back"),
@@ -130,7 +129,7 @@ public sealed class MenuKeyboard : Component
     protected override void OnUpdate()
     {
         // A full-screen ad takes the keys for itself (its close button answers Escape and Enter).
-        if (AdPlacements.IsLive && AdPlacements.Instance!.Mediation is LocalAdMediation { CoversScreen: true })
+        if (AdPlacements.Instance?.Mediation is LocalAdMediation { CoversScreen: true })
         {
             return;
         }
@@ -231,7 +230,7 @@ public sealed class MenuKeyboard : Component
     private void CollectButtons()
     {
         _buttons.Clear();
-        if (!PageNavigator.IsLive || ShownPage(PageNavigator.Instance!) is not { } page)
+        if (PageNavigator.Instance is not { } pages || ShownPage(pages) is not { } page)
         {
             return;
         }

@@ -3,8 +3,8 @@ using Crosstown.Engine.Audio;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.Audio;
-using Crosstown.Game.Level;
 using Crosstown.Game.State;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Frontend;
 
@@ -19,9 +19,6 @@ namespace Crosstown.Game.Frontend;
 /// </remarks>
 public sealed class PageNavigator : Component
 {
-    /// <summary>The navigator of the loaded menu scene; test <c>IsAlive</c> before use, it dies with its scene.</summary>
-    public static PageNavigator? Instance;
-
     /// <summary>The return marker: the kind of the page shown last. The store page leaves it alone.</summary>
     public PageKind ReturnPage;
 
@@ -40,17 +37,17 @@ public sealed class PageNavigator : Component
     /// <summary>The menu music, handed to slot 0 of the scene's sound player each time the main menu opens.</summary>
     public AudioClip? MenuMusic;
 
-    /// <summary>Whether the live navigator of this host exists; every page setter checks it before writing the marker.</summary>
-    internal static bool IsLive => Instance is { IsAlive: true } handler && handler.Host == EngineHost.Current;
-
     /// <summary>Writes the return marker when a live navigator exists; a page of a scene without one leaves it alone.</summary>
     public static void MarkShown(PageKind kind)
     {
-        if (IsLive)
+        if (Instance is { } navigator)
         {
-            Instance!.ReturnPage = kind;
+            navigator.ReturnPage = kind;
         }
     }
+
+    /// <summary>The navigator of the running host's menu scene, published at creation; null once its scene is gone.</summary>
+    public static PageNavigator? Instance => GameSession.Find<PageNavigator>();
 
     /// <summary>Writes the first-run values of the four main keys that are missing (see <see cref="ProgressStore.SetSavedDefaults"/>).</summary>
     public void SetSavedDefaults() => ProgressStore.Current.SetSavedDefaults();
@@ -131,12 +128,12 @@ public sealed class PageNavigator : Component
     protected override void OnCreate()
     {
         SetSavedDefaults();
-        Instance = this;
-        if (LevelCompletePage.IsLevelComplete || LevelFailPage.IsLevelFail)
+        GameSession.Publish(this);
+
+        // Straight after a level's result page the player goes on from the garage.
+        if (GameSession.Of(Host).TakeOutcomeForMenu() is not null)
         {
             OpenGarage();
-            LevelCompletePage.IsLevelComplete = false;
-            LevelFailPage.IsLevelFail = false;
         }
         else
         {
@@ -177,14 +174,5 @@ public sealed class PageNavigator : Component
         }
 
         SetActive(shown, true);
-    }
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 }

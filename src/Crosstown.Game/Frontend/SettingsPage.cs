@@ -5,6 +5,7 @@ using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.State;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Frontend;
 
@@ -14,9 +15,6 @@ namespace Crosstown.Game.Frontend;
 /// </summary>
 public sealed class SettingsPage : Component
 {
-    /// <summary>The controller, published on its first frame.</summary>
-    public static SettingsPage? Instance;
-
     public Text? CoinsText;
 
     /// <summary>What the next use of the switch applies: 1 turns the sound on, 0 turns it off.</summary>
@@ -25,6 +23,9 @@ public sealed class SettingsPage : Component
     public Image? SoundButton;
     public Sprite? SoundOnPicture;
     public Sprite? SoundOffPicture;
+
+    /// <summary>The settings page of the running host's menu scene, published on its first frame.</summary>
+    public static SettingsPage? Instance => GameSession.Find<SettingsPage>();
 
     /// <summary>Uses the sound switch and logs the state the next use will apply.</summary>
     public void ToggleSound()
@@ -63,7 +64,7 @@ public sealed class SettingsPage : Component
 
     protected override void OnStart()
     {
-        Instance = this;
+        GameSession.Publish(this);
 
         // The next sound setting starts at 1, so the first showing in each menu load turns the sound back on.
         ToggleSound();
@@ -74,15 +75,6 @@ public sealed class SettingsPage : Component
         if (SoundButton is not null)
         {
             SoundButton.Sprite = picture;
-        }
-    }
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
         }
     }
 }

@@ -1,16 +1,17 @@
 using Crosstown.Engine.Core;
 using Crosstown.Engine.UI;
 using Crosstown.Game.State;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Frontend;
 
 /// <summary>The store page: shows the wallet. It leaves the return marker alone, so closing it goes back where it came from.</summary>
 public sealed class StorePage : Component
 {
-    /// <summary>The controller, published on its first frame.</summary>
-    public static StorePage? Instance;
-
     public Text? CoinsText;
+
+    /// <summary>The store page of the running host's menu scene, published on its first frame.</summary>
+    public static StorePage? Instance => GameSession.Find<StorePage>();
 
     public void UpdateCoinText()
     {
@@ -22,14 +23,5 @@ public sealed class StorePage : Component
 
     protected override void OnEnable() => UpdateCoinText();
 
-    protected override void OnStart() => Instance = this;
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnStart() => GameSession.Publish(this);
 }

@@ -6,6 +6,7 @@ using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.State;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Garage;
 
@@ -14,14 +15,11 @@ namespace Crosstown.Game.Garage;
 /// with a sideways slide of the platform, buys with coins and hands the shown vehicle to the level.
 /// </summary>
 /// <remarks>
-/// The level scene reads the vehicle the player left the garage on through <see cref="Instance"/>,
-/// which keeps the last published controller readable after its scene is gone.
+/// Leaving the page hands the vehicle on show to the session (<see cref="GameSession.VehicleChoice"/>),
+/// where the level selection takes it into the level run it starts.
 /// </remarks>
 public sealed class GaragePage : Component
 {
-    /// <summary>The last published garage controller; still readable after the menu scene has been unloaded.</summary>
-    public static GaragePage? Instance;
-
     /// <summary>The vehicle names in garage order; only as many as <see cref="DisplayCars"/> holds are shown.</summary>
     public static readonly string[] DefaultVehicleNames =
     [
@@ -87,6 +85,9 @@ public sealed class GaragePage : Component
 
     private int LastIndex => Math.Min(DisplayCars.Length, VehicleOwnership.VehicleCount) - 1;
 
+    /// <summary>The garage controller of the running host's menu scene, published on its first frame.</summary>
+    public static GaragePage? Instance => GameSession.Find<GaragePage>();
+
     public void NextClick()
     {
         SoundPlayer.Instance?.Play(2);
@@ -141,9 +142,9 @@ public sealed class GaragePage : Component
     public void SelectClick()
     {
         SoundPlayer.Instance?.Play(1);
-        if (PageNavigator.IsLive)
+        if (PageNavigator.Instance is { } navigator)
         {
-            PageNavigator.Instance!.OpenLevelSelection();
+            navigator.OpenLevelSelection();
         }
     }
 
@@ -336,11 +337,13 @@ public sealed class GaragePage : Component
         {
             LastOwnedChoice = VehicleIndex;
         }
+
+        GameSession.Of(Host).VehicleChoice = new VehicleChoice(VehicleIndex, LastOwnedChoice);
     }
 
     protected override void OnStart()
     {
-        Instance = this;
+        GameSession.Publish(this);
         Log.Info("upgrade Start::");
         ReloadOwnership();
     }

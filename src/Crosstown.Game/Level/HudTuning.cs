@@ -1,4 +1,5 @@
 using Crosstown.Engine.Rendering;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Level;
 

@@ -1,26 +1,20 @@
 using System.Globalization;
 using Crosstown.Engine.Core;
-using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
-using Crosstown.Game.BestRuns;
+using Crosstown.Game.Session;
 using Crosstown.Game.State;
 using Crosstown.Game.Ads;
 
 namespace Crosstown.Game.Level;
 
 /// <summary>
-/// The level-complete page. Switching it on pays the level's reward into the wallet; it stays on
-/// until the scene ends, so the reward is paid once per level played.
+/// The level-complete page: shows the reward the completion has just paid and the wallet after it
+/// (the controller reports the completion to the session, which pays, before it switches the page
+/// on). It stays on until the scene ends.
 /// </summary>
 public sealed class LevelCompletePage : Component
 {
-    /// <summary>The page, published on its first frame.</summary>
-    public static LevelCompletePage? Instance;
-
-    /// <summary>A level-complete page has been shown since the menu last cleared the flag.</summary>
-    public static bool IsLevelComplete;
-
     public Text CoinsText = null!;
 
     /// <summary>The reward of the level just completed.</summary>
@@ -38,22 +32,21 @@ public sealed class LevelCompletePage : Component
     /// <summary>Shown when this run is the level's new best.</summary>
     public GameObject? NewBestMark;
 
+    /// <summary>The page of the running host's level scene, published on its first frame.</summary>
+    public static LevelCompletePage? Instance => GameSession.Find<LevelCompletePage>();
+
     protected override void OnEnable()
     {
-        IsLevelComplete = true;
-        var reward = LevelController.Instance!.CurrentLevelReward;
-        ProgressStore.Current.CreditCoins(reward);
         UpdateCoinText();
 
         // The wallet on the heads-up display shows the reward too, not the count from the start.
         LevelController.Instance!.UpdateCoinText();
         ShowTimes();
-        DiagnosticLog.Error("Coins___" + reward.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnStart()
     {
-        Instance = this;
+        GameSession.Publish(this);
         RewardText.Value = RewardDigits();
     }
 
@@ -95,13 +88,4 @@ public sealed class LevelCompletePage : Component
 
     private static string RewardDigits() =>
         LevelController.Instance!.CurrentLevelReward.ToString(CultureInfo.InvariantCulture);
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 }

@@ -1,6 +1,7 @@
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Timing;
 using Crosstown.Game.Audio;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Level;
 
@@ -45,7 +46,8 @@ public sealed partial class LevelController
         LoadingOverlay.SetActive(true);
         PlaySound(ButtonSound);
         Time.TimeScale = 1f;
-        FailReason ??= LevelFailReason.Retried;
+        FailReason ??= LevelFailReason.RetriedFromPause;
+        ReportFailure(LevelFailReason.RetriedFromPause);
         FailPage.SetActive(true);
     }
 
@@ -80,6 +82,7 @@ public sealed partial class LevelController
         Log.Info("Job taken");
         LevelDetails.Instance!.SetUpTask();
         PlayState = PlayState.JobTaken;
+        _jobTakenAt ??= Host.Time.Now;
     }
 
     /// <summary>The job card around the description: the task in a few words, the countdown if the level has one, and the reward.</summary>

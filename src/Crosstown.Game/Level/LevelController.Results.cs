@@ -1,58 +1,44 @@
-using System.Globalization;
 using Crosstown.Engine.Diagnostics;
-using Crosstown.Game.State;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Level;
 
-/// <summary>Completion with its unlock rule, and failure.</summary>
+/// <summary>Completion and failure, each reported to the session as the level's outcome.</summary>
 public sealed partial class LevelController
 {
     private const float CompletionDelay = 2f;
     private const int FailSound = 3;
     private const int CompleteSound = 6;
 
+    // Game time, so paused time does not count towards a run's time.
+    private double _startedAt;
+    private double? _jobTakenAt;
+    private double? _completionReportedAt;
+
     /// <summary>
     /// An objective reports the level done. The completion is processed two seconds of game time
-    /// later; every report schedules one run, and pausing holds it.
+    /// later; every report schedules one run, and pausing holds it. The run's time stops here.
     /// </summary>
     public void ShowLevelComplete()
     {
+        _completionReportedAt ??= Host.Time.Now;
         BestRuns?.Reported();
         Invoke(nameof(CompleteLevel), CompletionDelay);
     }
 
     /// <summary>
-    /// Processes a completion: state, sound, the complete page (which pays the reward) and, outside
-    /// testing mode, the unlock rule. The vehicle keeps its controls.
+    /// Processes a completion: state, sound, the outcome to the session (which pays the reward and,
+    /// for a level picked in the menu, applies the unlock rule), then the complete page. The vehicle
+    /// keeps its controls.
     /// </summary>
     public void CompleteLevel()
     {
         PlayState = PlayState.Completed;
         BestRuns?.Completed();
         PlaySound(CompleteSound);
+        var seconds = SecondsSince(_completionReportedAt ?? Host.Time.Now);
+        GameSession.Of(Host).Report(LevelOutcome.Completed(Run!, seconds, CurrentLevelReward));
         CompletePage.SetActive(true);
-        if (IsTesting)
-        {
-            return;
-        }
-
-        var levelNumber = CurrentLevelNumber;
-        if (levelNumber <= 0)
-        {
-            // Started straight into the scene: no level was picked, so there is nothing to unlock.
-            return;
-        }
-
-        var store = ProgressStore.Current;
-        var stored = store.Prefs.GetInt(PrefKeys.LevelUnlocked);
-        if (stored > levelNumber)
-        {
-            return;
-        }
-
-        var unlocked = store.UnlockLevels(LevelProgress.CountAfterCompleting(stored, levelNumber));
-        Log.Info("____PlayerPrefValue__" + unlocked.ToString(CultureInfo.InvariantCulture)
-            + "___levelnumber___" + levelNumber.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>
@@ -62,18 +48,16 @@ public sealed partial class LevelController
     /// </summary>
     public LevelFailReason? FailReason { get; private set; }
 
-    /// <summary>Fails the level for <paramref name="reason"/>: the fail page opens at once and says why.</summary>
+    /// <summary>
+    /// Fails the level for <paramref name="reason"/>: the outcome goes to the session and the fail
+    /// page opens at once and says why; the play state and the vehicle stay as they are.
+    /// </summary>
     public void FailLevel(LevelFailReason reason)
     {
-        FailReason ??= reason;
-        ShowLevelFailPopUp();
-    }
-
-    /// <summary>Opens the fail page at once; the play state and the vehicle stay as they are.</summary>
-    public void ShowLevelFailPopUp()
-    {
         Log.Info("-------- ShowLevelFailPopup");
+        FailReason ??= reason;
         PlaySound(FailSound);
+        ReportFailure(reason);
         FailPage.SetActive(true);
     }
 
@@ -83,4 +67,10 @@ public sealed partial class LevelController
         Log.Info("OOpenLC");
         CompleteLevel();
     }
+
+    private void ReportFailure(LevelFailReason reason) =>
+        GameSession.Of(Host).Report(LevelOutcome.Failed(Run!, SecondsSince(Host.Time.Now), reason));
+
+    /// <summary>Seconds from taking the job (or, when it was never taken, from the level's start) to <paramref name="end"/>.</summary>
+    private float SecondsSince(double end) => (float)(end - (_jobTakenAt ?? _startedAt));
 }

@@ -1,9 +1,7 @@
 using System.Globalization;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Frontend;
-using Crosstown.Game.Garage;
-using Crosstown.Game.LevelSelect;
+using Crosstown.Game.Session;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.Level;
@@ -13,11 +11,10 @@ public sealed partial class LevelController
 {
     /// <summary>
     /// The number of the level being played, counted from 1: <see cref="TestingLevel"/> in testing
-    /// mode, else the level picked on the level-selection page; 0 when the scene was started without
+    /// mode, else the level of the run chosen in the menu; 0 when the scene was started without
     /// either, so there is no level number to reward or unlock.
     /// </summary>
-    public int CurrentLevelNumber =>
-        IsTesting ? TestingLevel : LevelSelectionPage.Instance?.LevelNumber ?? 0;
+    public int CurrentLevelNumber => Run?.LevelNumber ?? 0;
 
     /// <summary>The coins the current level pays; 0 when it has no entry in <see cref="LevelRewards"/>.</summary>
     public int CurrentLevelReward
@@ -31,33 +28,36 @@ public sealed partial class LevelController
 
     protected override void OnCreate()
     {
-        if (CameFromMenu)
+        var session = GameSession.Of(Host);
+        var chosen = session.ChosenRun;
+        if (chosen is not null)
         {
             IsTesting = false;
         }
 
-        Instance = this;
+        GameSession.Publish(this);
         UpdateCoinText();
 
-        SwitchOnLevelAndVehicle();
+        SwitchOnLevelAndVehicle(chosen);
+        session.BeginLevel(Run!);
+        _startedAt = Host.Time.Now;
         LoadingOverlay.SetActive(false);
     }
 
     protected override void OnStart()
     {
         FindChaseCamera();
-        if (PageNavigator.Instance is { IsAlive: true } navigator)
-        {
-            navigator.ReturnPage = PageKind.InGame;
-        }
-
         RenderSettings.Fog = true;
     }
 
     /// <summary>Writes the stored coin count into the heads-up display.</summary>
     public void UpdateCoinText() => CoinsText.Value = ProgressStore.Current.CoinText();
 
-    private void SwitchOnLevelAndVehicle()
+    /// <summary>
+    /// Testing mode plays its own level and vehicle; else a run chosen in the menu is played; else the
+    /// designer's level and vehicle stand. Sets <see cref="Run"/> before any level object wakes.
+    /// </summary>
+    private void SwitchOnLevelAndVehicle(LevelRun? chosen)
     {
         var testingText = "isTesting___" + (IsTesting ? "True" : "False");
         DiagnosticLog.Warning(testingText);
@@ -85,18 +85,26 @@ public sealed partial class LevelController
             {
                 CurrentVehicle = PlayerVehicles[TestingVehicle - 1];
             }
+
+            Run = new LevelRun(TestingLevel, DrivenVehicle(), LevelRunKind.Testing);
         }
-        else if (CameFromMenu)
+        else if (chosen is not null)
         {
             DiagnosticLog.Warning("CameFromMenu___" + "True");
-            CurrentVehicle = PlayerVehicles[OwnedChoice(GaragePage.Instance!)];
-            var levelNumber = LevelSelectionPage.Instance!.LevelNumber;
+            CurrentVehicle = PlayerVehicles[OwnedChoice(chosen)];
+            var levelNumber = chosen.LevelNumber;
             CurrentLevel = Levels[levelNumber - 1];
             RewardText.Value = LevelRewards[levelNumber - 1].ToString(CultureInfo.InvariantCulture);
             if (levelNumber == 1)
             {
                 Invoke(nameof(ShowHelpPage), 1f);
             }
+
+            Run = chosen with { Vehicle = DrivenVehicle() };
+        }
+        else
+        {
+            Run = new LevelRun(0, DrivenVehicle(), LevelRunKind.Designed);
         }
 
         CurrentVehicle.SetActive(true);
@@ -106,21 +114,24 @@ public sealed partial class LevelController
 
     private void ShowHelpPage() => HelpPopUp.SetActive(true);
 
+    /// <summary>The driven vehicle's place in <see cref="PlayerVehicles"/>, counted from 0; −1 for a designed vehicle outside it.</summary>
+    private int DrivenVehicle() => Array.IndexOf(PlayerVehicles, CurrentVehicle);
+
     /// <summary>
-    /// The garage's vehicle when the player owns it; else the owned vehicle the garage was last
-    /// left on, or the first vehicle, with a warning. The menu only ever lets an owned vehicle be
-    /// chosen, so this guards the way in, not the rule.
+    /// The run's vehicle when the player owns it; else the owned vehicle the garage was last left on,
+    /// or the first vehicle, with a warning. The menu only ever lets an owned vehicle be chosen, so
+    /// this guards the way in, not the rule.
     /// </summary>
-    private int OwnedChoice(GaragePage garage)
+    private int OwnedChoice(LevelRun run)
     {
         var owned = ProgressStore.Current.Prefs.GetString(PrefKeys.VehiclePurchased);
-        var chosen = garage.VehicleIndex;
+        var chosen = run.Vehicle;
         if (IsPlayable(owned, chosen))
         {
             return chosen;
         }
 
-        var used = IsPlayable(owned, garage.LastOwnedChoice) ? garage.LastOwnedChoice : 0;
+        var used = IsPlayable(owned, run.FallbackVehicle) ? run.FallbackVehicle : 0;
         Log.Warning(string.Create(
             CultureInfo.InvariantCulture,
             $"the level was asked to play vehicle {chosen + 1}, which the player does not own; it plays vehicle {used + 1}, the one last chosen of those owned"));

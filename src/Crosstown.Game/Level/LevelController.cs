@@ -1,7 +1,7 @@
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
-using Crosstown.Game.BestRuns;
+using Crosstown.Game.Session;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Level;
@@ -10,20 +10,11 @@ namespace Crosstown.Game.Level;
 /// The one controller of the level scene: picks and switches on the level and the vehicle, owns the
 /// play state and the in-game pages, pause, the way home, the screen fade, freezing the vehicle and
 /// the processing of a completed level with its unlock rule. Objectives report to it through
-/// <see cref="ShowLevelComplete"/> and <see cref="ShowLevelFailPopUp"/>.
+/// <see cref="ShowLevelComplete"/> and <see cref="FailLevel"/>.
 /// </summary>
 public sealed partial class LevelController : Component
 {
-    /// <summary>The live controller, published at creation.</summary>
-    public static LevelController? Instance;
-
-    /// <summary>
-    /// Raised by the main menu when it starts and never cleared: the process has passed through the
-    /// front end, so the chosen level number and vehicle index are valid.
-    /// </summary>
-    public static bool CameFromMenu;
-
-    /// <summary>Play <see cref="TestingLevel"/> with <see cref="TestingVehicle"/> without the menu; forced off when the menu has run.</summary>
+    /// <summary>Play <see cref="TestingLevel"/> with <see cref="TestingVehicle"/> without the menu; forced off when the menu chose a level run.</summary>
     public bool IsTesting;
 
     /// <summary>Level played in testing mode, counted from 1.</summary>
@@ -115,17 +106,14 @@ public sealed partial class LevelController : Component
     public GameObject LoadingOverlay = null!;
 
     /// <summary>This run's clock and the level's best run; null in a scene built without them.</summary>
-    public BestRunKeeper? BestRuns;
+    public IBestRunTracker? BestRuns;
 
     /// <summary>The scene's chase camera, found on the first frame.</summary>
     private ChaseCamera? _chaseCamera;
 
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    /// <summary>The live controller of the running host's level scene, published at creation.</summary>
+    public static LevelController? Instance => GameSession.Find<LevelController>();
+
+    /// <summary>The run this scene plays, with the vehicle it drives; chosen at creation.</summary>
+    public LevelRun? Run { get; private set; }
 }

@@ -6,6 +6,7 @@ using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Timing;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Data;
+using Crosstown.Game.Session;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Level;
@@ -17,14 +18,11 @@ namespace Crosstown.Game.Level;
 /// </summary>
 public sealed class LevelDetails : Component
 {
-    /// <summary>The definition of the level that is switched on, published at creation.</summary>
-    public static LevelDetails? Instance;
-
     private static readonly WaitSeconds TickWait = new(1f);
 
-    // The timer's texts, one per second it can show, made when a countdown starts: its ticks then
-    // allocate nothing. Replaced whole when a longer countdown needs more, never changed in place.
-    private static string[] _clockTexts = [];
+    // The timer's texts, one per second it can show, made when the countdown starts: its ticks then
+    // allocate nothing.
+    private string[] _clockTexts = [];
 
     public LevelTaskKind TaskKind;
 
@@ -66,7 +64,10 @@ public sealed class LevelDetails : Component
     public GameObject? RaceMapDisplay;
     public Camera? MapCamera;
 
-    protected override void OnCreate() => Instance = this;
+    /// <summary>The definition of the level switched on in the running host's level scene, published at creation.</summary>
+    public static LevelDetails? Instance => GameSession.Find<LevelDetails>();
+
+    protected override void OnCreate() => GameSession.Publish(this);
 
     protected override void OnStart()
     {
@@ -187,17 +188,15 @@ public sealed class LevelDetails : Component
         }
     }
 
-    private static void PrepareClockTexts(int seconds)
+    private void PrepareClockTexts(int seconds)
     {
-        var known = _clockTexts;
-        if (seconds < known.Length)
+        if (seconds < _clockTexts.Length)
         {
             return;
         }
 
         var texts = new string[seconds + 1];
-        known.CopyTo(texts, 0);
-        for (var i = known.Length; i < texts.Length; i++)
+        for (var i = 0; i < texts.Length; i++)
         {
             texts[i] = FormatTime(i);
         }
@@ -205,22 +204,10 @@ public sealed class LevelDetails : Component
         _clockTexts = texts;
     }
 
-    private static string ClockText(int seconds)
-    {
-        var texts = _clockTexts;
-        return seconds >= 0 && seconds < texts.Length ? texts[seconds] : FormatTime(seconds);
-    }
+    private string ClockText(int seconds) =>
+        seconds >= 0 && seconds < _clockTexts.Length ? _clockTexts[seconds] : FormatTime(seconds);
 
     /// <summary>Minutes (modulo 60) and seconds, as "1:15" or "0:09".</summary>
     internal static string FormatTime(int seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", seconds / 60 % 60, seconds % 60);
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 }

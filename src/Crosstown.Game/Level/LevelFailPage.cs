@@ -2,26 +2,23 @@ using Crosstown.Engine.Core;
 using Crosstown.Game.State;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Ads;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Level;
 
 /// <summary>The level-fail page: shows the wallet and leads back to the menu.</summary>
 public sealed class LevelFailPage : Component
 {
-    /// <summary>The page, published on its first frame.</summary>
-    public static LevelFailPage? Instance;
-
-    /// <summary>A level-fail page has been shown since the menu last cleared the flag.</summary>
-    public static bool IsLevelFail;
-
     public Text CoinsText = null!;
 
     /// <summary>Why the level was lost; optional.</summary>
     public Text? ReasonText;
 
+    /// <summary>The page of the running host's level scene, published on its first frame.</summary>
+    public static LevelFailPage? Instance => GameSession.Find<LevelFailPage>();
+
     protected override void OnEnable()
     {
-        IsLevelFail = true;
         if (ReasonText is not null && LevelController.Instance is { IsAlive: true } controller)
         {
             ReasonText.Value = controller.FailReason is { } reason ? HudTuning.FailReason(reason) : "";
@@ -36,7 +33,7 @@ public sealed class LevelFailPage : Component
 
     protected override void OnStart()
     {
-        Instance = this;
+        GameSession.Publish(this);
         UpdateCoinText();
     }
 
@@ -48,14 +45,5 @@ public sealed class LevelFailPage : Component
         AdManager.Instance?.ShowInterstitial();
         LevelController.Instance!.LoadingOverlay.SetActive(true);
         Host.Scenes.LoadScene(LevelController.MainMenuScene);
-    }
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 }

@@ -7,6 +7,7 @@ using Crosstown.Engine.UI;
 using Crosstown.Game.Audio;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.State;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.LevelSelect;
 
@@ -15,17 +16,11 @@ namespace Crosstown.Game.LevelSelect;
 /// the newest of them, and starts a picked open level.
 /// </summary>
 /// <remarks>
-/// The level scene reads the level the player picked through <see cref="Instance"/>, which keeps
-/// the last component readable after its scene is gone.
+/// Picking an open level starts a level run in the session: the level with the vehicle the garage
+/// was left on, which the level scene then plays.
 /// </remarks>
 public sealed class LevelSelectionPage : Component
 {
-    /// <summary>Child index of the lock overlay in each level button.</summary>
-    public const int LockChildIndex = 3;
-
-    /// <summary>The last level-selection component that has had its first frame; process-wide.</summary>
-    public static LevelSelectionPage? Instance;
-
     /// <summary>The level picked, counted from 1; also a refused pick of a locked level.</summary>
     public int LevelNumber;
 
@@ -72,6 +67,12 @@ public sealed class LevelSelectionPage : Component
         _ => null,
     };
 
+    /// <summary>Child index of the lock overlay in each level button.</summary>
+    public const int LockChildIndex = 3;
+
+    /// <summary>The level-selection page of the running host's menu scene, published on its first frame.</summary>
+    public static LevelSelectionPage? Instance => GameSession.Find<LevelSelectionPage>();
+
     /// <summary>Starts level <paramref name="currentLevel"/> when it is open; the pick is recorded either way.</summary>
     public void SelectLevel(int currentLevel)
     {
@@ -84,6 +85,9 @@ public sealed class LevelSelectionPage : Component
             return;
         }
 
+        var session = GameSession.Of(Host);
+        var vehicle = session.VehicleChoice;
+        session.ChooseLevel(new LevelRun(currentLevel, vehicle.Shown, LevelRunKind.Chosen, vehicle.LastOwned));
         LoadingOverlay?.SetActive(true);
         Host.Scenes.LoadScene("InGame");
     }
@@ -151,7 +155,7 @@ public sealed class LevelSelectionPage : Component
         UpdateCoinText();
     }
 
-    protected override void OnStart() => Instance = this;
+    protected override void OnStart() => GameSession.Publish(this);
 
     private void Browse(float direction)
     {

@@ -9,14 +9,16 @@ namespace Crosstown.Game.Models;
 public static class LampSprites
 {
     private const int Size = 32;
-    private static Sprite? _glow;
-    private static Sprite? _lamp;
+
+    // Made once for the process on first use, whichever host asks first; nothing changes them after.
+    private static readonly Lazy<Sprite> GlowSprite = new(() => Make("Lamp Glow", 0f, 1.8f));
+    private static readonly Lazy<Sprite> LampSprite = new(() => Make("Signal Lamp", 0.5f, 2.5f));
 
     /// <summary>A soft glow that fades from the middle: brake and reverse lights.</summary>
-    public static Sprite Glow => _glow ??= Make("Lamp Glow", 0f, 1.8f);
+    public static Sprite Glow => GlowSprite.Value;
 
     /// <summary>A bright disc with a short halo: the lit lamp of a traffic signal.</summary>
-    public static Sprite Lamp => _lamp ??= Make("Signal Lamp", 0.5f, 2.5f);
+    public static Sprite Lamp => LampSprite.Value;
 
     /// <param name="core">The part of the radius (0–1) that shines at full strength.</param>
     /// <param name="falloff">How quickly the halo beyond the core fades.</param>

@@ -4,6 +4,7 @@ using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Physics;
 using Crosstown.Game.Data;
 using Crosstown.Game.Level;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Objectives;
 
@@ -15,9 +16,6 @@ namespace Crosstown.Game.Objectives;
 /// </summary>
 public sealed class CheckpointCourse : Component, ICheckpointCourse
 {
-    /// <summary>The course of the level that is switched on, published at creation.</summary>
-    public static CheckpointCourse? Instance;
-
     public CourseKind Kind;
 
     /// <summary>The course objects in course order: the handler's direct children, collected on the first frame.</summary>
@@ -26,7 +24,10 @@ public sealed class CheckpointCourse : Component, ICheckpointCourse
     /// <summary>Course objects passed so far, which is also the position of the current one; advanced by the trigger router.</summary>
     public int CurrentIndex;
 
-    protected override void OnCreate() => Instance = this;
+    /// <summary>The course of the level switched on in the running host's level scene, published at creation.</summary>
+    public static CheckpointCourse? Instance => GameSession.Find<CheckpointCourse>();
+
+    protected override void OnCreate() => GameSession.Publish(this);
 
     protected override void OnStart() => CollectCourse();
 
@@ -97,13 +98,4 @@ public sealed class CheckpointCourse : Component, ICheckpointCourse
     int ICheckpointCourse.CurrentIndex => CurrentIndex;
 
     CourseKind ICheckpointCourse.Kind => Kind;
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 }

@@ -3,6 +3,7 @@ using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Timing;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Level;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Objectives;
 
@@ -13,9 +14,6 @@ namespace Crosstown.Game.Objectives;
 /// </summary>
 public sealed class JobStartArea : Component
 {
-    /// <summary>The live job-start area, published at creation; the vehicle trigger router reaches it here.</summary>
-    public static JobStartArea? Instance;
-
     private const float Wait = 3f;
 
     /// <summary>The count-down text; the controller's shared one from the first frame on.</summary>
@@ -30,7 +28,10 @@ public sealed class JobStartArea : Component
     /// <summary>The job pop-up has been opened.</summary>
     public bool JobTaken;
 
-    protected override void OnCreate() => Instance = this;
+    /// <summary>The job-start area of the running host's level scene, published at creation; the vehicle trigger router reaches it here.</summary>
+    public static JobStartArea? Instance => GameSession.Find<JobStartArea>();
+
+    protected override void OnCreate() => GameSession.Publish(this);
 
     protected override void OnStart()
     {
@@ -65,14 +66,5 @@ public sealed class JobStartArea : Component
         JobTaken = true;
         GameObject.SetActive(false);
         LevelController.Instance!.ShowJob();
-    }
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 }

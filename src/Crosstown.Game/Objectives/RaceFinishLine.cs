@@ -6,6 +6,7 @@ using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Timing;
 using Crosstown.Engine.Tweening;
 using Crosstown.Game.Level;
+using Crosstown.Game.Session;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Objectives;

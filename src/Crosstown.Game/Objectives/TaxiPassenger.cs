@@ -5,6 +5,7 @@ using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Timing;
 using Crosstown.Engine.Tweening;
 using Crosstown.Game.Level;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Objectives;
 
@@ -15,15 +16,6 @@ namespace Crosstown.Game.Objectives;
 /// </summary>
 public sealed class TaxiPassenger : Component, ITaxiJob
 {
-    /// <summary>The passenger's state; class-wide, it outlives the scene.</summary>
-    public static PassengerState CurrentState;
-
-    /// <summary>The player's vehicle is inside a pick-up trigger; written by the vehicle trigger router.</summary>
-    public static bool IsAtPickup;
-
-    /// <summary>The player's vehicle has entered a drop trigger; written by the vehicle trigger router, never cleared by it.</summary>
-    public static bool IsAtDrop;
-
     private const float Wait = 3f;
     private const float WalkSeconds = 3f;
     private const float FadeAfterBoarding = 3.3f;
@@ -54,17 +46,19 @@ public sealed class TaxiPassenger : Component, ITaxiJob
     /// <summary>Alighting has started; it happens at most once per passenger.</summary>
     public bool AlightingStarted;
 
-    /// <summary>
-    /// A new passenger starts from a clean slate. The class-wide flags outlive the scene, and the drop
-    /// flag is never cleared by the router, so without this a second taxi level in the same run would
-    /// find the passenger already at the drop and end before the pick-up.
-    /// </summary>
-    protected override void OnCreate()
-    {
-        CurrentState = PassengerState.None;
-        IsAtPickup = false;
-        IsAtDrop = false;
-    }
+    /// <summary>The passenger's state.</summary>
+    public PassengerState CurrentState;
+
+    /// <summary>The player's vehicle is inside a pick-up trigger; written by the vehicle trigger router.</summary>
+    public bool IsAtPickup;
+
+    /// <summary>The player's vehicle has entered a drop trigger; written by the vehicle trigger router, never cleared by it.</summary>
+    public bool IsAtDrop;
+
+    /// <summary>The passenger of the running host's level scene (one taxi level is played at a time), published at creation.</summary>
+    public static TaxiPassenger? Instance => GameSession.Find<TaxiPassenger>();
+
+    protected override void OnCreate() => GameSession.Publish(this);
 
     protected override void OnStart()
     {

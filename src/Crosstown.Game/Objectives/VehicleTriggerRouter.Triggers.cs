@@ -40,12 +40,15 @@ public sealed partial class VehicleTriggerRouter
         else if (area.CompareTag("Pickpos"))
         {
             Log.Info("Pickup");
-            TaxiPassenger.IsAtPickup = true;
+            SetAtPickup(true);
         }
         else if (area.CompareTag("DropPos"))
         {
             Log.Info("Drop");
-            TaxiPassenger.IsAtDrop = true;
+            if (TaxiPassenger.Instance is { } passenger)
+            {
+                passenger.IsAtDrop = true;
+            }
         }
     }
 
@@ -59,7 +62,15 @@ public sealed partial class VehicleTriggerRouter
         }
         else if (area.CompareTag("Pickpos"))
         {
-            TaxiPassenger.IsAtPickup = false;
+            SetAtPickup(false);
+        }
+    }
+
+    private static void SetAtPickup(bool inside)
+    {
+        if (TaxiPassenger.Instance is { } passenger)
+        {
+            passenger.IsAtPickup = inside;
         }
     }
 

@@ -1,4 +1,5 @@
 using Crosstown.Engine.Core;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Objectives;
 
@@ -8,24 +9,15 @@ namespace Crosstown.Game.Objectives;
 /// </summary>
 public sealed partial class VehicleTriggerRouter : Component
 {
-    /// <summary>The live player-vehicle component, published at creation.</summary>
-    public static VehicleTriggerRouter? Instance;
+    /// <summary>The player vehicle's router in the running host's level scene, published at creation.</summary>
+    public static VehicleTriggerRouter? Instance => GameSession.Find<VehicleTriggerRouter>();
 
     protected override void OnCreate()
     {
-        Instance = this;
+        GameSession.Publish(this);
         FindDoors();
     }
 
     /// <summary>The door side's part of the creation step; without a door side it compiles to nothing.</summary>
     partial void FindDoors();
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Crosstown.Engine.Core;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Traffic;
 
@@ -15,8 +16,6 @@ public sealed class TrafficSpawner : Component
 
     private static readonly string[] TemplatePaths = MakeTemplatePaths();
 
-    public static TrafficSpawner? Instance;
-
     public List<GameObject> Vehicles = [];
     public List<TrafficCar> Cars = [];
     public GameObject[] WaypointContainers = [];
@@ -24,9 +23,12 @@ public sealed class TrafficSpawner : Component
     /// <summary>The stored path of template <paramref name="number"/> (1 to 11).</summary>
     public static string TemplatePath(int number) => TemplatePaths[number - 1];
 
+    /// <summary>The spawner of the running host's level scene, published on its first frame.</summary>
+    public static TrafficSpawner? Instance => GameSession.Find<TrafficSpawner>();
+
     protected override void OnStart()
     {
-        Instance = this;
+        GameSession.Publish(this);
         for (var i = 0; i < Vehicles.Count; i++)
         {
             var spawnPoint = Vehicles[i].Transform;
@@ -50,14 +52,5 @@ public sealed class TrafficSpawner : Component
         }
 
         return paths;
-    }
-
-    // A reference left here after the scene is unloaded would keep the whole unloaded scene in memory.
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 }

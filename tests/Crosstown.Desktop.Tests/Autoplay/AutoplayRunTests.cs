@@ -9,10 +9,6 @@ using Crosstown.Desktop.Tests.Support;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.BestRuns;
 using Crosstown.Game.Frontend;
-using Crosstown.Game.Garage;
-using Crosstown.Game.Level;
-using Crosstown.Game.LevelSelect;
-using Crosstown.Game.Objectives;
 using Crosstown.TestSupport;
 
 namespace Crosstown.Desktop.Tests.Autoplay;
@@ -21,28 +17,6 @@ namespace Crosstown.Desktop.Tests.Autoplay;
 [Collection(ProgramRunCollection.Name)]
 public sealed class AutoplayRunTests
 {
-    /// <summary>
-    /// The game's process-wide values outlive a run, as they outlive a scene: each run here starts
-    /// from process-start values, as a program run does.
-    /// </summary>
-    public AutoplayRunTests() => ResetStatics();
-
-    private static void ResetStatics()
-    {
-        LevelController.Instance = null;
-        LevelController.CameFromMenu = false;
-        LevelSelectionPage.Instance = null;
-        GaragePage.Instance = null;
-        PageNavigator.Instance = null;
-        LevelCompletePage.Instance = null;
-        LevelCompletePage.IsLevelComplete = false;
-        LevelFailPage.Instance = null;
-        LevelFailPage.IsLevelFail = false;
-        JobStartArea.Instance = null;
-        VehicleTriggerRouter.Instance = null;
-        CheckpointCourse.Instance = null;
-    }
-
     /// <summary>The lines the game itself logs at error level on the way; anything else at that level is a fault.</summary>
     private static readonly string[] GameErrorLines =
     [
@@ -145,7 +119,6 @@ public sealed class AutoplayRunTests
         // The same files under another name elsewhere, here as the data folder's own content folder,
         // are the same content set: level 2 is open and its reward adds to the same wallet.
         CopyFolder(example, folder.File(RunContent.DataFolderContent));
-        ResetStatics();
         exitCode = DesktopProgram.Run(["--headless", "--autoplay", "2", "--data-dir", folder.Path], c => AutoplayRunner.Register(c, output), TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(ExitCode.Done, exitCode);

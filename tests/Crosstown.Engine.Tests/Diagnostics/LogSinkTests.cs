@@ -66,7 +66,7 @@ public sealed class LogSinkTests
         Log.Warning(text);
         Log.Error(text);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = ThreadAllocations.Mark();
         for (var i = 0; i < 1000; i++)
         {
             Log.Info(text);
@@ -74,7 +74,7 @@ public sealed class LogSinkTests
             Log.Error(text);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(mark));
     }
 
     [Theory]

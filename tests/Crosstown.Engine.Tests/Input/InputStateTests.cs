@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crosstown.Engine.Input;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Engine.Tests.Input;
 
@@ -189,10 +190,10 @@ public sealed class InputStateTests
     {
         RunFrames(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = ThreadAllocations.Mark();
         RunFrames(1000);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(mark));
     }
 
     private void RunFrames(int count)

@@ -1,5 +1,6 @@
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
+using Crosstown.TestSupport;
 
 namespace Crosstown.Engine.Tests.Rendering;
 
@@ -31,10 +32,10 @@ public class RendererListTests
             Switch(host, false, sprites[i], meshes[i]);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = ThreadAllocations.Mark();
         Switch(host, true, sprites);
         Switch(host, true, meshes);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Since(mark);
 
         Assert.Equal(0, allocated);
         Assert.Equal(Lamps, rendering.SpriteRenderers.Count);

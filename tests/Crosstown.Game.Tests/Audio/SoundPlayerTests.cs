@@ -4,19 +4,12 @@ using Crosstown.Game.Audio;
 
 namespace Crosstown.Game.Tests.Audio;
 
-[Collection(Level.GameStaticsCollection.Name)]
 public sealed class SoundPlayerTests : IDisposable
 {
     private readonly EngineHost _host = new();
     private readonly AudioClip[] _clips = [Clip("menu music"), Clip("browse"), Clip("button")];
 
-    public SoundPlayerTests() => SoundPlayer.ResetCache();
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        SoundPlayer.ResetCache();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Play_OneShotSlot_PlaysThatClipOnceAtFullVolume()

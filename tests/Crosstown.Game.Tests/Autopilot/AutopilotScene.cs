@@ -10,6 +10,7 @@ using Crosstown.Game.Level;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.SceneBuilding.Objectives;
+using Crosstown.Game.Session;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.Level;
 using Crosstown.Game.Tests.TestSupport;
@@ -37,10 +38,6 @@ internal sealed class AutopilotScene : IDisposable
     public AutopilotScene(int level, int trafficVehicles = InGameTrafficBuilder.DefaultVehicleCount, BestRunStore? bestRuns = null, bool ghostCar = true, Perturbation? perturbation = null)
     {
         perturbation ??= Perturbation.None;
-        GameStatics.Reset();
-        CheckpointCourse.Instance = null;
-        PlayEffects.Instance = null;
-        VehicleSettings.DisableParticleEffects = false;
         Host = new EngineHost(perturbation.TrafficSeed);
         Prefs = new Prefs(_folder.Path);
         var store = new ProgressStore(Prefs);
@@ -92,16 +89,13 @@ internal sealed class AutopilotScene : IDisposable
 
     public LevelAutopilot Pilot { get; }
 
-    public LevelController Manager => LevelController.Instance!;
+    public LevelController Manager => GameSession.Of(Host).Published.Get<LevelController>()!;
 
     public void Dispose()
     {
         Log.Dispose();
         Host.Dispose();
         _folder.Dispose();
-        GameStatics.Reset();
-        CheckpointCourse.Instance = null;
-        PlayEffects.Instance = null;
     }
 
     /// <summary>Whether the built scene carries the objectives: a course on a checkpoint level is the sign.</summary>

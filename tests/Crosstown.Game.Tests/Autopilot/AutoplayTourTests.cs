@@ -18,7 +18,6 @@ namespace Crosstown.Game.Tests.Autopilot;
 /// The whole game headless on a fresh store, from the start-up scene: the tour clicks through the
 /// main menu, the garage and the level selection into each level, and back.
 /// </summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class AutoplayTourTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TempFolder _folder = new();
@@ -30,8 +29,6 @@ public sealed class AutoplayTourTests(ITestOutputHelper output) : IDisposable
         _log.Dispose();
         _host.Dispose();
         _folder.Dispose();
-        GameStatics.Reset();
-        CheckpointCourse.Instance = null;
     }
 
     [Fact]
@@ -84,7 +81,6 @@ public sealed class AutoplayTourTests(ITestOutputHelper output) : IDisposable
 
     private Prefs Start()
     {
-        GameStatics.Reset();
         var prefs = new Prefs(_folder.Path);
         _host.AddSubsystem(new ProgressStore(prefs));
         FrontEndScenes.Register(_host);

@@ -33,7 +33,7 @@ public sealed class LanePlannerTests
         var goal = Map.CellCentre(1, 4) with { X = block.X - CityMap.LaneOffset };
         var points = new List<Vector3>();
 
-        LanePlanner.Plan(Map, from, -Vector3.UnitZ, goal, points, block);
+        new LanePlanner().Plan(Map, from, -Vector3.UnitZ, goal, points, block);
 
         Assert.Equal(goal, points[^1]);
         var west = block.X + (CityMap.CellSize / 2f);

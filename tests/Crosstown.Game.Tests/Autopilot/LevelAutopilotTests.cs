@@ -8,7 +8,6 @@ namespace Crosstown.Game.Tests.Autopilot;
 /// the start pose to the level-complete page: through the job-start area, the pop-ups clicked by
 /// pointer, and the task, inside the level's countdown.
 /// </summary>
-[Collection(Level.GameStaticsCollection.Name)]
 public sealed class LevelAutopilotTests(ITestOutputHelper output)
 {
     /// <summary>

@@ -16,7 +16,6 @@ namespace Crosstown.Game.Tests.Autopilot;
 /// facing it, which it stops short of and passes at green; and a wall it cannot see, which it
 /// backs away from once it is stuck against it.
 /// </summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class RoadAheadTests
 {
     private static readonly Vector3 InTheWay = new(256f, 0f, 149.5f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crosstown.Game.BestRuns;
+using Crosstown.Game.Level;
 
 namespace Crosstown.Game.Tests.BestRuns;
 

@@ -2,12 +2,12 @@ using System.Globalization;
 using System.Text;
 using Crosstown.Engine.Physics;
 using Crosstown.Game.BestRuns;
+using Crosstown.Game.Level;
 using Crosstown.Game.Tests.Autopilot;
 
 namespace Crosstown.Game.Tests.BestRuns;
 
 /// <summary>A level played by the autopilot on the real scene, with its kept best run, its ghost, and without.</summary>
-[Collection(Level.GameStaticsCollection.Name)]
 public sealed class GhostRunTests
 {
     private const int LevelPlayed = 1;
@@ -50,7 +50,7 @@ public sealed class GhostRunTests
         var ended = scene.Host.RunUntil(
             () =>
             {
-                ghostWasOut |= scene.Manager.BestRuns!.Ghost is { } ghost && ghost.Model.ActiveSelf;
+                ghostWasOut |= ((BestRunKeeper)scene.Manager.BestRuns!).Ghost is { } ghost && ghost.Model.ActiveSelf;
                 return scene.Pilot.Result is not null;
             },
             300f);
@@ -58,7 +58,7 @@ public sealed class GhostRunTests
 
         // A few seconds more, so a ghost still out at the end would have had its chance to touch anything.
         scene.Host.RunSeconds(3f);
-        var keeper = scene.Manager.BestRuns!;
+        var keeper = (BestRunKeeper)scene.Manager.BestRuns!;
         return new Outcome(store, keeper.Ghost, ghostWasOut, keeper.Times!, State(scene));
     }
 

@@ -9,18 +9,11 @@ using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.DrivingAids;
 
-[Collection(Level.GameStaticsCollection.Name)]
 public sealed class DrivingAidsFittingTests : IDisposable
 {
     private readonly EngineHost _host = new();
 
-    public DrivingAidsFittingTests() => AidsStatics.Reset();
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        AidsStatics.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void FittedPlayerCar_BrakesLightUpAndTheExhaustSmokes()
@@ -46,7 +39,7 @@ public sealed class DrivingAidsFittingTests : IDisposable
     public void MinimapWiring_MarkedVehicleGetsAnIconAndTheArrowWaitsSwitchedOff()
     {
         var vehicle = new GameObject(_host, "Player car");
-        AidsStatics.PublishVehicle(vehicle);
+        PlayerVehicleStandIn.Publish(_host, vehicle);
         var canvas = new GameObject(_host, "Canvas");
         canvas.AddComponent<Canvas>();
         var panel = new GameObject(_host, "MiniMap", canvas);

@@ -3,10 +3,10 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Game.DrivingAids;
 using Crosstown.Game.Level;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Tests.DrivingAids;
 
-[Collection(Level.GameStaticsCollection.Name)]
 public sealed class MapCameraAndArrowTests : IDisposable
 {
     private readonly EngineHost _host = new();
@@ -14,17 +14,12 @@ public sealed class MapCameraAndArrowTests : IDisposable
 
     public MapCameraAndArrowTests()
     {
-        AidsStatics.Reset();
         _vehicle = new GameObject(_host, "Player car");
         _vehicle.Transform.SetPositionAndRotation(new Vector3(10f, 0.6f, -20f), EulerAngles.ToQuaternion(new Vector3(0f, 45f, 0f)));
-        AidsStatics.PublishVehicle(_vehicle);
+        PlayerVehicleStandIn.Publish(_host, _vehicle);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        AidsStatics.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static void AssertRotation(Vector3 eulerDegrees, Quaternion actual)
     {
@@ -99,9 +94,8 @@ public sealed class MapCameraAndArrowTests : IDisposable
 
         var finish = new GameObject(_host, "Finish");
         finish.Transform.Position = new Vector3(-100f, 0f, -20f);
-        LevelDetails.Instance = new LevelDetails { FinishPoint = finish };
-        CheckpointArrow.CourseSource = () => course;
-        var arrow = new GameObject(_host, "Arrow").AddComponent<CheckpointArrow>();
+        GameSession.Of(_host).Published.Add(new LevelDetails { FinishPoint = finish });
+        var arrow = new GameObject(_host, "Arrow").AddComponent(new CheckpointArrow { Course = course });
         Assert.Same(arrow, CheckpointArrow.Instance);
 
         _host.RunFrames(1);

@@ -11,7 +11,6 @@ namespace Crosstown.Game.Tests.DrivingAids;
 /// A 200 × 120 minimap panel on a canvas and a square top-down map camera 100 m across, looking down
 /// on the origin with north at the top.
 /// </summary>
-[Collection(Level.GameStaticsCollection.Name)]
 public sealed class MinimapTests : IDisposable
 {
     private readonly EngineHost _host = new();
@@ -21,8 +20,7 @@ public sealed class MinimapTests : IDisposable
 
     public MinimapTests()
     {
-        AidsStatics.Reset();
-        AidsStatics.PublishVehicle(new GameObject(_host, "Player car"));
+        PlayerVehicleStandIn.Publish(_host, new GameObject(_host, "Player car"));
         var canvas = new GameObject(_host, "Canvas");
         canvas.AddComponent<Canvas>();
         var panelObject = new GameObject(_host, "Minimap", canvas);
@@ -45,11 +43,7 @@ public sealed class MinimapTests : IDisposable
         _map.MapCamera = camera;
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        AidsStatics.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     private GameObject Marked(string name, Vector3 at)
     {

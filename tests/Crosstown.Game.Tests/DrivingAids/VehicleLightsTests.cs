@@ -9,7 +9,6 @@ using Crosstown.Vehicles;
 namespace Crosstown.Game.Tests.DrivingAids;
 
 /// <summary>A real player car on a long flat ground with tail lights, glow pictures and an exhaust.</summary>
-[Collection(Level.GameStaticsCollection.Name)]
 public sealed class VehicleLightsTests : IDisposable
 {
     private static readonly Color Red = new(1f, 0f, 0f, 1f);
@@ -21,18 +20,13 @@ public sealed class VehicleLightsTests : IDisposable
 
     public VehicleLightsTests()
     {
-        AidsStatics.Reset();
         var ground = new GameObject(_host, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(8000f, 1f, 8000f);
         _car = CarBuilder.Build(_host, CarHandling.Standard, new Vector3(0f, 0f, -3500f), Quaternion.Identity, "Player car");
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        AidsStatics.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     private BrakeAndReverseLights FitLights()
     {

@@ -11,6 +11,7 @@ using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
 using Crosstown.TestSupport;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Tests.Frontend;
 
@@ -51,7 +52,8 @@ public sealed class EndToEndTests : IDisposable
         _host.RunSeconds(0.5f);
         LevelController.Instance.CompleteLevelNow();
         _host.RunFrames(1);
-        Assert.True(LevelCompletePage.IsLevelComplete);
+        Assert.Equal(new LevelRun(1, 0), GameSession.Of(_host).LastOutcome!.Run);
+        Assert.True(GameSession.Of(_host).LastOutcome!.IsCompleted);
         using (var capture = Log.Capture())
         {
             Click("NextButton");
@@ -62,7 +64,7 @@ public sealed class EndToEndTests : IDisposable
         _host.RunFrames(2);
 
         Assert.True(PageNavigator.Instance!.GaragePage!.ActiveInHierarchy);
-        Assert.False(LevelCompletePage.IsLevelComplete);
+        Assert.Null(GameSession.Of(_host).TakeOutcomeForMenu());
         Click("CarSelect");
         _host.RunSeconds(0.6f);
         var levels = PageNavigator.Instance.LevelSelectionPage!.GetComponent<LevelSelectionPage>()!;

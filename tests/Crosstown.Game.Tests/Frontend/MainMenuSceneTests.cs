@@ -10,6 +10,7 @@ using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
 using Crosstown.TestSupport;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Tests.Frontend;
 
@@ -94,8 +95,9 @@ public sealed class MainMenuSceneTests : IDisposable
         _host.RunFrames(1);
 
         Assert.Equal("InGame", _host.Scenes.ActiveScene!.Name);
-        Assert.Equal(1, LevelSelectionPage.Instance!.LevelNumber);
-        Assert.Equal(0, GaragePage.Instance!.VehicleIndex);
+        Assert.Equal(new LevelRun(1, 0), GameSession.Of(_host).ChosenRun);
+        Assert.Null(LevelSelectionPage.Instance);
+        Assert.Null(GaragePage.Instance);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ using Crosstown.Game.LevelSelect;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
 using Crosstown.TestSupport;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Tests.Frontend;
 
@@ -30,9 +31,6 @@ internal sealed class MenuScene : IDisposable
 
     public MenuScene(Action<Prefs>? seed = null, bool load = true)
     {
-        LevelController.CameFromMenu = false;
-        LevelCompletePage.IsLevelComplete = false;
-        LevelFailPage.IsLevelFail = false;
         Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         seed?.Invoke(Prefs);

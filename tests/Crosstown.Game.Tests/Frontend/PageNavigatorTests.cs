@@ -1,7 +1,7 @@
 using Crosstown.Engine.Audio;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.Frontend;
-using Crosstown.Game.Level;
+using Crosstown.Game.Session;
 using Crosstown.Game.State;
 
 namespace Crosstown.Game.Tests.Frontend;
@@ -25,7 +25,6 @@ public sealed class PageNavigatorTests
         scene.Host.RunFrames(1);
         Assert.Same(scene.Music, MusicPlayer.Instance.Clip);
         Assert.True(MusicPlayer.Instance.IsPlaying);
-        Assert.True(LevelController.CameFromMenu);
         var lines = capture.Texts(LogLevel.Info);
         Assert.Contains("PageHandlerStart", lines);
         Assert.Contains("Came From menu???True", lines);
@@ -42,22 +41,32 @@ public sealed class PageNavigatorTests
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    [InlineData(true, true)]
-    public void BackFromResultPage_OpensGarageAndClearsBothFlags(bool complete, bool fail)
+    [InlineData(null, true)]
+    [InlineData(LevelFailReason.TimeRanOut, false)]
+    [InlineData(LevelFailReason.OpponentWon, false)]
+    [InlineData(LevelFailReason.RetriedFromPause, false)]
+    [InlineData(LevelFailReason.TimeRanOut, true)]
+    public void BackFromResultPage_OpensGarageAndTakesTheOutcome(LevelFailReason? failure, bool completed)
     {
         using var scene = new MenuScene(load: false);
-        LevelCompletePage.IsLevelComplete = complete;
-        LevelFailPage.IsLevelFail = fail;
+        var session = GameSession.Of(scene.Host);
+        var run = new LevelRun(2, 0);
+        if (failure is { } reason)
+        {
+            session.Report(LevelOutcome.Failed(run, 12f, reason));
+        }
+
+        if (completed)
+        {
+            session.Report(LevelOutcome.Completed(run, 14f, 20));
+        }
 
         scene.Load();
 
         AssertShown(scene, scene.Pages.GaragePage!);
         Assert.True(scene.GarageEnvironment.ActiveSelf);
         Assert.False(scene.MenuEnvironment.ActiveSelf);
-        Assert.False(LevelCompletePage.IsLevelComplete);
-        Assert.False(LevelFailPage.IsLevelFail);
+        Assert.Null(session.TakeOutcomeForMenu());
         Assert.Equal(PageKind.Garage, scene.Pages.ReturnPage);
     }
 
@@ -69,7 +78,7 @@ public sealed class PageNavigatorTests
     public void SecondLoad_HomeWithoutResultPage_OpensTheMainMenu()
     {
         using var scene = new MenuScene(load: false);
-        LevelCompletePage.IsLevelComplete = true;
+        GameSession.Of(scene.Host).Report(LevelOutcome.Failed(new LevelRun(1, 0), 3f, LevelFailReason.OpponentWon));
         scene.Load();
 
         scene.Load();

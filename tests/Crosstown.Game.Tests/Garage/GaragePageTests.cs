@@ -3,6 +3,7 @@ using Crosstown.Engine.Storage;
 using Crosstown.Game.Garage;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.Frontend;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Tests.Garage;
 
@@ -227,6 +228,7 @@ public sealed class GaragePageTests
         Assert.Equal(chosen, scene.Garage.VehicleIndex);
         Assert.Equal(chosen, scene.Garage.LastOwnedChoice);
         Assert.True(scene.Garage.DisplayCars[chosen].ActiveSelf);
+        Assert.Equal(new VehicleChoice(chosen, chosen), GameSession.Of(scene.Host).VehicleChoice);
     }
 
     [Theory]

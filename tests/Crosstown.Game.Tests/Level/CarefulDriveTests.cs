@@ -9,7 +9,6 @@ namespace Crosstown.Game.Tests.Level;
 /// Every reach-the-destination and taxi level driven by a careful driver on the real scene: it must
 /// be possible to finish inside the level's countdown with time to spare.
 /// </summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class CarefulDriveTests(ITestOutputHelper output)
 {
     public static TheoryData<int> DrivenLevels() =>

@@ -2,15 +2,15 @@ using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Timing;
 using Crosstown.Game.Level;
 using Crosstown.Game.State;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Tests.Level;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class CompletionTests
 {
     private static LevelSceneOptions FromMenu(int level, int storedUnlocked, int levelCount = 3) => new()
     {
-        CameFromMenu = true,
+        ChosenInMenu = true,
         SelectedLevel = level,
         StoredUnlocked = storedUnlocked,
         Levels = [.. Enumerable.Range(1, levelCount).Select(n => new TestLevel(Reward: n * 10))],
@@ -109,7 +109,8 @@ public sealed class CompletionTests
 
         scene.Manager.ShowLevelComplete();
         scene.Run(0.5f);
-        scene.Manager.ShowLevelFailPopUp();
+        scene.Manager.FailLevel(LevelFailReason.TimeRanOut);
+        Assert.Equal(LevelFailReason.TimeRanOut, scene.Session.LastOutcome!.FailReason);
 
         Assert.True(scene.Manager.FailPage.ActiveSelf);
         Assert.False(scene.Manager.CompletePage.ActiveSelf);
@@ -119,8 +120,31 @@ public sealed class CompletionTests
 
         scene.Run(1.6f);
         Assert.True(scene.Manager.CompletePage.ActiveSelf);
-        Assert.True(LevelFailPage.IsLevelFail);
-        Assert.True(LevelCompletePage.IsLevelComplete);
+        Assert.True(scene.Session.TakeOutcomeForMenu()!.IsCompleted);
+        Assert.Equal(20, scene.Prefs.GetInt(PrefKeys.TotalCoins));
+    }
+
+    [Fact]
+    public void Completion_ReportsTheRunWithTheTimeFromTheJobToTheReport_PausesLeftOut()
+    {
+        using var scene = new LevelScene(FromMenu(2, 2) with { CarIndex = 1, LastOwnedChoice = 2 });
+        scene.Run(1f);
+        scene.TakeJob();
+        scene.Run(3f);
+        scene.Manager.PauseClick();
+        scene.Run(5f);
+        scene.Manager.ResumeClick();
+        scene.Run(1f);
+
+        scene.Manager.ShowLevelComplete();
+        scene.Run(2.1f);
+
+        var outcome = scene.Session.LastOutcome!;
+        Assert.Equal(new LevelRun(2, 1, LevelRunKind.Chosen, FallbackVehicle: 2), outcome.Run);
+        Assert.True(outcome.IsCompleted);
+        Assert.Null(outcome.FailReason);
+        Assert.Equal(20, outcome.Reward);
+        Assert.InRange(outcome.Seconds, 3.98f, 4.02f);
     }
 
     [Fact]
@@ -133,6 +157,8 @@ public sealed class CompletionTests
 
         scene.Manager.PauseRetryClick();
 
+        Assert.Equal(LevelFailReason.RetriedFromPause, scene.Session.LastOutcome!.FailReason);
+        Assert.Equal(0, scene.Session.LastOutcome.Reward);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(scene.Manager.FailPage.ActiveSelf);
         Assert.False(scene.Manager.LoadingOverlay.ActiveSelf);

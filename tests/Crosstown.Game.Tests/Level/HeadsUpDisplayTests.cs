@@ -12,7 +12,6 @@ using Crosstown.Game.State;
 namespace Crosstown.Game.Tests.Level;
 
 /// <summary>What the heads-up display and the result pages say, in the real level scene.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class HeadsUpDisplayTests
 {
     private static InGameScene Play(int level) => new(new InGameOptions(IsTesting: true, TestingLevel: level, TestingVehicle: 1), keepBestRuns: true);

@@ -12,6 +12,7 @@ using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
 using Crosstown.TestSupport;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Tests.Level;
 
@@ -28,15 +29,12 @@ internal sealed class InGameScene : IDisposable
     /// <param name="keepBestRuns">Keep best runs in the scene's folder, as the game does.</param>
     public InGameScene(InGameOptions options, int? menuLevel = null, int menuCar = 0, bool keepBestRuns = false)
     {
-        GameStatics.Reset();
+        Host = new EngineHost();
         if (menuLevel is { } picked)
         {
-            LevelController.CameFromMenu = true;
-            GaragePage.Instance = new GaragePage { VehicleIndex = menuCar };
-            LevelSelectionPage.Instance = new LevelSelectionPage { LevelNumber = picked };
+            GameSession.Of(Host).ChooseLevel(new LevelRun(picked, menuCar));
         }
 
-        Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         var store = new ProgressStore(Prefs);
         Host.AddSubsystem(store);
@@ -73,9 +71,9 @@ internal sealed class InGameScene : IDisposable
 
     public LogCapture Log { get; }
 
-    public LevelController Manager => LevelController.Instance!;
+    public LevelController Manager => GameSession.Of(Host).Published.Get<LevelController>()!;
 
-    public LevelDetails Level => LevelDetails.Instance!;
+    public LevelDetails Level => GameSession.Of(Host).Published.Get<LevelDetails>()!;
 
     public GameObject Car => Manager.CurrentVehicle;
 
@@ -103,6 +101,5 @@ internal sealed class InGameScene : IDisposable
         Log.Dispose();
         Host.Dispose();
         _folder.Dispose();
-        GameStatics.Reset();
     }
 }

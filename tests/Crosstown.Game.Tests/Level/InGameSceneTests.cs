@@ -9,7 +9,6 @@ using Crosstown.Game.State;
 namespace Crosstown.Game.Tests.Level;
 
 /// <summary>Scenarios on the real level scene and the shipped levels and vehicles.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class InGameSceneTests
 {
     public static TheoryData<int> LevelNumbers() => [.. Enumerable.Range(1, 25)];

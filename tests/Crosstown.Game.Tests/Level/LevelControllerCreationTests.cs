@@ -2,12 +2,10 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
-using Crosstown.Game.Frontend;
 using Crosstown.Game.Level;
 
 namespace Crosstown.Game.Tests.Level;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class LevelControllerCreationTests
 {
     [Fact]
@@ -41,7 +39,7 @@ public sealed class LevelControllerCreationTests
         {
             IsTesting = true,
             TestingLevel = 1,
-            CameFromMenu = true,
+            ChosenInMenu = true,
             SelectedLevel = 2,
             CarIndex = 2,
             Levels = [new(Reward: 10), new(Reward: 20), new(Reward: 30)],
@@ -67,7 +65,7 @@ public sealed class LevelControllerCreationTests
     {
         using var scene = new LevelScene(new LevelSceneOptions
         {
-            CameFromMenu = true,
+            ChosenInMenu = true,
             SelectedLevel = 2,
             CarIndex = carIndex,
             LastOwnedChoice = lastOwned,
@@ -104,7 +102,7 @@ public sealed class LevelControllerCreationTests
         {
             IsTesting = testing,
             TestingLevel = level,
-            CameFromMenu = !testing,
+            ChosenInMenu = !testing,
             SelectedLevel = level,
         });
 
@@ -115,28 +113,16 @@ public sealed class LevelControllerCreationTests
         Assert.Equal(testing && opens, scene.Logged(LogLevel.Info).Contains("Show Help"));
     }
 
-    [Theory]
-    [InlineData(true, PageKind.InGame)]
-    [InlineData(false, PageKind.Garage)]
-    public void FirstFrame_SetsTheNavigatorsMarkerOnlyWhileItIsAliveAndSwitchesTheFogOn(bool navigatorSurvives, PageKind expected)
+    [Fact]
+    public void FirstFrame_SwitchesTheFogOn()
     {
         using var scene = new LevelScene();
-        var holder = new GameObject(scene.Host, "Navigator");
-        var navigator = holder.AddComponent(new PageNavigator { ReturnPage = PageKind.Garage });
-        if (navigatorSurvives)
-        {
-            GameObject.DontDestroyOnLoad(holder);
-        }
-
-        PageNavigator.Instance = navigator;
         RenderSettings.Fog = false;
 
-        // Loading the level scene again destroys whatever was not kept across the load.
         scene.Host.Scenes.LoadNow(LevelScene.InGameScene);
+        Assert.False(RenderSettings.Fog);
         scene.Frames(1);
 
-        Assert.Equal(navigatorSurvives, navigator.IsAlive);
-        Assert.Equal(expected, navigator.ReturnPage);
         Assert.True(RenderSettings.Fog);
     }
 }

@@ -7,7 +7,6 @@ using Crosstown.Game.SceneBuilding.Objectives;
 
 namespace Crosstown.Game.Tests.Level;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class LevelDetailsTests
 {
     private static LevelScene SceneWith(TestLevel level) =>

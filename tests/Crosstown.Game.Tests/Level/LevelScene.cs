@@ -16,6 +16,7 @@ using Crosstown.Game.State;
 using Crosstown.Game.Tests.TestSupport;
 using Crosstown.TestSupport;
 using Crosstown.Vehicles;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Tests.Level;
 
@@ -39,7 +40,6 @@ internal sealed class LevelScene : IDisposable
     public LevelScene(LevelSceneOptions? options = null)
     {
         Options = options ?? new LevelSceneOptions();
-        GameStatics.Reset();
         Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         Host.AddSubsystem(new ProgressStore(Prefs));
@@ -52,11 +52,9 @@ internal sealed class LevelScene : IDisposable
             Clips[slot] = AudioClip.Generate("slot " + slot, ClipSeconds, 8000, t => (float)Math.Sin(t * 440 * (slot + 1)));
         }
 
-        LevelController.CameFromMenu = Options.CameFromMenu;
-        if (Options.CameFromMenu)
+        if (Options.ChosenInMenu)
         {
-            GaragePage.Instance = new GaragePage { VehicleIndex = Options.CarIndex, LastOwnedChoice = Options.LastOwnedChoice };
-            LevelSelectionPage.Instance = new LevelSelectionPage { LevelNumber = Options.SelectedLevel };
+            Session.ChooseLevel(new LevelRun(Options.SelectedLevel, Options.CarIndex, LevelRunKind.Chosen, Options.LastOwnedChoice));
         }
 
         Host.Scenes.Register(1, LevelController.MainMenuScene, h => _ = new GameObject("Menu placeholder"));
@@ -87,7 +85,9 @@ internal sealed class LevelScene : IDisposable
 
     public ChaseCamera ChaseCamera { get; private set; } = null!;
 
-    public LevelDetails Level => LevelDetails.Instance!;
+    public GameSession Session => GameSession.Of(Host);
+
+    public LevelDetails Level => Session.Published.Get<LevelDetails>()!;
 
     public Rigidbody Car => Manager.CurrentVehicle.GetComponent<Rigidbody>()!;
 
@@ -170,7 +170,6 @@ internal sealed class LevelScene : IDisposable
         Log.Dispose();
         Host.Dispose();
         _folder.Dispose();
-        GameStatics.Reset();
     }
 
     private static GameObject Child(GameObject parent, string name, bool active = true)

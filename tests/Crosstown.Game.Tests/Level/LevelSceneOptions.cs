@@ -14,12 +14,13 @@ internal sealed record LevelSceneOptions
     /// <summary>Counted from 1, as the designer sets it.</summary>
     public int TestingVehicle { get; init; } = 1;
 
-    public bool CameFromMenu { get; init; }
+    /// <summary>The menu chose a level run before the scene loads.</summary>
+    public bool ChosenInMenu { get; init; }
 
-    /// <summary>The level picked in the menu, counted from 1; with <see cref="CameFromMenu"/> only.</summary>
+    /// <summary>The level picked in the menu, counted from 1; with <see cref="ChosenInMenu"/> only.</summary>
     public int SelectedLevel { get; init; } = 1;
 
-    /// <summary>The garage's vehicle index, counted from 0; with <see cref="CameFromMenu"/> only.</summary>
+    /// <summary>The garage's vehicle index, counted from 0; with <see cref="ChosenInMenu"/> only.</summary>
     public int CarIndex { get; init; }
 
     public int StoredCoins { get; init; }
@@ -29,6 +30,6 @@ internal sealed record LevelSceneOptions
     /// <summary>The stored ownership text; every vehicle owned unless a test says otherwise.</summary>
     public string StoredOwnership { get; init; } = Crosstown.Game.State.VehicleOwnership.AllOwnedText;
 
-    /// <summary>The owned vehicle the garage was last left on, counted from 0; with <see cref="CameFromMenu"/> only.</summary>
+    /// <summary>The owned vehicle the garage was last left on, counted from 0; with <see cref="ChosenInMenu"/> only.</summary>
     public int LastOwnedChoice { get; init; }
 }

@@ -1,15 +1,15 @@
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Game.Level;
 using Crosstown.Game.State;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Tests.Level;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class ResultPageTests
 {
     private static LevelSceneOptions Wallet(int coins, int reward) => new()
     {
-        CameFromMenu = true,
+        ChosenInMenu = true,
         SelectedLevel = 2,
         StoredCoins = coins,
         Levels = [new(Reward: 1), new(Reward: reward), new(Reward: 3)],
@@ -33,7 +33,7 @@ public sealed class ResultPageTests
         Assert.Equal(total, page.ScoreText.Value);
         Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), page.RewardText.Value);
         Assert.Same(page, LevelCompletePage.Instance);
-        Assert.True(LevelCompletePage.IsLevelComplete);
+        Assert.Equal(reward, scene.Session.LastOutcome!.Reward);
         Assert.Equal(["Coins___" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture)], scene.Logged(LogLevel.Error));
     }
 
@@ -78,21 +78,20 @@ public sealed class ResultPageTests
         Assert.Equal(1, scene.Plays(2));
         scene.Frames(1);
         Assert.Equal(LevelController.MainMenuScene, scene.Host.Scenes.ActiveScene!.Name);
-        Assert.True(LevelCompletePage.IsLevelComplete);
+        Assert.True(scene.Session.TakeOutcomeForMenu()!.IsCompleted);
     }
 
     [Fact]
     public void FailPage_ShowsTheWalletSetsItsFlagAndRetryLeadsToTheMenuWithoutSound()
     {
         using var scene = new LevelScene(Wallet(320, 150));
-        scene.Manager.ShowLevelFailPopUp();
+        scene.Manager.FailLevel(LevelFailReason.OpponentWon);
         scene.Frames(1);
 
         var page = LevelFailPage.Instance!;
         Assert.Same(scene.Manager.FailPage.GetComponent<LevelFailPage>(), page);
         Assert.Equal("320", page.CoinsText.Value);
-        Assert.True(LevelFailPage.IsLevelFail);
-        Assert.False(LevelCompletePage.IsLevelComplete);
+        Assert.Equal(LevelOutcome.Failed(new LevelRun(2, 0), scene.Session.LastOutcome!.Seconds, LevelFailReason.OpponentWon), scene.Session.LastOutcome);
 
         page.RetryClick();
         Assert.True(scene.Manager.LoadingOverlay.ActiveSelf);

@@ -2,10 +2,10 @@ using System.Numerics;
 using Crosstown.Engine.Input;
 using Crosstown.Engine.Timing;
 using Crosstown.Game.Level;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Tests.Level;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class VehicleAndPagesTests
 {
     [Fact]
@@ -131,7 +131,7 @@ public sealed class VehicleAndPagesTests
         scene.Host.Input.SetFocused(true);
         scene.Frames(1);
         scene.Manager.ResumeClick();
-        scene.Manager.ShowLevelFailPopUp();
+        scene.Manager.FailLevel(LevelFailReason.TimeRanOut);
         scene.Host.Input.SetFocused(false);
         scene.Frames(2);
 

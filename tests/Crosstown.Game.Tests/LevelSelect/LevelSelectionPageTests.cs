@@ -4,6 +4,7 @@ using Crosstown.Game.Frontend;
 using Crosstown.Game.LevelSelect;
 using Crosstown.Game.State;
 using Crosstown.Game.Tests.Frontend;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Tests.LevelSelect;
 
@@ -84,10 +85,12 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void OpenPick_ShowsLoadingLoadsTheLevelSceneAndTheNumberOutlivesTheMenu()
+    public void OpenPick_ShowsLoadingAndLoadsTheLevelScene_TheRunWithTheGaragesVehicleOutlivesTheMenu()
     {
         using var scene = LevelScene(4);
         var page = scene.Levels;
+        var session = GameSession.Of(scene.Host);
+        session.VehicleChoice = new VehicleChoice(Shown: 5, LastOwned: 2);
 
         Assert.True(scene.Ui.Click(page.LevelButtons[2].GetComponent<Button>()!));
         Assert.True(page.LoadingOverlay!.ActiveSelf);
@@ -95,8 +98,9 @@ public sealed class LevelSelectionPageTests
 
         Assert.Equal("InGame", scene.Host.Scenes.ActiveScene!.Name);
         Assert.False(page.IsAlive);
-        Assert.Same(page, LevelSelectionPage.Instance);
-        Assert.Equal(3, LevelSelectionPage.Instance!.LevelNumber);
+        Assert.Null(LevelSelectionPage.Instance);
+        Assert.Empty(session.Published.Held);
+        Assert.Equal(new LevelRun(3, 5, LevelRunKind.Chosen, FallbackVehicle: 2), session.ChosenRun);
     }
 
     [Fact]

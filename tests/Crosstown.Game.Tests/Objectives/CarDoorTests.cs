@@ -12,7 +12,6 @@ using Crosstown.Vehicles;
 namespace Crosstown.Game.Tests.Objectives;
 
 /// <summary>Doors on the level scene's player car, swung by the engine's tweens; sounds go to the scene's clip table.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class CarDoorTests
 {
     /// <summary>A door already turned a little about the other two axes, to show that a swing leaves them alone.</summary>

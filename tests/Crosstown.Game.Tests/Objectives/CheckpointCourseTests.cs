@@ -13,7 +13,6 @@ using Crosstown.Vehicles;
 namespace Crosstown.Game.Tests.Objectives;
 
 /// <summary>A gate course built by the content builder in a real level; the player's car is put into the gates' real triggers.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class CheckpointCourseTests
 {
     private static readonly Vector3 Away = new(60f, 0f, -40f);

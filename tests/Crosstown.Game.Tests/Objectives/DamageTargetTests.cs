@@ -11,7 +11,6 @@ using Crosstown.Vehicles;
 namespace Crosstown.Game.Tests.Objectives;
 
 /// <summary>A damage level whose real target car is equipped by the content builder and rammed by the player's real car.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class DamageTargetTests
 {
     private static readonly Pose TargetStart = new(ObjectiveLevels.Origin + new Vector3(40f, 0f, 20f), 0f);

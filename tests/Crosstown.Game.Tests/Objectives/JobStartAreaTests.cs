@@ -5,7 +5,6 @@ using Crosstown.Game.Tests.Level;
 
 namespace Crosstown.Game.Tests.Objectives;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class JobStartAreaTests
 {
     private static readonly Vector3 Away = new(100f, 0.5f, -30f);

@@ -20,7 +20,6 @@ namespace Crosstown.Game.Tests.Objectives;
 /// course, the race or the damage target works. The autopilot's own tests play every level among
 /// the full traffic.
 /// </remarks>
-[Collection(GameStaticsCollection.Name)]
 public sealed class LevelObjectivesBuilderTests(ITestOutputHelper output)
 {
     private const int NoTraffic = 0;

@@ -19,9 +19,6 @@ internal static class ObjectiveLevels
 
     public static LevelScene Open(LevelTaskKind task)
     {
-        CheckpointCourse.Instance = null;
-        PlayEffects.Instance = null;
-        VehicleSettings.DisableParticleEffects = false;
         return new LevelScene(new LevelSceneOptions { TestingLevel = 2, Levels = [new(), new(task), new()] });
     }
 

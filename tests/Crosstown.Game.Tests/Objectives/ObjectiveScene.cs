@@ -13,6 +13,7 @@ using Crosstown.Game.Tests.Level;
 using Crosstown.Game.Tests.TestSupport;
 using Crosstown.TestSupport;
 using Crosstown.Vehicles;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Game.Tests.Objectives;
 
@@ -31,10 +32,6 @@ internal sealed class ObjectiveScene : IDisposable
     /// <param name="trafficVehicles">How many traffic cars the city gets.</param>
     public ObjectiveScene(int level, int vehicle = 1, int trafficVehicles = InGameTrafficBuilder.DefaultVehicleCount)
     {
-        GameStatics.Reset();
-        CheckpointCourse.Instance = null;
-        PlayEffects.Instance = null;
-        VehicleSettings.DisableParticleEffects = false;
         Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         var store = new ProgressStore(Prefs);
@@ -68,9 +65,9 @@ internal sealed class ObjectiveScene : IDisposable
 
     public LogCapture Log { get; }
 
-    public LevelController Manager => LevelController.Instance!;
+    public LevelController Manager => GameSession.Of(Host).Published.Get<LevelController>()!;
 
-    public LevelDetails Level => LevelDetails.Instance!;
+    public LevelDetails Level => GameSession.Of(Host).Published.Get<LevelDetails>()!;
 
     public GameObject Car => Manager.CurrentVehicle;
 
@@ -150,7 +147,5 @@ internal sealed class ObjectiveScene : IDisposable
         Log.Dispose();
         Host.Dispose();
         _folder.Dispose();
-        GameStatics.Reset();
-        VehicleSettings.DisableParticleEffects = false;
     }
 }

@@ -11,7 +11,6 @@ using Crosstown.Game.Tests.Level;
 namespace Crosstown.Game.Tests.Objectives;
 
 /// <summary>A race level with the content's finish line; the player's car and the real opponent car are put across it.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class RaceFinishLineTests
 {
     private static readonly Vector3 FinishAt = ObjectiveLevels.Origin + new Vector3(40f, 0f, 30f);

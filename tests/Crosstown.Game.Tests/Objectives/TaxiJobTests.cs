@@ -8,7 +8,6 @@ using Crosstown.Game.Tests.Level;
 namespace Crosstown.Game.Tests.Objectives;
 
 /// <summary>The taxi job from the pick-up to the level-complete page, with the car moved into the real trigger volumes.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class TaxiJobTests
 {
     private static readonly Vector3 Away = new(100f, 0.5f, -30f);
@@ -33,7 +32,7 @@ public sealed class TaxiJobTests
         var passenger = Passenger(scene);
 
         Assert.Same(scene.Manager.CurrentVehicle.Transform.Find("BoardingPoint")!.GameObject, passenger.WalkTarget);
-        Assert.Equal(PassengerState.None, TaxiPassenger.CurrentState);
+        Assert.Equal(PassengerState.None, passenger.CurrentState);
         Assert.True(passenger.Figure!.ActiveSelf);
         Assert.Equal(FigureMotion.Idle, Animator(scene).Motion);
     }
@@ -47,12 +46,12 @@ public sealed class TaxiJobTests
         var start = figure.Transform.Position;
 
         scene.DriveInto("PickArea");
-        scene.SecondsUntil(() => TaxiPassenger.IsAtPickup, 1f);
+        scene.SecondsUntil(() => passenger.IsAtPickup, 1f);
         Assert.Equal("3", scene.Manager.JobCountDownText.Value);
         var waited = scene.SecondsUntil(() => scene.Car.IsKinematic);
 
         Assert.InRange(waited, 3f, 3.1f);
-        Assert.Equal(PassengerState.Aboard, TaxiPassenger.CurrentState);
+        Assert.Equal(PassengerState.Aboard, passenger.CurrentState);
         Assert.True(passenger.BoardingStarted);
         Assert.False(scene.Manager.JobCountDownText.GameObject.ActiveSelf);
         Assert.Equal(FigureMotion.Walk, Animator(scene).Motion);
@@ -121,10 +120,10 @@ public sealed class TaxiJobTests
 
         // Once entered, the drop count-down runs on even when the car leaves the area.
         scene.DriveInto("DropArea");
-        scene.SecondsUntil(() => TaxiPassenger.IsAtDrop, 1f);
+        scene.SecondsUntil(() => passenger.IsAtDrop, 1f);
         scene.Run(0.5f);
         scene.PutCarAt(Away);
-        var waited = scene.SecondsUntil(() => TaxiPassenger.CurrentState == PassengerState.None && passenger.AlightingStarted);
+        var waited = scene.SecondsUntil(() => passenger.CurrentState == PassengerState.None && passenger.AlightingStarted);
         Assert.InRange(waited, 2.4f, 2.6f);
 
         Assert.True(scene.Car.IsKinematic);
@@ -168,24 +167,31 @@ public sealed class TaxiJobTests
         scene.Run(5f);
 
         Assert.False(scene.Car.IsKinematic);
-        Assert.Equal(PassengerState.Aboard, TaxiPassenger.CurrentState);
+        Assert.Equal(PassengerState.Aboard, passenger.CurrentState);
         Assert.Single(scene.Logged(LogLevel.Info), t => t == "pick up");
     }
 
     [Fact]
     public void NewPassenger_StartsClearOfWhatAnEarlierTaxiJobLeftBehind()
     {
-        TaxiPassenger.IsAtDrop = true;
-        TaxiPassenger.CurrentState = PassengerState.Aboard;
-        using var scene = new LevelScene(new LevelSceneOptions { TestingLevel = 2, Levels = [new(), new(LevelTaskKind.Pickup), new()] });
-        TaxiPassenger.IsAtDrop = true;
-        scene.Settle();
+        using var scene = TaxiScene();
+        var first = Passenger(scene);
+        scene.DriveInto("PickArea");
+        scene.SecondsUntil(() => scene.Manager.DropPopUp.ActiveSelf);
+        scene.Manager.DropPopUpContinueClick();
+        scene.DriveInto("DropArea");
+        scene.SecondsUntil(() => first.IsAtDrop, 1f);
 
+        // The next taxi level of the same run: the router never clears the drop flag.
+        scene.Host.Scenes.LoadNow(LevelScene.InGameScene);
+        scene.Settle();
         scene.TakeJob();
         scene.Run(5f);
 
-        Assert.False(TaxiPassenger.IsAtDrop);
-        Assert.Equal(PassengerState.None, TaxiPassenger.CurrentState);
+        var second = Passenger(scene);
+        Assert.NotSame(first, second);
+        Assert.False(second.IsAtDrop);
+        Assert.Equal(PassengerState.None, second.CurrentState);
         Assert.False(scene.Car.IsKinematic);
         Assert.False(scene.Manager.CompletePage.ActiveSelf);
     }

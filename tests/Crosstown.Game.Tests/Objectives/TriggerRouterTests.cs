@@ -8,7 +8,6 @@ using Crosstown.Game.Tests.Level;
 namespace Crosstown.Game.Tests.Objectives;
 
 /// <summary>The player's car is moved into real trigger volumes and the physics step reports the contacts.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class TriggerRouterTests
 {
     private static readonly Vector3 Away = new(100f, 0.5f, -30f);
@@ -81,20 +80,21 @@ public sealed class TriggerRouterTests
         scene.TakeJob();
         scene.Frames(1);
 
+        var passenger = scene.Level.Passenger!.GetComponent<TaxiPassenger>()!;
         scene.DriveInto("PickArea");
         scene.Run(0.1f);
-        Assert.True(TaxiPassenger.IsAtPickup);
+        Assert.True(passenger.IsAtPickup);
         scene.PutCarAt(Away);
         scene.Run(0.1f);
-        Assert.False(TaxiPassenger.IsAtPickup);
+        Assert.False(passenger.IsAtPickup);
 
         scene.FindInLevel("DropArea").SetActive(true);
         scene.DriveInto("DropArea");
         scene.Run(0.1f);
-        Assert.True(TaxiPassenger.IsAtDrop);
+        Assert.True(passenger.IsAtDrop);
         scene.PutCarAt(Away);
         scene.Run(0.1f);
-        Assert.True(TaxiPassenger.IsAtDrop);
+        Assert.True(passenger.IsAtDrop);
         Assert.Equal(["Pickup", "Drop"], scene.Logged(LogLevel.Info).Where(t => t is "Pickup" or "Drop"));
     }
 }

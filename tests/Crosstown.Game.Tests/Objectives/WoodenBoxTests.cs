@@ -11,7 +11,6 @@ using Crosstown.Vehicles;
 namespace Crosstown.Game.Tests.Objectives;
 
 /// <summary>Crates built by the content builder; the player's car is driven through them on real physics.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class WoodenBoxTests
 {
     private static (LevelScene Scene, CheckpointCourse Course) CratesOf(int count)

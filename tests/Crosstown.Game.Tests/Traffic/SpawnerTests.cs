@@ -6,7 +6,6 @@ using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.Tests.Traffic;
 
-[Collection(Level.GameStaticsCollection.Name)]
 public sealed class SpawnerTests
 {
     [Fact]

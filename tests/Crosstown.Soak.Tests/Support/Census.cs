@@ -6,16 +6,16 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.DrivingAids;
-using Crosstown.Game.Garage;
 using Crosstown.Game.Level;
-using Crosstown.Game.LevelSelect;
+using Crosstown.Game.Session;
 
 namespace Crosstown.Soak.Tests.Support;
 
 /// <summary>
 /// What the engine and the game hold at one moment between frames: the live objects, the running
 /// lists a scene's leftovers would stay in, the references to destroyed components still held by
-/// the engine's lists and the game's static fields, and the managed heap after a forced collection.
+/// the engine's lists, the game session (its published controllers and the minimap's registry) and
+/// any static field of the game, and the managed heap after a forced collection.
 /// </summary>
 /// <param name="Page">The page shown when it was taken; the running lists differ between pages.</param>
 /// <param name="Leftovers">Destroyed components still referenced, by where they are held.</param>
@@ -40,18 +40,12 @@ internal sealed record Census(
     long ManagedBytes)
 {
     /// <summary>
-    /// The static fields a level scene reads after the menu scene is gone: the garage's vehicle and
-    /// the level picked. They keep the last menu's component on purpose.
+    /// Every static field of the game that could hold a component or an object. The game keeps none
+    /// (what crosses scenes lives in its session); one added would be looked at here.
     /// </summary>
-    private static readonly FieldInfo[] CarriedAcrossScenes =
-    [
-        typeof(GaragePage).GetField(nameof(GaragePage.Instance))!,
-        typeof(LevelSelectionPage).GetField(nameof(LevelSelectionPage.Instance))!,
-    ];
-
     private static readonly FieldInfo[] GameStatics = [.. typeof(LevelController).Assembly.GetTypes()
         .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-        .Where(f => typeof(Component).IsAssignableFrom(f.FieldType) && !CarriedAcrossScenes.Contains(f))];
+        .Where(f => typeof(Component).IsAssignableFrom(f.FieldType) || typeof(GameObject).IsAssignableFrom(f.FieldType))];
 
     /// <summary>
     /// The counts that must come out the same at every return that opens the same page. The running
@@ -90,9 +84,32 @@ internal sealed record Census(
         Dead(leftovers, "voices", audio.Voices.Where(v => v.Source is not null).Select(v => v.Source!).ToList());
         foreach (var field in GameStatics)
         {
-            if (field.GetValue(null) is Component { IsAlive: false } dead)
+            switch (field.GetValue(null))
             {
-                leftovers.Add($"{field.DeclaringType!.Name}.{field.Name} holds a destroyed {dead.GetType().Name}");
+                case Component { IsAlive: false } dead:
+                    leftovers.Add($"{field.DeclaringType!.Name}.{field.Name} holds a destroyed {dead.GetType().Name}");
+                    break;
+                case GameObject { IsAlive: false } gone:
+                    leftovers.Add($"{field.DeclaringType!.Name}.{field.Name} holds the destroyed object {gone.Name}");
+                    break;
+            }
+        }
+
+        var session = GameSession.Of(host);
+        foreach (var held in session.Published.Held)
+        {
+            if (!held.IsAlive)
+            {
+                leftovers.Add($"the session publishes a destroyed {held.GetType().Name}");
+            }
+        }
+
+        var mapEntries = session.RunWide<List<MinimapEntry>>();
+        foreach (var entry in mapEntries)
+        {
+            if (!entry.Owner.IsAlive || !entry.Icon.IsAlive)
+            {
+                leftovers.Add($"the minimap's registry marks the destroyed object {entry.Owner.Name}");
             }
         }
 
@@ -117,7 +134,7 @@ internal sealed record Census(
             rendering.Cameras.Count,
             rendering.ParticleSystems.Count,
             host.GetSubsystem<PhysicsWorld>()?.BodyCount ?? 0,
-            MinimapController.Entries.Count,
+            mapEntries.Count,
             audio.Voices.Count,
             leftovers,
             CollectedHeapBytes());

@@ -1,8 +1,8 @@
 namespace Crosstown.Soak.Tests.Support;
 
 /// <summary>
-/// The long runs use the game's process-wide values and measure the process's managed memory, so
-/// they run alone, one after another.
+/// The long runs measure the process's managed memory, which every test running beside them would
+/// add to, so they run alone, one after another.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SoakCollection

@@ -9,7 +9,6 @@ using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Game.SceneBuilding.Menu;
 using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.State;
-using Crosstown.Game.Tests.Level;
 using Crosstown.TestSupport;
 
 namespace Crosstown.Soak.Tests.Support;
@@ -34,8 +33,6 @@ internal sealed class WholeGame : IDisposable
 
     public WholeGame()
     {
-        GameStatics.Reset();
-        CheckpointCourse.Instance = null;
         Host = new EngineHost();
         Prefs = new Prefs(_folder.Path);
         Host.AddSubsystem(new ProgressStore(Prefs));
@@ -99,7 +96,6 @@ internal sealed class WholeGame : IDisposable
         _log.Dispose();
         Host.Dispose();
         _folder.Dispose();
-        GameStatics.Reset();
     }
 
     private void OnSceneLoaded(SceneInfo scene)

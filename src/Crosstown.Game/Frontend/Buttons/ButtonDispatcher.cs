@@ -144,15 +144,15 @@ public sealed class ButtonDispatcher : Component
 
     private static void WithPages(Action<PageNavigator> action)
     {
-        if (PageNavigator.IsLive)
+        if (PageNavigator.Instance is { } navigator)
         {
-            action(PageNavigator.Instance!);
+            action(navigator);
         }
     }
 
     private static void WithGarage(Action<GaragePage> action)
     {
-        if (GaragePage.Instance is { IsAlive: true } garage && garage.Host == EngineHost.Current)
+        if (GaragePage.Instance is { } garage)
         {
             action(garage);
         }
@@ -160,7 +160,7 @@ public sealed class ButtonDispatcher : Component
 
     private static void GoHome()
     {
-        if (LevelController.Instance is not { IsAlive: true } level)
+        if (LevelController.Instance is not { } level)
         {
             return;
         }

@@ -127,7 +127,13 @@ public static class InGameSceneBuilder
     {
         var holder = new GameObject(host, "BestRuns");
         var trail = holder.AddComponent(new RunTrail { Controller = manager });
-        manager.BestRuns = holder.AddComponent(new BestRunKeeper { Controller = manager, Trail = trail, Garage = content.Vehicles.Garage });
+        manager.BestRuns = holder.AddComponent(new BestRunKeeper
+        {
+            Controller = manager,
+            Trail = trail,
+            Garage = content.Vehicles.Garage,
+            MakeGhost = (vehicle, run) => GhostCarBuilder.Build(host, vehicle, run, trail),
+        });
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Crosstown.Game.BestRuns;
+namespace Crosstown.Game.Level;
 
 /// <summary>What the level-complete page shows of time: this run's, the level's best, and whether this run set it.</summary>
 /// <param name="Seconds">This run's time, job taken to completion; null when the job was never taken.</param>
