@@ -29,7 +29,7 @@ internal static partial class ProgramRun
     }
 
     /// <param name="program">An executable to start, or null for the game built beside the bench.</param>
-    /// <param name="extraArgs">Options after the data folder's.</param>
+    /// <param name="extraArgs">Options after the data folder's. The game says when it drew each first frame on its full log, which --verbose puts on the terminal.</param>
     public static Dictionary<string, double> FirstFrames(string? program, IReadOnlyList<string> extraArgs)
     {
         var folder = Directory.CreateTempSubdirectory("crosstown-startup-").FullName;
@@ -46,7 +46,7 @@ internal static partial class ProgramRun
                 start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "crosstown.dll"));
             }
 
-            foreach (var arg in (string[])["--mute", "--data-dir", folder, .. extraArgs])
+            foreach (var arg in (string[])["--mute", "--verbose", "--data-dir", folder, .. extraArgs])
             {
                 start.ArgumentList.Add(arg);
             }

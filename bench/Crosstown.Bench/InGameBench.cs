@@ -33,21 +33,26 @@ internal static class InGameBench
         // A first run of the same level, thrown away, brings the code to its fully compiled form.
         using (var warming = new LevelScene(content, level, InGameTrafficBuilder.DefaultVehicleCount))
         {
-            warming.Host.RunFrames(WarmupFrames + MeasuredFrames);
+            JitSettle.Warm(() => warming.Host.RunFrames((WarmupFrames + MeasuredFrames) / 4), rounds: 4);
         }
 
         using var scene = new LevelScene(content, level, InGameTrafficBuilder.DefaultVehicleCount);
         var host = scene.Host;
         host.RunFrames(WarmupFrames);
+        JitSettle.Wait();
 
         var timer = new PhaseTimer();
         host.Profiler = timer;
         var stateBefore = LevelController.Instance!.PlayState;
         var simulatedBefore = host.Time.FrameTime;
         var before = GC.GetAllocatedBytesForCurrentThread();
+        PerfControl.Enable();
+        var cpuBefore = ThreadClock.Microseconds();
         var watch = Stopwatch.StartNew();
         host.RunFrames(MeasuredFrames);
         watch.Stop();
+        var cpu = (ThreadClock.Microseconds() - cpuBefore) / MeasuredFrames;
+        PerfControl.Disable();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         host.Profiler = null;
 
@@ -59,7 +64,7 @@ internal static class InGameBench
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"ingame: level {level}, traffic cars {traffic}, autopilot {scene.Pilot.Result?.ToString() ?? scene.Pilot.Phase.ToString()} at {car.Speed:0} km/h; " +
-            $"simulated seconds per wall second {simulated / watch.Elapsed.TotalSeconds:0.0}, microseconds per frame {watch.Elapsed.TotalMicroseconds / MeasuredFrames:0}: " +
+            $"simulated seconds per wall second {simulated / watch.Elapsed.TotalSeconds:0.0}, microseconds per frame {watch.Elapsed.TotalMicroseconds / MeasuredFrames:0} (thread's processor time {cpu:0}): " +
             $"fixed steps {timer.Microseconds(FramePhase.FixedSteps):0}, updates {timer.Microseconds(FramePhase.Updates):0}, " +
             $"routines and tweens {timer.Microseconds(FramePhase.RoutinesAndTweens):0}, late updates {timer.Microseconds(FramePhase.LateUpdates):0}, " +
             $"other {other:0}; allocated bytes per frame {allocated / (double)MeasuredFrames:0.##} (target 0; {Split(timer)}){(ended ? "; the level ended inside the window" : "")}"));

@@ -31,7 +31,8 @@ internal static class ScalingBench
     {
         var content = GameContent.LoadEmbedded();
         // A first pass, thrown away, brings the code to its fully compiled form.
-        Measure(content, Counts[1]);
+        Measure(content, Counts[^1]);
+        JitSettle.Wait();
         var figures = new List<string>();
         var empty = 0.0;
         foreach (var count in Counts)
@@ -72,6 +73,9 @@ internal static class ScalingBench
             host.Step(Frame);
         }
 
+        JitSettle.Wait();
+
+        PerfControl.Enable();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
         {
@@ -79,6 +83,7 @@ internal static class ScalingBench
         }
 
         watch.Stop();
+        PerfControl.EndOfPart();
         return (watch.Elapsed.TotalMicroseconds / MeasuredFrames, traffic?.Spawner.Cars.Count ?? 0);
     }
 

@@ -11,7 +11,8 @@ namespace Crosstown.Bench;
 /// <summary>
 /// What the player's traffic density costs the whole game: the level scene of the whole-game bench
 /// with the city's cars at low, normal and high, in turns (low, normal, high, then again), each
-/// warmed up and then timed over the same frames. Prints one line per density: the cars it gave,
+/// warmed up and then timed over the same frames, after a thrown-away scene has let the runtime
+/// compile the code fully. Prints one line per density: the cars it gave,
 /// microseconds per frame in each round, and the ratio to normal.
 /// </summary>
 internal static class TrafficDensityBench
@@ -23,6 +24,13 @@ internal static class TrafficDensityBench
     public static void Run(int level)
     {
         var content = GameContent.LoadEmbedded();
+
+        // A thrown-away scene at the highest density first, so that no density pays for compiling the code.
+        using (var warming = new LevelScene(content, level, InGameTrafficBuilder.VehicleCountFor(TrafficDensity.High)))
+        {
+            JitSettle.Warm(() => warming.Host.RunFrames(WarmupFrames / 2), rounds: 4);
+        }
+
         TrafficDensity[] densities = [TrafficDensity.Low, TrafficDensity.Normal, TrafficDensity.High];
         var costs = new double[densities.Length, Rounds];
         var cars = new int[densities.Length];
@@ -49,6 +57,7 @@ internal static class TrafficDensityBench
         using var scene = new LevelScene(content, level, vehicles);
         var host = scene.Host;
         host.RunFrames(WarmupFrames);
+        JitSettle.Wait();
         var watch = Stopwatch.StartNew();
         host.RunFrames(MeasuredFrames);
         watch.Stop();

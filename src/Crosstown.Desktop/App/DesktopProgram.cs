@@ -89,10 +89,17 @@ internal static class DesktopProgram
             var content = options.Demo ? null
                 : options.Replay is { } recording ? RunContent.FromRecording(recording.Start, dataFolder)
                 : RunContent.Choose(options.ContentDirectory, dataFolder);
-            if (content is not null && OutOfContent(options, content.Data) is { } outside)
+            if (!options.Demo && OutOfContent(options, content) is { } outside)
             {
                 Log.Error("error: " + outside);
                 return ExitCode.BadCommandLine;
+            }
+
+            if (options.Headless && !options.Demo)
+            {
+                // Checked before the engine is made. A window's run waits for it only just before the
+                // window opens, setting up the engine and the window's settings meanwhile.
+                _ = (content?.Data ?? GameLevels.Content).Levels;
             }
 
             if (content?.Folder is { } folder)
@@ -156,8 +163,14 @@ internal static class DesktopProgram
     private static string Count(int count, string what) => count == 1 ? "1 " + what : $"{count} {what}s";
 
     /// <summary>A level or vehicle asked for that the content played does not have; null when all are there.</summary>
-    private static string? OutOfContent(DesktopOptions options, GameContent data)
+    private static string? OutOfContent(DesktopOptions options, RunContent? content)
     {
+        if (options.Level is null && options.Autoplay.Count == 0)
+        {
+            return null;
+        }
+
+        var data = content?.Data ?? GameLevels.Content;
         var levels = data.Levels.Count;
         var vehicles = data.Vehicles.Garage.Count;
         if (options.Level is { } level && level > levels)

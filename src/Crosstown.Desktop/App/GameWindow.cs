@@ -50,22 +50,42 @@ internal sealed class GameWindow : IDisposable
     private double _replayedSeconds;
     private (int Width, int Height) _followedSize;
 
-    public GameWindow(SceneContext context, ScriptRunner? script, RunReplayer? replayer = null)
+    /// <summary>Opens the window and then gets ready to draw the game.</summary>
+    /// <param name="context">The run.</param>
+    /// <param name="settings">The player's settings, taken from the engine before <paramref name="ready"/>'s work began.</param>
+    /// <param name="rendering">The engine's renderer model, taken the same way.</param>
+    /// <param name="dataChecked">Waits for the data played to be read and checked, and throws its fault: bad data stops the run before the window opens.</param>
+    /// <param name="ready">
+    /// Called once the window is open: waits for the engine's scenes to be set up (elsewhere, while
+    /// the window opened) and gives the script and replay that drive the run. Until it returns the
+    /// window touches nothing of the engine but <paramref name="settings"/> and <paramref name="rendering"/>.
+    /// </param>
+    public GameWindow(SceneContext context, GameSettings settings, RenderingSystem rendering, Action dataChecked, Func<(ScriptRunner? Script, RunReplayer? Replayer)> ready)
     {
         _context = context;
-        _script = script;
-        _replayer = replayer;
         _host = context.Host;
+        _settings = settings;
         var options = context.Options;
 
-        if (!DisplayProbe.DisplayReachable())
+        // Glyphs need no window: they are drawn while the data is waited for and the window opens,
+        // and only uploaded once it is there.
+        _font = FontSet.Begin(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
+        try
         {
-            throw new DisplayUnavailableException();
+            dataChecked();
+            if (!DisplayProbe.DisplayReachable())
+            {
+                throw new DisplayUnavailableException();
+            }
+        }
+        catch (Exception)
+        {
+            _font.Dispose();
+            throw;
         }
 
-        _settings = GameSettings.For(_host);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = WindowFlags.For(RenderingSystem.For(_host), _settings.Multisampling, WindowFlags.SoftwareRendererLikely());
+        var flags = WindowFlags.For(rendering, _settings.Multisampling, WindowFlags.SoftwareRendererLikely());
         if (!_settings.VerticalSync)
         {
             flags &= ~ConfigFlags.VSyncHint;
@@ -90,11 +110,11 @@ internal sealed class GameWindow : IDisposable
             ToggleFullscreen();
         }
 
-        _settings.Changed += ApplySettings;
-
-        _font = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
-        var software = SuggestGraphicsQuality(RenderingSystem.For(_host));
+        _font.Ready();
+        var software = SuggestGraphicsQuality(rendering);
         _shaders = LitShaders.Load(ShadowDetail.For(software));
+        (_script, _replayer) = ready();
+        _settings.Changed += ApplySettings;
         _renderer = new RaylibRenderer(_host, _shaders);
         _ui = new RaylibUi(_host, _font, _renderer.Textures);
         _input = new RaylibInput(_host.Input);

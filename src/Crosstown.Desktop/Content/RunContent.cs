@@ -18,17 +18,18 @@ internal sealed record RunContent(GameContent Data, string ProgressFolder, Conte
 
     /// <summary>
     /// Picks and reads the data of a run: the folder given on the command line, else a
-    /// <c>content</c> folder in the data folder, else the game's own. Nothing is written.
+    /// <c>content</c> folder in the data folder. Nothing is written.
     /// </summary>
+    /// <returns>The folder's data, or null for the game's own, whose reading began at start-up and is waited for before the engine runs or the window opens.</returns>
     /// <param name="commandLineFolder">The resolved <c>--content</c> folder, or null.</param>
     /// <param name="dataFolder">The data folder.</param>
     /// <exception cref="ContentException">The first problem of the data.</exception>
-    public static RunContent Choose(string? commandLineFolder, string dataFolder)
+    public static RunContent? Choose(string? commandLineFolder, string dataFolder)
     {
         var folderPath = commandLineFolder ?? FindInDataFolder(dataFolder);
         if (folderPath is null)
         {
-            return new RunContent(Autoplay.GameLevels.Content, dataFolder, null);
+            return null;
         }
 
         var problems = ContentProblems.StopAtFirst();

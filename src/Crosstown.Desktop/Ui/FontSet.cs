@@ -7,8 +7,9 @@ namespace Crosstown.Desktop.Ui;
 /// <summary>
 /// One typeface rasterised at a ladder of pixel sizes. Text is drawn from the smallest atlas at
 /// least as big as the size asked for, so glyphs are only ever scaled down a little and stay crisp
-/// from small labels to full-screen titles. A rung is rasterised the first time a text needs it,
-/// so start-up pays only for the sizes on the first screen.
+/// from small labels to full-screen titles. Every rung is rasterised on worker threads as soon as
+/// the set is begun, before the window is open; a rung's atlas is uploaded the first time a text
+/// needs it, so the first screens pay only for the upload of the sizes they show.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -18,6 +19,7 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly string _ttfPath;
     private readonly int[] _codepoints;
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
+    private readonly Task<PreparedFont?>?[] _prepared = new Task<PreparedFont?>?[Sizes.Length];
     private byte[] _utf8 = new byte[256];
 
     private FontSet(string ttfPath)
@@ -26,10 +28,13 @@ internal sealed unsafe class FontSet : IDisposable
         _codepoints = Codepoints();
     }
 
-    /// <summary>Opens <paramref name="ttfPath"/>, with Latin-1 and the typographic marks the game's texts use, and rasterises the most common size.</summary>
+    /// <summary>
+    /// Starts rasterising <paramref name="ttfPath"/>, with Latin-1 and the typographic marks the
+    /// game's texts use, at every size on worker threads. Needs no window; <see cref="Ready"/> follows
+    /// once there is one.
+    /// </summary>
     /// <exception cref="FileNotFoundException">The font file is missing.</exception>
-    /// <exception cref="InvalidDataException">The file is not a font the window library can read.</exception>
-    public static FontSet Load(string ttfPath)
+    public static FontSet Begin(string ttfPath)
     {
         if (!File.Exists(ttfPath))
         {
@@ -37,7 +42,38 @@ internal sealed unsafe class FontSet : IDisposable
         }
 
         var set = new FontSet(ttfPath);
-        _ = set.Pick(24f);
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(ttfPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The window library will try the file itself when a size is first needed, and say what is wrong.
+            return set;
+        }
+
+        var codepoints = set._codepoints;
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            var size = Sizes[i];
+            set._prepared[i] = Task.Run(() => PreparedFont.Rasterise(file, size, codepoints));
+        }
+
+        return set;
+    }
+
+    /// <summary>Opens the typeface and uploads its most common size: the window must be open.</summary>
+    /// <exception cref="InvalidDataException">The file is not a font the window library can read.</exception>
+    public void Ready() => _ = Pick(24f);
+
+    /// <summary><see cref="Begin"/> and <see cref="Ready"/> in one, for a window already open.</summary>
+    /// <exception cref="FileNotFoundException">The font file is missing.</exception>
+    /// <exception cref="InvalidDataException">The file is not a font the window library can read.</exception>
+    public static FontSet Load(string ttfPath)
+    {
+        var set = Begin(ttfPath);
+        set.Ready();
         return set;
     }
 
@@ -83,6 +119,16 @@ internal sealed unsafe class FontSet : IDisposable
                 Raylib.UnloadFont(font);
                 _fonts[i] = null;
             }
+
+            if (_prepared[i] is { } preparing)
+            {
+                // A size never drawn: its rasterising is waited for, then its memory freed.
+                _prepared[i] = null;
+                if (preparing.GetAwaiter().GetResult() is { } unused)
+                {
+                    unused.Dispose();
+                }
+            }
         }
     }
 
@@ -100,13 +146,25 @@ internal sealed unsafe class FontSet : IDisposable
             }
         }
 
-        return _fonts[rung] ??= Rasterise(Sizes[rung]);
+        return _fonts[rung] ??= Rasterise(rung);
     }
 
-    private Font Rasterise(int size)
+    private Font Rasterise(int rung)
     {
-        var font = Raylib.LoadFontEx(_ttfPath, size, _codepoints, _codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var size = Sizes[rung];
+        Font font;
+        if (_prepared[rung] is { } preparing && preparing.GetAwaiter().GetResult() is { } prepared)
+        {
+            _prepared[rung] = null;
+            font = prepared.ToFont();
+        }
+        else
+        {
+            _prepared[rung] = null;
+            font = Raylib.LoadFontEx(_ttfPath, size, _codepoints, _codepoints.Length);
+        }
+
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             throw new InvalidDataException($"The font file {_ttfPath} could not be read.");
         }

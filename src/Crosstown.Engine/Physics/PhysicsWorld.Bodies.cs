@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld
             Forget(jbody);
             _world.Remove(jbody);
             body.Body = null;
+            _rayGrid.BodiesMoved();
         }
 
         body.Colliders.Clear();
@@ -199,6 +200,7 @@ public sealed partial class PhysicsWorld
             Forget(staticBody);
             _world.Remove(staticBody);
             collider.StaticBody = null;
+            _rayGrid.SceneryChanged();
         }
 
         if (collider.Owner is { } owner && owner.Colliders.Remove(collider))
@@ -254,6 +256,7 @@ public sealed partial class PhysicsWorld
         body.Orientation = t.Rotation.ToJ();
         collider.StaticBody = body;
         collider.Shape = shape;
+        _rayGrid.SceneryChanged();
         _shapesById[shape.ShapeId] = shape;
         SetWatching(collider, true);
     }
@@ -344,6 +347,8 @@ public sealed partial class PhysicsWorld
         }
 
         jbody.SetActivationState(true);
+        body.RayBoundsStale = true;
+        _rayGrid.BodiesMoved();
     }
 
     private static Vector3 VolumeCentre(Rigidbody body, Vector3 objectPosition, Quaternion inverseRotation)

@@ -202,6 +202,7 @@ public sealed partial class PhysicsWorld
         WakeWheelsOn(collider);
         jbody.Position = t.Position.ToJ();
         jbody.Orientation = t.Rotation.ToJ();
+        _rayGrid.SceneryChanged();
         WakeAround(collider.Shape.WorldBoundingBox);
     }
 
@@ -289,6 +290,8 @@ public sealed partial class PhysicsWorld
         // Placing the body again also refreshes its shapes' boxes in the library's tree, for rays before the next step.
         jbody.Position = (body.CurrentPosition + Vector3.Transform(centerOfMass, body.CurrentRotation)).ToJ();
         jbody.SetActivationState(true);
+        body.RayBoundsStale = true;
+        body.World?.BodiesMoved();
     }
 
     private static bool SameScale(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= PoseTolerance * PoseTolerance * Vector3.Dot(b, b);
@@ -355,6 +358,7 @@ public sealed partial class PhysicsWorld
         body.PreviousPosition = position;
         body.PreviousRotation = rotation;
         body.WrittenStamp = PoseStamp(body);
+        body.World?.BodiesMoved();
     }
 
     /// <summary>A kinematic body gets the velocity that takes it to where code put it within this step, and loses it once code stops.</summary>

@@ -93,32 +93,61 @@ public sealed partial class PhysicsWorld
 
         BringUpToDate();
         var unit = direction / length;
-        bool found;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        if (float.IsPositiveInfinity(maxDistance))
-        {
-            found = _world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), _rayPre, _rayPost, out proxy, out normal, out lambda);
-        }
-        else
-        {
-            found = _world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        }
-
-        if (!found || proxy is not ColliderShape shape)
+        var reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!_rayGrid.Cast(origin.ToJ(), unit.ToJ(), reach, out var shape, out var normal, out var lambda) || shape is null)
         {
             return false;
         }
 
+        FillHit(shape, origin, unit, normal, lambda, out hit);
+        return true;
+    }
+
+    /// <summary>
+    /// The same ray answered by the library's own tree, which the grid stands in for: what tests hold
+    /// the grid's answers against. Layer mask and body as for <see cref="WheelRaycast"/> with no body.
+    /// </summary>
+    internal bool TreeRaycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = Physics.AllLayers)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(length) || float.IsNaN(maxDistance))
+        {
+            return false;
+        }
+
+        BringUpToDate();
+        _rayLayerMask = layerMask;
+        _rayIgnoredBody = null;
+        _rayCollisionLayer = -1;
+        var unit = direction / length;
+        var reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!_world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), reach, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
+            || proxy is not ColliderShape shape)
+        {
+            return false;
+        }
+
+        FillHit(shape, origin, unit, normal, lambda, out hit);
+        return true;
+    }
+
+    private static void FillHit(ColliderShape shape, Vector3 origin, Vector3 unit, JVector normal, float lambda, out RaycastHit hit)
+    {
+        hit = default;
         var n = normal.ToNumerics();
         var normalLength = n.Length();
         hit.Collider = shape.Owner;
         hit.Distance = lambda;
         hit.Point = origin + (unit * lambda);
         hit.Normal = normalLength > 1e-12f ? n / normalLength : -unit;
-        return true;
     }
+
+    /// <summary>How many times the ray grid has binned the scenery, for tests and benchmarks.</summary>
+    internal int RayGridSceneryBinnings => _rayGrid.SceneryBinnings;
+
+    internal void BodiesMoved() => _rayGrid.BodiesMoved();
+
 
     /// <summary>Triggers live outside the library's tree: a ray that wants them tests each one.</summary>
     private bool CastAtTriggers(Vector3 origin, Vector3 direction, float nearerThan, int layerMask, out RaycastHit hit)
@@ -160,14 +189,16 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && RayAccepts(shape);
+
+    private bool RayAccepts(ColliderShape shape)
     {
-        if (proxy is not ColliderShape shape || !shape.Owner.Registered)
+        var collider = shape.Owner;
+        if (collider is not { Registered: true })
         {
             return false;
         }
 
-        var collider = shape.Owner;
         var layer = collider.GameObject.Layer;
         if ((_rayLayerMask & (1 << layer)) == 0)
         {

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _triggers = [];
     private readonly List<WheelCollider> _wheels = [];
+    private readonly RayGrid _rayGrid;
     private long _nextColliderId;
     private bool _dirty;
 
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
         };
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
+        _rayGrid = new RayGrid(_colliders, _rigidbodies, RayAccepts);
         _rayPost = RayPostFilter;
         _sweepPre = SweepPreFilter;
         _sweepPost = SweepPostFilter;
@@ -187,6 +189,7 @@ public sealed partial class PhysicsWorld : IEngineSubsystem, IDisposable
         _contactRecords.Clear();
         _world.Step(dt, false);
         WritePoses(dt);
+        _rayGrid.BodiesMoved();
         FindTriggerPairs(dt);
         SendTriggerEvents();
         SendCollisionEvents();

@@ -287,6 +287,12 @@ public sealed partial class Rigidbody : Component
     /// <summary>The object's world scale the compound was built for.</summary>
     internal Vector3 BuiltScale { get; set; }
 
+    /// <summary>The box around the body's shapes in its own frame (about its centre of mass), for the ray grid.</summary>
+    internal Jitter2.LinearMath.JBoundingBox RayBounds { get; set; }
+
+    /// <summary>Set when the body's shapes were built or moved against it: <see cref="RayBounds"/> is to be worked out again.</summary>
+    internal bool RayBoundsStale { get; set; } = true;
+
     /// <summary>Kinematic: code put the transform here; the next step carries the body there at the matching velocity.</summary>
     internal bool HasMoveTarget { get; set; }
 

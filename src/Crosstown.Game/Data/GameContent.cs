@@ -13,8 +13,22 @@ public sealed record GameContent(CityMap Map, VehicleCatalog Vehicles, LevelCata
     /// <exception cref="ContentException">A data file is not valid; its message is the one line to show.</exception>
     public static GameContent LoadEmbedded()
     {
+        // The garage needs nothing of the city, so it is read beside it: a third off the wait before
+        // the window can open. A fault is reported in the order the files were always read in.
+        var garage = Task.Run(VehicleCatalog.LoadEmbedded);
         var map = CityMap.LoadEmbedded();
-        return new GameContent(map, VehicleCatalog.LoadEmbedded(), LevelCatalog.LoadEmbedded(map));
+        LevelCatalog levels;
+        try
+        {
+            levels = LevelCatalog.LoadEmbedded(map);
+        }
+        catch (Exception)
+        {
+            _ = garage.GetAwaiter().GetResult();
+            throw;
+        }
+
+        return new GameContent(map, garage.GetAwaiter().GetResult(), levels);
     }
 
     /// <summary>
