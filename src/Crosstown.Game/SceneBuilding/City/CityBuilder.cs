@@ -71,7 +71,8 @@ public sealed partial class CityBuilder
     private readonly MeshBatch[] _shadowProxies;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _roadColliders;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _blockColliders;
-    private readonly MeshBatch[] _boundary = [new("Boundary west", keepsUvs: false), new("Boundary east", keepsUvs: false), new("Boundary south", keepsUvs: false), new("Boundary north", keepsUvs: false)];
+    // West, east, south and north, each in lengths of wall.
+    private MeshBatch[][] _boundary = [];
     private readonly List<CityBuilding> _buildings = [];
     private readonly Material _material = new("City", Color.White);
     private readonly Material _litWindowMaterial = new("Lit Windows", CityNightLights.LitWindowDay);
@@ -302,10 +303,11 @@ public sealed partial class CityBuilder
             ColliderBox(cell, -ColliderDepth, 0f, width - cell, top, cell),
             ColliderBox(cell, -ColliderDepth, depth - cell, width - cell, top, depth),
         ];
-        var renderers = MakeRenderers(root, "Boundary", _boundary[0], CityLayers.Scenery, walls);
-        for (var side = 1; side < _boundary.Length; side++)
+        var renderers = new List<MeshRenderer>();
+        foreach (var batch in _boundary.SelectMany(side => side))
         {
-            MakeRenderers(root, $"Boundary {side + 1}", _boundary[side], CityLayers.Scenery, []);
+            var first = renderers.Count == 0;
+            renderers.AddRange(MakeRenderers(root, first ? "Boundary" : $"Boundary {renderers.Count + 1}", batch, CityLayers.Scenery, first ? walls : []));
         }
 
         return renderers.Count > 0 ? renderers[0].GameObject : root;
