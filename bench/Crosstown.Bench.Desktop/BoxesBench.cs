@@ -39,9 +39,9 @@ internal static unsafe class BoxesBench
             return 1;
         }
 
-        var shader = LitShader.Load();
-        var ours = new Ours(shader);
-        var bare = new Bare(shader);
+        var shaders = LitShaders.Load(ShadowDetail.For(GraphicsProbe.IsSoftwareRenderer(OpenGl.RendererName())));
+        var ours = new Ours(shaders);
+        var bare = new Bare(shaders.Plain);
         Warm(ours.Frame);
         Warm(bare.Frame);
 
@@ -56,7 +56,7 @@ internal static unsafe class BoxesBench
         var drawn = ours.DrawCalls;
         ours.Dispose();
         bare.Dispose();
-        shader.Dispose();
+        shaders.Dispose();
         Raylib.CloseWindow();
 
         Console.WriteLine(string.Create(
@@ -118,12 +118,15 @@ internal static unsafe class BoxesBench
         private readonly EngineHost _host = new();
         private readonly RaylibRenderer _renderer;
 
-        public Ours(LitShader shader)
+        public Ours(LitShaders shaders)
         {
             var rendering = RenderingSystem.For(_host);
             rendering.SetScreenSize(Width, Height);
             rendering.Fog = true;
             rendering.FogDensity = 0.01f;
+
+            // The bare loop has no shadow map: compare like with like.
+            rendering.GraphicsQuality = GraphicsQuality.Low;
 
             var camera = new GameObject(_host, "camera") { Tag = EngineCamera.MainCameraTag };
             camera.Transform.LocalPosition = new Vector3(0f, 30f, -45f);
@@ -143,7 +146,7 @@ internal static unsafe class BoxesBench
                 renderer.SharedMaterial = new EngineMaterial("box", Tint(i));
             }
 
-            _renderer = new RaylibRenderer(_host, shader);
+            _renderer = new RaylibRenderer(_host, shaders);
             Frame = DrawFrame;
         }
 
@@ -206,8 +209,8 @@ internal static unsafe class BoxesBench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(135, 184, 230, 255));
             Raylib.BeginMode3D(_view);
-            _shader.SetScene(_view.Position, Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.4f)), Vector3.One, new Vector3(0.35f), new Vector3(0.5f), 0.01f);
-            _shader.SetSurface(Vector2.Zero, Vector2.One, false);
+            _shader.SetScene(new SceneLighting(_view.Position, Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.4f)), Vector3.One, new Vector3(0.35f), new Vector3(0.175f), new Vector3(0.5f), 0.01f));
+            _shader.SetSurface(Vector2.Zero, Vector2.One, false, EngineColor.Black);
             for (var i = 0; i < Boxes; i++)
             {
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = _colors[i];

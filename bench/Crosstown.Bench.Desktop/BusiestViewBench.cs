@@ -3,6 +3,7 @@ using System.Numerics;
 using Crosstown.Desktop.Autoplay;
 using Crosstown.Desktop.Rendering;
 using Crosstown.Desktop.Ui;
+using Crosstown.Engine.Rendering;
 using Crosstown.Game.SceneBuilding.InGame;
 using Raylib_cs;
 
@@ -24,6 +25,7 @@ internal static class BusiestViewBench
     public const int Height = 720;
     private const int Level = 8;
     private const int Rounds = 3;
+    private const int Blocks = 4;
 
     private const float EyeHeight = 80f;
     private const float EyeBack = 70f;
@@ -42,41 +44,66 @@ internal static class BusiestViewBench
         }
 
         var font = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Roboto-Regular.ttf"));
-        var shader = LitShader.Load();
+        var shaders = LitShaders.Load(ShadowDetail.For(GraphicsProbe.IsSoftwareRenderer(OpenGl.RendererName())));
         Vector3 eye, look;
         long chosenVertices;
-        using (var scout = new LevelWindow(font, shader, Level, InGameTrafficBuilder.DefaultVehicleCount))
+        using (var scout = new LevelWindow(font, shaders, Level, InGameTrafficBuilder.DefaultVehicleCount))
         {
             (eye, look, chosenVertices) = BusiestView(scout);
         }
 
+        // High and low take turns in short blocks over the same scene, the first of each round
+        // swapping, so a slow patch of the shared machine falls on both alike.
+        var high = new Tally();
         var withTraffic = new Tally();
         var without = new Tally();
+        var streetHigh = new Tally();
+        var streetLow = new Tally();
+        var (streetEye, streetLook) = StreetView();
+        var block = seconds / (4 * Rounds * Blocks);
         for (var round = 0; round < Rounds; round++)
         {
-            using (var busy = new LevelWindow(font, shader, Level, InGameTrafficBuilder.DefaultVehicleCount))
+            using (var busy = new LevelWindow(font, shaders, Level, InGameTrafficBuilder.DefaultVehicleCount))
             {
-                withTraffic.Add(busy.Measure(eye, look, seconds / (2 * Rounds)));
+                for (var turn = 0; turn < 2 * Blocks; turn++)
+                {
+                    var highNow = (turn + round) % 2 == 0;
+                    (highNow ? high : withTraffic).Add(busy.Measure(eye, look, block, highNow ? GraphicsQuality.High : GraphicsQuality.Low));
+                }
+
+                for (var turn = 0; turn < 2 * Blocks; turn++)
+                {
+                    var highNow = (turn + round) % 2 == 0;
+                    (highNow ? streetHigh : streetLow).Add(busy.Measure(streetEye, streetLook, block / 2, highNow ? GraphicsQuality.High : GraphicsQuality.Low));
+                }
+
                 if (round == 0 && screenshotPath is not null)
                 {
-                    busy.Screenshot(screenshotPath);
+                    busy.Screenshot(screenshotPath, GraphicsQuality.High);
+                    busy.Screenshot(Path.ChangeExtension(screenshotPath, null) + "-low.png", GraphicsQuality.Low);
                 }
             }
 
-            using var empty = new LevelWindow(font, shader, Level, 0);
-            without.Add(empty.Measure(eye, look, seconds / (2 * Rounds)));
+            using var empty = new LevelWindow(font, shaders, Level, 0);
+            for (var turn = 0; turn < Blocks; turn++)
+            {
+                without.Add(empty.Measure(eye, look, block, GraphicsQuality.Low));
+            }
         }
 
-        shader.Dispose();
+        shaders.Dispose();
         font.Dispose();
         Raylib.CloseWindow();
 
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"busiest: level {Level} at {Width}x{Height}, window flags {flags}, camera at x {eye.X:0} y {eye.Y:0} z {eye.Z:0} looking to x {look.X:0} z {look.Z:0} ({chosenVertices} vertices drawn when chosen): " +
-            $"with {InGameTrafficBuilder.DefaultVehicleCount} cars of traffic {withTraffic.MeanMilliseconds:F2} ms per frame ({withTraffic.MeanDraws:F0} meshes and {withTraffic.MeanVertices:F0} vertices drawn, {withTraffic.BytesPerFrame:F1} bytes allocated per frame), " +
+            $"graphics high {high.MeanMilliseconds:F2} ms per frame ({high.MeanDraws:F0} meshes drawn, {high.MeanCasters:F0} into the sun's shadow map, {high.BytesPerFrame:F1} bytes allocated per frame), " +
+            $"low {withTraffic.MeanMilliseconds:F2} ms, high over low {high.MeanMilliseconds / withTraffic.MeanMilliseconds:F3} (goal <= 1.3); " +
+            $"at low with {InGameTrafficBuilder.DefaultVehicleCount} cars of traffic {withTraffic.MeanMilliseconds:F2} ms per frame ({withTraffic.MeanDraws:F0} meshes and {withTraffic.MeanVertices:F0} vertices drawn, {withTraffic.BytesPerFrame:F1} bytes allocated per frame), " +
             $"without traffic {without.MeanMilliseconds:F2} ms ({without.MeanDraws:F0} meshes and {without.MeanVertices:F0} vertices, {without.BytesPerFrame:F1} bytes); " +
-            $"traffic adds {withTraffic.MeanMilliseconds - without.MeanMilliseconds:F2} ms, ratio {withTraffic.MeanMilliseconds / without.MeanMilliseconds:F3}"));
+            $"traffic adds {withTraffic.MeanMilliseconds - without.MeanMilliseconds:F2} ms, ratio {withTraffic.MeanMilliseconds / without.MeanMilliseconds:F3}; " +
+            $"the street behind the car at the level's start: high {streetHigh.MeanMilliseconds:F2} ms ({streetHigh.MeanCasters:F0} into the sun's shadow map), low {streetLow.MeanMilliseconds:F2} ms, high over low {streetHigh.MeanMilliseconds / streetLow.MeanMilliseconds:F3}"));
         return 0;
     }
 
@@ -85,6 +112,14 @@ internal static class BusiestViewBench
     {
         using var host = new Crosstown.Engine.Core.EngineHost();
         return WindowFlags.For(Crosstown.Engine.Rendering.RenderingSystem.For(host), Crosstown.Game.Frontend.MultisamplingChoice.Auto, WindowFlags.SoftwareRendererLikely());
+    }
+
+    /// <summary>Where the chase camera sits at the level's start: 7 m behind the car, 2.6 m up, looking down the street.</summary>
+    private static (Vector3 Eye, Vector3 Look) StreetView()
+    {
+        var start = GameLevels.Content.Levels[Level].Start;
+        var forward = start.Forward;
+        return (start.Position - (forward * 7f) + new Vector3(0f, 2.6f, 0f), start.Position + (forward * 12f) + new Vector3(0f, 1f, 0f));
     }
 
     /// <summary>Tries a view over every central junction along each of its roads; keeps the one drawing the most vertices.</summary>
@@ -123,6 +158,7 @@ internal static class BusiestViewBench
         private long _bytes;
         private long _draws;
         private long _vertices;
+        private long _casters;
 
         public double MeanMilliseconds => _seconds * 1000.0 / _frames;
 
@@ -132,6 +168,8 @@ internal static class BusiestViewBench
 
         public double MeanVertices => (double)_vertices / _frames;
 
+        public double MeanCasters => (double)_casters / _frames;
+
         public void Add(LevelWindow.Measured round)
         {
             _frames += round.Frames;
@@ -139,6 +177,7 @@ internal static class BusiestViewBench
             _bytes += round.Bytes;
             _draws += round.Draws;
             _vertices += round.Vertices;
+            _casters += round.Casters;
         }
     }
 }

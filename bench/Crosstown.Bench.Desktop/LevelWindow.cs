@@ -36,11 +36,11 @@ internal sealed class LevelWindow : IDisposable
     private Vector3 _look;
     private bool _holding;
 
-    public LevelWindow(FontSet font, LitShader shader, int level, int trafficVehicles)
+    public LevelWindow(FontSet font, LitShaders shaders, int level, int trafficVehicles)
     {
         new GameLevels { Level = level, TrafficVehicles = trafficVehicles }.Register(_host, new Prefs(_folder));
         RenderingSystem.For(_host).SetScreenSize(BusiestViewBench.Width, BusiestViewBench.Height);
-        _renderer = new RaylibRenderer(_host, shader);
+        _renderer = new RaylibRenderer(_host, shaders);
         _ui = new RaylibUi(_host, font, _renderer.Textures);
         _host.Scenes.LoadNow(InGameSceneBuilder.SceneName);
         _host.RunFrames(SettleSteps);
@@ -50,7 +50,7 @@ internal sealed class LevelWindow : IDisposable
         }
     }
 
-    public readonly record struct Measured(long Frames, double Seconds, long Bytes, long Draws, long Vertices);
+    public readonly record struct Measured(long Frames, double Seconds, long Bytes, long Draws, long Vertices, long Casters);
 
     /// <summary>The vertices drawn by one frame with the camera at <paramref name="eye"/>.</summary>
     public long VerticesAt(Vector3 eye, Vector3 look)
@@ -61,8 +61,9 @@ internal sealed class LevelWindow : IDisposable
     }
 
     /// <summary>Frames for <paramref name="seconds"/> with the camera held at the pose, the first few untimed.</summary>
-    public Measured Measure(Vector3 eye, Vector3 look, double seconds)
+    public Measured Measure(Vector3 eye, Vector3 look, double seconds, GraphicsQuality quality)
     {
+        RenderingSystem.For(_host).GraphicsQuality = quality;
         Hold(eye, look);
         for (var i = 0; i < 10; i++)
         {
@@ -71,6 +72,7 @@ internal sealed class LevelWindow : IDisposable
 
         var draws = 0L;
         var vertices = 0L;
+        var casters = 0L;
         var frames = 0L;
         var watch = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -79,15 +81,17 @@ internal sealed class LevelWindow : IDisposable
             Frame();
             draws += _renderer.DrawCalls;
             vertices += _renderer.VerticesDrawn;
+            casters += _renderer.ShadowCasters;
             frames++;
         }
 
-        return new Measured(frames, watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before, draws, vertices);
+        return new Measured(frames, watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before, draws, vertices, casters);
     }
 
     /// <summary>Draws one more frame and saves the window's picture of it.</summary>
-    public void Screenshot(string path)
+    public void Screenshot(string path, GraphicsQuality quality)
     {
+        RenderingSystem.For(_host).GraphicsQuality = quality;
         Frame();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, path);

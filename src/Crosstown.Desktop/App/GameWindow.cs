@@ -33,7 +33,7 @@ internal sealed class GameWindow : IDisposable
     private readonly EngineHost _host;
     private readonly RaylibInput _input;
     private readonly FontSet _font;
-    private readonly LitShader _shader;
+    private readonly LitShaders _shaders;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibUi _ui;
     private readonly RaylibAudio _audio;
@@ -111,10 +111,11 @@ internal sealed class GameWindow : IDisposable
         }
 
         _font.Ready();
-        _shader = LitShader.Load();
+        var software = SuggestGraphicsQuality(rendering);
+        _shaders = LitShaders.Load(ShadowDetail.For(software));
         (_script, _replayer) = ready();
         _settings.Changed += ApplySettings;
-        _renderer = new RaylibRenderer(_host, _shader);
+        _renderer = new RaylibRenderer(_host, _shaders);
         _ui = new RaylibUi(_host, _font, _renderer.Textures);
         _input = new RaylibInput(_host.Input);
         _audio = RaylibAudio.Open(_host, options.Mute, options.Verbose);
@@ -183,7 +184,7 @@ internal sealed class GameWindow : IDisposable
         _audio.Dispose();
         _ui.Dispose();
         _renderer.Dispose();
-        _shader.Dispose();
+        _shaders.Dispose();
         _font.Dispose();
         Raylib.CloseWindow();
     }
@@ -205,6 +206,19 @@ internal sealed class GameWindow : IDisposable
             _host.Step(seconds);
             _replayedSeconds += seconds;
         }
+    }
+
+    /// <summary>
+    /// Software drawing cannot afford sun shadows at a playable rate: it gets the low quality unless
+    /// the player chose, and coarser shadows if they chose high. True when drawing in software.
+    /// </summary>
+    private static bool SuggestGraphicsQuality(RenderingSystem rendering)
+    {
+        var name = OpenGl.RendererName();
+        var software = GraphicsProbe.IsSoftwareRenderer(name);
+        rendering.SuggestedGraphicsQuality = software ? GraphicsQuality.Low : GraphicsQuality.High;
+        Log.Info($"graphics: {(name.Length > 0 ? name : "an unnamed renderer")}{(software ? ", drawing in software" : string.Empty)}; {(software ? "low" : "high")} graphics quality suggested");
+        return software;
     }
 
     private void ReportScreenSize()

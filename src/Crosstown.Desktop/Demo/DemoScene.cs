@@ -6,6 +6,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Frontend;
 
 namespace Crosstown.Desktop.Demo;
 
@@ -58,6 +59,7 @@ internal static class DemoScene
             context.Quit(ExitCode.LevelsNotCompleted);
         }
 
+        GameSettings.Load(context.DataFolder).ApplyGraphicsQuality(context.Host);
         context.Host.Scenes.Register(0, Name, Build);
     }
 

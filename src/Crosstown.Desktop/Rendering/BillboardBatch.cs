@@ -21,11 +21,7 @@ internal sealed class BillboardBatch : IDisposable
     {
         _textures = textures;
 
-        // Particles have no picture of their own: a round puff that fades to its edge.
-        var image = Raylib.GenImageGradientRadial(32, 32, 0f, RaylibColor.White, new RaylibColor(255, 255, 255, 0));
-        _softDot = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
+        _softDot = Puff();
     }
 
     public void Draw(EngineCamera camera, in CameraView view, IReadOnlyList<SpriteRenderer> sprites, IReadOnlyList<ParticleSystem> particleSystems)
@@ -56,6 +52,40 @@ internal sealed class BillboardBatch : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadTexture(_softDot);
+
+    /// <summary>
+    /// Particles have no picture of their own: a round puff, densest in its middle and thinning
+    /// smoothly to nothing at its edge, with a faint lumpiness so stacked puffs read as smoke rather
+    /// than as rings of one disc.
+    /// </summary>
+    private static RaylibTexture2D Puff()
+    {
+        const int Size = 64;
+        var image = Raylib.GenImageColor(Size, Size, new RaylibColor(255, 255, 255, 0));
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var dx = ((x + 0.5f) / Size * 2f) - 1f;
+                var dy = ((y + 0.5f) / Size * 2f) - 1f;
+                var r2 = (dx * dx) + (dy * dy);
+                var edge = Math.Clamp(1f - r2, 0f, 1f);
+
+                // A fixed hash of the pixel: the same puff every run.
+                var hash = (uint)((x * 73856093) ^ (y * 19349663));
+                hash ^= hash >> 13;
+                hash *= 0x5bd1e995;
+                var lump = 0.85f + (0.15f * ((hash & 0xFFFF) / 65535f));
+                var alpha = MathF.Exp(-3.2f * r2) * edge * edge * lump;
+                Raylib.ImageDrawPixel(ref image, x, y, new RaylibColor(255, 255, 255, (int)MathF.Round(alpha * 255f)));
+            }
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
 
     private void DrawSprite(EngineCamera camera, in CameraView view, SpriteRenderer sprite)
     {

@@ -26,6 +26,13 @@ internal static class EngineSpace
     /// <summary>Back to the window library's own rule (counter-clockwise in front) for 2D drawing.</summary>
     public static void FrontFacesCounterClockwise() => Rlgl.SetCullFace(CullOpenGlBack);
 
+    /// <summary>
+    /// For the sun's depth pass: the engine's front faces are left out and the far sides drawn, so a
+    /// lit face is never shaded by its own depth, and a closed caster's shadow still starts where it
+    /// touches the ground.
+    /// </summary>
+    public static void DrawBackFacesOnly() => Rlgl.SetCullFace(CullOpenGlBack);
+
     /// <summary>A point or direction of the engine's world in the window library's.</summary>
     public static Vector3 ToRaylib(Vector3 engine) => new(-engine.X, engine.Y, engine.Z);
 

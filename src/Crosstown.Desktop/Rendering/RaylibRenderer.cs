@@ -10,25 +10,31 @@ namespace Crosstown.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's world each frame from the rendering system's lists of running cameras,
 /// renderers, lights and particle systems: cameras in depth order, those with a target texture
-/// first so the UI can show their pictures. Every mesh goes through the lit shader; sprites and
-/// particles are camera-facing quads. Nothing here searches the scene or allocates per frame.
+/// first so the UI can show their pictures. Every mesh goes through the lit shader, after the sun's
+/// shadow map where the graphics quality asks for one; sprites and particles are camera-facing
+/// quads. Nothing here searches the scene or allocates per frame.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IDisposable
+internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     private readonly EngineHost _host;
-    private readonly LitShader _shader;
+    private readonly LitShaders _shaders;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly List<(float Depth, MeshRenderer Renderer)> _seeThrough = [];
     private readonly BillboardBatch _billboards;
+    private readonly ContactShadowBatch _contactShadows = new();
+    private readonly ForwardLights _lights = new();
     private RaylibMaterial _material;
 
-    public RaylibRenderer(EngineHost host, LitShader shader)
+    private LitShader _shader;
+
+    public RaylibRenderer(EngineHost host, LitShaders shaders)
     {
         _host = host;
-        _shader = shader;
+        _shaders = shaders;
+        _shader = shaders.Plain;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader.Shader;
+        _material.Shader = _shader.Shader;
         _billboards = new BillboardBatch(_textures);
     }
 
@@ -49,6 +55,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void DrawTextureCameras()
     {
         DrawCalls = 0;
+        ShadowCasters = 0;
         VerticesDrawn = 0;
         var cameras = Rendering.Cameras;
         for (var i = 0; i < cameras.Count; i++)
@@ -93,6 +100,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        DisposeShadows();
+        _contactShadows.Dispose();
         _billboards.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
@@ -104,8 +113,24 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void DrawCamera(EngineCamera camera)
     {
         var rendering = Rendering;
+        var sun = rendering.Sun;
+        var sunShadows = sun is not null && WantsSunShadows(camera, rendering) && DrawSunShadows(camera, sun, rendering.MeshRenderers);
+        _lights.Gather(rendering.Lights, camera.Transform.Position, rendering.Daylight);
+        UseShader(_shaders.For(sunShadows, _lights.SpotCount + _lights.PointCount > 0));
+        if (sunShadows)
+        {
+            BindShadowMap();
+        }
+        else
+        {
+            _material.Maps[(int)LitShader.ShadowMapSlot].Texture = default;
+        }
+
         switch (camera.ClearFlags)
         {
+            case CameraClearMode.Sky when !camera.Orthographic:
+                SkyBackdrop.Draw(camera.Transform.Forward, camera.FieldOfView, EngineSpace.ToRaylib(rendering.SkyColor), EngineSpace.ToRaylib(rendering.SkyHorizonColor));
+                break;
             case CameraClearMode.Sky:
                 Raylib.ClearBackground(EngineSpace.ToRaylib(rendering.SkyColor));
                 break;
@@ -126,21 +151,31 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetMatrixModelView(view.View);
         EngineSpace.FrontFacesClockwise();
 
-        var sun = rendering.Sun;
         var sunColor = sun is null ? Vector3.Zero : EngineSpace.ToVector3(sun.Color) * sun.Intensity;
         var sunDirection = sun is null ? -Vector3.UnitY : sun.Direction;
-        _shader.SetScene(
+        _shader.SetScene(new SceneLighting(
             view.Eye,
             EngineSpace.ToRaylib(sunDirection),
             sunColor,
             EngineSpace.ToVector3(rendering.AmbientLight),
+            EngineSpace.ToVector3(rendering.GroundAmbientLight),
             EngineSpace.ToVector3(rendering.FogColor),
-            FogDensityFor(camera, rendering));
+            FogDensityFor(camera, rendering)));
+        if (_shader.HasLights)
+        {
+            _shader.SetLights(_lights);
+        }
 
-        DrawMeshes(camera, view, rendering.MeshRenderers);
+        DrawMeshes(camera, view, rendering.MeshRenderers, sunShadows ? null : rendering.ContactShadows);
         _billboards.Draw(camera, view, rendering.SpriteRenderers, rendering.ParticleSystems);
         Raylib.EndMode3D();
         EngineSpace.FrontFacesCounterClockwise();
+    }
+
+    private void UseShader(LitShader shader)
+    {
+        _shader = shader;
+        _material.Shader = shader.Shader;
     }
 
     /// <summary>
@@ -150,19 +185,29 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private static float FogDensityFor(EngineCamera camera, RenderingSystem rendering) =>
         rendering.Fog && !camera.Orthographic ? rendering.FogDensity : 0f;
 
-    private void DrawMeshes(EngineCamera camera, in CameraView view, IReadOnlyList<MeshRenderer> renderers)
+    /// <summary>
+    /// The solid meshes, then the contact shadows (when given) over them, then the see-through and
+    /// additive ones farthest first, so each blends over what lies behind it.
+    /// </summary>
+    private void DrawMeshes(EngineCamera camera, in CameraView view, IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<ContactShadow>? contactShadows)
     {
         _seeThrough.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!IsInView(camera, view, renderer, out var centre))
+            if (renderer.ShadowsOnly || !IsInView(camera, view, renderer, out var centre))
             {
                 continue;
             }
 
-            if (renderer.SharedMaterial is { Color.A: < 0.999f })
+            if (renderer.SharedMaterial is { IsSeeThrough: true } seeThrough)
             {
+                // Light that is off adds nothing: lamps by day cost no draw call.
+                if (seeThrough.Blend == MaterialBlend.Additive && IsBlack(seeThrough.Color))
+                {
+                    continue;
+                }
+
                 _seeThrough.Add((view.Depth(centre), renderer));
                 continue;
             }
@@ -170,17 +215,52 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             DrawRenderer(renderer);
         }
 
+        if (contactShadows is not null)
+        {
+            _contactShadows.Draw(camera, view, contactShadows);
+        }
+
         if (_seeThrough.Count == 0)
         {
             return;
         }
 
-        // See-through surfaces last and farthest first, so each blends over what lies behind it.
         _seeThrough.Sort(FarthestFirst);
         foreach (var (_, renderer) in _seeThrough)
         {
-            DrawRenderer(renderer);
+            if (renderer.SharedMaterial is { Blend: MaterialBlend.Additive })
+            {
+                // Light added to what is behind hides nothing, so it writes no depth either.
+                Rlgl.DisableDepthMask();
+                Raylib.BeginBlendMode(BlendMode.Additive);
+                DrawRenderer(renderer);
+                Raylib.EndBlendMode();
+                Rlgl.EnableDepthMask();
+            }
+            else
+            {
+                DrawRenderer(renderer);
+            }
         }
+    }
+
+    private static bool IsBlack(Crosstown.Engine.Rendering.Color colour) => colour.R <= 0f && colour.G <= 0f && colour.B <= 0f;
+
+    private static bool TryBounds(MeshRenderer renderer, out Vector3 centre, out float radius)
+    {
+        centre = default;
+        radius = 0f;
+        if (renderer.Mesh is not { } mesh)
+        {
+            return false;
+        }
+
+        var transform = renderer.Transform;
+        var scale = transform.LossyScale;
+        var largestScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * largestScale;
+        centre = Vector3.Transform(mesh.BoundsCenter, transform.LocalToWorldMatrix);
+        return true;
     }
 
     private static bool IsInView(EngineCamera camera, in CameraView view, MeshRenderer renderer, out Vector3 centre)
@@ -237,7 +317,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = _textures.Get(material?.Texture);
         map->Color = material is null ? Raylib_cs.Color.White : EngineSpace.ToRaylib(material.Color);
-        _shader.SetSurface(material?.TextureOffset ?? Vector2.Zero, material?.TextureScale ?? Vector2.One, material?.Unlit ?? false);
+        _shader.SetSurface(material?.TextureOffset ?? Vector2.Zero, material?.TextureScale ?? Vector2.One, material?.Unlit ?? false, material?.Emission ?? Crosstown.Engine.Rendering.Color.Black);
         Raylib.DrawMesh(gpu, _material, EngineSpace.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
         DrawCalls++;
         VerticesDrawn += gpu.VertexCount;

@@ -1,8 +1,10 @@
 #version 330
 
-// One sun, ambient light and distance fog, computed in world space. Positions arrive already
-// mirrored into the right-handed frame the model matrix maps to; the sun direction and the eye
-// are mirrored the same way on the CPU, so the lighting agrees with the engine's world.
+// Built with SHADOWS defined 0 or 1 after the version line, as the fragment shader is.
+
+// Positions arrive already mirrored into the right-handed frame the model matrix maps to; the sun
+// direction, the eye, the lights and the shadow map's matrix are mirrored the same way on the CPU,
+// so the lighting agrees with the engine's world.
 
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -14,17 +16,31 @@ uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec2 texOffset;
 uniform vec2 texScale;
+#if SHADOWS
+uniform mat4 lightVP;       // world to the sun's shadow map, clip space
+#endif
 
 out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec3 fragNormal;
 out vec4 fragColor;
+#if SHADOWS
+out vec3 fragShadow;        // where the fragment falls on the shadow map (0–1) and its depth there
+#endif
 
 void main()
 {
-    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+    vec4 world = matModel * vec4(vertexPosition, 1.0);
+    fragPosition = world.xyz;
     fragTexCoord = vertexTexCoord * texScale + texOffset;
     fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     fragColor = vertexColor;
+
+#if SHADOWS
+    // The sun's projection is parallel, so the map position is linear across a triangle: work it
+    // out per vertex and let the interpolation do the rest.
+    vec4 light = lightVP * world;
+    fragShadow = light.xyz * 0.5 + 0.5;
+#endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

@@ -3,7 +3,11 @@ using Crosstown.Engine.Core;
 
 namespace Crosstown.Engine.Rendering;
 
-/// <summary>A light in the world. A directional light shines along its object's forward.</summary>
+/// <summary>
+/// A light in the world. A directional light shines along its object's forward from infinitely far;
+/// a point light from its position every way; a spot light from its position in a cone round its
+/// forward. Point and spot lights fade to nothing at <see cref="Range"/>.
+/// </summary>
 public sealed class Light : Component
 {
     public LightType Type { get; set; } = LightType.Directional;
@@ -13,8 +17,23 @@ public sealed class Light : Component
     /// <summary>Multiplier of the colour, 1 = normal.</summary>
     public float Intensity { get; set; } = 1f;
 
-    /// <summary>Reach of a point light, metres.</summary>
+    /// <summary>Reach of a point or spot light, metres.</summary>
     public float Range { get; set; } = 10f;
+
+    /// <summary>Full opening of a spot light's cone, degrees (above 0, below 180); its edge softens over the outer fifth.</summary>
+    public float SpotAngle
+    {
+        get;
+        set
+        {
+            if (!(value > 0f && value < 180f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), $"A spot light's cone must open between 0 and 180 degrees, got {value}.");
+            }
+
+            field = value;
+        }
+    } = 40f;
 
     /// <summary>World direction the light travels (the object's forward).</summary>
     public Vector3 Direction => Transform.Forward;

@@ -31,12 +31,26 @@ public sealed class Material
     /// <summary>Drawn at full colour, ignoring lights and fog darkening (glowing lamps, signs).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// Light the surface gives off by itself, added after the lighting and multiplied by the vertex
+    /// colours and the texture (a lit window, a headlamp lens); black gives off none.
+    /// </summary>
+    public Color Emission { get; set; } = Color.Black;
+
+    /// <summary>How the surface meets what is behind it: see <see cref="MaterialBlend"/>.</summary>
+    public MaterialBlend Blend { get; set; }
+
+    /// <summary>Drawn after the solid world and sorted back to front: see-through or additive.</summary>
+    public bool IsSeeThrough => Blend == MaterialBlend.Additive || Color.A < 0.999f;
+
     /// <summary>A new material with the same settings, named "<c>Name (Instance)</c>".</summary>
     public Material Clone() => new($"{Name} (Instance)", Color, Texture)
     {
         TextureOffset = TextureOffset,
         TextureScale = TextureScale,
         Unlit = Unlit,
+        Emission = Emission,
+        Blend = Blend,
     };
 
     public override string ToString() => Name;

@@ -63,6 +63,24 @@ public sealed class ParticleSystem : Component
     /// <summary>Multiple of gravity (9.81 m/s² down) acting on the particles; 0 = none, negative rises.</summary>
     public float GravityModifier { get; set; }
 
+    /// <summary>
+    /// Multiplies the start size and the start speed, as for an emitter inside a scaled object: the
+    /// emitter's own numbers stay as set while its smoke is drawn to the size of what it sits on.
+    /// </summary>
+    public float Scale
+    {
+        get;
+        set
+        {
+            if (!(value > 0f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), $"Particle scale must be positive, got {value}.");
+            }
+
+            field = value;
+        }
+    } = 1f;
+
     /// <summary>Half-angle of the emission cone around the object's forward, degrees.</summary>
     public float ConeAngle { get; set; } = 15f;
 
@@ -101,9 +119,9 @@ public sealed class ParticleSystem : Component
             _particles[ParticleCount++] = new Particle
             {
                 Position = origin,
-                Velocity = Vector3.Transform(local, rotation) * StartSpeed,
+                Velocity = Vector3.Transform(local, rotation) * (StartSpeed * Scale),
                 Lifetime = StartLifetime,
-                Size = StartSize,
+                Size = StartSize * Scale,
                 Color = StartColor,
             };
         }
@@ -139,7 +157,7 @@ public sealed class ParticleSystem : Component
             particle.Position += particle.Velocity * deltaSeconds;
             var t = particle.NormalizedAge;
             particle.Color = Color.Lerp(StartColor, EndColor, t);
-            particle.Size = StartSize * (1f + ((EndSizeFactor - 1f) * t));
+            particle.Size = StartSize * Scale * (1f + ((EndSizeFactor - 1f) * t));
             _particles[write++] = particle;
         }
 

@@ -33,4 +33,25 @@ public static class RenderSettings
         get => RenderingSystem.Current.SkyColor;
         set => RenderingSystem.Current.SkyColor = value;
     }
+
+    /// <summary>The sky at the horizon; see <see cref="RenderingSystem.SkyHorizonColor"/>.</summary>
+    public static Color SkyHorizonColor
+    {
+        get => RenderingSystem.Current.SkyHorizonColor;
+        set => RenderingSystem.Current.SkyHorizonColor = value;
+    }
+
+    /// <summary>Light from the ground, for surfaces facing down; see <see cref="RenderingSystem.GroundAmbientLight"/>.</summary>
+    public static Color GroundAmbientLight
+    {
+        get => RenderingSystem.Current.GroundAmbientLight;
+        set => RenderingSystem.Current.GroundAmbientLight = value;
+    }
+
+    /// <summary>How much of the world's light comes from the sky, 1 (day) to 0 (night); see <see cref="RenderingSystem.Daylight"/>.</summary>
+    public static float Daylight
+    {
+        get => RenderingSystem.Current.Daylight;
+        set => RenderingSystem.Current.Daylight = value;
+    }
 }

@@ -17,9 +17,15 @@ public sealed partial class RenderingSystem
 
     public const int HighestQualityLevel = 2;
 
+    /// <summary>The daylight under which lamps are lit: dusk and night.</summary>
+    public const float LampsOnBelowDaylight = 0.75f;
+
     private static readonly string[] QualityNames = ["Low", "Medium", "High"];
 
     private int? _systemMemoryMb;
+    private Color? _skyHorizonColor;
+    private Color? _groundAmbientLight;
+    private GraphicsQuality? _graphicsQuality;
 
     /// <summary>The names of the quality levels, by index 0–2.</summary>
     public static IReadOnlyList<string> QualityLevelNames => QualityNames;
@@ -42,8 +48,55 @@ public sealed partial class RenderingSystem
     /// <summary>Light that reaches every surface whatever its direction.</summary>
     public Color AmbientLight { get; set; } = new(0.35f, 0.35f, 0.4f);
 
-    /// <summary>The colour that cameras clearing to the sky paint first.</summary>
+    /// <summary>The colour that cameras clearing to the sky paint first: the sky overhead.</summary>
     public Color SkyColor { get; set; } = new(0.53f, 0.72f, 0.9f);
+
+    /// <summary>
+    /// The sky at the horizon, blended up into <see cref="SkyColor"/>; give the fog the same colour so
+    /// the far streets melt into it. Until set, the sky overhead.
+    /// </summary>
+    public Color SkyHorizonColor
+    {
+        get => _skyHorizonColor ?? SkyColor;
+        set => _skyHorizonColor = value;
+    }
+
+    /// <summary>
+    /// Light from the ground, for surfaces facing down (under a car's bumper, the eaves): the ambient
+    /// light's lower half. Until set, half the ambient light.
+    /// </summary>
+    public Color GroundAmbientLight
+    {
+        get => _groundAmbientLight ?? new Color(AmbientLight.R * 0.5f, AmbientLight.G * 0.5f, AmbientLight.B * 0.5f);
+        set => _groundAmbientLight = value;
+    }
+
+    /// <summary>
+    /// How much of the world's light comes from the sky, 1 (full day) to 0 (night). Lamps and
+    /// headlights light their surroundings as much as the daylight leaves room for (not at all at 1);
+    /// the game switches street lamps, lit windows and headlights on below <see cref="LampsOnBelowDaylight"/>.
+    /// </summary>
+    public float Daylight
+    {
+        get;
+        set => field = Math.Clamp(value, 0f, 1f);
+    } = 1f;
+
+    /// <summary>Whether it is dark enough for lamps: below <see cref="LampsOnBelowDaylight"/> of daylight.</summary>
+    public bool LampsOn => Daylight < LampsOnBelowDaylight;
+
+    /// <summary>
+    /// The graphics quality that suits the machine, as the backend judges it (low where the drawing is
+    /// done in software); high until it says. In force while the player has chosen none.
+    /// </summary>
+    public GraphicsQuality SuggestedGraphicsQuality { get; set; } = GraphicsQuality.High;
+
+    /// <summary>How the renderer shades the world (sun shadows or contact shadows): the player's choice once set, else the suggested one.</summary>
+    public GraphicsQuality GraphicsQuality
+    {
+        get => _graphicsQuality ?? SuggestedGraphicsQuality;
+        set => _graphicsQuality = value;
+    }
 
     /// <summary>The quality level in force, 0 (low) to 2 (high); 2 until set.</summary>
     public int QualityLevel { get; private set; } = HighestQualityLevel;

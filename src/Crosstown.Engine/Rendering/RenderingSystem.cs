@@ -18,6 +18,7 @@ public sealed partial class RenderingSystem : IEngineSubsystem
     private readonly List<Light> _lights = [];
     private int _lightCount;
     private readonly List<ParticleSystem> _particleSystems = [];
+    private readonly List<ContactShadow> _contactShadows = [];
     private int _meshRendererCount;
     private int _spriteRendererCount;
     private Camera? _mainCamera;
@@ -58,6 +59,9 @@ public sealed partial class RenderingSystem : IEngineSubsystem
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
 
+    /// <summary>The running contact shadows, drawn where the graphics quality draws no sun shadows.</summary>
+    public IReadOnlyList<ContactShadow> ContactShadows => _contactShadows;
+
     /// <summary>The UI graphics to draw over the 3D picture, bottom first (see <see cref="UI.UiSystem.DrawList"/>).</summary>
     public IReadOnlyList<UI.Graphic> UiDrawList => UI.UiSystem.For(_host).DrawList;
 
@@ -90,11 +94,11 @@ public sealed partial class RenderingSystem : IEngineSubsystem
     {
         get
         {
-            foreach (var light in _lights)
+            for (var i = 0; i < _lights.Count; i++)
             {
-                if (light.Type == LightType.Directional)
+                if (_lights[i].Type == LightType.Directional)
                 {
-                    return light;
+                    return _lights[i];
                 }
             }
 
@@ -209,6 +213,10 @@ public sealed partial class RenderingSystem : IEngineSubsystem
     }
 
     internal void Remove(Light light) => _lights.Remove(light);
+
+    internal void Add(ContactShadow shadow) => _contactShadows.Add(shadow);
+
+    internal void Remove(ContactShadow shadow) => _contactShadows.Remove(shadow);
 
     internal void Add(ParticleSystem particles) => _particleSystems.Add(particles);
 

@@ -33,6 +33,7 @@ public sealed class LevelCatalog
 
     private static readonly string[] TaskNames = ["reachDestination", "checkPoint", "pickup", "racing", "damageAi"];
     private static readonly string[] CourseNames = ["collectCheckPoint", "destroyWoodenBox"];
+    private static readonly string[] TimeOfDayNames = ["day", "dusk", "night"];
 
     private readonly LevelDefinition[] _levels;
 
@@ -112,7 +113,7 @@ public sealed class LevelCatalog
     private static LevelDefinition? ReadLevel(JsonFields level, int number, CityMap? map, ContentProblems problems)
     {
         var reads = new EntryReads(problems);
-        reads.AllowOnly(level, "number", "task", "start", "jobArea", "jobText", "timer", "reward", "finish", "course", "taxi", "race", "target");
+        reads.AllowOnly(level, "number", "task", "start", "jobArea", "jobText", "timer", "reward", "finish", "course", "taxi", "race", "target", "timeOfDay");
         reads.Check(() =>
         {
             if (level.PositiveWholeNumber("number", $"must be {number}, the level's place in the list") != number)
@@ -127,6 +128,7 @@ public sealed class LevelCatalog
         var jobText = reads.ReadOrNull(() => level.TextOfAtMost("jobText", MostJobTextCharacters));
         int? timer = level.Has("timer") ? reads.ReadValue(() => level.WholeNumberInRange("timer", 1, MostTimerSeconds, "seconds")) : null;
         var reward = reads.ReadValue(() => level.WholeNumberInRange("reward", 1, MaxReward, "coins"));
+        var timeOfDay = level.Has("timeOfDay") ? reads.ReadValue(() => (TimeOfDay)level.Choice("timeOfDay", TimeOfDayNames)) : TimeOfDay.Day;
         if (!hasTask)
         {
             // Which parts the level needs depends on its task: without one they cannot be checked.
@@ -151,7 +153,7 @@ public sealed class LevelCatalog
             return null;
         }
 
-        return new LevelDefinition(number, task, start!.Value, jobArea!.Value, jobText!, timer, reward!.Value, finish, course, taxi, race, target);
+        return new LevelDefinition(number, task, start!.Value, jobArea!.Value, jobText!, timer, reward!.Value, finish, course, taxi, race, target, timeOfDay!.Value);
     }
 
     /// <summary>Whether a task's part is there to be read: reports it missing where it is needed, or present where it is not.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crosstown.Game.Lighting;
 
 namespace Crosstown.Game.Data;
 
@@ -15,6 +16,7 @@ namespace Crosstown.Game.Data;
 /// <param name="Taxi">Taxi levels only.</param>
 /// <param name="Race">Race levels only.</param>
 /// <param name="Target">Damage levels only.</param>
+/// <param name="TimeOfDay">When the level is played: day (the default), dusk or night.</param>
 public sealed record LevelDefinition(
     int Number,
     LevelTaskKind Task,
@@ -27,7 +29,8 @@ public sealed record LevelDefinition(
     CourseDefinition? Course,
     TaxiDefinition? Taxi,
     RaceDefinition? Race,
-    DamageTargetDefinition? Target)
+    DamageTargetDefinition? Target,
+    TimeOfDay TimeOfDay = TimeOfDay.Day)
 {
     /// <summary>Whether the level runs a countdown.</summary>
     public bool EnableTimer => Timer is not null;

@@ -10,13 +10,20 @@ namespace Crosstown.Game.DrivingAids;
 
 /// <summary>
 /// An exhaust pipe's smoke: every 2 s of game time the emitter's rate, start speed and start size
-/// follow the throttle; no smoke at high speed or with the engine off.
+/// follow the throttle; no smoke at high speed or with the engine off. The smoke's colour follows
+/// too: a warm engine ticking over breathes out nearly clear air, a working one a thin grey plume.
 /// </summary>
 public sealed class ExhaustSmoke : Component
 {
     private const float HighSpeed = 150f;
     private const float IdleThrottle = 0.05f;
     private static readonly WaitSeconds Interval = new(2f);
+
+    /// <summary>The puffs of an idling engine: barely there.</summary>
+    public static readonly Color IdleColour = new(0.8f, 0.8f, 0.82f, 0.035f);
+
+    /// <summary>The plume of an engine under throttle.</summary>
+    public static readonly Color RevvingColour = new(0.62f, 0.62f, 0.64f, 0.13f);
 
     public CarController? Car;
     public ParticleSystem? Emitter;
@@ -59,6 +66,8 @@ public sealed class ExhaustSmoke : Component
                 emitter.RateOverTime = EmissionRate;
                 emitter.StartSpeed = revving ? 5f : 0.5f;
                 emitter.StartSize = revving ? 2f : 2.5f;
+                emitter.StartColor = revving ? RevvingColour : IdleColour;
+                emitter.EndColor = emitter.StartColor.WithAlpha(0f);
             }
             else
             {

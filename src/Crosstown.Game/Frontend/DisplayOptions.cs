@@ -1,13 +1,15 @@
 using System.Globalization;
 using Crosstown.Engine.Core;
+using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 
 namespace Crosstown.Game.Frontend;
 
 /// <summary>
 /// The settings page's display choices (full screen, vertical sync, frame-rate cap, interface size,
-/// frame-rate counter), kept in <c>settings.json</c>
-/// rather than the preference store. The desktop listens to <see cref="GameSettings.Changed"/> and applies them.
+/// frame-rate counter, graphics quality), kept in <c>settings.json</c> rather than the preference
+/// store. The graphics quality takes effect on the next frame drawn; the desktop listens to
+/// <see cref="GameSettings.Changed"/> and applies the others.
 /// </summary>
 public sealed class DisplayOptions : Component
 {
@@ -19,6 +21,7 @@ public sealed class DisplayOptions : Component
     public Text? VerticalSyncText;
     public Text? FrameRateCapText;
     public Text? FrameRateCounterText;
+    public Text? GraphicsText;
 
     /// <summary>The settings shown: the host's (see <see cref="GameSettings.Current"/>).</summary>
     public GameSettings Settings => GameSettings.For(Host);
@@ -66,6 +69,15 @@ public sealed class DisplayOptions : Component
         Apply();
     }
 
+    /// <summary>Switches between the low and the high graphics quality, and keeps the choice.</summary>
+    public void ToggleGraphicsQuality()
+    {
+        var rendering = RenderingSystem.For(Host);
+        rendering.GraphicsQuality = rendering.GraphicsQuality == GraphicsQuality.High ? GraphicsQuality.Low : GraphicsQuality.High;
+        Settings.GraphicsQuality = rendering.GraphicsQuality;
+        Apply();
+    }
+
     protected override void OnEnable() => ShowValues();
 
     private void Apply()
@@ -94,6 +106,11 @@ public sealed class DisplayOptions : Component
         if (FrameRateCounterText is not null)
         {
             FrameRateCounterText.Value = Settings.ShowFrameRate ? "ON" : "OFF";
+        }
+
+        if (GraphicsText is not null)
+        {
+            GraphicsText.Value = RenderingSystem.For(Host).GraphicsQuality == GraphicsQuality.High ? "HIGH" : "LOW";
         }
 
         if (UiScaleText is not null)

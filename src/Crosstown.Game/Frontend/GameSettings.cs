@@ -15,7 +15,7 @@ namespace Crosstown.Game.Frontend;
 /// <summary>
 /// The player's and the build's settings, kept in <c>settings.json</c> in the data folder beside the
 /// preference store: what the settings page offers (sound volumes, key and gamepad bindings, steering,
-/// display, traffic, minimap, units, the ghost car), and the advertising and store-link values that differ between
+/// display, graphics quality, traffic, minimap, units, the ghost car), and the advertising and store-link values that differ between
 /// builds (application key, package identifier, store address, developer name). One instance serves a
 /// host for its whole run (<see cref="Current"/>): the pages change it, the level scene and the
 /// desktop read it.
@@ -64,6 +64,7 @@ public sealed partial class GameSettings : IEngineSubsystem
         GhostCar = ReadFlag(document, "ghostCar", true);
         UiScale = ReadNumber(document, "uiScale", 1f, MinUiScale, MaxUiScale);
         Multisampling = ReadChoice(document, "multisampling", MultisamplingChoice.Auto, ("auto", MultisamplingChoice.Auto), ("on", MultisamplingChoice.On), ("off", MultisamplingChoice.Off));
+        GraphicsQuality = ReadQuality(document);
         PackageName = ReadText(document, "packageName", DefaultPackageName);
         StoreAddress = ReadStoreAddress(document);
         DeveloperName = ReadText(document, "developerName", DefaultDeveloperName);
@@ -103,7 +104,7 @@ public sealed partial class GameSettings : IEngineSubsystem
         return loaded;
     }
 
-    /// <summary>Makes these the settings of <paramref name="host"/> and sets its music and effects volumes from them.</summary>
+    /// <summary>Makes these the settings of <paramref name="host"/> and sets its music and effects volumes and its graphics quality from them.</summary>
     public void AttachTo(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -115,6 +116,7 @@ public sealed partial class GameSettings : IEngineSubsystem
         host.AddSubsystem(this);
         _host = host;
         ApplySound();
+        ApplyGraphicsQuality(host);
     }
 
     /// <summary>Applies what the game owns (the volumes), saves, and tells the listeners; what a page calls after each change the player makes.</summary>
@@ -247,6 +249,7 @@ public sealed partial class GameSettings : IEngineSubsystem
         _document["ghostCar"] = GhostCar;
         _document["uiScale"] = Math.Round(UiScale, 2);
         WritePlayerChoices(_document);
+        WriteGraphicsQuality(_document);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -269,7 +272,7 @@ public sealed partial class GameSettings : IEngineSubsystem
     /// <summary>The settings without the application key, which is a secret.</summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"fullScreen={FullScreen} ghostCar={GhostCar} uiScale={UiScale} musicVolume={MusicVolume} effectsVolume={EffectsVolume} trafficDensity={TrafficDensity} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
+        $"fullScreen={FullScreen} ghostCar={GhostCar} uiScale={UiScale} musicVolume={MusicVolume} effectsVolume={EffectsVolume} trafficDensity={TrafficDensity} graphicsQuality={QualityText} packageName={PackageName} storeAddress={StoreAddress} developerName={DeveloperName} adAppKey={(AdAppKey.Length > 0 ? "(set)" : "(none)")}");
 
     private static JsonObject Parse(byte[] bytes, out string? problem)
     {

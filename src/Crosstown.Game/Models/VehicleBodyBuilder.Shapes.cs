@@ -293,6 +293,7 @@ public sealed partial class VehicleBodyBuilder
             var outer = side * (hw - 0.1f);
             var inner = side * (hw * 0.52f);
             _head.Box(new Vector3(MathF.Min(outer, inner), bottom, nose - 0.04f), new Vector3(MathF.Max(outer, inner), top, nose + 0.025f), LampWhite, skipBottom: false);
+            _headGlows.Add(new Vector3((outer + inner) / 2f, (bottom + top) / 2f, nose + 0.08f));
         }
     }
 

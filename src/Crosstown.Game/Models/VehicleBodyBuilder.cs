@@ -44,6 +44,7 @@ public sealed partial class VehicleBodyBuilder
     private readonly List<Door> _doors = [];
     private readonly List<Vector3> _brakeGlows = [];
     private readonly List<Vector3> _reverseGlows = [];
+    private readonly List<Vector3> _headGlows = [];
     private Vector3 _exhaust;
     private bool _exhaustUp;
     private float _nose;
@@ -67,11 +68,15 @@ public sealed partial class VehicleBodyBuilder
         return new Color(v.X, v.Y, v.Z, v.W);
     }
 
-    /// <summary>A garage vehicle: its shape and paint, wheels where its handling puts them, four (or two) opening doors.</summary>
-    public static VehicleModel BuildGarage(EngineHost host, GarageVehicle vehicle, Transform? parent = null)
+    /// <summary>
+    /// A garage vehicle: its shape and paint, wheels where its handling puts them, four (or two)
+    /// opening doors, or with <paramref name="extras"/> <see cref="VehicleExtras.FixedDoors"/> the
+    /// same doors moulded in (a vehicle on show, whose doors stay shut).
+    /// </summary>
+    public static VehicleModel BuildGarage(EngineHost host, GarageVehicle vehicle, Transform? parent = null, VehicleExtras extras = VehicleExtras.None)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
-        return Build(host, vehicle.Name.Trim(), vehicle.Body, ToColor(vehicle.Colour), ChassisSize.Of(vehicle.Handling), VehicleExtras.None, parent);
+        return Build(host, vehicle.Name.Trim(), vehicle.Body, ToColor(vehicle.Colour), ChassisSize.Of(vehicle.Handling), extras, parent);
     }
 
     /// <summary>A traffic vehicle in paint <paramref name="paintIndex"/> of its template, its doors moulded in, a siren where the template has one.</summary>
@@ -215,7 +220,7 @@ public sealed partial class VehicleBodyBuilder
             : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
         var length = _nose - _tail0;
-        return new VehicleModel(root, body, paintMaterial, wheels[0], wheels[1], wheels[2], wheels[3], pivots, tail, brake, reverse, head, exhaust, siren, _chassis, length, _halfWidth * 2f, _roof);
+        return new VehicleModel(root, body, paintMaterial, wheels[0], wheels[1], wheels[2], wheels[3], pivots, tail, brake, reverse, head, [.. _headGlows], exhaust, siren, _chassis, length, _halfWidth * 2f, _roof);
     }
 
     private MeshRenderer Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position)

@@ -25,6 +25,7 @@ namespace Crosstown.Game.Models;
 /// <param name="BrakeLights">Two red glow sprites, switched off: on while braking.</param>
 /// <param name="ReverseLights">Two white glow sprites, switched off: on while reversing.</param>
 /// <param name="Headlights">Both front lamps.</param>
+/// <param name="HeadlightPoints">Just in front of each front lamp's glass, in the root's frame: where the beams start.</param>
 /// <param name="ExhaustPoint">At the pipe's end, facing the way the smoke leaves: backwards, or up from a tractor's stack.</param>
 /// <param name="Siren">The light bar, or null.</param>
 /// <param name="Chassis">Where the wheels are.</param>
@@ -44,6 +45,7 @@ public sealed record VehicleModel(
     IReadOnlyList<SpriteRenderer> BrakeLights,
     IReadOnlyList<SpriteRenderer> ReverseLights,
     MeshRenderer Headlights,
+    IReadOnlyList<System.Numerics.Vector3> HeadlightPoints,
     GameObject ExhaustPoint,
     MeshRenderer? Siren,
     ChassisSize Chassis,

@@ -92,6 +92,29 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
     }
 
     [WindowFact]
+    public void Screenshot_HighGraphics_TheRedBoxShadesTheGroundDownSun_LowLeavesItLit()
+    {
+        var (shadowed, open) = ShadowSamplePoints(1280, 720);
+        var brightness = new Dictionary<string, (double Shadowed, double Open)>();
+        foreach (var quality in new[] { "high", "low" })
+        {
+            using var folder = new TempFolder();
+            File.WriteAllText(folder.File("settings.json"), "{\"graphicsQuality\": \"" + quality + "\"}");
+            var shot = folder.File("shot.png");
+            var (exitCode, _, error) = ProgramProcess.Run(["--demo", "--seconds", "1", "--mute", "--screenshot", shot, "--data-dir", folder.Path], Display(), Timeout);
+            Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+            var image = PngImage.Load(shot);
+            brightness[quality] = (MeanBrightness(image, shadowed, 4), MeanBrightness(image, open, 4));
+        }
+
+        // Down-sun of the box the high picture is clearly darker; on open ground both agree.
+        var (highShadowed, highOpen) = brightness["high"];
+        var (lowShadowed, lowOpen) = brightness["low"];
+        Assert.True(highShadowed < lowShadowed * 0.8, $"the ground in the box's shadow at {shadowed} is {highShadowed:F0} at high and {lowShadowed:F0} at low");
+        Assert.True(Math.Abs(highOpen - lowOpen) < 12, $"open ground is {highOpen:F0} at high and {lowOpen:F0} at low");
+    }
+
+    [WindowFact]
     public void Screenshot_PathTakenWhileTheGameRuns_OneErrorLineExitOneAndTheFrameSummaryStillLogged()
     {
         using var folder = new TempFolder();
@@ -292,6 +315,83 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>
         var viewport = camera.WorldToViewportPoint(DemoScene.RedBoxPosition);
         var redBox = ((int)MathF.Round(viewport.X * width), (int)MathF.Round((1f - viewport.Y) * height));
         return new Places(redBox, ScreenRect(host, DemoScene.TitleName), ScreenRect(host, "Fuel Fill"), ScreenRect(host, "Map"), ScreenRect(host, DemoScene.ButtonName));
+    }
+
+    /// <summary>
+    /// Two spots of ground in the demo, on the screen: one in the red box's shadow (the way to the
+    /// sun passes through the box) that the camera sees past the box, and one in the open sun on the
+    /// same strip of ground, nearer the camera.
+    /// </summary>
+    private static ((int X, int Y) Shadowed, (int X, int Y) Open) ShadowSamplePoints(int width, int height)
+    {
+        using var host = new EngineHost();
+        RenderingSystem.For(host).SetScreenSize(width, height);
+        host.Scenes.Register(0, DemoScene.Name, DemoScene.Build);
+        host.Scenes.LoadNow(0);
+        host.Step(EngineHost.HeadlessFrame);
+        var rendering = RenderingSystem.For(host);
+        var sun = rendering.Sun!.Direction;
+        var camera = rendering.MainCamera!;
+        var box = host.Find(DemoScene.RedBoxName)!.Transform;
+        bool ThroughBox(Vector3 from, Vector3 to)
+        {
+            for (var t = 0f; t <= 1f; t += 0.005f)
+            {
+                var local = box.InverseTransformPoint(Vector3.Lerp(from, to, t));
+                if (MathF.Abs(local.X) < 1.4f && MathF.Abs(local.Y) < 1.4f && MathF.Abs(local.Z) < 1.4f)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        // Ground round the box, seen by the camera, not within a metre of the box.
+        bool Fits(Vector3 p, bool inShadow) =>
+            ThroughBox(p, p - (sun * 12f)) == inShadow && !ThroughBox(camera.Transform.Position, p)
+            && !ThroughBox(p + new Vector3(1f, 0f, 1f), p + new Vector3(-1f, 0f, -1f)) && !ThroughBox(p + new Vector3(1f, 0f, -1f), p + new Vector3(-1f, 0f, 1f));
+        Vector3? shadowed = null;
+        for (var x = -4.5f; x < 4f && shadowed is null; x += 0.25f)
+        {
+            for (var z = 6f; z < 14f && shadowed is null; z += 0.25f)
+            {
+                var p = new Vector3(x, 0.01f, z);
+                var square = new[] { p, p + new Vector3(0.4f, 0f, 0f), p - new Vector3(0.4f, 0f, 0f), p + new Vector3(0f, 0f, 0.4f), p - new Vector3(0f, 0f, 0.4f) };
+                if (square.All(q => Fits(q, inShadow: true)))
+                {
+                    shadowed = p;
+                }
+            }
+        }
+
+        Assert.True(shadowed is not null, "no grass in the box's shadow is in sight");
+        var open = shadowed!.Value + new Vector3(0f, 0f, -5f);
+        Assert.True(Fits(open, inShadow: false), $"{open} is not open ground");
+        (int, int) Screen(Vector3 p)
+        {
+            var viewport = camera.WorldToViewportPoint(p);
+            return ((int)MathF.Round(viewport.X * width), (int)MathF.Round((1f - viewport.Y) * height));
+        }
+
+        return (Screen(shadowed.Value), Screen(open));
+    }
+
+    private static double MeanBrightness(PngImage image, (int X, int Y) centre, int radius)
+    {
+        var sum = 0.0;
+        var count = 0;
+        for (var y = centre.Y - radius; y <= centre.Y + radius; y++)
+        {
+            for (var x = centre.X - radius; x <= centre.X + radius; x++)
+            {
+                var (r, g, b) = image[x, y];
+                sum += r + g + b;
+                count++;
+            }
+        }
+
+        return sum / (3.0 * count);
     }
 
     /// <summary>Where a main-menu object is on a window of this size, once the menu has settled, asked of the game's own scenes headless.</summary>

@@ -60,4 +60,19 @@ public class MaterialTests
         Assert.Equal(Color.Green, second.Color);
         Assert.Equal(Color.Black, renderer.Material.Color);
     }
+
+    [Theory]
+    [InlineData(1f, MaterialBlend.Normal, false)]
+    [InlineData(0.5f, MaterialBlend.Normal, true)]
+    [InlineData(1f, MaterialBlend.Additive, true)]
+    public void Clone_KeepsGlowAndBlend_AndSeeThroughFollowsThem(float alpha, MaterialBlend blend, bool seeThrough)
+    {
+        var window = new Material("Lit window", Color.White.WithAlpha(alpha)) { Emission = new Color(1f, 0.8f, 0.5f), Blend = blend };
+
+        var copy = window.Clone();
+
+        Assert.Equal(new Color(1f, 0.8f, 0.5f), copy.Emission);
+        Assert.Equal(blend, copy.Blend);
+        Assert.Equal(seeThrough, copy.IsSeeThrough);
+    }
 }

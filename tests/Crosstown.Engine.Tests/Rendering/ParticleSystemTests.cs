@@ -19,8 +19,10 @@ public class ParticleSystemTests
         Assert.Equal(20, smoke.ParticleCount);
     }
 
-    [Fact]
-    public void Emission_RateSpeedAndSize_GiveThatManyParticlesMovingThatFast()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.15f)]
+    public void Emission_RateSpeedAndSize_GiveThatManyParticlesMovingThatFast_ScaledAsTheirEmitter(float scale)
     {
         using var host = new EngineHost();
         var smoke = new GameObject(host, "exhaust").AddComponent<ParticleSystem>();
@@ -28,16 +30,18 @@ public class ParticleSystemTests
         smoke.StartSpeed = 5f;
         smoke.StartSize = 2f;
         smoke.StartLifetime = 10f;
+        smoke.EndSizeFactor = 3f;
         smoke.ConeAngle = 0f;
+        smoke.Scale = scale;
 
         host.RunSeconds(1f);
 
         Assert.InRange(smoke.ParticleCount, 49, 51);
         foreach (var particle in smoke.Particles)
         {
-            Assert.Equal(5f, particle.Velocity.Length(), 3);
-            Assert.Equal(2f, particle.Size, 3);
-            Assert.Equal(particle.Age * 5f, particle.Position.Z, 2);
+            Assert.Equal(5f * scale, particle.Velocity.Length(), 0.001);
+            Assert.Equal(2f * scale * (1f + (2f * particle.Age / 10f)), particle.Size, 0.001);
+            Assert.Equal(particle.Age * 5f * scale, particle.Position.Z, 0.01);
         }
     }
 

@@ -292,10 +292,18 @@ public sealed class CityBuilderTests
         Assert.Equal(16, city.Chunks.Count);
         var renderers = city.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
 
-        // Every mesh is a chunk's road or blocks, a piece's props or window panes, a side of the wall or
-        // the ground: a draw call each, of which a view over the city leaves most of the pieces out.
-        Assert.Equal(city.Chunks.Sum(c => c.Road.Count + c.Blocks.Count + c.Props.Count + c.Windows.Count) + 5, renderers.Count);
-        Assert.True(renderers.Count < 180, $"{renderers.Count} mesh renderers");
+        // Every mesh is a chunk's road or blocks, a piece's props or window panes (dark ones, and those
+        // lit after dark with the lamps' glass), a chunk's lamplight (drawn only after dark), a side of
+        // the wall or the ground: a draw call each, of which a view over the city leaves most of the
+        // pieces out.
+        // Besides, each chunk with buildings has its buildings as bare boxes, drawn into the sun's
+        // shadows only, in place of the detailed blocks, which throw none.
+        var shadowsOnly = renderers.Where(r => r.ShadowsOnly).ToList();
+        Assert.Equal(city.Chunks.Count(c => c.Blocks.Count > 0), shadowsOnly.Count);
+        Assert.All(shadowsOnly, r => Assert.True(r.CastShadows));
+        Assert.All(city.Chunks.SelectMany(c => c.Road.Concat(c.Blocks).Concat(c.Windows)), r => Assert.False(r.CastShadows));
+        Assert.Equal(city.Chunks.Sum(c => c.Road.Count + c.Blocks.Count + c.Props.Count + c.Windows.Count + (c.LampLight is null ? 0 : 1)) + 5 + shadowsOnly.Count, renderers.Count);
+        Assert.True(renderers.Count < 260, $"{renderers.Count} mesh renderers");
         Assert.All(city.Chunks.SelectMany(c => c.Props.Concat(c.Windows)), r => Assert.True(r.DrawDistance > 0f));
         Assert.All(city.Chunks.SelectMany(c => c.Road.Concat(c.Blocks)), r => Assert.Equal(0f, r.DrawDistance));
 
@@ -303,7 +311,7 @@ public sealed class CityBuilderTests
         var lamps = city.Root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
         Assert.Equal(3 * city.Signals.Count, lamps.Count);
         Assert.Equal(city.Signals.Count, lamps.Count(l => l.IsVisible));
-        Assert.All(city.Chunks, c => Assert.InRange(c.Road.Count + c.Blocks.Count + c.Props.Count + c.Windows.Count, 1, 16));
+        Assert.All(city.Chunks, c => Assert.InRange(c.Road.Count + c.Blocks.Count + c.Props.Count + c.Windows.Count, 1, 20));
         Assert.True(city.Buildings.Count > 300, $"{city.Buildings.Count} buildings");
 
         // Colliders are big boxes too: far fewer than the merged meshes' triangles.

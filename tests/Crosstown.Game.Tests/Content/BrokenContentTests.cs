@@ -7,7 +7,7 @@ namespace Crosstown.Game.Tests.Content;
 public sealed class BrokenContentTests
 {
     private const string UnknownLevelField =
-        "is not a known field; expected one of \"number\", \"task\", \"start\", \"jobArea\", \"jobText\", \"timer\", \"reward\", \"finish\", \"course\", \"taxi\", \"race\", \"target\"";
+        "is not a known field; expected one of \"number\", \"task\", \"start\", \"jobArea\", \"jobText\", \"timer\", \"reward\", \"finish\", \"course\", \"taxi\", \"race\", \"target\", \"timeOfDay\"";
 
     private static readonly CityMap Map = CityMap.LoadEmbedded();
     private static readonly string LevelsJson = ContentFiles.ReadText(ContentFiles.Levels);
@@ -47,6 +47,8 @@ public sealed class BrokenContentTests
         ["one level too many"] = root => root["levels"]!.AsArray().Add(Level(root, 25).DeepClone()),
         ["start inside a building"] = root => Level(root, 1)["start"] = new JsonObject { ["x"] = 40, ["z"] = 456, ["heading"] = 90 },
         ["countdown shorter than the way"] = root => Level(root, 5)["timer"] = 20,
+        ["time of day unknown"] = root => Level(root, 18)["timeOfDay"] = "midnight",
+        ["time of day as a number"] = root => Level(root, 2)["timeOfDay"] = 21,
     };
 
     public static TheoryData<string, string> BrokenLevels => new()
@@ -83,6 +85,8 @@ public sealed class BrokenContentTests
         { "one level too many", "levels.json: field \"levels\": must hold from 1 to 25 levels, holds 26" },
         { "start inside a building", "levels.json: level 1: field \"start\": must lie on the road; x 40, z 456 is on a building plot: the vehicle would stand inside a building" },
         { "countdown shorter than the way", "levels.json: level 5: field \"timer\": is 20 s, too short to drive the 496 m of the shortest way by road at 50 km/h: at least 36 s" },
+        { "time of day unknown", "levels.json: level 18: field \"timeOfDay\": must be one of \"day\", \"dusk\", \"night\", found \"midnight\"" },
+        { "time of day as a number", "levels.json: level 2: field \"timeOfDay\": must be one of \"day\", \"dusk\", \"night\", found 21" },
     };
 
     private static readonly Dictionary<string, Action<JsonObject>> VehicleBreaks = new()

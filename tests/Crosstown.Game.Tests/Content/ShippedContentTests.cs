@@ -57,6 +57,17 @@ public sealed class ShippedContentTests
     }
 
     [Fact]
+    public void Levels_PlayedByDayAtDuskAndAtNight_TheNightRaceAtNight_TheFirstByDay()
+    {
+        var times = Levels.Levels.GroupBy(l => l.TimeOfDay).ToDictionary(g => g.Key, g => g.Count());
+
+        Assert.All(Enum.GetValues<TimeOfDay>(), time => Assert.True(times.GetValueOrDefault(time) >= 3, $"{times.GetValueOrDefault(time)} levels at {time}"));
+        Assert.Equal(TimeOfDay.Night, Levels[18].TimeOfDay);
+        Assert.Contains("Night race", Levels[18].JobText, StringComparison.Ordinal);
+        Assert.Equal(TimeOfDay.Day, Levels[1].TimeOfDay);
+    }
+
+    [Fact]
     public void Levels_VaryTheTaskAndRiseInReward()
     {
         foreach (var kind in Enum.GetValues<LevelTaskKind>())

@@ -3,6 +3,8 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Data;
+using Crosstown.Game.Models;
 using Crosstown.Game.DrivingAids;
 using Crosstown.Game.SceneBuilding.InGame;
 using Crosstown.Vehicles;
@@ -22,12 +24,19 @@ public sealed class DrivingAidsFittingTests : IDisposable
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(2000f, 1f, 2000f);
         var car = CarBuilder.Build(_host, CarHandling.Standard, Vector3.Zero, Quaternion.Identity);
-        var (lights, exhaust) = DrivingAidsFitting.FitLightsAndExhaust(car);
+        var chassis = new ChassisSize(car.Handling.Wheelbase, car.Handling.Track, car.Handling.WheelRadius);
+        var model = CarModelFitting.Fit(car, VehicleBodyBuilder.Build(_host, "Test car", BodyShape.Sedan, Color.Red, chassis, parent: car.Transform));
+        var (lights, exhaust) = DrivingAidsFitting.FitLightsAndExhaust(car, model);
 
         car.SetInputs(1f, 0f, 0f, false);
         _host.RunSeconds(2.5f);
         Assert.All(lights.BrakeGlows, p => Assert.False(p.GameObject.ActiveSelf));
         Assert.Equal(50f, exhaust.Emitter!.RateOverTime);
+        Assert.Equal(ExhaustSmoke.RevvingColour, exhaust.Emitter.StartColor);
+
+        // The model's own lamps, not a stand-in bar: what the garage shows is what lights up.
+        Assert.Same(model.TailLights, lights.TailLightRenderer);
+        Assert.Equal(model.BrakeLights, lights.BrakeGlows);
 
         car.SetInputs(0f, 1f, 0f, false);
         _host.RunFrames(3);

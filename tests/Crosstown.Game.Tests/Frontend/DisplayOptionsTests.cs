@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Crosstown.Engine.Core;
+using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Frontend;
@@ -42,6 +43,29 @@ public sealed class DisplayOptionsTests : IDisposable
         Assert.True((bool)saved["fullScreen"]!);
         Assert.Equal(1.3, (double)saved["uiScale"]!, 3);
         Assert.False(File.Exists(Path.Combine(_folder.Path, Prefs.FileName)));
+    }
+
+    [Fact]
+    public void GraphicsQuality_TogglesWhatIsInForce_FromTheMachinesSuggestion_AndKeepsTheChoice()
+    {
+        var rendering = RenderingSystem.For(_host);
+        rendering.SuggestedGraphicsQuality = GraphicsQuality.Low;
+        var options = new GameObject(_host, "Options").AddComponent<DisplayOptions>();
+        options.GraphicsText = new GameObject(_host, "Graphics").AddComponent<Text>();
+        options.GameObject.SetActive(false);
+        options.GameObject.SetActive(true);
+        Assert.Equal("LOW", options.GraphicsText.Value);
+
+        options.ToggleGraphicsQuality();
+
+        Assert.Equal(GraphicsQuality.High, rendering.GraphicsQuality);
+        Assert.Equal("HIGH", options.GraphicsText.Value);
+        Assert.Equal("high", (string?)JsonNode.Parse(File.ReadAllText(Path.Combine(_folder.Path, GameSettings.FileName)))!["graphicsQuality"]);
+
+        options.ToggleGraphicsQuality();
+
+        Assert.Equal(GraphicsQuality.Low, rendering.GraphicsQuality);
+        Assert.Equal("LOW", options.GraphicsText.Value);
     }
 
     [Fact]

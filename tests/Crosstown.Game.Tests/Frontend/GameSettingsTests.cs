@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
+using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
+using Crosstown.Engine.Rendering;
 using Crosstown.Game.Frontend;
 using Crosstown.Game.Tests.TestSupport;
 using Crosstown.TestSupport;
@@ -164,6 +166,8 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("storeAddress", "{}", "must be a text; none is used")]
     [InlineData("developerName", "false", "must be a text; \"Crosstown Games\" is used")]
     [InlineData("adAppKey", "1234567", "must be a text; none is used")]
+    [InlineData("graphicsQuality", "\"ultra\"", "must be one of \"low\", \"high\"; the machine's suggestion is used")]
+    [InlineData("graphicsQuality", "2", "must be one of \"low\", \"high\"; the machine's suggestion is used")]
     public void EntryOfTheWrongType_OneLineNamingIt_ItsDefault_TheFileUntouched(string entry, string json, string expected)
     {
         var content = "{\"" + entry + "\": " + json + ", \"uiScale\": 1.25}";
@@ -187,6 +191,28 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(string.Empty, settings.StoreAddress);
         Assert.Equal(GameSettings.DefaultDeveloperName, settings.DeveloperName);
         Assert.Equal(string.Empty, settings.AdAppKey);
+        Assert.Null(settings.GraphicsQuality);
+    }
+
+    [Theory]
+    [InlineData("{}", null, GraphicsQuality.High, "high")]
+    [InlineData("{\"graphicsQuality\": \"low\"}", GraphicsQuality.Low, GraphicsQuality.High, "high")]
+    [InlineData("{\"graphicsQuality\": \"high\"}", GraphicsQuality.High, GraphicsQuality.Low, "low")]
+    public void GraphicsQuality_ReadAsChosen_PutInForce_AndSavedWhenChanged(string content, GraphicsQuality? chosen, GraphicsQuality changedTo, string saved)
+    {
+        File.WriteAllText(FilePath, content);
+        using var host = new EngineHost();
+        RenderingSystem.For(host).SuggestedGraphicsQuality = GraphicsQuality.Low;
+
+        var settings = GameSettings.Load(_folder.Path, _ => null);
+        settings.ApplyGraphicsQuality(host);
+
+        Assert.Equal(chosen, settings.GraphicsQuality);
+        Assert.Equal(chosen ?? GraphicsQuality.Low, RenderingSystem.For(host).GraphicsQuality);
+        settings.GraphicsQuality = changedTo;
+        Assert.True(settings.Save());
+        Assert.Equal(saved, (string?)JsonNode.Parse(File.ReadAllText(FilePath))!["graphicsQuality"]);
+        Assert.Equal(changedTo, GameSettings.Load(_folder.Path, _ => null).GraphicsQuality);
     }
 
     [Theory]

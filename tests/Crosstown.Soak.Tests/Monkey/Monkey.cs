@@ -23,7 +23,8 @@ namespace Crosstown.Soak.Tests.Monkey;
 /// <remarks>
 /// Left wholly to chance it would rarely get past the garage into a level, and never complete one,
 /// so it is steered a little: some of its button clicks go to the way forward in the menus (Play,
-/// the garage's select, a level's button), some go to the way out of a level once it has stayed a
+/// the garage's select, a level's button, or back along the level list when only locked levels
+/// show), some go to the way out of a level once it has stayed a
 /// while, and a few of its level visits are handed to the autopilot so the complete page opens too.
 /// </remarks>
 internal sealed class Monkey
@@ -208,6 +209,19 @@ internal sealed class Monkey
             if (Array.IndexOf(names, button.Name) >= 0 || (scene == MainMenuScene.Name && IsLevelButton(button.Name)))
             {
                 _steered.Add(button);
+            }
+        }
+
+        // Browsed off past the open levels, only locked cards in sight (the list stays where it was
+        // left): the way forward is back along the list, as a player would go.
+        if (_steered.Count == 0 && scene == MainMenuScene.Name)
+        {
+            foreach (var button in _pressable)
+            {
+                if (button.Name == "LevelsPrevious")
+                {
+                    _steered.Add(button);
+                }
             }
         }
 

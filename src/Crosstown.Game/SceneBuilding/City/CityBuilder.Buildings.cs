@@ -7,6 +7,13 @@ namespace Crosstown.Game.SceneBuilding.City;
 
 public sealed partial class CityBuilder
 {
+    private enum WindowPattern
+    {
+        Single,
+        Pairs,
+        Tall,
+    }
+
     private const float FloorHeight = 3.2f;
     private const float WindowLift = 0.06f;
 
@@ -91,8 +98,8 @@ public sealed partial class CityBuilder
         var groundFloor = tower ? 4.4f : 3.6f;
         var baseY = PavementHeight;
 
-        var windows = _windows[PieceIndexAt((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f)];
-        var top = Storeys(batch, windows, column, row, salt, min, max, baseY, groundFloor, floors, facade, glass, ribbons, !tower);
+        var piece = PieceIndexAt((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f);
+        var top = Storeys(batch, piece, column, row, salt, min, max, baseY, groundFloor, floors, facade, glass, ribbons, !tower);
         var roofMin = min;
         var roofMax = max;
 
@@ -103,10 +110,11 @@ public sealed partial class CityBuilder
             roofMin = min + new Vector2(step);
             roofMax = max - new Vector2(step);
             Parapet(batch, min, max, top, Shade(facade, 0.8f));
-            top = Storeys(batch, windows, column, row, salt + 50, roofMin, roofMax, top + 0.5f, FloorHeight, 4 + (int)(n(6) * 8f), facade, glass, ribbons, false);
+            top = Storeys(batch, piece, column, row, salt + 50, roofMin, roofMax, top + 0.5f, FloorHeight, 4 + (int)(n(6) * 8f), facade, glass, ribbons, false);
         }
 
         _buildings.Add(new CityBuilding(column, row, new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y)));
+        _shadowProxies[chunk].Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, top + 0.5f, max.Y), Color.White);
         _blockColliders[chunk].Add(ColliderBox(min.X, baseY - 0.2f, min.Y, max.X, top + 0.5f, max.Y));
 
         if (!tower && floors <= 3 && n(7) < 0.6f)
@@ -114,6 +122,16 @@ public sealed partial class CityBuilder
             var ridge = MathF.Min(max.X - min.X, max.Y - min.Y) * 0.32f;
             batch.Gable(new Vector3(roofMin.X - 0.3f, top, roofMin.Y - 0.3f), new Vector3(roofMax.X + 0.3f, top + ridge, roofMax.Y + 0.3f), max.X - min.X >= max.Y - min.Y, Pick(CityPalette.RoofTiles, n(8)), facade);
             batch.Box(new Vector3(roofMin.X - 0.3f, top - 0.2f, roofMin.Y - 0.3f), new Vector3(roofMax.X + 0.3f, top, roofMax.Y + 0.3f), Shade(facade, 0.7f));
+
+            // A chimney stack through the tiles on most houses.
+            if (n(14) < 0.7f)
+            {
+                var cx = roofMin.X + ((roofMax.X - roofMin.X) * (0.25f + (n(15) * 0.5f)));
+                var cz = roofMin.Y + ((roofMax.Y - roofMin.Y) * (0.25f + (n(16) * 0.5f)));
+                batch.Box(new Vector3(cx - 0.35f, top, cz - 0.35f), new Vector3(cx + 0.35f, top + ridge + 0.9f, cz + 0.35f), Shade(facade, 0.75f));
+                batch.Box(new Vector3(cx - 0.42f, top + ridge + 0.9f, cz - 0.42f), new Vector3(cx + 0.42f, top + ridge + 1.05f, cz + 0.42f), Shade(facade, 0.6f));
+            }
+
             return;
         }
 
@@ -123,7 +141,7 @@ public sealed partial class CityBuilder
 
         // Rooftop plant: a lift housing on every flat roof, a tank or a mast on some. Small things,
         // merged with the street's props, which a camera stops drawing far off.
-        var plant = _props[PieceIndexAt((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f)];
+        var plant = _props[piece];
         var unitX = roofMin.X + (width * (0.2f + (n(9) * 0.4f)));
         var unitZ = roofMin.Y + (depth * (0.2f + (n(10) * 0.4f)));
         var unitHeight = tower ? 3f : 1.6f;
@@ -135,6 +153,29 @@ public sealed partial class CityBuilder
             plant.Cylinder(new Vector3(tankX, top + 0.5f, tankZ), new Vector3(tankX, top + 2.4f, tankZ), 0.9f, 8, Shade(CityPalette.RoofUnit, 0.8f));
         }
 
+        // Air-conditioning boxes in a row along one side of the roof, on most buildings.
+        if (n(17) < 0.75f)
+        {
+            var count = 2 + (int)(n(18) * 4f);
+            var alongX = width >= depth;
+            for (var i = 0; i < count; i++)
+            {
+                var t = (i + 0.5f) / count;
+                var ax = alongX ? roofMin.X + (width * (0.1f + (0.8f * t))) : roofMax.X - 1.2f;
+                var az = alongX ? roofMax.Y - 1.2f : roofMin.Y + (depth * (0.1f + (0.8f * t)));
+                plant.BoxAt(new Vector3(ax, top + 0.9f, az), new Vector3(0.9f, 0.8f, 0.7f), Shade(CityPalette.RoofUnit, 1.1f));
+            }
+        }
+
+        // Now and then a billboard on its frame over a low roof, facing the street.
+        if (!tower && n(19) < 0.18f && width > 8f)
+        {
+            var bx = (roofMin.X + roofMax.X) / 2f;
+            var bz = roofMin.Y + (depth * 0.3f);
+            plant.Box(new Vector3(bx - 0.1f, top + 0.5f, bz - 0.1f), new Vector3(bx + 0.1f, top + 3.5f, bz + 0.1f), CityPalette.Metal);
+            plant.Box(new Vector3(bx - 3.2f, top + 2.6f, bz - 0.12f), new Vector3(bx + 3.2f, top + 5.2f, bz + 0.12f), Pick(CityPalette.Awnings, n(20)));
+        }
+
         if (tower && n(12) < 0.35f)
         {
             var mastX = (roofMin.X + roofMax.X) / 2f;
@@ -143,9 +184,20 @@ public sealed partial class CityBuilder
         }
     }
 
-    /// <summary>A block of storeys with its windows; returns the height of its top.</summary>
-    private float Storeys(MeshBatch batch, MeshBatch windows, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
+    /// <summary>
+    /// A block of storeys with its windows; returns the height of its top. Shop windows and some of
+    /// the others go to the chunk's lit windows, which glow after dark.
+    /// </summary>
+    private float Storeys(MeshBatch batch, int piece, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
     {
+        var dark = _windows[piece];
+        var lit = _litWindows[piece];
+
+        // Each building its own rhythm of windows: single, in pairs with balconies, or tall and narrow.
+        var patternNoise = Noise(column, row, salt + 90);
+        var pattern = shops
+            ? patternNoise < 0.4f ? WindowPattern.Single : patternNoise < 0.7f ? WindowPattern.Pairs : WindowPattern.Tall
+            : patternNoise < 0.65f ? WindowPattern.Single : WindowPattern.Tall;
         var top = baseY + groundFloor + ((floors - 1) * FloorHeight);
 
         // Its top is always under a roof: a parapet, a gable's eaves or the podium's parapet.
@@ -187,7 +239,7 @@ public sealed partial class CityBuilder
                     for (var c = 0; c < columns; c++)
                     {
                         var middle = (c + 0.5f) * pitch;
-                        Pane(windows, faceOrigin, along, outward, middle - (pitch / 2f) + 0.35f, middle + (pitch / 2f) - 0.35f, floorBase + 0.55f, floorBase + 2.7f, Shade(glass, 0.8f));
+                        Pane(lit, faceOrigin, along, outward, middle - (pitch / 2f) + 0.35f, middle + (pitch / 2f) - 0.35f, floorBase + 0.55f, floorBase + 2.7f, CityPalette.ShopLight);
                     }
 
                     var a = origin + (along * 0.3f) + new Vector3(0f, floorBase + 2.85f, 0f);
@@ -195,6 +247,15 @@ public sealed partial class CityBuilder
                     var lo = Vector3.Min(a, b + (outward * 1.1f));
                     var hi = Vector3.Max(a, b + (outward * 1.1f));
                     batch.Box(lo, hi, awning, skipBottom: false);
+
+                    // A shop's name board over the awning on the faces that look onto a street.
+                    if (hiddenBelow == 0 && length > 6f)
+                    {
+                        var signFrom = length * (0.2f + (Noise(column, row, salt + 40 + f) * 0.15f));
+                        var signTo = length - (length * (0.2f + (Noise(column, row, salt + 44 + f) * 0.15f)));
+                        Ledge(batch, origin, along, outward, signFrom, signTo, floorBase + 3.15f, 0.22f, Pick(CityPalette.Signs, Noise(column, row, salt + 48 + f)), 0.7f);
+                    }
+
                     continue;
                 }
 
@@ -202,7 +263,8 @@ public sealed partial class CityBuilder
                 var head = sill + (ribbons ? 2.0f : 1.6f);
                 if (ribbons)
                 {
-                    Pane(windows, faceOrigin, along, outward, 0.6f, length - 0.6f, sill, head, glass);
+                    var ribbonLit = Noise(column, row, salt + (floor * 31) + (f * 131)) < 0.35f;
+                    Pane(ribbonLit ? lit : dark, faceOrigin, along, outward, 0.6f, length - 0.6f, sill, head, ribbonLit ? Pick(CityPalette.WindowLight, Noise(column, row, salt + floor)) : glass);
                     continue;
                 }
 
@@ -210,8 +272,29 @@ public sealed partial class CityBuilder
                 {
                     var middle = (c + 0.5f) * pitch;
                     var tint = Noise(column, row, salt + (floor * 31) + (c * 7) + (f * 131));
-                    var pane = tint < 0.1f ? Shade(glass, 1.6f) : tint > 0.95f ? new Color(0.9f, 0.82f, 0.6f) : glass;
-                    Pane(windows, faceOrigin, along, outward, middle - (windowWidth / 2f), middle + (windowWidth / 2f), sill, head, pane);
+                    if (pattern == WindowPattern.Pairs)
+                    {
+                        // Two narrow windows a bay, a balcony under every other floor's pair.
+                        var half = MathF.Min(0.6f, (pitch - 1.2f) / 2f);
+                        Window(lit, dark, faceOrigin, along, outward, middle - 0.15f - half, middle - 0.15f, sill, head, glass, tint);
+                        Window(lit, dark, faceOrigin, along, outward, middle + 0.15f, middle + 0.15f + half, sill, head, Shade(glass, 0.95f), Noise(column, row, salt + (floor * 37) + (c * 11) + (f * 7)));
+                        if (floor > 0 && floor % 2 == 0 && hiddenBelow == 0)
+                        {
+                            Ledge(batch, origin, along, outward, middle - half - 0.45f, middle + half + 0.45f, sill - 0.12f, 0.7f, Shade(facade, 0.85f));
+                        }
+
+                        continue;
+                    }
+
+                    if (pattern == WindowPattern.Tall)
+                    {
+                        // Tall narrow windows.
+                        var narrow = MathF.Min(0.9f, pitch - 1.6f);
+                        Window(lit, dark, faceOrigin, along, outward, middle - (narrow / 2f), middle + (narrow / 2f), sill - 0.35f, head + 0.35f, glass, tint);
+                        continue;
+                    }
+
+                    Window(lit, dark, faceOrigin, along, outward, middle - (windowWidth / 2f), middle + (windowWidth / 2f), sill, head, glass, tint);
                 }
             }
         }
@@ -225,6 +308,27 @@ public sealed partial class CityBuilder
         var c = column + (int)MathF.Round(outward.X);
         var r = row - (int)MathF.Round(outward.Z);
         return c >= 0 && r >= 0 && c < _map.Columns && r < _map.Rows && _map[c, r].Kind is CityCellKind.BuildingPlot or CityCellKind.TowerPlot;
+    }
+
+    /// <summary>One window: to the lit batch with its after-dark tint for some, else dark glass (now and then a paler pane).</summary>
+    private static void Window(MeshBatch lit, MeshBatch dark, Vector3 faceOrigin, Vector3 along, Vector3 outward, float from, float to, float bottom, float top, Color glass, float tint)
+    {
+        if (tint < 0.42f)
+        {
+            // Lit after dark; by day its lamp-light tint reads as a curtain behind the glass.
+            Pane(lit, faceOrigin, along, outward, from, to, bottom, top, Pick(CityPalette.WindowLight, tint / 0.42f));
+            return;
+        }
+
+        Pane(dark, faceOrigin, along, outward, from, to, bottom, top, tint < 0.5f ? Shade(glass, 1.6f) : glass);
+    }
+
+    /// <summary>A slab standing out of a wall (a balcony, a sill, a sign board), <paramref name="reach"/> metres out, <paramref name="height"/> tall.</summary>
+    private static void Ledge(MeshBatch batch, Vector3 wallOrigin, Vector3 along, Vector3 outward, float from, float to, float bottom, float reach, Color colour, float height = 0.14f)
+    {
+        var a = wallOrigin + (along * from) + new Vector3(0f, bottom, 0f);
+        var b = wallOrigin + (along * to) + new Vector3(0f, bottom + height, 0f) + (outward * reach);
+        batch.Box(Vector3.Min(a, b), Vector3.Max(a, b), colour);
     }
 
     private static void Pane(MeshBatch batch, Vector3 faceOrigin, Vector3 along, Vector3 outward, float from, float to, float bottom, float top, Color colour)

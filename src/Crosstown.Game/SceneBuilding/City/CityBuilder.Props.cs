@@ -68,7 +68,12 @@ public sealed partial class CityBuilder
 
                 // Lamps alternate sides from cell to cell, so each pavement is lit every 32 m.
                 var lampSide = (column + row) % 2 == 0 ? 1f : -1f;
-                Lamp(props, centre + (across * lampSide * LampOffset), -across * lampSide);
+                var chunk = ChunkIndexOf(column, row);
+                var lampFoot = centre + (across * lampSide * LampOffset);
+                if (!InStartView(lampFoot))
+                {
+                    _lampSpots[chunk].Add(Lamp(props, _litWindows[PieceIndexOf(column, row)], lampFoot, -across * lampSide));
+                }
 
                 if (NextToSignals(column, row, cell.Axis))
                 {
@@ -94,14 +99,37 @@ public sealed partial class CityBuilder
         }
     }
 
+    /// <summary>
+    /// Whether a post here would stand in the chase camera's first picture at one of the start places:
+    /// from the camera's spot behind the car to a little over a cell ahead of it, beside the road.
+    /// </summary>
+    private bool InStartView(Vector3 foot)
+    {
+        foreach (var start in _clearViews)
+        {
+            var offset = foot - start.Position;
+            var ahead = Vector3.Dot(offset, start.Forward);
+            var aside = MathF.Abs(Vector3.Dot(offset, new Vector3(start.Forward.Z, 0f, -start.Forward.X)));
+            if (ahead > -10f && ahead < 22f && aside < 9f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private bool NextToSignals(int column, int row, RoadAxis axis)
     {
         var (c1, r1, c2, r2) = axis == RoadAxis.EastWest ? (column - 1, row, column + 1, row) : (column, row - 1, column, row + 1);
         return _map[c1, r1].HasSignals || _map[c2, r2].HasSignals;
     }
 
-    /// <summary>A post with an arm reaching over the road towards <paramref name="towardsRoad"/>.</summary>
-    private static void Lamp(MeshBatch batch, Vector3 foot, Vector3 towardsRoad)
+    /// <summary>
+    /// A post with an arm reaching over the road towards <paramref name="towardsRoad"/>; its lamp's
+    /// glass goes with the lit windows (<paramref name="heads"/>), which glow after dark. Returns where the lamp is.
+    /// </summary>
+    private static Vector3 Lamp(MeshBatch batch, MeshBatch heads, Vector3 foot, Vector3 towardsRoad)
     {
         const float Height = 6.5f;
         var baseY = new Vector3(0f, PavementHeight, 0f);
@@ -110,7 +138,9 @@ public sealed partial class CityBuilder
         var armStart = foot + new Vector3(0f, Height + PavementHeight, 0f);
         batch.Box(Vector3.Min(armStart, armEnd) - new Vector3(0.05f), Vector3.Max(armStart, armEnd) + new Vector3(0.05f), CityPalette.Metal, skipBottom: false);
         var head = armEnd + (towardsRoad * 0.1f);
-        batch.BoxAt(head - new Vector3(0f, 0.12f, 0f), new Vector3(0.55f, 0.14f, 0.55f), CityPalette.LampGlass);
+        batch.BoxAt(head + new Vector3(0f, 0.02f, 0f), new Vector3(0.6f, 0.1f, 0.6f), CityPalette.Metal);
+        heads.BoxAt(head - new Vector3(0f, 0.1f, 0f), new Vector3(0.5f, 0.1f, 0.5f), CityPalette.LampGlass);
+        return head;
     }
 
     /// <summary>A trunk and a faceted crown, sized and tinted by the noise of (<paramref name="x"/>, <paramref name="z"/>).</summary>

@@ -4,6 +4,7 @@ using Crosstown.Engine.Physics;
 using Crosstown.Engine.Rendering;
 using Crosstown.Game.Data;
 using Crosstown.Game.Models;
+using Crosstown.Game.Lighting;
 using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.SceneBuilding.City;
@@ -64,17 +65,27 @@ public sealed partial class CityBuilder
     private readonly int _piecesZ;
     private readonly MeshBatch[] _props;
     private readonly MeshBatch[] _windows;
+    private readonly MeshBatch[] _litWindows;
+    private readonly List<Vector3>[] _lampSpots;
+    private readonly MeshBatch[] _shadowProxies;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _roadColliders;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _blockColliders;
     private readonly MeshBatch[] _boundary = [new("Boundary west", keepsUvs: false), new("Boundary east", keepsUvs: false), new("Boundary south", keepsUvs: false), new("Boundary north", keepsUvs: false)];
     private readonly List<CityBuilding> _buildings = [];
     private readonly Material _material = new("City", Color.White);
+    private readonly Material _litWindowMaterial = new("Lit Windows", CityNightLights.LitWindowDay);
+    private readonly Material _lampLightMaterial = new("Lamp Light", Color.Black) { Blend = MaterialBlend.Additive, Unlit = true };
+    private readonly IReadOnlyList<Pose> _clearViews;
+    private readonly bool _district;
+    private float _districtGroundWidth;
 
-    private CityBuilder(EngineHost host, CityMap map, int seed)
+    private CityBuilder(EngineHost host, CityMap map, int seed, IReadOnlyList<Pose> clearViews, bool district = false)
     {
         _host = host;
         _map = map;
         _seed = seed;
+        _clearViews = clearViews;
+        _district = district;
         _grid = new SurfaceGrid(map);
         _chunksX = (map.Columns + ChunkCells - 1) / ChunkCells;
         _chunksZ = (map.Rows + ChunkCells - 1) / ChunkCells;
@@ -85,17 +96,23 @@ public sealed partial class CityBuilder
         _piecesZ = (map.Rows + PieceCells - 1) / PieceCells;
         _props = new MeshBatch[_piecesX * _piecesZ];
         _windows = new MeshBatch[_piecesX * _piecesZ];
+        _litWindows = new MeshBatch[_piecesX * _piecesZ];
         for (var i = 0; i < _props.Length; i++)
         {
             var (x, z) = (i % _piecesX, i / _piecesX);
             _props[i] = new MeshBatch($"Props {x},{z}", keepsUvs: false);
             _windows[i] = new MeshBatch($"Windows {x},{z}", keepsUvs: false);
+            _litWindows[i] = new MeshBatch($"Lit Windows {x},{z}", keepsUvs: false);
         }
 
         _roadColliders = new List<(Vector3, Vector3)>[count];
         _blockColliders = new List<(Vector3, Vector3)>[count];
+        _lampSpots = new List<Vector3>[count];
+        _shadowProxies = new MeshBatch[count];
         for (var i = 0; i < count; i++)
         {
+            _lampSpots[i] = [];
+            _shadowProxies[i] = new MeshBatch($"Shadows {i % _chunksX},{i / _chunksX}", keepsUvs: false);
             var (x, z) = (i % _chunksX, i / _chunksX);
             _road[i] = new MeshBatch($"Road {x},{z}", keepsUvs: false);
             _blocks[i] = new MeshBatch($"Blocks {x},{z}", keepsUvs: false);
@@ -110,11 +127,30 @@ public sealed partial class CityBuilder
     /// the scene wakes, like every other object made there.
     /// </summary>
     /// <param name="seed">Chooses building sizes and colours, trees and lamps; the same seed gives the same city.</param>
-    public static CityLayout Build(EngineHost host, CityMap map, int seed, Transform? parent = null)
+    /// <param name="clearViews">
+    /// Places a car starts from, facing its way: no lamp post stands just in front of them, where it
+    /// would fill the first picture of the chase camera behind the car.
+    /// </param>
+    public static CityLayout Build(EngineHost host, CityMap map, int seed, Transform? parent = null, IReadOnlyList<Pose>? clearViews = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(map);
-        return new CityBuilder(host, map, seed).Build(parent);
+        return new CityBuilder(host, map, seed, clearViews ?? []).Build(parent);
+    }
+
+    /// <summary>
+    /// A piece of the city for a backdrop: the streets, buildings, trees and lamps of
+    /// <paramref name="map"/> inside its boundary ring, without the wall or the countryside: under
+    /// the ring lies a strip of ground just as long as the inside, so pieces laid end to end along
+    /// z meet without overlapping. Nothing drives into a backdrop: it has no colliders.
+    /// </summary>
+    /// <param name="groundWidth">How wide the ground under the piece is, metres, centred on the map.</param>
+    public static CityLayout BuildDistrict(EngineHost host, CityMap map, int seed, Transform parent, float groundWidth)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(map);
+        var builder = new CityBuilder(host, map, seed, [], district: true) { _districtGroundWidth = groundWidth };
+        return builder.Build(parent);
     }
 
     private CityLayout Build(Transform? parent)
@@ -129,11 +165,16 @@ public sealed partial class CityBuilder
         BuildMarkings();
         BuildPlots();
         BuildStreetFurniture();
-        BuildBoundary();
+        if (!_district)
+        {
+            BuildBoundary();
+        }
+
         var signals = BuildSignals(root);
         var chunks = MakeChunks(root);
         var boundary = MakeBoundary(root);
         var ground = MakeGround(root);
+        AddNightLights(root);
         var spawnPoints = MakeSpawnPoints(root);
         return new CityLayout(root, _map, _seed, chunks, signals, spawnPoints, _buildings, ground, boundary);
     }
@@ -171,8 +212,16 @@ public sealed partial class CityBuilder
         {
             var (x, z) = (i % _chunksX, i / _chunksX);
             var chunkRoot = new GameObject(_host, $"Chunk {x},{z}", root);
-            var road = MakeRenderers(chunkRoot, "Road", _road[i], CityLayers.Road, _roadColliders[i]);
-            var blocks = MakeRenderers(chunkRoot, "Blocks", _blocks[i], CityLayers.Scenery, _blockColliders[i]);
+            // A backdrop's piece of city has nothing to bump into it: it needs no colliders.
+            var road = MakeRenderers(chunkRoot, "Road", _road[i], CityLayers.Road, _district ? [] : _roadColliders[i], castShadows: false);
+            // The blocks' shadows come from their buildings as bare boxes: a fraction of the corners
+            // of the detailed blocks goes through the sun's pass.
+            var blocks = MakeRenderers(chunkRoot, "Blocks", _blocks[i], CityLayers.Scenery, _district ? [] : _blockColliders[i], castShadows: false);
+            foreach (var proxy in MakeRenderers(chunkRoot, "Shadows", _shadowProxies[i], CityLayers.Scenery, []))
+            {
+                proxy.ShadowsOnly = true;
+            }
+
             var props = new List<MeshRenderer>();
             var windows = new List<MeshRenderer>();
             const int PiecesPerChunk = ChunkCells / PieceCells;
@@ -182,18 +231,22 @@ public sealed partial class CityBuilder
                 {
                     var piece = (pz * _piecesX) + px;
                     props.AddRange(MakeRenderers(chunkRoot, $"Props {px},{pz}", _props[piece], CityLayers.Props, [], PropsDrawDistance));
-                    windows.AddRange(MakeRenderers(chunkRoot, $"Windows {px},{pz}", _windows[piece], CityLayers.Windows, [], WindowsDrawDistance));
+
+                    // Panes lie flat on their walls: they throw no shadow, and leaving their many
+                    // corners out of the sun's pass keeps it cheap.
+                    windows.AddRange(MakeRenderers(chunkRoot, $"Windows {px},{pz}", _windows[piece], CityLayers.Windows, [], WindowsDrawDistance, castShadows: false));
+                    windows.AddRange(MakeRenderers(chunkRoot, $"Lit Windows {px},{pz}", _litWindows[piece], CityLayers.Windows, [], WindowsDrawDistance, castShadows: false, _litWindowMaterial));
                 }
             }
 
-            chunks.Add(new CityChunk(x, z, chunkRoot, road, blocks, props, windows));
+            chunks.Add(new CityChunk(x, z, chunkRoot, road, blocks, props, windows, MakeLampLight(chunkRoot, i)));
         }
 
         return chunks;
     }
 
     /// <summary>One object per finished mesh of the batch; the first also carries the colliders.</summary>
-    private List<MeshRenderer> MakeRenderers(GameObject parent, string name, MeshBatch batch, int layer, List<(Vector3 Centre, Vector3 Size)> colliders, float drawDistance = 0f)
+    private List<MeshRenderer> MakeRenderers(GameObject parent, string name, MeshBatch batch, int layer, List<(Vector3 Centre, Vector3 Size)> colliders, float drawDistance = 0f, bool castShadows = true, Material? material = null)
     {
         var renderers = new List<MeshRenderer>();
         var meshes = batch.Build();
@@ -215,8 +268,9 @@ public sealed partial class CityBuilder
             var holder = i == 0 ? first : new GameObject(_host, $"{name} {i + 1}", parent) { Layer = layer };
             var renderer = holder.AddComponent<MeshRenderer>();
             renderer.Mesh = meshes[i];
-            renderer.SharedMaterial = _material;
+            renderer.SharedMaterial = material ?? _material;
             renderer.DrawDistance = drawDistance;
+            renderer.CastShadows = castShadows;
             renderers.Add(renderer);
         }
 
@@ -225,6 +279,11 @@ public sealed partial class CityBuilder
 
     private GameObject MakeBoundary(GameObject root)
     {
+        if (_district)
+        {
+            return root;
+        }
+
         var width = _map.Width;
         var depth = _map.Depth;
         var cell = CityMap.CellSize;
@@ -250,11 +309,21 @@ public sealed partial class CityBuilder
         // Far enough out that the fog has swallowed its edge before a camera inside the walls sees it.
         const float Margin = 1500f;
         var batch = new MeshBatch("Ground");
-        batch.Flat(-Margin, -Margin, _map.Width + Margin, _map.Depth + Margin, -0.01f, CityPalette.Countryside);
+        if (_district)
+        {
+            var side = (_districtGroundWidth - _map.Width) / 2f;
+            batch.Flat(-side, CityMap.CellSize, _map.Width + side, _map.Depth - CityMap.CellSize, -0.01f, CityPalette.Countryside);
+        }
+        else
+        {
+            batch.Flat(-Margin, -Margin, _map.Width + Margin, _map.Depth + Margin, -0.01f, CityPalette.Countryside);
+        }
+
         var ground = new GameObject(_host, "Ground", root) { Layer = CityLayers.Scenery };
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = batch.BuildSingle();
         renderer.SharedMaterial = _material;
+        renderer.CastShadows = false;
         return renderer;
     }
 

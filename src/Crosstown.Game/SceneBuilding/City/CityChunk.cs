@@ -9,6 +9,15 @@ namespace Crosstown.Game.SceneBuilding.City;
 /// <param name="Root">Holds the chunk's objects.</param>
 /// <param name="Road">Asphalt with its markings, on layer <see cref="Traffic.CityLayers.Road"/>, carrying the road colliders.</param>
 /// <param name="Blocks">Pavements, kerbs, plots, lawns and buildings, carrying their colliders.</param>
-/// <param name="Props">Trees, lamp posts and signal posts, in pieces of <see cref="CityBuilder.PieceCells"/> cells, on layer <see cref="CityLayers.Props"/>.</param>
-/// <param name="Windows">The buildings' window panes, in pieces as the props, on layer <see cref="CityLayers.Windows"/>.</param>
-public sealed record CityChunk(int ChunkX, int ChunkZ, GameObject Root, IReadOnlyList<MeshRenderer> Road, IReadOnlyList<MeshRenderer> Blocks, IReadOnlyList<MeshRenderer> Props, IReadOnlyList<MeshRenderer> Windows);
+/// <param name="Props">Trees, lamp posts with their lamps and signal posts, in pieces of <see cref="CityBuilder.PieceCells"/> cells, on layer <see cref="Traffic.CityLayers.Props"/>.</param>
+/// <param name="Windows">The buildings' window panes, dark ones and those lit after dark, in pieces as the props, on layer <see cref="Traffic.CityLayers.Windows"/>; they throw no shadow.</param>
+/// <param name="LampLight">The pools of light under the street lamps, giving light after dark; null where the chunk has no lamps.</param>
+public sealed record CityChunk(
+    int ChunkX,
+    int ChunkZ,
+    GameObject Root,
+    IReadOnlyList<MeshRenderer> Road,
+    IReadOnlyList<MeshRenderer> Blocks,
+    IReadOnlyList<MeshRenderer> Props,
+    IReadOnlyList<MeshRenderer> Windows,
+    MeshRenderer? LampLight);

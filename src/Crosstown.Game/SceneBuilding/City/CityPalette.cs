@@ -20,6 +20,15 @@ internal static class CityPalette
     public static readonly Color Trunk = new(0.42f, 0.3f, 0.2f);
     public static readonly Color Metal = new(0.24f, 0.26f, 0.29f);
     public static readonly Color LampGlass = new(1f, 0.95f, 0.78f);
+
+    /// <summary>The light behind windows after dark (times the lit windows' glow): warm lamps, a cooler screen or two.</summary>
+    public static readonly Color[] WindowLight =
+    [
+        new(1f, 0.86f, 0.6f), new(1f, 0.78f, 0.48f), new(0.95f, 0.92f, 0.8f), new(1f, 0.7f, 0.42f), new(0.75f, 0.85f, 1f),
+    ];
+
+    /// <summary>Shop windows, lit brightly after dark.</summary>
+    public static readonly Color ShopLight = new(1f, 0.93f, 0.78f);
     public static readonly Color SignalHousing = new(0.12f, 0.12f, 0.13f);
     /// <summary>Flat roofs: tar, gravel, pale membrane and the odd green roof.</summary>
     public static readonly Color[] FlatRoofs =
@@ -64,6 +73,12 @@ internal static class CityPalette
     public static readonly Color[] Leaves =
     [
         new(0.25f, 0.5f, 0.22f), new(0.32f, 0.56f, 0.2f), new(0.2f, 0.42f, 0.24f), new(0.4f, 0.55f, 0.18f),
+    ];
+
+    /// <summary>Shop name boards: bright paint that reads down the street.</summary>
+    public static readonly Color[] Signs =
+    [
+        new(0.9f, 0.85f, 0.75f), new(0.12f, 0.3f, 0.55f), new(0.75f, 0.15f, 0.2f), new(0.15f, 0.45f, 0.3f), new(0.95f, 0.7f, 0.15f), new(0.2f, 0.2f, 0.22f),
     ];
 
     public static readonly Color[] Awnings =

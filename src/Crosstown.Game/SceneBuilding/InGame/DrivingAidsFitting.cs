@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.DrivingAids;
+using Crosstown.Game.Objectives;
 using Crosstown.Game.Models;
 using Crosstown.Vehicles;
 
@@ -14,61 +15,76 @@ namespace Crosstown.Game.SceneBuilding.InGame;
 /// </summary>
 public static class DrivingAidsFitting
 {
-    private static readonly Material TailMaterial = new("Tail lights", new Color(0.5f, 0.5f, 0.5f)) { Unlit = true };
-    private static readonly Material ArrowMaterial = new("Target arrow", new Color(1f, 0.78f, 0.1f)) { Unlit = true };
-    private static readonly Lazy<Sprite> GlowSprite = new(() => GlowOf(64));
+    /// <summary>How the exhaust's smoke is drawn against the emitter's own sizes and speeds.</summary>
+    public const float ExhaustScale = 1f / 6f;
+
+    private static readonly Material ArrowMaterial = new("Target arrow", Color.White) { Unlit = true };
     private static readonly Lazy<Mesh> ArrowMesh = new(MakeArrowMesh);
 
     /// <summary>
-    /// Fits a player's vehicle with a tail-light bar, two brake and two reverse glow pictures at its
-    /// tail and an exhaust pipe's emitter, driven by <see cref="BrakeAndReverseLights"/> and <see cref="ExhaustSmoke"/>.
+    /// Fits a player's vehicle with its model's own lamps and exhaust: <see cref="BrakeAndReverseLights"/> drives
+    /// the tail lamps and the brake and reverse glows, <see cref="ExhaustSmoke"/> an emitter at the
+    /// pipe. The smoke is drawn at a sixth of the emitter's own sizes and speeds, so the throttle's
+    /// settings give a small, thin plume.
     /// </summary>
-    public static (BrakeAndReverseLights Lights, ExhaustSmoke Exhaust) FitLightsAndExhaust(CarController car)
+    public static (BrakeAndReverseLights Lights, ExhaustSmoke Exhaust) FitLightsAndExhaust(CarController car, VehicleModel model)
     {
         ArgumentNullException.ThrowIfNull(car);
-        var host = car.Host;
-        var size = car.Handling.BodySize;
-        var tailZ = (-size.Z * 0.5f) - 0.02f;
-        var lampY = size.Y * 0.15f;
-        var tail = new GameObject(host, "Tail lights", car.GameObject);
-        tail.Transform.LocalPosition = new Vector3(0f, lampY, tailZ);
-        var bar = tail.AddComponent<MeshRenderer>();
-        bar.Mesh = Mesh.Box(new Vector3(size.X * 0.85f, 0.12f, 0.04f), null, "Tail light bar");
-        bar.SharedMaterial = TailMaterial;
-
-        var half = size.X * 0.36f;
-        var lights = tail.AddComponent(new BrakeAndReverseLights
+        ArgumentNullException.ThrowIfNull(model);
+        var lights = model.TailLights.GameObject.AddComponent(new BrakeAndReverseLights
         {
-            TailLightRenderer = bar,
-            BrakeGlows = [Glow(tail, "Brake L", new Vector3(-half, 0f, -0.05f), new Color(1f, 0.1f, 0.06f, 0.9f)), Glow(tail, "Brake R", new Vector3(half, 0f, -0.05f), new Color(1f, 0.1f, 0.06f, 0.9f))],
-            ReverseGlows = [Glow(tail, "Reverse L", new Vector3(-half * 0.6f, 0f, -0.05f), new Color(1f, 1f, 0.95f, 0.85f)), Glow(tail, "Reverse R", new Vector3(half * 0.6f, 0f, -0.05f), new Color(1f, 1f, 0.95f, 0.85f))],
+            TailLightRenderer = model.TailLights,
+            BrakeGlows = [.. model.BrakeLights],
+            ReverseGlows = [.. model.ReverseLights],
         });
 
-        var pipe = new GameObject(host, "Exhaust", car.GameObject);
-        pipe.Transform.LocalPosition = new Vector3(-size.X * 0.3f, -size.Y * 0.35f, tailZ);
-        pipe.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var smoke = pipe.AddComponent<ParticleSystem>();
-        smoke.StartColor = new Color(0.55f, 0.55f, 0.55f, 0.2f);
-        smoke.EndColor = new Color(0.7f, 0.7f, 0.7f, 0f);
-        smoke.StartLifetime = 1.2f;
-        smoke.StartSize = 0.3f;
-        smoke.EndSizeFactor = 1.8f;
+        var smoke = model.ExhaustPoint.AddComponent<ParticleSystem>();
+        smoke.Scale = ExhaustScale;
+        smoke.StartColor = ExhaustSmoke.IdleColour;
+        smoke.EndColor = ExhaustSmoke.IdleColour.WithAlpha(0f);
+        smoke.StartLifetime = 1.1f;
+        smoke.StartSize = 2.5f;
+        smoke.EndSizeFactor = 2.6f;
         smoke.RateOverTime = 5f;
         smoke.StartSpeed = 0.5f;
-        var exhaust = pipe.AddComponent<ExhaustSmoke>();
+        smoke.GravityModifier = -0.02f;
+        smoke.ConeAngle = 12f;
+        var exhaust = model.ExhaustPoint.AddComponent<ExhaustSmoke>();
         return (lights, exhaust);
     }
 
-    /// <summary>The target arrow of checkpoint levels, switched off until the level switches it on; its forward axis points.</summary>
+    /// <summary>
+    /// The target arrow of checkpoint levels, switched off until the level switches it on; its forward
+    /// axis points. Its chevron, a child, turns to face the chase camera about that axis.
+    /// </summary>
     public static CheckpointArrow BuildTargetArrow(EngineHost host, string name = "Arrow")
     {
         var arrow = new GameObject(host, name);
-        var renderer = arrow.AddComponent<MeshRenderer>();
-        renderer.Mesh = ArrowMesh.Value;
-        renderer.SharedMaterial = ArrowMaterial;
+        var chevron = new GameObject(host, "Chevron", arrow);
+        chevron.AddComponent(new MeshRenderer { Mesh = ArrowMesh.Value, SharedMaterial = ArrowMaterial });
+        chevron.AddComponent<ArrowFacing>();
         var look = arrow.AddComponent<CheckpointArrow>();
         arrow.SetActive(false);
         return look;
+    }
+
+    /// <summary>The distance to the arrow's target, in metres, floating over the arrow on <paramref name="canvas"/>.</summary>
+    public static ArrowDistanceLabel BuildArrowDistance(GameObject canvas, CheckpointArrow arrow)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(arrow);
+        var host = canvas.Host;
+        var anchor = new GameObject(host, "ArrowDistance", canvas);
+        var rect = anchor.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Size = new Vector2(200f, 44f);
+
+        var content = new GameObject(host, "Distance", anchor);
+        content.AddComponent<RectTransform>().Stretch();
+        var label = content.AddComponent(new Text { FontSize = 34f, Bold = true, Shadow = true, Color = new Color(1f, 0.86f, 0.3f), Alignment = TextAlignment.MiddleCenter });
+        anchor.AddComponent(new WorldAnchor { Target = arrow.Transform, Offset = new Vector3(0f, 1.1f, 0f), Element = content });
+        return anchor.AddComponent(new ArrowDistanceLabel { Arrow = arrow, Label = label });
     }
 
     /// <summary>The minimap panel places its icons where <paramref name="mapCamera"/>, which follows the player's vehicle, sees their objects.</summary>
@@ -110,45 +126,33 @@ public static class DrivingAidsFitting
         return marked.AddComponent(new MinimapMarker { Icon = picture });
     }
 
-    private static SpriteRenderer Glow(GameObject parent, string name, Vector3 at, Color colour)
-    {
-        var glow = new GameObject(parent.Host, name, parent);
-        glow.Transform.LocalPosition = at;
-        var sprite = glow.AddComponent<SpriteRenderer>();
-        sprite.Sprite = GlowSprite.Value;
-        sprite.Color = colour;
-        sprite.Size = new Vector2(0.45f, 0.45f);
-        glow.SetActive(false);
-        return sprite;
-    }
-
-    private static Sprite GlowOf(int size)
-    {
-        var texture = new Texture2D("Light glow", size, size);
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = ((x + 0.5f) / size * 2f) - 1f;
-                var dy = ((y + 0.5f) / size * 2f) - 1f;
-                var fall = Math.Clamp(1f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, fall * fall));
-            }
-        }
-
-        texture.Apply();
-        return new Sprite("Light glow", texture);
-    }
-
-    // A flat arrow lying level, its tip along +z.
+    // A thick chevron, its tip along +z: two bars meeting at the tip, a brighter face on top and
+    // darker sides, so it reads as a solid shape from any side.
     private static Mesh MakeArrowMesh()
     {
-        // Big enough to read over the roof from the chase camera, which sees it foreshortened.
-        var shaft = new MeshPart(Mesh.Box(new Vector3(0.6f, 0.18f, 1.8f), null, "Arrow shaft"), Matrix4x4.CreateTranslation(0f, 0f, -0.6f), Color.White);
+        var batch = new MeshBatch("Target arrow");
+        var face = new Color(1f, 0.86f, 0.2f);
+        var side = new Color(0.8f, 0.5f, 0.05f);
+        const float HalfDepth = 0.14f;
+        foreach (var x in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            // Each arm: from the tip back to its outer end, as wide as the chevron is thick.
+            Span<Vector3> corners =
+            [
+                new(0f, -HalfDepth, 0.75f), new(x * 0.28f, -HalfDepth, 0.75f), new(x * 0.95f, -HalfDepth, -0.4f), new(x * 0.62f, -HalfDepth, -0.4f),
+                new(0f, HalfDepth, 0.75f), new(x * 0.28f, HalfDepth, 0.75f), new(x * 0.95f, HalfDepth, -0.4f), new(x * 0.62f, HalfDepth, -0.4f),
+            ];
+            batch.Hexahedron(corners, side);
+            batch.Quad(corners[4] + new Vector3(0f, 0.005f, 0f), corners[5] + new Vector3(0f, 0.005f, 0f), corners[6] + new Vector3(0f, 0.005f, 0f), corners[7] + new Vector3(0f, 0.005f, 0f), Vector3.UnitY, face);
+        }
 
-        // A square turned on its corner makes the head; its back half hides over the shaft's end.
-        var turn = Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateTranslation(0f, 0f, 0.5f);
-        var head = new MeshPart(Mesh.Box(new Vector3(1.2f, 0.18f, 1.2f), null, "Arrow head"), turn, Color.White);
-        return Mesh.Merge("Target arrow", [shaft, head]);
+        // The notch between the arms at the tip, so the two meet in one point.
+        batch.Hexahedron(
+            [
+                new(-0.28f, -HalfDepth, 0.75f), new(0.28f, -HalfDepth, 0.75f), new(0.28f, -HalfDepth, 0.55f), new(-0.28f, -HalfDepth, 0.55f),
+                new(-0.28f, HalfDepth, 0.75f), new(0.28f, HalfDepth, 0.75f), new(0.28f, HalfDepth, 0.55f), new(-0.28f, HalfDepth, 0.55f),
+            ],
+            face);
+        return batch.BuildSingle();
     }
 }

@@ -10,7 +10,8 @@ using Crosstown.Vehicles;
 namespace Crosstown.Game.SceneBuilding.InGame;
 
 /// <summary>
-/// Puts the driving aids into the level scene: lights and exhaust on every player vehicle, the map
+/// Puts the driving aids into the level scene (the player vehicles carry their lights and exhaust
+/// from their builder): the map
 /// camera following the player over both map panels with their icons, the target arrow of the
 /// checkpoint levels, and the main camera's early cut-off for far traffic.
 /// </summary>
@@ -33,7 +34,6 @@ public static class InGameAidsBuilder
 
         foreach (var vehicle in manager.PlayerVehicles)
         {
-            DrivingAidsFitting.FitLightsAndExhaust(vehicle.GetComponent<CarController>()!);
             DrivingAidsFitting.Mark(vehicle, icons.Player);
         }
 
@@ -48,6 +48,7 @@ public static class InGameAidsBuilder
         }
 
         var arrow = DrivingAidsFitting.BuildTargetArrow(host);
+        DrivingAidsFitting.BuildArrowDistance(manager.JobCountDownText.GameObject.Transform.Parent!.GameObject, arrow);
         manager.CarArrow = arrow.GameObject;
         foreach (var level in manager.Levels)
         {

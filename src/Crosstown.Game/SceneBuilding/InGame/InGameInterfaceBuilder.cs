@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Level;
+using Crosstown.Game.Models;
 using static Crosstown.Game.SceneBuilding.InGame.UiFactory;
 
 namespace Crosstown.Game.SceneBuilding.InGame;
@@ -68,7 +69,7 @@ internal static class InGameInterfaceBuilder
         manager.TimerDisplay = Panel(hud, "Timer", Top, new Vector2(0f, -20f), new Vector2(180f, 64f), PanelColour, active: false, catchesPointer: false).GameObject;
         manager.TimerText = Label(manager.TimerDisplay, "Text", "", Centre, Vector2.Zero, new Vector2(170f, 60f), 44f, Color.White);
 
-        manager.JobCountDownText = Label(hud, "JobCountDown", "3", Centre, new Vector2(0f, 120f), new Vector2(200f, 140f), 120f, Gold, active: false);
+        manager.JobCountDownText = CountDown(hud);
 
         // Above the pause button, where a checkpoint level shows its counter: a race has none.
         var race = Panel(hud, "RaceStandings", TopRight, new Vector2(-20f, -20f), new Vector2(260f, 60f), PanelColour, active: false, catchesPointer: false).GameObject;
@@ -192,5 +193,18 @@ internal static class InGameInterfaceBuilder
     {
         Label(panel, name + "Caption", caption, Centre, new Vector2(-120f, y), new Vector2(220f, 50f), 30f, Gold, TextAlignment.MiddleLeft);
         return Label(panel, name, "", Centre, new Vector2(120f, y), new Vector2(220f, 50f), 36f, Color.White, TextAlignment.MiddleRight);
+    }
+
+    /// <summary>
+    /// The job area's and the taxi's count-down: a big number in a ring in the middle of the screen,
+    /// with what to do under it; the ring and the words come and go with the number.
+    /// </summary>
+    private static Text CountDown(GameObject hud)
+    {
+        var number = Label(hud, "JobCountDown", "3", Centre, new Vector2(0f, 60f), new Vector2(300f, 260f), 190f, Color.White, active: false);
+        var ring = Element(number.GameObject, "Ring", Centre, Vector2.Zero, new Vector2(300f, 300f));
+        ring.AddComponent(new Image { Sprite = HudIcons.Ring, Color = Gold, RaycastTarget = false });
+        Label(number.GameObject, "StayHere", "STAY HERE", Bottom, new Vector2(0f, -70f), new Vector2(420f, 50f), 38f, Gold, active: true);
+        return number;
     }
 }

@@ -14,6 +14,8 @@ using Crosstown.Game.SceneBuilding.City;
 using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.Sounds;
 using Crosstown.Game.Traffic;
+using Crosstown.Game.Lighting;
+using Crosstown.Game.State;
 using Crosstown.Vehicles;
 using Crosstown.Vehicles.Effects;
 
@@ -38,8 +40,6 @@ public static class InGameSceneBuilder
     public const int CitySeed = 1;
 
     private const float GroundMargin = 120f;
-
-    private static readonly Color SkyColour = new(0.56f, 0.74f, 0.93f);
 
     /// <summary>Registers the scene, so loading "InGame" by name or build index builds it.</summary>
     public static void Register(EngineHost host, GameContent content, InGameOptions options)
@@ -68,8 +68,8 @@ public static class InGameSceneBuilder
         };
 
         new GameObject(host, "Sounds").AddComponent(new SoundPlayer { Sounds = InGameSounds.Create() });
-        BuildSky(host);
-        var city = BuildGround(host, content.Map);
+        var sun = BuildSky(host);
+        var city = BuildGround(host, content.Map, content.Levels);
         BuildCameras(host, manager, content.Map);
         InGameInterfaceBuilder.Build(manager, settings.SpeedUnits == SpeedUnits.MilesPerHour);
         AttachMapPicture(manager);
@@ -79,7 +79,7 @@ public static class InGameSceneBuilder
         for (var i = 0; i < levels.Length; i++)
         {
             var level = content.Levels.Levels[i];
-            levels[i] = LevelObjectBuilder.Build(level).GameObject;
+            levels[i] = LevelObjectBuilder.Build(level, sun).GameObject;
             rewards[i] = level.Reward;
         }
 
@@ -137,20 +137,15 @@ public static class InGameSceneBuilder
     }
 
     /// <summary>
-    /// A late-afternoon sun and a light haze: the controller switches the fog on when the level
-    /// starts, so its colour matches the sky and it only softens the far end of the streets.
+    /// The sun, in the light of day until the level that runs sets its own time of day. The
+    /// controller switches the fog on when the level starts; it has the horizon's colour, so it
+    /// only softens the far end of the streets.
     /// </summary>
-    private static void BuildSky(EngineHost host)
+    private static Light BuildSky(EngineHost host)
     {
-        var rendering = RenderingSystem.For(host);
-        rendering.SkyColor = SkyColour;
-        rendering.FogColor = SkyColour;
-        rendering.FogDensity = 0.004f;
-        rendering.AmbientLight = new Color(0.45f, 0.45f, 0.5f);
-
-        var sun = new GameObject(host, "Sun");
-        sun.Transform.LookAt(new Vector3(0.45f, -1f, 0.3f), Vector3.UnitY);
-        sun.AddComponent(new Light { Type = LightType.Directional, Color = new Color(1f, 0.95f, 0.85f), Intensity = 1.1f });
+        var sun = new GameObject(host, "Sun").AddComponent(new Light { Type = LightType.Directional });
+        TimeOfDayLook.Day.Apply(host, sun);
+        return sun;
     }
 
     /// <summary>
@@ -158,9 +153,15 @@ public static class InGameSceneBuilder
     /// walls: the city's own colliders cover only its roads and raised ground, and the parked garage
     /// cars wait outside the walls. The box draws nothing, so the city's surfaces are the only ones seen.
     /// </summary>
-    private static CityLayout BuildGround(EngineHost host, CityMap map)
+    private static CityLayout BuildGround(EngineHost host, CityMap map, LevelCatalog levels)
     {
-        var city = CityBuilder.Build(host, map, CitySeed);
+        var starts = new List<Pose>(levels.Count);
+        foreach (var level in levels.Levels)
+        {
+            starts.Add(level.Start);
+        }
+
+        var city = CityBuilder.Build(host, map, CitySeed, clearViews: starts);
         var centre = new Vector3(map.Width * 0.5f, 0f, map.Depth * 0.5f);
         var ground = new GameObject(host, "Ground") { Layer = RoadLayer };
         ground.Transform.Position = centre - new Vector3(0f, 0.5f, 0f);
@@ -208,7 +209,7 @@ public static class InGameSceneBuilder
         car.GameObject.Tag = "Ai";
         var handling = car.Handling;
         var chassis = new ChassisSize(handling.Wheelbase, handling.Track, handling.WheelRadius);
-        CarModelFitting.Fit(car, VehicleBodyBuilder.Build(host, name, shape, paint, chassis, VehicleExtras.FixedDoors, car.Transform));
+        VehicleLampFitting.Fit(CarModelFitting.Fit(car, VehicleBodyBuilder.Build(host, name, shape, paint, chassis, VehicleExtras.FixedDoors, car.Transform)), spotLights: false);
         car.GameObject.AddComponent(new TyreEffects { Marks = marks });
         return car;
     }

@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Game.Data;
 using Crosstown.Game.Level;
+using Crosstown.Game.Lighting;
 using Crosstown.Game.Objectives;
 using Crosstown.Vehicles;
 using static Crosstown.Game.SceneBuilding.InGame.SceneShapes;
@@ -24,10 +25,12 @@ internal static class LevelObjectBuilder
     private static readonly Color PickUpColour = new(0.2f, 0.6f, 1f, 0.8f);
     private static readonly Color DropColour = new(0.95f, 0.35f, 0.85f, 0.8f);
 
-    public static LevelDetails Build(LevelDefinition level)
+    /// <param name="sun">The scene's sun, which the level lights for its time of day when it is switched on.</param>
+    public static LevelDetails Build(LevelDefinition level, Light sun)
     {
         var root = new GameObject("Level " + level.Number);
         root.SetActive(false);
+        root.AddComponent(new SceneTimeOfDay { Time = level.TimeOfDay, Sun = sun });
         var details = new LevelDetails
         {
             TaskKind = level.Task,

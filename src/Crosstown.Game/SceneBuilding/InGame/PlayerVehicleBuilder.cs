@@ -26,7 +26,9 @@ public static class PlayerVehicleBuilder
         root.Tag = "Player";
         root.AddComponent<PlayerCarInput>();
         root.AddComponent<VehicleTriggerRouter>();
-        CarModelFitting.Fit(car, VehicleBodyBuilder.BuildGarage(host, vehicle, root.Transform));
+        var model = CarModelFitting.Fit(car, VehicleBodyBuilder.BuildGarage(host, vehicle, root.Transform));
+        DrivingAidsFitting.FitLightsAndExhaust(car, model);
+        VehicleLampFitting.Fit(model, spotLights: true);
         root.AddComponent(new TyreEffects { Marks = marks });
         var sounds = SoundBank.Shared;
         root.AddComponent(new CarSounds

@@ -41,17 +41,20 @@ public sealed partial class MainMenuScene
         garage.PreviousButton = Dispatched(page, "PreviousCar", "<", MenuUi.Left, new Vector2(60f, 40f), new Vector2(90f, 120f), MenuUi.Blue, 60f).GameObject;
         garage.NextButton = Dispatched(page, "NextCar", ">", MenuUi.Right, new Vector2(-60f, 40f), new Vector2(90f, 120f), MenuUi.Blue, 60f).GameObject;
 
-        var price = MenuUi.Card(page, "PriceCard", MenuUi.BottomRight, new Vector2(-40f, 150f), new Vector2(330f, 80f), MenuUi.Panel);
-        MenuUi.Label(price, "PriceLabel", "PRICE", 22f, MenuUi.Left, new Vector2(22f, 0f), new Vector2(100f, 40f), MenuUi.Muted, TextAlignment.MiddleLeft);
-        var coin = MenuUi.Box(price, "Coin", MenuUi.Left, new Vector2(130f, 0f), new Vector2(28f, 28f), MenuUi.Amber);
-        coin.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-        garage.PriceText = MenuUi.Label(price, "Price", "0", 36f, MenuUi.Right, new Vector2(-22f, 0f), new Vector2(160f, 60f), Color.White, TextAlignment.MiddleRight);
+        // The price stands over the buy button and the owned badge over the select button: the garage
+        // shows whichever of the two buttons fits the vehicle, and each brings its own card.
         garage.BuyButton = Dispatched(page, "CarBuy", "BUY", MenuUi.BottomRight, new Vector2(-40f, 40f), new Vector2(330f, 96f), MenuUi.Green, 40f).GameObject;
         garage.SelectButton = Dispatched(page, "CarSelect", "SELECT", MenuUi.BottomRight, new Vector2(-40f, 40f), new Vector2(330f, 96f), MenuUi.Amber, 40f).GameObject;
+        var price = MenuUi.Card(garage.BuyButton, "PriceCard", MenuUi.Top, new Vector2(0f, 94f), new Vector2(330f, 80f), MenuUi.Panel);
+        MenuUi.Label(price, "PriceLabel", "PRICE", 22f, MenuUi.Left, new Vector2(22f, 0f), new Vector2(100f, 40f), MenuUi.Muted, TextAlignment.MiddleLeft);
+        MenuUi.CoinPicture(price, MenuUi.Left, new Vector2(122f, 0f), 36f);
+        garage.PriceText = MenuUi.Label(price, "Price", "0", 36f, MenuUi.Right, new Vector2(-22f, 0f), new Vector2(160f, 60f), Color.White, TextAlignment.MiddleRight);
+        var owned = MenuUi.Card(garage.SelectButton, "OwnedCard", MenuUi.Top, new Vector2(0f, 94f), new Vector2(330f, 80f), MenuUi.Panel);
+        MenuUi.Label(owned, "Owned", "IN YOUR GARAGE", 28f, MenuUi.Centre, Vector2.Zero, new Vector2(310f, 60f), MenuUi.Green);
 
         var cascade = page.AddComponent<StaggeredEntrance>();
         cascade.GrowIn = [garage.PreviousButton, garage.NextButton];
-        cascade.SlideIn = [price];
+        cascade.SlideIn = [garage.BuyButton, garage.SelectButton];
 
         var share = MenuUi.Button(page, "Share", "SHARE", MenuUi.TopRight, new Vector2(-24f, -160f), new Vector2(250f, 52f), MenuUi.Blue, garage.ShareClick, 24f);
         garage.ShareButton = share.GameObject;

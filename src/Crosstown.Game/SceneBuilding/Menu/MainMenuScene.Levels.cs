@@ -5,6 +5,9 @@ using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Data;
 using Crosstown.Game.LevelSelect;
+using Crosstown.Game.Models;
+using Crosstown.Game.Lighting;
+using Crosstown.Game.UiMotion;
 
 namespace Crosstown.Game.SceneBuilding.Menu;
 
@@ -20,7 +23,8 @@ public sealed partial class MainMenuScene
     private GameObject BuildLevelPage(GameObject canvas)
     {
         var page = Page(canvas, "LevelSelectionPage");
-        page.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.55f);
+        // Nearly opaque: the garage stays behind the page, but its car does not show between the cards.
+        page.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.93f);
         page.GetComponent<Image>()!.RaycastTarget = false;
         var levels = page.AddComponent<LevelSelectionPage>();
         var content = MenuUi.Element(page, "LevelsContent", MenuUi.Centre, Vector2.Zero, new Vector2(LevelSpacing, 360f));
@@ -33,10 +37,14 @@ public sealed partial class MainMenuScene
         levels.GlideStopX = levels.BrowseMinX;
 
         levels.LevelButtons = new Image[catalog.Count];
+        var fades = new CanvasGroup[catalog.Count];
         for (var i = 0; i < catalog.Count; i++)
         {
             levels.LevelButtons[i] = LevelButton(content, levels, catalog.Levels[i], (i - 1) * LevelSpacing);
+            fades[i] = levels.LevelButtons[i].GameObject.AddComponent<CanvasGroup>();
         }
+
+        page.AddComponent(new EdgeFade { Cards = fades });
 
         Dispatched(page, "BackBtn", "BACK", MenuUi.TopLeft, new Vector2(24f, -22f), new Vector2(110f, 64f), MenuUi.Red, 26f);
         MenuUi.Heading(page, "SELECT LEVEL");
@@ -46,41 +54,69 @@ public sealed partial class MainMenuScene
         levels.OutOfLevelsText = MenuUi.Label(page, "OutOfLevels", catalog.Count.ToString(CultureInfo.InvariantCulture) + (catalog.Count == 1 ? " JOB ACROSS TOWN" : " JOBS ACROSS TOWN"), 26f, MenuUi.Bottom, new Vector2(0f, 90f), new Vector2(700f, 40f), MenuUi.Muted).GameObject;
         levels.LevelNumberText = MenuUi.Label(page, "LevelNumberText", "FINISH A JOB TO OPEN THE NEXT", 22f, MenuUi.Bottom, new Vector2(0f, 50f), new Vector2(700f, 34f), Color.White).GameObject;
         levels.LevelNameText = MenuUi.Label(page, "LevelNameText", "CHOOSE YOUR JOB", 30f, MenuUi.Top, new Vector2(0f, -110f), new Vector2(700f, 44f), MenuUi.Amber).GameObject;
-        var star = MenuUi.Box(page, "Star", MenuUi.Top, new Vector2(-175f, -110f), new Vector2(26f, 26f), MenuUi.Amber);
-        star.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        var star = MenuUi.Box(page, "Star", MenuUi.Top, new Vector2(-190f, -110f), new Vector2(34f, 34f), Color.White);
+        star.Sprite = MenuIcons.Star;
+        star.PreserveAspect = true;
         star.RaycastTarget = false;
         levels.Star = star.GameObject;
         levels.LoadingOverlay = LoadingOverlay(page, "LevelLoading");
         return page;
     }
 
-    /// <summary>One level's button, locked as the scene starts: number, caption, task and reward, and the lock overlay as child 3.</summary>
+    /// <summary>
+    /// One level's button, locked as the scene starts: number, caption, task, reward and time of day,
+    /// and the lock overlay as child 3. The overlay covers the card in one colour for every task, and
+    /// says which level and job lie behind it.
+    /// </summary>
     private static Image LevelButton(GameObject content, LevelSelectionPage levels, LevelDefinition level, float x)
     {
         var number = level.Number;
-        var edge = MenuUi.Box(content, "Level" + number.ToString(CultureInfo.InvariantCulture), MenuUi.Centre, new Vector2(x, 0f), new Vector2(300f, 340f), LevelColour(level.Task));
+        var numberText = number.ToString(CultureInfo.InvariantCulture);
+        var edge = MenuUi.Box(content, "Level" + numberText, MenuUi.Centre, new Vector2(x, 0f), new Vector2(300f, 340f), LevelColour(level.Task));
         var button = edge.GameObject.AddComponent<Button>();
         button.Interactable = false;
         button.OnClick.AddListener(() => levels.SelectLevel(number));
 
-        MenuUi.Label(edge.GameObject, "Number", number.ToString(CultureInfo.InvariantCulture), 120f, MenuUi.Centre, new Vector2(0f, 40f), new Vector2(280f, 150f), Color.White);
+        MenuUi.Label(edge.GameObject, "Number", numberText, 120f, MenuUi.Centre, new Vector2(0f, 40f), new Vector2(280f, 150f), Color.White);
         MenuUi.Label(edge.GameObject, "Caption", "LEVEL", 28f, MenuUi.Top, new Vector2(0f, -34f), new Vector2(280f, 40f), MenuUi.Amber);
-        MenuUi.Label(edge.GameObject, "Task", TaskName(level.Task) + "\nREWARD " + level.Reward.ToString(CultureInfo.InvariantCulture), 24f, MenuUi.Bottom, new Vector2(0f, 50f), new Vector2(280f, 70f), MenuUi.Muted);
+        MenuUi.Label(edge.GameObject, "Task", TaskName(level) + "\nREWARD " + level.Reward.ToString(CultureInfo.InvariantCulture), 24f, MenuUi.Bottom, new Vector2(0f, 50f), new Vector2(280f, 70f), Color.White);
 
         var lockOverlay = MenuUi.Layer(edge.GameObject, "Lock");
-        lockOverlay.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.08f, 0.93f);
+        lockOverlay.AddComponent<Image>().Color = LockedCard;
         lockOverlay.AddComponent<Button>().OnClick.AddListener(levels.LockedLevelClick);
-        var padlock = MenuUi.Box(lockOverlay, "Padlock", MenuUi.Centre, new Vector2(0f, 30f), new Vector2(70f, 56f), MenuUi.Muted);
+        MenuUi.Label(lockOverlay, "LockedLevel", "LEVEL " + numberText, 28f, MenuUi.Top, new Vector2(0f, -34f), new Vector2(280f, 40f), MenuUi.Muted);
+        var padlock = MenuUi.Box(lockOverlay, "Padlock", MenuUi.Centre, new Vector2(0f, 20f), new Vector2(70f, 56f), MenuUi.Muted);
         padlock.RaycastTarget = false;
-        MenuUi.Box(lockOverlay, "Shackle", MenuUi.Centre, new Vector2(0f, 74f), new Vector2(44f, 34f), MenuUi.Muted).RaycastTarget = false;
-        MenuUi.Box(lockOverlay, "ShackleHole", MenuUi.Centre, new Vector2(0f, 68f), new Vector2(24f, 24f), new Color(0.03f, 0.04f, 0.08f)).RaycastTarget = false;
-        MenuUi.Label(lockOverlay, "LockedText", "LOCKED", 30f, MenuUi.Bottom, new Vector2(0f, 128f), new Vector2(280f, 40f), MenuUi.Muted);
+        MenuUi.Box(lockOverlay, "Shackle", MenuUi.Centre, new Vector2(0f, 64f), new Vector2(44f, 34f), MenuUi.Muted).RaycastTarget = false;
+        MenuUi.Box(lockOverlay, "ShackleHole", MenuUi.Centre, new Vector2(0f, 58f), new Vector2(24f, 24f), LockedCard).RaycastTarget = false;
+        MenuUi.Label(lockOverlay, "LockedText", "LOCKED", 30f, MenuUi.Centre, new Vector2(0f, -40f), new Vector2(280f, 40f), Color.White);
+        MenuUi.Label(lockOverlay, "LockedTask", TaskName(level), 22f, MenuUi.Bottom, new Vector2(0f, 40f), new Vector2(280f, 34f), MenuUi.Muted);
 
+        // When the job is played, in a corner of both faces.
+        MenuUi.Label(edge.GameObject, "TimeOfDay", TimeOfDayName(level.TimeOfDay), 18f, MenuUi.TopRight, new Vector2(-12f, -8f), new Vector2(90f, 26f), TimeOfDayColour(level.TimeOfDay), TextAlignment.MiddleRight);
+        MenuUi.Label(lockOverlay, "LockedTimeOfDay", TimeOfDayName(level.TimeOfDay), 18f, MenuUi.TopRight, new Vector2(-12f, -8f), new Vector2(90f, 26f), TimeOfDayColour(level.TimeOfDay), TextAlignment.MiddleRight);
         return edge;
     }
 
-    private static string TaskName(LevelTaskKind task) => task switch
+    private static string TimeOfDayName(TimeOfDay time) => time switch
     {
+        TimeOfDay.Dusk => "DUSK",
+        TimeOfDay.Night => "NIGHT",
+        _ => "DAY",
+    };
+
+    private static Color TimeOfDayColour(TimeOfDay time) => time switch
+    {
+        TimeOfDay.Dusk => new Color(1f, 0.62f, 0.35f),
+        TimeOfDay.Night => new Color(0.6f, 0.72f, 1f),
+        _ => new Color(1f, 0.9f, 0.55f),
+    };
+
+    private static readonly Color LockedCard = new(0.11f, 0.13f, 0.2f);
+
+    private static string TaskName(LevelDefinition level) => level.Task switch
+    {
+        LevelTaskKind.CheckPoint when level.Course?.Kind == CourseKind.DestroyWoodenBox => "WOODEN BOXES",
         LevelTaskKind.CheckPoint => "CHECKPOINTS",
         LevelTaskKind.Pickup => "TAXI JOB",
         LevelTaskKind.Racing => "STREET RACE",

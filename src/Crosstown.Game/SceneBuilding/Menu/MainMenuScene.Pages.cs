@@ -32,7 +32,8 @@ public sealed partial class MainMenuScene
         MenuUi.Label(band.GameObject, "Subtitle", Subtitle(), 24f, MenuUi.Left, new Vector2(64f, -52f), new Vector2(600f, 36f), Color.White, TextAlignment.MiddleLeft);
         menu.CoinsText = MenuUi.CoinCounter(page);
 
-        var play = Dispatched(page, "Play", "PLAY", MenuUi.Bottom, new Vector2(0f, 150f), new Vector2(340f, 104f), MenuUi.Amber, 52f);
+        // Under the title, on the left: the car drives up the right of the picture.
+        var play = Dispatched(page, "Play", "PLAY", MenuUi.Left, new Vector2(60f, -40f), new Vector2(340f, 104f), MenuUi.Amber, 52f);
         var pulse = play.GameObject.AddComponent<Pulse>();
         pulse.X = 1.07f;
         pulse.Y = 1.07f;
@@ -68,8 +69,7 @@ public sealed partial class MainMenuScene
         PopIn(card);
         MenuUi.Label(card, "WalletTitle", "YOUR WALLET", 30f, MenuUi.Top, new Vector2(0f, -50f), new Vector2(600f, 44f), MenuUi.Muted);
         store.CoinsText = MenuUi.Label(card, "WalletCoins", "0", 72f, MenuUi.Centre, new Vector2(195f, 40f), new Vector2(360f, 100f), Color.White, TextAlignment.MiddleLeft);
-        var coin = MenuUi.Box(card, "BigCoin", MenuUi.Centre, new Vector2(-60f, 40f), new Vector2(70f, 70f), MenuUi.Amber);
-        coin.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        MenuUi.CoinPicture(card, MenuUi.Centre, new Vector2(-60f, 40f), 84f).GameObject.Name = "BigCoin";
         MenuUi.Label(card, "Earn", "Earn coins by finishing jobs in the city.", 28f, MenuUi.Centre, new Vector2(0f, -60f), new Vector2(640f, 40f), Color.White);
         MenuUi.Label(card, "Spend", "Spend them on new cars in the garage.", 28f, MenuUi.Centre, new Vector2(0f, -105f), new Vector2(640f, 40f), Color.White);
         MenuUi.Button(page, "StoreClose", "CLOSE", MenuUi.Bottom, new Vector2(0f, 60f), new Vector2(260f, 76f), MenuUi.Red, static () =>

@@ -139,6 +139,7 @@ public sealed partial class MainMenuScene
         display.FrameRateCapText = Choice(section, "FrameRateCap", "FRAME RATE CAP", new Vector2(-540f, -100f), display.NextFrameRateCap, 190f, 330f);
         display.UiScaleText = Choice(section, "UiScale", "INTERFACE SIZE", new Vector2(60f, 120f), display.NextUiScale, 170f, 330f);
         display.FrameRateCounterText = Choice(section, "FrameRateCounter", "FPS COUNTER", new Vector2(60f, 10f), display.ToggleFrameRateCounter, 170f, 330f);
+        display.GraphicsText = Choice(section, "Graphics", "GRAPHICS", new Vector2(60f, -100f), display.ToggleGraphicsQuality, 170f, 330f);
         Hint(section, "WindowHint", "F11 also switches full screen; the window keeps its size and place between runs", new Vector2(0f, -160f), 1000f);
         return section;
     }

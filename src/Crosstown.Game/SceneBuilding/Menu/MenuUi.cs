@@ -2,6 +2,7 @@ using System.Numerics;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
+using Crosstown.Game.Models;
 
 namespace Crosstown.Game.SceneBuilding.Menu;
 
@@ -94,10 +95,18 @@ internal static class MenuUi
     public static Text CoinCounter(GameObject page)
     {
         var card = Card(page, "CoinCounter", TopRight, new Vector2(-24f, -22f), new Vector2(250f, 64f), Panel);
-        var coin = Box(card, "Coin", Left, new Vector2(34f, 0f), new Vector2(34f, 34f), Amber);
-        coin.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-        coin.RaycastTarget = false;
+        CoinPicture(card, Left, new Vector2(36f, 0f), 40f);
         return Label(card, "Coins", "0", 34f, Right, new Vector2(-20f, 0f), new Vector2(170f, 56f), Color.White, TextAlignment.MiddleRight);
+    }
+
+    /// <summary>A coin picture <paramref name="size"/> canvas units across, placed as every element is (by its anchor).</summary>
+    public static Image CoinPicture(GameObject parent, Vector2 anchor, Vector2 offset, float size)
+    {
+        var coin = Box(parent, "Coin", anchor, offset, new Vector2(size, size), Color.White);
+        coin.Sprite = MenuIcons.Coin;
+        coin.PreserveAspect = true;
+        coin.RaycastTarget = false;
+        return coin;
     }
 
     /// <summary>A page's title in its top-left corner.</summary>

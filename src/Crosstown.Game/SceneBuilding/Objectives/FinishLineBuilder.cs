@@ -66,6 +66,7 @@ public static class FinishLineBuilder
         Shape(finish, "RightPost", postMesh, post, new Vector3(half, (Height + 1f) / 2f, 0f));
         Shape(finish, "Banner", Mesh.Box(new Vector3(Width, 1.2f, 0.1f), name: "Finish banner"), banner, new Vector3(0f, Height + 0.3f, 0f));
         Shape(finish, "Stripe", Mesh.Box(new Vector3(CityMap.CarriagewayWidth, 0.04f, 1.5f), name: "Finish stripe"), stripe, new Vector3(0f, 0.03f, 0f));
+        Beacons.Stand(finish, new Color(1f, 0.95f, 0.8f), Vector3.Zero);
 
         var effects = new GameObject[EffectCount];
         for (var i = 0; i < EffectCount; i++)

@@ -70,6 +70,7 @@ public static class TrafficTemplates
         var bodyObject = new GameObject(host, "Body", root) { Tag = TrafficCar.AiTag, Layer = TrafficLayers.Vehicles };
         var extras = VehicleExtras.FixedDoors | (template.Siren ? VehicleExtras.Siren : VehicleExtras.None);
         var model = VehicleBodyBuilder.Build(host, template.Name + " model", template.Body, Color.White, spec.Chassis, extras, bodyObject.Transform);
+        VehicleLampFitting.Fit(model, spotLights: false);
 
         // The box follows the model from a little above the ground to its roof; the body's origin is
         // the box's centre, and the model hangs from it so its wheels stand on the ground.

@@ -1,0 +1,18 @@
+namespace Crosstown.Desktop.Rendering;
+
+/// <summary>
+/// How fine the sun's shadows are drawn at the high graphics quality: a graphics card takes a large
+/// map and softens every edge with four filtered lookups; drawing in software, a map a quarter the
+/// size, and four lookups only near the eye (one filtered lookup, softening over a texel, beyond),
+/// keep the frame within reach.
+/// </summary>
+/// <param name="MapSize">Texels on a side of the sun's map.</param>
+/// <param name="SoftWithin">Metres from the eye inside which shadow edges get four lookups.</param>
+internal readonly record struct ShadowDetail(int MapSize, float SoftWithin)
+{
+    public static ShadowDetail Card => new(2048, float.MaxValue);
+
+    public static ShadowDetail Software => new(1024, 30f);
+
+    public static ShadowDetail For(bool software) => software ? Software : Card;
+}
