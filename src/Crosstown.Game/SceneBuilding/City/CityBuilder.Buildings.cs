@@ -99,7 +99,7 @@ public sealed partial class CityBuilder
         var groundFloor = tower ? 4.4f : 3.6f;
         var baseY = PavementHeight;
 
-        var top = Storeys(batch, piece, column, row, salt, min, max, baseY, groundFloor, floors, facade, glass, ribbons, !tower);
+        var top = Storeys(batch, column, row, salt, min, max, baseY, groundFloor, floors, facade, glass, ribbons, !tower);
         var roofMin = min;
         var roofMax = max;
 
@@ -110,7 +110,7 @@ public sealed partial class CityBuilder
             roofMin = min + new Vector2(step);
             roofMax = max - new Vector2(step);
             Parapet(batch, min, max, top, Shade(facade, 0.8f));
-            top = Storeys(batch, piece, column, row, salt + 50, roofMin, roofMax, top + 0.5f, FloorHeight, 4 + (int)(n(6) * 8f), facade, glass, ribbons, false);
+            top = Storeys(batch, column, row, salt + 50, roofMin, roofMax, top + 0.5f, FloorHeight, 4 + (int)(n(6) * 8f), facade, glass, ribbons, false);
         }
 
         _buildings.Add(new CityBuilding(column, row, new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y)));
@@ -188,12 +188,13 @@ public sealed partial class CityBuilder
     /// A block of storeys with its windows; returns the height of its top. Shop windows and some of
     /// the others go to the chunk's lit windows, which glow after dark.
     /// </summary>
-    private float Storeys(MeshBatch batch, int piece, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
+    private float Storeys(MeshBatch batch, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
     {
         // Awnings, sign boards, balconies and cornices go with the dark panes: small things on the
         // walls that the camera stops drawing where it stops drawing the windows.
-        var dark = _windows[piece];
-        var lit = _litWindows[piece];
+        var windowPiece = WindowPieceIndexAt((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f);
+        var dark = _windows[windowPiece];
+        var lit = _litWindows[windowPiece];
 
         // Each building its own rhythm of windows: single, in pairs with balconies, or tall and narrow.
         var patternNoise = Noise(column, row, salt + 90);

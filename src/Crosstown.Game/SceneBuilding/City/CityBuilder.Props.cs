@@ -75,7 +75,7 @@ public sealed partial class CityBuilder
                 var lampFoot = centre + (across * lampSide * LampOffset);
                 if (!InStartView(lampFoot))
                 {
-                    _lampSpots[chunk].Add(Lamp(props, _litWindows[PieceIndexOf(column, row)], lampFoot, -across * lampSide));
+                    _lampSpots[chunk].Add(Lamp(props, _litWindows[WindowPieceIndexOf(column, row)], lampFoot, -across * lampSide));
                 }
 
                 if (NextToSignals(column, row, cell.Axis))
