@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Crosstown.Desktop.Rendering;
 
 /// <summary>
-/// One camera's view for one frame: the matrices the window library draws with, and a sphere
-/// test against the view volume in the engine's own frame, so renderers out of sight are skipped.
+/// One camera's view for one frame: the matrices the window library draws with, and sphere and
+/// box tests against the view volume in the engine's own frame, so renderers out of sight are skipped.
 /// </summary>
 internal readonly struct CameraView
 {
@@ -19,6 +19,9 @@ internal readonly struct CameraView
     private readonly float _widthSlack;
     private readonly float _heightSlack;
     private readonly bool _orthographic;
+    private readonly Vector3 _forward;
+    private readonly Vector3 _right;
+    private readonly Vector3 _up;
 
     public CameraView(Camera camera)
     {
@@ -37,6 +40,9 @@ internal readonly struct CameraView
         View = Raymath.MatrixLookAt(Eye, EngineSpace.ToRaylib(_position + forward), EngineSpace.ToRaylib(up));
         Right = Vector3.Transform(Vector3.UnitX, rotation);
         Up = up;
+        _forward = forward;
+        _right = Right;
+        _up = up;
 
         if (_orthographic)
         {
@@ -96,4 +102,48 @@ internal readonly struct CameraView
         return MathF.Abs(local.X) - (radius * _widthSlack) <= local.Z * _halfWidthPerDepth
             && MathF.Abs(local.Y) - (radius * _heightSlack) <= local.Z * _halfHeightPerDepth;
     }
+
+    /// <summary>
+    /// Whether any of an axis-aligned box (engine world centre and half sizes, metres) may be in view.
+    /// </summary>
+    /// <remarks>
+    /// A sphere round a long, flat piece of the city reaches far past the box itself and keeps
+    /// pieces drawn that lie wholly beside or behind the picture. Each bounding plane is tested against
+    /// the box's own reach along the plane's normal instead, which no sphere round the box undercuts.
+    /// </remarks>
+    public bool MayShowBox(Vector3 centre, Vector3 halfSize)
+    {
+        var offset = centre - _position;
+        var depth = Vector3.Dot(offset, _forward);
+        var depthReach = Reach(_forward, halfSize);
+        if (depth + depthReach < _near || depth - depthReach > _far)
+        {
+            return false;
+        }
+
+        var across = Vector3.Dot(offset, _right);
+        var upward = Vector3.Dot(offset, _up);
+        if (_orthographic)
+        {
+            return MathF.Abs(across) - Reach(_right, halfSize) <= _halfWidthPerDepth
+                && MathF.Abs(upward) - Reach(_up, halfSize) <= _halfHeightPerDepth;
+        }
+
+        // A side plane through the eye holds an edge of the picture: its outward normal leans back
+        // against the view direction by the picture's half width (or height) per metre of depth.
+        return Within(across, depth, _right, _halfWidthPerDepth, _widthSlack, halfSize)
+            && Within(upward, depth, _up, _halfHeightPerDepth, _heightSlack, halfSize);
+    }
+
+    /// <summary>Whether the box reaches inside both side planes that lean out along <paramref name="side"/>.</summary>
+    private bool Within(float across, float depth, Vector3 side, float perDepth, float slack, Vector3 halfSize)
+    {
+        var lean = perDepth * _forward;
+        return (across - (perDepth * depth)) / slack <= Reach((side - lean) / slack, halfSize)
+            && (-across - (perDepth * depth)) / slack <= Reach((-side - lean) / slack, halfSize);
+    }
+
+    /// <summary>How far a box of these half sizes reaches along a direction from its centre.</summary>
+    private static float Reach(Vector3 direction, Vector3 halfSize) =>
+        (MathF.Abs(direction.X) * halfSize.X) + (MathF.Abs(direction.Y) * halfSize.Y) + (MathF.Abs(direction.Z) * halfSize.Z);
 }

@@ -303,7 +303,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             return false;
         }
 
-        return view.MayShow(centre, extent.Length());
+        return view.MayShowBox(centre, extent);
     }
 
     private void DrawRenderer(MeshRenderer renderer)

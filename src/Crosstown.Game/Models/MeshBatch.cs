@@ -83,6 +83,38 @@ public sealed class MeshBatch
         Hexahedron(corners, color, skipBottom, skipTop);
     }
 
+    /// <summary>An axis-aligned box without the faces in <paramref name="hidden"/>: those against a wall, a neighbour or the ground.</summary>
+    public void Box(Vector3 min, Vector3 max, Color color, BoxFaces hidden)
+    {
+        Span<Vector3> corners =
+        [
+            new(min.X, min.Y, min.Z), new(max.X, min.Y, min.Z), new(max.X, min.Y, max.Z), new(min.X, min.Y, max.Z),
+            new(min.X, max.Y, min.Z), new(max.X, max.Y, min.Z), new(max.X, max.Y, max.Z), new(min.X, max.Y, max.Z),
+        ];
+        var centre = (min + max) * 0.5f;
+        Reserve(24);
+        if ((hidden & BoxFaces.Top) == 0)
+        {
+            Face(corners[4], corners[5], corners[6], corners[7], centre, color);
+        }
+
+        if ((hidden & BoxFaces.Bottom) == 0)
+        {
+            Face(corners[0], corners[1], corners[2], corners[3], centre, color);
+        }
+
+        // The sides in the order the corners go round: smallest z, largest x, largest z, smallest x.
+        ReadOnlySpan<BoxFaces> sides = [BoxFaces.MinZ, BoxFaces.MaxX, BoxFaces.MaxZ, BoxFaces.MinX];
+        for (var side = 0; side < 4; side++)
+        {
+            if ((hidden & sides[side]) == 0)
+            {
+                var next = (side + 1) % 4;
+                Face(corners[side], corners[next], corners[next + 4], corners[side + 4], centre, color);
+            }
+        }
+    }
+
     /// <summary>An axis-aligned box by centre and full size.</summary>
     public void BoxAt(Vector3 centre, Vector3 size, Color color, bool skipBottom = false) =>
         Box(centre - (size * 0.5f), centre + (size * 0.5f), color, skipBottom);

@@ -97,4 +97,70 @@ public sealed class CameraViewTests
         Assert.True(view.MayShow(new Vector3(0f, 0f, -1f), 1.6f));
         Assert.False(view.MayShow(new Vector3(0f, 0f, -3f), 1f));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MayShowBox_KeepsEveryBoxWithAPointInThePicture_AndSkipsBoxesWhollyOutside(bool orthographic)
+    {
+        using var host = new EngineHost();
+        var gameObject = new GameObject(host, "camera");
+        gameObject.Transform.LocalPosition = new Vector3(10f, 80f, -5f);
+        gameObject.Transform.LookAt(new Vector3(60f, 0f, 40f));
+        var camera = gameObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClip = 0.5f;
+        camera.FarClip = 300f;
+        camera.Orthographic = orthographic;
+        camera.OrthographicSize = 40f;
+        var view = new CameraView(camera);
+
+        // Flat, wide boxes like pieces of the city: the sphere round one reaches far past the box.
+        var half = new Vector3(16f, 6f, 16f);
+        Span<Vector3> samples = stackalloc Vector3[27];
+        int kept = 0, skipped = 0;
+        for (var x = -200f; x <= 300f; x += 20f)
+        {
+            for (var z = -200f; z <= 300f; z += 20f)
+            {
+                var centre = new Vector3(x, 6f, z);
+                var anyInPicture = false;
+                var n = 0;
+                for (var i = -1; i <= 1; i++)
+                {
+                    for (var j = -1; j <= 1; j++)
+                    {
+                        for (var k = -1; k <= 1; k++)
+                        {
+                            samples[n++] = centre + (half * new Vector3(i, j, k));
+                        }
+                    }
+                }
+
+                foreach (var point in samples)
+                {
+                    var seen = camera.WorldToViewportPoint(point);
+                    anyInPicture |= seen is { X: >= 0f and <= 1f, Y: >= 0f and <= 1f } && seen.Z >= camera.NearClip && seen.Z <= camera.FarClip;
+                }
+
+                // Wholly outside: every corner beyond the same edge of the picture.
+                var corners = samples.ToArray().Where((_, index) => index is 0 or 2 or 6 or 8 or 18 or 20 or 24 or 26).Select(camera.WorldToViewportPoint).ToList();
+                var allWellOutside = corners.All(c => c.X < -0.1f && c.Z > 1f) || corners.All(c => c.X > 1.1f && c.Z > 1f)
+                    || corners.All(c => c.Y < -0.1f && c.Z > 1f) || corners.All(c => c.Y > 1.1f && c.Z > 1f) || corners.All(c => c.Z < 0f);
+                var shown = view.MayShowBox(centre, half);
+                if (anyInPicture)
+                {
+                    Assert.True(shown, $"the box at {centre} is partly in the picture but would be skipped");
+                    kept++;
+                }
+                else if (allWellOutside)
+                {
+                    Assert.False(shown, $"the box at {centre} lies wholly outside the picture but would be drawn");
+                    skipped++;
+                }
+            }
+        }
+
+        Assert.True(kept > 20 && skipped > 20, $"{kept} boxes kept and {skipped} skipped: the sample misses the camera");
+    }
 }

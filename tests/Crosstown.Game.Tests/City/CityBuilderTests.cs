@@ -294,7 +294,7 @@ public sealed class CityBuilderTests
 
         // Every mesh is a chunk's road or blocks, a piece's props or window panes (dark ones, and those
         // lit after dark with the lamps' glass), a chunk's lamplight (drawn only after dark), a side of
-        // the wall or the ground: a draw call each, of which a view over the city leaves most of the
+        // the wall in stretches or the ground: a draw call each, of which a view over the city leaves most of the
         // pieces out.
         // Besides, each chunk with buildings has its buildings as bare boxes, drawn into the sun's
         // shadows only, in place of the detailed blocks, which throw none.
@@ -302,8 +302,12 @@ public sealed class CityBuilderTests
         Assert.Equal(city.Chunks.Count(c => c.Blocks.Count > 0), shadowsOnly.Count);
         Assert.All(shadowsOnly, r => Assert.True(r.CastShadows));
         Assert.All(city.Chunks.SelectMany(c => c.Road.Concat(c.Blocks).Concat(c.Windows)), r => Assert.False(r.CastShadows));
-        Assert.Equal(city.Chunks.Sum(c => c.Road.Count + c.Blocks.Count + c.Props.Count + c.Windows.Count + (c.LampLight is null ? 0 : 1)) + 5 + shadowsOnly.Count, renderers.Count);
-        Assert.True(renderers.Count < 260, $"{renderers.Count} mesh renderers");
+        var wall = renderers.Where(r => r.GameObject.Name.StartsWith("Boundary", StringComparison.Ordinal)).ToList();
+        Assert.InRange(wall.Count, 4, 40);
+        Assert.Equal(city.Chunks.Sum(c => c.Road.Count + c.Blocks.Count + c.Props.Count + c.Windows.Count + (c.LampLight is null ? 0 : 1)) + wall.Count + 1 + shadowsOnly.Count, renderers.Count);
+        // Pieces are two cells on a side, small enough that the view's planes and the draw distances
+        // leave out what is beside, behind or far from the camera: a view draws a fraction of these.
+        Assert.True(renderers.Count < 1000, $"{renderers.Count} mesh renderers");
         Assert.All(city.Chunks.SelectMany(c => c.Props.Concat(c.Windows)), r => Assert.True(r.DrawDistance > 0f));
         Assert.All(city.Chunks.SelectMany(c => c.Road.Concat(c.Blocks)), r => Assert.Equal(0f, r.DrawDistance));
 
@@ -311,7 +315,7 @@ public sealed class CityBuilderTests
         var lamps = city.Root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
         Assert.Equal(3 * city.Signals.Count, lamps.Count);
         Assert.Equal(city.Signals.Count, lamps.Count(l => l.IsVisible));
-        Assert.All(city.Chunks, c => Assert.InRange(c.Road.Count + c.Blocks.Count + c.Props.Count + c.Windows.Count, 1, 20));
+        Assert.All(city.Chunks, c => Assert.InRange(c.Road.Count + c.Blocks.Count + c.Props.Count + c.Windows.Count, 1, 70));
         Assert.True(city.Buildings.Count > 300, $"{city.Buildings.Count} buildings");
 
         // Colliders are big boxes too: far fewer than the merged meshes' triangles.

@@ -6,7 +6,7 @@ namespace Crosstown.Game.Tests.Models;
 
 public sealed class MeshBatchTests
 {
-    public static TheoryData<string> Primitives => new(["box", "rotated box", "hexahedron", "cylinder", "ball", "gable along x", "gable along z"]);
+    public static TheoryData<string> Primitives => new(["box", "box without faces", "rotated box", "hexahedron", "cylinder", "ball", "gable along x", "gable along z"]);
 
     [Theory]
     [MemberData(nameof(Primitives))]
@@ -18,6 +18,9 @@ public sealed class MeshBatchTests
         {
             case "box":
                 batch.BoxAt(centre, new Vector3(2f, 1f, 3f), Color.White);
+                break;
+            case "box without faces":
+                batch.Box(centre - new Vector3(1f, 0.5f, 1.5f), centre + new Vector3(1f, 0.5f, 1.5f), Color.White, BoxFaces.Top | BoxFaces.MinX);
                 break;
             case "rotated box":
                 batch.Box(Matrix4x4.CreateScale(2f, 1f, 3f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(centre), Color.White);
@@ -57,6 +60,30 @@ public sealed class MeshBatchTests
             var outward = ((a + b + c) / 3f) - centre;
             Assert.True(Vector3.Dot(facing, outward) > 0f, $"{primitive}: triangle {i / 3} faces inwards");
             Assert.True(Vector3.Dot(mesh.Normals[mesh.Indices[i]], facing) > 0f, $"{primitive}: normal of triangle {i / 3} disagrees with its winding");
+        }
+    }
+
+    [Theory]
+    [InlineData(BoxFaces.None)]
+    [InlineData(BoxFaces.Bottom)]
+    [InlineData(BoxFaces.Top | BoxFaces.Bottom)]
+    [InlineData(BoxFaces.MinX | BoxFaces.MaxZ)]
+    [InlineData(BoxFaces.MaxX | BoxFaces.MinZ | BoxFaces.Bottom)]
+    public void Box_HiddenFaces_LeavesOutExactlyThoseSides(BoxFaces hidden)
+    {
+        var batch = new MeshBatch("Test");
+        batch.Box(new Vector3(-1f, 0f, -2f), new Vector3(1f, 3f, 2f), Color.White, hidden);
+        var mesh = batch.BuildSingle();
+
+        (BoxFaces Face, Vector3 Normal)[] faces =
+        [
+            (BoxFaces.Bottom, -Vector3.UnitY), (BoxFaces.Top, Vector3.UnitY), (BoxFaces.MinX, -Vector3.UnitX),
+            (BoxFaces.MaxX, Vector3.UnitX), (BoxFaces.MinZ, -Vector3.UnitZ), (BoxFaces.MaxZ, Vector3.UnitZ),
+        ];
+        foreach (var (face, normal) in faces)
+        {
+            var triangles = Enumerable.Range(0, mesh.TriangleCount).Count(t => Vector3.Dot(mesh.Normals[mesh.Indices[t * 3]], normal) > 0.99f);
+            Assert.Equal((hidden & face) != 0 ? 0 : 2, triangles);
         }
     }
 

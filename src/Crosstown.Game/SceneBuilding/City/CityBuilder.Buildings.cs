@@ -89,7 +89,8 @@ public sealed partial class CityBuilder
 
     private void Building(int chunk, int column, int row, Vector2 min, Vector2 max, bool tower, int salt)
     {
-        var batch = _blocks[chunk];
+        var piece = PieceIndexAt((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f);
+        var batch = _buildingPieces[piece];
         var n = (int i) => Noise(column, row, salt + i);
         var floors = tower ? 11 + (int)(n(0) * 12f) : 2 + (int)(MathF.Pow(n(0), 1.4f) * 6f);
         var facade = tower ? Pick(CityPalette.TowerFacades, n(1)) : Pick(CityPalette.Facades, n(1));
@@ -98,8 +99,7 @@ public sealed partial class CityBuilder
         var groundFloor = tower ? 4.4f : 3.6f;
         var baseY = PavementHeight;
 
-        var piece = PieceIndexAt((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f);
-        var top = Storeys(batch, piece, column, row, salt, min, max, baseY, groundFloor, floors, facade, glass, ribbons, !tower);
+        var top = Storeys(batch, column, row, salt, min, max, baseY, groundFloor, floors, facade, glass, ribbons, !tower);
         var roofMin = min;
         var roofMax = max;
 
@@ -110,7 +110,7 @@ public sealed partial class CityBuilder
             roofMin = min + new Vector2(step);
             roofMax = max - new Vector2(step);
             Parapet(batch, min, max, top, Shade(facade, 0.8f));
-            top = Storeys(batch, piece, column, row, salt + 50, roofMin, roofMax, top + 0.5f, FloorHeight, 4 + (int)(n(6) * 8f), facade, glass, ribbons, false);
+            top = Storeys(batch, column, row, salt + 50, roofMin, roofMax, top + 0.5f, FloorHeight, 4 + (int)(n(6) * 8f), facade, glass, ribbons, false);
         }
 
         _buildings.Add(new CityBuilding(column, row, new Vector3(min.X, baseY, min.Y), new Vector3(max.X, top, max.Y)));
@@ -121,14 +121,14 @@ public sealed partial class CityBuilder
         {
             var ridge = MathF.Min(max.X - min.X, max.Y - min.Y) * 0.32f;
             batch.Gable(new Vector3(roofMin.X - 0.3f, top, roofMin.Y - 0.3f), new Vector3(roofMax.X + 0.3f, top + ridge, roofMax.Y + 0.3f), max.X - min.X >= max.Y - min.Y, Pick(CityPalette.RoofTiles, n(8)), facade);
-            batch.Box(new Vector3(roofMin.X - 0.3f, top - 0.2f, roofMin.Y - 0.3f), new Vector3(roofMax.X + 0.3f, top, roofMax.Y + 0.3f), Shade(facade, 0.7f));
+            batch.Box(new Vector3(roofMin.X - 0.3f, top - 0.2f, roofMin.Y - 0.3f), new Vector3(roofMax.X + 0.3f, top, roofMax.Y + 0.3f), Shade(facade, 0.7f), BoxFaces.Bottom | BoxFaces.Top);
 
             // A chimney stack through the tiles on most houses.
             if (n(14) < 0.7f)
             {
                 var cx = roofMin.X + ((roofMax.X - roofMin.X) * (0.25f + (n(15) * 0.5f)));
                 var cz = roofMin.Y + ((roofMax.Y - roofMin.Y) * (0.25f + (n(16) * 0.5f)));
-                batch.Box(new Vector3(cx - 0.35f, top, cz - 0.35f), new Vector3(cx + 0.35f, top + ridge + 0.9f, cz + 0.35f), Shade(facade, 0.75f));
+                batch.Box(new Vector3(cx - 0.35f, top, cz - 0.35f), new Vector3(cx + 0.35f, top + ridge + 0.9f, cz + 0.35f), Shade(facade, 0.75f), BoxFaces.Bottom | BoxFaces.Top);
                 batch.Box(new Vector3(cx - 0.42f, top + ridge + 0.9f, cz - 0.42f), new Vector3(cx + 0.42f, top + ridge + 1.05f, cz + 0.42f), Shade(facade, 0.6f));
             }
 
@@ -163,7 +163,7 @@ public sealed partial class CityBuilder
                 var t = (i + 0.5f) / count;
                 var ax = alongX ? roofMin.X + (width * (0.1f + (0.8f * t))) : roofMax.X - 1.2f;
                 var az = alongX ? roofMax.Y - 1.2f : roofMin.Y + (depth * (0.1f + (0.8f * t)));
-                plant.BoxAt(new Vector3(ax, top + 0.9f, az), new Vector3(0.9f, 0.8f, 0.7f), Shade(CityPalette.RoofUnit, 1.1f));
+                plant.Box(new Vector3(ax - 0.45f, top + 0.5f, az - 0.35f), new Vector3(ax + 0.45f, top + 1.3f, az + 0.35f), Shade(CityPalette.RoofUnit, 1.1f), BoxFaces.Bottom);
             }
         }
 
@@ -188,10 +188,13 @@ public sealed partial class CityBuilder
     /// A block of storeys with its windows; returns the height of its top. Shop windows and some of
     /// the others go to the chunk's lit windows, which glow after dark.
     /// </summary>
-    private float Storeys(MeshBatch batch, int piece, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
+    private float Storeys(MeshBatch batch, int column, int row, int salt, Vector2 min, Vector2 max, float baseY, float groundFloor, int floors, Color facade, Color glass, bool ribbons, bool shops)
     {
-        var dark = _windows[piece];
-        var lit = _litWindows[piece];
+        // Awnings, sign boards, balconies and cornices go with the dark panes: small things on the
+        // walls that the camera stops drawing where it stops drawing the windows.
+        var windowPiece = WindowPieceIndexAt((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f);
+        var dark = _windows[windowPiece];
+        var lit = _litWindows[windowPiece];
 
         // Each building its own rhythm of windows: single, in pairs with balconies, or tall and narrow.
         var patternNoise = Noise(column, row, salt + 90);
@@ -208,7 +211,7 @@ public sealed partial class CityBuilder
         if (shops && floors > 1)
         {
             var ledge = baseY + groundFloor;
-            batch.Box(new Vector3(min.X - 0.12f, ledge - 0.12f, min.Y - 0.12f), new Vector3(max.X + 0.12f, ledge + 0.12f, max.Y + 0.12f), Shade(facade, 0.82f));
+            dark.Box(new Vector3(min.X - 0.12f, ledge - 0.12f, min.Y - 0.12f), new Vector3(max.X + 0.12f, ledge + 0.12f, max.Y + 0.12f), Shade(facade, 0.82f));
         }
 
         Span<(Vector3 Origin, Vector3 Along, Vector3 Out, float Length)> faces =
@@ -246,14 +249,14 @@ public sealed partial class CityBuilder
                     var b = origin + (along * (length - 0.3f)) + new Vector3(0f, floorBase + 3.05f, 0f);
                     var lo = Vector3.Min(a, b + (outward * 1.1f));
                     var hi = Vector3.Max(a, b + (outward * 1.1f));
-                    batch.Box(lo, hi, awning, skipBottom: false);
+                    dark.Box(lo, hi, awning, AgainstWall(outward));
 
                     // A shop's name board over the awning on the faces that look onto a street.
                     if (hiddenBelow == 0 && length > 6f)
                     {
                         var signFrom = length * (0.2f + (Noise(column, row, salt + 40 + f) * 0.15f));
                         var signTo = length - (length * (0.2f + (Noise(column, row, salt + 44 + f) * 0.15f)));
-                        Ledge(batch, origin, along, outward, signFrom, signTo, floorBase + 3.15f, 0.22f, Pick(CityPalette.Signs, Noise(column, row, salt + 48 + f)), 0.7f);
+                        Ledge(dark, origin, along, outward, signFrom, signTo, floorBase + 3.15f, 0.22f, Pick(CityPalette.Signs, Noise(column, row, salt + 48 + f)), 0.7f);
                     }
 
                     continue;
@@ -280,7 +283,7 @@ public sealed partial class CityBuilder
                         Window(lit, dark, faceOrigin, along, outward, middle + 0.15f, middle + 0.15f + half, sill, head, Shade(glass, 0.95f), Noise(column, row, salt + (floor * 37) + (c * 11) + (f * 7)));
                         if (floor > 0 && floor % 2 == 0 && hiddenBelow == 0)
                         {
-                            Ledge(batch, origin, along, outward, middle - half - 0.45f, middle + half + 0.45f, sill - 0.12f, 0.7f, Shade(facade, 0.85f));
+                            Ledge(dark, origin, along, outward, middle - half - 0.45f, middle + half + 0.45f, sill - 0.12f, 0.7f, Shade(facade, 0.85f));
                         }
 
                         continue;
@@ -328,8 +331,14 @@ public sealed partial class CityBuilder
     {
         var a = wallOrigin + (along * from) + new Vector3(0f, bottom, 0f);
         var b = wallOrigin + (along * to) + new Vector3(0f, bottom + height, 0f) + (outward * reach);
-        batch.Box(Vector3.Min(a, b), Vector3.Max(a, b), colour);
+        batch.Box(Vector3.Min(a, b), Vector3.Max(a, b), colour, BoxFaces.Bottom | AgainstWall(outward));
     }
+
+    /// <summary>The face of a box standing out of a wall that lies flat against it, for a wall facing <paramref name="outward"/>.</summary>
+    private static BoxFaces AgainstWall(Vector3 outward) =>
+        MathF.Abs(outward.X) > MathF.Abs(outward.Z)
+            ? outward.X > 0f ? BoxFaces.MinX : BoxFaces.MaxX
+            : outward.Z > 0f ? BoxFaces.MinZ : BoxFaces.MaxZ;
 
     private static void Pane(MeshBatch batch, Vector3 faceOrigin, Vector3 along, Vector3 outward, float from, float to, float bottom, float top, Color colour)
     {

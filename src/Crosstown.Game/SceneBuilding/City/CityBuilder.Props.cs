@@ -8,6 +8,9 @@ namespace Crosstown.Game.SceneBuilding.City;
 public sealed partial class CityBuilder
 {
     private const float LampOffset = 5.75f;
+
+    /// <summary>The boundary wall is merged in stretches about this long, metres.</summary>
+    private const float WallSegment = 64f;
     private const float StreetTreeOffset = 7f;
     private const float PathWidth = 2.4f;
 
@@ -16,7 +19,7 @@ public sealed partial class CityBuilder
         var size = CityMap.CellSize;
         var mid = size / 2f;
         var lift = PavementHeight + 0.012f;
-        var blocks = _blocks[chunk];
+        var blocks = _buildingPieces[PieceIndexOf(column, row)];
 
         // Paths along the cell's middle lines join up into a grid across the whole park.
         blocks.Flat(x0 + mid - (PathWidth / 2f), z0, x0 + mid + (PathWidth / 2f), z0 + size, lift, CityPalette.Path);
@@ -72,7 +75,7 @@ public sealed partial class CityBuilder
                 var lampFoot = centre + (across * lampSide * LampOffset);
                 if (!InStartView(lampFoot))
                 {
-                    _lampSpots[chunk].Add(Lamp(props, _litWindows[PieceIndexOf(column, row)], lampFoot, -across * lampSide));
+                    _lampSpots[chunk].Add(Lamp(props, _litWindows[WindowPieceIndexOf(column, row)], lampFoot, -across * lampSide));
                 }
 
                 if (NextToSignals(column, row, cell.Axis))
@@ -174,13 +177,18 @@ public sealed partial class CityBuilder
         return nearest;
     }
 
-    /// <summary>The wall round the city on the inner edge of the boundary ring, with trees beyond it, one mesh a side so a view leaves out the sides behind it.</summary>
+    /// <summary>
+    /// The wall round the city on the inner edge of the boundary ring, with trees beyond it, in
+    /// lengths of <see cref="WallSegment"/> so a view leaves out the stretches beside and behind it.
+    /// </summary>
     private void BuildBoundary()
     {
         var cell = CityMap.CellSize;
         var inner = new Vector2(cell, cell);
         var outer = new Vector2(_map.Width - cell, _map.Depth - cell);
         const float Thick = 0.6f;
+        const float CapOverhang = 0.08f;
+        ReadOnlySpan<string> names = ["west", "east", "south", "north"];
 
         // West, east, south and north walls, each the length of the inner edge.
         Span<(Vector3 Min, Vector3 Max)> walls =
@@ -190,20 +198,38 @@ public sealed partial class CityBuilder
             (new(inner.X, 0f, inner.Y - Thick), new(outer.X, WallHeight, inner.Y)),
             (new(inner.X, 0f, outer.Y), new(outer.X, WallHeight, outer.Y + Thick)),
         ];
+        _boundary = new MeshBatch[walls.Length][];
+        Span<float> stretch = stackalloc float[walls.Length];
         for (var side = 0; side < walls.Length; side++)
         {
             var (min, max) = walls[side];
-            var boundary = _boundary[side];
-            boundary.Box(min, max, CityPalette.Wall);
-            boundary.Box(min + new Vector3(-0.08f, WallHeight, -0.08f), new Vector3(max.X + 0.08f, WallHeight + 0.2f, max.Z + 0.08f), CityPalette.WallCap);
+            var alongX = max.X - min.X > max.Z - min.Z;
+            var axis = alongX ? Vector3.UnitX : Vector3.UnitZ;
+            var length = alongX ? max.X - min.X : max.Z - min.Z;
+            var count = Math.Max(1, (int)MathF.Ceiling(length / WallSegment));
+            stretch[side] = length / count;
+            var batches = _boundary[side] = new MeshBatch[count];
+            for (var k = 0; k < count; k++)
+            {
+                batches[k] = new MeshBatch($"Boundary {names[side]} {k + 1}", keepsUvs: false);
+
+                // A stretch's ends that meet the next stretch are inside the wall.
+                var ends = (k > 0 ? (alongX ? BoxFaces.MinX : BoxFaces.MinZ) : BoxFaces.None)
+                    | (k < count - 1 ? (alongX ? BoxFaces.MaxX : BoxFaces.MaxZ) : BoxFaces.None);
+                var from = min + (axis * (stretch[side] * k));
+                var to = max - (axis * (length - (stretch[side] * (k + 1))));
+                batches[k].Box(from, to, CityPalette.Wall, BoxFaces.Bottom | BoxFaces.Top | ends);
+                var overhang = new Vector3(CapOverhang, 0f, CapOverhang) - (axis * CapOverhang);
+                var capFrom = from - overhang - (k == 0 ? axis * CapOverhang : Vector3.Zero);
+                var capTo = to + overhang + (k == count - 1 ? axis * CapOverhang : Vector3.Zero);
+                batches[k].Box(new Vector3(capFrom.X, WallHeight, capFrom.Z), new Vector3(capTo.X, WallHeight + 0.2f, capTo.Z), CityPalette.WallCap, BoxFaces.Bottom | ends);
+            }
 
             // Piers every 8 m break up the long walls.
-            var alongX = max.X - min.X > max.Z - min.Z;
-            var length = alongX ? max.X - min.X : max.Z - min.Z;
             for (var d = 4f; d < length; d += 8f)
             {
                 var p = alongX ? new Vector3(min.X + d, 0f, (min.Z + max.Z) / 2f) : new Vector3((min.X + max.X) / 2f, 0f, min.Z + d);
-                boundary.BoxAt(p + new Vector3(0f, (WallHeight + 0.3f) / 2f, 0f), new Vector3(0.9f, WallHeight + 0.3f, 0.9f), CityPalette.WallCap);
+                batches[Math.Min(count - 1, (int)(d / stretch[side]))].Box(p - new Vector3(0.45f, 0f, 0.45f), p + new Vector3(0.45f, WallHeight + 0.3f, 0.45f), CityPalette.WallCap, BoxFaces.Bottom);
             }
         }
 
@@ -219,7 +245,11 @@ public sealed partial class CityBuilder
 
                 var c = _map.CellCentre(column, row);
                 var jitter = new Vector3(CellNoise.Range(_seed, column, row, 81, -3f, 3f), 0f, CellNoise.Range(_seed, column, row, 82, -3f, 3f));
-                Tree(_boundary[NearestSide(c)], c + jitter, column * 5, row * 5, 1.6f);
+                var side = NearestSide(c);
+                var (min, max) = walls[side];
+                var along = max.X - min.X > max.Z - min.Z ? c.X - min.X : c.Z - min.Z;
+                var batches = _boundary[side];
+                Tree(batches[Math.Clamp((int)(along / stretch[side]), 0, batches.Length - 1)], c + jitter, column * 5, row * 5, 1.6f);
             }
         }
     }

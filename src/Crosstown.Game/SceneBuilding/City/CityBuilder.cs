@@ -22,11 +22,18 @@ public sealed partial class CityBuilder
     public const int ChunkCells = 8;
 
     /// <summary>
-    /// Small things (trees, lamps, window panes) are merged in pieces this many cells on a side, a
-    /// quarter of a chunk: the camera's cull distances and its view leave most of them out of a view
-    /// over the city, where a whole chunk's worth would mostly be drawn.
+    /// Buildings and small things (trees, lamps, rooftop plant) are merged in pieces this many cells
+    /// on a side, a quarter of a chunk's side: the camera's cull distances and its view leave most of
+    /// them out of a view over the city, where a whole chunk's worth would mostly be drawn.
     /// </summary>
-    public const int PieceCells = 4;
+    public const int PieceCells = 2;
+
+    /// <summary>
+    /// Window panes, the lamps' glass and the small things on the walls are merged in pieces this many
+    /// cells on a side: lit windows glow from far off at dusk and at night, and a smaller piece would
+    /// leave out towers that stand just past the draw distance.
+    /// </summary>
+    public const int WindowPieceCells = 4;
 
     /// <summary>
     /// How far a camera draws the trees, lamps and signal posts, metres. Far off the fog has all but
@@ -63,6 +70,9 @@ public sealed partial class CityBuilder
     private readonly MeshBatch[] _blocks;
     private readonly int _piecesX;
     private readonly int _piecesZ;
+    private readonly int _windowPiecesX;
+    private readonly int _windowPiecesZ;
+    private readonly MeshBatch[] _buildingPieces;
     private readonly MeshBatch[] _props;
     private readonly MeshBatch[] _windows;
     private readonly MeshBatch[] _litWindows;
@@ -70,7 +80,8 @@ public sealed partial class CityBuilder
     private readonly MeshBatch[] _shadowProxies;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _roadColliders;
     private readonly List<(Vector3 Centre, Vector3 Size)>[] _blockColliders;
-    private readonly MeshBatch[] _boundary = [new("Boundary west", keepsUvs: false), new("Boundary east", keepsUvs: false), new("Boundary south", keepsUvs: false), new("Boundary north", keepsUvs: false)];
+    // West, east, south and north, each in lengths of wall.
+    private MeshBatch[][] _boundary = [];
     private readonly List<CityBuilding> _buildings = [];
     private readonly Material _material = new("City", Color.White);
     private readonly Material _litWindowMaterial = new("Lit Windows", CityNightLights.LitWindowDay);
@@ -94,15 +105,24 @@ public sealed partial class CityBuilder
         _blocks = new MeshBatch[count];
         _piecesX = (map.Columns + PieceCells - 1) / PieceCells;
         _piecesZ = (map.Rows + PieceCells - 1) / PieceCells;
+        _buildingPieces = new MeshBatch[_piecesX * _piecesZ];
         _props = new MeshBatch[_piecesX * _piecesZ];
-        _windows = new MeshBatch[_piecesX * _piecesZ];
-        _litWindows = new MeshBatch[_piecesX * _piecesZ];
+        _windowPiecesX = (map.Columns + WindowPieceCells - 1) / WindowPieceCells;
+        _windowPiecesZ = (map.Rows + WindowPieceCells - 1) / WindowPieceCells;
+        _windows = new MeshBatch[_windowPiecesX * _windowPiecesZ];
+        _litWindows = new MeshBatch[_windowPiecesX * _windowPiecesZ];
+        for (var i = 0; i < _windows.Length; i++)
+        {
+            var (x, z) = (i % _windowPiecesX, i / _windowPiecesX);
+            _windows[i] = new MeshBatch($"Windows {x},{z}", keepsUvs: false);
+            _litWindows[i] = new MeshBatch($"Lit Windows {x},{z}", keepsUvs: false);
+        }
+
         for (var i = 0; i < _props.Length; i++)
         {
             var (x, z) = (i % _piecesX, i / _piecesX);
+            _buildingPieces[i] = new MeshBatch($"Buildings {x},{z}", keepsUvs: false);
             _props[i] = new MeshBatch($"Props {x},{z}", keepsUvs: false);
-            _windows[i] = new MeshBatch($"Windows {x},{z}", keepsUvs: false);
-            _litWindows[i] = new MeshBatch($"Lit Windows {x},{z}", keepsUvs: false);
         }
 
         _roadColliders = new List<(Vector3, Vector3)>[count];
@@ -199,6 +219,16 @@ public sealed partial class CityBuilder
 
     private int PieceIndexOf(int column, int row) => PieceIndexAt((column + 0.5f) * CityMap.CellSize, (_map.Rows - row - 0.5f) * CityMap.CellSize);
 
+    private int WindowPieceIndexAt(float x, float z)
+    {
+        var size = WindowPieceCells * CityMap.CellSize;
+        var px = Math.Clamp((int)MathF.Floor(x / size), 0, _windowPiecesX - 1);
+        var pz = Math.Clamp((int)MathF.Floor(z / size), 0, _windowPiecesZ - 1);
+        return (pz * _windowPiecesX) + px;
+    }
+
+    private int WindowPieceIndexOf(int column, int row) => WindowPieceIndexAt((column + 0.5f) * CityMap.CellSize, (_map.Rows - row - 0.5f) * CityMap.CellSize);
+
     /// <summary>Noise for one cell and purpose.</summary>
     private float Noise(int column, int row, int salt) => CellNoise.Value(_seed, column, row, salt);
 
@@ -230,10 +260,23 @@ public sealed partial class CityBuilder
                 for (var px = x * PiecesPerChunk; px < Math.Min(_piecesX, (x + 1) * PiecesPerChunk); px++)
                 {
                     var piece = (pz * _piecesX) + px;
+
+                    // Buildings and parks go in pieces too: a view that takes in a corner of a
+                    // chunk's blocks draws that corner's buildings, not the whole chunk's.
+                    blocks.AddRange(MakeRenderers(chunkRoot, $"Buildings {px},{pz}", _buildingPieces[piece], CityLayers.Scenery, [], castShadows: false));
                     props.AddRange(MakeRenderers(chunkRoot, $"Props {px},{pz}", _props[piece], CityLayers.Props, [], PropsDrawDistance));
 
+                }
+            }
+
+            const int WindowPiecesPerChunk = ChunkCells / WindowPieceCells;
+            for (var pz = z * WindowPiecesPerChunk; pz < Math.Min(_windowPiecesZ, (z + 1) * WindowPiecesPerChunk); pz++)
+            {
+                for (var px = x * WindowPiecesPerChunk; px < Math.Min(_windowPiecesX, (x + 1) * WindowPiecesPerChunk); px++)
+                {
                     // Panes lie flat on their walls: they throw no shadow, and leaving their many
                     // corners out of the sun's pass keeps it cheap.
+                    var piece = (pz * _windowPiecesX) + px;
                     windows.AddRange(MakeRenderers(chunkRoot, $"Windows {px},{pz}", _windows[piece], CityLayers.Windows, [], WindowsDrawDistance, castShadows: false));
                     windows.AddRange(MakeRenderers(chunkRoot, $"Lit Windows {px},{pz}", _litWindows[piece], CityLayers.Windows, [], WindowsDrawDistance, castShadows: false, _litWindowMaterial));
                 }
@@ -295,10 +338,11 @@ public sealed partial class CityBuilder
             ColliderBox(cell, -ColliderDepth, 0f, width - cell, top, cell),
             ColliderBox(cell, -ColliderDepth, depth - cell, width - cell, top, depth),
         ];
-        var renderers = MakeRenderers(root, "Boundary", _boundary[0], CityLayers.Scenery, walls);
-        for (var side = 1; side < _boundary.Length; side++)
+        var renderers = new List<MeshRenderer>();
+        foreach (var batch in _boundary.SelectMany(side => side))
         {
-            MakeRenderers(root, $"Boundary {side + 1}", _boundary[side], CityLayers.Scenery, []);
+            var first = renderers.Count == 0;
+            renderers.AddRange(MakeRenderers(root, first ? "Boundary" : $"Boundary {renderers.Count + 1}", batch, CityLayers.Scenery, first ? walls : []));
         }
 
         return renderers.Count > 0 ? renderers[0].GameObject : root;

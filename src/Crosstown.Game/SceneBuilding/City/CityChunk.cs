@@ -8,9 +8,9 @@ namespace Crosstown.Game.SceneBuilding.City;
 /// <param name="ChunkZ">Counted from the south, from 0.</param>
 /// <param name="Root">Holds the chunk's objects.</param>
 /// <param name="Road">Asphalt with its markings, on layer <see cref="Traffic.CityLayers.Road"/>, carrying the road colliders.</param>
-/// <param name="Blocks">Pavements, kerbs, plots, lawns and buildings, carrying their colliders.</param>
+/// <param name="Blocks">Pavements, kerbs, plots and lawns, carrying the blocks' colliders, then the buildings and parks in pieces of <see cref="CityBuilder.PieceCells"/> cells.</param>
 /// <param name="Props">Trees, lamp posts with their lamps and signal posts, in pieces of <see cref="CityBuilder.PieceCells"/> cells, on layer <see cref="Traffic.CityLayers.Props"/>.</param>
-/// <param name="Windows">The buildings' window panes, dark ones and those lit after dark, in pieces as the props, on layer <see cref="Traffic.CityLayers.Windows"/>; they throw no shadow.</param>
+/// <param name="Windows">The buildings' window panes, dark ones and those lit after dark, with the lamps' glass and the awnings, sign boards, balconies and cornices, in pieces of <see cref="CityBuilder.WindowPieceCells"/> cells, on layer <see cref="Traffic.CityLayers.Windows"/>; they throw no shadow.</param>
 /// <param name="LampLight">The pools of light under the street lamps, giving light after dark; null where the chunk has no lamps.</param>
 public sealed record CityChunk(
     int ChunkX,
