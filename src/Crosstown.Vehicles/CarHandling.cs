@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Crosstown.Vehicles.TuningCheck;
 
 namespace Crosstown.Vehicles;
 
@@ -268,29 +269,5 @@ public sealed record CarHandling
         NotNegative(AntiRoll, nameof(AntiRoll));
         NotNegative(Downforce, nameof(Downforce));
         NotNegative(AirResistance, nameof(AirResistance));
-    }
-
-    private static void Positive(float value, string name)
-    {
-        if (!(value > 0f) || float.IsInfinity(value))
-        {
-            throw new ArgumentException($"{name} must be above 0, not {value}.", name);
-        }
-    }
-
-    private static void NotNegative(float value, string name)
-    {
-        if (!(value >= 0f) || float.IsInfinity(value))
-        {
-            throw new ArgumentException($"{name} must not be below 0, not {value}.", name);
-        }
-    }
-
-    private static void Share(float value, string name)
-    {
-        if (!(value >= 0f && value <= 1f))
-        {
-            throw new ArgumentException($"{name} must lie between 0 and 1, not {value}.", name);
-        }
     }
 }

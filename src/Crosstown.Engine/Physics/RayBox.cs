@@ -35,7 +35,8 @@ internal struct RayBox
             && Slab(ray.OriginZ, ray.InverseZ, ray.FlatZ, MinZ, MaxZ, ref enter, ref leave);
     }
 
-    private static bool Slab(float origin, float inverse, bool flat, float min, float max, ref float enter, ref float leave)
+    /// <summary>Narrows [enter, leave] to the part of the ray within [min, max] along one axis.</summary>
+    internal static bool Slab(float origin, float inverse, bool flat, float min, float max, ref float enter, ref float leave)
     {
         if (flat)
         {

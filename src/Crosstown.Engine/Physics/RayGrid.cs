@@ -137,8 +137,8 @@ internal sealed class RayGrid
     {
         var start = 0f;
         var end = _bestLambda;
-        if (!Clip(ray.OriginX, ray.InverseX, ray.FlatX, _minX, _maxX, ref start, ref end)
-            || !Clip(ray.OriginZ, ray.InverseZ, ray.FlatZ, _minZ, _maxZ, ref start, ref end))
+        if (!RayBox.Slab(ray.OriginX, ray.InverseX, ray.FlatX, _minX, _maxX, ref start, ref end)
+            || !RayBox.Slab(ray.OriginZ, ray.InverseZ, ray.FlatZ, _minZ, _maxZ, ref start, ref end))
         {
             return;
         }
@@ -494,26 +494,6 @@ internal sealed class RayGrid
     private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) * _inverseCell), 0, _columns - 1);
 
     private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) * _inverseCell), 0, _rows - 1);
-
-    /// <summary>Narrows [start, end] to the part of the ray within [min, max] along one axis.</summary>
-    private static bool Clip(float origin, float inverse, bool flat, float min, float max, ref float start, ref float end)
-    {
-        if (flat)
-        {
-            return origin >= min && origin <= max;
-        }
-
-        var a = (min - origin) * inverse;
-        var b = (max - origin) * inverse;
-        if (a > b)
-        {
-            (a, b) = (b, a);
-        }
-
-        start = MathF.Max(start, a);
-        end = MathF.Min(end, b);
-        return start <= end;
-    }
 
     private static void Grow<T>(ref T[] array, int needed)
     {

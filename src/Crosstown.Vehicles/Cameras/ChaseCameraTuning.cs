@@ -1,3 +1,5 @@
+using static Crosstown.Vehicles.TuningCheck;
+
 namespace Crosstown.Vehicles.Cameras;
 
 /// <summary>
@@ -119,21 +121,5 @@ public sealed record ChaseCameraTuning
         NotNegative(ShakeThreshold, nameof(ShakeThreshold));
         Positive(ShakeDecay, nameof(ShakeDecay));
         Positive(ShakeFrequency, nameof(ShakeFrequency));
-    }
-
-    private static void Positive(float value, string name)
-    {
-        if (!(value > 0f) || float.IsInfinity(value))
-        {
-            throw new ArgumentException($"{name} must be above 0, not {value}.", name);
-        }
-    }
-
-    private static void NotNegative(float value, string name)
-    {
-        if (!(value >= 0f) || float.IsInfinity(value))
-        {
-            throw new ArgumentException($"{name} must not be below 0, not {value}.", name);
-        }
     }
 }
