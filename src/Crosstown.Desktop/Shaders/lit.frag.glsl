@@ -55,6 +55,8 @@ out vec4 finalColor;
 // fades over a texel; four of them half a texel apart soften it over two, where the eye is close
 // enough to see a texel's steps. The map holds the ground ahead of the camera: towards its rim,
 // and towards the shadow distance from the eye, the shadows fade out rather than end on a line.
+// The map has a single level: naming it outright leaves the renderer no level of detail to work
+// out from the neighbouring pixels.
 float SunVisibility(float facing, float distance)
 {
     vec3 p = fragShadow;
@@ -69,12 +71,12 @@ float SunVisibility(float facing, float distance)
     float depth = p.z - shadowBias * (1.0 + 2.0 * (1.0 - facing));
 #if SHADOWS >= 4
     float o = shadowTexel * 0.5;
-    float lit = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-o, -o), depth))
-                      + texture(shadowMap, vec3(p.xy + vec2(o, -o), depth))
-                      + texture(shadowMap, vec3(p.xy + vec2(-o, o), depth))
-                      + texture(shadowMap, vec3(p.xy + vec2(o, o), depth)));
+    float lit = 0.25 * (textureLod(shadowMap, vec3(p.xy + vec2(-o, -o), depth), 0.0)
+                      + textureLod(shadowMap, vec3(p.xy + vec2(o, -o), depth), 0.0)
+                      + textureLod(shadowMap, vec3(p.xy + vec2(-o, o), depth), 0.0)
+                      + textureLod(shadowMap, vec3(p.xy + vec2(o, o), depth), 0.0));
 #else
-    float lit = texture(shadowMap, vec3(p.xy, depth));
+    float lit = textureLod(shadowMap, vec3(p.xy, depth), 0.0);
 #endif
 
     return mix(lit, 1.0, max(smoothstep(0.8, 1.0, rim), smoothstep(shadowFar * 0.8, shadowFar, distance)));
