@@ -349,13 +349,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             return;
         }
 
-        var lookups = _passShadows ? _shaders.Detail.LookupsAt(nearest, ShadowDistance) : 0;
+        // An unlit surface shows its colour as it is: a shadow lookup there would be thrown away.
+        var material = renderer.SharedMaterial;
+        var lookups = _passShadows && material is not { Unlit: true } ? _shaders.Detail.LookupsAt(nearest, ShadowDistance) : 0;
         if (_shader.ShadowLookups != lookups || _shader.HasLights != _passLamps)
         {
             UseShader(_shaders.For(lookups, _passLamps));
         }
 
-        var material = renderer.SharedMaterial;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = _textures.Get(material?.Texture);
         map->Color = material is null ? Raylib_cs.Color.White : EngineSpace.ToRaylib(material.Color);
