@@ -103,7 +103,7 @@ internal static class BusiestViewBench
             $"at low with {InGameTrafficBuilder.DefaultVehicleCount} cars of traffic {withTraffic.MeanMilliseconds:F2} ms per frame ({withTraffic.MeanDraws:F0} meshes and {withTraffic.MeanVertices:F0} vertices drawn, {withTraffic.BytesPerFrame:F1} bytes allocated per frame), " +
             $"without traffic {without.MeanMilliseconds:F2} ms ({without.MeanDraws:F0} meshes and {without.MeanVertices:F0} vertices, {without.BytesPerFrame:F1} bytes); " +
             $"traffic adds {withTraffic.MeanMilliseconds - without.MeanMilliseconds:F2} ms, ratio {withTraffic.MeanMilliseconds / without.MeanMilliseconds:F3}; " +
-            $"the street behind the car at the level's start: high {streetHigh.MeanMilliseconds:F2} ms ({streetHigh.MeanCasters:F0} into the sun's shadow map), low {streetLow.MeanMilliseconds:F2} ms, high over low {streetHigh.MeanMilliseconds / streetLow.MeanMilliseconds:F3}"));
+            $"the street behind the car at the level's start: high {streetHigh.MeanMilliseconds:F2} ms ({streetHigh.MeanCasters:F0} into the sun's shadow map), low {streetLow.MeanMilliseconds:F2} ms, high over low {streetHigh.MeanMilliseconds / streetLow.MeanMilliseconds:F3} (goal <= 1.3), processor time a frame high {streetHigh.MeanProcessorMilliseconds:F1} ms, low {streetLow.MeanProcessorMilliseconds:F1} ms, high over low {streetHigh.MeanProcessorMilliseconds / streetLow.MeanProcessorMilliseconds:F3}"));
         return 0;
     }
 
@@ -155,12 +155,15 @@ internal static class BusiestViewBench
     {
         private long _frames;
         private double _seconds;
+        private double _processorSeconds;
         private long _bytes;
         private long _draws;
         private long _vertices;
         private long _casters;
 
         public double MeanMilliseconds => _seconds * 1000.0 / _frames;
+
+        public double MeanProcessorMilliseconds => _processorSeconds * 1000.0 / _frames;
 
         public double BytesPerFrame => (double)_bytes / _frames;
 
@@ -174,6 +177,7 @@ internal static class BusiestViewBench
         {
             _frames += round.Frames;
             _seconds += round.Seconds;
+            _processorSeconds += round.ProcessorSeconds;
             _bytes += round.Bytes;
             _draws += round.Draws;
             _vertices += round.Vertices;
