@@ -76,6 +76,11 @@ internal sealed class LevelWindow : IDisposable
         var casters = 0L;
         var frames = 0L;
         using var process = Process.GetCurrentProcess();
+
+        // A background collection inside the window would count the thread's unused allocation
+        // context as allocated; a young collection first empties it the exact way, and a frame that
+        // allocates nothing never refills it.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         var processorBefore = process.TotalProcessorTime;
         var watch = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();

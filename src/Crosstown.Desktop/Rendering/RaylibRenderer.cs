@@ -216,6 +216,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         _seeThrough.Clear();
         _solid.Clear();
+
+        // Room for every mesh of the scene at once, so a view that shows more of them than any view
+        // before does not grow the lists in the middle of play.
+        _solid.EnsureCapacity(renderers.Count);
+        _seeThrough.EnsureCapacity(renderers.Count);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Crosstown.Engine.Rendering;
 using Raylib_cs;
 using EngineTexture = Crosstown.Engine.Rendering.Texture;
@@ -37,10 +39,11 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public RaylibTexture2D Get(EngineTexture2D picture)
     {
-        if (!_pictures.TryGetValue(picture, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_pictures, picture);
+        if (Unsafe.IsNullRef(ref entry))
         {
-            entry = new Entry { Gpu = Upload(picture), Version = picture.Version };
-            _pictures[picture] = entry;
+            _pictures[picture] = new Entry { Gpu = Upload(picture), Version = picture.Version };
+            entry = ref CollectionsMarshal.GetValueRefOrNullRef(_pictures, picture);
         }
         else if (entry.Version != picture.Version)
         {
@@ -115,7 +118,9 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private sealed class Entry
+    // A value, not an object: a picture first seen in the middle of play (a car coming into view)
+    // costs the table a slot, not an allocation.
+    private struct Entry
     {
         public RaylibTexture2D Gpu;
         public int Version;
