@@ -298,7 +298,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             limit = MathF.Min(limit, renderer.DrawDistance);
         }
 
-        if (Vector3.DistanceSquared(nearest, eye) > limit * limit)
+        var distanceSquared = Vector3.DistanceSquared(nearest, eye);
+        if (distanceSquared > limit * limit || distanceSquared < renderer.DrawFrom * renderer.DrawFrom)
         {
             return false;
         }
