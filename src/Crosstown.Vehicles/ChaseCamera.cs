@@ -13,7 +13,7 @@ namespace Crosstown.Vehicles;
 /// Moves the object it sits on (the camera) after a car: behind and above it, drawing back, rising
 /// and widening the view with speed, surging in under braking, shaking for a moment after a blow,
 /// and drawn in front of any collider between car and camera so the picture never shows the inside
-/// of a building. Holding the look-back key (C, or the right stick pressed in) looks out of the rear.
+/// of a building; drawn in, it rises and looks down over the car so the street ahead still shows. Holding the look-back key (C, or the right stick pressed in) looks out of the rear.
 /// A <see cref="Camera"/> on the same object gets the field of view. Runs after every update of the
 /// frame, so it sees where the car ended up; the framing is measured from the car's body box, and
 /// every number of it is in <see cref="ChaseRig.Tuning"/>.
@@ -123,6 +123,13 @@ public sealed class ChaseCamera : Component
         var length = offset.Length();
         var obstacle = length > 1e-4f ? CastForObstacle(pivot, offset / length, length) : null;
         Rig.Resolve(carPosition, obstacle, deltaSeconds);
+        if (Rig.Lift > 1e-3f && CastForObstacle(Rig.BoomSpot, Vector3.UnitY, Rig.Lift) is { } headroom)
+        {
+            // Drawn in, the camera rises straight up from a spot the first cast found clear; only
+            // something overhead can stop it.
+            Rig.LimitLift(carPosition, headroom);
+        }
+
         Transform.Position = Rig.Position;
         Transform.LookAt(Rig.LookPoint);
         if (_camera is { IsAlive: true } camera)

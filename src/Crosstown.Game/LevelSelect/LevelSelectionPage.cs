@@ -51,6 +51,9 @@ public sealed class LevelSelectionPage : Component
     /// <summary>The leftmost local x the browse slide may take the list to (the last buttons in view).</summary>
     public float BrowseMinX;
 
+    /// <summary>The rightmost local x the browse slide may take the list to (the first buttons in view).</summary>
+    public float BrowseMaxX;
+
     /// <summary>
     /// The leftmost local x the opening glide may take the list to: the place where the last buttons
     /// are in view. Unset, the glide goes to its fixed positions whatever the list holds.
@@ -164,7 +167,7 @@ public sealed class LevelSelectionPage : Component
         Invoke(nameof(ShowDecorations), 1f);
         if (BrowseStep > 0f && LevelList is not null)
         {
-            var x = Math.Clamp(LevelList.Transform.LocalPosition.X + (direction * BrowseStep), Math.Min(BrowseMinX, 0f), 0f);
+            var x = Math.Clamp(LevelList.Transform.LocalPosition.X + (direction * BrowseStep), Math.Min(BrowseMinX, BrowseMaxX), BrowseMaxX);
             Tween.MoveLocalX(LevelList, x, 0.3f).Ease(Ease.OutSine);
         }
     }

@@ -59,8 +59,36 @@ public sealed record ChaseCameraTuning
     /// <summary>Furthest the surge moves the camera either way.</summary>
     public float MaxSurge { get; init; } = 1.1f;
 
-    /// <summary>How quickly the camera moves back out once a wall is out of the way, per second.</summary>
-    public float ClearSharpness { get; init; } = 3f;
+    /// <summary>
+    /// How quickly the camera moves back out once a wall is out of the way, per second: the rate of a
+    /// spring that sets off gently and settles without overshoot, so the way out never pops.
+    /// </summary>
+    public float ClearSharpness { get; init; } = 3.5f;
+
+    /// <summary>
+    /// How long the way must stay clear before the camera starts back out, seconds: a cast that finds a
+    /// post or a wall's edge one frame and misses it the next leaves the camera still, not twitching.
+    /// </summary>
+    public float ClearHold { get; init; } = 0.35f;
+
+    /// <summary>
+    /// How much higher the camera stands, m, per share of its boom a wall takes away (all of it at 1):
+    /// drawn in, it rises and looks down over the car instead of staring into its roof.
+    /// </summary>
+    public float SqueezeRise { get; init; } = 3.5f;
+
+    /// <summary>Extra aim ahead when risen all the way, m: from up high the street ahead stays in the picture.</summary>
+    public float SqueezeLookAhead { get; init; } = 5f;
+
+    /// <summary>
+    /// Lowest the car's nose (the front of its body box, half-way up) may sit in the picture, as a share of its height from the bottom edge:
+    /// drawn in close and high, the camera tips its aim down so far and no further, keeping the car in
+    /// view with as much street ahead as the view still holds.
+    /// </summary>
+    public float NoseInView { get; init; } = 0.2f;
+
+    /// <summary>How quickly the camera rises to its drawn-in height and comes back down, per second.</summary>
+    public float RiseSharpness { get; init; } = 5f;
 
     /// <summary>Radius of the clear space the camera keeps around itself: enough that the near edge of the picture never cuts into a wall.</summary>
     public float WallMargin { get; init; } = 0.4f;
@@ -108,6 +136,14 @@ public sealed record ChaseCameraTuning
         NotNegative(SurgeDamping, nameof(SurgeDamping));
         NotNegative(MaxSurge, nameof(MaxSurge));
         Positive(ClearSharpness, nameof(ClearSharpness));
+        NotNegative(ClearHold, nameof(ClearHold));
+        NotNegative(SqueezeRise, nameof(SqueezeRise));
+        NotNegative(SqueezeLookAhead, nameof(SqueezeLookAhead));
+        Positive(RiseSharpness, nameof(RiseSharpness));
+        if (!(NoseInView is >= 0f and < 0.5f))
+        {
+            throw new ArgumentException($"{nameof(NoseInView)} must be at least 0 and below 0.5 (the middle of the picture).", nameof(NoseInView));
+        }
         Positive(WallMargin, nameof(WallMargin));
         Positive(MinimumBoom, nameof(MinimumBoom));
         NotNegative(ShakeOffset, nameof(ShakeOffset));

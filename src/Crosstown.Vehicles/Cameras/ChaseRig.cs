@@ -6,8 +6,9 @@ namespace Crosstown.Vehicles.Cameras;
 /// Where a chase camera stands, without the scene: behind and above the car, drawing back, rising
 /// and widening its view as the car gets faster, swinging round after it with a little lag, surging
 /// towards it under braking and falling back under acceleration, shaking for a moment after a blow.
-/// Something between car and camera draws the camera in at once; it eases back out once the view
-/// is clear. Every number comes from <see cref="Tuning"/>.
+/// Something between car and camera draws the camera in at once and lifts it, so it looks down over
+/// the car at the street ahead; once the view has stayed clear a moment it eases back out and down.
+/// Every number comes from <see cref="Tuning"/>.
 /// </summary>
 public sealed class ChaseRig
 {
@@ -21,6 +22,10 @@ public sealed class ChaseRig
     private float _surge;
     private float _surgeSpeed;
     private float _inset;
+    private float _insetSpeed;
+    private float _clearFor;
+    private float _lift;
+    private Vector3 _boomSpot;
     private float _trauma;
     private float _shakeClock;
     private bool _lookingBack;
@@ -86,6 +91,12 @@ public sealed class ChaseRig
     /// <summary>How far the shake moved the camera off its spot in the last update, m.</summary>
     public Vector3 ShakeOffset => _shakeOffset;
 
+    /// <summary>How far above its spot on the boom the camera has risen because something drew it in, m.</summary>
+    public float Lift => _lift;
+
+    /// <summary>The camera's spot on the boom after the last update, before it rose and before any shake: where it rises from.</summary>
+    public Vector3 BoomSpot => _boomSpot;
+
     /// <summary>Length from the pivot to the camera with nothing in the way, m.</summary>
     public float BoomLength
     {
@@ -111,12 +122,15 @@ public sealed class ChaseRig
         _surge = 0f;
         _surgeSpeed = 0f;
         _inset = 0f;
+        _insetSpeed = 0f;
+        _clearFor = 0f;
+        _lift = 0f;
         _trauma = 0f;
         _lookingBack = false;
         _shakeOffset = Vector3.Zero;
         _aimOffset = Vector3.Zero;
         FieldOfView = BaseFieldOfView;
-        Place(carPosition, BoomLength);
+        Place(carPosition, BoomLength, 0f);
     }
 
     /// <summary>
@@ -175,16 +189,74 @@ public sealed class ChaseRig
     /// Places the camera for this frame. <paramref name="clearDistance"/> is how far from the pivot
     /// towards the unobstructed spot the camera may go before it comes within
     /// <see cref="ChaseCameraTuning.WallMargin"/> of something, or null when the way is clear. The
-    /// camera is drawn in at once and eases back out; the shake never carries it further than
-    /// <see cref="ChaseCameraTuning.ShakeOffset"/> off that spot, which stays inside the margin.
+    /// camera is drawn in at once and rises by the share of its boom it lost; it stays in until the
+    /// way has been clear for <see cref="ChaseCameraTuning.ClearHold"/>, then eases out. The rise is
+    /// straight up from <see cref="BoomSpot"/>: call <see cref="LimitLift"/> when something is
+    /// above it. The shake never carries the camera further than
+    /// <see cref="ChaseCameraTuning.ShakeOffset"/> off its spot, which stays inside the margin.
     /// </summary>
     public void Resolve(Vector3 carPosition, float? clearDistance, float deltaSeconds)
     {
         var wanted = BoomLength;
         var allowed = clearDistance is { } clear ? Math.Clamp(clear, _tuning.MinimumBoom, wanted) : wanted;
         var inset = wanted - allowed;
-        _inset = inset > _inset ? inset : _inset + ((inset - _inset) * Blend(_tuning.ClearSharpness, deltaSeconds));
-        Place(carPosition, MathF.Max(_tuning.MinimumBoom, wanted - _inset));
+        if (inset >= _inset)
+        {
+            _inset = inset;
+            _insetSpeed = 0f;
+            _clearFor = 0f;
+        }
+        else
+        {
+            _clearFor += MathF.Max(0f, deltaSeconds);
+            if (_clearFor > _tuning.ClearHold)
+            {
+                EaseOut(inset, deltaSeconds);
+            }
+        }
+
+        var boom = MathF.Max(_tuning.MinimumBoom, wanted - _inset);
+        var squeeze = Math.Clamp(1f - (boom / wanted), 0f, 1f);
+        _lift += ((squeeze * _tuning.SqueezeRise) - _lift) * Blend(_tuning.RiseSharpness, deltaSeconds);
+        Place(carPosition, boom, _lift);
+    }
+
+    /// <summary>
+    /// Something stands <paramref name="headroom"/> metres above <see cref="BoomSpot"/> (within the
+    /// wall margin): the camera rises no higher than that, from this frame on.
+    /// </summary>
+    public void LimitLift(Vector3 carPosition, float headroom)
+    {
+        if (!(headroom < _lift))
+        {
+            return;
+        }
+
+        _lift = MathF.Max(0f, headroom);
+        Place(carPosition, Vector3.Distance(Pivot(carPosition), _boomSpot), _lift);
+    }
+
+    private void EaseOut(float target, float deltaSeconds)
+    {
+        var omega = _tuning.ClearSharpness;
+        var left = MathF.Max(0f, deltaSeconds);
+        while (left > 0f)
+        {
+            var h = MathF.Min(left, SurgeStep);
+            left -= h;
+
+            // Critically damped: it sets off from standing, speeds up, and arrives without swinging
+            // past, so neither the start nor the end of the way out shows as a jump.
+            _insetSpeed += ((omega * omega * (target - _inset)) - (2f * omega * _insetSpeed)) * h;
+            _inset += _insetSpeed * h;
+            if (_inset <= target)
+            {
+                // Never further out than the way is clear.
+                _inset = target;
+                _insetSpeed = 0f;
+                return;
+            }
+        }
     }
 
     private void StepSurge(float acceleration, float deltaSeconds)
@@ -246,18 +318,44 @@ public sealed class ChaseRig
         return new Vector3(-MathF.Sin(yaw) * distance / length, Rise / length, -MathF.Cos(yaw) * distance / length);
     }
 
-    private void Place(Vector3 carPosition, float boom)
+    private void Place(Vector3 carPosition, float boom, float lift)
     {
         var pivot = Pivot(carPosition);
-        var ahead = new Vector3(MathF.Sin(_yaw), 0f, MathF.Cos(_yaw)) * LookAhead;
-        var camera = pivot + (Offset(_yaw) * boom);
-        var look = pivot + ahead;
+        var risen = _tuning.SqueezeRise > 0f ? Math.Clamp(lift / _tuning.SqueezeRise, 0f, 1f) : 0f;
+        var ahead = new Vector3(MathF.Sin(_yaw), 0f, MathF.Cos(_yaw)) * (LookAhead + (_tuning.SqueezeLookAhead * risen));
+        _boomSpot = pivot + (Offset(_yaw) * boom);
+        var camera = _boomSpot + (Vector3.UnitY * lift);
+        var look = KeepNoseInView(camera, pivot + ahead, carPosition);
         Position = camera + _shakeOffset;
 
         // The aim wobbles in the camera's own right and up, in proportion to how far it looks.
         var reach = Vector3.Distance(camera, look);
         var right = new Vector3(MathF.Cos(_yaw), 0f, -MathF.Sin(_yaw));
         LookPoint = look + _shakeOffset + (((right * _aimOffset.X) + (Vector3.UnitY * _aimOffset.Y)) * reach);
+    }
+
+    /// <summary>
+    /// The aim, tipped down if from where the camera stands it would leave the car's nose below
+    /// <see cref="ChaseCameraTuning.NoseInView"/>; only a camera drawn in close and high ever needs it.
+    /// </summary>
+    private Vector3 KeepNoseInView(Vector3 camera, Vector3 look, Vector3 carPosition)
+    {
+        var flat = new Vector3(MathF.Sin(_yaw), 0f, MathF.Cos(_yaw));
+        // The front of the body at half its height: a roof seen from above is not yet the car.
+        var nose = new Vector3(carPosition.X, _height, carPosition.Z) + (flat * (CarSize.Z * 0.5f));
+        var toLook = look - camera;
+        var toNose = nose - camera;
+        var aimDown = MathF.Atan2(-toLook.Y, MathF.Max(1e-3f, Vector3.Dot(toLook, flat)));
+        var noseDown = MathF.Atan2(-toNose.Y, MathF.Max(1e-3f, Vector3.Dot(toNose, flat)));
+        var halfView = FieldOfView * 0.5f * (MathF.PI / 180f);
+        var slack = MathF.Atan((0.5f - _tuning.NoseInView) * 2f * MathF.Tan(halfView));
+        var least = noseDown - slack;
+        if (aimDown >= least)
+        {
+            return look;
+        }
+
+        return camera + (((flat * MathF.Cos(least)) - (Vector3.UnitY * MathF.Sin(least))) * toLook.Length());
     }
 
     private static float Wobble(float t, float rateA, float phaseA, float rateB, float phaseB) =>

@@ -1,6 +1,7 @@
 using Crosstown.Engine.Audio;
 using Crosstown.Engine.Core;
 using Crosstown.Engine.Input;
+using Crosstown.Engine.Rendering;
 using Crosstown.Engine.Storage;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Frontend;
@@ -98,6 +99,65 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Equal(new LevelRun(1, 0), GameSession.Of(_host).ChosenRun);
         Assert.Null(LevelSelectionPage.Instance);
         Assert.Null(GaragePage.Instance);
+    }
+
+    [Theory]
+    [InlineData(1, 1024, 600, 0, 1)]
+    [InlineData(4, 1280, 720, 0, 4)]
+    [InlineData(7, 1024, 600, 0, 7)]
+    [InlineData(7, 1280, 720, 0, 7)]
+    [InlineData(7, 1920, 1080, 0, 7)]
+    [InlineData(12, 1280, 720, 0, 12)]
+    [InlineData(26, 1920, 1080, 0, 14)]
+    [InlineData(26, 1024, 600, 9, 25)]
+    [InlineData(1, 1920, 1080, -2, 1)]
+    public void LevelSelection_TheLevelShownAndItsNeighboursFillThePageFromSideToSide(int unlocked, int width, int height, int browse, int shownLevel)
+    {
+        _prefs.SetInt(PrefKeys.LevelUnlocked, unlocked);
+        RenderingSystem.For(_host).SetScreenSize(width, height);
+        StartGame();
+        Click("Play");
+        _host.RunSeconds(0.5f);
+        Click("CarSelect");
+        _host.RunSeconds(1f);
+        var levels = PageNavigator.Instance!.LevelSelectionPage!.GetComponent<LevelSelectionPage>()!;
+        for (var i = 0; i < Math.Abs(browse); i++)
+        {
+            if (browse > 0)
+            {
+                levels.NextClick();
+            }
+            else
+            {
+                levels.PreviousClick();
+            }
+
+            _host.RunSeconds(0.5f);
+        }
+
+        _host.RunSeconds(1f);
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        levels.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var (pageLeft, pageRight) = (corners[0].X, corners[2].X);
+        var whole = new List<(int Level, float Left, float Right)>();
+        for (var i = 0; i < levels.LevelButtons.Length; i++)
+        {
+            if (levels.LevelButtons[i].GetComponent<CanvasGroup>()!.Alpha >= 0.999f)
+            {
+                levels.LevelButtons[i].GetComponent<RectTransform>()!.GetWorldCorners(corners);
+                whole.Add((i + 1, corners[0].X, corners[2].X));
+            }
+        }
+
+        // Three whole cards side by side, the one looked for among them, and no more than a card's
+        // gap between them and the page's sides: no side of the page is left empty.
+        var shown = whole.Select(c => c.Level).ToArray();
+        Assert.Equal(3, shown.Length);
+        Assert.Equal(shown[0] + 2, shown[2]);
+        Assert.Contains(shownLevel, shown);
+        var page = pageRight - pageLeft;
+        Assert.True(whole[0].Left - pageLeft < page / 6f, $"levels {string.Join(", ", shown)}: {whole[0].Left - pageLeft} units empty at the left of a page {page} wide");
+        Assert.True(pageRight - whole[2].Right < page / 6f, $"levels {string.Join(", ", shown)}: {pageRight - whole[2].Right} units empty at the right of a page {page} wide");
     }
 
     [Fact]

@@ -106,26 +106,80 @@ public class ChaseRigTests
         Assert.Equal(-rig.Distance, rig.Position.Z, 2);
     }
 
+    private static float AlongBoom(ChaseRig rig, Vector3 car) => Vector3.Distance(rig.Pivot(car), rig.BoomSpot);
+
     [Fact]
-    public void Resolve_WallInTheWay_DrawsInAtOnceThenEasesBackOut()
+    public void Resolve_WallInTheWay_DrawsInAtOnceAndRisesThenHoldsAndEasesBackOutAndDown()
     {
         var rig = new ChaseRig();
         rig.Snap(Vector3.Zero, Vector3.UnitZ);
-        var pivot = rig.Pivot(Vector3.Zero);
+        var rest = rig.Position;
 
         Frames(rig, Vector3.Zero, Vector3.UnitZ, 1, obstacle: 3f);
-        Assert.Equal(3f, Vector3.Distance(pivot, rig.Position), 3);
+        Assert.Equal(3f, AlongBoom(rig, Vector3.Zero), 3);
+        Frames(rig, Vector3.Zero, Vector3.UnitZ, 240, obstacle: 3f);
+        var squeeze = 1f - (3f / rig.BoomLength);
+        Assert.Equal(squeeze * rig.Tuning.SqueezeRise, rig.Position.Y - rig.BoomSpot.Y, 0.03f);
+        Assert.True(rig.LookPoint.Z > rig.Position.Z + 3f && rig.LookPoint.Y < rig.Position.Y - 1f, $"from {rig.Position} the camera aims at {rig.LookPoint}, not down over the car");
 
-        Frames(rig, Vector3.Zero, Vector3.UnitZ, 1);
-        var afterOne = Vector3.Distance(pivot, rig.Position);
-        Assert.InRange(afterOne, 3.01f, 3.8f);
+        // Clear for less than the hold: the camera has not moved.
+        var held = rig.Position;
+        Frames(rig, Vector3.Zero, Vector3.UnitZ, (int)(rig.Tuning.ClearHold * 60f) - 2);
+        Assert.Equal(held, rig.Position);
 
-        Frames(rig, Vector3.Zero, Vector3.UnitZ, 180);
-        Assert.Equal(rig.BoomLength, Vector3.Distance(pivot, rig.Position), 2);
+        // Then out and down, never faster at the start than later, and all the way.
+        var last = rig.Position;
+        var steps = new List<float>();
+        for (var i = 0; i < 240; i++)
+        {
+            Frames(rig, Vector3.Zero, Vector3.UnitZ, 1);
+            steps.Add(Vector3.Distance(last, rig.Position));
+            last = rig.Position;
+        }
+
+        Assert.True(steps[0] < steps.Max() * 0.25f, $"the way out started at {steps[0]} m a frame, its fastest {steps.Max()}");
+        Assert.Equal(rest.Y, rig.Position.Y, 2);
+        Assert.Equal(rig.BoomLength, AlongBoom(rig, Vector3.Zero), 2);
 
         // Something right at the car still leaves the camera its minimum distance, never inside the car.
         Frames(rig, Vector3.Zero, Vector3.UnitZ, 1, obstacle: 0.1f);
-        Assert.Equal(rig.Tuning.MinimumBoom, Vector3.Distance(pivot, rig.Position), 3);
+        Assert.Equal(rig.Tuning.MinimumBoom, AlongBoom(rig, Vector3.Zero), 3);
+    }
+
+    [Fact]
+    public void Resolve_ACastThatFindsTheWallEveryOtherFrame_LeavesTheCameraStill()
+    {
+        var rig = new ChaseRig();
+        rig.Snap(Vector3.Zero, Vector3.UnitZ);
+        Frames(rig, Vector3.Zero, Vector3.UnitZ, 300, obstacle: 3.6f);
+
+        var last = rig.Position;
+        var largest = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            Frames(rig, Vector3.Zero, Vector3.UnitZ, 1, obstacle: i % 2 == 0 ? null : 3.6f + (0.5f * (i % 3)));
+            largest = MathF.Max(largest, Vector3.Distance(last, rig.Position));
+            last = rig.Position;
+        }
+
+        Assert.True(largest < 1e-3f, $"the camera twitched {largest} m in a frame");
+    }
+
+    [Fact]
+    public void LimitLift_SomethingOverhead_KeepsTheRisingCameraUnderIt()
+    {
+        var rig = new ChaseRig();
+        rig.Snap(Vector3.Zero, Vector3.UnitZ);
+        Frames(rig, Vector3.Zero, Vector3.UnitZ, 60, obstacle: 2f);
+        Assert.True(rig.Lift > 1f);
+
+        rig.LimitLift(Vector3.Zero, 0.5f);
+        Assert.Equal(rig.BoomSpot.Y + 0.5f, rig.Position.Y, 3);
+
+        // Held there: a frame later it does not climb back through.
+        rig.Follow(Vector3.Zero, Vector3.UnitZ, 0f, 0f, false, Frame);
+        rig.Resolve(Vector3.Zero, 2f, Frame);
+        Assert.True(rig.Lift < 0.5f + 0.2f, $"risen {rig.Lift} m under a ceiling 0.5 m up");
     }
 
     [Fact]

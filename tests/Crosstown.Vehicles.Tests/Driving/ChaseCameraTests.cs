@@ -69,6 +69,57 @@ public class ChaseCameraTests
         Assert.True(camera.Transform.Position.Z < -5.5f, $"camera stuck at z {camera.Transform.Position.Z}");
     }
 
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(1.8f)]
+    [InlineData(0.8f)]
+    public void BackedUpToAWall_TheCameraRisesAndLooksDownOverTheCarAtTheStreetAheadThenEasesBackOut(float gapBehindTail)
+    {
+        using var world = new DrivingWorld();
+        var car = world.AddCar();
+        var camera = AddCamera(world);
+        var view = camera.GetComponent<Camera>()!;
+        var tail = -car.Handling.BodySize.Z * 0.5f;
+        camera.SetTarget(car);
+        world.Run(1f);
+        var open = (camera.Transform.Position, Forward: camera.Transform.Forward);
+
+        var size = new Vector3(30f, 8f, 1f);
+        var wall = world.AddBuilding(new Vector3(0f, 0f, tail - gapBehindTail - (size.Z * 0.5f)), size, "Boundary");
+        world.Run(1.5f);
+
+        var drawnIn = camera.Transform.Position;
+        Assert.False(Inside(drawnIn, wall, size + new Vector3(2f * camera.Rig.Tuning.WallMargin * 0.9f)), $"camera at {drawnIn}, inside or against the wall");
+        Assert.True(drawnIn.Z > open.Position.Z + 1f, $"camera at z {drawnIn.Z}, not drawn in from {open.Position.Z}");
+        Assert.True(drawnIn.Y > open.Position.Y + 0.8f, $"drawn in to z {drawnIn.Z}, the camera stands {drawnIn.Y} m up, at rest {open.Position.Y} m");
+
+        // Still the car's nose in the lower part of the picture, and the street ahead above it up to the distance.
+        var body = car.Handling.BodySize;
+        var nose = view.WorldToViewportPoint(car.Transform.Position + new Vector3(0f, 0f, body.Z * 0.5f));
+        var street = view.WorldToViewportPoint(car.Transform.Position + new Vector3(0f, -0.8f, 40f));
+        var horizon = view.WorldToViewportPoint(camera.Transform.Position + new Vector3(0f, 0f, 1000f));
+        Assert.InRange(nose.Y, camera.Rig.Tuning.NoseInView - 0.01f, 0.45f);
+        Assert.InRange(nose.X, 0.4f, 0.6f);
+        Assert.InRange(street.Y, nose.Y + 0.15f, 0.98f);
+        Assert.InRange(horizon.Y, street.Y, 1f);
+        Assert.True(camera.Transform.Forward.Z > 0.75f, $"the camera looks along {camera.Transform.Forward}, not ahead down the street");
+
+        // With the wall gone the camera comes back down and out to where it stood, a little each frame.
+        GameObject.Destroy(wall);
+        var last = camera.Transform.Position;
+        var largest = 0f;
+        for (var i = 0; i < 240; i++)
+        {
+            world.Run(1f / 60f);
+            largest = MathF.Max(largest, Vector3.Distance(last, camera.Transform.Position));
+            last = camera.Transform.Position;
+        }
+
+        Assert.True(largest < 0.12f, $"the camera jumped {largest} m in one frame on its way out");
+        Assert.Equal(open.Position.Z, camera.Transform.Position.Z, 0.05f);
+        Assert.Equal(open.Position.Y, camera.Transform.Position.Y, 0.05f);
+    }
+
     [Fact]
     public void ClearTarget_LeavesTheCameraWhereItIs()
     {

@@ -126,33 +126,41 @@ public static class DrivingAidsFitting
         return marked.AddComponent(new MinimapMarker { Icon = picture });
     }
 
-    // A thick chevron, its tip along +z: two bars meeting at the tip, a brighter face on top and
-    // darker sides, so it reads as a solid shape from any side.
+    // A solid arrow, its tip along +z: a broad head and a shaft behind it, so that whichever way it
+    // is turned the head reads as a point and the shaft says which end is the back, where a bare
+    // chevron looked like a bent bar. Bright faces above and below, darker sides round the edge
+    // that outline it against sky and road.
     private static Mesh MakeArrowMesh()
     {
         var batch = new MeshBatch("Target arrow");
         var face = new Color(1f, 0.86f, 0.2f);
-        var side = new Color(0.8f, 0.5f, 0.05f);
-        const float HalfDepth = 0.14f;
-        foreach (var x in (ReadOnlySpan<float>)[-1f, 1f])
+        var underside = new Color(0.95f, 0.74f, 0.12f);
+        var side = new Color(0.72f, 0.4f, 0.02f);
+        const float HalfDepth = 0.11f;
+
+        // The outline anticlockwise in (x, z), so each edge's outward side is its direction turned a
+        // quarter clockwise: tip, head's right barb, right shoulder, tail,
+        // left shoulder, left barb.
+        Vector2[] outline =
+        [
+            new(0f, 1f), new(-0.72f, 0.12f), new(-0.24f, 0.12f), new(-0.24f, -0.85f),
+            new(0.24f, -0.85f), new(0.24f, 0.12f), new(0.72f, 0.12f),
+        ];
+        Vector3 Top(int i) => new(outline[i].X, HalfDepth, outline[i].Y);
+        Vector3 Bottom(int i) => new(outline[i].X, -HalfDepth, outline[i].Y);
+
+        batch.Triangle(Top(0), Top(1), Top(6), Vector3.UnitY, face);
+        batch.Quad(Top(2), Top(3), Top(4), Top(5), Vector3.UnitY, face);
+        batch.Triangle(Bottom(0), Bottom(6), Bottom(1), -Vector3.UnitY, underside);
+        batch.Quad(Bottom(5), Bottom(4), Bottom(3), Bottom(2), -Vector3.UnitY, underside);
+        for (var i = 0; i < outline.Length; i++)
         {
-            // Each arm: from the tip back to its outer end, as wide as the chevron is thick.
-            Span<Vector3> corners =
-            [
-                new(0f, -HalfDepth, 0.75f), new(x * 0.28f, -HalfDepth, 0.75f), new(x * 0.95f, -HalfDepth, -0.4f), new(x * 0.62f, -HalfDepth, -0.4f),
-                new(0f, HalfDepth, 0.75f), new(x * 0.28f, HalfDepth, 0.75f), new(x * 0.95f, HalfDepth, -0.4f), new(x * 0.62f, HalfDepth, -0.4f),
-            ];
-            batch.Hexahedron(corners, side);
-            batch.Quad(corners[4] + new Vector3(0f, 0.005f, 0f), corners[5] + new Vector3(0f, 0.005f, 0f), corners[6] + new Vector3(0f, 0.005f, 0f), corners[7] + new Vector3(0f, 0.005f, 0f), Vector3.UnitY, face);
+            var j = (i + 1) % outline.Length;
+            var edge = outline[j] - outline[i];
+            var outward = Vector3.Normalize(new Vector3(edge.Y, 0f, -edge.X));
+            batch.Quad(Bottom(i), Bottom(j), Top(j), Top(i), outward, side);
         }
 
-        // The notch between the arms at the tip, so the two meet in one point.
-        batch.Hexahedron(
-            [
-                new(-0.28f, -HalfDepth, 0.75f), new(0.28f, -HalfDepth, 0.75f), new(0.28f, -HalfDepth, 0.55f), new(-0.28f, -HalfDepth, 0.55f),
-                new(-0.28f, HalfDepth, 0.75f), new(0.28f, HalfDepth, 0.75f), new(0.28f, HalfDepth, 0.55f), new(-0.28f, HalfDepth, 0.55f),
-            ],
-            face);
         return batch.BuildSingle();
     }
 }

@@ -160,18 +160,19 @@ internal static class InGameInterfaceBuilder
 
     private static void BuildLevelCompletePage(GameObject canvas, LevelController manager)
     {
-        manager.CompletePage = Page(canvas, "LevelCompletePage", "LEVEL COMPLETE", new Vector2(640f, 460f), opaque: true);
+        manager.CompletePage = Page(canvas, "LevelCompletePage", "LEVEL COMPLETE", new Vector2(640f, 540f), opaque: true);
         var panel = PanelOf(manager.CompletePage);
+
+        // The coins first, what the wallet holds now among them, then the times: one table, one margin.
         var page = new LevelCompletePage
         {
-            RewardText = Row(panel, "Reward", "REWARD", 112f),
-            ScoreText = Row(panel, "Score", "TOTAL", 56f),
-            RunTimeText = Row(panel, "RunTime", "TIME", -12f),
-            BestTimeText = Row(panel, "BestTime", "BEST", -68f),
-            CoinsText = Label(panel, "Coins", "", TopRight, new Vector2(-24f, -84f), new Vector2(140f, 36f), 24f, Color.White, TextAlignment.MiddleRight),
+            RewardText = Row(panel, "Reward", "REWARD", 150f),
+            ScoreText = Row(panel, "Score", "TOTAL", 94f),
+            CoinsText = Row(panel, "Coins", "WALLET", 38f),
+            RunTimeText = Row(panel, "RunTime", "TIME", -30f),
+            BestTimeText = Row(panel, "BestTime", "BEST", -86f),
         };
-        page.NewBestMark = Label(panel, "NewBest", "NEW BEST TIME", Centre, new Vector2(0f, -112f), new Vector2(300f, 28f), 22f, Gold, active: false).GameObject;
-        Label(panel, "CoinsCaption", "WALLET", TopRight, new Vector2(-24f, -60f), new Vector2(140f, 28f), 18f, Gold, TextAlignment.MiddleRight);
+        page.NewBestMark = Label(panel, "NewBest", "NEW BEST TIME", Centre, new Vector2(0f, -132f), new Vector2(300f, 28f), 22f, Gold, active: false).GameObject;
         Button(panel, "NextButton", "NEXT", Bottom, new Vector2(0f, 30f), page.NextBtnClick);
         manager.CompletePage.AddComponent(page);
     }

@@ -14,11 +14,14 @@ namespace Crosstown.Game.SceneBuilding.Menu;
 public sealed partial class MainMenuScene
 {
     /// <summary>
-    /// Distance between two level buttons in the list, canvas units. With level 1 at −385 the
-    /// opening glide's fixed targets bring the newest levels into view: −960 shows levels 3 to 5,
-    /// −2065 levels 6 to 8, −4280 levels 12 to 14 and −4590 levels 13 to 15.
+    /// Distance between two level buttons in the list, canvas units, and where level 1 stands in it:
+    /// the opening glide's fixed targets then put a level in the middle of the page, or within 51
+    /// units of it, with a whole card either side — level 4 at −960, level 7 at −2065, level 13 at
+    /// −4280 and level 14 at −4590 — so three cards fill even the narrowest canvas (1280 units).
     /// </summary>
-    private const float LevelSpacing = 385f;
+    private const float LevelSpacing = 2525f / 7f;
+
+    private const float FirstLevelX = 2065f - (6f * LevelSpacing);
 
     private GameObject BuildLevelPage(GameObject canvas)
     {
@@ -27,20 +30,23 @@ public sealed partial class MainMenuScene
         page.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.93f);
         page.GetComponent<Image>()!.RaycastTarget = false;
         var levels = page.AddComponent<LevelSelectionPage>();
-        var content = MenuUi.Element(page, "LevelsContent", MenuUi.Centre, Vector2.Zero, new Vector2(LevelSpacing, 360f));
-        levels.LevelList = content;
         var catalog = _content.Levels;
-        levels.BrowseStep = 3f * LevelSpacing;
 
-        // The last two buttons in view at the left end; 25 levels give −8855.
-        levels.BrowseMinX = -(LevelSpacing * Math.Max(0, catalog.Count - 2));
+        // At either end of the list the second card (the last but one) stands in the middle, so the
+        // first and last levels have a neighbour on their inner side and nothing is left empty.
+        var first = -(FirstLevelX + (LevelSpacing * Math.Min(1, catalog.Count - 1)));
+        var content = MenuUi.Element(page, "LevelsContent", MenuUi.Centre, new Vector2(first, 0f), new Vector2(LevelSpacing, 360f));
+        levels.LevelList = content;
+        levels.BrowseStep = 3f * LevelSpacing;
+        levels.BrowseMaxX = first;
+        levels.BrowseMinX = -(FirstLevelX + (LevelSpacing * Math.Max(0, catalog.Count - 2)));
         levels.GlideStopX = levels.BrowseMinX;
 
         levels.LevelButtons = new Image[catalog.Count];
         var fades = new CanvasGroup[catalog.Count];
         for (var i = 0; i < catalog.Count; i++)
         {
-            levels.LevelButtons[i] = LevelButton(content, levels, catalog.Levels[i], (i - 1) * LevelSpacing);
+            levels.LevelButtons[i] = LevelButton(content, levels, catalog.Levels[i], FirstLevelX + (i * LevelSpacing));
             fades[i] = levels.LevelButtons[i].GameObject.AddComponent<CanvasGroup>();
         }
 
