@@ -24,6 +24,7 @@ internal static class BusiestViewBench
     public const int Width = 1280;
     public const int Height = 720;
     private const int Level = 8;
+    private const int StreetViewLevel = 9;
     private const int Rounds = 3;
     private const int Blocks = 4;
 
@@ -103,7 +104,7 @@ internal static class BusiestViewBench
             $"at low with {InGameTrafficBuilder.DefaultVehicleCount} cars of traffic {withTraffic.MeanMilliseconds:F2} ms per frame ({withTraffic.MeanDraws:F0} meshes and {withTraffic.MeanVertices:F0} vertices drawn, {withTraffic.BytesPerFrame:F1} bytes allocated per frame), " +
             $"without traffic {without.MeanMilliseconds:F2} ms ({without.MeanDraws:F0} meshes and {without.MeanVertices:F0} vertices, {without.BytesPerFrame:F1} bytes); " +
             $"traffic adds {withTraffic.MeanMilliseconds - without.MeanMilliseconds:F2} ms, ratio {withTraffic.MeanMilliseconds / without.MeanMilliseconds:F3}; " +
-            $"the street behind the car at the level's start: high {streetHigh.MeanMilliseconds:F2} ms ({streetHigh.MeanCasters:F0} into the sun's shadow map), low {streetLow.MeanMilliseconds:F2} ms, high over low {streetHigh.MeanMilliseconds / streetLow.MeanMilliseconds:F3}"));
+            $"the street behind the car at level 9's start: high {streetHigh.MeanMilliseconds:F2} ms ({streetHigh.MeanCasters:F0} into the sun's shadow map), low {streetLow.MeanMilliseconds:F2} ms, high over low {streetHigh.MeanMilliseconds / streetLow.MeanMilliseconds:F3} (goal <= 1.3), processor time a frame high {streetHigh.MeanProcessorMilliseconds:F1} ms, low {streetLow.MeanProcessorMilliseconds:F1} ms, high over low {streetHigh.MeanProcessorMilliseconds / streetLow.MeanProcessorMilliseconds:F3}"));
         return 0;
     }
 
@@ -114,10 +115,14 @@ internal static class BusiestViewBench
         return WindowFlags.For(Crosstown.Engine.Rendering.RenderingSystem.For(host), Crosstown.Game.Frontend.MultisamplingChoice.Auto, WindowFlags.SoftwareRendererLikely());
     }
 
-    /// <summary>Where the chase camera sits at the level's start: 7 m behind the car, 2.6 m up, looking down the street.</summary>
+    /// <summary>
+    /// Where the chase camera sits at the start of level <see cref="StreetViewLevel"/>: 7 m behind
+    /// the car, 2.6 m up, looking down a street lined with buildings on both sides. (Level 8's own
+    /// start backs onto the city's wall, where a spot 7 m behind the car lies outside the city.)
+    /// </summary>
     private static (Vector3 Eye, Vector3 Look) StreetView()
     {
-        var start = GameLevels.Content.Levels[Level].Start;
+        var start = GameLevels.Content.Levels[StreetViewLevel - 1].Start;
         var forward = start.Forward;
         return (start.Position - (forward * 7f) + new Vector3(0f, 2.6f, 0f), start.Position + (forward * 12f) + new Vector3(0f, 1f, 0f));
     }
@@ -155,12 +160,15 @@ internal static class BusiestViewBench
     {
         private long _frames;
         private double _seconds;
+        private double _processorSeconds;
         private long _bytes;
         private long _draws;
         private long _vertices;
         private long _casters;
 
         public double MeanMilliseconds => _seconds * 1000.0 / _frames;
+
+        public double MeanProcessorMilliseconds => _processorSeconds * 1000.0 / _frames;
 
         public double BytesPerFrame => (double)_bytes / _frames;
 
@@ -174,6 +182,7 @@ internal static class BusiestViewBench
         {
             _frames += round.Frames;
             _seconds += round.Seconds;
+            _processorSeconds += round.ProcessorSeconds;
             _bytes += round.Bytes;
             _draws += round.Draws;
             _vertices += round.Vertices;

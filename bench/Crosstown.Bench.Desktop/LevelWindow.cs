@@ -50,7 +50,8 @@ internal sealed class LevelWindow : IDisposable
         }
     }
 
-    public readonly record struct Measured(long Frames, double Seconds, long Bytes, long Draws, long Vertices, long Casters);
+    /// <param name="ProcessorSeconds">The process's processor time over the frames, the software renderer's threads included: less at the mercy of other work on a shared machine than the clock.</param>
+    public readonly record struct Measured(long Frames, double Seconds, double ProcessorSeconds, long Bytes, long Draws, long Vertices, long Casters);
 
     /// <summary>The vertices drawn by one frame with the camera at <paramref name="eye"/>.</summary>
     public long VerticesAt(Vector3 eye, Vector3 look)
@@ -74,6 +75,8 @@ internal sealed class LevelWindow : IDisposable
         var vertices = 0L;
         var casters = 0L;
         var frames = 0L;
+        using var process = Process.GetCurrentProcess();
+        var processorBefore = process.TotalProcessorTime;
         var watch = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
         while (watch.Elapsed.TotalSeconds < seconds)
@@ -85,7 +88,10 @@ internal sealed class LevelWindow : IDisposable
             frames++;
         }
 
-        return new Measured(frames, watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before, draws, vertices, casters);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var elapsed = watch.Elapsed.TotalSeconds;
+        process.Refresh();
+        return new Measured(frames, elapsed, (process.TotalProcessorTime - processorBefore).TotalSeconds, bytes, draws, vertices, casters);
     }
 
     /// <summary>Draws one more frame and saves the window's picture of it.</summary>

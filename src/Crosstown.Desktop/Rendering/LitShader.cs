@@ -5,8 +5,8 @@ using EngineColor = Crosstown.Engine.Rendering.Color;
 namespace Crosstown.Desktop.Rendering;
 
 /// <summary>
-/// The GLSL 330 shader every mesh is drawn with: the sun (with its shadow map in the variant that
-/// has one), sky and ground ambient light, a few headlights and lamps (in the variant that has
+/// The GLSL 330 shader every mesh is drawn with: the sun (with one or four lookups into its shadow
+/// map in the variants that have it), sky and ground ambient light, a few headlights and lamps (in the variant that has
 /// them), the surface's own glow, exponential distance fog. Uniforms a variant lacks are skipped by
 /// the window library. Uniforms are set through pointers to locals, so setting them allocates nothing.
 /// </summary>
@@ -29,7 +29,6 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _lightVp;
     private readonly int _shadowTexel;
     private readonly int _shadowBias;
-    private readonly int _shadowSoftWithin;
     private readonly int _shadowFar;
     private readonly int _spotCount;
     private readonly int _spotPos;
@@ -45,10 +44,10 @@ internal sealed unsafe class LitShader : IDisposable
     private float _lastUnlit = float.NaN;
     private Vector3 _lastEmission = new(float.NaN);
 
-    private LitShader(Shader shader, bool shadows, bool lights)
+    private LitShader(Shader shader, int shadowLookups, bool lights)
     {
         Shader = shader;
-        HasShadows = shadows;
+        ShadowLookups = shadowLookups;
         HasLights = lights;
 
         // DrawMesh fills the model matrix only if the shader says where it goes, and binds the
@@ -70,7 +69,6 @@ internal sealed unsafe class LitShader : IDisposable
         _lightVp = Raylib.GetShaderLocation(shader, "lightVP");
         _shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
         _shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
-        _shadowSoftWithin = Raylib.GetShaderLocation(shader, "shadowSoftWithin");
         _shadowFar = Raylib.GetShaderLocation(shader, "shadowFar");
         _spotCount = Raylib.GetShaderLocation(shader, "spotCount");
         _spotPos = Raylib.GetShaderLocation(shader, "spotPos");
@@ -90,26 +88,31 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>Whether this variant looks the sun's shadow map up.</summary>
-    public bool HasShadows { get; }
+    /// <summary>How many filtered lookups into the sun's shadow map this variant makes per fragment: 0 (none), 1 or 4.</summary>
+    public int ShadowLookups { get; }
 
     /// <summary>Whether this variant adds the spot and point lights.</summary>
     public bool HasLights { get; }
 
     /// <summary>Compiles one variant of the shader; needs an open window.</summary>
     /// <exception cref="InvalidOperationException">The driver rejected it (the reason is in the window library's log).</exception>
-    /// <param name="shadows">With the sun's shadow map.</param>
+    /// <param name="shadowLookups">Lookups into the sun's shadow map: 0 (no map), 1 or 4.</param>
     /// <param name="lights">With the spot and point lights.</param>
-    public static LitShader Load(bool shadows = false, bool lights = false)
+    public static LitShader Load(int shadowLookups = 0, bool lights = false)
     {
-        var defines = $"#define SHADOWS {(shadows ? 1 : 0)}\n#define LIGHTS {(lights ? 1 : 0)}\n";
+        if (shadowLookups is not (0 or 1 or 4))
+        {
+            throw new ArgumentOutOfRangeException(nameof(shadowLookups), shadowLookups, "The lit shader looks the shadow map up 0, 1 or 4 times.");
+        }
+
+        var defines = $"#define SHADOWS {shadowLookups}\n#define LIGHTS {(lights ? 1 : 0)}\n";
         var shader = Raylib.LoadShaderFromMemory(WithDefines(ShaderSources.Read("lit.vert.glsl"), defines), WithDefines(ShaderSources.Read("lit.frag.glsl"), defines));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The lit shader did not compile; OpenGL 3.3 is needed.");
         }
 
-        return new LitShader(shader, shadows, lights);
+        return new LitShader(shader, shadowLookups, lights);
     }
 
     /// <summary>Sets what stays the same for a whole camera pass, in the drawing frame.</summary>
@@ -156,11 +159,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// <param name="lightViewProjection">World to the map's clip space.</param>
     /// <param name="texel">One texel in map units (1 / size).</param>
     /// <param name="bias">Depth in map units still counted as the caster itself.</param>
-    /// <param name="softWithin">Metres from the eye inside which edges get four lookups.</param>
     /// <param name="far">Metres from the eye where the shadows have faded out.</param>
-    public void SetShadows(Matrix4x4 lightViewProjection, float texel, float bias, float softWithin, float far)
+    public void SetShadows(Matrix4x4 lightViewProjection, float texel, float bias, float far)
     {
-        Raylib.SetShaderValue(Shader, _shadowSoftWithin, &softWithin, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _shadowFar, &far, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(Shader, _lightVp, lightViewProjection);
         Raylib.SetShaderValue(Shader, _shadowTexel, &texel, ShaderUniformDataType.Float);

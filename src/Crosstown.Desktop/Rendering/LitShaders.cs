@@ -1,9 +1,14 @@
 namespace Crosstown.Desktop.Rendering;
 
-/// <summary>The lit shader's variants: with or without the sun's shadow map, with or without lamps.</summary>
+/// <summary>
+/// The lit shader's variants: without the sun's shadow map, with one lookup into it or with four,
+/// each with or without lamps.
+/// </summary>
 internal sealed class LitShaders : IDisposable
 {
-    private readonly LitShader[] _variants = new LitShader[4];
+    private static readonly int[] Lookups = [0, 1, 4];
+
+    private readonly LitShader[] _variants = new LitShader[Lookups.Length * 2];
 
     private LitShaders(ShadowDetail detail) => Detail = detail;
 
@@ -19,7 +24,7 @@ internal sealed class LitShaders : IDisposable
         {
             for (var i = 0; i < shaders._variants.Length; i++)
             {
-                shaders._variants[i] = LitShader.Load(shadows: (i & 1) != 0, lights: (i & 2) != 0);
+                shaders._variants[i] = LitShader.Load(shadowLookups: Lookups[i >> 1], lights: (i & 1) != 0);
             }
         }
         catch
@@ -34,7 +39,9 @@ internal sealed class LitShaders : IDisposable
     /// <summary>The variant without shadows or lamps: the plainest picture, and the cheapest.</summary>
     public LitShader Plain => _variants[0];
 
-    public LitShader For(bool shadows, bool lights) => _variants[(shadows ? 1 : 0) | (lights ? 2 : 0)];
+    /// <param name="shadowLookups">0, 1 or 4 lookups into the sun's map.</param>
+    /// <param name="lights">With the spot and point lights.</param>
+    public LitShader For(int shadowLookups, bool lights) => _variants[(Array.IndexOf(Lookups, shadowLookups) << 1) | (lights ? 1 : 0)];
 
     public void Dispose()
     {

@@ -84,12 +84,14 @@ internal sealed unsafe partial class RaylibRenderer
         return true;
     }
 
-    /// <summary>Hands the map drawn last to the shader variant of the pass.</summary>
-    private void BindShadowMap()
+    /// <summary>Hands the map drawn last to the shader variants that look it up.</summary>
+    private void BindShadowMap(bool lamps)
     {
         var map = _shadowMap!;
         _material.Maps[(int)LitShader.ShadowMapSlot].Texture = map.Depth;
-        _shader.SetShadows(_shadowFrame.ViewProjection, 1f / map.Size, ShadowBiasMetres / _shadowFrame.DepthRange, _shaders.Detail.SoftWithin, ShadowDistance);
+        var bias = ShadowBiasMetres / _shadowFrame.DepthRange;
+        _shaders.For(1, lamps).SetShadows(_shadowFrame.ViewProjection, 1f / map.Size, bias, ShadowDistance);
+        _shaders.For(4, lamps).SetShadows(_shadowFrame.ViewProjection, 1f / map.Size, bias, ShadowDistance);
     }
 
     private bool EnsureShadowResources()

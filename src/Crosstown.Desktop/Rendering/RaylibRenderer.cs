@@ -14,19 +14,30 @@ namespace Crosstown.Desktop.Rendering;
 /// shadow map where the graphics quality asks for one; sprites and particles are camera-facing
 /// quads. Nothing here searches the scene or allocates per frame.
 /// </summary>
+/// <remarks>
+/// The solid meshes are drawn nearest first. The software renderer shades every fragment that
+/// passes the depth test, and the city drawn in list order shades each pixel of a street view more
+/// than twice over; nearest first, the depth test turns most hidden fragments away before they
+/// cost anything.
+/// </remarks>
 internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     private readonly EngineHost _host;
     private readonly LitShaders _shaders;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
-    private readonly List<(float Depth, MeshRenderer Renderer)> _seeThrough = [];
+    private readonly List<(float Depth, float Nearest, MeshRenderer Renderer)> _seeThrough = [];
+    private readonly List<(float Nearest, MeshRenderer Renderer)> _solid = [];
     private readonly BillboardBatch _billboards;
     private readonly ContactShadowBatch _contactShadows = new();
     private readonly ForwardLights _lights = new();
     private RaylibMaterial _material;
 
     private LitShader _shader;
+
+    // The pass under way: whether the sun's map is bound, and whether lamps are lit.
+    private bool _passShadows;
+    private bool _passLamps;
 
     public RaylibRenderer(EngineHost host, LitShaders shaders)
     {
@@ -116,12 +127,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var sun = rendering.Sun;
         var sunShadows = sun is not null && WantsSunShadows(camera, rendering) && DrawSunShadows(camera, sun, rendering.MeshRenderers);
         _lights.Gather(rendering.Lights, camera.Transform.Position, rendering.Daylight);
-        UseShader(_shaders.For(sunShadows, _lights.SpotCount + _lights.PointCount > 0));
-        if (sunShadows)
-        {
-            BindShadowMap();
-        }
-        else
+        _passShadows = sunShadows;
+        _passLamps = _lights.SpotCount + _lights.PointCount > 0;
+        if (!sunShadows)
         {
             _material.Maps[(int)LitShader.ShadowMapSlot].Texture = default;
         }
@@ -153,17 +161,23 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
         var sunColor = sun is null ? Vector3.Zero : EngineSpace.ToVector3(sun.Color) * sun.Intensity;
         var sunDirection = sun is null ? -Vector3.UnitY : sun.Direction;
-        _shader.SetScene(new SceneLighting(
+        var scene = new SceneLighting(
             view.Eye,
             EngineSpace.ToRaylib(sunDirection),
             sunColor,
             EngineSpace.ToVector3(rendering.AmbientLight),
             EngineSpace.ToVector3(rendering.GroundAmbientLight),
             EngineSpace.ToVector3(rendering.FogColor),
-            FogDensityFor(camera, rendering)));
-        if (_shader.HasLights)
+            FogDensityFor(camera, rendering));
+
+        // With the sun's map, each mesh picks the variant with as many lookups as its distance
+        // needs, so every one of them gets the pass's light.
+        PreparePass(_shaders.For(0, _passLamps), scene);
+        if (sunShadows)
         {
-            _shader.SetLights(_lights);
+            PreparePass(_shaders.For(1, _passLamps), scene);
+            PreparePass(_shaders.For(4, _passLamps), scene);
+            BindShadowMap(_passLamps);
         }
 
         DrawMeshes(camera, view, rendering.MeshRenderers, sunShadows ? null : rendering.ContactShadows);
@@ -178,6 +192,15 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _material.Shader = shader.Shader;
     }
 
+    private void PreparePass(LitShader shader, in SceneLighting scene)
+    {
+        shader.SetScene(scene);
+        if (shader.HasLights)
+        {
+            shader.SetLights(_lights);
+        }
+    }
+
     /// <summary>
     /// Distance fog belongs to a view across the city; a top-down map camera sits high above it and
     /// would see nothing but fog, so parallel cameras draw clear.
@@ -186,16 +209,17 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         rendering.Fog && !camera.Orthographic ? rendering.FogDensity : 0f;
 
     /// <summary>
-    /// The solid meshes, then the contact shadows (when given) over them, then the see-through and
-    /// additive ones farthest first, so each blends over what lies behind it.
+    /// The solid meshes nearest first, then the contact shadows (when given) over them, then the
+    /// see-through and additive ones farthest first, so each blends over what lies behind it.
     /// </summary>
     private void DrawMeshes(EngineCamera camera, in CameraView view, IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<ContactShadow>? contactShadows)
     {
         _seeThrough.Clear();
+        _solid.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.ShadowsOnly || !IsInView(camera, view, renderer, out var centre))
+            if (renderer.ShadowsOnly || !IsInView(camera, view, renderer, out var centre, out var nearest))
             {
                 continue;
             }
@@ -208,11 +232,17 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                     continue;
                 }
 
-                _seeThrough.Add((view.Depth(centre), renderer));
+                _seeThrough.Add((view.Depth(centre), nearest, renderer));
                 continue;
             }
 
-            DrawRenderer(renderer);
+            _solid.Add((nearest, renderer));
+        }
+
+        _solid.Sort(NearestFirst);
+        foreach (var (nearest, renderer) in _solid)
+        {
+            DrawRenderer(renderer, nearest);
         }
 
         if (contactShadows is not null)
@@ -226,20 +256,20 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         }
 
         _seeThrough.Sort(FarthestFirst);
-        foreach (var (_, renderer) in _seeThrough)
+        foreach (var (_, nearest, renderer) in _seeThrough)
         {
             if (renderer.SharedMaterial is { Blend: MaterialBlend.Additive })
             {
                 // Light added to what is behind hides nothing, so it writes no depth either.
                 Rlgl.DisableDepthMask();
                 Raylib.BeginBlendMode(BlendMode.Additive);
-                DrawRenderer(renderer);
+                DrawRenderer(renderer, nearest);
                 Raylib.EndBlendMode();
                 Rlgl.EnableDepthMask();
             }
             else
             {
-                DrawRenderer(renderer);
+                DrawRenderer(renderer, nearest);
             }
         }
     }
@@ -263,9 +293,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         return true;
     }
 
-    private static bool IsInView(EngineCamera camera, in CameraView view, MeshRenderer renderer, out Vector3 centre)
+    /// <param name="nearest">Metres from the eye to the nearest point of the mesh's box.</param>
+    private static bool IsInView(EngineCamera camera, in CameraView view, MeshRenderer renderer, out Vector3 centre, out float nearest)
     {
         centre = default;
+        nearest = 0f;
         if (renderer.Mesh is not { } mesh)
         {
             return false;
@@ -291,30 +323,40 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         // the box, not to a sphere round it: a tall piece of the city would otherwise stay drawn far
         // beyond its reach.
         var eye = camera.Transform.Position;
-        var nearest = Vector3.Clamp(eye, centre - extent, centre + extent);
+        var closest = Vector3.Clamp(eye, centre - extent, centre + extent);
         var limit = camera.CullDistanceFor(layer);
         if (renderer.DrawDistance > 0f)
         {
             limit = MathF.Min(limit, renderer.DrawDistance);
         }
 
-        var distanceSquared = Vector3.DistanceSquared(nearest, eye);
-        if (distanceSquared > limit * limit || distanceSquared < renderer.DrawFrom * renderer.DrawFrom)
+        var squared = Vector3.DistanceSquared(closest, eye);
+        if (squared > limit * limit || squared < renderer.DrawFrom * renderer.DrawFrom)
         {
             return false;
         }
 
+        nearest = MathF.Sqrt(squared);
+
         return view.MayShowBox(centre, extent);
     }
 
-    private void DrawRenderer(MeshRenderer renderer)
+    /// <param name="nearest">Metres from the eye to the nearest point of the mesh's box, which sets the shadow lookups it gets.</param>
+    private void DrawRenderer(MeshRenderer renderer, float nearest)
     {
         if (!_meshes.TryGet(renderer.Mesh!, out var gpu))
         {
             return;
         }
 
+        // An unlit surface shows its colour as it is: a shadow lookup there would be thrown away.
         var material = renderer.SharedMaterial;
+        var lookups = _passShadows && material is not { Unlit: true } ? _shaders.Detail.LookupsAt(nearest, ShadowDistance) : 0;
+        if (_shader.ShadowLookups != lookups || _shader.HasLights != _passLamps)
+        {
+            UseShader(_shaders.For(lookups, _passLamps));
+        }
+
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = _textures.Get(material?.Texture);
         map->Color = material is null ? Raylib_cs.Color.White : EngineSpace.ToRaylib(material.Color);
@@ -324,6 +366,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         VerticesDrawn += gpu.VertexCount;
     }
 
-    // A comparison delegate made once: sorting by an IComparer makes a new delegate of it each call.
-    private static readonly Comparison<(float Depth, MeshRenderer Renderer)> FarthestFirst = static (x, y) => y.Depth.CompareTo(x.Depth);
+    // Comparison delegates made once: sorting by an IComparer makes a new delegate of it each call.
+    private static readonly Comparison<(float Depth, float Nearest, MeshRenderer Renderer)> FarthestFirst = static (x, y) => y.Depth.CompareTo(x.Depth);
+
+    private static readonly Comparison<(float Nearest, MeshRenderer Renderer)> NearestFirst = static (x, y) => x.Nearest.CompareTo(y.Nearest);
 }

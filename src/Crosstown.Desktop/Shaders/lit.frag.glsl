@@ -1,13 +1,16 @@
 #version 330
 
-// Built in variants (SHADOWS, LIGHTS defined 0 or 1 after the version line): the software renderer pays for a loop or a lookup even where it is switched off at run time, so a pass
-// without shadows or without lamps gets a program without them.
+// Built in variants (SHADOWS defined as 0, 1 or 4 lookups into the sun's map, LIGHTS as 0 or 1,
+// after the version line): the software renderer runs both sides of a branch across a block of
+// pixels and pays for a loop or a lookup even where it is switched off at run time, so a mesh
+// without shadows or without lamps gets a program without them, and the number of lookups is
+// chosen per mesh by its distance, not per pixel.
 
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
-#if SHADOWS
+#if SHADOWS > 0
 in vec3 fragShadow;
 #endif
 
@@ -24,11 +27,10 @@ uniform float fogDensity;   // exponential fog per metre, as the engine's fog mo
 uniform float unlit;        // 1: colour as is (lamps, signs), no light and no fog; 0: lit
 uniform vec3 emission;      // light the surface gives off, times its own colour
 
-#if SHADOWS
+#if SHADOWS > 0
 uniform sampler2DShadow shadowMap;
 uniform float shadowTexel;  // one texel of the map, in map units
 uniform float shadowBias;   // depth, in map units, that still counts as the caster itself
-uniform float shadowSoftWithin; // metres from the eye inside which edges get four lookups
 uniform float shadowFar;    // metres from the eye where the shadows have faded out
 #endif
 
@@ -48,11 +50,13 @@ uniform float pointRange[MAX_POINTS];
 
 out vec4 finalColor;
 
-#if SHADOWS
+#if SHADOWS > 0
 // Hardware-filtered lookups: each compares and blends a 2×2 block of the map, so a shadow's edge
 // fades over a texel; four of them half a texel apart soften it over two, where the eye is close
 // enough to see a texel's steps. The map holds the ground ahead of the camera: towards its rim,
 // and towards the shadow distance from the eye, the shadows fade out rather than end on a line.
+// The map has a single level: naming it outright leaves the renderer no level of detail to work
+// out from the neighbouring pixels.
 float SunVisibility(float facing, float distance)
 {
     vec3 p = fragShadow;
@@ -65,19 +69,15 @@ float SunVisibility(float facing, float distance)
 
     // Faces turned almost edge-on to the sun reach further through a texel: bias them more.
     float depth = p.z - shadowBias * (1.0 + 2.0 * (1.0 - facing));
-    float lit;
-    if (distance < shadowSoftWithin)
-    {
-        float o = shadowTexel * 0.5;
-        lit = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-o, -o), depth))
-                    + texture(shadowMap, vec3(p.xy + vec2(o, -o), depth))
-                    + texture(shadowMap, vec3(p.xy + vec2(-o, o), depth))
-                    + texture(shadowMap, vec3(p.xy + vec2(o, o), depth)));
-    }
-    else
-    {
-        lit = texture(shadowMap, vec3(p.xy, depth));
-    }
+#if SHADOWS >= 4
+    float o = shadowTexel * 0.5;
+    float lit = 0.25 * (textureLod(shadowMap, vec3(p.xy + vec2(-o, -o), depth), 0.0)
+                      + textureLod(shadowMap, vec3(p.xy + vec2(o, -o), depth), 0.0)
+                      + textureLod(shadowMap, vec3(p.xy + vec2(-o, o), depth), 0.0)
+                      + textureLod(shadowMap, vec3(p.xy + vec2(o, o), depth), 0.0));
+#else
+    float lit = textureLod(shadowMap, vec3(p.xy, depth), 0.0);
+#endif
 
     return mix(lit, 1.0, max(smoothstep(0.8, 1.0, rim), smoothstep(shadowFar * 0.8, shadowFar, distance)));
 }
@@ -111,7 +111,7 @@ void main()
     float facing = dot(normal, -sunDir);
     // Faces turned downwards see the ground rather than the sky: under bumpers and eaves it is darker.
     vec3 light = mix(ambientColor, groundColor, max(-normal.y, 0.0));
-#if SHADOWS
+#if SHADOWS > 0
     light += sunColor * max(facing, 0.0) * SunVisibility(facing, distance);
 #else
     light += sunColor * max(facing, 0.0);

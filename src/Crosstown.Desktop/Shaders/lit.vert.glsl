@@ -1,6 +1,6 @@
 #version 330
 
-// Built with SHADOWS defined 0 or 1 after the version line, as the fragment shader is.
+// Built with SHADOWS defined after the version line, as the fragment shader is (0: no shadow map).
 
 // Positions arrive already mirrored into the right-handed frame the model matrix maps to; the sun
 // direction, the eye, the lights and the shadow map's matrix are mirrored the same way on the CPU,
@@ -16,7 +16,7 @@ uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec2 texOffset;
 uniform vec2 texScale;
-#if SHADOWS
+#if SHADOWS > 0
 uniform mat4 lightVP;       // world to the sun's shadow map, clip space
 #endif
 
@@ -24,7 +24,7 @@ out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec3 fragNormal;
 out vec4 fragColor;
-#if SHADOWS
+#if SHADOWS > 0
 out vec3 fragShadow;        // where the fragment falls on the shadow map (0–1) and its depth there
 #endif
 
@@ -36,7 +36,7 @@ void main()
     fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     fragColor = vertexColor;
 
-#if SHADOWS
+#if SHADOWS > 0
     // The sun's projection is parallel, so the map position is linear across a triangle: work it
     // out per vertex and let the interpolation do the rest.
     vec4 light = lightVP * world;
