@@ -336,7 +336,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         }
 
         var squared = Vector3.DistanceSquared(closest, eye);
-        if (squared > limit * limit)
+        if (squared > limit * limit || squared < renderer.DrawFrom * renderer.DrawFrom)
         {
             return false;
         }

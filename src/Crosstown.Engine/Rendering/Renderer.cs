@@ -58,6 +58,18 @@ public abstract class Renderer : Component
         set => field = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>
+    /// Metres from a camera within which this renderer is not drawn (0: drawn from the eye on). With
+    /// <see cref="DrawDistance"/> it makes a pair of one thing's near and far forms: the far one, of
+    /// few vertices, takes over where the near one's detail is too small to make out. Counted to the
+    /// nearest point of the mesh's bounds, like the draw distance.
+    /// </summary>
+    public float DrawFrom
+    {
+        get;
+        set => field = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
     /// <summary>True once this renderer holds a material no other renderer shares.</summary>
     public bool HasOwnMaterial => _ownsMaterial;
 

@@ -34,6 +34,12 @@ public sealed partial class LevelAutopilot
     /// <summary>A vehicle ahead slower than this, m/s, and well below the car's own pace, is overtaken when the way is clear.</summary>
     private const float CrawlingVehicle = 8f;
 
+    /// <summary>
+    /// In a race, a vehicle ahead slower than this, m/s, holds the car up: the city's traffic goes at
+    /// 25 to 30 km/h, which a careful driver follows but a racer cannot.
+    /// </summary>
+    private const float RaceCrawlingVehicle = 10f;
+
     /// <summary>The race opponent this close in front, in metres, is overtaken when the way is clear.</summary>
     private const float RivalReach = 30f;
 
@@ -110,12 +116,13 @@ public sealed partial class LevelAutopilot
             _passingTime += dt;
             _passHeldTime = MathF.Abs(speed) < 0.5f ? _passHeldTime + dt : 0f;
             var along = car.Transform.InverseTransformPoint(passing.Position).Z;
-            var rivalOnAStraight = ReferenceEquals(passing, _opponent?.Body) && WayGoesStraightOn(car, OvertakeJunctionReach * 2f);
-            if (_passingMoving && !rivalOnAStraight && JunctionAhead(car, OvertakeJunctionReach))
+            var racedOnAStraight = Racing && WayGoesStraightOn(car, OvertakeJunctionReach * 2f);
+            if (_passingMoving && !racedOnAStraight && JunctionAhead(car, OvertakeJunctionReach))
             {
                 // Not past by the next junction: back into the lane for it, where the turn or the
-                // traffic across is met from the right side of the road. (The race opponent is
-                // raced past all the same where the way goes straight on: behind it, the race is lost.)
+                // traffic across is met from the right side of the road. (In a race a car is raced
+                // past all the same where the way goes straight on: with a junction every block,
+                // dropping back at each one leaves the car behind a crawler for the whole race.)
                 _passing = null;
                 return false;
             }
@@ -164,7 +171,7 @@ public sealed partial class LevelAutopilot
         var rival = _ahead is not null && ReferenceEquals(_ahead, _opponent?.Body);
         var slower = (_goalSpeed / 3.6f) - aheadSpeed;
         var crawling = !standing
-            && ((aheadSpeed < CrawlingVehicle && slower > CrawlingVehicle * 0.5f && _aheadDistance < CrawlingReach)
+            && ((aheadSpeed < (Racing ? RaceCrawlingVehicle : CrawlingVehicle) && slower > CrawlingVehicle * 0.5f && _aheadDistance < CrawlingReach)
                 || (rival && slower > OvertakeMargin * 0.5f && _aheadDistance < RivalReach));
         _standingTime = standing || crawling ? _standingTime + dt : 0f;
         if (_standingTime < (rival ? RivalSeconds : StandingSeconds))
@@ -181,7 +188,12 @@ public sealed partial class LevelAutopilot
         }
 
         var lane = OtherLane(car, crawling ? OvertakeSight : OncomingSight);
-        if (!StraightAhead(car, crawling ? OvertakeSight * 0.6f : 0f) || lane != LaneState.Clear || (crawling && JunctionAhead(car, JunctionClearance)))
+        // In a race the car pulls out with a junction nearer, and races on through it where the way
+        // runs straight on: behind traffic at a crawl block after block, the opponent, who is held
+        // up by nothing, is never caught. Not right at a junction, where it would meet what turns in
+        // there in the wrong lane.
+        var junctionInTheWay = crawling && JunctionAhead(car, Racing ? OvertakeJunctionReach : JunctionClearance);
+        if (!StraightAhead(car, crawling ? OvertakeSight * 0.6f : 0f) || lane != LaneState.Clear || junctionInTheWay)
         {
             if (standing && _standingTime > GiveWaySeconds)
             {
@@ -220,10 +232,16 @@ public sealed partial class LevelAutopilot
 
     /// <summary>
     /// The crate, checkpoint or stop the car is making for lies in this lane just past the vehicle in
-    /// front: pulling out would drive by it.
+    /// front: pulling out would drive by it. Never so in a race: its finish line spans the street, and
+    /// waiting behind a crawler for it gives the race away on the last stretch.
     /// </summary>
     private bool GoalJustBeyond(CarController car)
     {
+        if (_opponent is not null && _jobTakenAt >= 0)
+        {
+            return false;
+        }
+
         var forward = Flat(car.Transform.Forward);
         var toGoal = _goalPlace - Flat(car.Transform.Position);
         var along = Vector3.Dot(toGoal, forward);
@@ -270,7 +288,14 @@ public sealed partial class LevelAutopilot
     private float PassingPace() =>
         !_passingMoving || _passing is not { } passing ? PassingSpeed / 3.6f
         : ReferenceEquals(passing, _opponent?.Body) ? float.PositiveInfinity
-        : passing.Velocity.Length() + OvertakeMargin;
+        : passing.Velocity.Length() + (Racing ? OvertakeMargin * 2f : OvertakeMargin);
+
+    /// <summary>
+    /// The race is on: the car drives as a racer, not as a careful driver. (On the way to the job
+    /// marker nothing presses; against a countdown alone, pulling out at junctions loses more in the
+    /// scrapes it brings than it wins.)
+    /// </summary>
+    private bool Racing => _jobTakenAt >= 0 && _opponent is not null;
 
     /// <summary>The way goes on straight past the vehicle in front, so the other lane leads past it.</summary>
     private bool StraightAhead(CarController car, float reach)

@@ -222,10 +222,13 @@ public sealed class LevelCatalog
             return null;
         }
 
-        reads.AllowOnly(race, "opponentStart", "route");
+        reads.AllowOnly(race, "opponentStart", "route", "opponentSpeed");
         var start = reads.ReadValue(() => ReadPose(race, "opponentStart", map));
         var route = ReadRoute(reads, race, start?.Position, "opponentStart", map, loop: false);
-        if (start is null || route is null)
+        var speed = race.Has("opponentSpeed")
+            ? reads.ReadValue(() => race.NumberInRange("opponentSpeed", RaceDefinition.MinOpponentSpeed, RaceDefinition.MaxOpponentSpeed, "km/h"))
+            : RaceDefinition.DefaultOpponentSpeed;
+        if (start is null || route is null || speed is null)
         {
             return null;
         }
@@ -246,7 +249,7 @@ public sealed class LevelCatalog
             }
         }
 
-        return new RaceDefinition(start.Value, route);
+        return new RaceDefinition(start.Value, route, speed.Value);
     }
 
     private static DamageTargetDefinition? ReadTarget(EntryReads reads, JsonFields target, CityMap? map)

@@ -30,6 +30,7 @@ public sealed class ContentCheckTests
         ["race route turns back on itself"] = d => Level(d.Levels = ShippedLevels(), 8)["race"]!["route"] = Route((218.5, 149.5), (150, 149.5), (218.5, 149.5), (218.5, 341.5), (282.5, 341.5), (282.5, 456)),
         ["race route runs along its own way"] = d => Level(d.Levels = ShippedLevels(), 8)["race"]!["route"] = Route((154.5, 149.5), (154.5, 213.5), (90.5, 218.5), (85.5, 149.5), (218.5, 149.5), (218.5, 341.5), (282.5, 341.5), (282.5, 456)),
         ["countdown shorter than the way"] = d => Level(d.Levels = ShippedLevels(), 5)["timer"] = 20,
+        ["race opponent too slow to race"] = d => Level(d.Levels = ShippedLevels(), 18)["race"]!["opponentSpeed"] = 5,
         ["taxi countdown shorter than the way and the stops"] = d => Level(d.Levels = ShippedLevels(), 11)["timer"] = 60,
         ["the game's own levels off a player's city"] = d => d.City = SplitCity,
         ["three faults in two files"] = d =>
@@ -69,6 +70,7 @@ public sealed class ContentCheckTests
             "race route runs along its own way",
             ["{dir}/levels.json: level 8: field \"race.route[4]\": the way from race.route[3] runs along its own way from race.opponentStart to race.route[0]: the opponent would meet its own path head-on or at a glance (a crossing must be at least 45°, square across a junction)"]
         },
+        { "race opponent too slow to race", ["{dir}/levels.json: level 18: field \"race.opponentSpeed\": must be from 20 to 120 km/h, found 5"] },
         { "countdown shorter than the way", ["{dir}/levels.json: level 5: field \"timer\": is 20 s, too short to drive the 496 m of the shortest way by road at 50 km/h: at least 36 s"] },
         { "taxi countdown shorter than the way and the stops", ["{dir}/levels.json: level 11: field \"timer\": is 60 s, too short to drive the 688 m of the shortest way by road at 50 km/h, with 15 s for the fare's stops: at least 65 s"] },
         { "the game's own levels off a player's city", ["built-in levels.json: level 1: field \"start\": must lie on the road; x 168, z 149.5 is outside the map", "built-in levels.json: level 2: field \"start\": must lie on the road; x 40, z 277.5 is outside the map"] },

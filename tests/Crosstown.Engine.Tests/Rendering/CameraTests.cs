@@ -155,10 +155,15 @@ public class CameraTests
         nearTree.DrawDistance = 100f;
         Prop("far tree", 0, 120f).DrawDistance = 100f;
 
+        // A far form is drawn only from its own distance on, to the nearest point of its box.
+        var farForm = Prop("far form far off", 0, 51f);
+        farForm.DrawFrom = 50f;
+        Prop("far form up close", 0, 50f).DrawFrom = 50f;
+
         var visible = new List<MeshRenderer>();
         RenderingSystem.For(host).CollectVisible(camera, visible);
 
-        Assert.Equal([nearProp, farBuilding, nearTree], visible);
+        Assert.Equal([nearProp, farBuilding, nearTree, farForm], visible);
         Assert.Equal(175f, camera.CullDistanceFor(8));
         Assert.Throws<ArgumentException>(() => camera.LayerCullDistances = new float[31]);
     }

@@ -49,6 +49,9 @@ public sealed class BrokenContentTests
         ["countdown shorter than the way"] = root => Level(root, 5)["timer"] = 20,
         ["time of day unknown"] = root => Level(root, 18)["timeOfDay"] = "midnight",
         ["time of day as a number"] = root => Level(root, 2)["timeOfDay"] = 21,
+        ["opponent too slow to race"] = root => Level(root, 13)["race"]!["opponentSpeed"] = 12,
+        ["opponent faster than the city allows"] = root => Level(root, 23)["race"]!["opponentSpeed"] = 121.5,
+        ["opponent speed as text"] = root => Level(root, 8)["race"]!["opponentSpeed"] = "49",
     };
 
     public static TheoryData<string, string> BrokenLevels => new()
@@ -87,6 +90,9 @@ public sealed class BrokenContentTests
         { "countdown shorter than the way", "levels.json: level 5: field \"timer\": is 20 s, too short to drive the 496 m of the shortest way by road at 50 km/h: at least 36 s" },
         { "time of day unknown", "levels.json: level 18: field \"timeOfDay\": must be one of \"day\", \"dusk\", \"night\", found \"midnight\"" },
         { "time of day as a number", "levels.json: level 2: field \"timeOfDay\": must be one of \"day\", \"dusk\", \"night\", found 21" },
+        { "opponent too slow to race", "levels.json: level 13: field \"race.opponentSpeed\": must be from 20 to 120 km/h, found 12" },
+        { "opponent faster than the city allows", "levels.json: level 23: field \"race.opponentSpeed\": must be from 20 to 120 km/h, found 121.5" },
+        { "opponent speed as text", "levels.json: level 8: field \"race.opponentSpeed\": must be a number" },
     };
 
     private static readonly Dictionary<string, Action<JsonObject>> VehicleBreaks = new()

@@ -62,7 +62,7 @@ public sealed class RaceOpponentBuilderTests(ITestOutputHelper output)
         });
         var matching = TimeToFinish(level, StarterCar(), jobArea, (_, driver) =>
         {
-            driver.TargetSpeed = RaceOpponentBuilder.StraightSpeed;
+            driver.TargetSpeed = race.OpponentSpeed;
             driver.CornerSpeed = RaceOpponentBuilder.TurnSpeed;
             driver.Braking = RaceOpponentBuilder.Braking;
             driver.SetRoute(race.Route, loop: false);

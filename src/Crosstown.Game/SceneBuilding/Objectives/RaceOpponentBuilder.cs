@@ -5,15 +5,12 @@ namespace Crosstown.Game.SceneBuilding.Objectives;
 
 /// <summary>
 /// Readies the race opponent for one race: at its start, with a computer driver on the race's
-/// route. It drives at a steady club-racer pace, well below what the player's car can do: a
-/// player who drives the route cleanly catches its head start and wins, one who dawdles or
-/// misses a turn loses.
+/// route. It drives at a steady club-racer pace, each race's own on straights, well below what the
+/// player's car can do: a player who drives the route cleanly catches its head start and wins, one
+/// who dawdles or misses a turn loses.
 /// </summary>
 public static class RaceOpponentBuilder
 {
-    /// <summary>The opponent's speed on straights, km/h: a pace the tame starter car beats when driven well, and not after dawdling.</summary>
-    public const float StraightSpeed = 49f;
-
     /// <summary>The opponent's speed through a right-angle turn, km/h.</summary>
     public const float TurnSpeed = 22f;
 
@@ -26,7 +23,7 @@ public static class RaceOpponentBuilder
         ArgumentNullException.ThrowIfNull(opponent);
         ArgumentNullException.ThrowIfNull(race);
         var driver = ComputerCars.Place(opponent, race.OpponentStart);
-        driver.TargetSpeed = StraightSpeed;
+        driver.TargetSpeed = race.OpponentSpeed;
         driver.CornerSpeed = TurnSpeed;
         driver.Braking = Braking;
         driver.SetRoute(race.Route, loop: false);

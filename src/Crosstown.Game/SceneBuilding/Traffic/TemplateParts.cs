@@ -20,6 +20,9 @@ internal sealed class TemplateParts
 
     public TrafficBody Body { get; }
 
+    /// <summary>The far form of the template's wheels, made with its first copy.</summary>
+    public Mesh? FarWheels { get; set; }
+
     /// <summary>White materials whose textures carry the paint, so a body takes a paint by its texture alone.</summary>
     public Material[] Paints { get; }
 }

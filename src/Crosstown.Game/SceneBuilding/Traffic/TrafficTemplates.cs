@@ -13,7 +13,7 @@ namespace Crosstown.Game.SceneBuilding.Traffic;
 /// <summary>
 /// The eleven stored traffic templates. Each copy is a root at the spawn point with the vehicle's body as
 /// its first child: body, box collider and <see cref="TrafficCar"/>, the low-poly model of its shape
-/// (painted by texture), four wheels where the model has them, three ray origins at the nose, the
+/// (painted by texture), four wheels where the model has them with a plainer far form of them, three ray origins at the nose, the
 /// model's two brake lamps as lights and, on the templates that have one, a siren.
 /// </summary>
 public static class TrafficTemplates
@@ -71,6 +71,8 @@ public static class TrafficTemplates
         var extras = VehicleExtras.FixedDoors | (template.Siren ? VehicleExtras.Siren : VehicleExtras.None);
         var model = VehicleBodyBuilder.Build(host, template.Name + " model", template.Body, Color.White, spec.Chassis, extras, bodyObject.Transform);
         VehicleLampFitting.Fit(model, spotLights: false);
+        parts.FarWheels ??= VehicleFarWheels.BuildMesh(model);
+        VehicleFarWheels.Fit(model, parts.FarWheels);
 
         // The box follows the model from a little above the ground to its roof; the body's origin is
         // the box's centre, and the model hangs from it so its wheels stand on the ground.
