@@ -76,13 +76,14 @@ internal sealed class LevelWindow : IDisposable
         var casters = 0L;
         var frames = 0L;
         using var process = Process.GetCurrentProcess();
-
-        // A background collection inside the window would count the thread's unused allocation
-        // context as allocated; a young collection first empties it the exact way, and a frame that
-        // allocates nothing never refills it.
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         var processorBefore = process.TotalProcessorTime;
         var watch = Stopwatch.StartNew();
+
+        // A collection inside the window (another thread's) would count the rest of this thread's
+        // allocation context as allocated; a young collection right before the count empties it the
+        // exact way, and a frame that allocates nothing never refills it.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        watch.Restart();
         var before = GC.GetAllocatedBytesForCurrentThread();
         while (watch.Elapsed.TotalSeconds < seconds)
         {

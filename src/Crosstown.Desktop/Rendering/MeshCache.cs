@@ -18,8 +18,12 @@ internal sealed class MeshCache : IDisposable
     // uploaded again, short enough that a finished scene's meshes leave the GPU soon after.
     private const long IdleFramesBeforeRelease = 600;
 
-    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _idle = [];
+    // Room for a level's meshes from the start (a level scene holds about a thousand): the table
+    // and the release list then never grow while cars come into view for the first time.
+    private const int ExpectedMeshes = 2048;
+
+    private readonly Dictionary<EngineMesh, Entry> _entries = new(ExpectedMeshes, ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _idle = new(ExpectedMeshes);
     private long _frame;
 
     /// <summary>How many meshes have been sent to the GPU, counting re-uploads.</summary>

@@ -16,7 +16,9 @@ namespace Crosstown.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture2D, Entry> _pictures = new(ReferenceEqualityComparer.Instance);
+    // Room for every picture a level shows (each car carries its own), so the table does not grow
+    // while cars come into view for the first time.
+    private readonly Dictionary<EngineTexture2D, Entry> _pictures = new(512, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>One white pixel: what an untextured surface samples.</summary>
