@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crosstown.Engine.Core;
 using Crosstown.Engine.Diagnostics;
 using Crosstown.Engine.Physics;
 using Crosstown.Engine.UI;
@@ -6,6 +7,7 @@ using Crosstown.Game.Data;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Game.Tests.Level;
+using Crosstown.Game.Traffic;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.Tests.Objectives;
@@ -206,5 +208,27 @@ public sealed class DamageTargetTests
         target.RemoveWreck();
         scene.Frames(1);
         Assert.False(bar.Element.ActiveSelf);
+    }
+
+    [Fact]
+    public void DamageBar_HiddenWhileABuildingStandsBetweenCameraAndTarget()
+    {
+        var (scene, target) = DamageLevel();
+        using var _ = scene;
+        var bar = target.DamageBarFill.GetComponentInParent<WorldAnchor>()!;
+        var eye = Crosstown.Engine.Rendering.Camera.Main!.Transform.Position;
+        scene.Frames(1);
+        Assert.True(bar.Element.ActiveSelf);
+
+        // A block's wall halfway along the line of sight, on the city's scenery layer.
+        var wall = new GameObject(scene.Host, "Building") { Layer = CityLayers.Scenery };
+        wall.Transform.Position = Vector3.Lerp(eye, target.Transform.Position, 0.5f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(12f, 14f, 1f) });
+        scene.Frames(2);
+        Assert.False(bar.Element.ActiveSelf);
+
+        wall.Transform.Position += new Vector3(40f, 0f, 0f);
+        scene.Frames(2);
+        Assert.True(bar.Element.ActiveSelf);
     }
 }

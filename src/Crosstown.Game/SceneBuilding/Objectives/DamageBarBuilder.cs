@@ -3,6 +3,7 @@ using Crosstown.Engine.Core;
 using Crosstown.Engine.Rendering;
 using Crosstown.Engine.UI;
 using Crosstown.Game.Objectives;
+using Crosstown.Game.Traffic;
 
 namespace Crosstown.Game.SceneBuilding.Objectives;
 
@@ -42,7 +43,7 @@ public static class DamageBarBuilder
             RaycastTarget = false,
         });
 
-        anchor.AddComponent(new WorldAnchor { Target = target, Element = content });
+        anchor.AddComponent(new WorldAnchor { Target = target, Element = content, OccluderMask = 1 << CityLayers.Scenery });
         return fill;
     }
 }
