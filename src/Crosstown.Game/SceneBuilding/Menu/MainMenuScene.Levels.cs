@@ -60,7 +60,8 @@ public sealed partial class MainMenuScene
         levels.OutOfLevelsText = MenuUi.Label(page, "OutOfLevels", catalog.Count.ToString(CultureInfo.InvariantCulture) + (catalog.Count == 1 ? " JOB ACROSS TOWN" : " JOBS ACROSS TOWN"), 26f, MenuUi.Bottom, new Vector2(0f, 90f), new Vector2(700f, 40f), MenuUi.Muted).GameObject;
         levels.LevelNumberText = MenuUi.Label(page, "LevelNumberText", "FINISH A JOB TO OPEN THE NEXT", 22f, MenuUi.Bottom, new Vector2(0f, 50f), new Vector2(700f, 34f), Color.White).GameObject;
         levels.LevelNameText = MenuUi.Label(page, "LevelNameText", "CHOOSE YOUR JOB", 30f, MenuUi.Top, new Vector2(0f, -110f), new Vector2(700f, 44f), MenuUi.Amber).GameObject;
-        var star = MenuUi.Box(page, "Star", MenuUi.Top, new Vector2(-190f, -110f), new Vector2(34f, 34f), Color.White);
+        // Just left of the title, which is about 225 wide at this size.
+        var star = MenuUi.Box(page, "Star", MenuUi.Top, new Vector2(-140f, -110f), new Vector2(34f, 34f), Color.White);
         star.Sprite = MenuIcons.Star;
         star.PreserveAspect = true;
         star.RaycastTarget = false;
