@@ -65,8 +65,9 @@ internal sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            // Small things the camera stops drawing far off throw no shadow that far off either.
-            if (!frame.MayCast(centre, radius) || (renderer.DrawDistance > 0f && Vector3.Distance(centre, eye) - radius > renderer.DrawDistance)
+            // What the camera does not draw at its distance (a small thing far off, a far form up
+            // close) throws no shadow there either.
+            if (!frame.MayCast(centre, radius) || !renderer.IsDrawnAt(Vector3.Distance(centre, eye) - radius)
                 || !_meshes.TryGet(renderer.Mesh!, out var gpu))
             {
                 continue;

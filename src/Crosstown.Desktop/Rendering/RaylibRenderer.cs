@@ -330,20 +330,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var eye = camera.Transform.Position;
         var closest = Vector3.Clamp(eye, centre - extent, centre + extent);
         var limit = camera.CullDistanceFor(layer);
-        if (renderer.DrawDistance > 0f)
-        {
-            limit = MathF.Min(limit, renderer.DrawDistance);
-        }
-
         var squared = Vector3.DistanceSquared(closest, eye);
-        if (squared > limit * limit || squared < renderer.DrawFrom * renderer.DrawFrom)
+        if (squared > limit * limit)
         {
             return false;
         }
 
         nearest = MathF.Sqrt(squared);
-
-        return view.MayShowBox(centre, extent);
+        return renderer.IsDrawnAt(nearest) && view.MayShowBox(centre, extent);
     }
 
     /// <param name="nearest">Metres from the eye to the nearest point of the mesh's box, which sets the shadow lookups it gets.</param>

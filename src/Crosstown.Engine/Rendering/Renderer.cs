@@ -70,6 +70,14 @@ public abstract class Renderer : Component
         set => field = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>
+    /// Whether this renderer is drawn with the nearest point of its mesh's bounds
+    /// <paramref name="distance"/> metres from a camera: within its draw distance and not within
+    /// <see cref="DrawFrom"/>. Its shadow follows the same rule, so a near and a far form never both
+    /// throw one.
+    /// </summary>
+    public bool IsDrawnAt(float distance) => (DrawDistance <= 0f || distance <= DrawDistance) && distance >= DrawFrom;
+
     /// <summary>True once this renderer holds a material no other renderer shares.</summary>
     public bool HasOwnMaterial => _ownsMaterial;
 

@@ -128,8 +128,7 @@ public sealed partial class RenderingSystem : IEngineSubsystem
             var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * largestScale;
             var centre = Vector3.Transform(mesh.BoundsCenter, transform.LocalToWorldMatrix);
             if (camera.IsWithinCullDistance(renderer.GameObject.Layer, centre, radius)
-                && (renderer.DrawDistance <= 0f || Vector3.Distance(centre, camera.Transform.Position) - radius <= renderer.DrawDistance)
-                && (renderer.DrawFrom <= 0f || Vector3.Distance(centre, camera.Transform.Position) - radius >= renderer.DrawFrom))
+                && renderer.IsDrawnAt(Vector3.Distance(centre, camera.Transform.Position) - radius))
             {
                 results.Add(renderer);
             }

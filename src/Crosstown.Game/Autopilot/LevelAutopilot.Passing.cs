@@ -237,7 +237,7 @@ public sealed partial class LevelAutopilot
     /// </summary>
     private bool GoalJustBeyond(CarController car)
     {
-        if (_opponent is not null && _jobTakenAt >= 0)
+        if (Racing)
         {
             return false;
         }

@@ -70,7 +70,8 @@ public sealed class WorldAnchor : Component
         }
 
         var toPoint = point - eye;
-        var reach = toPoint.Length() - OccluderClearance;
-        return reach > 0f && Physics.Raycast(eye, toPoint / (reach + OccluderClearance), reach, OccluderMask);
+        var length = toPoint.Length();
+        var reach = length - OccluderClearance;
+        return reach > 0f && Physics.Raycast(eye, toPoint / length, reach, OccluderMask);
     }
 }

@@ -5,6 +5,7 @@ using Crosstown.Engine.UI;
 using Crosstown.Game.DrivingAids;
 using Crosstown.Game.Objectives;
 using Crosstown.Game.Models;
+using Crosstown.Game.SceneBuilding.Objectives;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.SceneBuilding.InGame;
@@ -73,18 +74,10 @@ public static class DrivingAidsFitting
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(arrow);
-        var host = canvas.Host;
-        var anchor = new GameObject(host, "ArrowDistance", canvas);
-        var rect = anchor.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.Size = new Vector2(200f, 44f);
-
-        var content = new GameObject(host, "Distance", anchor);
-        content.AddComponent<RectTransform>().Stretch();
-        var label = content.AddComponent(new Text { FontSize = 34f, Bold = true, Shadow = true, Color = new Color(1f, 0.86f, 0.3f), Alignment = TextAlignment.MiddleCenter });
-        anchor.AddComponent(new WorldAnchor { Target = arrow.Transform, Offset = new Vector3(0f, 1.1f, 0f), Element = content });
-        return anchor.AddComponent(new ArrowDistanceLabel { Arrow = arrow, Label = label });
+        var anchor = WorldAnchoredElement.Build(canvas, "ArrowDistance", "Distance", new Vector2(200f, 44f), arrow.Transform);
+        anchor.Offset = new Vector3(0f, 1.1f, 0f);
+        var label = anchor.Element.AddComponent(new Text { FontSize = 34f, Bold = true, Shadow = true, Color = new Color(1f, 0.86f, 0.3f), Alignment = TextAlignment.MiddleCenter });
+        return anchor.GameObject.AddComponent(new ArrowDistanceLabel { Arrow = arrow, Label = label });
     }
 
     /// <summary>The minimap panel places its icons where <paramref name="mapCamera"/>, which follows the player's vehicle, sees their objects.</summary>

@@ -21,18 +21,12 @@ public static class DamageBarBuilder
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(target);
-        var host = canvas.Host;
-        var anchor = new GameObject(host, "DamageBar", canvas);
-        var rect = anchor.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.Size = Size;
-
-        var content = new GameObject(host, "Bar", anchor);
-        content.AddComponent<RectTransform>().Stretch();
+        var anchor = WorldAnchoredElement.Build(canvas, "DamageBar", "Bar", Size, target);
+        anchor.OccluderMask = 1 << CityLayers.Scenery;
+        var content = anchor.Element;
         content.AddComponent(new Image { Color = Frame, RaycastTarget = false });
 
-        var fillObject = new GameObject(host, "Fill", content);
+        var fillObject = new GameObject(canvas.Host, "Fill", content);
         fillObject.AddComponent<RectTransform>().Stretch(2f);
         var fill = fillObject.AddComponent(new Image
         {
@@ -43,7 +37,6 @@ public static class DamageBarBuilder
             RaycastTarget = false,
         });
 
-        anchor.AddComponent(new WorldAnchor { Target = target, Element = content, OccluderMask = 1 << CityLayers.Scenery });
         return fill;
     }
 }
