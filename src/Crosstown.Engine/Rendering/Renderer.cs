@@ -72,11 +72,11 @@ public abstract class Renderer : Component
 
     /// <summary>
     /// Whether this renderer is drawn with the nearest point of its mesh's bounds
-    /// <paramref name="distance"/> metres from a camera: within its draw distance and not within
-    /// <see cref="DrawFrom"/>. Its shadow follows the same rule, so a near and a far form never both
-    /// throw one.
+    /// <paramref name="distance"/> metres from a camera (below 0 with the camera inside a sphere round
+    /// them): within its draw distance and not within <see cref="DrawFrom"/>. Its shadow follows the
+    /// same rule, so a near and a far form never both throw one.
     /// </summary>
-    public bool IsDrawnAt(float distance) => (DrawDistance <= 0f || distance <= DrawDistance) && distance >= DrawFrom;
+    public bool IsDrawnAt(float distance) => (DrawDistance <= 0f || distance <= DrawDistance) && (DrawFrom <= 0f || distance >= DrawFrom);
 
     /// <summary>True once this renderer holds a material no other renderer shares.</summary>
     public bool HasOwnMaterial => _ownsMaterial;

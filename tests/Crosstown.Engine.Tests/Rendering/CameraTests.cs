@@ -160,10 +160,13 @@ public class CameraTests
         farForm.DrawFrom = 50f;
         Prop("far form up close", 0, 50f).DrawFrom = 50f;
 
+        // The eye inside the sphere round a mesh: drawn, nearer than any distance.
+        var aroundTheEye = Prop("around the eye", 0, 0f);
+
         var visible = new List<MeshRenderer>();
         RenderingSystem.For(host).CollectVisible(camera, visible);
 
-        Assert.Equal([nearProp, farBuilding, nearTree, farForm], visible);
+        Assert.Equal([nearProp, farBuilding, nearTree, farForm, aroundTheEye], visible);
         Assert.Equal(175f, camera.CullDistanceFor(8));
         Assert.Throws<ArgumentException>(() => camera.LayerCullDistances = new float[31]);
     }
