@@ -223,7 +223,9 @@ public sealed partial class TrafficCar
 
         AtRedSignal = ahead.AtRedSignal;
         _frozenWanted = ahead.AtRedSignal;
-        WantBrakeLights(ahead.AtRedSignal);
+
+        // A car braking for the one close in front keeps its lamps lit whatever that one waits for.
+        WantBrakeLights(ahead.AtRedSignal || IsSlowingDown);
     }
 
     private void SenseGround()

@@ -57,7 +57,13 @@ public static class InGameTrafficBuilder
             chase.ObstacleMask &= ~TrafficLayers.MarkerMask;
         }
 
-        return TrafficCity.Build(host, city, content.Vehicles, SoundBank.Shared, vehicleCount);
+        var traffic = TrafficCity.Build(host, city, content.Vehicles, SoundBank.Shared, vehicleCount);
+        var recycler = traffic.Spawner.GameObject.AddComponent<TrafficRecycler>();
+        recycler.Spawner = traffic.Spawner;
+        recycler.Places = traffic.LanePlaces;
+        recycler.Focus = () => manager.CurrentVehicle is { } current ? current.Transform : null;
+        recycler.KeepClear = [manager.RaceOpponent?.Transform, manager.DamageTargetCar?.Transform];
+        return traffic;
     }
 
     private static void SetLayer(GameObject root, int layer)

@@ -27,8 +27,14 @@ public sealed class TrafficCity
 
     private static readonly Vector3 HaltSize = new(CityMap.LaneWidth - 1f, 2f, 1f);
 
-    private TrafficCity(GameObject root, GameObject waypoints, TrafficSpawner spawner, List<GameObject> spawnPoints, SignalCycle signals, List<GameObject> haltTriggers)
+    // Where along a lane a car may be put down: clear of the junctions at both ends by this much,
+    // metres (a queue at a signal reaches back about that far), and this far apart on long roads.
+    private const float PlaceJunctionClearance = 28f;
+    private const float PlaceSpacing = 32f;
+
+    private TrafficCity(GameObject root, GameObject waypoints, TrafficSpawner spawner, List<GameObject> spawnPoints, SignalCycle signals, List<GameObject> haltTriggers, Pose[] lanePlaces)
     {
+        LanePlaces = lanePlaces;
         Root = root;
         Waypoints = waypoints;
         Spawner = spawner;
@@ -49,6 +55,9 @@ public sealed class TrafficCity
     public SignalCycle Signals { get; }
 
     public IReadOnlyList<GameObject> HaltTriggers { get; }
+
+    /// <summary>Poses along every lane the traffic drives, away from the junctions: where a car can be put down mid-drive.</summary>
+    public Pose[] LanePlaces { get; }
 
     /// <summary>
     /// Builds the traffic of <paramref name="city"/> under one root object. Every road has a spawn
@@ -102,7 +111,7 @@ public sealed class TrafficCity
         var spawner = spawnerObject.AddComponent<TrafficSpawner>();
         spawner.Vehicles = spawnPoints;
         spawner.WaypointContainers = [waypoints];
-        return new TrafficCity(root, waypoints, spawner, allSpawnPoints, cycle, halts);
+        return new TrafficCity(root, waypoints, spawner, allSpawnPoints, cycle, halts, PlaceOnLanes(circuit));
     }
 
     /// <summary>Where a car arriving along <paramref name="lane"/> is held: the lane's centre at the junction's edge.</summary>
@@ -149,6 +158,38 @@ public sealed class TrafficCity
         }
 
         return points;
+    }
+
+    // Each lane of the drive once, however often the drive passes along it, in lane order.
+    private static Pose[] PlaceOnLanes(IReadOnlyList<DirectedLane> circuit)
+    {
+        var lanes = new SortedDictionary<int, DirectedLane>();
+        foreach (var lane in circuit)
+        {
+            lanes.TryAdd(lane.Index, lane);
+        }
+
+        var places = new List<Pose>();
+        foreach (var lane in lanes.Values)
+        {
+            var length = lane.Edge.Length;
+            var span = length - (2f * PlaceJunctionClearance);
+            if (span < 0f)
+            {
+                continue;
+            }
+
+            var count = 1 + (int)(span / PlaceSpacing);
+            var start = lane.LineAt(lane.From);
+            var heading = lane.Edge.Heading(lane.From);
+            for (var k = 0; k < count; k++)
+            {
+                var along = count == 1 ? length * 0.5f : PlaceJunctionClearance + (span * k / (count - 1));
+                places.Add(new Pose(start + (lane.Direction * along), heading));
+            }
+        }
+
+        return [.. places];
     }
 
     private static void AddHaltTriggers(EngineHost host, GameObject root, Junction junction, List<GameObject> halts)

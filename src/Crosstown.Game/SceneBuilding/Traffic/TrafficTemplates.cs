@@ -20,7 +20,8 @@ public static class TrafficTemplates
 {
     private const float Gravity = 9.81f;
     private const float SuspensionTravel = 0.2f;
-    private const float CityCruise = 7f;
+    // Town pace on the straights, m/s (36 km/h); the cars ease off to about 25 km/h for the turns.
+    private const float CityCruise = 10f;
 
     // The body's box stops this far above the ground, metres, clear of kerbs and bumps.
     private const float MinimumClearance = 0.3f;
