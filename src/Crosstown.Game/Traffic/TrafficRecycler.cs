@@ -33,11 +33,12 @@ public sealed class TrafficRecycler : Component
     public float PlayerSpacing = 40f;
 
     /// <summary>
-    /// A car that has stood this long, seconds, without a red signal to wait for is stuck (nose to
-    /// nose with another, off the road, against the city's wall): it is moved first, from wherever out
-    /// of sight it stands beyond <see cref="NearestPlace"/>.
+    /// A car that has stood this long, seconds, is stuck (nose to nose with another, off the road,
+    /// against the city's wall): no red lasts so long, and a queue that has not moved through a whole
+    /// green is jammed. It is moved first, from wherever out of sight it stands beyond
+    /// <see cref="NearestPlace"/>.
     /// </summary>
-    public float StuckSeconds = 30f;
+    public float StuckSeconds = 40f;
 
     /// <summary>The cars to keep around the player: the spawner's.</summary>
     public TrafficSpawner Spawner = null!;
@@ -124,7 +125,7 @@ public sealed class TrafficRecycler : Component
         for (var i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
-            var standing = car.Body is { IsAlive: true } body && body.Velocity.LengthSquared() < 0.25f && !car.AtRedSignal;
+            var standing = car.Body is { IsAlive: true } body && body.Velocity.LengthSquared() < 0.25f;
             _stoodFor[i] = standing ? _stoodFor[i] + CheckInterval : 0f;
             if (!car.CanRelocate)
             {
