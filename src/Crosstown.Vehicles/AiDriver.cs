@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crosstown.Engine.Core;
+using Crosstown.Engine.Physics;
 using Crosstown.Engine.Timing;
 using Crosstown.Vehicles.Control;
 
@@ -19,6 +20,12 @@ public sealed class AiDriver : Component
     private float _stuckTime;
     private float _reverseTime;
     private float _flippedTime;
+    private float _heldTime;
+    private float _pushOnTime;
+
+    // The look ahead starts this far inside the nose, m: a ray passes through the body it starts in,
+    // and one begun ahead of the nose would miss a car already touching it.
+    private const float NoseSetback = 0.3f;
 
     /// <summary>The route and the progress along it.</summary>
     public RouteFollower Route { get; } = new();
@@ -49,6 +56,29 @@ public sealed class AiDriver : Component
 
     /// <summary>How long the car may lie on its side or roof before it is put back on its wheels, s.</summary>
     public float FlippedSeconds { get; set; } = 3f;
+
+    /// <summary>
+    /// Layers of the vehicles the driver keeps behind rather than drives into (0: none, it holds its
+    /// line whatever is in it): it slows to the speed of one in its way and stops short of one that stands.
+    /// </summary>
+    public int FollowMask { get; set; }
+
+    /// <summary>How far ahead the driver looks for a vehicle to keep behind, m.</summary>
+    public float FollowSight { get; set; } = 30f;
+
+    /// <summary>The gap the driver leaves to a vehicle standing in its way, m.</summary>
+    public float FollowGap { get; set; } = 7f;
+
+    /// <summary>
+    /// Held up this long behind a standing vehicle, s, the driver stops keeping behind for
+    /// <see cref="PushOnSeconds"/> and drives on round it or through: a car stuck for good must not end the drive.
+    /// </summary>
+    public float LongestHold { get; set; } = 12f;
+
+    public float PushOnSeconds { get; set; } = 4f;
+
+    /// <summary>True while the driver slows or waits for a vehicle in its way.</summary>
+    public bool IsFollowing { get; private set; }
 
     /// <summary>True while the car backs away from something it was stuck against.</summary>
     public bool IsRecovering => _reverseTime > 0f;
@@ -115,7 +145,7 @@ public sealed class AiDriver : Component
         }
 
         var cruise = TargetSpeed / 3.6f;
-        var desired = Route.SafeSpeed(position, cruise, CornerSpeed / 3.6f, Braking);
+        var desired = KeepBehind(car, Route.SafeSpeed(position, cruise, CornerSpeed / 3.6f, Braking), dt);
         var (throttle, brake) = PursuitSteering.Pedals(speed, desired);
         car.SetInputs(throttle, brake, steer, false);
 
@@ -125,6 +155,59 @@ public sealed class AiDriver : Component
             _stuckTime = 0f;
             _reverseTime = ReverseSeconds;
         }
+    }
+
+    /// <summary>
+    /// The speed to drive at with what stands or goes in the car's way: no faster than a vehicle
+    /// ahead goes, less the more the gap to it has closed, down to nothing at <see cref="FollowGap"/>.
+    /// </summary>
+    private float KeepBehind(CarController car, float desired, float dt)
+    {
+        IsFollowing = false;
+        if (FollowMask == 0)
+        {
+            return desired;
+        }
+
+        if (_pushOnTime > 0f)
+        {
+            _pushOnTime -= dt;
+            return desired;
+        }
+
+        var forward = car.Transform.Forward;
+        forward.Y = 0f;
+        if (forward.LengthSquared() < 1e-6f)
+        {
+            return desired;
+        }
+
+        forward = Vector3.Normalize(forward);
+        var size = car.Handling.BodySize;
+        var origin = car.Transform.Position + (forward * ((size.Z * 0.5f) - NoseSetback));
+        if (!PhysicsWorld.Of(Host).Raycast(origin, forward, FollowSight, out var hit, FollowMask) || hit.Rigidbody is not { } other || ReferenceEquals(other, car.Body))
+        {
+            _heldTime = 0f;
+            return desired;
+        }
+
+        var theirs = MathF.Max(0f, Vector3.Dot(other.Velocity, forward));
+        var allowed = theirs + (0.5f * MathF.Max(0f, hit.Distance - FollowGap));
+        if (allowed >= desired)
+        {
+            _heldTime = 0f;
+            return desired;
+        }
+
+        IsFollowing = true;
+        _heldTime = theirs < 0.5f ? _heldTime + dt : 0f;
+        if (_heldTime > LongestHold)
+        {
+            _heldTime = 0f;
+            _pushOnTime = PushOnSeconds;
+        }
+
+        return allowed;
     }
 
     private bool RightIfFlipped(CarController car, float deltaSeconds)

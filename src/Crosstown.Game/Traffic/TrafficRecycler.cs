@@ -55,6 +55,8 @@ public sealed class TrafficRecycler : Component
     /// <summary>Cars moved since the scene began.</summary>
     public int Moves { get; private set; }
 
+    // A lane within about 72° of square to the player's way counts as one across it.
+    private const float AcrossCosine = 0.3f;
     private const float SightHeight = 1.2f;
     private const float ViewMargin = 0.15f;
     private const float OccluderClearance = 4f;
@@ -167,6 +169,14 @@ public sealed class TrafficRecycler : Component
                 continue;
             }
 
+            // Only on roads across the player's way: a car put down on the player's own road, or one
+            // alongside it, soon stands in the player's lane (ahead, or coming the other way when the
+            // player pulls out to pass); one on a road across is met at a junction, where the signals sort it out.
+            if (MathF.Abs(Vector3.Dot(Places[index].Forward, heading)) > AcrossCosine)
+            {
+                continue;
+            }
+
             if (IsClear(position, focus) && IsHidden(camera, focus, position))
             {
                 return index;
@@ -254,6 +264,6 @@ public sealed class TrafficRecycler : Component
         }
 
         forward.Y = 0f;
-        return forward;
+        return forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
     }
 }

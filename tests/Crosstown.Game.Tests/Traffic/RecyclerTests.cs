@@ -36,7 +36,7 @@ public sealed class RecyclerTests
         var cars = scene.Spawner.Cars;
         var last = cars.Select(c => c.Transform.Position).ToArray();
         var jumps = new List<(int Car, Vector3 To, float Time)>();
-        for (var frame = 0; frame < 30 * 60; frame++)
+        for (var frame = 0; frame < 45 * 60; frame++)
         {
             scene.World.Host.RunFrames(1);
             for (var i = 0; i < cars.Count; i++)
@@ -55,11 +55,12 @@ public sealed class RecyclerTests
             }
         }
 
-        Assert.True(jumps.Count >= 10, $"{jumps.Count} cars moved in 30 s");
+        Assert.True(jumps.Count >= 10, $"{jumps.Count} cars moved in 45 s");
 
-        // Each car moved in the first 20 s is driving its lane 5 s later: it has gone on along the way it was set facing.
+        // Each car moved in the first 15 s and left where it was put has driven on along its lane by
+        // the end, 30 s later and more: longer than a red holds it at the junction ahead.
         var checkedCars = 0;
-        foreach (var (car, to, time) in jumps.Where(j => j.Time < 20f).GroupBy(j => j.Car).Select(g => g.Last()))
+        foreach (var (car, to, time) in jumps.Where(j => j.Time < 15f).GroupBy(j => j.Car).Select(g => g.Last()))
         {
             if (jumps.Any(j => j.Car == car && j.Time > time))
             {
@@ -68,7 +69,7 @@ public sealed class RecyclerTests
 
             checkedCars++;
             var gone = Vector3.Distance(Flat(cars[car].Transform.Position), Flat(to));
-            Assert.True(gone > 10f || cars[car].AtRedSignal || cars[car].IsSlowingDown, $"car {car} put at {to} has gone {gone:0.0} m");
+            Assert.True(gone > 10f, $"car {car} put at {to} has gone {gone:0.0} m");
         }
 
         Assert.True(checkedCars > 0);

@@ -1,4 +1,5 @@
 using Crosstown.Game.Data;
+using Crosstown.Game.Traffic;
 using Crosstown.Vehicles;
 
 namespace Crosstown.Game.SceneBuilding.Objectives;
@@ -27,6 +28,10 @@ public static class RaceOpponentBuilder
         driver.CornerSpeed = TurnSpeed;
         driver.Braking = Braking;
         driver.SetRoute(race.Route, loop: false);
+
+        // The opponent keeps behind the city's traffic as the player must: racing through it, it
+        // would win every race a player lost in a queue, and shunt the cars in its way aside.
+        driver.FollowMask = 1 << TrafficLayers.Vehicles;
         return driver;
     }
 }
