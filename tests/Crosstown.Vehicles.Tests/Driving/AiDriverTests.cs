@@ -123,4 +123,52 @@ public class AiDriverTests(ITestOutputHelper output)
         Assert.True(car.Transform.Up.Y > 0.95f, "still lying on its roof");
         Assert.True(car.Speed > 10f, $"not driving on: {car.Speed} km/h");
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(20f)]
+    public void VehicleInTheWayOnItsLayer_IsKeptBehindNotDrivenInto(float aheadKmh)
+    {
+        const int TrafficLayer = 8;
+        using var world = new DrivingWorld();
+        var car = world.AddCar();
+        var driver = car.GameObject.AddComponent<AiDriver>();
+        driver.TargetSpeed = 50f;
+        driver.FollowMask = 1 << TrafficLayer;
+        driver.SetRoute([new(0, 0, 0), new(0, 0, 2000)], loop: false);
+
+        var ahead = world.AddCar(at: new Vector3(0f, 0f, 60f), name: "Ahead");
+        ahead.GameObject.Layer = TrafficLayer;
+        if (aheadKmh > 0f)
+        {
+            var other = ahead.GameObject.AddComponent<AiDriver>();
+            other.TargetSpeed = aheadKmh;
+            other.SetRoute([new(0, 0, 60), new(0, 0, 2000)], loop: false);
+        }
+
+        var length = car.Handling.BodySize.Z;
+        var closest = float.MaxValue;
+        world.RunUntil(
+            () =>
+            {
+                closest = MathF.Min(closest, ahead.Transform.Position.Z - car.Transform.Position.Z - length);
+                return false;
+            },
+            driver.LongestHold - 1f);
+
+        output.WriteLine($"ahead at {aheadKmh} km/h: closest gap {closest:0.0} m, speed {car.Speed:0.0} km/h");
+        Assert.True(closest > 2f, $"came within {closest:0.0} m of the car in its way");
+        Assert.True(driver.IsFollowing, "not keeping behind");
+        if (aheadKmh > 0f)
+        {
+            Assert.InRange(car.Speed, aheadKmh - 5f, aheadKmh + 5f);
+        }
+        else
+        {
+            Assert.True(car.Speed < 1f, $"still going {car.Speed:0.0} km/h behind a standing car");
+
+            // A car that stands for good does not hold the driver for ever: it goes on round it or through.
+            Assert.NotNull(world.RunUntil(() => car.Speed > 3f, 5f));
+        }
+    }
 }
