@@ -52,6 +52,12 @@ public sealed class TrafficRecycler : Component
     /// <summary>Other cars of the level a moved car must not land on (a race opponent, a target).</summary>
     public Transform?[] KeepClear = [];
 
+    /// <summary>
+    /// While this holds, the cars are left where they are: in a race, whose opponent drives its line
+    /// through the city's spread traffic, traffic gathered round the player would hold up the player alone.
+    /// </summary>
+    public Func<bool> Paused = () => false;
+
     /// <summary>Cars moved since the scene began.</summary>
     public int Moves { get; private set; }
 
@@ -78,7 +84,7 @@ public sealed class TrafficRecycler : Component
         }
 
         _steps = 0;
-        if (Focus() is { } focus && Spawner is not null && Places.Length > 0)
+        if (!Paused() && Focus() is { } focus && Spawner is not null && Places.Length > 0)
         {
             Recycle(focus);
         }
