@@ -9,11 +9,11 @@ public sealed partial class TrafficCar
     private const float WaypointReach = 15f;
 
     /// <summary>
-    /// Share of the drive setting kept through a turn. A car settles where its motor's push equals
-    /// the drag it gives itself, which grows with the square of its speed: at this share it goes
-    /// through a junction at seven tenths of its speed on the straight.
+    /// Share of the drive setting kept through a turn (1: none taken off). A car settles where its
+    /// motor's push equals the drag it gives itself, which grows with the square of its speed, so at
+    /// 0.49 it goes through a junction at seven tenths of its speed on the straight.
     /// </summary>
-    public const float TurnDrive = 0.49f;
+    public float TurnDrive = 1f;
 
     // A turn this close ahead is slowed for, metres; a bend sharper than about 30° is a turn, and a
     // waypoint more than about 20° off the car's nose is one it is still turning towards.
@@ -78,7 +78,7 @@ public sealed partial class TrafficCar
                 body.Drag = speed / 10f;
             }
 
-            var torque = TorquePerDriveUnit * DriveSetting * (InTurn() ? TurnDrive : 1f);
+            var torque = TorquePerDriveUnit * DriveSetting * (TurnDrive < 1f && InTurn() ? TurnDrive : 1f);
             for (var i = 0; i < _wheels.Length; i++)
             {
                 _wheels[i].MotorTorque = torque;

@@ -20,8 +20,9 @@ public static class TrafficTemplates
 {
     private const float Gravity = 9.81f;
     private const float SuspensionTravel = 0.2f;
-    // Town pace on the straights, m/s (36 km/h); the cars ease off to about 25 km/h for the turns.
+    // Town pace on the straights and through the turns, m/s: 36 and 25 km/h.
     private const float CityCruise = 10f;
+    private const float TurnCruise = 7f;
 
     // The body's box stops this far above the ground, metres, clear of kerbs and bumps.
     private const float MinimumClearance = 0.3f;
@@ -95,6 +96,7 @@ public static class TrafficTemplates
             CenterOfMassHeight = -size.Y * 0.3f,
             SteeringSharpness = SteeringFor(spec),
             DriveSetting = DriveSettingFor(spec, CityCruise),
+            TurnDrive = MathF.Min(1f, TurnCruise * TurnCruise / (CityCruise * CityCruise)),
             CarBody = model.Body.GameObject,
             BodyMaterials = parts.Paints,
             EngineClip = sounds.TrafficEngine,
