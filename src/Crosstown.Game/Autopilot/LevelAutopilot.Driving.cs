@@ -204,6 +204,7 @@ public sealed partial class LevelAutopilot
         _route.SetRoute(_points, loop: false, position);
         _standTime = 0f;
         _passing = null;
+        _droppingBehind = null;
 
         // How long the car has stood behind a vehicle goes on counting: a ram plans again every few
         // metres the target moves, and held up that often it would never give way.
@@ -264,6 +265,10 @@ public sealed partial class LevelAutopilot
         if (passing)
         {
             desired = MathF.Min(desired, PassingPace());
+        }
+        else
+        {
+            desired = MathF.Min(desired, DroppingBehindLimit(car, dt));
         }
 
         Drive(car, speed, desired, steer, dt);

@@ -68,6 +68,21 @@ public sealed partial class LevelAutopilot
     /// <summary>How far along the other lane must be free of vehicles before pulling out, m.</summary>
     private const float OncomingSight = 45f;
 
+    /// <summary>How much further than estimated an overtake is allowed to take, for a car slower off the mark than the estimate.</summary>
+    private const float OvertakeRoomMargin = 1.2f;
+
+    /// <summary>Room left between the car back in its lane and a vehicle coming the other way, m.</summary>
+    private const float OncomingMargin = 20f;
+
+    /// <summary>The least closing speed an overtake is reckoned at, m/s.</summary>
+    private const float MinimumClosing = 1f;
+
+    /// <summary>How long the car is held to the pace of the vehicle it gave up passing, at most, while it gets back in behind it, s.</summary>
+    private const float DroppingBehindSeconds = 4f;
+
+    /// <summary>In a race, a crawler this many seconds ahead at the speed the car closes on it is pulled out round, s.</summary>
+    private const float RaceClosingSeconds = 2f;
+
     /// <summary>A signal facing the car within this distance beyond the standing vehicle means it queues for it, m.</summary>
     private const float QueueReach = 30f;
 
@@ -107,6 +122,8 @@ public sealed partial class LevelAutopilot
     private float _standingTime;
     private float _passingTime;
     private float _passHeldTime;
+    private Rigidbody? _droppingBehind;
+    private float _droppingTime;
 
     /// <summary>Starts or ends a pass; true while one is under way.</summary>
     private bool UpdatePassing(CarController car, float speed, float dt)
@@ -124,13 +141,18 @@ public sealed partial class LevelAutopilot
                 // past all the same where the way goes straight on: with a junction every block,
                 // dropping back at each one leaves the car behind a crawler for the whole race.)
                 _passing = null;
+                _droppingBehind = passing;
+                _droppingTime = 0f;
                 return false;
             }
 
-            if (_passingMoving && along > 0f && _ahead is { } coming && Vector3.Dot(coming.Velocity, Flat(car.Transform.Forward)) < 1f)
+            if (_passingMoving && along > 0f && _ahead is { } coming && Vector3.Dot(coming.Velocity, Flat(car.Transform.Forward)) < 1f
+                && MeetsBeforePast(car, speed, passing, coming, along))
             {
                 // Something is coming, or standing, in the other lane while the car is not yet past: drop back in behind.
                 _passing = null;
+                _droppingBehind = passing;
+                _droppingTime = 0f;
                 return false;
             }
 
@@ -170,11 +192,13 @@ public sealed partial class LevelAutopilot
 
         var rival = _ahead is not null && ReferenceEquals(_ahead, _opponent?.Body);
         var slower = (_goalSpeed / 3.6f) - aheadSpeed;
+        // A racer pulls out while still closing on a crawler rather than first braking to its pace.
+        var crawlingReach = Racing ? CrawlingReach + (RaceClosingSeconds * MathF.Max(0f, speed - aheadSpeed)) : CrawlingReach;
         var crawling = !standing
-            && ((aheadSpeed < (Racing ? RaceCrawlingVehicle : CrawlingVehicle) && slower > CrawlingVehicle * 0.5f && _aheadDistance < CrawlingReach)
+            && ((aheadSpeed < (Racing ? RaceCrawlingVehicle : CrawlingVehicle) && slower > CrawlingVehicle * 0.5f && _aheadDistance < crawlingReach)
                 || (rival && slower > OvertakeMargin * 0.5f && _aheadDistance < RivalReach));
         _standingTime = standing || crawling ? _standingTime + dt : 0f;
-        if (_standingTime < (rival ? RivalSeconds : StandingSeconds))
+        if (_standingTime < (rival || (crawling && Racing) ? RivalSeconds : StandingSeconds))
         {
             return false;
         }
@@ -187,13 +211,14 @@ public sealed partial class LevelAutopilot
             return false;
         }
 
-        var lane = OtherLane(car, crawling ? OvertakeSight : OncomingSight);
+        var overtake = crawling ? Overtake(car, speed, aheadSpeed) : default;
+        var lane = OtherLane(car, crawling ? OvertakeSight : OncomingSight, overtake);
         // In a race the car pulls out with a junction nearer, and races on through it where the way
         // runs straight on: behind traffic at a crawl block after block, the opponent, who is held
         // up by nothing, is never caught. Not right at a junction, where it would meet what turns in
         // there in the wrong lane.
         var junctionInTheWay = crawling && JunctionAhead(car, Racing ? OvertakeJunctionReach : JunctionClearance);
-        if (!StraightAhead(car, crawling ? OvertakeSight * 0.6f : 0f) || lane != LaneState.Clear || junctionInTheWay)
+        if (!StraightAhead(car, overtake.Distance * OvertakeRoomMargin) || lane != LaneState.Clear || junctionInTheWay)
         {
             if (standing && _standingTime > GiveWaySeconds)
             {
@@ -284,6 +309,29 @@ public sealed partial class LevelAutopilot
             && FacesThisWay(hit.GameObject, forward);
     }
 
+    /// <summary>
+    /// The speed that drops back in behind the vehicle a pass was given up on: the rays ahead see it
+    /// only once the car is back in its lane, by when, still at the pace of the pass, it would be
+    /// nose to its tail and brake to a standstill.
+    /// </summary>
+    private float DroppingBehindLimit(CarController car, float dt)
+    {
+        if (_droppingBehind is not { } vehicle)
+        {
+            return float.PositiveInfinity;
+        }
+
+        _droppingTime += dt;
+        var along = car.Transform.InverseTransformPoint(vehicle.Position).Z - car.Handling.BodySize.Z;
+        if (!vehicle.IsAlive || along < 0f || _droppingTime > DroppingBehindSeconds || ReferenceEquals(_ahead, vehicle))
+        {
+            _droppingBehind = null;
+            return float.PositiveInfinity;
+        }
+
+        return MathF.Max(0f, Vector3.Dot(vehicle.Velocity, Flat(car.Transform.Forward))) + StoppingSpeed(along - VehicleGap);
+    }
+
     /// <summary>The speed for a pass under way: a walking pace round a standing car, well over the speed of a crawling one.</summary>
     private float PassingPace() =>
         !_passingMoving || _passing is not { } passing ? PassingSpeed / 3.6f
@@ -327,7 +375,13 @@ public sealed partial class LevelAutopilot
         Standing,
     }
 
-    private LaneState OtherLane(CarController car, float sight)
+    /// <summary>
+    /// What the other lane holds up to <paramref name="sight"/> ahead. For an overtake, a vehicle in it
+    /// far enough off that the pass is done before the two would meet leaves it clear: in busy
+    /// streets some car is nearly always coming within the whole sight, and a driver judges the gap
+    /// by how fast it comes.
+    /// </summary>
+    private LaneState OtherLane(CarController car, float sight, OvertakeEstimate overtake)
     {
         var forward = Flat(car.Transform.Forward);
         var origin = SensingOrigin(car, forward) - (CityMap.RightOf(forward) * CityMap.LaneWidth);
@@ -336,8 +390,44 @@ public sealed partial class LevelAutopilot
             return LaneState.Clear;
         }
 
-        return hit.Distance < _aheadDistance + BlockingReach && body.Velocity.LengthSquared() < 0.25f ? LaneState.Standing : LaneState.Oncoming;
+        if (hit.Distance < _aheadDistance + BlockingReach && body.Velocity.LengthSquared() < 0.25f)
+        {
+            return LaneState.Standing;
+        }
+
+        var coming = MathF.Max(0f, -Vector3.Dot(body.Velocity, forward));
+        var meeting = (overtake.Distance * OvertakeRoomMargin) + (coming * overtake.Seconds * OvertakeRoomMargin) + OncomingMargin;
+        return overtake.Seconds > 0f && hit.Distance > meeting ? LaneState.Clear : LaneState.Oncoming;
     }
+
+    /// <summary>
+    /// How long an overtake of a vehicle going at <paramref name="aheadSpeed"/> takes and how far the
+    /// car goes in it: it gains the gap, both lengths and the margin past, closing on average at half
+    /// the way from the speed it closes at now to the pass's pace.
+    /// </summary>
+    private OvertakeEstimate Overtake(CarController car, float speed, float aheadSpeed)
+    {
+        var gain = _aheadDistance + (car.Handling.BodySize.Z * 2f) + PassedBy;
+        var pace = MathF.Min(_goalSpeed / 3.6f, aheadSpeed + (Racing ? OvertakeMargin * 2f : OvertakeMargin));
+        var closing = MathF.Max(MinimumClosing, 0.5f * (MathF.Max(0f, speed - aheadSpeed) + pace - aheadSpeed));
+        var seconds = gain / closing;
+        return new OvertakeEstimate((aheadSpeed * seconds) + gain, seconds);
+    }
+
+    /// <summary>
+    /// Out in the other lane beside <paramref name="passing"/>, <paramref name="along"/> metres short
+    /// of its tail, the vehicle coming would reach the car before it is past and back in.
+    /// </summary>
+    private bool MeetsBeforePast(CarController car, float speed, Rigidbody passing, Rigidbody coming, float along)
+    {
+        var forward = Flat(car.Transform.Forward);
+        var closing = MathF.Max(MinimumClosing, speed - Vector3.Dot(passing.Velocity, forward));
+        var seconds = (along + car.Handling.BodySize.Z + PassedBy) / closing;
+        var comingSpeed = MathF.Max(0f, -Vector3.Dot(coming.Velocity, forward));
+        return _aheadDistance < ((MathF.Max(0f, speed) + comingSpeed) * seconds) + OncomingMargin;
+    }
+
+    private readonly record struct OvertakeEstimate(float Distance, float Seconds);
 
     /// <summary>
     /// The sensing ray starts this far inside the car's own nose, m: a ray passes through the body it
