@@ -31,6 +31,20 @@ public sealed partial class TrafficCar
     private bool _brakeLightsWanted;
     private bool _brakeLightsTouched;
 
+    /// <summary>
+    /// How far past the stop line of a junction a car's nose is still in it, metres: the signal
+    /// stands a little before the box of one cell, and the tail follows the nose out.
+    /// </summary>
+    internal const float JunctionClearance = 22f;
+
+    // The stop line of the junction last met, and whether the car has driven past it. Blocks are
+    // short enough that from inside one junction the signal ray reaches the next junction's red, and
+    // the queue ray the car waiting at it: a car stopped dead there would stand across the junction,
+    // in the way of the traffic that has the green. So a car in a junction drives on out of it and
+    // stops at the next look, short of the next junction.
+    private Vector3? _stopLine;
+    private bool _pastStopLine;
+
     /// <summary>Which of the frames this car looks far ahead in: the spawner deals the turns out, so the cars share the work evenly.</summary>
     internal int SensingTurn { get; set; }
 
@@ -186,7 +200,14 @@ public sealed partial class TrafficCar
             Log.Info("current ::: " + OwnAngles.Y.ToString(CultureInfo.InvariantCulture) + " hitt :::" + SeenAngles.Y.ToString(CultureInfo.InvariantCulture));
         }
 
-        if (other.CompareTag(RedSignalTag) && MathF.Abs(OwnAngles.Y - SeenAngles.Y) >= FacingDifference)
+        var facing = MathF.Abs(OwnAngles.Y - SeenAngles.Y) >= FacingDifference;
+        var clearing = ClearingJunction();
+        if (facing && !clearing && (other.CompareTag(RedSignalTag) || other.CompareTag(GreenSignalTag) || other.CompareTag(OrangeSignalTag)))
+        {
+            MeetStopLine(other.Transform.Position);
+        }
+
+        if (other.CompareTag(RedSignalTag) && facing && !clearing)
         {
             if (!AtRedSignal)
             {
@@ -216,7 +237,8 @@ public sealed partial class TrafficCar
     // A car coming the other way is not one to queue behind, whatever its own signal shows.
     private void SenseQueue(bool seen)
     {
-        if (!seen || !LastHit.GameObject.CompareTag(AiTag) || IsOncoming(LastHit.GameObject) || LastHit.GameObject.GetComponent<TrafficCar>() is not { } ahead)
+        if (!seen || !LastHit.GameObject.CompareTag(AiTag) || IsOncoming(LastHit.GameObject) || LastHit.GameObject.GetComponent<TrafficCar>() is not { } ahead
+            || ClearingJunction())
         {
             return;
         }
@@ -239,6 +261,36 @@ public sealed partial class TrafficCar
         {
             IsMoving = true;
         }
+    }
+
+    private void MeetStopLine(Vector3 line)
+    {
+        if (_stopLine != line)
+        {
+            _stopLine = line;
+            _pastStopLine = false;
+        }
+    }
+
+    /// <summary>The car has driven past the stop line of the junction last met and is not yet out of the junction.</summary>
+    private bool ClearingJunction()
+    {
+        if (_stopLine is not { } line)
+        {
+            return false;
+        }
+
+        // The nose, where the rays start, is what crosses the line first.
+        var nose = RayOrigin.Transform;
+        var position = nose.Position;
+        if (!_pastStopLine)
+        {
+            _pastStopLine = Vector3.Dot(position - line, nose.Forward) >= 0f;
+        }
+
+        var offset = position - line;
+        offset.Y = 0f;
+        return _pastStopLine && offset.LengthSquared() < JunctionClearance * JunctionClearance;
     }
 
     private void ClearRedStop()
@@ -267,6 +319,9 @@ public sealed partial class TrafficCar
     {
         if (string.Equals(other.GameObject.Name, HaltTriggerName, StringComparison.Ordinal))
         {
+            // The halt stands on the stop line of a junction without signals.
+            _stopLine = other.Transform.Position;
+            _pastStopLine = true;
             IsMoving = false;
             if (Body is { IsAlive: true } body)
             {

@@ -80,6 +80,39 @@ public sealed class SensingTests
         Assert.True(behind.Transform.Position.Z > behindAt + 3f, "the queued car stayed behind");
     }
 
+    // Blocks are short: just past a green stop line the rays reach the next junction's red, or the car
+    // queuing at it. The car drives on out of the junction it is in and stops at the next look,
+    // rather than standing across the junction in the way of the traffic that has the green.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RedOrQueueSeenFromInsideAJunction_CarClearsTheJunctionThenStops(bool queue)
+    {
+        const float line = 10f;
+        using var world = new TrafficWorld();
+        var loop = StraightLoop(world, 0f);
+        world.AddSignal(new Vector3(0f, 0f, line), 180f, TrafficCar.GreenSignalTag);
+        float holdUp;
+        if (queue)
+        {
+            holdUp = line + 36f;
+            world.AddCar(loop, new Vector3(0f, 0f, holdUp));
+            world.AddSignal(new Vector3(0f, 0f, holdUp + 20f), 180f, TrafficCar.RedSignalTag);
+        }
+        else
+        {
+            holdUp = line + 45f;
+            world.AddSignal(new Vector3(0f, 0f, holdUp), 180f, TrafficCar.RedSignalTag);
+        }
+
+        var car = world.AddCar(loop, Vector3.Zero);
+        world.StartDriving(car);
+
+        Assert.True(world.RunUntil(() => car.AtRedSignal && car.Body!.IsKinematic, 20f), "the car never stopped for the red ahead");
+        var noseAt = car.RayOrigin.Transform.Position.Z;
+        Assert.InRange(noseAt, line + TrafficCar.JunctionClearance, holdUp - 2f);
+    }
+
     [Fact]
     public void Player_WithinFiveMetresAhead_DragGrowsFifteenAFrameAndBrakeLightsStayOnAfter()
     {
