@@ -80,6 +80,9 @@ public sealed partial class LevelAutopilot
     /// <summary>How long the car is held to the pace of the vehicle it gave up passing, at most, while it gets back in behind it, s.</summary>
     private const float DroppingBehindSeconds = 4f;
 
+    /// <summary>Cosine of the most the car's heading may differ from the street's (3.6°) for it to pull out past a moving vehicle: any more and the other lane's ray leaves the lane within a few car lengths.</summary>
+    private const float OvertakeAlignment = 0.998f;
+
     /// <summary>In a race, a crawler this many seconds ahead at the speed the car closes on it is pulled out round, s.</summary>
     private const float RaceClosingSeconds = 2f;
 
@@ -217,7 +220,7 @@ public sealed partial class LevelAutopilot
         // runs straight on: behind traffic at a crawl block after block, the opponent, who is held
         // up by nothing, is never caught. Not right at a junction, where it would meet what turns in
         // there in the wrong lane.
-        var junctionInTheWay = crawling && JunctionAhead(car, Racing ? OvertakeJunctionReach : JunctionClearance);
+        var junctionInTheWay = crawling && (JunctionAhead(car, Racing ? OvertakeJunctionReach : JunctionClearance) || !LinedUpWithTheWay(car));
         if (!StraightAhead(car, overtake.Distance * OvertakeRoomMargin) || lane != LaneState.Clear || junctionInTheWay)
         {
             if (standing && _standingTime > GiveWaySeconds)
@@ -353,6 +356,25 @@ public sealed partial class LevelAutopilot
         var beyond = _route.LookAhead(position, MathF.Max(reach, _aheadDistance + (car.Handling.BodySize.Z * 2f) + PassedBy)) - position;
         var across = Vector3.Cross(forward, beyond).Y;
         return Vector3.Dot(beyond, forward) > 0f && MathF.Abs(across) < CityMap.LaneOffset;
+    }
+
+    /// <summary>
+    /// The car drives along a street, not through a junction or still turning out of one: pulling out half way
+    /// round a corner, the other lane's ray looks across the street into the buildings, and the swing
+    /// out takes the car into the kerb.
+    /// </summary>
+    private bool LinedUpWithTheWay(CarController car)
+    {
+        var position = Flat(car.Transform.Position);
+        if (!Map.TryGetCell(position, out var cell) || Map.EdgeAt(cell.Column, cell.Row) is not { } street)
+        {
+            return false;
+        }
+
+        var along = Flat(street.Direction(street.A));
+        var heading = Flat(car.Transform.Forward);
+        return along.LengthSquared() > 1e-6f && heading.LengthSquared() > 1e-6f
+            && MathF.Abs(Vector3.Dot(Vector3.Normalize(along), Vector3.Normalize(heading))) > OvertakeAlignment;
     }
 
     /// <summary>Whether the way runs on in the direction it has where the car is for <paramref name="reach"/> metres, wherever the car is across it.</summary>
