@@ -220,7 +220,7 @@ public sealed partial class LevelAutopilot
         // runs straight on: behind traffic at a crawl block after block, the opponent, who is held
         // up by nothing, is never caught. Not right at a junction, where it would meet what turns in
         // there in the wrong lane.
-        var junctionInTheWay = crawling && (JunctionAhead(car, Racing ? OvertakeJunctionReach : JunctionClearance) || !LinedUpWithTheWay(car));
+        var junctionInTheWay = crawling && ((Racing ? JunctionAhead(car, OvertakeJunctionReach) || JunctionRightAhead(car) : JunctionAhead(car, JunctionClearance)) || !LinedUpWithTheWay(car));
         if (!StraightAhead(car, overtake.Distance * OvertakeRoomMargin) || lane != LaneState.Clear || junctionInTheWay)
         {
             if (standing && _standingTime > GiveWaySeconds)
@@ -294,6 +294,26 @@ public sealed partial class LevelAutopilot
         var position = Flat(car.Transform.Position);
         var forward = Flat(car.Transform.Forward);
         for (var along = CityMap.CellSize; along <= reach; along += CityMap.CellSize * 0.5f)
+        {
+            if (Map.TryGetCell(position + (forward * along), out var cell) && cell.Kind == CityCellKind.Junction)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A junction begins within a cell ahead of the car, nearer than <see cref="JunctionAhead"/>
+    /// looks: a racer quick to pull out past a crawler would take the car into the junction on the
+    /// wrong side of the road.
+    /// </summary>
+    private bool JunctionRightAhead(CarController car)
+    {
+        var position = Flat(car.Transform.Position);
+        var forward = Flat(car.Transform.Forward);
+        for (var along = 0f; along < CityMap.CellSize; along += CityMap.CellSize * 0.25f)
         {
             if (Map.TryGetCell(position + (forward * along), out var cell) && cell.Kind == CityCellKind.Junction)
             {
