@@ -53,8 +53,9 @@ public sealed class TrafficRecycler : Component
     public Transform?[] KeepClear = [];
 
     /// <summary>
-    /// While this holds, the cars are left where they are: in a race, whose opponent drives its line
-    /// through the city's spread traffic, traffic gathered round the player would hold up the player alone.
+    /// While this holds, the cars are left where they are: in a race or a hunt, whose computer car
+    /// drives its own line through the city, traffic gathered round the player would stand between
+    /// the player and that car alone.
     /// </summary>
     public Func<bool> Paused = () => false;
 

@@ -63,7 +63,7 @@ public static class InGameTrafficBuilder
         recycler.Places = traffic.LanePlaces;
         recycler.Focus = () => manager.CurrentVehicle is { } current ? current.Transform : null;
         recycler.KeepClear = [manager.RaceOpponent?.Transform, manager.DamageTargetCar?.Transform];
-        recycler.Paused = () => manager.PlayState == PlayState.JobTaken && manager.CurrentLevel?.GetComponent<LevelDetails>() is { TaskKind: LevelTaskKind.Racing };
+        recycler.Paused = () => manager.PlayState == PlayState.JobTaken && manager.CurrentLevel?.GetComponent<LevelDetails>() is { TaskKind: LevelTaskKind.Racing or LevelTaskKind.DamageAi };
         return traffic;
     }
 
