@@ -74,8 +74,13 @@ public sealed class TrafficRecycler : Component
     private int _cursor;
     private float[] _stoodFor = [];
 
-    protected override void OnStart() =>
+    protected override void OnStart()
+    {
         _stepsPerCheck = Math.Max(1, (int)MathF.Round(CheckInterval / Host.Time.FixedDeltaTime));
+
+        // Room for every car the spawner will place, made before play so that no look allocates.
+        _stoodFor = new float[Spawner?.Vehicles.Count ?? 0];
+    }
 
     protected override void OnFixedUpdate()
     {
@@ -121,7 +126,7 @@ public sealed class TrafficRecycler : Component
     private TrafficCar? PickCar(Camera? camera, Transform focus)
     {
         var cars = Spawner.Cars;
-        if (_stoodFor.Length != cars.Count)
+        if (_stoodFor.Length < cars.Count)
         {
             Array.Resize(ref _stoodFor, cars.Count);
         }
