@@ -22,6 +22,7 @@ public sealed class AiDriver : Component
     private float _flippedTime;
     private float _heldTime;
     private float _pushOnTime;
+    private PhysicsWorld? _world;
 
     // The look ahead starts this far inside the nose, m: a ray passes through the body it starts in,
     // and one begun ahead of the nose would miss a car already touching it.
@@ -185,7 +186,8 @@ public sealed class AiDriver : Component
         forward = Vector3.Normalize(forward);
         var size = car.Handling.BodySize;
         var origin = car.Transform.Position + (forward * ((size.Z * 0.5f) - NoseSetback));
-        if (!PhysicsWorld.Of(Host).Raycast(origin, forward, FollowSight, out var hit, FollowMask) || hit.Rigidbody is not { } other || ReferenceEquals(other, car.Body))
+        _world ??= PhysicsWorld.Of(Host);
+        if (!_world.Raycast(origin, forward, FollowSight, out var hit, FollowMask) || hit.Rigidbody is not { } other || ReferenceEquals(other, car.Body))
         {
             _heldTime = 0f;
             return desired;

@@ -99,7 +99,7 @@ public sealed class TrafficRecycler : Component
     private void Recycle(Transform focus)
     {
         var camera = RenderingSystem.For(Host).MainCamera;
-        if (PickCar(camera, focus) is not { } car)
+        if (PickCar(camera, focus) is not { } picked)
         {
             return;
         }
@@ -113,17 +113,17 @@ public sealed class TrafficRecycler : Component
         }
 
         var place = Places[index];
-        if (car.MoveTo(place.Position, place.Rotation))
+        if (Spawner.Cars[picked].MoveTo(place.Position, place.Rotation))
         {
             Moves++;
-            _stoodFor[Spawner.Cars.IndexOf(car)] = 0f;
+            _stoodFor[picked] = 0f;
         }
 
         _cursor = (index + 1) % Places.Length;
     }
 
-    // A stuck car out of sight first, else the furthest out of sight beyond the leaving distance.
-    private TrafficCar? PickCar(Camera? camera, Transform focus)
+    // Which car to move: a stuck one out of sight first, else the furthest out of sight beyond the leaving distance.
+    private int? PickCar(Camera? camera, Transform focus)
     {
         var cars = Spawner.Cars;
         if (_stoodFor.Length < cars.Count)
@@ -132,8 +132,8 @@ public sealed class TrafficRecycler : Component
         }
 
         var centre = focus.Position;
-        TrafficCar? stuck = null;
-        TrafficCar? furthest = null;
+        int? stuck = null;
+        int? furthest = null;
         var furthestDistance = LeaveDistance * LeaveDistance;
         var nearest = NearestPlace * NearestPlace;
         for (var i = 0; i < cars.Count; i++)
@@ -150,11 +150,11 @@ public sealed class TrafficRecycler : Component
             var distance = Vector3.DistanceSquared(position, centre);
             if (stuck is null && _stoodFor[i] >= StuckSeconds && distance > nearest && IsHidden(camera, focus, position))
             {
-                stuck = car;
+                stuck = i;
             }
             else if (distance > furthestDistance && IsHidden(camera, focus, position))
             {
-                furthest = car;
+                furthest = i;
                 furthestDistance = distance;
             }
         }
